@@ -1,0 +1,163 @@
+using System.Diagnostics;
+
+namespace Zumbo.Engine;
+
+/// <summary>
+/// Owns a world of scenes and runs its frames: input, fixed steps, updates and routines, late
+/// updates, deferred destruction, drawing. A window runs it in real time with <see cref="Run"/>;
+/// a test steps it with <see cref="Step"/> and a chosen frame time.
+/// </summary>
+public sealed class Host : IDisposable
+{
+    [ThreadStatic]
+    private static Host? _current;
+
+    private int _targetFrameRate = 60;
+    private bool _vsync;
+
+    public Host(IBackend backend)
+    {
+        Backend = backend;
+        Lifecycle = new Lifecycle(this);
+        Routines = new RoutineScheduler(this);
+        MakeCurrent();
+        Scenes = new SceneManager(this);
+        Backend.SetTargetFrameRate(_targetFrameRate);
+    }
+
+    /// <summary>The host running on this thread, if any.</summary>
+    public static Host? Current => _current;
+
+    internal static Host RequireCurrent =>
+        _current ?? throw new InvalidOperationException("No engine host runs on this thread; create a Host first.");
+
+    public IBackend Backend { get; }
+
+    public Clock Clock { get; } = new();
+
+    public InputState Input { get; } = new();
+
+    public SceneManager Scenes { get; }
+
+    public RoutineScheduler Routines { get; }
+
+    public RenderWorld Rendering { get; } = new();
+
+    public FrameTimeStats FrameTimes { get; } = new();
+
+    internal Lifecycle Lifecycle { get; }
+
+    /// <summary>Components that are currently dispatched every frame.</summary>
+    public int UpdatingComponentCount => Lifecycle.UpdatingCount;
+
+    /// <summary>Fixed steps at most per frame, beyond which the backlog is dropped.</summary>
+    public int MaxFixedStepsPerFrame { get; set; } = 8;
+
+    /// <summary>Runs after the components' FixedUpdate in every fixed step (the physics world steps here).</summary>
+    public event Action<float>? FixedStepped;
+
+    public bool QuitRequested { get; private set; }
+
+    public int TargetFrameRate
+    {
+        get => _targetFrameRate;
+        set
+        {
+            _targetFrameRate = value;
+            Backend.SetTargetFrameRate(value);
+        }
+    }
+
+    public bool VSync
+    {
+        get => _vsync;
+        set
+        {
+            _vsync = value;
+            Backend.SetVSync(value);
+        }
+    }
+
+    /// <summary>Makes this the host that facades and new nodes on this thread refer to.</summary>
+    public void MakeCurrent() => _current = this;
+
+    public void Quit() => QuitRequested = true;
+
+    /// <summary>Runs Awake and OnEnable for components attached to <paramref name="root"/> without their lifecycle.</summary>
+    public void StartLifecycle(Node root) => Lifecycle.StartTree(root);
+
+    /// <summary>Runs one frame of <paramref name="frameSeconds"/>.</summary>
+    public void Step(float frameSeconds)
+    {
+        MakeCurrent();
+        Input.BeginFrame();
+        Backend.PollInput(Input);
+        Input.EndPoll();
+        Clock.BeginFrame(frameSeconds);
+        Scenes.RunPending();
+        Lifecycle.RunStarts();
+
+        var steps = 0;
+        while (Clock.Accumulator >= Clock.FixedDeltaTime && steps < MaxFixedStepsPerFrame)
+        {
+            Clock.InFixedStep = true;
+            Lifecycle.RunFixedUpdates();
+            FixedStepped?.Invoke(Clock.FixedDeltaTime);
+            Clock.InFixedStep = false;
+            Clock.AdvanceFixed();
+            Clock.Accumulator -= Clock.FixedDeltaTime;
+            steps++;
+        }
+        if (steps == MaxFixedStepsPerFrame)
+            Clock.Accumulator = Math.Min(Clock.Accumulator, Clock.FixedDeltaTime);
+
+        Lifecycle.RunStarts();
+        Lifecycle.RunUpdates();
+        Routines.ResumeAll();
+        Lifecycle.RunLateUpdates();
+        Lifecycle.FlushDestroys();
+        Backend.Render(this);
+    }
+
+    /// <summary>
+    /// Runs frames in real time until quit, the window closes or <paramref name="maxFrames"/>
+    /// frames have run (0: no limit). Frame durations are recorded in <see cref="FrameTimes"/>.
+    /// </summary>
+    public void Run(int maxFrames = 0)
+    {
+        var clock = Stopwatch.StartNew();
+        var last = clock.Elapsed;
+        var frames = 0;
+        while (!QuitRequested && !Backend.CloseRequested && (maxFrames == 0 || frames < maxFrames))
+        {
+            var now = clock.Elapsed;
+            var seconds = frames == 0 ? 1f / Math.Max(_targetFrameRate, 1) : (float)(now - last).TotalSeconds;
+            if (frames > 0)
+                FrameTimes.Add((now - last).TotalMilliseconds);
+            last = now;
+            Step(seconds);
+            frames++;
+            if (!Backend.PacesFrames && _targetFrameRate > 0)
+                WaitUntil(clock, last + TimeSpan.FromSeconds(1.0 / _targetFrameRate));
+        }
+    }
+
+    private static void WaitUntil(Stopwatch clock, TimeSpan deadline)
+    {
+        var remaining = deadline - clock.Elapsed;
+        if (remaining > TimeSpan.FromMilliseconds(2))
+            Thread.Sleep(remaining - TimeSpan.FromMilliseconds(1));
+        while (clock.Elapsed < deadline)
+            Thread.SpinWait(64);
+    }
+
+    /// <summary>Destroys every scene's nodes and releases the backend.</summary>
+    public void Dispose()
+    {
+        MakeCurrent();
+        Scenes.UnloadEverything();
+        Backend.Dispose();
+        if (_current == this)
+            _current = null;
+    }
+}

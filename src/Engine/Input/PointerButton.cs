@@ -1,0 +1,8 @@
+namespace Zumbo.Engine;
+
+public enum PointerButton
+{
+    Left,
+    Right,
+    Middle,
+}

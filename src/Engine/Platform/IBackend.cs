@@ -1,0 +1,34 @@
+namespace Zumbo.Engine;
+
+/// <summary>
+/// What a host needs of the platform: a screen, input and drawing. The desktop backend opens
+/// a window; <see cref="NullBackend"/> runs headless.
+/// </summary>
+public interface IBackend : IDisposable
+{
+    int ScreenWidth { get; }
+
+    int ScreenHeight { get; }
+
+    bool FullScreen { get; }
+
+    /// <summary>True when the backend itself waits for the target frame rate (vsync or its own timer).</summary>
+    bool PacesFrames { get; }
+
+    /// <summary>The user asked to close the window.</summary>
+    bool CloseRequested { get; }
+
+    void SetResolution(int width, int height, bool fullScreen);
+
+    void SetTargetFrameRate(int framesPerSecond);
+
+    void SetVSync(bool enabled);
+
+    /// <summary>Writes this frame's held keys, buttons, pointer and typed text.</summary>
+    void PollInput(InputState input);
+
+    void Render(Host host);
+
+    /// <summary>Saves the last drawn frame as PNG; false when this backend draws nothing.</summary>
+    bool SaveScreenshot(string path);
+}

@@ -1,0 +1,84 @@
+using System.Numerics;
+
+namespace Zumbo.Engine;
+
+/// <summary>
+/// A backend without window or sound device. Tests script its input: what they set is what
+/// the next frame sees.
+/// </summary>
+public sealed class NullBackend(int width = 1280, int height = 720) : IBackend
+{
+    private readonly HashSet<Key> _held = [];
+    private readonly HashSet<Key> _tapped = [];
+    private readonly HashSet<PointerButton> _buttons = [];
+    private string _typed = string.Empty;
+    private Vector2 _pointer;
+    private Vector2 _scroll;
+
+    public int ScreenWidth { get; private set; } = width;
+
+    public int ScreenHeight { get; private set; } = height;
+
+    public bool FullScreen { get; private set; }
+
+    public bool PacesFrames => false;
+
+    public bool CloseRequested { get; set; }
+
+    public int TargetFrameRate { get; private set; }
+
+    public bool VSync { get; private set; }
+
+    public int FramesRendered { get; private set; }
+
+    public void SetResolution(int width, int height, bool fullScreen)
+    {
+        ScreenWidth = width;
+        ScreenHeight = height;
+        FullScreen = fullScreen;
+    }
+
+    public void SetTargetFrameRate(int framesPerSecond) => TargetFrameRate = framesPerSecond;
+
+    public void SetVSync(bool enabled) => VSync = enabled;
+
+    /// <summary>Holds a key from the next frame until <see cref="Release"/>.</summary>
+    public void Hold(Key key) => _held.Add(key);
+
+    public void Release(Key key) => _held.Remove(key);
+
+    /// <summary>Holds a key for exactly the next frame.</summary>
+    public void Tap(Key key) => _tapped.Add(key);
+
+    public void Type(string text) => _typed += text;
+
+    public void MovePointer(Vector2 position) => _pointer = position;
+
+    public void HoldPointer(PointerButton button = PointerButton.Left) => _buttons.Add(button);
+
+    public void ReleasePointer(PointerButton button = PointerButton.Left) => _buttons.Remove(button);
+
+    public void Scroll(Vector2 delta) => _scroll += delta;
+
+    public void PollInput(InputState input)
+    {
+        foreach (var key in Enum.GetValues<Key>())
+            input.SetKey(key, _held.Contains(key) || _tapped.Contains(key));
+        foreach (var button in Enum.GetValues<PointerButton>())
+            input.SetPointerButton(button, _buttons.Contains(button));
+        input.SetPointerPosition(_pointer);
+        input.AddTyped(_typed);
+        input.AddScroll(_scroll);
+        _tapped.Clear();
+        _typed = string.Empty;
+        _scroll = Vector2.Zero;
+    }
+
+    public void Render(Host host) => FramesRendered++;
+
+    public bool SaveScreenshot(string path) => false;
+
+    public void Dispose()
+    {
+    }
+}

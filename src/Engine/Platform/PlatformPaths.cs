@@ -1,0 +1,42 @@
+namespace Zumbo.Engine;
+
+/// <summary>Where settings, downloads and logs live on this machine.</summary>
+public static class PlatformPaths
+{
+    private const string AppFolder = "zumbo";
+
+    /// <summary>$XDG_CONFIG_HOME/zumbo, else ~/.config/zumbo.</summary>
+    public static string ConfigFolder => Resolve("XDG_CONFIG_HOME", ".config");
+
+    /// <summary>$XDG_DATA_HOME/zumbo, else ~/.local/share/zumbo.</summary>
+    public static string DataFolder => Resolve("XDG_DATA_HOME", Path.Combine(".local", "share"));
+
+    private static string Resolve(string variable, string fallbackUnderHome)
+    {
+        var root = Environment.GetEnvironmentVariable(variable);
+        if (string.IsNullOrEmpty(root))
+            root = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), fallbackUnderHome);
+        return Path.Combine(root, AppFolder);
+    }
+
+    /// <summary>Writes a file by way of a temporary file and a rename, so readers never see half of it.</summary>
+    public static void WriteAtomically(string path, ReadOnlySpan<byte> contents)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+        var temporary = $"{path}.{Environment.ProcessId}.{Guid.NewGuid():N}.tmp";
+        try
+        {
+            using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write))
+            {
+                stream.Write(contents);
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(temporary, path, overwrite: true);
+        }
+        finally
+        {
+            if (File.Exists(temporary))
+                File.Delete(temporary);
+        }
+    }
+}

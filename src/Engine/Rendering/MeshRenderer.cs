@@ -1,0 +1,14 @@
+namespace Zumbo.Engine;
+
+/// <summary>Draws a lit primitive shape at its node.</summary>
+public sealed class MeshRenderer : Component
+{
+    public PrimitiveShape Shape { get; set; } = PrimitiveShape.Box;
+
+    /// <summary>Surface colour; an alpha below 1 draws it see-through.</summary>
+    public Color Color { get; set; } = Color.White;
+
+    protected internal override void OnEnable() => Host.Rendering.Add(this);
+
+    protected internal override void OnDisable() => Host.Rendering.Remove(this);
+}

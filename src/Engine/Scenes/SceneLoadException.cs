@@ -1,0 +1,3 @@
+namespace Zumbo.Engine;
+
+public sealed class SceneLoadException(string message, Exception? inner = null) : Exception(message, inner);
