@@ -9,13 +9,9 @@ internal sealed record ComponentTypeInfo(bool HasUpdate, bool HasLateUpdate, boo
     private static readonly ConcurrentDictionary<Type, ComponentTypeInfo> Cache = new();
 
     public static ComponentTypeInfo Of(Type type) => Cache.GetOrAdd(type, static t => new ComponentTypeInfo(
-        Overrides(t, nameof(Component.Update)),
-        Overrides(t, nameof(Component.LateUpdate)),
-        Overrides(t, nameof(Component.FixedUpdate))));
+        Overrides(t, "Update"), Overrides(t, "LateUpdate"), Overrides(t, "FixedUpdate")));
 
     private static bool Overrides(Type type, string method) =>
-        type.GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes)
-            ?.GetBaseDefinition().DeclaringType == typeof(Component) &&
-        type.GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes)
-            ?.DeclaringType != typeof(Component);
+        type.GetMethod(method, BindingFlags.Instance | BindingFlags.NonPublic, Type.EmptyTypes)?.DeclaringType
+            is { } declaring && declaring != typeof(Component);
 }

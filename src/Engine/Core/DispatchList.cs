@@ -47,7 +47,8 @@ internal sealed class DispatchList(Func<Component, int> getSlot, Action<Componen
                 for (; i < end; i++)
                 {
                     var component = _items[i];
-                    if (component is not null)
+                    // Nothing gets frame calls before its Start.
+                    if (component is { Started: true })
                         callback.Invoke(component);
                 }
             }

@@ -8,15 +8,15 @@ internal interface IFrameCallback
 
 internal readonly struct UpdateCallback : IFrameCallback
 {
-    public void Invoke(Component component) => component.Update();
+    public void Invoke(Component component) => component.CallUpdate();
 }
 
 internal readonly struct LateUpdateCallback : IFrameCallback
 {
-    public void Invoke(Component component) => component.LateUpdate();
+    public void Invoke(Component component) => component.CallLateUpdate();
 }
 
 internal readonly struct FixedUpdateCallback : IFrameCallback
 {
-    public void Invoke(Component component) => component.FixedUpdate();
+    public void Invoke(Component component) => component.CallFixedUpdate();
 }

@@ -92,7 +92,7 @@ internal sealed class Lifecycle(Host host)
     private static void Awaken(Component component)
     {
         component.Awoken = true;
-        Invoke(component, static c => c.Awake());
+        Invoke(component, static c => c.CallAwake());
     }
 
     private void Enable(Component component)
@@ -100,7 +100,7 @@ internal sealed class Lifecycle(Host host)
         if (component.Live || component.IsDestroyed || !component.Enabled || !component.Node.ActiveInHierarchy)
             return;
         component.Live = true;
-        Invoke(component, static c => c.OnEnable());
+        Invoke(component, static c => c.CallOnEnable());
         if (!component.Live)
             return; // OnEnable switched it off again
         var info = ComponentTypeInfo.Of(component.GetType());
@@ -125,7 +125,7 @@ internal sealed class Lifecycle(Host host)
         _updates.Remove(component);
         _lateUpdates.Remove(component);
         _fixedUpdates.Remove(component);
-        Invoke(component, static c => c.OnDisable());
+        Invoke(component, static c => c.CallOnDisable());
     }
 
     /// <summary>Calls Start on every live component that has not started yet.</summary>
@@ -141,7 +141,7 @@ internal sealed class Lifecycle(Host host)
                 if (component.Started || !component.Live || component.IsDestroyed)
                     continue;
                 component.Started = true;
-                Invoke(component, static c => c.Start());
+                Invoke(component, static c => c.CallStart());
             }
         }
     }
@@ -193,7 +193,7 @@ internal sealed class Lifecycle(Host host)
         component.IsDestroyed = true;
         host.Routines.StopAll(component);
         if (component.Awoken)
-            Invoke(component, static c => c.OnDestroy());
+            Invoke(component, static c => c.CallOnDestroy());
         component.Node.DetachComponent(component);
     }
 
@@ -218,7 +218,7 @@ internal sealed class Lifecycle(Host host)
                     continue;
                 component.IsDestroyed = true;
                 if (component.Awoken)
-                    Invoke(component, static c => c.OnDestroy());
+                    Invoke(component, static c => c.CallOnDestroy());
             }
         }
         foreach (var n in nodes)

@@ -15,7 +15,7 @@ public sealed class Camera : Component
     /// <summary>With several cameras the deepest one draws.</summary>
     public float Depth { get; set; }
 
-    protected internal override void OnEnable() => Host.Rendering.Add(this);
+    protected override void OnEnable() => Host.Rendering.Add(this);
 
-    protected internal override void OnDisable() => Host.Rendering.Remove(this);
+    protected override void OnDisable() => Host.Rendering.Remove(this);
 }

@@ -7,7 +7,7 @@ public sealed class Light : Component
 
     public float Intensity { get; set; } = 1f;
 
-    protected internal override void OnEnable() => Host.Rendering.Add(this);
+    protected override void OnEnable() => Host.Rendering.Add(this);
 
-    protected internal override void OnDisable() => Host.Rendering.Remove(this);
+    protected override void OnDisable() => Host.Rendering.Remove(this);
 }

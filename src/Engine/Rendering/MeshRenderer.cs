@@ -8,7 +8,7 @@ public sealed class MeshRenderer : Component
     /// <summary>Surface colour; an alpha below 1 draws it see-through.</summary>
     public Color Color { get; set; } = Color.White;
 
-    protected internal override void OnEnable() => Host.Rendering.Add(this);
+    protected override void OnEnable() => Host.Rendering.Add(this);
 
-    protected internal override void OnDisable() => Host.Rendering.Remove(this);
+    protected override void OnDisable() => Host.Rendering.Remove(this);
 }

@@ -16,7 +16,7 @@ public sealed class ScreenText : Component
 
     public bool Centered { get; set; }
 
-    protected internal override void OnEnable() => Host.Rendering.Add(this);
+    protected override void OnEnable() => Host.Rendering.Add(this);
 
-    protected internal override void OnDisable() => Host.Rendering.Remove(this);
+    protected override void OnDisable() => Host.Rendering.Remove(this);
 }

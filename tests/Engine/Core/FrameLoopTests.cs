@@ -1,0 +1,70 @@
+namespace Zumbo.Engine.Tests.Core;
+
+public sealed class FrameLoopTests : EngineTestBase
+{
+    private sealed class StepCounter : Component
+    {
+        public int FixedSteps { get; private set; }
+
+        public List<float> FixedDeltas { get; } = [];
+
+        protected override void FixedUpdate()
+        {
+            FixedSteps++;
+            FixedDeltas.Add(Time.DeltaTime);
+        }
+    }
+
+    [Theory]
+    [InlineData(0.010f, 17, 10)] // 0.17 s of frames: ten 0.016 s steps, 0.01 s carried
+    [InlineData(0.016f, 10, 10)]
+    [InlineData(0.040f, 5, 12)] // two or three steps a frame, carrying the remainder
+    [InlineData(0.005f, 3, 0)] // not yet one step's worth
+    public void Fixed_steps_follow_the_accumulated_frame_time(float frame, int frames, int expectedSteps)
+    {
+        var counter = new Node("n").AddComponent<StepCounter>();
+        Step(frames, frame);
+        Assert.Equal(expectedSteps, counter.FixedSteps);
+        Assert.All(counter.FixedDeltas, d => Assert.Equal(0.016f, d));
+    }
+
+    [Fact]
+    public void A_long_stall_catches_up_a_bounded_number_of_steps()
+    {
+        var counter = new Node("n").AddComponent<StepCounter>();
+        Host.Step(5f);
+        Assert.Equal(Host.MaxFixedStepsPerFrame, counter.FixedSteps);
+
+        Host.Step(0.016f);
+        Assert.InRange(counter.FixedSteps, Host.MaxFixedStepsPerFrame + 1, Host.MaxFixedStepsPerFrame + 2);
+    }
+
+    [Fact]
+    public void Time_scale_slows_game_time_but_not_real_time()
+    {
+        Host.Clock.TimeScale = 0.5f;
+        Step(10, 0.1f);
+        Assert.Equal(0.5, Host.Clock.GameTime, 4);
+        Assert.Equal(1.0, Host.Clock.RealTime, 4);
+        Assert.Equal(10, Host.Clock.FrameCount);
+    }
+
+    [Fact]
+    public void Input_presses_last_one_frame_and_typed_text_arrives_once()
+    {
+        Backend.Hold(Key.Space);
+        Backend.Type("가나");
+        Step();
+        Assert.True(Host.Input.GetKeyDown(Key.Space));
+        Assert.Equal("가나", Host.Input.TypedText);
+
+        Step();
+        Assert.True(Host.Input.GetKey(Key.Space));
+        Assert.False(Host.Input.GetKeyDown(Key.Space));
+        Assert.Equal(string.Empty, Host.Input.TypedText);
+
+        Backend.Release(Key.Space);
+        Step();
+        Assert.True(Host.Input.GetKeyUp(Key.Space));
+    }
+}
