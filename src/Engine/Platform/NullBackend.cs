@@ -8,6 +8,9 @@ namespace Zumbo.Engine;
 /// </summary>
 public sealed class NullBackend(int width = 1280, int height = 720) : IBackend
 {
+    private static readonly Key[] AllKeys = Enum.GetValues<Key>();
+    private static readonly PointerButton[] AllButtons = Enum.GetValues<PointerButton>();
+
     private readonly HashSet<Key> _held = [];
     private readonly HashSet<Key> _tapped = [];
     private readonly HashSet<PointerButton> _buttons = [];
@@ -62,9 +65,9 @@ public sealed class NullBackend(int width = 1280, int height = 720) : IBackend
 
     public void PollInput(InputState input)
     {
-        foreach (var key in Enum.GetValues<Key>())
+        foreach (var key in AllKeys)
             input.SetKey(key, _held.Contains(key) || _tapped.Contains(key));
-        foreach (var button in Enum.GetValues<PointerButton>())
+        foreach (var button in AllButtons)
             input.SetPointerButton(button, _buttons.Contains(button));
         input.SetPointerPosition(_pointer);
         input.AddTyped(_typed);
