@@ -39,7 +39,8 @@ internal sealed class Lifecycle(Host host)
 
     public void OnEnabledChanged(Component component)
     {
-        if (!component.Node.ActiveInHierarchy)
+        // Not awoken yet: inactive, or attached without lifecycle; it is enabled when it starts.
+        if (!component.Awoken || !component.Node.ActiveInHierarchy)
             return;
         if (component.Enabled)
             Enable(component);
