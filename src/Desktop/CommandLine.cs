@@ -1,0 +1,112 @@
+using System.Diagnostics.CodeAnalysis;
+using System.Globalization;
+
+namespace Zumbo.Desktop;
+
+/// <summary>What the command line asked for.</summary>
+internal sealed record CommandLine
+{
+    public const string DefaultScene = "Demo";
+
+    public const string Usage = """
+        Usage: Zumbo.Desktop [options]
+
+          --scene NAME         start in the named scene (default: Demo)
+          --headless           run without a window (no drawing, no sound)
+          --frames N           quit after N frames
+          --screenshot FILE    save the last frame as PNG (FILE must end in .png; needs a window)
+          --stats              print frame-time percentiles at exit
+          --help               show this help
+
+        Exit codes: 0 done, 1 could not run or save, 2 bad command line.
+        """;
+
+    public string Scene { get; init; } = DefaultScene;
+
+    public bool Headless { get; init; }
+
+    /// <summary>Frames to run before quitting; null runs until the window closes.</summary>
+    public int? Frames { get; init; }
+
+    public string? ScreenshotPath { get; init; }
+
+    public bool Stats { get; init; }
+
+    public bool Help { get; init; }
+
+    public static bool TryParse(IReadOnlyList<string> args, [NotNullWhen(true)] out CommandLine? options,
+        [NotNullWhen(false)] out string? problem)
+    {
+        var parsed = new CommandLine();
+        options = null;
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            switch (arg)
+            {
+                case "--scene":
+                    if (!TryTakeValue(args, ref i, "a scene name", out var scene, out problem))
+                        return false;
+                    parsed = parsed with { Scene = scene };
+                    break;
+                case "--frames":
+                    if (!TryTakeValue(args, ref i, "a number of frames", out var count, out problem))
+                        return false;
+                    if (!int.TryParse(count, NumberStyles.None, CultureInfo.InvariantCulture, out var frames) || frames <= 0)
+                    {
+                        problem = $"--frames needs a whole number above 0, not '{count}'.";
+                        return false;
+                    }
+                    parsed = parsed with { Frames = frames };
+                    break;
+                case "--screenshot":
+                    if (!TryTakeValue(args, ref i, "a .png file name", out var path, out problem))
+                        return false;
+                    if (!path.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+                    {
+                        problem = $"--screenshot saves PNG pictures; the file name must end in .png, not '{path}'.";
+                        return false;
+                    }
+                    parsed = parsed with { ScreenshotPath = path };
+                    break;
+                case "--headless":
+                    parsed = parsed with { Headless = true };
+                    break;
+                case "--stats":
+                    parsed = parsed with { Stats = true };
+                    break;
+                case "--help" or "-h":
+                    parsed = parsed with { Help = true };
+                    break;
+                default:
+                    problem = arg.StartsWith('-') ? $"Unknown option '{arg}'." : $"Unexpected argument '{arg}'.";
+                    return false;
+            }
+        }
+
+        if (parsed is { Headless: true, ScreenshotPath: not null })
+        {
+            problem = "--screenshot cannot be used with --headless: a headless run draws nothing to capture.";
+            return false;
+        }
+        options = parsed;
+        problem = null;
+        return true;
+    }
+
+    private static bool TryTakeValue(IReadOnlyList<string> args, ref int index, string what,
+        [NotNullWhen(true)] out string? value, [NotNullWhen(false)] out string? problem)
+    {
+        var option = args[index];
+        if (index + 1 >= args.Count || args[index + 1].StartsWith("--", StringComparison.Ordinal) ||
+            string.IsNullOrWhiteSpace(args[index + 1]))
+        {
+            value = null;
+            problem = $"{option} needs {what}.";
+            return false;
+        }
+        value = args[++index];
+        problem = null;
+        return true;
+    }
+}

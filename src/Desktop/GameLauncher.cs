@@ -1,0 +1,68 @@
+using Zumbo.Engine;
+using Zumbo.Engine.Raylib;
+
+namespace Zumbo.Desktop;
+
+/// <summary>Builds the host with the game's scenes, loads the start scene and runs it.</summary>
+internal static class GameLauncher
+{
+    public static int Run(CommandLine options, TextWriter output, TextWriter error)
+    {
+        using var host = CreateHost(options.Headless ? new NullBackend() : new RaylibBackend());
+        if (!host.Scenes.CanLoad(options.Scene))
+        {
+            error.WriteLine($"No scene named '{options.Scene}'. Built-in scenes: {string.Join(", ", host.Scenes.BuiltInNames)}.");
+            return ExitCode.Usage;
+        }
+        host.Scenes.Load(options.Scene);
+
+        // Ctrl+C ends the run like closing the window, so the exit work below still happens.
+        ConsoleCancelEventHandler quit = (_, e) =>
+        {
+            e.Cancel = true;
+            host.Quit();
+        };
+        Console.CancelKeyPress += quit;
+        try
+        {
+            host.Run(options.Frames ?? 0);
+        }
+        finally
+        {
+            Console.CancelKeyPress -= quit;
+        }
+
+        var exitCode = ExitCode.Success;
+        if (options.ScreenshotPath is { } path && !SaveScreenshot(host.Backend, path, output, error))
+            exitCode = ExitCode.Failure;
+        if (options.Stats)
+            output.WriteLine(host.FrameTimes.Summary());
+        return exitCode;
+    }
+
+    public static Host CreateHost(IBackend backend)
+    {
+        var host = new Host(backend);
+        BuiltInScenes.Register(host.Scenes);
+        return host;
+    }
+
+    private static bool SaveScreenshot(IBackend backend, string path, TextWriter output, TextWriter error)
+    {
+        try
+        {
+            if (!backend.SaveScreenshot(path))
+            {
+                error.WriteLine($"Could not save a screenshot to '{path}': no frame was drawn.");
+                return false;
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            error.WriteLine($"Could not save a screenshot to '{path}': {e.Message}");
+            return false;
+        }
+        output.WriteLine($"Screenshot saved to {path}");
+        return true;
+    }
+}

@@ -1,0 +1,30 @@
+using Zumbo.Desktop;
+using Zumbo.Engine;
+
+if (!CommandLine.TryParse(args, out var options, out var problem))
+{
+    Console.Error.WriteLine(problem);
+    Console.Error.WriteLine("Run with --help to see the options.");
+    return ExitCode.Usage;
+}
+if (options.Help)
+{
+    Console.WriteLine(CommandLine.Usage);
+    return ExitCode.Success;
+}
+if (!options.Headless && OperatingSystem.IsLinux() && !DisplayEnvironment.HasDisplay(Environment.GetEnvironmentVariable))
+{
+    Console.Error.WriteLine("No display found (neither DISPLAY nor WAYLAND_DISPLAY is set), so no window can open. " +
+                            "Run inside a desktop session, under xvfb-run, or with --headless.");
+    return ExitCode.Failure;
+}
+
+try
+{
+    return GameLauncher.Run(options, Console.Out, Console.Error);
+}
+catch (Exception e) when (e is SceneLoadException or InvalidOperationException)
+{
+    Log.Exception(e);
+    return ExitCode.Failure;
+}

@@ -1,0 +1,144 @@
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Zumbo.Engine.Raylib;
+
+/// <summary>
+/// The desktop backend: a 1280 × 720 window that draws the host's scene and screen texts
+/// and reads keyboard, text and mouse input. Escape does not close it; the window's close
+/// button does.
+/// </summary>
+public sealed class RaylibBackend : IBackend
+{
+    public const int DefaultWidth = 1280;
+    public const int DefaultHeight = 720;
+    public const string Title = "Zumbo";
+
+    private readonly SceneRenderer _scene;
+    private readonly FontAtlas _fonts;
+    private readonly TextRenderer _text;
+    private RenderWorld? _lastDrawn;
+    private bool _disposed;
+
+    /// <param name="fontPath">A TTF with Korean glyphs; default: ZUMBO_FONT, else NanumGothic.</param>
+    public RaylibBackend(string? fontPath = null)
+    {
+        SetTraceLogLevel(TraceLogLevel.Warning);
+        SetConfigFlags(ConfigFlags.Msaa4xHint);
+        InitWindow(DefaultWidth, DefaultHeight, Title);
+        if (!IsWindowReady())
+            throw new InvalidOperationException("The window could not be opened (no display or no OpenGL 3.3).");
+        SetExitKey(KeyboardKey.Null);
+
+        var (path, warnings) = FontLocator.Locate(
+            fontPath, Environment.GetEnvironmentVariable(FontLocator.EnvironmentVariable), File.Exists);
+        foreach (var warning in warnings)
+            Log.Warning(warning);
+        _fonts = new FontAtlas(path);
+        _text = new TextRenderer(_fonts);
+        _scene = new SceneRenderer();
+    }
+
+    public int ScreenWidth => GetScreenWidth();
+
+    public int ScreenHeight => GetScreenHeight();
+
+    public bool FullScreen => IsWindowFullscreen();
+
+    /// <summary>EndDrawing waits out the rest of each frame at the target rate.</summary>
+    public bool PacesFrames => true;
+
+    public bool CloseRequested => WindowShouldClose();
+
+    public void SetResolution(int width, int height, bool fullScreen)
+    {
+        // Fullscreen takes the window's size, so resize first when entering and last when leaving.
+        if (fullScreen && !FullScreen)
+        {
+            SetWindowSize(width, height);
+            ToggleFullscreen();
+            return;
+        }
+        if (!fullScreen && FullScreen)
+            ToggleFullscreen();
+        SetWindowSize(width, height);
+    }
+
+    public void SetTargetFrameRate(int framesPerSecond) => SetTargetFPS(framesPerSecond);
+
+    public void SetVSync(bool enabled)
+    {
+        if (enabled)
+            SetWindowState(ConfigFlags.VSyncHint);
+        else
+            ClearWindowState(ConfigFlags.VSyncHint);
+    }
+
+    public void PollInput(InputState input) => RaylibInput.Poll(input);
+
+    public void Render(Host host)
+    {
+        _lastDrawn = host.Rendering;
+        BeginDrawing();
+        DrawFrame(host.Rendering);
+        EndDrawing();
+    }
+
+    /// <summary>
+    /// After EndDrawing has swapped buffers the back buffer no longer holds the frame, so the
+    /// last frame's world is drawn once more and read back before it is presented.
+    /// </summary>
+    public unsafe bool SaveScreenshot(string path)
+    {
+        if (_lastDrawn is null)
+            return false;
+        BeginDrawing();
+        DrawFrame(_lastDrawn);
+        Rlgl.DrawRenderBatchActive();
+        var image = LoadImageFromScreen();
+        EndDrawing();
+        try
+        {
+            var size = 0;
+            byte* png;
+            fixed (byte* fileType = ".png\0"u8)
+                png = ExportImageToMemory(image, (sbyte*)fileType, &size);
+            if (png is null)
+                return false;
+            try
+            {
+                // Written beside the target and renamed, so a reader never sees half a file.
+                var temporary = path + ".tmp";
+                File.WriteAllBytes(temporary, new ReadOnlySpan<byte>(png, size));
+                File.Move(temporary, path, overwrite: true);
+            }
+            finally
+            {
+                MemFree(png);
+            }
+            return true;
+        }
+        finally
+        {
+            UnloadImage(image);
+        }
+    }
+
+    private void DrawFrame(RenderWorld world)
+    {
+        var width = GetScreenWidth();
+        var height = GetScreenHeight();
+        _scene.Draw(world, width, height);
+        _text.Draw(world.Texts, width, height);
+    }
+
+    public void Dispose()
+    {
+        if (_disposed)
+            return;
+        _disposed = true;
+        _scene.Dispose();
+        _fonts.Dispose();
+        CloseWindow();
+    }
+}

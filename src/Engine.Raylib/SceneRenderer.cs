@@ -1,0 +1,109 @@
+using System.Numerics;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+using RlColor = Raylib_cs.Color;
+using RlMaterial = Raylib_cs.Material;
+
+namespace Zumbo.Engine.Raylib;
+
+/// <summary>
+/// Draws the main camera's view: its clear colour, then the opaque renderers, then the
+/// see-through ones from far to near without writing depth.
+/// </summary>
+internal sealed class SceneRenderer : IDisposable
+{
+    private const int CullFrontFaces = 0;
+    private const int CullBackFaces = 1;
+
+    // The engine's world is left-handed (+Z forward) and OpenGL's is right-handed; mirroring Z
+    // in the view turns one into the other, and the mirror flips which faces point away.
+    private static readonly Matrix4x4 MirrorZ = Matrix4x4.CreateScale(1f, 1f, -1f);
+
+    private readonly LitShader _shader = new();
+    private readonly PrimitiveMeshes _meshes = new();
+    private readonly List<(MeshRenderer Renderer, float Distance)> _transparent = [];
+    private RlMaterial _material;
+
+    public SceneRenderer()
+    {
+        _material = LoadMaterialDefault();
+        _material.Shader = _shader.Shader;
+    }
+
+    public void Draw(RenderWorld world, int width, int height)
+    {
+        var camera = world.MainCamera;
+        ClearBackground(camera is null ? new RlColor(0, 0, 0, 255) : ToRaylib(camera.ClearColor));
+        if (camera is null || width <= 0 || height <= 0)
+            return;
+
+        var eye = camera.Node.Position;
+        BeginCamera(camera, width, height);
+
+        var (lightDirection, lightColor) = world.KeyLight;
+        _shader.SetLighting(lightDirection, lightColor, world.AmbientColor, eye);
+
+        _transparent.Clear();
+        foreach (var renderer in world.Meshes)
+        {
+            if (renderer.Color.A >= 1f)
+                DrawRenderer(renderer);
+            else if (renderer.Color.A > 0f)
+                _transparent.Add((renderer, Vector3.DistanceSquared(eye, renderer.Node.Position)));
+        }
+
+        if (_transparent.Count > 0)
+        {
+            _transparent.Sort((a, b) => b.Distance.CompareTo(a.Distance));
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableDepthMask();
+            foreach (var (renderer, _) in _transparent)
+                DrawRenderer(renderer);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableDepthMask();
+        }
+
+        EndMode3D();
+        Rlgl.SetCullFace(CullBackFaces);
+    }
+
+    // What BeginMode3D does, with the engine camera's own matrices (EndMode3D undoes it).
+    private static void BeginCamera(Camera camera, int width, int height)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.SetMatrixProjection(Raymath.MatrixPerspective(
+            camera.FieldOfView * MathX.Deg2Rad, (double)width / height, camera.NearClip, camera.FarClip));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(ViewMatrix(camera.Node)));
+        Rlgl.EnableDepthTest();
+        Rlgl.SetCullFace(CullFrontFaces);
+    }
+
+    private static Matrix4x4 ViewMatrix(Node camera)
+    {
+        var pose = Matrix4x4.CreateFromQuaternion(camera.Rotation) * Matrix4x4.CreateTranslation(camera.Position);
+        Matrix4x4.Invert(pose, out var view);
+        return view * MirrorZ;
+    }
+
+    private unsafe void DrawRenderer(MeshRenderer renderer)
+    {
+        var shape = renderer.Shape;
+        _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(renderer.Color);
+        var model = _meshes.Centring(shape) * renderer.Node.LocalToWorld;
+        // Raylib's matrices are column-major: the transpose of System.Numerics' row-vector form.
+        DrawMesh(_meshes[shape], _material, Matrix4x4.Transpose(model));
+    }
+
+    public static RlColor ToRaylib(Color color) => new(color.RByte, color.GByte, color.BByte, color.AByte);
+
+    public unsafe void Dispose()
+    {
+        // The shader belongs to LitShader and the maps hold only Raylib's default texture.
+        MemFree(_material.Maps);
+        _meshes.Dispose();
+        _shader.Dispose();
+    }
+}
