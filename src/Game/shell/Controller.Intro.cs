@@ -1,0 +1,24 @@
+namespace Zumbo;
+
+public static partial class Controller
+{
+    /// <summary>The intro scene's controller: runs the start-up sequence.</summary>
+    public sealed class Intro : Tavel.ControllerSingle.IController
+    {
+        public void Enter()
+        {
+        }
+
+        public void Exit()
+        {
+        }
+
+        public void Reflash()
+        {
+        }
+
+        public void Message(int messageType, object? message)
+        {
+        }
+    }
+}

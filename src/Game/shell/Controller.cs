@@ -1,0 +1,9 @@
+namespace Zumbo;
+
+/// <summary>The scene controllers and the one holder that keeps the active one across scenes.</summary>
+public static partial class Controller
+{
+    public static Tavel.ControllerSingle controller { get; private set; } = new();
+
+    internal static void ResetForTests() => controller = new Tavel.ControllerSingle();
+}
