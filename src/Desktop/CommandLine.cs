@@ -4,7 +4,7 @@ using System.Globalization;
 namespace Zumbo.Desktop;
 
 /// <summary>What the command line asked for.</summary>
-internal sealed record CommandLine
+public sealed record CommandLine
 {
     public const string DefaultScene = "Demo";
 

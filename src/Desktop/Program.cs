@@ -1,5 +1,6 @@
 using Zumbo.Desktop;
 using Zumbo.Engine;
+using Zumbo.Engine.Raylib;
 
 if (!CommandLine.TryParse(args, out var options, out var problem))
 {
@@ -23,8 +24,8 @@ try
 {
     return GameLauncher.Run(options, Console.Out, Console.Error);
 }
-catch (Exception e) when (e is SceneLoadException or InvalidOperationException)
+catch (Exception e) when (e is WindowUnavailableException or SceneLoadException)
 {
-    Log.Exception(e);
+    Console.Error.WriteLine(e.Message);
     return ExitCode.Failure;
 }

@@ -63,7 +63,7 @@ internal sealed class LitShader : IDisposable
     {
         Shader = LoadShaderFromMemory(VertexSource, FragmentSource);
         if (!IsShaderValid(Shader))
-            throw new InvalidOperationException("The lit shader did not compile; the window needs OpenGL 3.3.");
+            throw new WindowUnavailableException("The lit shader did not compile; the window needs OpenGL 3.3.");
         _lightDirection = GetShaderLocation(Shader, "lightDirection");
         _lightColor = GetShaderLocation(Shader, "lightColor");
         _ambientColor = GetShaderLocation(Shader, "ambientColor");

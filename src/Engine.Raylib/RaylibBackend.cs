@@ -23,11 +23,17 @@ public sealed class RaylibBackend : IBackend
     /// <param name="fontPath">A TTF with Korean glyphs; default: ZUMBO_FONT, else NanumGothic.</param>
     public RaylibBackend(string? fontPath = null)
     {
+        if (OperatingSystem.IsLinux() && !X11Display.CanOpen())
+        {
+            throw new WindowUnavailableException(
+                $"Cannot open the X display '{Environment.GetEnvironmentVariable("DISPLAY")}' for the window " +
+                "(the window needs X11 or XWayland and libX11).");
+        }
         SetTraceLogLevel(TraceLogLevel.Warning);
         SetConfigFlags(ConfigFlags.Msaa4xHint);
         InitWindow(DefaultWidth, DefaultHeight, Title);
         if (!IsWindowReady())
-            throw new InvalidOperationException("The window could not be opened (no display or no OpenGL 3.3).");
+            throw new WindowUnavailableException("The window could not be opened (no display or no OpenGL 3.3).");
         SetExitKey(KeyboardKey.Null);
 
         var (path, warnings) = FontLocator.Locate(
@@ -36,7 +42,16 @@ public sealed class RaylibBackend : IBackend
             Log.Warning(warning);
         _fonts = new FontAtlas(path);
         _text = new TextRenderer(_fonts);
-        _scene = new SceneRenderer();
+        try
+        {
+            _scene = new SceneRenderer();
+        }
+        catch
+        {
+            _fonts.Dispose();
+            CloseWindow();
+            throw;
+        }
     }
 
     public int ScreenWidth => GetScreenWidth();

@@ -1,0 +1,51 @@
+namespace Zumbo.Desktop.Tests;
+
+public class CommandLineTests
+{
+    public static TheoryData<string[], CommandLine> Accepted => new()
+    {
+        { [], new CommandLine { Scene = "Demo" } },
+        { ["--scene", "Lobby"], new CommandLine { Scene = "Lobby" } },
+        { ["--scene", "Intro", "--scene", "Lobby"], new CommandLine { Scene = "Lobby" } },
+        { ["--headless", "--frames", "300", "--stats"], new CommandLine { Headless = true, Frames = 300, Stats = true } },
+        { ["--frames", "120", "--screenshot", "out/Shot.PNG"], new CommandLine { Frames = 120, ScreenshotPath = "out/Shot.PNG" } },
+        { ["--help"], new CommandLine { Help = true } },
+        { ["-h", "--headless"], new CommandLine { Help = true, Headless = true } },
+    };
+
+    public static TheoryData<string[], string> Rejected => new()
+    {
+        { ["--fullscreen"], "Unknown option '--fullscreen'." },
+        { ["Demo"], "Unexpected argument 'Demo'." },
+        { ["--scene"], "--scene needs a scene name." },
+        { ["--scene", "--headless"], "--scene needs a scene name." },
+        { ["--scene", ""], "--scene needs a scene name." },
+        { ["--frames"], "--frames needs a number of frames." },
+        { ["--frames", "0"], "--frames needs a whole number above 0, not '0'." },
+        { ["--frames", "-5"], "--frames needs a whole number above 0, not '-5'." },
+        { ["--frames", "1.5"], "--frames needs a whole number above 0, not '1.5'." },
+        { ["--frames", "ten"], "--frames needs a whole number above 0, not 'ten'." },
+        { ["--frames", "99999999999"], "--frames needs a whole number above 0, not '99999999999'." },
+        { ["--screenshot"], "--screenshot needs a .png file name." },
+        { ["--screenshot", "shot.jpg"], "the file name must end in .png, not 'shot.jpg'." },
+        { ["--headless", "--screenshot", "shot.png"], "a headless run draws nothing to capture." },
+        { ["--screenshot", "shot.png", "--headless"], "a headless run draws nothing to capture." },
+    };
+
+    [Theory]
+    [MemberData(nameof(Accepted))]
+    public void Accepts(string[] args, CommandLine expected)
+    {
+        Assert.True(CommandLine.TryParse(args, out var options, out var problem), problem);
+        Assert.Equal(expected, options);
+    }
+
+    [Theory]
+    [MemberData(nameof(Rejected))]
+    public void RejectsWithAMessageThatNamesTheProblem(string[] args, string expected)
+    {
+        Assert.False(CommandLine.TryParse(args, out var options, out var problem));
+        Assert.Null(options);
+        Assert.EndsWith(expected, problem);
+    }
+}

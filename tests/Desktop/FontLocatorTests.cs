@@ -1,0 +1,35 @@
+using Zumbo.Engine.Raylib;
+
+namespace Zumbo.Desktop.Tests;
+
+public class FontLocatorTests
+{
+    private const string Standard = FontLocator.StandardPath;
+
+    [Theory]
+    [InlineData("/fonts/option.ttf", "/fonts/env.ttf", new[] { "/fonts/option.ttf", "/fonts/env.ttf", Standard }, "/fonts/option.ttf", 0)]
+    [InlineData("/fonts/gone.ttf", "/fonts/env.ttf", new[] { "/fonts/env.ttf", Standard }, "/fonts/env.ttf", 1)]
+    [InlineData(null, "/fonts/env.ttf", new[] { "/fonts/env.ttf", Standard }, "/fonts/env.ttf", 0)]
+    [InlineData(null, "/fonts/gone.ttf", new[] { Standard }, Standard, 1)]
+    [InlineData(null, "", new[] { Standard }, Standard, 0)]
+    [InlineData("/fonts/gone.ttf", "/fonts/gone-too.ttf", new string[0], null, 3)]
+    [InlineData(null, null, new string[0], null, 1)]
+    public void PrefersTheOptionThenTheVariableThenNanumGothic(
+        string? option, string? environment, string[] existing, string? expected, int warnings)
+    {
+        var (path, messages) = FontLocator.Locate(option, environment, existing.Contains);
+
+        Assert.Equal(expected, path);
+        Assert.Equal(warnings, messages.Count);
+    }
+
+    [Fact]
+    public void WithoutAnyFontTheWarningSaysHowToGetOne()
+    {
+        var (_, messages) = FontLocator.Locate(null, null, _ => false);
+
+        var warning = Assert.Single(messages);
+        Assert.Contains("fonts-nanum", warning);
+        Assert.Contains(FontLocator.EnvironmentVariable, warning);
+    }
+}

@@ -1,0 +1,56 @@
+using System.Numerics;
+using Zumbo.Engine;
+
+namespace Zumbo.Desktop.Tests;
+
+public class GameLauncherTests
+{
+    public GameLauncherTests() => Log.WriteToConsole = false;
+
+    [Fact]
+    public void HeadlessRunOfTheDemoEndsAfterItsFramesAndReportsFrameTimes()
+    {
+        var output = new StringWriter();
+        var error = new StringWriter();
+
+        var exitCode = GameLauncher.Run(new CommandLine { Headless = true, Frames = 3, Stats = true }, output, error);
+
+        Assert.Equal(ExitCode.Success, exitCode);
+        Assert.Contains("p95", output.ToString());
+        Assert.Empty(error.ToString());
+    }
+
+    [Fact]
+    public void UnknownStartSceneIsACommandLineErrorThatListsTheScenes()
+    {
+        var error = new StringWriter();
+
+        var exitCode = GameLauncher.Run(new CommandLine { Headless = true, Scene = "Nowhere", Frames = 1 }, TextWriter.Null, error);
+
+        Assert.Equal(ExitCode.Usage, exitCode);
+        Assert.Contains("'Nowhere'", error.ToString());
+        Assert.Contains("Demo", error.ToString());
+    }
+
+    [Fact]
+    public void DemoCameraSeesEveryShapeAndTheCaptionIsKorean()
+    {
+        using var host = GameLauncher.CreateHost(new NullBackend());
+        host.Scenes.Load("Demo");
+        host.Step(1f / 60f);
+
+        var camera = host.Rendering.MainCamera;
+        Assert.NotNull(camera);
+        var shown = host.Rendering.Meshes.Where(mesh => InView(camera, mesh.Node.Position)).Select(mesh => mesh.Shape);
+        Assert.Equal(Enum.GetValues<PrimitiveShape>(), shown.Distinct().Order());
+        Assert.Contains(host.Rendering.Texts, text => text.Text == "줌보에 오신 것을 환영합니다!");
+    }
+
+    private static bool InView(Camera camera, Vector3 point)
+    {
+        var local = camera.Node.InverseTransformPoint(point);
+        var halfHeight = MathF.Tan(camera.FieldOfView * MathX.Deg2Rad / 2f) * local.Z;
+        var halfWidth = halfHeight * 1280f / 720f;
+        return local.Z > camera.NearClip && MathF.Abs(local.X) < halfWidth && MathF.Abs(local.Y) < halfHeight;
+    }
+}

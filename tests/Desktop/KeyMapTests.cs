@@ -1,0 +1,29 @@
+using Raylib_cs;
+using Zumbo.Engine;
+using Zumbo.Engine.Raylib;
+
+namespace Zumbo.Desktop.Tests;
+
+public class KeyMapTests
+{
+    [Fact]
+    public void EveryEngineKeyReadsADistinctRaylibKey()
+    {
+        var raylibKeys = KeyMap.All.Select(entry => entry.RaylibKey).ToList();
+
+        Assert.Equal(Enum.GetValues<Key>().Length - 1, raylibKeys.Count);
+        Assert.DoesNotContain(KeyboardKey.Null, raylibKeys);
+        Assert.Equal(raylibKeys.Count, raylibKeys.Distinct().Count());
+    }
+
+    [Theory]
+    [InlineData(Key.A, KeyboardKey.A)]
+    [InlineData(Key.Z, KeyboardKey.Z)]
+    [InlineData(Key.D0, KeyboardKey.Zero)]
+    [InlineData(Key.D9, KeyboardKey.Nine)]
+    [InlineData(Key.F1, KeyboardKey.F1)]
+    [InlineData(Key.F12, KeyboardKey.F12)]
+    [InlineData(Key.Escape, KeyboardKey.Escape)]
+    [InlineData(Key.RightAlt, KeyboardKey.RightAlt)]
+    public void RangesLineUp(Key key, KeyboardKey expected) => Assert.Equal(expected, KeyMap.ToRaylib(key));
+}
