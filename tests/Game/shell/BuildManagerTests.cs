@@ -1,0 +1,21 @@
+using Zumbo.Engine;
+
+namespace Zumbo.Tests;
+
+public sealed class BuildManagerTests : GameTestBase
+{
+    [Fact]
+    public void F1ReloadsTheFirstBuiltInScene()
+    {
+        Host.Scenes.AddBuiltIn("Intro", _ => { });
+        Host.Scenes.AddBuiltIn("Lobby", _ => new Node("Build").AddComponent<BuildManager>());
+        Host.Scenes.Load("Lobby");
+        Step(3);
+        Assert.Equal("Lobby", Host.Scenes.ActiveScene.Name);
+
+        Backend.Tap(Key.F1);
+        Step();
+
+        Assert.Equal("Intro", Host.Scenes.ActiveScene.Name);
+    }
+}

@@ -1,0 +1,148 @@
+using Zumbo.Engine;
+
+namespace Zumbo.Tests;
+
+public sealed class MainTests : GameTestBase
+{
+    private readonly List<string> _log = [];
+
+    public MainTests()
+        : base(screenWidth: 1920, screenHeight: 1080)
+    {
+    }
+
+    private Scene LoadSceneWith(string sceneName, Main bootstrap)
+    {
+        Host.Scenes.AddBuiltIn(sceneName, _ => new Node("Main").AttachComponent(bootstrap));
+        return Host.Scenes.Load(sceneName);
+    }
+
+    [Fact]
+    public void LobbyStartedDirectlyInitialisesWhenCreatedAndEntersTheLobbyWhenStarted()
+    {
+        Host.TargetFrameRate = 30;
+        Host.VSync = true;
+
+        LoadSceneWith("Lobby", new MainLobby { _uniSceneName = "Lobby", _diconnectType = Session.DiconnectType.Reconnect });
+
+        Assert.Equal(60, Backend.TargetFrameRate);
+        Assert.False(Backend.VSync);
+        Assert.Equal(0.016f, Host.Clock.FixedDeltaTime);
+        Assert.Equal((1280, 720, true), (Backend.ScreenWidth, Backend.ScreenHeight, Backend.FullScreen));
+        Assert.NotNull(UIEvent.OnClick);
+        Assert.Null(Controller.controller._controller);
+
+        Step();
+
+        Assert.IsType<Controller.Lobby>(Controller.controller._controller);
+        Assert.Equal(Session.DiconnectType.Reconnect, Session.instance._diconnectType);
+    }
+
+    [Fact]
+    public void SecondBootstrapDoesNotInitialiseAgain()
+    {
+        LoadSceneWith("Lobby", new MainLobby { _uniSceneName = "Lobby" });
+        Step();
+        Host.TargetFrameRate = 30;
+        Host.Clock.FixedDeltaTime = 0.02f;
+        Screen.SetResolution(1920, 1080, false);
+        UIEvent.OnClick = null;
+
+        LoadSceneWith("Intro", new MainIntro { _uniSceneName = "Intro", _internalNetwork = false });
+        Step();
+
+        Assert.Equal(30, Backend.TargetFrameRate);
+        Assert.Equal(0.02f, Host.Clock.FixedDeltaTime);
+        Assert.Equal((1920, 1080), (Backend.ScreenWidth, Backend.ScreenHeight));
+        Assert.Null(UIEvent.OnClick);
+        Assert.True(Session._isInternal);
+        Assert.IsType<Controller.Intro>(Controller.controller._controller);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void IntroStartedFirstTakesItsNetworkModeFromTheScene(bool internalNetwork)
+    {
+        Session._isInternal = !internalNetwork;
+
+        LoadSceneWith("Intro", new MainIntro { _uniSceneName = "Intro", _internalNetwork = internalNetwork });
+
+        Assert.Equal(internalNetwork, Session._isInternal);
+        Assert.Equal(0.016f, Host.Clock.FixedDeltaTime);
+    }
+
+    [Theory]
+    [InlineData("Intro", typeof(Controller.Intro))]
+    [InlineData("Lobby", typeof(Controller.Lobby))]
+    [InlineData("Loading", typeof(Controller.Loading))]
+    public void SceneNameSelectsANewControllerOfThatKind(string sceneName, Type controllerType)
+    {
+        LoadSceneWith("First", new Main { _uniSceneName = sceneName });
+        Step();
+        var first = Controller.controller._controller;
+
+        LoadSceneWith("Second", new Main { _uniSceneName = sceneName });
+        Step();
+
+        Assert.IsType(controllerType, Controller.controller._controller);
+        Assert.NotSame(first, Controller.controller._controller);
+    }
+
+    [Theory]
+    [InlineData("Nowhere")]
+    [InlineData("")]
+    [InlineData("lobby")]
+    [InlineData("Controller+Lobby")]
+    public void NameThatNamesNoControllerLogsAnErrorAndEntersNothing(string sceneName)
+    {
+        var active = new RecordingController("active", _log);
+        Controller.controller.Enter(active);
+        var errors = new List<string>();
+        void Record(string message, string stackTrace, LogKind kind)
+        {
+            if (kind == LogKind.Error)
+                errors.Add(message);
+        }
+        Log.MessageReceived += Record;
+        try
+        {
+            LoadSceneWith("Misconfigured", new MainLobby { _uniSceneName = sceneName });
+            Step();
+        }
+        finally
+        {
+            Log.MessageReceived -= Record;
+        }
+
+        Assert.Contains($"\"{sceneName}\"", Assert.Single(errors));
+        Assert.Same(active, Controller.controller._controller);
+        Assert.Equal(["active.Enter"], _log);
+    }
+
+    [Fact]
+    public void RaceSceneLeavesTheActiveControllerAlone()
+    {
+        var lobby = new RecordingController("lobby", _log);
+        Controller.controller.Enter(lobby);
+
+        LoadSceneWith("Race", new MainInGame { _uniSceneName = "Lobby" });
+        Step();
+
+        Assert.Same(lobby, Controller.controller._controller);
+        Assert.Equal(["lobby.Enter"], _log);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void QuitEndsTheRunWithOrWithoutDisconnecting(bool disconnectFirst)
+    {
+        if (disconnectFirst)
+            Main.ApplicationQuit();
+        else
+            ApplicationHandler.Quit();
+
+        Assert.True(Host.QuitRequested);
+    }
+}
