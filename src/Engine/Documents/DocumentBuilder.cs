@@ -15,8 +15,8 @@ internal static class DocumentBuilder
         {
             foreach (var root in document.Roots)
                 Create(document, root, scene, parent, built);
-            Func<object, object> toLive = reference => reference is DocumentReference (var target, var component)
-                ? component < 0 ? built[target.Index] : built[target.Index].Components[component]
+            Func<object, object> toLive = reference => reference is DocumentReference (var target, var componentIndex)
+                ? componentIndex < 0 ? built[target.Index] : built[target.Index].Components[componentIndex]
                 : reference;
             foreach (var data in document.Nodes)
                 Fill(document, data, built[data.Index], toLive);

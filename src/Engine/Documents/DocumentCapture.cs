@@ -10,7 +10,7 @@ internal static class DocumentCapture
     {
         var nodes = new List<NodeData>();
         var live = new List<Node>();
-        var references = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        var references = new Dictionary<object, DocumentReference>(ReferenceEqualityComparer.Instance);
         var roots = new List<NodeData>();
         foreach (var source in sources)
         {
@@ -19,7 +19,7 @@ internal static class DocumentCapture
         }
 
         // Fields after every node is known, so references to later nodes map too.
-        Func<object, object> toStored = value => references.GetValueOrDefault(value, value);
+        Func<object, object> toStored = value => references.TryGetValue(value, out var reference) ? reference : value;
         for (var n = 0; n < nodes.Count; n++)
         {
             var components = LiveComponents(live[n]).ToList();
@@ -35,7 +35,7 @@ internal static class DocumentCapture
     }
 
     private static NodeData Describe(Node node, string? parentPath, List<NodeData> nodes, List<Node> live,
-        Dictionary<object, object> references)
+        Dictionary<object, DocumentReference> references)
     {
         var data = new NodeData
         {

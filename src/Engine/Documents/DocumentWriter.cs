@@ -29,7 +29,8 @@ internal static class DocumentWriter
         writer.WriteEndArray();
     }
 
-    // Members at their default are left out, so hand-written and saved documents read alike.
+    // Node members at their default are left out; component fields are all written, so a saved
+    // document does not lean on constructor defaults that may change.
     private static void WriteNode(Utf8JsonWriter writer, NodeData node, NodeDocument document, ComponentRegistry registry)
     {
         writer.WriteStartObject();
@@ -38,9 +39,12 @@ internal static class DocumentWriter
             writer.WriteBoolean("active", false);
         if (node.Layer != 0)
             writer.WriteNumber("layer", node.Layer);
-        WriteMember(writer, "position", node.Position, node.Position != Vector3.Zero, ValueKind.Vector, document);
-        WriteMember(writer, "rotation", node.Rotation, node.Rotation != Quaternion.Identity, ValueKind.Rotation, document);
-        WriteMember(writer, "scale", node.Scale, node.Scale != Vector3.One, ValueKind.Vector, document);
+        if (node.Position != Vector3.Zero)
+            WriteValue(writer, "position", ValueKind.Vector, node.Position, document, node, "position");
+        if (node.Rotation != Quaternion.Identity)
+            WriteValue(writer, "rotation", ValueKind.Rotation, node.Rotation, document, node, "rotation");
+        if (node.Scale != Vector3.One)
+            WriteValue(writer, "scale", ValueKind.Vector, node.Scale, document, node, "scale");
         if (node.Components.Count > 0)
         {
             writer.WriteStartArray("components");
@@ -56,12 +60,19 @@ internal static class DocumentWriter
         writer.WriteEndObject();
     }
 
-    private static void WriteMember(Utf8JsonWriter writer, string name, object value, bool write, ValueKind kind, NodeDocument document)
+    private static void WriteValue(Utf8JsonWriter writer, string name, FieldKind kind, object? value, NodeDocument document,
+        NodeData node, string field)
     {
-        if (!write)
-            return;
         writer.WritePropertyName(name);
-        kind.Write(writer, value, document.Roots);
+        try
+        {
+            kind.Write(writer, value, document.Roots);
+        }
+        catch (Exception e) when (e is FieldValueException or ArgumentException)
+        {
+            // ArgumentException: the JSON writer refusing an infinite or NaN number.
+            throw new DocumentException(document.Name, node.Path, field, e.Message, e);
+        }
     }
 
     private static void WriteComponent(Utf8JsonWriter writer, ComponentData component, NodeData node, NodeDocument document,
@@ -74,17 +85,7 @@ internal static class DocumentWriter
         writer.WriteString("type", typeName);
         writer.WriteStartObject("fields");
         foreach (var (field, value) in component.Fields)
-        {
-            writer.WritePropertyName(field.Name);
-            try
-            {
-                field.Kind.Write(writer, value, document.Roots);
-            }
-            catch (FieldValueException e)
-            {
-                throw new DocumentException(document.Name, node.Path, component.Label(field), e.Message);
-            }
-        }
+            WriteValue(writer, field.Name, field.Kind, value, document, node, component.Label(field));
         writer.WriteEndObject();
         writer.WriteEndObject();
     }

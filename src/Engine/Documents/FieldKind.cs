@@ -32,7 +32,7 @@ internal abstract class FieldKind
             return new EnumKind(type);
         if (type == typeof(Node))
             return ReferenceKind.Node;
-        if (type.IsSubclassOf(typeof(Component)) || type == typeof(Component))
+        if (type.IsAssignableTo(typeof(Component)))
             return new ReferenceKind(type);
 
         var element = type.IsSZArray ? type.GetElementType()

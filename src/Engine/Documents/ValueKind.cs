@@ -1,4 +1,6 @@
+using System.Globalization;
 using System.Numerics;
+using System.Text;
 using System.Text.Json;
 
 namespace Zumbo.Engine;
@@ -145,12 +147,17 @@ internal sealed class ValueKind : FieldKind
         return values;
     }
 
+    // One line per vector: the indented writer would give every number a line of its own.
     private static void WriteFloats(Utf8JsonWriter writer, params ReadOnlySpan<float> values)
     {
-        writer.WriteStartArray();
-        foreach (var value in values)
-            writer.WriteNumberValue(value);
-        writer.WriteEndArray();
+        var text = new StringBuilder("[");
+        for (var i = 0; i < values.Length; i++)
+        {
+            if (!float.IsFinite(values[i]))
+                throw new FieldValueException($"{values[i]} cannot be written: documents hold finite numbers only");
+            text.Append(i == 0 ? "" : ", ").Append(values[i].ToString(CultureInfo.InvariantCulture));
+        }
+        writer.WriteRawValue(text.Append(']').ToString());
     }
 
     private static void WriteFloats(Utf8JsonWriter writer, Vector3 vector) => WriteFloats(writer, vector.X, vector.Y, vector.Z);
