@@ -54,7 +54,8 @@ internal sealed class FontAtlas : IDisposable
     {
         var codePoints = _codePoints.ToArray();
         var font = LoadFontEx(_path!, GlyphSize, codePoints, codePoints.Length);
-        if (!IsFontValid(font))
+        // Raylib answers a file it cannot read as a font with its built-in font.
+        if (!IsFontValid(font) || font.Texture.Id == GetFontDefault().Texture.Id)
         {
             Log.Warning($"Font '{_path}' could not be loaded; screen text uses Raylib's built-in font.");
             UnloadFont(Font);

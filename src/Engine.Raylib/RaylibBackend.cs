@@ -105,12 +105,11 @@ public sealed class RaylibBackend : IBackend
     /// </summary>
     public unsafe bool SaveScreenshot(string path)
     {
-        if (_lastDrawn is null)
+        if (_lastDrawn is null || _disposed)
             return false;
         BeginDrawing();
         DrawFrame(_lastDrawn);
-        Rlgl.DrawRenderBatchActive();
-        var image = LoadImageFromScreen();
+        var image = FrameCapture.ReadBackBuffer();
         EndDrawing();
         try
         {

@@ -33,7 +33,7 @@ internal sealed class SceneRenderer : IDisposable
     public void Draw(RenderWorld world, int width, int height)
     {
         var camera = world.MainCamera;
-        ClearBackground(camera is null ? new RlColor(0, 0, 0, 255) : ToRaylib(camera.ClearColor));
+        ClearBackground(camera is null ? new RlColor(0, 0, 0, 255) : camera.ClearColor.ToRaylib());
         if (camera is null || width <= 0 || height <= 0)
             return;
 
@@ -55,11 +55,9 @@ internal sealed class SceneRenderer : IDisposable
         if (_transparent.Count > 0)
         {
             _transparent.Sort((a, b) => b.Distance.CompareTo(a.Distance));
-            Rlgl.DrawRenderBatchActive();
             Rlgl.DisableDepthMask();
             foreach (var (renderer, _) in _transparent)
                 DrawRenderer(renderer);
-            Rlgl.DrawRenderBatchActive();
             Rlgl.EnableDepthMask();
         }
 
@@ -91,13 +89,11 @@ internal sealed class SceneRenderer : IDisposable
     private unsafe void DrawRenderer(MeshRenderer renderer)
     {
         var shape = renderer.Shape;
-        _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(renderer.Color);
+        _material.Maps[(int)MaterialMapIndex.Albedo].Color = renderer.Color.ToRaylib();
         var model = _meshes.Centring(shape) * renderer.Node.LocalToWorld;
         // Raylib's matrices are column-major: the transpose of System.Numerics' row-vector form.
         DrawMesh(_meshes[shape], _material, Matrix4x4.Transpose(model));
     }
-
-    public static RlColor ToRaylib(Color color) => new(color.RByte, color.GByte, color.BByte, color.AByte);
 
     public unsafe void Dispose()
     {

@@ -27,7 +27,7 @@ internal sealed class TextRenderer(FontAtlas fonts)
                 position -= MeasureTextEx(fonts.Font, text.Text, size, spacing) / 2f;
             // Whole pixels keep the glyphs sharp.
             position = new Vector2(MathF.Round(position.X), MathF.Round(position.Y));
-            DrawTextEx(fonts.Font, text.Text, position, size, spacing, SceneRenderer.ToRaylib(text.Color));
+            DrawTextEx(fonts.Font, text.Text, position, size, spacing, text.Color.ToRaylib());
         }
     }
 }
