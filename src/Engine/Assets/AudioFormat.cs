@@ -1,0 +1,7 @@
+namespace Zumbo.Engine;
+
+public enum AudioFormat
+{
+    Wav,
+    Ogg,
+}
