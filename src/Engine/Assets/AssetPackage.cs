@@ -160,6 +160,11 @@ public sealed class AssetPackage : IDisposable
                 Fail(handle, $"Asset '{address}' is a {document!.GetType().Name}, not a scene.");
                 return;
             }
+            if (!handle.IsValid)
+            {
+                handle.Fail("Released before it was done.");
+                return;
+            }
             // Held from here, so the document outlives the frame the scene waits to be built in.
             Reference(address);
             handle.Held.Add(address);
