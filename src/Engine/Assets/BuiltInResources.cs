@@ -36,9 +36,12 @@ public sealed class BuiltInResources
     /// <summary>The resource at <paramref name="path"/> if there is one of type <typeparamref name="T"/>; else null.</summary>
     public T? Load<T>(string path) where T : class
     {
+        // Most paths asked for are pack addresses, so the miss is the one lookup.
+        if (!_byPath.TryGetValue(path, out var entry))
+            return null;
         if (_decoded.TryGetValue(path, out var known))
             return known as T;
-        if (!_byPath.TryGetValue(path, out var entry) || !AssetTypes.LoadsAs(entry.Kind, typeof(T)))
+        if (!AssetTypes.LoadsAs(entry.Kind, typeof(T)))
             return null;
         try
         {
