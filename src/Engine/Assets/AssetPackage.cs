@@ -296,8 +296,10 @@ public sealed class AssetPackage : IDisposable
         }
     }
 
+    // A cached pack counts only with the right hash; each is hashed once per process, and one
+    // spoiled on disk is deleted here so that it is fetched again.
     private List<CataloguePack> MissingPacks(AssetCatalogue catalogue, string label) =>
-        [.. catalogue.PacksForLabel(label).Where(p => !_cache.IsInstalled(p))];
+        [.. catalogue.PacksForLabel(label).Where(p => !_cache.IsInstalled(p) || _cache.Verify(p) is not null)];
 
     private void LoadLabel<T>(AssetHandle<IReadOnlyList<T>> handle, AssetCatalogue catalogue, string label, Action<T>? onEach)
         where T : class

@@ -137,6 +137,12 @@ public sealed class LoadTests : AssetTestBase, IDisposable
         Assert.Contains("Pack 'icons' in the cache failed its SHA-256 check", spoiled.Error);
         Assert.False(File.Exists(cached));
         Assert.NotNull(Finish(fresh.LoadAssetAsync<Sprite>("Icons/red.png")));
+
+        // Spoiled again: a download size, asked before any load, counts the pack as missing.
+        File.WriteAllBytes(cached, bytes);
+        using var third = new AssetPackage(Content.Options());
+        Assert.Equal(bytes.Length, Finish(third.GetDownloadSizeAsync("ui")));
+        Assert.False(File.Exists(cached));
     }
 
     [Fact]
