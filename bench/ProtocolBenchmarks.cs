@@ -104,7 +104,7 @@ public class ProtocolBenchmarks
     [BenchmarkCategory("Check+decode CLLSCommandBr")]
     public int PacketBase_Decode()
     {
-        // Part 4.1 semantics: every decode hands out a new list.
+        // As the protocol has it: every decode hands out a new list.
         if (PacketBase.CheckPacketValid(_broadcastFrame, _broadcastFrame.Length, out _, out _, out _) != PacketValidType.PVT_SUCCESS)
         {
             return -1;
@@ -127,7 +127,7 @@ public class ProtocolBenchmarks
         return _reusingDecoder.command;
     }
 
-    // The input record of Part 2.2: slot, position, stick axes, camera rotation, jump as a 32-bit integer.
+    // The racer input record: slot, position, stick axes, camera rotation, jump as a 32-bit integer.
     private static void WriteInputRecord(Span<byte> record, int slotNo, Vector3 pos, float forward, float right, Quaternion camera, bool jump)
     {
         BinaryPrimitives.WriteInt32LittleEndian(record, slotNo);

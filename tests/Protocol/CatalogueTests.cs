@@ -9,8 +9,8 @@ public class CatalogueTests
     [Fact]
     public void There_are_210_message_types_numbered_0_to_209()
     {
-        Assert.Equal(210, SpecCatalogue.Messages.Length);
-        Assert.Equal(Enumerable.Range(0, 210), SpecCatalogue.Messages.Select(m => m.Id));
+        Assert.Equal(210, WireCatalogue.Messages.Length);
+        Assert.Equal(Enumerable.Range(0, 210), WireCatalogue.Messages.Select(m => m.Id));
         Assert.Equal(210, Enum.GetValues<PacketType>().Length);
         Assert.Equal(210, PacketFactory.Count);
     }
@@ -18,7 +18,7 @@ public class CatalogueTests
     [Fact]
     public void Packet_numbers_match_the_spec_names()
     {
-        foreach (var (id, cls, member, _, _) in SpecCatalogue.Messages)
+        foreach (var (id, cls, member, _, _) in WireCatalogue.Messages)
         {
             Assert.Equal(id, (int)Enum.Parse<PacketType>(member));
             Assert.Equal(member, PacketTypeTo.String(id));
@@ -53,13 +53,13 @@ public class CatalogueTests
         Assert.All(messageTypes, t => Assert.Equal("Zumbo.Protocol", t.Namespace));
 
         var recordTypes = typeof(PacketBase).Assembly.GetTypes().Where(t => typeof(IPacketRecord).IsAssignableFrom(t) && t.IsClass).ToArray();
-        Assert.Equal(SpecCatalogue.Records.Select(r => r.Record).Order(), recordTypes.Select(t => t.Name).Order());
+        Assert.Equal(WireCatalogue.Records.Select(r => r.Record).Order(), recordTypes.Select(t => t.Name).Order());
     }
 
     [Fact]
     public void Result_types_have_the_spec_members()
     {
-        foreach (var (id, members) in SpecCatalogue.ResultTypes)
+        foreach (var (id, members) in WireCatalogue.ResultTypes)
         {
             Type nested = PacketFactory.Create((PacketType)id).GetType().GetNestedType("ResultType")!;
             Assert.NotNull(nested);
@@ -93,7 +93,7 @@ public class CatalogueTests
     public void Every_message_is_laid_out_as_the_spec_table_says(int id)
     {
         var random = new Random(2000 + id);
-        var (_, _, _, _, fields) = SpecCatalogue.Messages[id];
+        var (_, _, _, _, fields) = WireCatalogue.Messages[id];
         PacketBase message = PacketFactory.Create((PacketType)id);
         Catalogue.Fill(message, random);
 
@@ -101,7 +101,7 @@ public class CatalogueTests
 
         Assert.Equal(frame.Length, BinaryPrimitives.ReadInt32LittleEndian(frame));
         Assert.Equal(id, BinaryPrimitives.ReadInt16LittleEndian(frame.AsSpan(5)));
-        SpecLayout.Check(frame, message, fields);
+        WireLayout.Check(frame, message, fields);
     }
 
     [Theory]

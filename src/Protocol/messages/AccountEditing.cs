@@ -1,6 +1,6 @@
 namespace Zumbo.Protocol;
 
-// Account-editing operations: adding items, mail, mission values, skills, levels and grades (Part 5.5).
+// Account-editing operations: adding items, mail, mission values, skills, levels and grades.
 
 /// <summary>188 <c>CLLS_ADD_ITEM_REQ</c>, client → server.</summary>
 public sealed class CLLSAddItemReq : PacketBase
@@ -18,7 +18,7 @@ public sealed class CLLSAddItemReq : PacketBase
     }
 }
 
-/// <summary>189 <c>CLLS_ADD_ITEM_ACK</c>, server → client. The one answer of Part 5.5 with a 32-bit <see cref="RESULT_CODE"/> instead of its own `ResultType`.</summary>
+/// <summary>189 <c>CLLS_ADD_ITEM_ACK</c>, server → client. The one further answer with a 32-bit <see cref="RESULT_CODE"/> instead of its own `ResultType`.</summary>
 public sealed class CLLSAddItemAck : PacketBase
 {
     public int Result;

@@ -1,6 +1,6 @@
 namespace Zumbo.Protocol;
 
-// Albums and hero illustrations (Part 5.5).
+// Albums and hero illustrations.
 
 /// <summary>109 <c>CLLS_ALBUM_LIST_REQ</c>, client → server.</summary>
 public sealed class CLLSAlbumListReq : PacketBase

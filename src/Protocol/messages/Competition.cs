@@ -1,6 +1,6 @@
 namespace Zumbo.Protocol;
 
-// Competitions against opponents chosen from a list (Part 5.5).
+// Competitions against opponents chosen from a list.
 
 /// <summary>59 <c>CLLS_ENTER_COMPETITION_REQ</c>, client → server.</summary>
 public sealed class CLLSEnterCompetitionReq : PacketBase

@@ -1,6 +1,6 @@
 namespace Zumbo.Protocol;
 
-// Test messages, keep-alive and the protocol-version check (Part 5.4).
+// Test messages, keep-alive and the protocol-version check.
 
 /// <summary>0 <c>CLLS_PACKET_TEST_REQ</c>, client → server.</summary>
 public sealed class CLLSPacketTestReq : PacketBase

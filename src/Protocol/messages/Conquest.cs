@@ -1,6 +1,6 @@
 namespace Zumbo.Protocol;
 
-// Conquest of castles (Part 5.5).
+// Conquest of castles.
 
 /// <summary>141 <c>CLLS_ENTER_CONQUEST_REQ</c>, client → server.</summary>
 public sealed class CLLSEnterConquestReq : PacketBase
@@ -11,7 +11,7 @@ public sealed class CLLSEnterConquestReq : PacketBase
     }
 }
 
-/// <summary>142 <c>CLLS_ENTER_CONQUEST_ACK</c>, server → client. The one answer of Part 5.5 without a `Result`.</summary>
+/// <summary>142 <c>CLLS_ENTER_CONQUEST_ACK</c>, server → client. The one further answer without a `Result`.</summary>
 public sealed class CLLSEnterConquestAck : PacketBase
 {
     public byte conquestState;

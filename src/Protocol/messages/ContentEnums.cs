@@ -1,6 +1,6 @@
 namespace Zumbo.Protocol;
 
-// Enumerations of the game systems of Part 5.5. Fields that carry them are plain integers or bytes on the wire.
+// Enumerations of the further game systems. Fields that carry them are plain integers or bytes on the wire.
 
 public enum eMISSION_TYPE
 {

@@ -1,6 +1,6 @@
 namespace Zumbo.Protocol;
 
-// Enumerations of the lobby protocol (Part 5.4). Fields that carry them are plain integers or bytes on the wire.
+// Enumerations of the lobby protocol. Fields that carry them are plain integers or bytes on the wire.
 
 public enum USER_TYPE
 {

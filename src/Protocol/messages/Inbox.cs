@@ -1,6 +1,6 @@
 namespace Zumbo.Protocol;
 
-// Mail: list, confirmation and rewards (Part 5.3).
+// Mail: list, confirmation and rewards.
 
 /// <summary>21 <c>CLLS_INBOX_LIST_REQ</c>, client → server.</summary>
 public sealed class CLLSInboxListReq : PacketBase
@@ -11,7 +11,7 @@ public sealed class CLLSInboxListReq : PacketBase
     }
 }
 
-/// <summary>22 <c>CLLS_INBOX_LIST_ACK</c>, server → client. One of the two answers of Part 5.4 without a `Result`.</summary>
+/// <summary>22 <c>CLLS_INBOX_LIST_ACK</c>, server → client. One of the two lobby answers without a `Result`.</summary>
 public sealed class CLLSInboxListAck : PacketBase
 {
     public List<USER_INBOX_INFO>? listInbox;

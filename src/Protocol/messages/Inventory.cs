@@ -1,6 +1,6 @@
 namespace Zumbo.Protocol;
 
-// Characters, hero pieces, equipment and normal items: lists, equipping, synthesis, grades, skills, following (Part 5.5).
+// Characters, hero pieces, equipment and normal items: lists, equipping, synthesis, grades, skills, following.
 
 /// <summary>48 <c>CLLS_CHANGE_MAIN_CHARACTER_REQ</c>, client → server. `characterItemIdx` is 32-bit here and 64-bit in the answer.</summary>
 public sealed class CLLSChangeMainCharacterReq : PacketBase

@@ -1,6 +1,6 @@
 namespace Zumbo.Protocol;
 
-// Mission lists and mission rewards (Part 5.3).
+// Mission lists and mission rewards.
 
 /// <summary>27 <c>CLLS_MISSION_LIST_REQ</c>, client → server. `contentsIdx` is an <see cref="eMISSION_CONTENTS_IDX"/>.</summary>
 public sealed class CLLSMissionListReq : PacketBase

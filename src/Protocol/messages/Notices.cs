@@ -1,6 +1,6 @@
 namespace Zumbo.Protocol;
 
-// New-item marks, GM and item notices, tutorial completion (Part 5.5).
+// New-item marks, GM and item notices, tutorial completion.
 
 /// <summary>151 <c>CLLS_NEW_MARK_REQ</c>, client → server.</summary>
 public sealed class CLLSNewMarkReq : PacketBase

@@ -1,6 +1,6 @@
 namespace Zumbo.Protocol;
 
-/// <summary>The 32-bit result of the answers of Part 5.4 (and of <see cref="CLLSAddItemAck"/>); 0 is success.</summary>
+/// <summary>The 32-bit result of the lobby answers (and of <see cref="CLLSAddItemAck"/>); 0 is success.</summary>
 public enum RESULT_CODE
 {
     SUCCESS = 0,

@@ -1,6 +1,6 @@
 namespace Zumbo.Protocol;
 
-// End of race, results, the race input command and time-attack progress (Parts 5.2, 2.2).
+// End of race, results, the race input command and time-attack progress.
 
 /// <summary>39 <c>CLLS_END_GAME_REQ</c>, client → server. The client's own race time in milliseconds.</summary>
 public sealed class CLLSEndGameReq : PacketBase
@@ -91,7 +91,7 @@ public sealed class CLLSResultGameNty : PacketBase
     }
 }
 
-/// <summary>44 <c>CLLS_COMMAND_REQ</c>, client → server. `packet` is opaque here; for racer input (`command` 1) it is the 44-byte input record of Part 2.2.</summary>
+/// <summary>44 <c>CLLS_COMMAND_REQ</c>, client → server. `packet` is opaque here; for racer input (`command` 1) it is the 44-byte racer input record.</summary>
 public sealed class CLLSCommandReq : PacketBase
 {
     public int command;

@@ -11,7 +11,7 @@ public sealed class CLLSRankListReq : PacketBase
     }
 }
 
-/// <summary>47 <c>CLLS_RANK_LIST_ACK</c>, server → client. One of the two answers of Part 5.4 without a `Result`.</summary>
+/// <summary>47 <c>CLLS_RANK_LIST_ACK</c>, server → client. One of the two lobby answers without a `Result`.</summary>
 public sealed class CLLSRankListAck : PacketBase
 {
     public int rankNo;

@@ -1,6 +1,6 @@
 namespace Zumbo.Protocol;
 
-// VIP, event and tutorial rewards (Part 5.5).
+// VIP, event and tutorial rewards.
 
 /// <summary>154 <c>CLLS_VIP_REWARD_INFO_REQ</c>, client → server.</summary>
 public sealed class CLLSVipRewardInfoReq : PacketBase

@@ -1,6 +1,6 @@
 namespace Zumbo.Protocol;
 
-// Entering and leaving race rooms and the room notifications (Part 5.2).
+// Entering and leaving race rooms and the room notifications.
 
 /// <summary>31 <c>CLLS_ENTER_ROOM_REQ</c>, client → server. `gameMode` is an <see cref="eGAME_MODE"/>; `mapIdx` a map of the data tables.</summary>
 public sealed class CLLSEnterRoomReq : PacketBase

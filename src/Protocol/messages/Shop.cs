@@ -1,6 +1,6 @@
 namespace Zumbo.Protocol;
 
-// Item list, store purchases, shop and gacha buys, rewarded ads and coupons (Part 5.3).
+// Item list, store purchases, shop and gacha buys, rewarded ads and coupons.
 
 /// <summary>13 <c>CLLS_USER_ITEM_LIST_REQ</c>, client → server.</summary>
 public sealed class CLLSUserItemListReq : PacketBase

@@ -1,6 +1,6 @@
 namespace Zumbo.Protocol;
 
-// Stages, the tower of adversity, challenges, star box rewards, advent stages and keys (Part 5.5).
+// Stages, the tower of adversity, challenges, star box rewards, advent stages and keys.
 
 /// <summary>91 <c>CLLS_STAGE_LIST_REQ</c>, client → server.</summary>
 public sealed class CLLSStageListReq : PacketBase

@@ -1,6 +1,6 @@
 namespace Zumbo.Protocol;
 
-// Random store, purchase history and monthly payments (Part 5.5).
+// Random store, purchase history and monthly payments.
 
 /// <summary>103 <c>CLLS_RAND_STORE_ITEM_LIST_REQ</c>, client → server.</summary>
 public sealed class CLLSRandStoreItemListReq : PacketBase

@@ -4,7 +4,7 @@ using System.Buffers.Binary;
 namespace Zumbo.Protocol;
 
 /// <summary>
-/// Base of every protocol message (Part 4.1): owns the frame a message travels in and serialises its fields.
+/// Base of every protocol message: owns the frame a message travels in and serialises its fields.
 /// A message lists its fields once, in <see cref="Serialize"/>, as calls to the field methods; each field method
 /// writes while encoding and reads while decoding, so one list is encoder, decoder and wire layout at once.
 /// </summary>
@@ -25,7 +25,7 @@ public abstract partial class PacketBase
     // While decoding, the payload length that can actually be read (see ReadPacket).
     private int _dataSize;
 
-    // Index of the frame's first byte in _packet. The cursor of Part 4.1 (_writeCount: bytes written so far, or
+    // Index of the frame's first byte in _packet. The cursor (_writeCount: bytes written so far, or
     // the read position, from the frame start) is _cursor - _origin; keeping it absolute saves an addition in
     // every field method.
     private int _origin;
@@ -186,7 +186,7 @@ public abstract partial class PacketBase
 
     /// <summary>
     /// Decodes the frame that starts at <paramref name="offset"/>, of which <paramref name="count"/> bytes are in
-    /// the buffer, in place. Always true: a field that does not fit is skipped (Part 4.1).
+    /// the buffer, in place. Always true: a field that does not fit is skipped.
     /// </summary>
     /// <remarks>
     /// The payload read is the one the frame's size field announces, but never more than the buffer holds: a size

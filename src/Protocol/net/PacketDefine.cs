@@ -1,6 +1,6 @@
 namespace Zumbo.Protocol;
 
-/// <summary>Constants of the wire frame (Part 4.1).</summary>
+/// <summary>Constants of the wire frame.</summary>
 public static class PacketDefine
 {
     public const int MAX_PACKET_SIZE = 0xD000;

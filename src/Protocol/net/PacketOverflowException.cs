@@ -2,7 +2,7 @@ namespace Zumbo.Protocol;
 
 /// <summary>
 /// Thrown by the <c>WritePacket</c> forms when the encoding runs past the end of the send buffer: the whole send
-/// fails and the failure reaches the caller of the send (Part 4.1, Failure handling).
+/// fails and the failure reaches the caller of the send.
 /// </summary>
 public sealed class PacketOverflowException : InvalidOperationException
 {

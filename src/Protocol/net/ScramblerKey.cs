@@ -3,7 +3,7 @@ using System.Runtime.Intrinsics;
 namespace Zumbo.Protocol;
 
 /// <summary>
-/// The 94-byte key of the frame scrambler (<c>ENCRYPT_KEY</c>, Part 4.1). Client and server must hold the same key;
+/// The 94-byte key of the frame scrambler (<c>ENCRYPT_KEY</c>). Client and server must hold the same key;
 /// it is configuration, not a secret: the scrambler only hides the frames from casual inspection.
 /// </summary>
 public sealed class ScramblerKey

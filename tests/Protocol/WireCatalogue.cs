@@ -1,8 +1,8 @@
 namespace Zumbo.Protocol.Tests;
 
-// The catalogue tables of Parts 5.4 and 5.5 as the spec prints them (field lists verbatim), so the tests can
+// The protocol's message tables as the protocol document prints them (field lists verbatim), so the tests can
 // check the classes against the document rather than against themselves.
-internal static class SpecCatalogue
+internal static class WireCatalogue
 {
     public static readonly (int Id, string Class, string Member, string Dir, string Fields)[] Messages =
     [

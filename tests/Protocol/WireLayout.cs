@@ -7,35 +7,35 @@ using System.Text.RegularExpressions;
 namespace Zumbo.Protocol.Tests;
 
 /// <summary>
-/// Reads a frame by the field lists of the spec's tables, independently of the classes' Serialize, and compares
-/// each value with the object's field of that name: names, order, wire types and MaxSize all come from the spec.
+/// Reads a frame by the field lists of the protocol tables, independently of the classes' Serialize, and compares
+/// each value with the object's field of that name: names, order, wire types and MaxSize all come from the tables.
 /// </summary>
-internal sealed partial class SpecLayout
+internal sealed partial class WireLayout
 {
-    private static readonly Dictionary<string, string> RecordFields = SpecCatalogue.Records.ToDictionary(r => r.Record, r => r.Fields);
+    private static readonly Dictionary<string, string> RecordFields = WireCatalogue.Records.ToDictionary(r => r.Record, r => r.Fields);
 
     private readonly byte[] _frame;
     private int _cursor = PacketDefine.PACKET_DATA_START_SIZE;
 
-    private SpecLayout(byte[] frame) => _frame = frame;
+    private WireLayout(byte[] frame) => _frame = frame;
 
-    /// <summary>Checks an encoded frame of <paramref name="message"/> against the spec's field list; returns the field count checked.</summary>
-    public static void Check(byte[] frame, object message, string specFields)
+    /// <summary>Checks an encoded frame of <paramref name="message"/> against the table's field list; returns the field count checked.</summary>
+    public static void Check(byte[] frame, object message, string tableFields)
     {
-        var layout = new SpecLayout(frame);
-        layout.CheckFields(message, specFields, message.GetType().Name);
+        var layout = new WireLayout(frame);
+        layout.CheckFields(message, tableFields, message.GetType().Name);
         Assert.Equal(frame.Length - 1, layout._cursor);
         Assert.Equal(PacketDefine.PACKET_END_VALID, frame[^1]);
     }
 
-    public static IEnumerable<(string Name, string Type)> Parse(string specFields)
+    public static IEnumerable<(string Name, string Type)> Parse(string tableFields)
     {
-        if (specFields == "(none)")
+        if (tableFields == "(none)")
         {
             yield break;
         }
 
-        foreach (string part in specFields.Split("; "))
+        foreach (string part in tableFields.Split("; "))
         {
             Match match = FieldPattern().Match(part);
             Assert.True(match.Success, part);
@@ -43,14 +43,14 @@ internal sealed partial class SpecLayout
         }
     }
 
-    private void CheckFields(object target, string specFields, string path)
+    private void CheckFields(object target, string tableFields, string path)
     {
         FieldInfo[] fields = Catalogue.Fields(target.GetType());
-        (string Name, string Type)[] spec = [.. Parse(specFields)];
-        Assert.Equal(spec.Select(s => s.Name), fields.Select(f => f.Name));
-        for (int i = 0; i < spec.Length; i++)
+        (string Name, string Type)[] expected = [.. Parse(tableFields)];
+        Assert.Equal(table.Select(s => s.Name), fields.Select(f => f.Name));
+        for (int i = 0; i < expected.Length; i++)
         {
-            CheckField(fields[i], fields[i].GetValue(target), spec[i].Type, $"{path}.{spec[i].Name}");
+            CheckField(fields[i], fields[i].GetValue(target), expected[i].Type, $"{path}.{expected[i].Name}");
         }
     }
 
