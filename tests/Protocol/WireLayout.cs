@@ -47,7 +47,7 @@ internal sealed partial class WireLayout
     {
         FieldInfo[] fields = Catalogue.Fields(target.GetType());
         (string Name, string Type)[] expected = [.. Parse(tableFields)];
-        Assert.Equal(table.Select(s => s.Name), fields.Select(f => f.Name));
+        Assert.Equal(expected.Select(s => s.Name), fields.Select(f => f.Name));
         for (int i = 0; i < expected.Length; i++)
         {
             CheckField(fields[i], fields[i].GetValue(target), expected[i].Type, $"{path}.{expected[i].Name}");
