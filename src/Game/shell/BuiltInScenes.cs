@@ -7,6 +7,9 @@ public static class BuiltInScenes
 {
     public static void Register(SceneManager scenes)
     {
+        // The intro comes first: a development reload returns to index 0.
+        scenes.AddBuiltIn("Intro", TavelAssets.BuiltIn.SceneBuilder("Intro"));
+        scenes.AddBuiltIn("Loading", TavelAssets.BuiltIn.SceneBuilder("Loading"));
         scenes.AddBuiltIn("Demo", DemoScene.Build);
     }
 }
