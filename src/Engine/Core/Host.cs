@@ -41,6 +41,8 @@ public sealed class Host : IDisposable
 
     public RoutineScheduler Routines { get; }
 
+    public TweenRunner Tweens { get; } = new();
+
     public RenderWorld Rendering { get; } = new();
 
     public FrameTimeStats FrameTimes { get; } = new();
@@ -114,6 +116,7 @@ public sealed class Host : IDisposable
         Lifecycle.RunStarts();
         Lifecycle.RunUpdates();
         Routines.ResumeAll();
+        Tweens.Update(Clock.DeltaTime, Clock.UnscaledDeltaTime);
         Lifecycle.RunLateUpdates();
         Lifecycle.FlushDestroys();
         Backend.Render(this);
