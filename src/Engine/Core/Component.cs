@@ -74,6 +74,15 @@ public abstract class Component
 
     protected virtual void OnDestroy() { }
 
+    // Physics callbacks, delivered after each fixed step.
+    protected virtual void OnTriggerEnter(Collider other) { }
+
+    protected virtual void OnTriggerExit(Collider other) { }
+
+    protected virtual void OnCollisionEnter(Collision collision) { }
+
+    protected virtual void OnCollisionExit(Collision collision) { }
+
     // The host's entry points into the overridable callbacks.
     internal void CallAwake() => Awake();
 
@@ -90,6 +99,14 @@ public abstract class Component
     internal void CallOnDisable() => OnDisable();
 
     internal void CallOnDestroy() => OnDestroy();
+
+    internal void CallOnTriggerEnter(Collider other) => OnTriggerEnter(other);
+
+    internal void CallOnTriggerExit(Collider other) => OnTriggerExit(other);
+
+    internal void CallOnCollisionEnter(Collision collision) => OnCollisionEnter(collision);
+
+    internal void CallOnCollisionExit(Collision collision) => OnCollisionExit(collision);
 
     // ---- routines hosted by this component ----
 

@@ -1,0 +1,9 @@
+using System.Numerics;
+
+namespace Zumbo.Engine;
+
+/// <summary>Answers, every fixed step, where a moving platform should be at the end of the step.</summary>
+public interface IMovingPlatformController
+{
+    void UpdateMovement(out Vector3 goalPosition, out Quaternion goalRotation, float deltaTime);
+}
