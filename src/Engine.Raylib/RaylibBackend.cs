@@ -1,11 +1,12 @@
 using Raylib_cs;
+using Zumbo.Engine.UI;
 using static Raylib_cs.Raylib;
 
 namespace Zumbo.Engine.Raylib;
 
 /// <summary>
-/// The desktop backend: a 1280 × 720 window that draws the host's scene and screen texts
-/// and reads keyboard, text and mouse input. Escape does not close it; the window's close
+/// The desktop backend: a 1280 × 720 window that draws the host's scene, screen texts and UI
+/// canvases and reads keyboard, text and mouse input. Escape does not close it; the window's close
 /// button does.
 /// </summary>
 public sealed class RaylibBackend : IBackend
@@ -17,7 +18,8 @@ public sealed class RaylibBackend : IBackend
     private readonly SceneRenderer _scene;
     private readonly FontAtlas _fonts;
     private readonly TextRenderer _text;
-    private RenderWorld? _lastDrawn;
+    private readonly UiRenderer _ui;
+    private Host? _lastDrawn;
     private bool _disposed;
 
     /// <param name="fontPath">A TTF with Korean glyphs; default: ZUMBO_FONT, else NanumGothic.</param>
@@ -42,6 +44,8 @@ public sealed class RaylibBackend : IBackend
             Log.Warning(warning);
         _fonts = new FontAtlas(path);
         _text = new TextRenderer(_fonts);
+        _ui = new UiRenderer(_fonts);
+        TextMetrics.Measure = _ui.Font.Measure;
         try
         {
             _scene = new SceneRenderer();
@@ -93,9 +97,9 @@ public sealed class RaylibBackend : IBackend
 
     public void Render(Host host)
     {
-        _lastDrawn = host.Rendering;
+        _lastDrawn = host;
         BeginDrawing();
-        DrawFrame(host.Rendering);
+        DrawFrame(host);
         EndDrawing();
     }
 
@@ -138,12 +142,13 @@ public sealed class RaylibBackend : IBackend
         }
     }
 
-    private void DrawFrame(RenderWorld world)
+    private void DrawFrame(Host host)
     {
         var width = GetScreenWidth();
         var height = GetScreenHeight();
-        _scene.Draw(world, width, height);
-        _text.Draw(world.Texts, width, height);
+        _scene.Draw(host.Rendering, width, height);
+        _text.Draw(host.Rendering.Texts, width, height);
+        _ui.Draw(UiWorld.Of(host), width, height);
     }
 
     public void Dispose()
@@ -152,6 +157,8 @@ public sealed class RaylibBackend : IBackend
             return;
         _disposed = true;
         _scene.Dispose();
+        _ui.Dispose();
+        TextMetrics.Measure = TextMetrics.Estimate;
         _fonts.Dispose();
         CloseWindow();
     }

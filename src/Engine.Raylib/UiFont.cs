@@ -1,0 +1,91 @@
+using System.Numerics;
+using Raylib_cs;
+using Zumbo.Engine.UI;
+using static Raylib_cs.Raylib;
+using RlFont = Raylib_cs.Font;
+
+namespace Zumbo.Engine.Raylib;
+
+/// <summary>
+/// The UI's side of the font atlas: glyph advances for layout, the glyphs of every visible
+/// label brought into the atlas in one batch per frame, and mipmaps on the atlas so small
+/// text stays crisp when the 64-pixel glyphs are drawn at 14.
+/// </summary>
+internal sealed class UiFont(FontAtlas atlas)
+{
+    // The atlas grows from screen texts; detached ones carry the labels' texts to it.
+    private readonly List<ScreenText> _carriers = [];
+    private int _carriersUsed;
+    private uint _mipmappedTexture;
+
+    public RlFont Font => atlas.Font;
+
+    public void BeginFrame() => _carriersUsed = 0;
+
+    public void Want(string text)
+    {
+        if (_carriersUsed == _carriers.Count)
+            _carriers.Add(new ScreenText());
+        _carriers[_carriersUsed++].Text = text;
+    }
+
+    /// <summary>Grows the atlas by what <see cref="Want"/> collected this frame.</summary>
+    public void Include()
+    {
+        if (_carriersUsed > 0)
+        {
+            // Carriers past the used ones hold empty texts, so the whole list can go.
+            atlas.Include(_carriers);
+            for (var i = 0; i < _carriersUsed; i++)
+                _carriers[i].Text = string.Empty;
+        }
+        var font = atlas.Font;
+        if (atlas.IsTrueType && font.Texture.Id != _mipmappedTexture)
+        {
+            var texture = font.Texture;
+            GenTextureMipmaps(ref texture);
+            SetTextureFilter(texture, TextureFilter.Trilinear);
+            _mipmappedTexture = texture.Id;
+        }
+    }
+
+    public float Measure(ReadOnlySpan<char> text, float size)
+    {
+        var width = 0f;
+        foreach (var rune in text.EnumerateRunes())
+            width += Advance(rune.Value, size);
+        return width;
+    }
+
+    public unsafe float Advance(int codePoint, float size)
+    {
+        var font = atlas.Font;
+        var index = GetGlyphIndex(font, codePoint);
+        var advance = font.Glyphs[index].AdvanceX;
+        var width = advance != 0 ? advance : font.Recs[index].Width;
+        return width * size / font.BaseSize + atlas.Spacing(size);
+    }
+
+    /// <summary>Draws one line of a label from <paramref name="start"/>, colour runs applied, starting at <paramref name="origin"/>.</summary>
+    public void DrawRun(string text, int start, int length, Vector2 origin, float size, IReadOnlyList<ColorRun> runs,
+        Engine.Color baseColor, Engine.Color multiply, bool ignoreRunColors = false)
+    {
+        var font = atlas.Font;
+        var x = origin.X;
+        var runIndex = 0;
+        Engine.Color? current = null;
+        var end = start + length;
+        for (var i = start; i < end; i++)
+        {
+            while (runIndex < runs.Count && runs[runIndex].Start <= i)
+                current = runs[runIndex++].Color;
+            if (char.IsLowSurrogate(text[i]))
+                continue;
+            var codePoint = char.IsHighSurrogate(text[i]) && i + 1 < text.Length ? char.ConvertToUtf32(text[i], text[i + 1]) : text[i];
+            var color = (ignoreRunColors ? baseColor : current ?? baseColor) * multiply;
+            if (codePoint != ' ')
+                DrawTextCodepoint(font, codePoint, new Vector2(x, origin.Y), size, color.ToRaylib());
+            x += Advance(codePoint, size);
+        }
+    }
+}

@@ -1,0 +1,25 @@
+namespace Zumbo.Engine.UI;
+
+/// <summary>Measures the advance of text at a font size, in the same units as the size.</summary>
+public delegate float TextMeasure(ReadOnlySpan<char> text, float fontSize);
+
+/// <summary>
+/// Text widths for layout. The window's backend installs its font's real advances; headless
+/// runs use an estimate (Hangul and other wide letters a full size, Latin about half).
+/// </summary>
+public static class TextMetrics
+{
+    public static TextMeasure Measure { get; set; } = Estimate;
+
+    public static float Estimate(ReadOnlySpan<char> text, float fontSize)
+    {
+        var width = 0f;
+        foreach (var c in text)
+        {
+            if (char.IsLowSurrogate(c))
+                continue;
+            width += c == ' ' ? 0.3f : c >= 0x1100 ? 1f : char.IsUpper(c) || char.IsDigit(c) ? 0.62f : 0.52f;
+        }
+        return width * fontSize;
+    }
+}
