@@ -262,7 +262,8 @@ public sealed class CharacterMotor : Component
             return false;
         var raised = _position + up * rise;
 
-        var reach = MathF.Max(length, MinStepForward);
+        // Far enough for the capsule's centre to pass the edge, so it lands on the top, not the corner.
+        var reach = MathF.Max(length, _probe.Radius + MinStepForward);
         var advance = _probe.Sweep(raised, forward, reach + ContactOffset, out var front)
             ? MathF.Max(0f, front.Distance - ContactOffset)
             : reach;

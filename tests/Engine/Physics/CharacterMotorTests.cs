@@ -1,0 +1,390 @@
+using System.Numerics;
+
+namespace Zumbo.Engine.Tests.Physics;
+
+public sealed class CharacterMotorTests : PhysicsTestBase
+{
+    private static WalkingController Character(string name, Vector3 position, int layer = 0)
+    {
+        var node = new Node(name) { Layer = layer, LocalPosition = position };
+        return node.AddComponent<WalkingController>();
+    }
+
+    [Fact]
+    public void Callbacks_ComeInTheDocumentedOrderEveryStep()
+    {
+        Floor();
+        var walker = Character("walker", new Vector3(0, 0.01f, 0));
+        walker.Move = new Vector3(3, 0, 0);
+
+        StepPhysics(2);
+
+        var sequence = walker.Calls.Where(c => c != "Filter").ToList();
+        string[] step = ["Before", "Rotation", "Velocity", "PostGrounding", "After"];
+        Assert.Equal([.. step, .. step], sequence);
+        Assert.Contains("Filter", walker.Calls);
+    }
+
+    [Fact]
+    public void WalksOnFlatGround_LandingOnceAndStayingOnTheSurface()
+    {
+        Floor();
+        var walker = Character("walker", new Vector3(0, 0.5f, 0));
+        walker.Move = new Vector3(5, 0, 0);
+
+        StepPhysics(60);
+
+        var motor = walker.Motor;
+        Assert.True(motor.Grounding.IsStableOnGround);
+        Assert.Equal(1, walker.Landings);
+        Assert.InRange(motor.Position.Y, 0f, 0.02f);
+        Assert.InRange(motor.Position.X, 3.5f, 4.8f);
+        Assert.Equal(motor.Position, walker.Node.Position);
+        Assert.Equal("floor", motor.Grounding.GroundCollider!.Node.Name);
+        Assert.Equal(1f, motor.Grounding.GroundNormal.Y, 3);
+    }
+
+    [Fact]
+    public void StaysGroundedWalkingDownAGentleSlope()
+    {
+        // A 20° mesh slope falling toward +X, from flat ground at the top.
+        var angle = 20f * MathX.Deg2Rad;
+        Ramp("slope", new Vector3(10 * MathF.Cos(angle), -10 * MathF.Sin(angle), 0), -20f);
+        Box("top", new Vector3(-5, -0.5f, 0), new Vector3(10, 1, 10));
+        var walker = Character("walker", new Vector3(-1, 0.02f, 0));
+        walker.Move = new Vector3(6, 0, 0);
+        StepPhysics(2);
+
+        var everGrounded = true;
+        for (var i = 0; i < 90; i++)
+        {
+            StepPhysics();
+            everGrounded &= walker.Motor.Grounding.IsStableOnGround;
+        }
+
+        Assert.True(everGrounded);
+        Assert.True(walker.Motor.Position.X > 5f);
+        Assert.True(walker.Motor.Position.Y < -1.5f);
+        Assert.Equal(MathF.Cos(20f * MathX.Deg2Rad), walker.Motor.Grounding.GroundNormal.Y, 2);
+    }
+
+    [Fact]
+    public void RefusesToWalkUpASlopeSteeperThanTheLimit()
+    {
+        Floor();
+        Box("cliff", new Vector3(3, 0, 0), new Vector3(1, 8, 8), rotation: Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -20f * MathX.Deg2Rad));
+        var walker = Character("walker", new Vector3(0, 0.01f, 0));
+        walker.Move = new Vector3(5, 0, 0);
+
+        StepPhysics(90);
+
+        Assert.True(walker.Motor.Grounding.IsStableOnGround);
+        Assert.Equal(0f, walker.Motor.Position.Y, 1);
+        Assert.InRange(walker.Motor.Position.X, 0.5f, 3f);
+    }
+
+    [Theory]
+    [InlineData(40f, true)]
+    [InlineData(70f, false)]
+    public void OnASlope_StandsWhenStableAndSlidesDownWhenSteep(float degrees, bool stands)
+    {
+        Ramp("slope", Vector3.Zero, degrees);
+        var walker = Character("walker", new Vector3(0, 1.5f, 0));
+
+        StepPhysics(30);
+        var settled = walker.Motor.Position;
+        StepPhysics(30);
+
+        Assert.Equal(stands, walker.Motor.Grounding.IsStableOnGround);
+        Assert.True(walker.Motor.Grounding.FoundAnyGround || !stands);
+        if (stands)
+        {
+            Assert.Equal(settled.X, walker.Motor.Position.X, 2);
+            Assert.Equal(settled.Y, walker.Motor.Position.Y, 2);
+        }
+        else
+        {
+            Assert.True(walker.Motor.Position.Y < settled.Y - 1f);
+            Assert.True(walker.Motor.Position.X < settled.X - 0.3f);
+        }
+    }
+
+    [Fact]
+    public void StopsAtAWall()
+    {
+        Floor();
+        Box("wall", new Vector3(3, 2, 0), new Vector3(1, 4, 10));
+        var walker = Character("walker", new Vector3(0, 0.01f, 0));
+        walker.Move = new Vector3(5, 0, 0);
+
+        StepPhysics(60);
+
+        // The wall's face is at x = 2.5; the capsule's radius keeps the centre half a unit off it.
+        Assert.InRange(walker.Motor.Position.X, 1.95f, 2.0f);
+        Assert.Contains(walker.Motor.Touching, c => c.Node.Name == "wall");
+        Assert.True(walker.Motor.Grounding.IsStableOnGround);
+    }
+
+    [Fact]
+    public void SlidesAlongAWallWhenWalkingIntoItAtAnAngle()
+    {
+        Floor();
+        Box("wall", new Vector3(3, 2, 0), new Vector3(1, 4, 40));
+        var walker = Character("walker", new Vector3(0, 0.01f, 0));
+        walker.Move = new Vector3(4, 0, 3);
+
+        StepPhysics(60);
+
+        Assert.InRange(walker.Motor.Position.X, 1.95f, 2.0f);
+        Assert.True(walker.Motor.Position.Z > 2.5f);
+    }
+
+    [Theory]
+    [InlineData(0.3f, true)]
+    [InlineData(0.45f, true)]
+    [InlineData(0.8f, false)]
+    public void StepsUpLedgesUpToTheStepHeight(float height, bool climbs)
+    {
+        Floor();
+        Box("ledge", new Vector3(5, height / 2, 0), new Vector3(4, height, 10));
+        var walker = Character("walker", new Vector3(0, 0.01f, 0));
+        walker.Move = new Vector3(4, 0, 0);
+
+        StepPhysics(90);
+
+        if (climbs)
+        {
+            Assert.InRange(walker.Motor.Position.Y, height, height + 0.02f);
+            Assert.True(walker.Motor.Position.X > 3.5f);
+        }
+        else
+        {
+            Assert.InRange(walker.Motor.Position.Y, 0f, 0.02f);
+            Assert.InRange(walker.Motor.Position.X, 2.45f, 2.5f);
+        }
+        Assert.True(walker.Motor.Grounding.IsStableOnGround);
+    }
+
+    [Fact]
+    public void ForcedUngroundingLetsAJumpLeaveTheGround()
+    {
+        Floor();
+        var jumper = Character("jumper", new Vector3(0, 0.01f, 0));
+        StepPhysics(5);
+        Assert.True(jumper.Motor.Grounding.IsStableOnGround);
+
+        jumper.JumpRequested = true;
+        StepPhysics();
+
+        Assert.False(jumper.Motor.Grounding.IsStableOnGround);
+        Assert.True(jumper.Motor.LastGrounding.IsStableOnGround);
+        Assert.True(jumper.Motor.IsUngrounding);
+        var peak = 0f;
+        for (var i = 0; i < 20; i++)
+        {
+            StepPhysics();
+            peak = MathF.Max(peak, jumper.Motor.Position.Y);
+        }
+        Assert.InRange(peak, 1.2f, 2f); // v²/2g = 100/60
+        StepPhysics(40);
+        Assert.True(jumper.Motor.Grounding.IsStableOnGround);
+        Assert.Equal(2, jumper.Landings);
+    }
+
+    [Fact]
+    public void WithoutForcedUngrounding_TheGroundSnapHoldsAJumpDown()
+    {
+        Floor();
+        var jumper = Character("jumper", new Vector3(0, 0.01f, 0));
+        jumper.UngroundOnJump = false;
+        StepPhysics(5);
+
+        jumper.JumpRequested = true;
+        StepPhysics();
+
+        Assert.True(jumper.Motor.Grounding.IsStableOnGround);
+        Assert.Equal(0.01f, jumper.Motor.Position.Y, 3);
+    }
+
+    private sealed class Shuttle : Component, IMovingPlatformController
+    {
+        public Vector3 Origin { get; set; }
+
+        public Vector3 Speed { get; set; }
+
+        public Quaternion Spin { get; set; } = Quaternion.Identity;
+
+        private float _time;
+
+        public void UpdateMovement(out Vector3 goalPosition, out Quaternion goalRotation, float deltaTime)
+        {
+            _time += deltaTime;
+            goalPosition = Origin + Speed * _time;
+            goalRotation = Node.Rotation * Spin;
+        }
+    }
+
+    private (MovingPlatform Platform, Shuttle Shuttle) Platform(Vector3 start, Vector3 speed)
+    {
+        var box = Box("platform", start, new Vector3(6, 1, 6));
+        var platform = box.Node.AddComponent<MovingPlatform>();
+        var shuttle = box.Node.AddComponent<Shuttle>();
+        shuttle.Origin = start;
+        shuttle.Speed = speed;
+        platform.Controller = shuttle;
+        return (platform, shuttle);
+    }
+
+    [Theory]
+    [InlineData(3f, 0f)]
+    [InlineData(0f, 2f)]
+    [InlineData(0f, -2f)]
+    public void RidesAMovingPlatform(float horizontal, float vertical)
+    {
+        var speed = new Vector3(horizontal, vertical, 0);
+        var (platform, _) = Platform(new Vector3(0, 5, 0), speed);
+        var rider = Character("rider", new Vector3(0, 5.52f, 0));
+        StepPhysics(10);
+        Assert.True(rider.Motor.Grounding.IsStableOnGround);
+        var offset = rider.Motor.Position - platform.Node.Position;
+
+        StepPhysics(60);
+
+        Assert.True(rider.Motor.Grounding.IsStableOnGround);
+        Assert.Equal(offset.X, (rider.Motor.Position - platform.Node.Position).X, 2);
+        Assert.Equal(offset.Y, (rider.Motor.Position - platform.Node.Position).Y, 2);
+        Assert.Equal(speed.X, rider.Motor.PlatformVelocity.X, 2);
+        Assert.Equal(speed.Y, rider.Motor.PlatformVelocity.Y, 2);
+        Assert.Equal(speed.X, platform.Velocity.X, 2);
+        Assert.Equal(speed.Y, platform.Velocity.Y, 2);
+    }
+
+    [Fact]
+    public void MovingPlatform_ReachesEachGoalExactlyAndPushesACharacterInItsWay()
+    {
+        Floor();
+        var (platform, _) = Platform(new Vector3(-6, 0.5f, 0), new Vector3(4, 0, 0));
+        var standing = Character("standing", new Vector3(0, 0.01f, 0));
+        StepPhysics(60);
+
+        Assert.Equal(-6f + 4f * 60 * Dt, platform.Node.Position.X, 3);
+        Assert.True(standing.Motor.Position.X >= platform.Node.Position.X + 3f + 0.5f - 0.02f);
+        Assert.Contains(standing.Motor.Touching, c => c.Node.Name == "platform");
+    }
+
+    [Fact]
+    public void LeavingAPlatformKeepsItsMotion()
+    {
+        var (platform, _) = Platform(new Vector3(0, 5, 0), new Vector3(3, 0, 0));
+        var rider = Character("rider", new Vector3(0, 5.52f, 0));
+        StepPhysics(10);
+
+        rider.JumpRequested = true;
+        StepPhysics(2);
+
+        Assert.False(rider.Motor.Grounding.IsStableOnGround);
+        Assert.Equal(3f, rider.Motor.Velocity.X, 2);
+        Assert.Equal(Vector3.Zero, rider.Motor.PlatformVelocity);
+        Assert.NotNull(platform);
+    }
+
+    [Theory]
+    [InlineData(4f)]
+    [InlineData(40f)]
+    public void TwoCharactersDoNotPassThroughEachOther(float speed)
+    {
+        Floor();
+        var a = Character("a", new Vector3(-3, 0.01f, 0));
+        var b = Character("b", new Vector3(3, 0.01f, 0));
+        a.Move = new Vector3(speed, 0, 0);
+        b.Move = new Vector3(-speed, 0, 0);
+
+        var touched = false;
+        for (var i = 0; i < 60; i++)
+        {
+            StepPhysics();
+            var gap = b.Motor.Position.X - a.Motor.Position.X;
+            Assert.True(gap >= 1f - 0.02f, $"capsules overlap at step {i}: gap {gap}");
+            touched |= a.Motor.Touching.Contains(b.Motor.Capsule) && b.Motor.Touching.Contains(a.Motor.Capsule);
+        }
+        Assert.True(touched);
+    }
+
+    [Fact]
+    public void CharactersOnLayersThatDoNotCollideWalkThroughEachOther()
+    {
+        Floor();
+        World.LayerCollisions.Set(8, 9, false);
+        var a = Character("a", new Vector3(-3, 0.01f, 0), layer: 8);
+        Character("b", new Vector3(0, 0.01f, 0), layer: 9);
+        a.Move = new Vector3(6, 0, 0);
+
+        StepPhysics(60);
+
+        Assert.True(a.Motor.Position.X > 2f);
+    }
+
+    [Fact]
+    public void ControllerFilter_LetsTheCapsulePassRejectedColliders()
+    {
+        Floor();
+        Box("ghost wall", new Vector3(3, 2, 0), new Vector3(1, 4, 10));
+        var walker = Character("walker", new Vector3(0, 0.01f, 0));
+        walker.Move = new Vector3(5, 0, 0);
+        walker.Accepts = c => c.Node.Name != "ghost wall";
+
+        StepPhysics(60);
+
+        Assert.True(walker.Motor.Position.X > 4f);
+    }
+
+    [Fact]
+    public void SetPositionAndRotation_MovesAtOnceWithoutSweeping()
+    {
+        Floor();
+        Box("wall", new Vector3(3, 2, 0), new Vector3(1, 4, 10));
+        var walker = Character("walker", new Vector3(0, 0.01f, 0));
+        StepPhysics();
+        var turned = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 1f);
+
+        walker.Motor.SetPositionAndRotation(new Vector3(8, 0.01f, 0), turned);
+
+        Assert.Equal(new Vector3(8, 0.01f, 0), walker.Node.Position);
+        Assert.Equal(turned, walker.Motor.Rotation);
+        Assert.True(World.Raycast(new Vector3(8, 5, 0), -Vector3.UnitY, 10f, out var hit));
+        Assert.Equal("walker", hit.Node.Name);
+    }
+
+    [Fact]
+    public void State_RoundTripsAndRestoresTheMotion()
+    {
+        Floor();
+        var walker = Character("walker", new Vector3(0, 3f, 0));
+        walker.Move = new Vector3(2, 0, 1);
+        StepPhysics(10);
+        var saved = walker.Motor.GetState();
+        StepPhysics(20);
+        var later = walker.Motor.GetState();
+
+        walker.Motor.ApplyState(saved);
+        Assert.Equal(saved, walker.Motor.GetState());
+        StepPhysics(20);
+
+        Assert.Equal(later.Position, walker.Motor.Position);
+        Assert.Equal(later.Velocity, walker.Motor.Velocity);
+    }
+
+    [Fact]
+    public void NodeMovedByCode_IsTakenAsTheNewPosition()
+    {
+        Floor();
+        var walker = Character("walker", new Vector3(0, 0.01f, 0));
+        StepPhysics(3);
+
+        walker.Node.Position = new Vector3(5, 2, 5);
+        StepPhysics(3);
+
+        Assert.Equal(5f, walker.Motor.Position.X, 3);
+        Assert.True(walker.Motor.Position.Y < 2f);
+    }
+}
