@@ -23,6 +23,8 @@ internal sealed class PhysicsBody
         Node = node;
         Jitter = jitter;
         Jitter.Tag = this;
+        // No damping: launched bodies follow their ballistic paths; contacts and friction slow them.
+        Jitter.Damping = (0f, 0f);
         TeleportToNode();
     }
 

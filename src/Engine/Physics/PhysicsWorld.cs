@@ -281,7 +281,9 @@ public sealed partial class PhysicsWorld
                 tree.Query(_candidates, box);
                 foreach (var proxy in _candidates)
                 {
-                    if (proxy is not RigidBodyShape other || other.RigidBody == shape.RigidBody)
+                    // Something has to move for a trigger to notice it, as with contacts.
+                    if (proxy is not RigidBodyShape other || other.RigidBody == shape.RigidBody ||
+                        (body.Kind == RigidBodyKind.Static && ((PhysicsBody)other.RigidBody.Tag!).Kind == RigidBodyKind.Static))
                         continue;
                     var collider = _shapeColliders[other.ShapeId];
                     if (collider.IsTrigger || !LayerCollisions.Collides(trigger.Node.Layer, collider.Node.Layer))

@@ -1,0 +1,84 @@
+using System.Numerics;
+
+namespace Zumbo.Engine.Tests.Physics;
+
+public sealed class RigidBodyTests : PhysicsTestBase
+{
+    [Theory]
+    [InlineData(-9.81f, true)]
+    [InlineData(-30f, true)]
+    [InlineData(-9.81f, false)]
+    public void DynamicBody_FallsUnderTheWorldGravityUnlessSwitchedOff(float gravity, bool useGravity)
+    {
+        World.Gravity = new Vector3(0, gravity, 0);
+        var body = Dynamic(Sphere("ball", new Vector3(0, 100, 0), 0.5f));
+        body.UseGravity = useGravity;
+
+        StepPhysics(50);
+
+        var t = 50 * Dt;
+        var expected = useGravity ? 100 + 0.5f * gravity * t * t : 100f;
+        Assert.InRange(body.Node.Position.Y, expected - 0.3f, expected + 0.3f);
+        // A body added this frame starts moving from the next step.
+        Assert.Equal(useGravity ? gravity * (t - Dt) : 0f, body.Velocity.Y, 3);
+    }
+
+    [Fact]
+    public void DynamicBody_KeepsItsVelocityAndWritesItsPoseToTheNode()
+    {
+        var body = Dynamic(Box("crate", Vector3.Zero, Vector3.One));
+        body.UseGravity = false;
+        body.Velocity = new Vector3(2, 0, 0);
+        body.AngularVelocity = new Vector3(0, 1, 0);
+
+        StepPhysics(60);
+
+        Assert.Equal(2 * 60 * Dt, body.Node.Position.X, 3);
+        Assert.Equal(60 * Dt, 2 * MathF.Asin(body.Node.Rotation.Y), 3);
+        Assert.Equal(new Vector3(2, 0, 0), body.Velocity);
+    }
+
+    [Fact]
+    public void KinematicAndStaticBodies_StayWhereTheirNodesPutThem()
+    {
+        var kinematic = Dynamic(Box("kinematic", new Vector3(0, 5, 0), Vector3.One));
+        kinematic.Kind = RigidBodyKind.Kinematic;
+        var fixedBox = Dynamic(Box("static", new Vector3(3, 5, 0), Vector3.One));
+        fixedBox.Kind = RigidBodyKind.Static;
+
+        StepPhysics(30);
+        kinematic.Node.Position = new Vector3(0, 7, 0);
+        StepPhysics(30);
+
+        Assert.Equal(new Vector3(0, 7, 0), kinematic.Node.Position);
+        Assert.Equal(new Vector3(3, 5, 0), fixedBox.Node.Position);
+    }
+
+    [Fact]
+    public void HeavierBodyPushesALighterOneFurther()
+    {
+        World.Gravity = Vector3.Zero;
+        var light = Dynamic(Sphere("light", new Vector3(0, 0, 2), 0.5f), mass: 1f);
+        var heavy = Dynamic(Sphere("heavy", Vector3.Zero, 0.5f), mass: 10f);
+        heavy.Velocity = new Vector3(0, 0, 5);
+
+        StepPhysics(60);
+
+        Assert.True(light.Velocity.Z > heavy.Velocity.Z);
+        Assert.True(heavy.Velocity.Z > 2f);
+    }
+
+    [Fact]
+    public void RemovingTheLastCollider_EmptiesTheWorld()
+    {
+        var box = Box("only", Vector3.Zero, Vector3.One);
+        Assert.Equal(1, World.BodyCount);
+
+        box.Node.DestroyImmediate();
+
+        Assert.Equal(0, World.BodyCount);
+        Assert.False(World.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, 10f, out _));
+        Box("again", Vector3.Zero, Vector3.One);
+        Assert.True(World.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, 10f, out _));
+    }
+}

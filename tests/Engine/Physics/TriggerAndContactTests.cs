@@ -1,0 +1,166 @@
+using System.Numerics;
+
+namespace Zumbo.Engine.Tests.Physics;
+
+public sealed class TriggerAndContactTests : PhysicsTestBase
+{
+    private readonly List<string> _journal = [];
+
+    private T Watch<T>(T collider) where T : Collider
+    {
+        collider.Node.AddComponent<PhysicsJournal>().Entries = _journal;
+        return collider;
+    }
+
+    [Fact]
+    public void Trigger_ReportsEnterAndExitOncePerOverlapToBothSides()
+    {
+        Watch(Box("zone", new Vector3(0, 0, 5), new Vector3(2, 2, 2), trigger: true));
+        var ball = Watch(Sphere("ball", Vector3.Zero, 0.25f));
+        var body = Dynamic(ball);
+        body.UseGravity = false;
+        body.Velocity = new Vector3(0, 0, 5);
+
+        StepPhysics(100);
+        body.Velocity = new Vector3(0, 0, -5);
+        StepPhysics(100);
+
+        Assert.Equal([
+            "zone.TriggerEnter(ball)", "ball.TriggerEnter(zone)",
+            "zone.TriggerExit(ball)", "ball.TriggerExit(zone)",
+            "zone.TriggerEnter(ball)", "ball.TriggerEnter(zone)",
+            "zone.TriggerExit(ball)", "ball.TriggerExit(zone)",
+        ], _journal);
+    }
+
+    [Fact]
+    public void Trigger_SeesMovingCollidersOnly_NotOtherTriggersStaticsOrMaskedLayers()
+    {
+        World.LayerCollisions.Set(0, 5, false);
+        Watch(Box("zone", Vector3.Zero, new Vector3(2, 2, 2), trigger: true));
+        Watch(Box("inner zone", Vector3.Zero, Vector3.One, trigger: true));
+        Watch(Box("wall", new Vector3(0, 0, 0.5f), Vector3.One));
+        Dynamic(Watch(Box("ghost", Vector3.Zero, Vector3.One, layer: 5))).Kind = RigidBodyKind.Kinematic;
+        var mover = Watch(Box("mover", new Vector3(10, 0, 0), Vector3.One));
+        Dynamic(mover).Kind = RigidBodyKind.Kinematic;
+        StepPhysics();
+        Assert.Empty(_journal);
+
+        mover.Node.Position = Vector3.Zero;
+        StepPhysics(3);
+
+        Assert.Equal([
+            "zone.TriggerEnter(mover)", "mover.TriggerEnter(zone)",
+            "inner zone.TriggerEnter(mover)", "mover.TriggerEnter(inner zone)",
+        ], _journal);
+    }
+
+    [Fact]
+    public void Trigger_CatchesACharacterWalkingThrough()
+    {
+        Floor();
+        Watch(Box("checkpoint", new Vector3(3, 1, 0), new Vector3(1, 2, 6), trigger: true));
+        var node = new Node("racer") { LocalPosition = new Vector3(0, 0.01f, 0) };
+        var racer = node.AddComponent<WalkingController>();
+        racer.Move = new Vector3(6, 0, 0);
+
+        StepPhysics(90);
+
+        Assert.Equal(["checkpoint.TriggerEnter(racer)", "checkpoint.TriggerExit(racer)"], _journal);
+    }
+
+    [Fact]
+    public void Contact_ADroppedBoxTouchesTheGroundOnceAndLeavesWhenLifted()
+    {
+        Watch(Floor());
+        var crate = Watch(Box("crate", new Vector3(0, 2, 0), Vector3.One));
+        var body = Dynamic(crate);
+
+        StepPhysics(120);
+        Assert.Equal(["floor.CollisionEnter(crate)", "crate.CollisionEnter(floor)"], _journal);
+        Assert.Equal(0.5f, crate.Node.Position.Y, 1);
+
+        body.Kind = RigidBodyKind.Kinematic;
+        crate.Node.Position = new Vector3(0, 5, 0);
+        StepPhysics(2);
+        Assert.Equal(["floor.CollisionEnter(crate)", "crate.CollisionEnter(floor)",
+            "floor.CollisionExit(crate)", "crate.CollisionExit(floor)"], _journal);
+    }
+
+    [Fact]
+    public void Contacts_AreDeliveredInCreationOrderOfTheColliders()
+    {
+        Watch(Floor());
+        // Created right to left but dropped so that the leftmost lands first.
+        var crates = new[] { 3f, 2f, 1f }.Select((height, i) =>
+            Watch(Box($"crate{i}", new Vector3(4 - 4 * i, height, 0), Vector3.One))).ToList();
+        foreach (var crate in crates)
+            Dynamic(crate);
+        // Landing in the same step: all three arrive at once and come out in creation order.
+        foreach (var crate in crates)
+            crate.Node.Position = crate.Node.Position with { Y = 0.52f };
+
+        StepPhysics(10);
+
+        Assert.Equal([
+            "floor.CollisionEnter(crate0)", "crate0.CollisionEnter(floor)",
+            "floor.CollisionEnter(crate1)", "crate1.CollisionEnter(floor)",
+            "floor.CollisionEnter(crate2)", "crate2.CollisionEnter(floor)",
+        ], _journal);
+    }
+
+    [Fact]
+    public void Contact_ACharacterRunningIntoAWallIsReportedToBoth()
+    {
+        Floor();
+        var wall = Watch(Box("wall", new Vector3(3, 2, 0), new Vector3(1, 4, 10)));
+        var node = new Node("racer") { LocalPosition = new Vector3(0, 0.01f, 0) };
+        node.AddComponent<PhysicsJournal>().Entries = _journal;
+        var racer = node.AddComponent<WalkingController>();
+        racer.Move = new Vector3(6, 0, 0);
+        StepPhysics(60);
+
+        racer.Move = new Vector3(-6, 0, 0);
+        StepPhysics(10);
+
+        Assert.Equal([
+            "wall.CollisionEnter(racer)", "racer.CollisionEnter(wall)",
+            "wall.CollisionExit(racer)", "racer.CollisionExit(wall)",
+        ], _journal.Where(e => !e.Contains("floor")));
+        Assert.NotNull(wall);
+    }
+
+    [Fact]
+    public void LayerMatrix_SwitchedOffPairsPassThrough()
+    {
+        World.Layers.SetName(3, "Runner");
+        World.Layers.SetName(4, "Runner_body");
+        World.LayerCollisions.Set(World.Layers.IndexOf("Runner"), World.Layers.IndexOf("Runner_body"), false);
+        Box("runner floor", new Vector3(0, -0.5f, 0), new Vector3(10, 1, 10), layer: 3);
+        var solid = Dynamic(Box("solid", new Vector3(-2, 1, 0), Vector3.One, layer: 3));
+        var passing = Dynamic(Box("passing", new Vector3(2, 1, 0), Vector3.One, layer: 4));
+
+        StepPhysics(90);
+
+        Assert.Equal(0.5f, solid.Node.Position.Y, 1);
+        Assert.True(passing.Node.Position.Y < -3f);
+        Assert.False(World.LayerCollisions.Collides(4, 3));
+        Assert.True(World.LayerCollisions.Collides(3, 3));
+    }
+
+    [Fact]
+    public void Layers_MapNamesToIndicesAndMasks()
+    {
+        var layers = World.Layers;
+        layers.SetName(8, "Environment");
+        layers.SetName(9, "Runner");
+
+        Assert.Equal(0, layers.IndexOf("Default"));
+        Assert.Equal("Environment", layers.NameOf(8));
+        Assert.Equal((1 << 8) | (1 << 9), layers.MaskOf("Environment", "Runner"));
+        Assert.Equal(-1, layers.IndexOf("Nowhere"));
+        Assert.Throws<ArgumentException>(() => layers.MaskOf("Nowhere"));
+        Assert.Throws<ArgumentException>(() => layers.SetName(10, "Runner"));
+        Assert.Throws<ArgumentOutOfRangeException>(() => layers.SetName(32, "Too far"));
+    }
+}
