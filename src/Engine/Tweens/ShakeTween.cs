@@ -4,9 +4,10 @@ namespace Zumbo.Engine;
 
 /// <summary>
 /// Shakes a node's local position about where it was when the shake began, and puts it back
-/// there at the end. The shake visits <see cref="Vibrato"/> points, each the previous
-/// direction reversed and turned by up to <see cref="Randomness"/> degrees; the points come
-/// from a hash of the seed, so a shake repeats exactly and costs no allocation.
+/// there at the end. The shake swings back and forth along a random direction through
+/// <see cref="Vibrato"/> points, each swing turned off that line by up to
+/// <see cref="Randomness"/> degrees; the points come from a hash of the seed, so a shake
+/// repeats exactly and costs no allocation.
 /// </summary>
 internal sealed class ShakeTween : PropertyTween
 {
@@ -22,21 +23,22 @@ internal sealed class ShakeTween : PropertyTween
 
     protected override void Apply(float progress)
     {
-        var scaled = Math.Clamp(progress, 0f, 1f) * Vibrato;
-        var index = Math.Min((int)scaled, Vibrato - 1);
+        // Vibrato swings need one leg more to come back to the origin.
+        var scaled = Math.Clamp(progress, 0f, 1f) * (Vibrato + 1);
+        var index = Math.Min((int)scaled, Vibrato);
         var offset = Vector3.Lerp(Point(index), Point(index + 1), scaled - index);
         Node.LocalPosition = _origin + offset;
     }
 
-    /// <summary>Offset of shake point <paramref name="index"/>; the first and last are the origin.</summary>
+    /// <summary>Offset of shake point <paramref name="index"/>: 1 to <see cref="Vibrato"/> are the swings, the rest the origin.</summary>
     private Vector3 Point(int index)
     {
-        if (index <= 0 || index >= Vibrato)
+        if (index <= 0 || index > Vibrato)
             return Vector3.Zero;
-        var direction = RandomUnit(0);
-        for (var i = 1; i < index; i++)
-            direction = Turn(-direction, i);
-        var amplitude = FadeOut ? 1f - (float)index / Vibrato : 1f;
+        var direction = Turn(RandomUnit(0), index);
+        if ((index & 1) == 0)
+            direction = -direction;
+        var amplitude = FadeOut ? 1f - (index - 1f) / Vibrato : 1f;
         return direction * Strength * amplitude;
     }
 

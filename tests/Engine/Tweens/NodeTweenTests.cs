@@ -142,6 +142,17 @@ public class NodeTweenTests : TweenTestBase
     }
 
     [Fact]
+    public void A_single_vibration_swings_out_to_the_full_strength_and_back()
+    {
+        var head = new Node("head");
+        head.TweenShakePosition(1f, 2f, vibrato: 1, randomness: 0f);
+        Run(0.5f);
+        Assert.Equal(2f, head.LocalPosition.Length(), 3);
+        Run(0.5f);
+        Assert.Equal(Vector3.Zero, head.LocalPosition);
+    }
+
+    [Fact]
     public void A_fade_changes_only_the_alpha_of_a_renderer_colour()
     {
         var node = new Node("wall");
@@ -155,6 +166,27 @@ public class NodeTweenTests : TweenTestBase
         renderer.TweenColor(Color.Red, 0.5f);
         Run(0.5f);
         Assert.Equal(Color.Red, renderer.Color);
+    }
+
+    [Fact]
+    public void Tweens_step_after_the_updates_and_routines_and_before_the_late_updates()
+    {
+        var node = new Node("n");
+        var probe = node.AddComponent<FrameProbe>();
+        node.TweenLocalMoveX(1, 1f).SetEase(Ease.Linear);
+        Run(0.5f);
+        Assert.Equal((0.25f, 0.5f), (probe.SeenInUpdate, probe.SeenInLateUpdate));
+    }
+
+    private sealed class FrameProbe : Component
+    {
+        public float SeenInUpdate { get; private set; }
+
+        public float SeenInLateUpdate { get; private set; }
+
+        protected override void Update() => SeenInUpdate = Node.LocalPosition.X;
+
+        protected override void LateUpdate() => SeenInLateUpdate = Node.LocalPosition.X;
     }
 
     private static void AssertNear(Vector3 expected, Vector3 actual, float tolerance = 1e-3f) =>
