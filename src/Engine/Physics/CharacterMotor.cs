@@ -42,6 +42,9 @@ public sealed class CharacterMotor : Component
 
     public int MaxMoveIterations { get; set; } = 5;
 
+    /// <summary>The mass the character pushes dynamic bodies with; heavier bodies give way less.</summary>
+    public float PushMass { get; set; } = 1f;
+
     public CapsuleCollider Capsule => _capsule;
 
     public Vector3 Position => _position;
@@ -217,6 +220,7 @@ public sealed class CharacterMotor : Component
             _position += direction * travel;
             remaining = direction * (length - travel);
             Touch(hit.Collider, hit.Point, hit.Normal);
+            Push(hit);
 
             var normal = hit.Normal;
             var stable = IsStable(normal);
@@ -244,6 +248,21 @@ public sealed class CharacterMotor : Component
             }
             previousPlane = normal;
         }
+    }
+
+    // The capsule itself is immovable to the solver, so it hands dynamic bodies the momentum of the bump.
+    private void Push(in RaycastHit hit)
+    {
+        if (hit.Collider.Body is not { Kind: RigidBodyKind.Dynamic, RigidBody: { } rigidBody } body)
+            return;
+        var into = -hit.Normal;
+        var closing = Vector3.Dot(Velocity, into) - Vector3.Dot(rigidBody.Velocity, into);
+        if (closing <= 0f)
+            return;
+        var reducedMass = PushMass * rigidBody.Mass / (PushMass + rigidBody.Mass);
+        Jitter2.LinearMath.JVector impulse = into * (closing * reducedMass);
+        Jitter2.LinearMath.JVector point = hit.Point;
+        body.Jitter.ApplyImpulse(impulse, point, true);
     }
 
     private bool TryStepUp(ref Vector3 remaining, Vector3 intoObstacle)

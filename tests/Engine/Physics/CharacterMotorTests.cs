@@ -325,6 +325,23 @@ public sealed class CharacterMotorTests : PhysicsTestBase
     }
 
     [Fact]
+    public void PushesDynamicBodies_HeavierOnesLess()
+    {
+        Floor();
+        var light = Dynamic(Box("light", new Vector3(2, 0.5f, -3), Vector3.One), mass: 1f);
+        var heavy = Dynamic(Box("heavy", new Vector3(2, 0.5f, 3), Vector3.One), mass: 5f);
+        Character("a", new Vector3(0, 0.01f, -3)).Move = new Vector3(3, 0, 0);
+        Character("b", new Vector3(0, 0.01f, 3)).Move = new Vector3(3, 0, 0);
+
+        StepPhysics(60);
+
+        var lightMoved = light.Node.Position.X - 2;
+        var heavyMoved = heavy.Node.Position.X - 2;
+        Assert.True(heavyMoved > 0.1f, $"heavy moved {heavyMoved}");
+        Assert.True(lightMoved > heavyMoved, $"light {lightMoved}, heavy {heavyMoved}");
+    }
+
+    [Fact]
     public void ControllerFilter_LetsTheCapsulePassRejectedColliders()
     {
         Floor();
