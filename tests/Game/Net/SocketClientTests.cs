@@ -1,0 +1,203 @@
+using System.Net.Sockets;
+using Zumbo.Protocol;
+using Zumbo.Testing;
+
+namespace Zumbo.Tests.Net;
+
+/// <summary>The socket client against a frame server on the loopback, pumped by the test as the main thread.</summary>
+public sealed class SocketClientTests : IDisposable
+{
+    private readonly LogRecorder _log = new();
+    private readonly LoopbackFrameServer _server = new();
+    private readonly cSocket _socket = new();
+    private readonly List<string> _events = [];
+    private readonly List<byte[]> _received = [];
+    private readonly List<Exception> _exceptions = [];
+    private readonly int _mainThread = Environment.CurrentManagedThreadId;
+    private Action? _onConnected;
+
+    public SocketClientTests()
+    {
+        _socket.Init(
+            _ =>
+            {
+                Record("connected");
+                _onConnected?.Invoke();
+            },
+            _ => Record("disconnected"),
+            (_, info) =>
+            {
+                Record("received");
+                _received.Add(Messages.FrameOf(info.recvPacket));
+            },
+            (_, e) => Record("error " + e.GetType().Name),
+            e =>
+            {
+                lock (_exceptions)
+                    _exceptions.Add(e);
+            });
+    }
+
+    public void Dispose()
+    {
+        _socket.Disconnect();
+        _server.Dispose();
+        _log.Dispose();
+    }
+
+    [Fact]
+    public void FramesCrossTheLoopbackBothWaysOnTheOwnersThread()
+    {
+        var client = Connect();
+        byte[] frames = LoopbackFrameServer.Frames(Messages.Command(1), Messages.Command(2, 300));
+
+        client.Send(frames);
+        Assert.True(PumpUntil(() => _received.Count == 2));
+        for (var i = 0; i < 3; i++)
+            Assert.True(_socket.SendPacket(new CLLSCommandReq { command = 10 + i, packet = [(byte)i, 0xFF] }));
+
+        Assert.Equal(frames, _received.SelectMany(f => f).ToArray());
+        for (var i = 0; i < 3; i++)
+        {
+            var request = client.Read<CLLSCommandReq>(Wait.Bound, out var writeIndex);
+            Assert.Equal((i, 10 + i), (writeIndex, request.command));
+            Assert.Equal([(byte)i, 0xFF], request.packet);
+        }
+        Assert.Equal(["connected", "received", "received"], _events);
+        Assert.Empty(_log.Errors);
+    }
+
+    [Fact]
+    public void SendingWhileNotConnectedAdvancesTheIndexesAndSendsNothing()
+    {
+        var packet = new CLLSCommandReq { command = 1, packet = [1, 2, 3] };
+        Assert.True(_socket.SendPacket(packet));
+        // A 22-byte frame, of which 18 bytes are scrambled.
+        Assert.Equal((1, (short)18), (_socket._sendCount, _socket._encryptIndex));
+
+        var client = Connect();
+        _socket.Disconnect();
+        Assert.True(_socket.SendPacket(packet));
+
+        Assert.Equal(1, _socket._sendCount);
+        Assert.Empty(client.ReadUntilClosed(Wait.Bound));
+    }
+
+    [Fact]
+    public void EachConnectionStartsANewStreamBothWays()
+    {
+        var first = Connect();
+        Assert.True(_socket.SendPacket(Messages.Command(1)));
+        first.Read<CLLSCommandBr>(Wait.Bound, out _);
+        _socket.Disconnect();
+        // Half a frame of the old connection is still buffered.
+        Assert.True(_socket.PacketRecv(LoopbackFrameServer.Frame(Messages.Command(2))[..9]));
+
+        var second = Connect();
+        second.Send(Messages.Command(3));
+        Assert.True(_socket.SendPacket(Messages.Command(4)));
+
+        Assert.True(PumpUntil(() => _received.Count == 1));
+        Assert.Equal(LoopbackFrameServer.Frame(Messages.Command(3)), _received[0]);
+        Assert.Equal(4, second.Read<CLLSCommandBr>(Wait.Bound, out var writeIndex).command);
+        Assert.Equal(0, writeIndex);
+    }
+
+    [Fact]
+    public void AnEndPointThatCannotBeUsedIsReportedAsADisconnectionBeforeConnectReturns()
+    {
+        Assert.False(_socket.Connect(_server.Host, 70000));
+
+        Assert.Equal(["disconnected"], _events);
+        Assert.IsType<ArgumentOutOfRangeException>(Assert.Single(_exceptions));
+    }
+
+    [Fact]
+    public void ADisconnectionHandlerThatFailsInsideConnectIsLogged()
+    {
+        var socket = new cSocket();
+        socket.Init(_ => { }, _ => throw new InvalidOperationException("handler"), (_, _) => { }, (_, _) => { }, _ => { });
+
+        Assert.False(socket.Connect(_server.Host, -1));
+
+        Assert.Equal(["Connection::Connect error : handler"], _log.Errors);
+    }
+
+    [Fact]
+    public void AConnectRefusedOnAClosedPortIsReportedAsAnErrorOnly()
+    {
+        Assert.True(_socket.Connect(_server.Host, LoopbackFrameServer.ClosedPort()));
+
+        Assert.True(PumpUntil(() => _events.Count > 0));
+        Wait.Settle(_socket.ProcessEvent);
+        Assert.Equal(["error SocketException"], _events);
+        Assert.False(_socket.IsConnected());
+    }
+
+    [Fact]
+    public void AConnectionResetByTheServerIsReportedAsOneDisconnection()
+    {
+        var client = Connect();
+
+        client.Abort();
+
+        Assert.True(PumpUntil(() => _events.Contains("disconnected")));
+        Wait.Settle(_socket.ProcessEvent);
+        // Whether the reset surfaces as an error first depends on when the system notices it.
+        string[] withError = ["connected", "error SocketException", "disconnected"];
+        Assert.True(_events.SequenceEqual(withError) || _events.SequenceEqual(withError.Where(e => e != withError[1])), string.Join(", ", _events));
+    }
+
+    [Fact]
+    public void AnOrderlyCloseByTheServerIsReportedOnce()
+    {
+        var client = Connect();
+
+        client.Dispose();
+
+        Assert.True(PumpUntil(() => _events.Contains("disconnected")));
+        Wait.Settle(_socket.ProcessEvent);
+        Assert.Equal(["connected", "disconnected"], _events);
+    }
+
+    [Theory]
+    [MemberData(nameof(ReassemblyTests.BrokenHeads), MemberType = typeof(ReassemblyTests))]
+    public void AStreamThatCanMakeNoProgressIsClosedAndReportedAsLost(string head, byte[] bytes, PacketValidType reason)
+    {
+        var client = Connect();
+
+        client.Send(bytes);
+
+        Assert.True(PumpUntil(() => _events.Contains("disconnected")), head);
+        Assert.Empty(client.ReadUntilClosed(Wait.Bound));
+        Assert.Equal(["connected", "disconnected"], _events);
+        Assert.StartsWith($"err CheckPacketValid.. reason : {reason}, packetType : ", Assert.Single(_log.Errors));
+        Assert.False(_socket.IsConnected());
+    }
+
+    [Fact]
+    public void AFailingConnectionHandlerIsLoggedAndReported()
+    {
+        _onConnected = () => throw new InvalidOperationException("boom");
+
+        Connect();
+
+        Assert.Equal(["error ProcessEvent.. reason : boom"], _log.Errors);
+        Assert.Equal("boom", Assert.Single(_exceptions).Message);
+    }
+
+    private LoopbackFrameServer.Connection Connect()
+    {
+        var connections = _events.Count(e => e == "connected");
+        Assert.True(_socket.Connect(_server.Host, _server.Port));
+        var client = _server.Accept(Wait.Bound);
+        Assert.True(PumpUntil(() => _events.Count(e => e == "connected") > connections));
+        return client;
+    }
+
+    private bool PumpUntil(Func<bool> condition) => Wait.Until(condition, _socket.ProcessEvent);
+
+    // Every callback but the exception report must come on the pumping thread.
+    private void Record(string name) =>
+        _events.Add(Environment.CurrentManagedThreadId == _mainThread ? name : name + " off the owner's thread");
+}
