@@ -1,2 +1,54 @@
-Console.Error.WriteLine("Zumbo.Server: no service is built yet.");
-return 1;
+using Microsoft.Extensions.Logging;
+using Zumbo.Server;
+using Zumbo.Server.Settings;
+
+ServerSettings settings;
+try
+{
+    settings = SettingsLoader.Load(args);
+}
+catch (Exception e) when (e is FileNotFoundException or InvalidOperationException or FormatException)
+{
+    Console.Error.WriteLine($"Zumbo.Server: bad settings: {e.Message}");
+    return 2;
+}
+
+using ILoggerFactory loggers = ServerLogging.CreateFactory(settings.Logging);
+ILogger logger = loggers.CreateLogger("Zumbo.Server");
+ServerLogging.RouteProtocolLog(loggers.CreateLogger("Zumbo.Protocol"));
+
+using var stop = new CancellationTokenSource();
+Console.CancelKeyPress += (_, e) =>
+{
+    e.Cancel = true;
+    stop.Cancel();
+};
+using var terminate = System.Runtime.InteropServices.PosixSignalRegistration.Create(
+    System.Runtime.InteropServices.PosixSignal.SIGTERM, context =>
+    {
+        context.Cancel = true;
+        stop.Cancel();
+    });
+
+ZumboServer server;
+try
+{
+    server = await ZumboServer.StartAsync(settings, loggers, stop.Token);
+}
+catch (Exception e) when (e is not OperationCanceledException)
+{
+    logger.LogCritical(e, "The server could not start");
+    return 1;
+}
+
+logger.LogInformation("Running; Ctrl+C or SIGTERM stops");
+try
+{
+    await Task.Delay(Timeout.Infinite, stop.Token);
+}
+catch (OperationCanceledException)
+{
+}
+logger.LogInformation("Shutting down");
+await server.DisposeAsync();
+return 0;

@@ -1,0 +1,317 @@
+using System.Data;
+using System.Data.Common;
+using Microsoft.Data.Sqlite;
+using Microsoft.Extensions.Logging;
+using Npgsql;
+using Zumbo.Server.Settings;
+
+namespace Zumbo.Server.Accounts;
+
+/// <summary>
+/// Accounts, items and race results in SQLite (a file in the data folder, WAL mode) or PostgreSQL. Every query
+/// is parameterised; everything that grants or spends items runs in one transaction with the rest of its change.
+/// </summary>
+public sealed class AccountStore : IAsyncDisposable
+{
+    public const string SqliteFileName = "accounts.db";
+    public const int ItemIdGold = 2;
+
+    private const string AccountColumns = "usn, platform_id, nick_name, main_character, level, exp, rank_point";
+
+    private readonly DbDataSource _source;
+    private readonly SqlDialect _dialect;
+
+    private AccountStore(DbDataSource source, SqlDialect dialect, string description)
+    {
+        _source = source;
+        _dialect = dialect;
+        Description = description;
+    }
+
+    /// <summary>Which database this is, for the start-up log (never the password).</summary>
+    public string Description { get; }
+
+    public static async Task<AccountStore> OpenAsync(DatabaseSettings settings, string dataFolder, ILogger logger, CancellationToken cancel = default)
+    {
+        AccountStore store;
+        if (settings.PostgresConnectionString.Length > 0)
+        {
+            var builder = new NpgsqlConnectionStringBuilder(settings.PostgresConnectionString);
+            store = new AccountStore(NpgsqlDataSource.Create(builder.ConnectionString), SqlDialect.Postgres,
+                $"PostgreSQL database '{builder.Database}' on {builder.Host}:{builder.Port}");
+        }
+        else
+        {
+            Directory.CreateDirectory(dataFolder);
+            string file = Path.Combine(dataFolder, SqliteFileName);
+            var builder = new SqliteConnectionStringBuilder { DataSource = file, ForeignKeys = true, Pooling = true, DefaultTimeout = 30 };
+            store = new AccountStore(SqliteFactory.Instance.CreateDataSource(builder.ConnectionString), SqlDialect.Sqlite, $"SQLite file {file}");
+        }
+
+        try
+        {
+            await store.PrepareAsync(cancel);
+        }
+        catch
+        {
+            await store.DisposeAsync();
+            throw;
+        }
+        logger.LogInformation("Accounts in {Database}", store.Description);
+        return store;
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        await _source.DisposeAsync();
+        if (_dialect == SqlDialect.Sqlite)
+            SqliteConnection.ClearAllPools();
+    }
+
+    /// <summary>The account signed in under <paramref name="platformId"/>, made with the starter items on first use.</summary>
+    public async Task<(Account Account, bool Created)> GetOrCreateAsync(string platformId, AccountSettings starter, CancellationToken cancel = default)
+    {
+        await using var connection = await _source.OpenConnectionAsync(cancel);
+        if (await FindByPlatformAsync(connection, null, platformId, cancel) is { } existing)
+            return (existing, false);
+
+        await using var transaction = await connection.BeginTransactionAsync(cancel);
+        object? usn = await ScalarAsync(connection, transaction,
+            "INSERT INTO accounts (platform_id, nick_name, main_character, level, exp, rank_point, created_ms) " +
+            "VALUES (@platform, @name, @character, 1, 0, 0, @now) ON CONFLICT (platform_id) DO NOTHING RETURNING usn", cancel,
+            ("@platform", platformId), ("@name", "_" + platformId), ("@character", starter.StarterCharacter),
+            ("@now", DateTimeOffset.UtcNow.ToUnixTimeMilliseconds()));
+        if (usn is null or DBNull)
+        {
+            // Made by a login of the same account running at the same time.
+            await transaction.RollbackAsync(cancel);
+            return (await FindByPlatformAsync(connection, null, platformId, cancel) ?? throw new InvalidOperationException("Account vanished."), false);
+        }
+
+        long id = Convert.ToInt64(usn);
+        // The "_" marks a name the player has not chosen; the lobby then offers the one rename.
+        await ExecuteAsync(connection, transaction, "UPDATE accounts SET nick_name = @name WHERE usn = @usn", cancel,
+            ("@name", $"Racer_{id}"), ("@usn", id));
+        await AddItemsAsync(connection, transaction, id,
+            [new ItemCount(starter.StarterCharacter, 1), new ItemCount(ItemIdGold, starter.StarterGold)], cancel);
+        Account created = (await FindAsync(connection, transaction, id, cancel))!;
+        await transaction.CommitAsync(cancel);
+        return (created, true);
+    }
+
+    public async Task<Account?> FindAsync(long usn, CancellationToken cancel = default)
+    {
+        await using var connection = await _source.OpenConnectionAsync(cancel);
+        return await FindAsync(connection, null, usn, cancel);
+    }
+
+    public async Task<IReadOnlyList<ItemCount>> GetItemsAsync(long usn, CancellationToken cancel = default)
+    {
+        await using var connection = await _source.OpenConnectionAsync(cancel);
+        await using var command = Command(connection, null, "SELECT idx, count FROM items WHERE usn = @usn ORDER BY idx", ("@usn", usn));
+        await using var reader = await command.ExecuteReaderAsync(cancel);
+        var items = new List<ItemCount>();
+        while (await reader.ReadAsync(cancel))
+            items.Add(new ItemCount(reader.GetInt32(0), reader.GetInt32(1)));
+        return items;
+    }
+
+    /// <summary>Renames the account; false when another account has the name.</summary>
+    public async Task<bool> ChangeNameAsync(long usn, string nickName, CancellationToken cancel = default)
+    {
+        await using var connection = await _source.OpenConnectionAsync(cancel);
+        try
+        {
+            return await ExecuteAsync(connection, null, "UPDATE accounts SET nick_name = @name WHERE usn = @usn", cancel,
+                ("@name", nickName), ("@usn", usn)) == 1;
+        }
+        catch (DbException e) when (_dialect.IsUniqueViolation(e))
+        {
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// Credits a finished race to every racer and records it, all in one transaction: either every racer gets
+    /// the experience, points and rewards, or (after a crash) none does.
+    /// </summary>
+    public async Task<IReadOnlyList<SettledAccount>> SettleRaceAsync(RaceRecord race, IReadOnlyList<RaceSettlement> racers,
+        Func<int, int> levelForExp, CancellationToken cancel = default)
+    {
+        await using var connection = await _source.OpenConnectionAsync(cancel);
+        await using var transaction = await connection.BeginTransactionAsync(cancel);
+        var before = new List<(Account Account, int Rank)>();
+        foreach (RaceSettlement racer in racers)
+        {
+            Account account = await FindAsync(connection, transaction, racer.Usn, cancel)
+                ?? throw new InvalidOperationException($"No account {racer.Usn}.");
+            before.Add((account, await RankOfAsync(connection, transaction, account.RankPoint, cancel)));
+        }
+
+        for (int i = 0; i < racers.Count; i++)
+        {
+            RaceSettlement racer = racers[i];
+            Account account = before[i].Account;
+            int exp = account.Exp + racer.AddExp;
+            await ExecuteAsync(connection, transaction,
+                "UPDATE accounts SET exp = @exp, level = @level, rank_point = @point WHERE usn = @usn", cancel,
+                ("@exp", exp), ("@level", Math.Max(account.Level, levelForExp(exp))),
+                ("@point", Math.Max(0, account.RankPoint + racer.AddPoint)), ("@usn", racer.Usn));
+            await AddItemsAsync(connection, transaction, racer.Usn, racer.Rewards, cancel);
+            await ExecuteAsync(connection, transaction,
+                "INSERT INTO race_results (room_no, game_mode, map_idx, usn, finish_rank, play_time_ms, retired, add_point, add_exp, ended_ms) " +
+                "VALUES (@room, @mode, @map, @usn, @rank, @time, @retired, @point, @exp, @ended)", cancel,
+                ("@room", race.RoomNo), ("@mode", race.GameMode), ("@map", race.MapIdx), ("@usn", racer.Usn),
+                ("@rank", racer.FinishRank), ("@time", racer.PlayTimeMs), ("@retired", racer.Retired ? 1 : 0),
+                ("@point", racer.AddPoint), ("@exp", racer.AddExp), ("@ended", race.Ended.ToUnixTimeMilliseconds()));
+        }
+
+        var settled = new List<SettledAccount>(racers.Count);
+        foreach (var (last, lastRank) in before)
+        {
+            Account now = (await FindAsync(connection, transaction, last.Usn, cancel))!;
+            settled.Add(new SettledAccount(now.Usn, last.Level, now.Level, now.Exp, last.RankPoint, now.RankPoint,
+                lastRank, await RankOfAsync(connection, transaction, now.RankPoint, cancel)));
+        }
+        await transaction.CommitAsync(cancel);
+        return settled;
+    }
+
+    /// <summary>The account's place and points, and the best <paramref name="count"/> accounts.</summary>
+    public async Task<(RankEntry Own, IReadOnlyList<RankEntry> Top)> RankListAsync(long usn, int count, CancellationToken cancel = default)
+    {
+        await using var connection = await _source.OpenConnectionAsync(cancel);
+        Account account = await FindAsync(connection, null, usn, cancel) ?? throw new InvalidOperationException($"No account {usn}.");
+        var own = new RankEntry(usn, account.NickName, await RankOfAsync(connection, null, account.RankPoint, cancel), account.RankPoint);
+
+        await using var command = Command(connection, null,
+            "SELECT usn, nick_name, rank_point FROM accounts ORDER BY rank_point DESC, usn LIMIT @count", ("@count", count));
+        await using var reader = await command.ExecuteReaderAsync(cancel);
+        var top = new List<RankEntry>();
+        int previousPoint = int.MinValue, place = 0;
+        while (await reader.ReadAsync(cancel))
+        {
+            int point = reader.GetInt32(2);
+            // Equal points share a place, as RankOfAsync counts them.
+            if (point != previousPoint)
+                place = top.Count + 1;
+            previousPoint = point;
+            top.Add(new RankEntry(reader.GetInt64(0), reader.GetString(1), place, point));
+        }
+        return (own, top);
+    }
+
+    /// <summary>The highest time-attack map the account has finished, 0 for none.</summary>
+    public async Task<int> LastClearedTimeAttackMapAsync(long usn, int timeAttackMode, CancellationToken cancel = default)
+    {
+        await using var connection = await _source.OpenConnectionAsync(cancel);
+        object? map = await ScalarAsync(connection, null,
+            "SELECT MAX(map_idx) FROM race_results WHERE usn = @usn AND game_mode = @mode AND retired = 0", cancel,
+            ("@usn", usn), ("@mode", timeAttackMode));
+        return map is null or DBNull ? 0 : Convert.ToInt32(map);
+    }
+
+    /// <summary>The race results stored for the account, newest first.</summary>
+    public async Task<IReadOnlyList<StoredRaceResult>> RaceResultsAsync(long usn, CancellationToken cancel = default)
+    {
+        await using var connection = await _source.OpenConnectionAsync(cancel);
+        await using var command = Command(connection, null,
+            "SELECT game_mode, map_idx, finish_rank, retired, add_point, add_exp FROM race_results WHERE usn = @usn ORDER BY id DESC", ("@usn", usn));
+        await using var reader = await command.ExecuteReaderAsync(cancel);
+        var results = new List<StoredRaceResult>();
+        while (await reader.ReadAsync(cancel))
+        {
+            results.Add(new StoredRaceResult(reader.GetInt32(0), reader.GetInt32(1), reader.GetInt32(2), reader.GetInt32(3) != 0,
+                reader.GetInt32(4), reader.GetInt32(5)));
+        }
+        return results;
+    }
+
+    private async Task PrepareAsync(CancellationToken cancel)
+    {
+        await using var connection = await _source.OpenConnectionAsync(cancel);
+        if (_dialect == SqlDialect.Sqlite)
+        {
+            // WAL lets readers go on while a race result is written; the mode is kept in the file.
+            object? mode = await ScalarAsync(connection, null, "PRAGMA journal_mode=WAL", cancel);
+            if (!string.Equals(mode as string, "wal", StringComparison.OrdinalIgnoreCase))
+                throw new InvalidOperationException($"The SQLite file would not switch to WAL mode ({mode}).");
+        }
+
+        await ExecuteAsync(connection, null, "CREATE TABLE IF NOT EXISTS schema_version (version INTEGER NOT NULL)", cancel);
+        IReadOnlyList<string[]> steps = Migrations.Steps(_dialect);
+        for (int version = 1; version <= steps.Count; version++)
+        {
+            await using var transaction = await connection.BeginTransactionAsync(IsolationLevel.Serializable, cancel);
+            if (_dialect.LockSchemaStatement is { } lockSchema)
+                await ExecuteAsync(connection, transaction, lockSchema, cancel);
+            object? current = await ScalarAsync(connection, transaction, "SELECT MAX(version) FROM schema_version", cancel);
+            if (current is not (null or DBNull) && Convert.ToInt32(current) >= version)
+                continue;
+            foreach (string statement in steps[version - 1])
+                await ExecuteAsync(connection, transaction, statement, cancel);
+            await ExecuteAsync(connection, transaction, "INSERT INTO schema_version (version) VALUES (@version)", cancel, ("@version", version));
+            await transaction.CommitAsync(cancel);
+        }
+    }
+
+    private static async Task<Account?> FindByPlatformAsync(DbConnection connection, DbTransaction? transaction, string platformId, CancellationToken cancel)
+    {
+        await using var command = Command(connection, transaction, $"SELECT {AccountColumns} FROM accounts WHERE platform_id = @platform", ("@platform", platformId));
+        await using var reader = await command.ExecuteReaderAsync(cancel);
+        return await reader.ReadAsync(cancel) ? ReadAccount(reader) : null;
+    }
+
+    private static async Task<Account?> FindAsync(DbConnection connection, DbTransaction? transaction, long usn, CancellationToken cancel)
+    {
+        await using var command = Command(connection, transaction, $"SELECT {AccountColumns} FROM accounts WHERE usn = @usn", ("@usn", usn));
+        await using var reader = await command.ExecuteReaderAsync(cancel);
+        return await reader.ReadAsync(cancel) ? ReadAccount(reader) : null;
+    }
+
+    private static async Task<int> RankOfAsync(DbConnection connection, DbTransaction? transaction, int point, CancellationToken cancel)
+        => Convert.ToInt32(await ScalarAsync(connection, transaction, "SELECT COUNT(*) FROM accounts WHERE rank_point > @point", cancel, ("@point", point))) + 1;
+
+    private static async Task AddItemsAsync(DbConnection connection, DbTransaction transaction, long usn, IReadOnlyList<ItemCount> items, CancellationToken cancel)
+    {
+        foreach (ItemCount item in items)
+        {
+            await ExecuteAsync(connection, transaction,
+                "INSERT INTO items (usn, idx, count) VALUES (@usn, @idx, @count) " +
+                "ON CONFLICT (usn, idx) DO UPDATE SET count = items.count + excluded.count", cancel,
+                ("@usn", usn), ("@idx", item.Idx), ("@count", item.Count));
+        }
+    }
+
+    private static Account ReadAccount(DbDataReader reader)
+        => new(reader.GetInt64(0), reader.GetString(1), reader.GetString(2), reader.GetInt32(3), reader.GetInt32(4), reader.GetInt32(5), reader.GetInt32(6));
+
+    private static async Task<int> ExecuteAsync(DbConnection connection, DbTransaction? transaction, string sql, CancellationToken cancel,
+        params (string Name, object Value)[] parameters)
+    {
+        await using DbCommand command = Command(connection, transaction, sql, parameters);
+        return await command.ExecuteNonQueryAsync(cancel);
+    }
+
+    private static async Task<object?> ScalarAsync(DbConnection connection, DbTransaction? transaction, string sql, CancellationToken cancel,
+        params (string Name, object Value)[] parameters)
+    {
+        await using DbCommand command = Command(connection, transaction, sql, parameters);
+        return await command.ExecuteScalarAsync(cancel);
+    }
+
+    private static DbCommand Command(DbConnection connection, DbTransaction? transaction, string sql, params (string Name, object Value)[] parameters)
+    {
+        DbCommand command = connection.CreateCommand();
+        command.Transaction = transaction;
+        command.CommandText = sql;
+        foreach (var (name, value) in parameters)
+        {
+            DbParameter parameter = command.CreateParameter();
+            parameter.ParameterName = name;
+            parameter.Value = value;
+            command.Parameters.Add(parameter);
+        }
+        return command;
+    }
+}

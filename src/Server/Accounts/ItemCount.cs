@@ -1,0 +1,3 @@
+namespace Zumbo.Server.Accounts;
+
+public readonly record struct ItemCount(int Idx, int Count);

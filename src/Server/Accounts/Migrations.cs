@@ -1,0 +1,48 @@
+namespace Zumbo.Server.Accounts;
+
+/// <summary>
+/// The schema, one step per version. A database is brought up to date at start, each step in its own
+/// transaction; steps are only ever appended.
+/// </summary>
+internal static class Migrations
+{
+    public static IReadOnlyList<string[]> Steps(SqlDialect dialect) =>
+    [
+        [
+            $"""
+            CREATE TABLE accounts (
+                usn {dialect.IdentityColumn},
+                platform_id TEXT NOT NULL UNIQUE,
+                nick_name TEXT NOT NULL UNIQUE,
+                main_character INTEGER NOT NULL,
+                level INTEGER NOT NULL,
+                exp INTEGER NOT NULL,
+                rank_point INTEGER NOT NULL,
+                created_ms BIGINT NOT NULL)
+            """,
+            """
+            CREATE TABLE items (
+                usn BIGINT NOT NULL REFERENCES accounts (usn),
+                idx INTEGER NOT NULL,
+                count INTEGER NOT NULL,
+                PRIMARY KEY (usn, idx))
+            """,
+            $"""
+            CREATE TABLE race_results (
+                id {dialect.IdentityColumn},
+                room_no INTEGER NOT NULL,
+                game_mode INTEGER NOT NULL,
+                map_idx INTEGER NOT NULL,
+                usn BIGINT NOT NULL REFERENCES accounts (usn),
+                finish_rank INTEGER NOT NULL,
+                play_time_ms BIGINT NOT NULL,
+                retired INTEGER NOT NULL,
+                add_point INTEGER NOT NULL,
+                add_exp INTEGER NOT NULL,
+                ended_ms BIGINT NOT NULL)
+            """,
+            "CREATE INDEX accounts_by_rank_point ON accounts (rank_point DESC, usn)",
+            "CREATE INDEX race_results_by_usn ON race_results (usn, game_mode)",
+        ],
+    ];
+}

@@ -1,0 +1,4 @@
+namespace Zumbo.Server.Accounts;
+
+/// <summary>An account before and after a race was credited. Ranks are places in the ranking list.</summary>
+public sealed record SettledAccount(long Usn, int LastLevel, int Level, int Exp, int LastPoint, int Point, int LastRank, int AfterRank);

@@ -1,0 +1,48 @@
+using Zumbo.Protocol;
+using Zumbo.Server.Accounts;
+
+namespace Zumbo.Server.Game;
+
+/// <summary>The lobby answers the client asks for after the login: items, ranking, time-attack progress, the
+/// advertisement counter, and the one-time rename. Each reads or changes the asking account only.</summary>
+internal sealed class LobbyRequests(AccountStore store, int dailyAdRewards)
+{
+    private const int RankListLength = 50;
+
+    /// <summary>The answer to a lobby list request, or null for a request this server does not serve.</summary>
+    public async Task<PacketBase?> AnswerAsync(long usn, PacketBase request, CancellationToken cancel)
+    {
+        switch (request)
+        {
+            case CLLSUserItemListReq:
+                IReadOnlyList<ItemCount> items = await store.GetItemsAsync(usn, cancel);
+                return new CLLSUserItemListAck { listItem = items.Select(i => new USER_ITEM_INFO { idx = i.Idx, count = i.Count }).ToList() };
+            case CLLSRankListReq:
+                var (own, top) = await store.RankListAsync(usn, RankListLength, cancel);
+                return new CLLSRankListAck
+                {
+                    rankNo = own.Rank,
+                    point = own.Point,
+                    listRank = top.Select(r => new USER_RANK_INFO { usn = r.Usn, nickName = r.NickName, rank = r.Rank, point = r.Point }).ToList(),
+                };
+            case CLLSTimeAttackInfoListReq:
+                return new CLLSTimeAttackInfoListAck
+                {
+                    lastClearMapIdx = await store.LastClearedTimeAttackMapAsync(usn, (int)eGAME_MODE.eGAME_MODE_TIMEATTACK, cancel),
+                };
+            case CLLSAdInfoReq:
+                return new CLLSAdInfoAck { remainReceiveCount = dailyAdRewards };
+            default:
+                return null;
+        }
+    }
+
+    /// <summary>A name the player never chose (it has "_") may be changed once to a free name that passes the rule.</summary>
+    public async Task<CLLSChangeNameAck> ChangeNameAsync(long usn, string currentName, string? wanted, CancellationToken cancel)
+    {
+        RESULT_CODE result = !currentName.Contains('_') ? RESULT_CODE.ERR_INVALID : NameRule.Check(wanted);
+        if (result == RESULT_CODE.SUCCESS && !await store.ChangeNameAsync(usn, wanted!, cancel))
+            result = RESULT_CODE.RET_ERR_ALREADY_NAME;
+        return new CLLSChangeNameAck { Result = (int)result, changeNickName = result == RESULT_CODE.SUCCESS ? wanted : currentName };
+    }
+}

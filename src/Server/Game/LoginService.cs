@@ -1,0 +1,39 @@
+using Microsoft.Extensions.Logging;
+using Zumbo.Protocol;
+using Zumbo.Server.Accounts;
+using Zumbo.Server.Settings;
+using Zumbo.Server.SignIn;
+
+namespace Zumbo.Server.Game;
+
+/// <summary>
+/// Checks a login against the sign-in service's token and the account store. The claimed account id counts
+/// only when a valid, unexpired ID token issued for that very id comes with it.
+/// </summary>
+internal sealed class LoginService(TokenIssuer tokens, AccountStore store, AccountSettings starter, PlayerRegistry players, ILogger logger)
+{
+    public async Task<(RESULT_CODE Result, Account? Account)> LoginAsync(PlayerSession session, CLLSLoginReq request, CancellationToken cancel)
+    {
+        if (!tokens.TryVerifyIdToken(request.platformAccessToken, out SignInToken? token) || token.UserId != request.platformID)
+        {
+            logger.LogWarning("Connection {Connection} from {Peer}: login refused, the token is not a valid ID token of the account it claims",
+                session.ConnectionId, session.Peer);
+            return (RESULT_CODE.ERR_INVALID_PLATFORM_ACCESS_TOKEN, null);
+        }
+
+        var (account, created) = await store.GetOrCreateAsync(token.UserId, starter, cancel);
+        if (created)
+            logger.LogInformation("New account {Usn} ({Name}) for user {UserId}", account.Usn, account.NickName, token.UserId);
+
+        if (players.Register(account.Usn, session) is { } previous)
+        {
+            logger.LogInformation("Account {Usn} logged in again from {Peer}; the session from {PreviousPeer} is closed",
+                account.Usn, session.Peer, previous.Peer);
+            previous.Kick(RESULT_CODE.ERR_DUPLE_ANOTHER_USER);
+        }
+        logger.LogInformation("Connection {Connection} from {Peer}: account {Usn} logged in", session.ConnectionId, session.Peer, account.Usn);
+        return (RESULT_CODE.SUCCESS, account);
+    }
+
+    public void Logout(PlayerSession session) => players.Unregister(session.Usn, session);
+}

@@ -1,0 +1,264 @@
+using System.Net;
+using Microsoft.Extensions.Logging;
+using Zumbo.Protocol;
+using Zumbo.Server.Accounts;
+using Zumbo.Server.Game.Rooms;
+
+namespace Zumbo.Server.Game;
+
+/// <summary>
+/// The conversation on one connection: the version check, then the login, then lobby and room requests. Frames
+/// arrive one at a time from the connection's receive loop; rooms call <see cref="Send"/>, <see cref="JoinedRoom"/>
+/// and <see cref="LeftRoom"/> from other threads.
+/// </summary>
+internal sealed class PlayerSession
+{
+    private enum Stage
+    {
+        AwaitingVersion,
+        AwaitingLogin,
+        LoggedIn,
+    }
+
+    private readonly ClientConnection _connection;
+    private readonly GameServices _services;
+    private readonly ILogger _logger;
+    private readonly CLLSCommandReq _command = new() { ReuseListsOnRead = true };
+    private readonly CLLSCommandBr _relay = new();
+    private volatile Stage _stage;
+    private volatile Room? _room;
+    private volatile RoomMember? _member;
+
+    public PlayerSession(ClientConnection connection, GameServices services, ILogger logger)
+    {
+        _connection = connection;
+        _services = services;
+        _logger = logger;
+    }
+
+    public long ConnectionId => _connection.Id;
+
+    public IPEndPoint Peer => _connection.Peer;
+
+    public bool IsLoggedIn => _stage == Stage.LoggedIn;
+
+    public long Usn { get; private set; }
+
+    public string NickName { get; private set; } = "";
+
+    public int MainCharacter { get; private set; }
+
+    public bool Send(PacketBase message) => _connection.Send(ServerFrames.Encode(message));
+
+    public bool SendFrame(byte[] frame) => _connection.Send(frame);
+
+    public void JoinedRoom(Room room, RoomMember member)
+    {
+        _member = member;
+        _room = room;
+    }
+
+    public void LeftRoom(Room room)
+    {
+        if (_room == room)
+        {
+            _room = null;
+            _member = null;
+        }
+    }
+
+    /// <summary>Another login took the account over: tell this client why, then close.</summary>
+    public void Kick(RESULT_CODE reason)
+    {
+        Send(new CLLSLoginAck { Result = (int)reason });
+        _connection.CloseAfterSending($"replaced by a new login of account {Usn}");
+    }
+
+    /// <summary>Handles one frame; false closes the connection.</summary>
+    public async ValueTask<bool> HandleAsync(int packetType, ArraySegment<byte> frame)
+    {
+        var type = (PacketType)packetType;
+        if (type == PacketType.CLLS_COMMAND_REQ && _stage == Stage.LoggedIn)
+        {
+            Relay(frame);
+            return true;
+        }
+
+        if (!PacketFactory.TryCreate(packetType, out PacketBase? request) || !ClientRequests.IsRequest(packetType))
+            return Refuse($"packet type {packetType} ({PacketTypeTo.String(packetType)}), which no client sends");
+        request.ReadPacket(frame.Array!, frame.Offset, frame.Count);
+
+        switch (_stage, request)
+        {
+            case (_, CLLSPacketProtocolVerReq version):
+                AnswerVersion(version);
+                return true;
+            case (Stage.AwaitingVersion, _):
+                return Refuse($"{type} before the version check");
+            case (Stage.AwaitingLogin, CLLSLoginReq login):
+                await LoginAsync(login);
+                return true;
+            case (Stage.AwaitingLogin, _):
+                return Refuse($"{type} before the login");
+            case (Stage.LoggedIn, CLLSLoginReq):
+                Send(new CLLSLoginAck { Result = (int)RESULT_CODE.ERR_ALREADY_LOGINING });
+                return true;
+            default:
+                await HandleLoggedInAsync(type, request);
+                return true;
+        }
+    }
+
+    /// <summary>The connection is gone: leave the room (retiring from a running race) and the registry.</summary>
+    public void Ended()
+    {
+        if (_room is { } room && _member is { } member)
+            room.Leave(member);
+        if (_stage == Stage.LoggedIn)
+            _services.Login.Logout(this);
+    }
+
+    private void AnswerVersion(CLLSPacketProtocolVerReq version)
+    {
+        bool accepted = version.clientNo == Common.PROTOCOL_VER;
+        Send(new CLLSPacketProtocolVerAck
+        {
+            Result = accepted ? 0 : (int)RESULT_CODE.ERR_INVAILD_PACKET_PROTOCOL_VER,
+            clientNo = version.clientNo,
+            serverNo = Common.PROTOCOL_VER,
+        });
+        if (!accepted)
+            _logger.LogInformation("Connection {Connection} from {Peer}: protocol version {Version} refused", ConnectionId, Peer, version.clientNo);
+        else if (_stage == Stage.AwaitingVersion)
+            _stage = Stage.AwaitingLogin;
+    }
+
+    private async Task LoginAsync(CLLSLoginReq login)
+    {
+        var (result, account) = await _services.Login.LoginAsync(this, login, _connection.Closed);
+        if (account is null)
+        {
+            Send(new CLLSLoginAck { Result = (int)result });
+            _connection.CloseAfterSending($"login refused ({result})");
+            return;
+        }
+
+        Usn = account.Usn;
+        NickName = account.NickName;
+        MainCharacter = account.MainCharacter;
+        _stage = Stage.LoggedIn;
+        Send(new CLLSLoginAck
+        {
+            usn = account.Usn,
+            nickName = account.NickName,
+            mainCharacterIdx = account.MainCharacter,
+            userLevel = (short)account.Level,
+            userExp = account.Exp,
+        });
+        // The client asks for its lists once the last of these steps has arrived.
+        foreach (eCOMPLETE_USERDATA_STEP step in LoginSteps)
+            Send(new CLLSCompleteUserDataNty { completeStep = (byte)step });
+    }
+
+    private static readonly eCOMPLETE_USERDATA_STEP[] LoginSteps =
+    [
+        eCOMPLETE_USERDATA_STEP.eCOMPLETE_USERDATA_STEP_ITEM,
+        eCOMPLETE_USERDATA_STEP.eCOMPLETE_USERDATA_STEP_RESET_TIME,
+        eCOMPLETE_USERDATA_STEP.eCOMPLETE_USERDATA_STEP_MISSION,
+        eCOMPLETE_USERDATA_STEP.eCOMPLETE_USERDATA_STEP_TIMEATTACK,
+    ];
+
+    private async Task HandleLoggedInAsync(PacketType type, PacketBase request)
+    {
+        CancellationToken cancel = _connection.Closed;
+        switch (request)
+        {
+            case CLLSEnterRoomReq enter:
+                EnterRoom(enter);
+                break;
+            case CLLSLeaveRoomReq:
+                LeaveRoom();
+                break;
+            case CLLSEndGameReq end:
+                RESULT_CODE finished = _room is { } room && _member is { } member
+                    ? room.Finish(member, end.playTimeMS_client)
+                    : RESULT_CODE.ERR_NOT_FOUND_ROOM;
+                if (finished != RESULT_CODE.SUCCESS)
+                    Send(new CLLSEndGameAck { Result = (int)finished, playTimeMS_client = end.playTimeMS_client });
+                break;
+            case CLLSKeepAliveReq:
+                Send(new CLLSKeepAliveAck());
+                break;
+            case CLLSChangeNameReq rename:
+                CLLSChangeNameAck renamed = await _services.Lobby.ChangeNameAsync(Usn, NickName, rename.nickName, cancel);
+                if (renamed.Result == 0)
+                    NickName = renamed.changeNickName!;
+                Send(renamed);
+                break;
+            default:
+                if (await _services.Lobby.AnswerAsync(Usn, request, cancel) is { } answer)
+                {
+                    Send(answer);
+                }
+                else
+                {
+                    _logger.LogInformation("Connection {Connection}: {Type} is not served here", ConnectionId, type);
+                    Send(new ResultAnswer(type + 1, RESULT_CODE.ERR_FAIL));
+                }
+                break;
+        }
+    }
+
+    private void EnterRoom(CLLSEnterRoomReq enter)
+    {
+        RESULT_CODE result = _room is not null
+            ? RESULT_CODE.ERR_INVALID
+            : _services.Rooms.Enter(this, enter.characterIdx > 0 ? enter.characterIdx : MainCharacter, (eGAME_MODE)enter.gameMode, enter.mapIdx);
+        // On success the room has answered already, in order with its broadcasts.
+        if (result != RESULT_CODE.SUCCESS)
+        {
+            Send(new CLLSEnterRoomAck
+            {
+                Result = (int)result,
+                characterIdx = enter.characterIdx,
+                gameMode = enter.gameMode,
+                mapIdx = enter.mapIdx,
+            });
+        }
+    }
+
+    private void LeaveRoom()
+    {
+        if (_room is { } room && _member is { } member)
+        {
+            room.Leave(member);
+            Send(new CLLSLeaveRoomAck());
+        }
+        else
+        {
+            Send(new CLLSLeaveRoomAck { Result = (int)RESULT_CODE.ERR_ALREADY_LEAVE });
+        }
+    }
+
+    private void Relay(ArraySegment<byte> frame)
+    {
+        if (_room is not { } room || _member is not { } member)
+            return;
+        _command.ReadPacket(frame.Array!, frame.Offset, frame.Count);
+        if (_command.packet is not { } payload || payload.Count > _services.MaxCommandBytes)
+        {
+            _logger.LogWarning("Connection {Connection}: race command of {Bytes} bytes dropped", ConnectionId, _command.packet?.Count ?? 0);
+            return;
+        }
+        _relay.command = _command.command;
+        _relay.broadcastExceptForMe = _command.broadcastExceptForMe;
+        _relay.packet = payload;
+        room.Relay(member, ServerFrames.Encode(_relay), _command.broadcastExceptForMe);
+    }
+
+    private bool Refuse(string what)
+    {
+        _connection.Close($"sent {what}");
+        return false;
+    }
+}

@@ -1,0 +1,82 @@
+using System.Collections.Concurrent;
+using Microsoft.Extensions.Logging;
+using Zumbo.Protocol;
+using Zumbo.Server.Race;
+using Zumbo.Server.Settings;
+
+namespace Zumbo.Server.Game.Rooms;
+
+/// <summary>
+/// Matches players into rooms: a rank match joins the open room of its map or opens one; a time-attack run gets
+/// a room of its own. Keeps the running rooms so a shutdown can end their races and wait for their results.
+/// </summary>
+internal sealed class RoomManager(RoomSettings settings, RaceResults results, ILogger logger)
+{
+    // Serialises matching, so that players arriving together fill one room instead of opening several.
+    private readonly object _matching = new();
+
+    // Rooms leave this from under their own lock, so it takes no lock of its own (no lock-order cycle).
+    private readonly ConcurrentDictionary<Room, byte> _open = new();
+    private readonly ConcurrentDictionary<Room, byte> _rooms = new();
+    private readonly ConcurrentDictionary<Task, byte> _settling = new();
+    private int _lastRoomNo;
+
+    public RoomSettings Settings { get; } = settings;
+
+    public int RoomCount => _rooms.Count;
+
+    public RESULT_CODE Enter(PlayerSession session, int characterIdx, eGAME_MODE mode, int mapIdx)
+    {
+        if (mode == eGAME_MODE.eGAME_MODE_TIMEATTACK)
+            return Open(mode, mapIdx, 1).TryJoin(session, characterIdx) ? RESULT_CODE.SUCCESS : RESULT_CODE.ERR_FULL_ROOM;
+        if (mode != eGAME_MODE.eGAME_MODE_RANK)
+            return RESULT_CODE.ERR_INVALID;
+
+        lock (_matching)
+        {
+            foreach (Room room in _open.Keys.Where(room => room.MapIdx == mapIdx).OrderBy(room => room.RoomNo))
+            {
+                if (room.TryJoin(session, characterIdx))
+                    return RESULT_CODE.SUCCESS;
+            }
+            Room opened = Open(mode, mapIdx, Settings.RankRoomSize);
+            _open.TryAdd(opened, 0);
+            return opened.TryJoin(session, characterIdx) ? RESULT_CODE.SUCCESS : RESULT_CODE.ERR_FULL_ROOM;
+        }
+    }
+
+    /// <summary>Called by a room under its lock when it is ready or closed.</summary>
+    public void NoLongerOpen(Room room)
+    {
+        _open.TryRemove(room, out _);
+        if (room.State == RoomState.Ended)
+            _rooms.TryRemove(room, out _);
+    }
+
+    /// <summary>Called by a room under its lock when its race is over: results are stored and sent in the background.</summary>
+    public void Settle(Room room, IReadOnlyList<RacerOutcome> outcomes, IReadOnlyList<PlayerSession> present)
+    {
+        _rooms.TryRemove(room, out _);
+        Task settling = Task.Run(() => results.SettleAsync(room, outcomes, present));
+        _settling.TryAdd(settling, 0);
+        settling.ContinueWith(done => _settling.TryRemove(done, out _), TaskScheduler.Default);
+    }
+
+    /// <summary>Ends every race and waits until their results are stored.</summary>
+    public async Task ShutdownAsync()
+    {
+        Room[] rooms = [.. _rooms.Keys];
+        if (rooms.Length > 0)
+            logger.LogInformation("Ending {Rooms} rooms for the shutdown", rooms.Length);
+        foreach (Room room in rooms)
+            room.EndRace();
+        await Task.WhenAll(_settling.Keys);
+    }
+
+    private Room Open(eGAME_MODE mode, int mapIdx, int capacity)
+    {
+        var room = new Room(this, Interlocked.Increment(ref _lastRoomNo), mode, mapIdx, capacity);
+        _rooms.TryAdd(room, 0);
+        return room;
+    }
+}

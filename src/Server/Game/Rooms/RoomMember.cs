@@ -1,0 +1,21 @@
+namespace Zumbo.Server.Game.Rooms;
+
+/// <summary>A racer of a room. Changed only under the room's lock.</summary>
+internal sealed class RoomMember(PlayerSession session, int slot, int characterIdx)
+{
+    public PlayerSession Session { get; } = session;
+
+    /// <summary>1-based, unique in the room.</summary>
+    public int Slot { get; } = slot;
+
+    public int CharacterIdx { get; } = characterIdx;
+
+    public bool Left { get; set; }
+
+    /// <summary>Finishing place, 0 while racing or retired.</summary>
+    public int FinishRank { get; set; }
+
+    public long PlayTimeMs { get; set; }
+
+    public bool Done => Left || FinishRank > 0;
+}

@@ -1,0 +1,32 @@
+namespace Zumbo.Server.Settings;
+
+/// <summary>Where the server finds the packs and the level table when the settings do not say.</summary>
+public static class DefaultPaths
+{
+    public const string LevelTableAddress = "Assets/AssetBundle/Common/Excel/Level.json";
+
+    /// <summary>The packs copied beside the program, else the repository's built packs.</summary>
+    public static string? ContentFolder()
+    {
+        string beside = Path.Combine(AppContext.BaseDirectory, "content");
+        if (File.Exists(Path.Combine(beside, "catalogue.json")))
+            return beside;
+        return FindUpwards(Path.Combine("artifacts", "content", "catalogue.json")) is { } catalogue
+            ? Path.GetDirectoryName(catalogue)
+            : null;
+    }
+
+    /// <summary>The level table of the repository's content folder.</summary>
+    public static string? LevelTable() => FindUpwards(Path.Combine("content", LevelTableAddress));
+
+    private static string? FindUpwards(string relative)
+    {
+        for (var folder = new DirectoryInfo(AppContext.BaseDirectory); folder is not null; folder = folder.Parent)
+        {
+            string candidate = Path.Combine(folder.FullName, relative);
+            if (File.Exists(candidate))
+                return candidate;
+        }
+        return null;
+    }
+}

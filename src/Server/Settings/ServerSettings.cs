@@ -1,0 +1,156 @@
+namespace Zumbo.Server.Settings;
+
+/// <summary>Everything an operator can set, bound from server.json and the command line.</summary>
+public sealed class ServerSettings
+{
+    /// <summary>Database file, keys and other state; empty means the user's data folder.</summary>
+    public string DataFolder { get; set; } = "";
+
+    public GameServerSettings GameServer { get; set; } = new();
+
+    public RoomSettings Rooms { get; set; } = new();
+
+    public WebSettings Web { get; set; } = new();
+
+    public WebFrontSettings WebFront { get; set; } = new();
+
+    public SignInSettings SignIn { get; set; } = new();
+
+    public ContentSettings Content { get; set; } = new();
+
+    public DatabaseSettings Database { get; set; } = new();
+
+    public AccountSettings Accounts { get; set; } = new();
+
+    public RewardSettings Rewards { get; set; } = new();
+
+    /// <summary>The frame scrambler key as 188 hex digits; empty means the key the client ships with.</summary>
+    public string ScramblerKey { get; set; } = "";
+
+    /// <summary>The level table (Level.json); empty means the repository's content folder when it is found.</summary>
+    public string LevelTable { get; set; } = "";
+
+    public LogSettings Logging { get; set; } = new();
+
+    public string ResolveDataFolder()
+    {
+        if (DataFolder.Length > 0)
+            return Path.GetFullPath(DataFolder);
+        string? xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        string root = string.IsNullOrEmpty(xdg)
+            ? Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share")
+            : xdg;
+        return Path.Combine(root, "zumbo", "server");
+    }
+}
+
+public sealed class GameServerSettings
+{
+    public bool Enabled { get; set; } = true;
+
+    public string Address { get; set; } = "127.0.0.1";
+
+    /// <summary>0 picks a free port (tests).</summary>
+    public int Port { get; set; } = 8900;
+
+    /// <summary>A connection that has not logged in by then is closed.</summary>
+    public TimeSpan LoginTimeout { get; set; } = TimeSpan.FromSeconds(20);
+
+    /// <summary>How often logged-in players get a keep-alive; failed sends reveal dead peers.</summary>
+    public TimeSpan KeepAliveInterval { get; set; } = TimeSpan.FromSeconds(30);
+
+    /// <summary>Frames queued for one client beyond this mean it stopped reading; it is disconnected.</summary>
+    public int SendQueueLimit { get; set; } = 4096;
+
+    /// <summary>Largest race command payload relayed; racer input is 44 bytes.</summary>
+    public int MaxCommandBytes { get; set; } = 512;
+}
+
+public sealed class RoomSettings
+{
+    public int RankRoomSize { get; set; } = 8;
+
+    /// <summary>A rank room with at least one player starts after this wait even when not full.</summary>
+    public TimeSpan ReadyWait { get; set; } = TimeSpan.FromSeconds(10);
+
+    /// <summary>Racers who have not finished by then are retired.</summary>
+    public TimeSpan RaceTimeLimit { get; set; } = TimeSpan.FromMinutes(5);
+}
+
+/// <summary>The HTTP host shared by the web front end, the sign-in stand-in and the content service.</summary>
+public sealed class WebSettings
+{
+    public string Address { get; set; } = "127.0.0.1";
+
+    /// <summary>0 picks a free port (tests).</summary>
+    public int Port { get; set; } = 8879;
+}
+
+public sealed class WebFrontSettings
+{
+    public bool Enabled { get; set; } = true;
+
+    public string MinVersion { get; set; } = "1.0.0";
+
+    public bool Open { get; set; } = true;
+
+    /// <summary>Shown by the client while the service is closed.</summary>
+    public string Notice { get; set; } = "";
+
+    public string UpdateLink { get; set; } = "";
+
+    /// <summary>The game servers listed; empty lists this process's own game server.</summary>
+    public List<ListedServer> Servers { get; set; } = [];
+}
+
+public sealed class ListedServer
+{
+    public string Name { get; set; } = "Zumbo";
+
+    public string IP { get; set; } = "127.0.0.1";
+
+    public int Port { get; set; }
+
+    public bool Open { get; set; } = true;
+}
+
+public sealed class SignInSettings
+{
+    public bool Enabled { get; set; } = true;
+
+    public TimeSpan IdTokenLifetime { get; set; } = TimeSpan.FromHours(1);
+
+    public TimeSpan RefreshTokenLifetime { get; set; } = TimeSpan.FromDays(365);
+}
+
+public sealed class ContentSettings
+{
+    public bool Enabled { get; set; } = true;
+
+    /// <summary>Folder with catalogue.json and the packs; empty means the built packs of the repository.</summary>
+    public string Folder { get; set; } = "";
+}
+
+public sealed class DatabaseSettings
+{
+    /// <summary>When set, accounts live in this PostgreSQL database instead of the SQLite file.</summary>
+    public string PostgresConnectionString { get; set; } = "";
+}
+
+public sealed class AccountSettings
+{
+    public int StarterCharacter { get; set; } = 3001;
+
+    public int StarterGold { get; set; } = 1000;
+
+    /// <summary>Rewarded advertisements a player may watch a day, as the lobby shows it.</summary>
+    public int DailyAdRewards { get; set; } = 5;
+}
+
+public sealed class LogSettings
+{
+    /// <summary>"simple" for people, "json" for log collectors.</summary>
+    public string Format { get; set; } = "simple";
+
+    public string MinimumLevel { get; set; } = "Information";
+}

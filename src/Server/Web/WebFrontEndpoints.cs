@@ -1,0 +1,65 @@
+using System.Net;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Http;
+using Microsoft.AspNetCore.Routing;
+using Zumbo.Server.Settings;
+
+namespace Zumbo.Server.Web;
+
+/// <summary>The web front end of the start-up: the version check and the game server list.</summary>
+public static class WebFrontEndpoints
+{
+    public const string VersionCheckPath = "/WebFront/v100/AppStart/VersionCheck";
+    public const string ServerListPath = "/WebFront/v100/AppStart/ServerList";
+    public const string GameCode = "2";
+
+    public static void Map(IEndpointRouteBuilder routes, WebFrontSettings settings, Func<IPEndPoint?> gameServer)
+    {
+        routes.MapPost(VersionCheckPath, async (HttpRequest request) =>
+        {
+            if (await ReadGameFormAsync(request) is { } problem)
+                return problem;
+            var info = new VersionInfo(settings.MinVersion, settings.Open ? 1 : 0, settings.Notice, settings.UpdateLink);
+            return Results.Json(new WebAnswer<VersionInfo>(true, 0, "", info), JsonAnswers.Options);
+        });
+
+        routes.MapPost(ServerListPath, async (HttpRequest request) =>
+        {
+            if (await ReadGameFormAsync(request) is { } problem)
+                return problem;
+            var servers = ListedServers(settings, gameServer());
+            return Results.Json(new WebAnswer<ServerListInfo>(true, 0, "", new ServerListInfo(servers)), JsonAnswers.Options);
+        });
+    }
+
+    // Both forms carry the game code and the client version; anything else is not our client.
+    private static async Task<IResult?> ReadGameFormAsync(HttpRequest request)
+    {
+        IFormCollection? form = await FormReader.TryReadAsync(request);
+        if (form is null)
+            return JsonAnswers.Error(StatusCodes.Status400BadRequest, "Expected a form post.");
+        if (form["GameCode"] != GameCode)
+            return JsonAnswers.Error(StatusCodes.Status400BadRequest, "Unknown GameCode.");
+        if (string.IsNullOrWhiteSpace(form["Ver"]))
+            return JsonAnswers.Error(StatusCodes.Status400BadRequest, "Ver is missing.");
+        return null;
+    }
+
+    // The client connects to the first entry and needs it open, so open servers come first.
+    private static List<ServerEntry> ListedServers(WebFrontSettings settings, IPEndPoint? own)
+    {
+        IEnumerable<ListedServer> configured = settings.Servers.Count > 0 || own is null
+            ? settings.Servers
+            : [new ListedServer { IP = own.Address.ToString(), Port = own.Port }];
+        return configured
+            .OrderBy(server => server.Open ? 0 : 1)
+            .Select((server, index) => new ServerEntry(index + 1, settings.MinVersion, server.Name, server.IP, server.IP, server.Port, server.Open ? 1 : 0))
+            .ToList();
+    }
+}
+
+public sealed record VersionInfo(string MinVersion, int OpenYN, string Notice, string UpdateLink);
+
+public sealed record ServerListInfo(List<ServerEntry> Servers);
+
+public sealed record ServerEntry(int Idx, string Version, string ServerName, string IP, string Domain, int Port, int OpenYN);

@@ -1,0 +1,148 @@
+using System.Net;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting;
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Logging;
+using Zumbo.Protocol;
+using Zumbo.Server.Accounts;
+using Zumbo.Server.Game;
+using Zumbo.Server.Game.Rooms;
+using Zumbo.Server.Race;
+using Zumbo.Server.Settings;
+using Zumbo.Server.SignIn;
+using Zumbo.Server.Web;
+
+namespace Zumbo.Server;
+
+/// <summary>
+/// The whole server in one process: the account store, the TCP game server, and one web host carrying the web
+/// front end, the sign-in stand-in and the content service, each switchable. Disposing it shuts down in order:
+/// stop accepting, end running races and store their results, close the connections, close the database.
+/// </summary>
+public sealed class ZumboServer : IAsyncDisposable
+{
+    public const string TokenKeyFile = "keys/token-signing.key";
+
+    private readonly ILogger _logger;
+    private AccountStore? _store;
+    private GameServer? _game;
+    private WebApplication? _web;
+
+    private ZumboServer(ServerSettings settings, ILoggerFactory loggers)
+    {
+        Settings = settings;
+        _logger = loggers.CreateLogger("Zumbo.Server");
+    }
+
+    public ServerSettings Settings { get; }
+
+    public AccountStore Accounts => _store ?? throw new InvalidOperationException("Not started.");
+
+    public TokenIssuer Tokens { get; private set; } = null!;
+
+    /// <summary>Where the game server listens, or null when it is switched off.</summary>
+    public IPEndPoint? GameEndPoint => _game?.EndPoint;
+
+    /// <summary>The web host's base address, or null when no web part is on.</summary>
+    public Uri? WebAddress { get; private set; }
+
+    internal int ConnectionCount => _game?.ConnectionCount ?? 0;
+
+
+    public static async Task<ZumboServer> StartAsync(ServerSettings settings, ILoggerFactory loggers, CancellationToken cancel = default)
+    {
+        var server = new ZumboServer(settings, loggers);
+        try
+        {
+            await server.StartPartsAsync(loggers, cancel);
+        }
+        catch
+        {
+            await server.DisposeAsync();
+            throw;
+        }
+        return server;
+    }
+
+    private async Task StartPartsAsync(ILoggerFactory loggers, CancellationToken cancel)
+    {
+        string dataFolder = Settings.ResolveDataFolder();
+        Directory.CreateDirectory(dataFolder);
+        _logger.LogInformation("Data folder {Folder}", dataFolder);
+        Tokens = new TokenIssuer(KeyFile.LoadOrCreate(Path.Combine(dataFolder, TokenKeyFile), TokenIssuer.KeyLength), TimeProvider.System);
+        _store = await AccountStore.OpenAsync(Settings.Database, dataFolder, loggers.CreateLogger("Zumbo.Server.Accounts"), cancel);
+
+        if (Settings.GameServer.Enabled)
+        {
+            ScramblerKey key = Settings.ScramblerKey.Length > 0 ? ScramblerKey.Parse(Settings.ScramblerKey) : ScramblerKey.Default;
+            LevelTable levels = LevelTable.Load(Settings.LevelTable.Length > 0 ? Settings.LevelTable : DefaultPaths.LevelTable(), _logger);
+            ILogger gameLogger = loggers.CreateLogger("Zumbo.Server.Game");
+            var players = new PlayerRegistry();
+            var results = new RaceResults(_store, new RaceScoring(Settings.Rewards), levels, gameLogger);
+            var services = new GameServices(
+                new LoginService(Tokens, _store, Settings.Accounts, players, gameLogger),
+                new LobbyRequests(_store, Settings.Accounts.DailyAdRewards),
+                new RoomManager(Settings.Rooms, results, gameLogger),
+                Settings.GameServer.MaxCommandBytes);
+            _game = new GameServer(Settings.GameServer, services, players, key, gameLogger);
+            _game.Start();
+        }
+
+        if (Settings.WebFront.Enabled || Settings.SignIn.Enabled || Settings.Content.Enabled)
+            await StartWebAsync(cancel);
+    }
+
+    private async Task StartWebAsync(CancellationToken cancel)
+    {
+        WebApplicationBuilder builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { ContentRootPath = AppContext.BaseDirectory });
+        ServerLogging.Configure(builder.Logging, Settings.Logging);
+        builder.WebHost.UseKestrel(kestrel => kestrel.Listen(IPAddress.Parse(Settings.Web.Address), Settings.Web.Port));
+        WebApplication web = builder.Build();
+
+        if (Settings.Content.Enabled)
+        {
+            string? folder = Settings.Content.Folder.Length > 0 ? Settings.Content.Folder : DefaultPaths.ContentFolder();
+            if (folder is not null && Directory.Exists(folder))
+            {
+                ContentService.Use(web, folder);
+                _logger.LogInformation("Content service serves {Folder} at {Path}", Path.GetFullPath(folder), ContentService.RequestPath);
+            }
+            else
+            {
+                _logger.LogWarning("Content service off: no pack folder found (set Content:Folder)");
+            }
+        }
+        if (Settings.WebFront.Enabled)
+            WebFrontEndpoints.Map(web, Settings.WebFront, () => GameEndPoint);
+        if (Settings.SignIn.Enabled)
+            SignInEndpoints.Map(web, Tokens, Settings.SignIn, _logger);
+
+        await web.StartAsync(cancel);
+        _web = web;
+        string address = web.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
+        WebAddress = new Uri(address.Replace("[::]", "127.0.0.1", StringComparison.Ordinal) + "/");
+        _logger.LogInformation("Web host listening on {Address}", WebAddress);
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        if (_web is not null)
+        {
+            await _web.StopAsync();
+            await _web.DisposeAsync();
+            _web = null;
+        }
+        if (_game is not null)
+        {
+            await _game.DisposeAsync();
+            _game = null;
+        }
+        if (_store is not null)
+        {
+            await _store.DisposeAsync();
+            _store = null;
+        }
+    }
+}
