@@ -22,7 +22,7 @@ public class PhysicsBenchmarks
     public int Characters { get; set; }
 
     /// <summary>Runs in a circle of its own, jumping now and then.</summary>
-    public sealed class Runner : Component, ICharacterController
+    public sealed class Runner : Component, ICharacterMotorController
     {
         private CharacterMotor _motor = null!;
         private float _time;
@@ -35,7 +35,7 @@ public class PhysicsBenchmarks
             _motor.Controller = this;
         }
 
-        public void BeforeCharacterUpdate(float deltaTime) => _time += deltaTime;
+        public void BeforeMove(float deltaTime) => _time += deltaTime;
 
         public void UpdateRotation(ref Quaternion rotation, float deltaTime) { }
 
@@ -43,12 +43,12 @@ public class PhysicsBenchmarks
         {
             var angle = _time * 0.5f + Phase;
             var run = new Vector3(MathF.Cos(angle), 0, MathF.Sin(angle)) * 8f;
-            if (_motor.Grounding.IsStableOnGround)
+            if (_motor.Grounding.IsStable)
             {
                 velocity = run;
                 if ((int)(_time * 2 + Phase) % 5 == 0 && _time % 0.5f < deltaTime)
                 {
-                    _motor.ForceUnground();
+                    _motor.LeaveGround();
                     velocity.Y = 12f;
                 }
             }
@@ -58,24 +58,24 @@ public class PhysicsBenchmarks
             }
         }
 
-        public void PostGroundingUpdate(float deltaTime) { }
+        public void AfterGroundProbe(float deltaTime) { }
 
-        public void AfterCharacterUpdate(float deltaTime)
+        public void AfterMove(float deltaTime)
         {
             if (_motor.Position.Y < -20f)
-                _motor.SetPosition(new Vector3(MathF.Cos(Phase) * 10, 2, MathF.Sin(Phase) * 10));
+                _motor.Teleport(new Vector3(MathF.Cos(Phase) * 10, 2, MathF.Sin(Phase) * 10));
         }
 
-        public bool IsColliderValidForCollisions(Collider collider) => true;
+        public bool CollidesWith(Collider collider) => true;
     }
 
-    public sealed class Swing : Component, IMovingPlatformController
+    public sealed class Swing : Component, IPlatformController
     {
         private float _time;
 
         public Vector3 Origin { get; set; }
 
-        public void UpdateMovement(out Vector3 goalPosition, out Quaternion goalRotation, float deltaTime)
+        public void GetGoal(float deltaTime, out Vector3 goalPosition, out Quaternion goalRotation)
         {
             _time += deltaTime;
             goalPosition = Origin + new Vector3(MathF.Sin(_time) * 3, MathF.Sin(_time * 0.7f), 0);
@@ -99,7 +99,7 @@ public class PhysicsBenchmarks
             node.AddComponent<BoxCollider>().Size = new Vector3(4, 0.5f, 4);
             var swing = node.AddComponent<Swing>();
             swing.Origin = node.LocalPosition;
-            node.AddComponent<MovingPlatform>().Controller = swing;
+            node.AddComponent<KinematicPlatform>().Controller = swing;
         }
         for (var i = 1 + Ramps + Platforms; i < Colliders; i++)
         {

@@ -101,6 +101,6 @@ internal sealed class CapsuleProbe
             return false;
         return !collider.IsTrigger &&
                World.LayerCollisions.Collides(_motor.Node.Layer, collider.Node.Layer) &&
-               (_motor.Controller?.IsColliderValidForCollisions(collider) ?? true);
+               (_motor.Controller?.CollidesWith(collider) ?? true);
     }
 }

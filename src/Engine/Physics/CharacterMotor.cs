@@ -6,7 +6,7 @@ namespace Zumbo.Engine;
 /// A kinematic capsule moved every fixed step by sweep and slide: it probes for stable ground
 /// (by slope), snaps to it, steps up small ledges, rides moving platforms and stops at other
 /// characters. What to do each step comes from its <see cref="Controller"/>, called back in the
-/// order <see cref="ICharacterController"/> documents. The node's pose follows the motor at the
+/// order <see cref="ICharacterMotorController"/> documents. The node's pose follows the motor at the
 /// end of every step; there is no render interpolation, so setting the pose takes effect at once.
 /// </summary>
 public sealed class CharacterMotor : Component
@@ -22,17 +22,17 @@ public sealed class CharacterMotor : Component
     private Quaternion _rotation = Quaternion.Identity;
     private Vector3 _placedPosition;
     private Quaternion _placedRotation;
-    private float _ungroundTime;
+    private float _leaveGroundTime;
 
     public CharacterMotor() => _probe = new CapsuleProbe(this);
 
-    public ICharacterController? Controller { get; set; }
+    public ICharacterMotorController? Controller { get; set; }
 
     /// <summary>The steepest ground, in degrees from level, that still counts as stable.</summary>
-    public float MaxStableSlopeAngle { get; set; } = 60f;
+    public float StableSlopeLimit { get; set; } = 60f;
 
     /// <summary>The highest ledge the character walks up onto while on stable ground.</summary>
-    public float MaxStepHeight { get; set; } = 0.5f;
+    public float StepHeight { get; set; } = 0.5f;
 
     /// <summary>How far down a grounded character looks for ground to stay on (slopes, steps down).</summary>
     public float GroundSnapDistance { get; set; } = 0.3f;
@@ -40,7 +40,7 @@ public sealed class CharacterMotor : Component
     /// <summary>The gap kept between the capsule and what it touches.</summary>
     public float ContactOffset { get; set; } = 0.01f;
 
-    public int MaxMoveIterations { get; set; } = 5;
+    public int MoveIterations { get; set; } = 5;
 
     /// <summary>The mass the character pushes dynamic bodies with; heavier bodies give way less.</summary>
     public float PushMass { get; set; } = 1f;
@@ -65,37 +65,36 @@ public sealed class CharacterMotor : Component
     /// <summary>The ground probe of the step before.</summary>
     public CharacterGrounding LastGrounding { get; private set; } = CharacterGrounding.None(Vector3.UnitY);
 
-    public bool IsUngrounding => _ungroundTime > 0f;
+    public bool IsLeavingGround => _leaveGroundTime > 0f;
 
     /// <summary>The colliders this capsule touched in the last step, other characters included.</summary>
     public IReadOnlyList<Collider> Touching => _touching;
 
     /// <summary>Keeps the character off the ground for <paramref name="seconds"/>, so a jump can leave it.</summary>
-    public void ForceUnground(float seconds = 0.1f) => _ungroundTime = seconds;
+    public void LeaveGround(float seconds = 0.1f) => _leaveGroundTime = seconds;
 
-    public void SetPosition(Vector3 position) => SetPositionAndRotation(position, _rotation);
-
-    public void SetRotation(Quaternion rotation) => SetPositionAndRotation(_position, rotation);
+    /// <summary>Puts the character there now, without sweeping; the rotation stays.</summary>
+    public void Teleport(Vector3 position) => Teleport(position, _rotation);
 
     /// <summary>Puts the character there now, without sweeping.</summary>
-    public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
+    public void Teleport(Vector3 position, Quaternion rotation)
     {
         _position = position;
         _rotation = Quaternion.Normalize(rotation);
         Place();
     }
 
-    public CharacterMotorState GetState() =>
-        new(_position, _rotation, Velocity, PlatformVelocity, Grounding, LastGrounding, _ungroundTime);
+    public CharacterMotorState CaptureState() =>
+        new(_position, _rotation, Velocity, PlatformVelocity, Grounding, LastGrounding, _leaveGroundTime);
 
-    public void ApplyState(in CharacterMotorState state)
+    public void RestoreState(in CharacterMotorState state)
     {
         Velocity = state.Velocity;
         PlatformVelocity = state.PlatformVelocity;
         Grounding = state.Grounding;
         LastGrounding = state.LastGrounding;
-        _ungroundTime = state.UngroundTimeLeft;
-        SetPositionAndRotation(state.Position, state.Rotation);
+        _leaveGroundTime = state.LeaveGroundTimeLeft;
+        Teleport(state.Position, state.Rotation);
     }
 
     protected override void Awake()
@@ -142,7 +141,7 @@ public sealed class CharacterMotor : Component
             _position = Node.Position;
             _rotation = Node.Rotation;
         }
-        Controller?.BeforeCharacterUpdate(dt);
+        Controller?.BeforeMove(dt);
         _probe.Refresh(_capsule, _rotation);
         RideGround(dt);
         Depenetrate();
@@ -159,17 +158,17 @@ public sealed class CharacterMotor : Component
         Move(Velocity * dt);
         LastGrounding = Grounding;
         Grounding = ProbeGround();
-        if (_ungroundTime > 0f)
-            _ungroundTime -= dt;
-        Controller?.PostGroundingUpdate(dt);
+        if (_leaveGroundTime > 0f)
+            _leaveGroundTime -= dt;
+        Controller?.AfterGroundProbe(dt);
         Place();
-        Controller?.AfterCharacterUpdate(dt);
+        Controller?.AfterMove(dt);
     }
 
     // Carried by the platform under us; a character that left one keeps its motion.
     private void RideGround(float dt)
     {
-        var platform = Grounding.IsStableOnGround ? Grounding.GroundCollider?.Body?.Platform : null;
+        var platform = Grounding.IsStable ? Grounding.Collider?.Body?.Platform : null;
         if (platform is { IsActiveAndEnabled: true })
         {
             var carried = platform.Carry(_position);
@@ -199,13 +198,13 @@ public sealed class CharacterMotor : Component
     private void Move(Vector3 displacement)
     {
         var up = Up;
-        var grounded = Grounding.IsStableOnGround && !IsUngrounding;
+        var grounded = Grounding.IsStable && !IsLeavingGround;
         if (grounded && Vector3.Dot(displacement, up) <= 0f)
-            displacement = AlongGround(displacement, Grounding.GroundNormal, up);
+            displacement = AlongGround(displacement, Grounding.Normal, up);
 
         var remaining = displacement;
         var previousPlane = Vector3.Zero;
-        for (var i = 0; i < MaxMoveIterations; i++)
+        for (var i = 0; i < MoveIterations; i++)
         {
             var length = remaining.Length();
             if (length < 1e-5f)
@@ -223,7 +222,7 @@ public sealed class CharacterMotor : Component
             Push(hit);
 
             var normal = hit.Normal;
-            var stable = IsStable(normal);
+            var stable = IsStableNormal(normal);
             if (grounded && !stable)
             {
                 if (TryStepUp(ref remaining, -normal))
@@ -274,9 +273,9 @@ public sealed class CharacterMotor : Component
         if (float.IsNaN(forward.X))
             return false;
 
-        var rise = _probe.Sweep(_position, up, MaxStepHeight + ContactOffset, out var ceiling)
+        var rise = _probe.Sweep(_position, up, StepHeight + ContactOffset, out var ceiling)
             ? MathF.Max(0f, ceiling.Distance - ContactOffset)
-            : MaxStepHeight;
+            : StepHeight;
         if (rise < 1e-3f)
             return false;
         var raised = _position + up * rise;
@@ -290,7 +289,7 @@ public sealed class CharacterMotor : Component
             return false; // the obstacle is taller than a step
         var ahead = raised + forward * advance;
 
-        if (!_probe.Sweep(ahead, -up, rise + ContactOffset * 2f, out var top) || !IsStable(top.Normal))
+        if (!_probe.Sweep(ahead, -up, rise + ContactOffset * 2f, out var top) || !IsStableNormal(top.Normal))
             return false;
         var landing = ahead - up * MathF.Max(0f, top.Distance - ContactOffset);
         if (Vector3.Dot(landing - _position, up) < 0f)
@@ -305,15 +304,15 @@ public sealed class CharacterMotor : Component
     private CharacterGrounding ProbeGround()
     {
         var up = Up;
-        if (IsUngrounding)
+        if (IsLeavingGround)
             return CharacterGrounding.None(up);
-        var snapping = Grounding.IsStableOnGround;
+        var snapping = Grounding.IsStable;
         var reach = (snapping ? GroundSnapDistance : ContactOffset) + ContactOffset * 2f;
         if (!_probe.Sweep(_position, -up, reach, out var hit))
             return CharacterGrounding.None(up);
 
         var gap = MathF.Max(0f, hit.Distance - ContactOffset);
-        var stable = IsStable(hit.Normal);
+        var stable = IsStableNormal(hit.Normal);
         if (gap > ContactOffset * 2f && !(snapping && stable))
             return CharacterGrounding.None(up);
         if (stable)
@@ -322,8 +321,8 @@ public sealed class CharacterMotor : Component
         return new CharacterGrounding(true, stable, hit.Normal, hit.Point, hit.Collider);
     }
 
-    private bool IsStable(Vector3 normal) =>
-        Vector3.Dot(normal, Up) >= MathF.Cos(MaxStableSlopeAngle * MathX.Deg2Rad) - 1e-5f;
+    private bool IsStableNormal(Vector3 normal) =>
+        Vector3.Dot(normal, Up) >= MathF.Cos(StableSlopeLimit * MathX.Deg2Rad) - 1e-5f;
 
     private void Touch(Collider collider, Vector3 point, Vector3 normalTowardUs)
     {

@@ -10,4 +10,4 @@ public record struct CharacterMotorState(
     Vector3 PlatformVelocity,
     CharacterGrounding Grounding,
     CharacterGrounding LastGrounding,
-    float UngroundTimeLeft);
+    float LeaveGroundTimeLeft);

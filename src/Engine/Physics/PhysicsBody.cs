@@ -40,11 +40,11 @@ internal sealed class PhysicsBody
     public CharacterMotor? Motor { get; set; }
 
     /// <summary>Set while a moving platform drives this body.</summary>
-    public MovingPlatform? Platform { get; set; }
+    public KinematicPlatform? Platform { get; set; }
 
     public RigidBodyKind Kind => Motor is not null || Platform is not null ? RigidBodyKind.Kinematic : RigidBody?.Kind ?? RigidBodyKind.Static;
 
-    public IReadOnlyList<RigidBodyShape> Shapes => _shapes;
+    public List<RigidBodyShape> Shapes => _shapes;
 
     public bool IsEmpty => Colliders.Count == 0 && RigidBody is null;
 

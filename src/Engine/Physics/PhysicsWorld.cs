@@ -20,7 +20,8 @@ public sealed partial class PhysicsWorld
     private readonly List<PhysicsBody> _bodyOrder = [];
     private readonly Dictionary<ulong, Collider> _shapeColliders = [];
     private readonly List<CharacterMotor> _motors = [];
-    private readonly List<MovingPlatform> _platforms = [];
+    private readonly List<CharacterMotor> _steppingMotors = [];
+    private readonly List<KinematicPlatform> _platforms = [];
     private readonly PairTracker _contacts = new();
     private readonly PairTracker _triggers = new();
     private readonly List<IDynamicTreeProxy> _candidates = [];
@@ -134,7 +135,7 @@ public sealed partial class PhysicsWorld
         ReleaseIfEmpty(body);
     }
 
-    internal PhysicsBody AddPlatform(MovingPlatform platform)
+    internal PhysicsBody AddPlatform(KinematicPlatform platform)
     {
         var body = BodyFor(platform.Node);
         body.Platform = platform;
@@ -143,7 +144,7 @@ public sealed partial class PhysicsWorld
         return body;
     }
 
-    internal void RemovePlatform(MovingPlatform platform)
+    internal void RemovePlatform(KinematicPlatform platform)
     {
         _platforms.Remove(platform);
         if (BodyOf(platform.Node) is not { } body)
@@ -202,7 +203,16 @@ public sealed partial class PhysicsWorld
                 body.FollowNode();
         }
         foreach (var platform in _platforms)
-            Guarded(platform.BeginStep, dt);
+        {
+            try
+            {
+                platform.BeginStep(dt);
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e);
+            }
+        }
 
         _jitter.Step(dt, multiThread: false);
 
@@ -216,25 +226,26 @@ public sealed partial class PhysicsWorld
 
         foreach (var motor in _motors)
             motor.ClearTouches();
-        foreach (var motor in _motors.ToArray())
-            Guarded(motor.Simulate, dt);
+        // A controller may switch motors off mid-step; the step runs over the ones it began with.
+        _steppingMotors.Clear();
+        _steppingMotors.AddRange(_motors);
+        foreach (var motor in _steppingMotors)
+        {
+            if (!motor.IsActiveAndEnabled)
+                continue;
+            try
+            {
+                motor.Simulate(dt);
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e); // a throwing controller; the rest of the step goes on
+            }
+        }
 
         CollectContacts();
         CollectTriggers();
         Deliver();
-    }
-
-    // A throwing controller is logged; the rest of the step goes on.
-    private static void Guarded(Action<float> step, float dt)
-    {
-        try
-        {
-            step(dt);
-        }
-        catch (Exception e)
-        {
-            Log.Exception(e);
-        }
     }
 
     /// <summary>Called by a motor for each collider it touched this step.</summary>

@@ -20,7 +20,7 @@ public sealed class CharacterMotorTests : PhysicsTestBase
         StepPhysics(2);
 
         var sequence = walker.Calls.Where(c => c != "Filter").ToList();
-        string[] step = ["Before", "Rotation", "Velocity", "PostGrounding", "After"];
+        string[] step = ["BeforeMove", "Rotation", "Velocity", "AfterGroundProbe", "AfterMove"];
         Assert.Equal([.. step, .. step], sequence);
         Assert.Contains("Filter", walker.Calls);
     }
@@ -35,13 +35,13 @@ public sealed class CharacterMotorTests : PhysicsTestBase
         StepPhysics(60);
 
         var motor = walker.Motor;
-        Assert.True(motor.Grounding.IsStableOnGround);
+        Assert.True(motor.Grounding.IsStable);
         Assert.Equal(1, walker.Landings);
         Assert.InRange(motor.Position.Y, 0f, 0.02f);
         Assert.InRange(motor.Position.X, 3.5f, 4.8f);
         Assert.Equal(motor.Position, walker.Node.Position);
-        Assert.Equal("floor", motor.Grounding.GroundCollider!.Node.Name);
-        Assert.Equal(1f, motor.Grounding.GroundNormal.Y, 3);
+        Assert.Equal("floor", motor.Grounding.Collider!.Node.Name);
+        Assert.Equal(1f, motor.Grounding.Normal.Y, 3);
     }
 
     [Fact]
@@ -59,13 +59,13 @@ public sealed class CharacterMotorTests : PhysicsTestBase
         for (var i = 0; i < 90; i++)
         {
             StepPhysics();
-            everGrounded &= walker.Motor.Grounding.IsStableOnGround;
+            everGrounded &= walker.Motor.Grounding.IsStable;
         }
 
         Assert.True(everGrounded);
         Assert.True(walker.Motor.Position.X > 5f);
         Assert.True(walker.Motor.Position.Y < -1.5f);
-        Assert.Equal(MathF.Cos(20f * MathX.Deg2Rad), walker.Motor.Grounding.GroundNormal.Y, 2);
+        Assert.Equal(MathF.Cos(20f * MathX.Deg2Rad), walker.Motor.Grounding.Normal.Y, 2);
     }
 
     [Fact]
@@ -78,7 +78,7 @@ public sealed class CharacterMotorTests : PhysicsTestBase
 
         StepPhysics(90);
 
-        Assert.True(walker.Motor.Grounding.IsStableOnGround);
+        Assert.True(walker.Motor.Grounding.IsStable);
         Assert.Equal(0f, walker.Motor.Position.Y, 1);
         Assert.InRange(walker.Motor.Position.X, 0.5f, 3f);
     }
@@ -95,8 +95,8 @@ public sealed class CharacterMotorTests : PhysicsTestBase
         var settled = walker.Motor.Position;
         StepPhysics(30);
 
-        Assert.Equal(stands, walker.Motor.Grounding.IsStableOnGround);
-        Assert.True(walker.Motor.Grounding.FoundAnyGround || !stands);
+        Assert.Equal(stands, walker.Motor.Grounding.IsStable);
+        Assert.True(walker.Motor.Grounding.TouchesGround || !stands);
         if (stands)
         {
             Assert.Equal(settled.X, walker.Motor.Position.X, 2);
@@ -122,7 +122,7 @@ public sealed class CharacterMotorTests : PhysicsTestBase
         // The wall's face is at x = 2.5; the capsule's radius keeps the centre half a unit off it.
         Assert.InRange(walker.Motor.Position.X, 1.95f, 2.0f);
         Assert.Contains(walker.Motor.Touching, c => c.Node.Name == "wall");
-        Assert.True(walker.Motor.Grounding.IsStableOnGround);
+        Assert.True(walker.Motor.Grounding.IsStable);
     }
 
     [Fact]
@@ -162,7 +162,7 @@ public sealed class CharacterMotorTests : PhysicsTestBase
             Assert.InRange(walker.Motor.Position.Y, 0f, 0.02f);
             Assert.InRange(walker.Motor.Position.X, 2.45f, 2.5f);
         }
-        Assert.True(walker.Motor.Grounding.IsStableOnGround);
+        Assert.True(walker.Motor.Grounding.IsStable);
     }
 
     [Fact]
@@ -171,14 +171,14 @@ public sealed class CharacterMotorTests : PhysicsTestBase
         Floor();
         var jumper = Character("jumper", new Vector3(0, 0.01f, 0));
         StepPhysics(5);
-        Assert.True(jumper.Motor.Grounding.IsStableOnGround);
+        Assert.True(jumper.Motor.Grounding.IsStable);
 
         jumper.JumpRequested = true;
         StepPhysics();
 
-        Assert.False(jumper.Motor.Grounding.IsStableOnGround);
-        Assert.True(jumper.Motor.LastGrounding.IsStableOnGround);
-        Assert.True(jumper.Motor.IsUngrounding);
+        Assert.False(jumper.Motor.Grounding.IsStable);
+        Assert.True(jumper.Motor.LastGrounding.IsStable);
+        Assert.True(jumper.Motor.IsLeavingGround);
         var peak = 0f;
         for (var i = 0; i < 20; i++)
         {
@@ -187,7 +187,7 @@ public sealed class CharacterMotorTests : PhysicsTestBase
         }
         Assert.InRange(peak, 1.2f, 2f); // v²/2g = 100/60
         StepPhysics(40);
-        Assert.True(jumper.Motor.Grounding.IsStableOnGround);
+        Assert.True(jumper.Motor.Grounding.IsStable);
         Assert.Equal(2, jumper.Landings);
     }
 
@@ -196,17 +196,17 @@ public sealed class CharacterMotorTests : PhysicsTestBase
     {
         Floor();
         var jumper = Character("jumper", new Vector3(0, 0.01f, 0));
-        jumper.UngroundOnJump = false;
+        jumper.LeaveGroundOnJump = false;
         StepPhysics(5);
 
         jumper.JumpRequested = true;
         StepPhysics();
 
-        Assert.True(jumper.Motor.Grounding.IsStableOnGround);
+        Assert.True(jumper.Motor.Grounding.IsStable);
         Assert.Equal(0.01f, jumper.Motor.Position.Y, 3);
     }
 
-    private sealed class Shuttle : Component, IMovingPlatformController
+    private sealed class Shuttle : Component, IPlatformController
     {
         public Vector3 Origin { get; set; }
 
@@ -216,7 +216,7 @@ public sealed class CharacterMotorTests : PhysicsTestBase
 
         private float _time;
 
-        public void UpdateMovement(out Vector3 goalPosition, out Quaternion goalRotation, float deltaTime)
+        public void GetGoal(float deltaTime, out Vector3 goalPosition, out Quaternion goalRotation)
         {
             _time += deltaTime;
             goalPosition = Origin + Speed * _time;
@@ -224,10 +224,10 @@ public sealed class CharacterMotorTests : PhysicsTestBase
         }
     }
 
-    private (MovingPlatform Platform, Shuttle Shuttle) Platform(Vector3 start, Vector3 speed)
+    private (KinematicPlatform Platform, Shuttle Shuttle) Platform(Vector3 start, Vector3 speed)
     {
         var box = Box("platform", start, new Vector3(6, 1, 6));
-        var platform = box.Node.AddComponent<MovingPlatform>();
+        var platform = box.Node.AddComponent<KinematicPlatform>();
         var shuttle = box.Node.AddComponent<Shuttle>();
         shuttle.Origin = start;
         shuttle.Speed = speed;
@@ -245,12 +245,12 @@ public sealed class CharacterMotorTests : PhysicsTestBase
         var (platform, _) = Platform(new Vector3(0, 5, 0), speed);
         var rider = Character("rider", new Vector3(0, 5.52f, 0));
         StepPhysics(10);
-        Assert.True(rider.Motor.Grounding.IsStableOnGround);
+        Assert.True(rider.Motor.Grounding.IsStable);
         var offset = rider.Motor.Position - platform.Node.Position;
 
         StepPhysics(60);
 
-        Assert.True(rider.Motor.Grounding.IsStableOnGround);
+        Assert.True(rider.Motor.Grounding.IsStable);
         Assert.Equal(offset.X, (rider.Motor.Position - platform.Node.Position).X, 2);
         Assert.Equal(offset.Y, (rider.Motor.Position - platform.Node.Position).Y, 2);
         Assert.Equal(speed.X, rider.Motor.PlatformVelocity.X, 2);
@@ -282,7 +282,7 @@ public sealed class CharacterMotorTests : PhysicsTestBase
         rider.JumpRequested = true;
         StepPhysics(2);
 
-        Assert.False(rider.Motor.Grounding.IsStableOnGround);
+        Assert.False(rider.Motor.Grounding.IsStable);
         Assert.Equal(3f, rider.Motor.Velocity.X, 2);
         Assert.Equal(Vector3.Zero, rider.Motor.PlatformVelocity);
         Assert.NotNull(platform);
@@ -356,7 +356,7 @@ public sealed class CharacterMotorTests : PhysicsTestBase
     }
 
     [Fact]
-    public void SetPositionAndRotation_MovesAtOnceWithoutSweeping()
+    public void Teleport_MovesAtOnceWithoutSweeping()
     {
         Floor();
         Box("wall", new Vector3(3, 2, 0), new Vector3(1, 4, 10));
@@ -364,7 +364,7 @@ public sealed class CharacterMotorTests : PhysicsTestBase
         StepPhysics();
         var turned = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 1f);
 
-        walker.Motor.SetPositionAndRotation(new Vector3(8, 0.01f, 0), turned);
+        walker.Motor.Teleport(new Vector3(8, 0.01f, 0), turned);
 
         Assert.Equal(new Vector3(8, 0.01f, 0), walker.Node.Position);
         Assert.Equal(turned, walker.Motor.Rotation);
@@ -379,12 +379,12 @@ public sealed class CharacterMotorTests : PhysicsTestBase
         var walker = Character("walker", new Vector3(0, 3f, 0));
         walker.Move = new Vector3(2, 0, 1);
         StepPhysics(10);
-        var saved = walker.Motor.GetState();
+        var saved = walker.Motor.CaptureState();
         StepPhysics(20);
-        var later = walker.Motor.GetState();
+        var later = walker.Motor.CaptureState();
 
-        walker.Motor.ApplyState(saved);
-        Assert.Equal(saved, walker.Motor.GetState());
+        walker.Motor.RestoreState(saved);
+        Assert.Equal(saved, walker.Motor.CaptureState());
         StepPhysics(20);
 
         Assert.Equal(later.Position, walker.Motor.Position);

@@ -4,11 +4,11 @@ namespace Zumbo.Engine.Tests.Physics;
 
 public sealed class DeterminismTests
 {
-    private sealed class Orbit : Component, IMovingPlatformController
+    private sealed class Orbit : Component, IPlatformController
     {
         private float _time;
 
-        public void UpdateMovement(out Vector3 goalPosition, out Quaternion goalRotation, float deltaTime)
+        public void GetGoal(float deltaTime, out Vector3 goalPosition, out Quaternion goalRotation)
         {
             _time += deltaTime;
             goalPosition = new Vector3(MathF.Sin(_time) * 3, 0.5f, 8);
@@ -25,7 +25,7 @@ public sealed class DeterminismTests
         new Node("floor") { LocalPosition = new Vector3(0, -0.5f, 0) }.AddComponent<BoxCollider>().Size = new Vector3(60, 1, 60);
         var platformNode = new Node("platform");
         platformNode.AddComponent<BoxCollider>().Size = new Vector3(4, 1, 4);
-        platformNode.AddComponent<MovingPlatform>().Controller = platformNode.AddComponent<Orbit>();
+        platformNode.AddComponent<KinematicPlatform>().Controller = platformNode.AddComponent<Orbit>();
         var tracked = new List<Node>();
         for (var i = 0; i < 6; i++)
         {

@@ -6,7 +6,7 @@ namespace Zumbo.Engine.Tests.Physics;
 /// A plain test controller: runs at <see cref="Move"/> on stable ground, falls under gravity
 /// and keeps its horizontal motion in the air, jumps on request, and notes every callback it gets.
 /// </summary>
-public sealed class WalkingController : Component, ICharacterController
+public sealed class WalkingController : Component, ICharacterMotorController
 {
     public CharacterMotor Motor { get; private set; } = null!;
 
@@ -18,7 +18,7 @@ public sealed class WalkingController : Component, ICharacterController
 
     public bool JumpRequested { get; set; }
 
-    public bool UngroundOnJump { get; set; } = true;
+    public bool LeaveGroundOnJump { get; set; } = true;
 
     public List<string> Calls { get; } = [];
 
@@ -32,36 +32,36 @@ public sealed class WalkingController : Component, ICharacterController
         Motor.Controller = this;
     }
 
-    public void BeforeCharacterUpdate(float deltaTime) => Calls.Add("Before");
+    public void BeforeMove(float deltaTime) => Calls.Add("BeforeMove");
 
     public void UpdateRotation(ref Quaternion rotation, float deltaTime) => Calls.Add("Rotation");
 
     public void UpdateVelocity(ref Vector3 velocity, float deltaTime)
     {
         Calls.Add("Velocity");
-        if (Motor.Grounding.IsStableOnGround)
+        if (Motor.Grounding.IsStable)
             velocity = Move;
         else
             velocity.Y += Gravity * deltaTime;
         if (JumpRequested)
         {
             JumpRequested = false;
-            if (UngroundOnJump)
-                Motor.ForceUnground();
+            if (LeaveGroundOnJump)
+                Motor.LeaveGround();
             velocity.Y = JumpSpeed;
         }
     }
 
-    public void PostGroundingUpdate(float deltaTime)
+    public void AfterGroundProbe(float deltaTime)
     {
-        Calls.Add("PostGrounding");
-        if (Motor.Grounding.IsStableOnGround && !Motor.LastGrounding.IsStableOnGround)
+        Calls.Add("AfterGroundProbe");
+        if (Motor.Grounding.IsStable && !Motor.LastGrounding.IsStable)
             Landings++;
     }
 
-    public void AfterCharacterUpdate(float deltaTime) => Calls.Add("After");
+    public void AfterMove(float deltaTime) => Calls.Add("AfterMove");
 
-    public bool IsColliderValidForCollisions(Collider collider)
+    public bool CollidesWith(Collider collider)
     {
         Calls.Add("Filter");
         return Accepts(collider);

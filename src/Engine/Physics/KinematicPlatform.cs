@@ -7,13 +7,13 @@ namespace Zumbo.Engine;
 /// controller, to wherever its node was put). Its velocity pushes dynamic bodies, and character
 /// motors standing on it are carried by its motion.
 /// </summary>
-public sealed class MovingPlatform : Component
+public sealed class KinematicPlatform : Component
 {
     private PhysicsBody? _body;
     private Vector3 _goalPosition;
     private Quaternion _goalRotation = Quaternion.Identity;
 
-    public IMovingPlatformController? Controller { get; set; }
+    public IPlatformController? Controller { get; set; }
 
     /// <summary>The linear velocity of the last fixed step.</summary>
     public Vector3 Velocity { get; private set; }
@@ -59,7 +59,7 @@ public sealed class MovingPlatform : Component
         PreviousPosition = body.Node.Position;
         PreviousRotation = body.Node.Rotation;
         if (Controller is not null)
-            Controller.UpdateMovement(out _goalPosition, out _goalRotation, dt);
+            Controller.GetGoal(dt, out _goalPosition, out _goalRotation);
         else
             (_goalPosition, _goalRotation) = (PreviousPosition, PreviousRotation);
         _goalRotation = Quaternion.Normalize(_goalRotation);

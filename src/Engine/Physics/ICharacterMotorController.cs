@@ -4,14 +4,14 @@ namespace Zumbo.Engine;
 
 /// <summary>
 /// What a <see cref="CharacterMotor"/> asks its controller every fixed step, in this order:
-/// <see cref="BeforeCharacterUpdate"/>, <see cref="UpdateRotation"/>, <see cref="UpdateVelocity"/>,
-/// (the motor moves and probes the ground) <see cref="PostGroundingUpdate"/>,
-/// <see cref="AfterCharacterUpdate"/>. <see cref="IsColliderValidForCollisions"/> is asked
+/// <see cref="BeforeMove"/>, <see cref="UpdateRotation"/>, <see cref="UpdateVelocity"/>,
+/// (the motor moves and probes the ground) <see cref="AfterGroundProbe"/>,
+/// <see cref="AfterMove"/>. <see cref="CollidesWith"/> is asked
 /// during the moves, for each collider the capsule could run into.
 /// </summary>
-public interface ICharacterController
+public interface ICharacterMotorController
 {
-    void BeforeCharacterUpdate(float deltaTime);
+    void BeforeMove(float deltaTime);
 
     /// <summary>The motor's rotation for this step; leave it as it is to keep it.</summary>
     void UpdateRotation(ref Quaternion rotation, float deltaTime);
@@ -23,9 +23,9 @@ public interface ICharacterController
     /// After the ground probe: compare <see cref="CharacterMotor.Grounding"/> with
     /// <see cref="CharacterMotor.LastGrounding"/> to see a landing or leaving stable ground.
     /// </summary>
-    void PostGroundingUpdate(float deltaTime);
+    void AfterGroundProbe(float deltaTime);
 
-    void AfterCharacterUpdate(float deltaTime);
+    void AfterMove(float deltaTime);
 
-    bool IsColliderValidForCollisions(Collider collider);
+    bool CollidesWith(Collider collider);
 }
