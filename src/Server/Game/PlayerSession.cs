@@ -203,7 +203,7 @@ internal sealed class PlayerSession
                 else
                 {
                     _logger.LogInformation("Connection {Connection}: {Type} is not served here", ConnectionId, type);
-                    Send(new ResultAnswer(type + 1, RESULT_CODE.ERR_FAIL));
+                    Send(UnservedAnswers.For(type));
                 }
                 break;
         }

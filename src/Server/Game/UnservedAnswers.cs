@@ -1,0 +1,20 @@
+using System.Reflection;
+using Zumbo.Protocol;
+
+namespace Zumbo.Server.Game;
+
+/// <summary>
+/// The answer to a request this server does not serve: the answer message with its 32-bit result set to
+/// <see cref="RESULT_CODE.ERR_FAIL"/>, or empty where the answer has no result, so the client's wait ends.
+/// </summary>
+internal static class UnservedAnswers
+{
+    public static PacketBase For(PacketType request)
+    {
+        PacketBase answer = PacketFactory.Create(request + 1);
+        FieldInfo? result = answer.GetType().GetField("Result");
+        if (result?.FieldType == typeof(int))
+            result.SetValue(answer, (int)RESULT_CODE.ERR_FAIL);
+        return answer;
+    }
+}

@@ -1,0 +1,117 @@
+using System.Collections.Concurrent;
+using System.Net;
+using Microsoft.Extensions.Logging;
+using Zumbo.Server;
+using Zumbo.Server.Settings;
+
+namespace Zumbo.Server.Tests;
+
+/// <summary>A whole server on loopback with free ports, a temporary data folder and short waits; its log lines are kept.</summary>
+public sealed class TestServer : IAsyncDisposable
+{
+    private readonly ILoggerFactory _loggers;
+
+    private TestServer(ZumboServer server, ILoggerFactory loggers, LogCapture log, string folder)
+    {
+        Server = server;
+        _loggers = loggers;
+        Log = log;
+        DataFolder = folder;
+    }
+
+    public ZumboServer Server { get; }
+
+    public LogCapture Log { get; }
+
+    public string DataFolder { get; }
+
+    public IPEndPoint GameEndPoint => Server.GameEndPoint!;
+
+    public static ServerSettings DefaultSettings(string folder) => new()
+    {
+        DataFolder = folder,
+        GameServer = new GameServerSettings
+        {
+            Port = 0,
+            LoginTimeout = TimeSpan.FromSeconds(30),
+            KeepAliveInterval = TimeSpan.FromSeconds(30),
+        },
+        Rooms = new RoomSettings { ReadyWait = TimeSpan.FromSeconds(30), RaceTimeLimit = TimeSpan.FromSeconds(60) },
+        Web = new WebSettings { Port = 0 },
+        Content = new ContentSettings { Enabled = false },
+        LevelTable = "none",
+    };
+
+    public static async Task<TestServer> StartAsync(Action<ServerSettings>? configure = null, string? folder = null)
+    {
+        folder ??= TempFolder.Create();
+        ServerSettings settings = DefaultSettings(folder);
+        configure?.Invoke(settings);
+        var log = new LogCapture();
+        ILoggerFactory loggers = LoggerFactory.Create(builder => builder.SetMinimumLevel(LogLevel.Debug).AddProvider(log));
+        ZumboServer server = await ZumboServer.StartAsync(settings, loggers);
+        return new TestServer(server, loggers, log, folder);
+    }
+
+    public string TokenFor(string userId, TimeSpan? lifetime = null, DateTimeOffset? issuedAt = null)
+        => Server.Tokens.IssueIdToken(userId, "anonymous", lifetime ?? TimeSpan.FromHours(1), issuedAt);
+
+    /// <summary>A client that has passed the version check and the login as a new guest.</summary>
+    public async Task<GameClient> LoggedInClientAsync(string? userId = null)
+    {
+        userId ??= "user-" + Guid.NewGuid().ToString("N");
+        GameClient client = await GameClient.ConnectAsync(GameEndPoint);
+        await client.LoginAsync(userId, TokenFor(userId));
+        return client;
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        await Server.DisposeAsync();
+        _loggers.Dispose();
+        TempFolder.Delete(DataFolder);
+    }
+}
+
+/// <summary>Keeps every log line the server writes, for tests that check what an operator would see.</summary>
+public sealed class LogCapture : ILoggerProvider
+{
+    public ConcurrentQueue<string> Lines { get; } = new();
+
+    public ILogger CreateLogger(string categoryName) => new Logger(this);
+
+    public void Dispose()
+    {
+    }
+
+    private sealed class Logger(LogCapture capture) : ILogger
+    {
+        public IDisposable? BeginScope<TState>(TState state) where TState : notnull => null;
+
+        public bool IsEnabled(LogLevel logLevel) => true;
+
+        public void Log<TState>(LogLevel logLevel, EventId eventId, TState state, Exception? exception, Func<TState, Exception?, string> formatter)
+            => capture.Lines.Enqueue($"{logLevel}: {formatter(state, exception)}{(exception is null ? "" : " " + exception)}");
+    }
+}
+
+public static class TempFolder
+{
+    public static string Create()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "zumbo-server-tests", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        return folder;
+    }
+
+    public static void Delete(string folder)
+    {
+        try
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}
