@@ -101,8 +101,8 @@ public sealed class Label : Graphic
         }
     }
 
-    /// <summary>Height of the text wrapped at the rectangle's current width.</summary>
-    public float PreferredHeight => LayoutFor(Rect.Size.X, float.MaxValue).Height;
+    /// <summary>Height of the text wrapped at <paramref name="width"/>.</summary>
+    public float PreferredHeightFor(float width) => LayoutFor(width, float.MaxValue).Height;
 
     public TextLayout LayoutFor(float width, float height)
     {

@@ -25,7 +25,7 @@ public static class LayoutSizes
         if (node.GetComponent<LayoutGroup>() is { Enabled: true } group)
             return MathF.Max(min, group.Preferred(axis));
         if (node.GetComponent<Label>() is { Enabled: true } label)
-            return MathF.Max(min, axis == Axis.Horizontal ? label.PreferredWidth : label.PreferredHeight);
+            return MathF.Max(min, axis == Axis.Horizontal ? label.PreferredWidth : label.PreferredHeightFor(OwnSize(node, Axis.Horizontal)));
         return MathF.Max(min, OwnSize(node, axis));
     }
 

@@ -26,9 +26,10 @@ public static class RichText
         var i = 0;
         while (i < text.Length)
         {
-            if (text[i] == '<' && text.IndexOf('>', i) is var end and > 0 && TryTag(text.AsSpan(i + 1, end - i - 1), stack))
+            if (text[i] == '<' && text.IndexOf('>', i) is var end and > 0 && Tag(text.AsSpan(i + 1, end - i - 1), stack) is var tag and not TagKind.None)
             {
-                runs.Add(new ColorRun(plain.Length, stack.Count > 0 ? stack.Peek() : null));
+                if (tag == TagKind.Colour)
+                    runs.Add(new ColorRun(plain.Length, stack.Count > 0 ? stack.Peek() : null));
                 i = end + 1;
                 continue;
             }
@@ -38,23 +39,28 @@ public static class RichText
         return plain.ToString();
     }
 
-    private static bool TryTag(ReadOnlySpan<char> tag, Stack<Color> stack)
+    private enum TagKind
+    {
+        None,
+        Colour,
+        Dropped,
+    }
+
+    private static TagKind Tag(ReadOnlySpan<char> tag, Stack<Color> stack)
     {
         if (tag.Equals("/color", StringComparison.OrdinalIgnoreCase))
         {
             stack.TryPop(out _);
-            return true;
+            return TagKind.Colour;
         }
         if (tag is "b" or "/b" or "i" or "/i")
-            return true;
+            return TagKind.Dropped;
         if (!tag.StartsWith("color=", StringComparison.OrdinalIgnoreCase))
-            return false;
+            return TagKind.None;
         var value = tag[6..].Trim('"').ToString();
-        if (Color.TryParseHex(value, out var color) || Named.TryGetValue(value, out color))
-        {
-            stack.Push(color);
-            return true;
-        }
-        return false;
+        if (!Color.TryParseHex(value, out var color) && !Named.TryGetValue(value, out color))
+            return TagKind.None;
+        stack.Push(color);
+        return TagKind.Colour;
     }
 }

@@ -91,7 +91,8 @@ public sealed class ScrollView : Component, IBeginDragHandler, IDragHandler, IEn
             return;
         StopMovement();
         IsDragging = true;
-        _pointerStart = e.CanvasPosition(canvas);
+        // From the press, so the distance that made it a drag is not lost.
+        _pointerStart = canvas.ScreenToCanvas(e.PressPosition);
         _contentStart = Content.AnchoredPosition;
         _draggedTo = _contentStart;
     }

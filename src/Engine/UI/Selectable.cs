@@ -55,8 +55,14 @@ public abstract class Selectable : Component, IPointerEnterHandler, IPointerExit
             return;
         var target = LookColor;
         if (graphic.Tint != target)
-            graphic.Tint = Color.Lerp(graphic.Tint, target, MathF.Min(1f, Host.Clock.UnscaledDeltaTime / FadeSeconds));
+            graphic.Tint = MoveTowards(graphic.Tint, target, Host.Clock.UnscaledDeltaTime / FadeSeconds);
     }
+
+    private static Color MoveTowards(Color from, Color to, float step) =>
+        new(Towards(from.R, to.R, step), Towards(from.G, to.G, step), Towards(from.B, to.B, step), Towards(from.A, to.A, step));
+
+    private static float Towards(float from, float to, float step) =>
+        MathF.Abs(to - from) <= step ? to : from + MathF.Sign(to - from) * step;
 
     public virtual void OnPointerEnter(PointerEventData e) => IsHovered = true;
 

@@ -1,0 +1,184 @@
+using System.Numerics;
+using Zumbo.Engine.UI;
+
+namespace Zumbo.Engine.Tests.UI;
+
+public sealed class ControlTests : UiTestBase
+{
+    private Toggle MakeToggle(string name, float x, ToggleGroup group)
+    {
+        var node = Box(CanvasNode, name, x, 0f, 100f, 100f);
+        node.AddComponent<Image>();
+        var toggle = node.AddComponent<Toggle>();
+        toggle.Group = group;
+        return toggle;
+    }
+
+    [Fact]
+    public void TogglesInAGroupTurnEachOtherOffAndTheOnlyOneOnStaysOn()
+    {
+        var group = new Node("Group", CanvasNode).AddComponent<ToggleGroup>();
+        var a = MakeToggle("A", 0f, group);
+        var b = MakeToggle("B", 200f, group);
+        var heard = new List<string>();
+        a.ValueChanged += on => heard.Add($"A:{on}");
+        b.ValueChanged += on => heard.Add($"B:{on}");
+
+        Click(50f, 50f);
+        Click(250f, 50f);
+        Click(250f, 50f);
+
+        Assert.Equal(["A:True", "A:False", "B:True"], heard);
+        Assert.True(b.IsOn);
+        Assert.Same(b, group.ActiveToggle);
+    }
+
+    [Fact]
+    public void SliderFollowsThePointerWithinItsRange()
+    {
+        var node = Box(CanvasNode, "Slider", 100f, 0f, 400f, 40f);
+        node.AddComponent<Image>();
+        var fill = Box(node, "Fill", 0f, 0f, 0f, 40f);
+        var slider = node.AddComponent<Slider>();
+        slider.MinValue = 0f;
+        slider.MaxValue = 10f;
+        slider.WholeNumbers = true;
+        slider.FillRect = fill.Rect();
+
+        Drag(new Vector2(150f, 20f), new Vector2(400f, 20f));
+        Assert.Equal(8f, slider.Value);
+        Assert.Equal(0.8f, fill.Rect().AnchorMax.X, 3);
+
+        Drag(new Vector2(400f, 20f), new Vector2(900f, 20f));
+        Assert.Equal(10f, slider.Value);
+    }
+
+    [Fact]
+    public void DropdownOpensItsListChoosesAndClosesOnChoiceOrOutsideClick()
+    {
+        var node = Box(CanvasNode, "Language", 100f, 500f, 300f, 50f);
+        node.AddComponent<Image>();
+        var caption = new Node("Caption", node).AddComponent<Label>();
+        var dropdown = node.AddComponent<Dropdown>();
+        dropdown.Options = ["한국어", "English", "日本語"];
+        dropdown.CaptionText = caption;
+        dropdown.ItemHeight = 40f;
+        dropdown.RefreshShownValue();
+        var chosen = new List<int>();
+        dropdown.ValueChanged += chosen.Add;
+
+        Click(200f, 525f);
+        Assert.True(dropdown.IsExpanded);
+        // The list hangs below the drop-down: 6 padding, then 40 per item; the second item's middle.
+        Click(200f, 500f - 4f - 6f - 60f);
+
+        Assert.False(dropdown.IsExpanded);
+        Assert.Equal([1], chosen);
+        Assert.Equal("English", caption.Text);
+
+        Click(200f, 525f);
+        Assert.True(dropdown.IsExpanded);
+        Click(1000f, 100f);
+        Assert.False(dropdown.IsExpanded);
+        Assert.Equal([1], chosen);
+    }
+
+    private InputField MakeField(int limit = 0)
+    {
+        var node = Box(CanvasNode, "Field", 0f, 0f, 400f, 60f);
+        node.AddComponent<Image>();
+        var text = new Node("Text", node).AddComponent<Label>();
+        var placeholder = new Node("Placeholder", node).AddComponent<Label>();
+        var field = node.AddComponent<InputField>();
+        field.TextLabel = text;
+        field.Placeholder = placeholder;
+        field.CharacterLimit = limit;
+        field.Text = string.Empty;
+        Click(200f, 30f);
+        return field;
+    }
+
+    [Fact]
+    public void InputFieldTakesHangulEditsAtTheCaretAndSubmitsOnEnter()
+    {
+        var field = MakeField();
+        var submitted = new List<string>();
+        field.Submitted += submitted.Add;
+
+        Backend.Type("줌보");
+        Step();
+        Backend.Tap(Key.Left);
+        Step(2);
+        Backend.Type("레");
+        Step();
+        Backend.Tap(Key.End);
+        Step();
+        Backend.Type("!");
+        Step();
+        Backend.Tap(Key.Backspace);
+        Step();
+        Assert.Equal("줌레보", field.Text);
+        Assert.Equal("줌레보", field.TextLabel!.Text);
+        Assert.False(field.Placeholder!.Enabled);
+
+        Backend.Tap(Key.Enter);
+        Step();
+        Assert.Equal(["줌레보"], submitted);
+        Assert.False(field.IsFocused);
+    }
+
+    [Fact]
+    public void SelectionIsReplacedByTypingAndDeletedByBackspace()
+    {
+        var field = MakeField();
+        Backend.Type("abcdef");
+        Step();
+        Backend.Hold(Key.LeftShift);
+        Backend.Tap(Key.Left);
+        Step(2);
+        Backend.Tap(Key.Left);
+        Step(2);
+        Backend.Release(Key.LeftShift);
+        Backend.Type("가");
+        Step();
+        Assert.Equal("abcd가", field.Text);
+
+        Backend.Hold(Key.LeftControl);
+        Backend.Tap(Key.A);
+        Step();
+        Backend.Release(Key.LeftControl);
+        Backend.Tap(Key.Backspace);
+        Step();
+        Assert.Equal(string.Empty, field.Text);
+        Assert.True(field.Placeholder!.Enabled);
+    }
+
+    [Theory]
+    [InlineData(5, "가나다라마바", "가나다라마")]
+    [InlineData(3, "ab😀", "ab")] // the emoji's two units would pass the limit, so it is left out whole
+    [InlineData(4, "ab😀c", "ab😀")]
+    public void CharacterLimitCountsSixteenBitUnitsAndNeverSplitsAPair(int limit, string typed, string kept)
+    {
+        var field = MakeField(limit);
+        Backend.Type(typed);
+        Step();
+        Assert.Equal(kept, field.Text);
+    }
+
+    [Fact]
+    public void HeldBackspaceRepeatsAfterAPause()
+    {
+        var field = MakeField();
+        Backend.Type("가나다라마바사아자차");
+        Step();
+        Backend.Hold(Key.Backspace);
+        Step();
+        Assert.Equal(9, field.Text.Length);
+        Step(20);
+        Assert.Equal(9, field.Text.Length);
+        Step(30);
+        Backend.Release(Key.Backspace);
+        Step();
+        Assert.True(field.Text.Length < 9);
+    }
+}

@@ -1,0 +1,44 @@
+using Zumbo.Engine.UI;
+
+namespace Zumbo.Engine.Tests.UI;
+
+public sealed class TextTests
+{
+    [Fact]
+    public void ColourTagsAreRemovedAndMarkWhereColoursChange()
+    {
+        var runs = new List<ColorRun>();
+        var plain = RichText.Parse("점수 <color=#FF0000>1위</color>와 <color=blue><b>파랑</b></color> <unknown>", runs);
+
+        Assert.Equal("점수 1위와 파랑 <unknown>", plain);
+        Assert.Equal(
+            [new ColorRun(3, Color.Red), new ColorRun(5, null), new ColorRun(7, Color.Blue), new ColorRun(9, null)],
+            runs);
+    }
+
+    [Theory]
+    [InlineData("가나 다라 마바", 2.5f, new[] { "가나", "다라", "마바" })]
+    [InlineData("가나다라마바", 2.5f, new[] { "가나", "다라", "마바" })]
+    [InlineData("첫 줄\n둘째", 100f, new[] { "첫 줄", "둘째" })]
+    public void LinesBreakAtSpacesThenInsideLongWords(string text, float widthInEms, string[] lines)
+    {
+        var layout = new TextLayout();
+        layout.Build(text, 10f, 1.2f, widthInEms * 10f, float.MaxValue, wrap: true, TextOverflow.Overflow);
+
+        Assert.Equal(lines, layout.Lines.Select(l => text.Substring(l.Start, l.Length)).ToArray());
+        Assert.Equal(lines.Length * 12f, layout.Height, 3);
+    }
+
+    [Fact]
+    public void OverflowCanTruncateWithEllipsisOrShrinkToFit()
+    {
+        var layout = new TextLayout();
+        layout.Build("가나 다라 마바", 10f, 1f, 25f, 20f, wrap: true, TextOverflow.Ellipsis);
+        Assert.Equal(2, layout.Lines.Count);
+        Assert.True(layout.Lines[1].Ellipsis);
+
+        layout.Build("가나 다라 마바", 10f, 1f, 25f, 20f, wrap: true, TextOverflow.Shrink);
+        Assert.True(layout.FontSize < 10f);
+        Assert.True(layout.Height <= 20.5f);
+    }
+}
