@@ -260,7 +260,23 @@ public sealed class CharacterMotorTests : PhysicsTestBase
     }
 
     [Fact]
-    public void MovingPlatform_ReachesEachGoalExactlyAndPushesACharacterInItsWay()
+    public void RidesASpinningPlatformRoundItsAxis()
+    {
+        var (platform, shuttle) = Platform(new Vector3(0, 5, 0), Vector3.Zero);
+        shuttle.Spin = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 1f * Dt);
+        var rider = Character("rider", new Vector3(2, 5.52f, 0));
+        StepPhysics(60);
+
+        var offset = rider.Motor.Position - platform.Node.Position;
+        var turned = MathF.Atan2(-offset.Z, offset.X);
+        // Carried from the step after it landed on the first one.
+        Assert.Equal(59 * Dt, turned, 3);
+        Assert.Equal(2f, new Vector2(offset.X, offset.Z).Length(), 2);
+        Assert.True(rider.Motor.Grounding.IsStable);
+    }
+
+    [Fact]
+    public void KinematicPlatform_ReachesEachGoalExactlyAndPushesACharacterInItsWay()
     {
         Floor();
         var (platform, _) = Platform(new Vector3(-6, 0.5f, 0), new Vector3(4, 0, 0));

@@ -131,6 +131,25 @@ public sealed class TriggerAndContactTests : PhysicsTestBase
     }
 
     [Fact]
+    public void Contact_TwoCharactersBumpingAreReportedToBoth()
+    {
+        Floor();
+        var walkers = new[] { ("a", -2f, 3f), ("b", 2f, -3f) }.Select(w =>
+        {
+            var node = new Node(w.Item1) { LocalPosition = new Vector3(w.Item2, 0.01f, 0) };
+            node.AddComponent<PhysicsJournal>().Entries = _journal;
+            var walker = node.AddComponent<WalkingController>();
+            walker.Move = new Vector3(w.Item3, 0, 0);
+            return walker;
+        }).ToList();
+
+        StepPhysics(40);
+
+        Assert.Equal(["a.CollisionEnter(b)", "b.CollisionEnter(a)"], _journal.Where(e => !e.Contains("floor")));
+        Assert.Contains(walkers[1].Motor.Capsule, walkers[0].Motor.Touching);
+    }
+
+    [Fact]
     public void LayerMatrix_SwitchedOffPairsPassThrough()
     {
         World.Layers.SetName(3, "Runner");
