@@ -18,6 +18,7 @@ public sealed class GameClient : IAsyncDisposable
     private readonly byte[] _sendBuffer = new byte[PacketDefine.PACKET_WRITE_BUFFER_SIZE];
     private readonly Task _receiving;
     private readonly TaskCompletionSource _closed = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    private readonly TaskCompletionSource _paused = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private short _keyIndex;
     private int _sendCount;
 
@@ -38,10 +39,14 @@ public sealed class GameClient : IAsyncDisposable
         return new GameClient(socket);
     }
 
-    public void Send(PacketBase packet)
+    public void Send(PacketBase packet) => SendMangled(packet, _ => { });
+
+    /// <summary>Sends a frame changed by <paramref name="mangle"/> before it is scrambled, as a faulty client would.</summary>
+    public void SendMangled(PacketBase packet, Action<byte[]> mangle)
     {
         Assert.Equal(PacketWriteResult.Success, packet.Encode(_sendBuffer, _sendCount));
         int length = packet.GetWriteCount();
+        mangle(_sendBuffer);
         PacketBase.EncryptPacket(_sendBuffer.AsSpan(0, length), ref _keyIndex);
         _sendCount++;
         SendRaw(_sendBuffer.AsSpan(0, length));
@@ -84,6 +89,9 @@ public sealed class GameClient : IAsyncDisposable
     }
 
     public bool IsClosed => _closed.Task.IsCompleted;
+
+    /// <summary>From now on nothing is read from the socket, as with a client that hangs.</summary>
+    public void StopReading() => _paused.TrySetResult();
 
     /// <summary>Version check and login, then the list requests the game sends after the fourth loading step.</summary>
     public async Task<CLLSLoginAck> LoginAsync(string userId, string token)
@@ -135,7 +143,14 @@ public sealed class GameClient : IAsyncDisposable
         {
             while (true)
             {
-                int read = await _socket.ReceiveAsync(buffer.AsMemory(count), SocketFlags.None);
+                var reading = _socket.ReceiveAsync(buffer.AsMemory(count), SocketFlags.None).AsTask();
+                if (await Task.WhenAny(reading, _paused.Task) == _paused.Task)
+                {
+                    // Left pending; it fails when the socket is disposed.
+                    _ = reading.ContinueWith(static t => t.Exception, TaskScheduler.Default);
+                    return;
+                }
+                int read = await reading;
                 if (read == 0)
                     break;
                 count += read;
