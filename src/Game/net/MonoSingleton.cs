@@ -56,6 +56,7 @@ public abstract class MonoSingleton<T> : Component
         }
     }
 
+    /// <summary>Takes this component as the instance, or destroys its node when there is one already. Overrides call this first.</summary>
     protected override void Awake()
     {
         lock (_lock)
