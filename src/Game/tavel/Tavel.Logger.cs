@@ -59,7 +59,7 @@ public static partial class Tavel
             var now = LocalNow();
             var path = FilePath(MakeDirectory(now), fileName, now);
             lock (lockObject)
-                File.AppendAllText(path, Entry(now, log), Utf8);
+                System.IO.File.AppendAllText(path, Entry(now, log), Utf8);
         }
 
         /// <summary>The same entry as <see cref="Log"/>, written asynchronously and without the lock.</summary>
@@ -69,7 +69,7 @@ public static partial class Tavel
                 return Task.CompletedTask;
             var now = LocalNow();
             var path = FilePath(MakeDirectory(now), fileName, now);
-            return File.AppendAllTextAsync(path, Entry(now, log), Utf8);
+            return System.IO.File.AppendAllTextAsync(path, Entry(now, log), Utf8);
         }
 
         /// <summary>The day folder for <paramref name="now"/>, created if missing.</summary>

@@ -1,0 +1,70 @@
+namespace Zumbo.Tests;
+
+/// <summary>The small number, version, identifier and date helpers.</summary>
+public sealed class HelperTests
+{
+    [Theory]
+    [InlineData("1.2.0", "1.10.0", true)]
+    [InlineData("1.10.0", "1.2.0", false)]
+    [InlineData("1.2", "1.2.1", true)]
+    [InlineData("1.2.1", "1.2", false)]
+    [InlineData("1.2.0", "1.2.0", false)]
+    [InlineData("1.2.5", "1.2", false)]
+    [InlineData("1.1.9", "1.2.0", true)]
+    [InlineData("1.x.0", "1.1.0", true)]
+    [InlineData("1.1.0", "1.x.0", false)]
+    [InlineData("", "0.0.1", true)]
+    [InlineData(null, "1.0", false)]
+    [InlineData("1.0", null, false)]
+    public void IsNewVersionComparesTheComponentsOfTheNewVersion(string? current, string? next, bool newer) =>
+        Assert.Equal(newer, Tavel.Version.IsNewVersion(current, next, '.'));
+
+    [Fact]
+    public void IntParseGivesZeroForWhatIsNoComponent()
+    {
+        string[] split = ["3", "b", "-2"];
+
+        Assert.Equal([3, 0, -2, 0, 0], new[] { 0, 1, 2, 3, -1 }.Select(no => Tavel.Version.IntParse(split, no)));
+    }
+
+    [Fact]
+    public void Quotients()
+    {
+        Assert.Equal(0f, Tavel.Math.Div(3, 0));
+        Assert.Equal(0.25f, Tavel.Math.Div(1, 4));
+        Assert.Equal(2, Tavel.Math.CeilMax(1, 4, 2));
+        Assert.Equal(3, Tavel.Math.CeilMax(9, 4, 2));
+        Assert.Equal(3, Tavel.Math.Ceil(9, 4));
+        Assert.Equal(2, Tavel.Math.Floor(9, 4));
+        Assert.Equal(-2, Tavel.Math.Floor(-5, 4));
+    }
+
+    [Theory]
+    [InlineData(5, 5)]
+    [InlineData(62, 62)]
+    [InlineData(80, 62)]
+    [InlineData(0, 0)]
+    public void UIDHasDifferentSymbols(int length, int expected)
+    {
+        var id = Tavel.IDGen.UID(length);
+
+        Assert.Equal(expected, id.Length);
+        Assert.Equal(expected, id.Distinct().Count());
+        Assert.All(id, c => Assert.True(char.IsAsciiLetterOrDigit(c)));
+    }
+
+    [Fact]
+    public void DateHelpers()
+    {
+        Assert.True(Tavel.Date.IsToDay(DateTime.Now.AddYears(-1)));
+        Assert.False(Tavel.Date.IsToDay(DateTime.Now.AddDays(-1)));
+        Assert.Equal(86400, Tavel.Date.ToTimeStamp(new DateTime(1970, 1, 2)));
+        Assert.Equal(new DateTime(1970, 1, 2, 0, 0, 0, DateTimeKind.Utc).ToLocalTime(), Tavel.Date.ToDateTime(86400));
+        Assert.True(Tavel.Date.IsInTime(new DateTime(2020, 1, 2), new DateTime(2020, 1, 1), new DateTime(2020, 1, 3)));
+        Assert.False(Tavel.Date.IsInTime(new DateTime(2020, 1, 1), new DateTime(2020, 1, 1), new DateTime(2020, 1, 3)));
+        Assert.True(Tavel.Date.IsOverTime(DateTime.Now.AddMinutes(-1)));
+        Assert.True(Tavel.Date.IsInTime(DateTime.Now.AddMinutes(1)));
+        Assert.Equal(DateTime.Today.AddDays(1).AddHours(2).AddMinutes(3).AddSeconds(4), Tavel.Date.Today(1, 2, 3, 4));
+        Assert.Equal(1.5f, Tavel.FPS(1f / 1.5f, 1f / 1.5f), 4);
+    }
+}

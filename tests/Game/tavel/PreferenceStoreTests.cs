@@ -1,0 +1,139 @@
+using Zumbo.Engine;
+
+namespace Zumbo.Tests;
+
+public sealed class PreferenceStoreTests : IDisposable
+{
+    private readonly string _folder = Directory.CreateTempSubdirectory("zumbo-store-").FullName;
+
+    private string StoreFile => Path.Combine(_folder, PreferenceStore.FileName);
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    [Fact]
+    public void ValuesOfEachKindSurviveReopening()
+    {
+        var store = new PreferenceStore(StoreFile);
+        store.SetInt("count", -12);
+        store.SetFloat("volume", 0.125f);
+        store.SetString("name", "줌보 \"quoted\"\n");
+
+        var reopened = new PreferenceStore(StoreFile);
+
+        Assert.Equal(-12, reopened.GetInt("count", 0));
+        Assert.Equal(0.125f, reopened.GetFloat("volume", 1f));
+        Assert.Equal("줌보 \"quoted\"\n", reopened.GetString("name", string.Empty));
+    }
+
+    [Fact]
+    public void AValueReadAsAnotherKindGivesTheDefault()
+    {
+        var store = new PreferenceStore(StoreFile);
+        store.SetString("key", "12");
+        store.SetInt("number", 3);
+
+        Assert.Equal(-1, store.GetInt("key", -1));
+        Assert.Equal(9f, store.GetFloat("number", 9f));
+        Assert.Equal("none", store.GetString("number", "none"));
+        Assert.Equal(5, store.GetInt("absent", 5));
+    }
+
+    [Fact]
+    public void SettingAKeyAgainReplacesItsValueAndKind()
+    {
+        var store = new PreferenceStore(StoreFile);
+        store.SetInt("key", 1);
+        store.SetString("key", "text");
+
+        var reopened = new PreferenceStore(StoreFile);
+
+        Assert.Equal("text", reopened.GetString("key", string.Empty));
+        Assert.Equal(0, reopened.GetInt("key", 0));
+    }
+
+    [Fact]
+    public void DeletedKeysStayDeleted()
+    {
+        var store = new PreferenceStore(StoreFile);
+        store.SetInt("a", 1);
+        store.SetInt("b", 2);
+        store.DeleteKey("a");
+        Assert.False(new PreferenceStore(StoreFile).HasKey("a"));
+        Assert.True(new PreferenceStore(StoreFile).HasKey("b"));
+
+        store.DeleteAll();
+
+        Assert.False(new PreferenceStore(StoreFile).HasKey("b"));
+    }
+
+    [Fact]
+    public void AWriteReplacesTheFileWholeAndLeavesNoTemporaryFile()
+    {
+        var store = new PreferenceStore(StoreFile);
+        store.SetString("account", new string('x', 4096));
+        // A reader that has the old file open keeps reading the old file, whole: the new
+        // content went to another file that was renamed over it, not into this one.
+        using var before = new FileStream(StoreFile, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        var oldLength = before.Length;
+
+        store.SetString("account", "short");
+
+        Assert.Equal(oldLength, before.Length);
+        using (var reader = new StreamReader(before))
+            Assert.Contains(new string('x', 4096), reader.ReadToEnd());
+        Assert.Equal("short", new PreferenceStore(StoreFile).GetString("account", string.Empty));
+        Assert.Equal([StoreFile], Directory.GetFiles(_folder));
+    }
+
+    [Fact]
+    public void ATemporaryFileLeftByACrashIsNotRead()
+    {
+        var store = new PreferenceStore(StoreFile);
+        store.SetInt("level", 4);
+        File.WriteAllText($"{StoreFile}.1234.0123456789abcdef.tmp", "{\"level\": {\"int\"");
+
+        Assert.Equal(4, new PreferenceStore(StoreFile).GetInt("level", 0));
+    }
+
+    [Theory]
+    [InlineData("{\"level\": {\"int\": 4}")]
+    [InlineData("[1, 2]")]
+    [InlineData("")]
+    public void AFileThatDoesNotParseIsKeptAsideWithAWarningAndTheDefaultsAreUsed(string broken)
+    {
+        File.WriteAllText(StoreFile, broken);
+        var warnings = new List<string>();
+        void Record(string message, string stackTrace, LogKind kind)
+        {
+            if (kind == LogKind.Warning)
+                warnings.Add(message);
+        }
+        Log.MessageReceived += Record;
+        try
+        {
+            var store = new PreferenceStore(StoreFile);
+            Assert.Equal(0, store.GetInt("level", 0));
+            store.SetInt("level", 5);
+        }
+        finally
+        {
+            Log.MessageReceived -= Record;
+        }
+
+        Assert.Contains("could not be read", Assert.Single(warnings));
+        var backup = Assert.Single(Directory.GetFiles(_folder, "*.broken"));
+        Assert.Equal(broken, File.ReadAllText(backup));
+        Assert.Equal(5, new PreferenceStore(StoreFile).GetInt("level", 0));
+    }
+
+    [Fact]
+    public void AFloatThatIsNoNumberIsNotStored()
+    {
+        var store = new PreferenceStore(StoreFile);
+        store.SetFloat("volume", 0.5f);
+
+        store.SetFloat("volume", float.NaN);
+
+        Assert.Equal(0.5f, new PreferenceStore(StoreFile).GetFloat("volume", 1f));
+    }
+}
