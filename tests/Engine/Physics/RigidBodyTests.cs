@@ -54,6 +54,34 @@ public sealed class RigidBodyTests : PhysicsTestBase
         Assert.Equal(new Vector3(3, 5, 0), fixedBox.Node.Position);
     }
 
+    private sealed class LateStarter : Component, IPlatformController
+    {
+        private float _time;
+
+        public void GetGoal(float deltaTime, out Vector3 goalPosition, out Quaternion goalRotation)
+        {
+            _time += deltaTime;
+            goalPosition = new Vector3(MathF.Max(0f, _time - 3f) * 2f, 0, 0);
+            goalRotation = Quaternion.Identity;
+        }
+    }
+
+    [Fact]
+    public void CrateRestingOnAPlatformThatStartsLate_IsCarriedAlong()
+    {
+        var deck = Box("deck", Vector3.Zero, new Vector3(10, 1, 4));
+        deck.Node.AddComponent<KinematicPlatform>().Controller = deck.Node.AddComponent<LateStarter>();
+        var crate = Dynamic(Box("crate", new Vector3(-1, 1.01f, 0), Vector3.One));
+
+        StepPhysics(180);
+        var before = crate.Node.Position.X;
+        StepPhysics(150);
+
+        // Friction brings it up to the deck's speed within the first second or so.
+        Assert.Equal(2f, crate.Velocity.X, 1);
+        Assert.True(crate.Node.Position.X - before > 3.5f, $"crate moved {crate.Node.Position.X - before}");
+    }
+
     [Fact]
     public void HeavierBodyPushesALighterOneFurther()
     {
