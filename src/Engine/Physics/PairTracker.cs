@@ -25,7 +25,7 @@ internal sealed class PairTracker
     }
 
     /// <summary>Where <paramref name="pair"/> first touched, the normal pointing toward its first collider.</summary>
-    public (Vector3 Point, Vector3 Normal) ContactOf(ColliderPair pair) => _contacts[pair];
+    public (Vector3 Point, Vector3 Normal) ContactOf(ColliderPair pair) => _contacts.GetValueOrDefault(pair);
 
     /// <summary>Compares this step's pairs with the last step's and starts the next step.</summary>
     public void Finish()

@@ -323,6 +323,9 @@ public sealed partial class PhysicsWorld
 
     private static void DeliverPair(PhysicsCallback callback, ColliderPair pair, (Vector3 Point, Vector3 Normal) contact)
     {
+        // An earlier callback of this step may have taken one of them out of the world.
+        if (pair.First.Body is null || pair.Second.Body is null)
+            return;
         var (point, normal) = contact;
         Notify(pair.First.Node, callback, pair.Second, point, normal);
         Notify(pair.Second.Node, callback, pair.First, point, -normal);

@@ -109,6 +109,26 @@ public sealed class TriggerAndContactTests : PhysicsTestBase
         ], _journal);
     }
 
+    private sealed class Breaker : Component
+    {
+        protected override void OnCollisionEnter(Collision collision) => collision.Node.DestroyImmediate();
+    }
+
+    [Fact]
+    public void Contact_ACallbackThatDestroysAColliderSkipsItsRemainingPairsOfTheStep()
+    {
+        Watch(Floor());
+        var crates = Enumerable.Range(0, 2).Select(i => Watch(Box($"crate{i}", new Vector3(i * 2, 0.52f, 0), Vector3.One))).ToList();
+        foreach (var crate in crates)
+            Dynamic(crate);
+        crates[0].Node.AddComponent<Breaker>();
+
+        StepPhysics(20);
+
+        Assert.Equal(["floor.CollisionEnter(crate0)", "crate0.CollisionEnter(floor)"], _journal);
+        Assert.True(crates[1].Node.Position.Y < 0.45f); // the floor is gone from under it
+    }
+
     [Fact]
     public void Contact_ACharacterRunningIntoAWallIsReportedToBoth()
     {
