@@ -11,8 +11,11 @@ public sealed class TestServer : IAsyncDisposable
 {
     private readonly ILoggerFactory _loggers;
 
-    private TestServer(ZumboServer server, ILoggerFactory loggers, LogCapture log, string folder)
+    private readonly bool _ownsFolder;
+
+    private TestServer(ZumboServer server, ILoggerFactory loggers, LogCapture log, string folder, bool ownsFolder)
     {
+        _ownsFolder = ownsFolder;
         Server = server;
         _loggers = loggers;
         Log = log;
@@ -42,15 +45,16 @@ public sealed class TestServer : IAsyncDisposable
         LevelTable = "none",
     };
 
-    public static async Task<TestServer> StartAsync(Action<ServerSettings>? configure = null, string? folder = null)
+    /// <summary>Starts a server; a given data folder is left in place afterwards, a temporary one is deleted.</summary>
+    public static async Task<TestServer> StartAsync(Action<ServerSettings>? configure = null, string? dataFolder = null)
     {
-        folder ??= TempFolder.Create();
+        string folder = dataFolder ?? TempFolder.Create();
         ServerSettings settings = DefaultSettings(folder);
         configure?.Invoke(settings);
         var log = new LogCapture();
         ILoggerFactory loggers = LoggerFactory.Create(builder => builder.SetMinimumLevel(LogLevel.Debug).AddProvider(log));
         ZumboServer server = await ZumboServer.StartAsync(settings, loggers);
-        return new TestServer(server, loggers, log, folder);
+        return new TestServer(server, loggers, log, folder, dataFolder is null);
     }
 
     public string TokenFor(string userId, TimeSpan? lifetime = null, DateTimeOffset? issuedAt = null)
@@ -69,7 +73,8 @@ public sealed class TestServer : IAsyncDisposable
     {
         await Server.DisposeAsync();
         _loggers.Dispose();
-        TempFolder.Delete(DataFolder);
+        if (_ownsFolder)
+            TempFolder.Delete(DataFolder);
     }
 }
 
