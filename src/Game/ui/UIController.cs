@@ -1,0 +1,116 @@
+using Zumbo.Engine;
+using Zumbo.Engine.UI;
+
+namespace Zumbo;
+
+/// <summary>
+/// The window registry of the current scene. Windows are found by the simple name of their
+/// class, made on first use from the scene's node of that name (or from their template), kept
+/// for the scene's life and closed by hiding them; what is on top is the drawing order of
+/// sibling nodes. All state is static and replaced when the next scene's controller starts.
+/// </summary>
+public sealed partial class UIController : Component
+{
+    public static Canvas[] _canvas = [];
+    public static readonly Dictionary<string, Node> _transforms = new(StringComparer.Ordinal);
+    public static readonly Dictionary<string, IWindow> _windows = new(StringComparer.Ordinal);
+
+    protected override void Awake()
+    {
+        _canvas = [.. Node.GetComponentsInChildren<Canvas>(includeInactive: true)];
+        _transforms.Clear();
+        _windows.Clear();
+        foreach (var canvas in _canvas)
+        {
+            foreach (var child in canvas.Node.Children.ToArray())
+            {
+                child.SetActive(false);
+                _transforms[child.Name] = child;
+            }
+        }
+    }
+
+    public static Canvas? FindCanvas(string name) => Array.Find(_canvas, c => !c.IsDestroyed && c.Node.Name == name);
+
+    /// <summary>The registered window, made and registered first if needed (visibility untouched once made).</summary>
+    public static T Take<T>(bool lastSibling = false) where T : class, IWindow, new()
+    {
+        var name = typeof(T).Name;
+        if (_windows.TryGetValue(name, out var known))
+            return (T)known;
+        var window = new T();
+        var node = _transforms.TryGetValue(name, out var placed) && !placed.IsDestroyed ? placed : window.Instantiate();
+        if (node is null)
+            throw new InvalidOperationException($"The scene has no window node \"{name}\" and {typeof(T).Name} has no template.");
+        window.transform = node.Rect();
+        window.gameObject = node;
+        node.SetActive(true);
+        if (lastSibling)
+            node.SetAsLastSibling();
+        window.OnInitialize();
+        window.OnEnable();
+        _windows[name] = window;
+        return window;
+    }
+
+    /// <summary>Makes the window visible where it is in the drawing order.</summary>
+    public static T Show<T>() where T : class, IWindow, new()
+    {
+        var window = Take<T>(false);
+        if (!window.gameObject.ActiveSelf)
+        {
+            window.gameObject.SetActive(true);
+            window.OnEnable();
+        }
+        return window;
+    }
+
+    /// <summary>Makes the window visible on top of its siblings; a visible one stays as it is unless <paramref name="focue"/>.</summary>
+    public static T Pop<T>(bool focue = false) where T : class, IWindow, new()
+    {
+        var window = Take<T>(true);
+        if (focue || !window.gameObject.ActiveSelf)
+        {
+            window.gameObject.SetActive(true);
+            window.transform.Node.SetAsLastSibling();
+            window.OnEnable();
+        }
+        return window;
+    }
+
+    public static void Hide<T>() where T : class, IWindow
+    {
+        if (!_windows.TryGetValue(typeof(T).Name, out var window))
+            return;
+        window.gameObject.SetActive(false);
+        window.OnDisable();
+    }
+
+    /// <summary>Redraws window <typeparamref name="T"/>, visible or not, if it was made.</summary>
+    public static void Reflash<T>() where T : class, IWindow
+    {
+        if (_windows.TryGetValue(typeof(T).Name, out var window))
+            window.OnReflash();
+    }
+
+    /// <summary>Redraws every visible window, in the order they were made.</summary>
+    public static void Reflash()
+    {
+        foreach (var window in _windows.Values.ToArray())
+        {
+            if (window.gameObject is { IsDestroyed: false, ActiveInHierarchy: true })
+                window.OnReflash();
+        }
+    }
+
+    /// <summary>Offers the back action to the visible windows; true when one took it.</summary>
+    public static bool Escape()
+    {
+        foreach (var window in _windows.Values.ToArray())
+        {
+            if (window.gameObject is { IsDestroyed: false, ActiveInHierarchy: true } && window.OnEscape())
+                return true;
+        }
+        return false;
+    }
+}

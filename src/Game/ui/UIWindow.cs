@@ -1,0 +1,70 @@
+using Zumbo.Engine;
+using Zumbo.Engine.UI;
+
+namespace Zumbo;
+
+/// <summary>The base of every window: a plain object bound to one UI node, reached through <see cref="UIController"/>.</summary>
+public abstract class UIWindow : UIController.IWindow
+{
+    public UiRect transform { get; set; } = null!;
+
+    public Node gameObject { get; set; } = null!;
+
+    public virtual Node? Instantiate() => null;
+
+    public abstract void OnInitialize();
+
+    public virtual void OnEnable()
+    {
+    }
+
+    public virtual void OnDisable()
+    {
+    }
+
+    public virtual void OnReflash()
+    {
+    }
+
+    public virtual bool OnEscape() => false;
+
+    /// <summary>A copy of the built-in template at <paramref name="path"/> under the canvas <paramref name="canvas"/>.</summary>
+    protected static Node? FromTemplate(string path, string canvas)
+    {
+        if (TavelAssets.BuiltIn.Load<Template>(path) is not { } template)
+        {
+            DebugX.Error("Window template \"{0}\" is missing.", path);
+            return null;
+        }
+        if (UIController.FindCanvas(canvas) is not { } parent)
+        {
+            DebugX.Error("The scene has no canvas \"{0}\" for \"{1}\".", canvas, path);
+            return null;
+        }
+        return template.Instantiate(parent.Node);
+    }
+
+    /// <summary>Grows the panel at <paramref name="path"/> into place, the way every pop-up opens.</summary>
+    protected void PopIn(string path)
+    {
+        if (Find(path) is not { } panel)
+            return;
+        panel.KillTweens();
+        panel.LocalScale = new System.Numerics.Vector3(0.9f);
+        panel.TweenScale(1f, 0.2f).SetEase(Ease.OutBack).SetRealTime();
+    }
+
+    protected Node? Find(string path) => UIPath.Find(gameObject, path);
+
+    protected T? Get<T>(string path) where T : class => UIPath.Get<T>(gameObject, path);
+
+    protected void SetText(string path, string text) => UIPath.SetText(gameObject, path, text);
+
+    protected void SetActive(string path, bool active) => UIPath.SetActive(gameObject, path, active);
+
+    protected void Bind(string path, Action action)
+    {
+        if (Find(path) is { } node)
+            UIEvent.CallBack(node, action);
+    }
+}

@@ -1,0 +1,6 @@
+namespace Zumbo;
+
+/// <summary>The container of every window class.</summary>
+public static partial class Windows
+{
+}
