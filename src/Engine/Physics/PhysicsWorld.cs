@@ -3,6 +3,7 @@ using System.Runtime.CompilerServices;
 using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
 
 namespace Zumbo.Engine;
 
@@ -261,11 +262,11 @@ public sealed partial class PhysicsWorld
             foreach (var arbiter in body.Jitter.Contacts)
             {
                 ref var data = ref arbiter.Handle.Data;
-                if ((data.UsageMask & Jitter2.Dynamics.ContactData.MaskContactAll) == 0)
+                if ((data.UsageMask & ContactData.MaskContactAll) == 0)
                     continue;
                 if (!_shapeColliders.TryGetValue(data.Key.Key1, out var a) || !_shapeColliders.TryGetValue(data.Key.Key2, out var b))
                     continue;
-                var contact = data.Contact0;
+                var contact = FirstContact(ref data);
                 Vector3 point = arbiter.Body1.Position + contact.RelativePosition1;
                 Vector3 normal = contact.Normal;
                 Vector3 towardA = a.Node.Position - b.Node.Position;
@@ -276,6 +277,12 @@ public sealed partial class PhysicsWorld
         }
         _contacts.Finish();
     }
+
+    private static ContactData.Contact FirstContact(ref ContactData data) =>
+        (data.UsageMask & ContactData.MaskContact0) != 0 ? data.Contact0
+        : (data.UsageMask & ContactData.MaskContact1) != 0 ? data.Contact1
+        : (data.UsageMask & ContactData.MaskContact2) != 0 ? data.Contact2
+        : data.Contact3;
 
     private void CollectTriggers()
     {
