@@ -244,6 +244,8 @@ public sealed partial class PhysicsWorld
             }
         }
 
+        if (_jitter is null)
+            return; // the controllers emptied the world
         CollectContacts();
         CollectTriggers();
         Deliver();
