@@ -291,7 +291,7 @@ public sealed class CharacterMotorTests : PhysicsTestBase
     [Fact]
     public void LeavingAPlatformKeepsItsMotion()
     {
-        var (platform, _) = Platform(new Vector3(0, 5, 0), new Vector3(3, 0, 0));
+        Platform(new Vector3(0, 5, 0), new Vector3(3, 0, 0));
         var rider = Character("rider", new Vector3(0, 5.52f, 0));
         StepPhysics(10);
 
@@ -301,7 +301,6 @@ public sealed class CharacterMotorTests : PhysicsTestBase
         Assert.False(rider.Motor.Grounding.IsStable);
         Assert.Equal(3f, rider.Motor.Velocity.X, 2);
         Assert.Equal(Vector3.Zero, rider.Motor.PlatformVelocity);
-        Assert.NotNull(platform);
     }
 
     [Theory]

@@ -133,7 +133,7 @@ public sealed class TriggerAndContactTests : PhysicsTestBase
     public void Contact_ACharacterRunningIntoAWallIsReportedToBoth()
     {
         Floor();
-        var wall = Watch(Box("wall", new Vector3(3, 2, 0), new Vector3(1, 4, 10)));
+        Watch(Box("wall", new Vector3(3, 2, 0), new Vector3(1, 4, 10)));
         var node = new Node("racer") { LocalPosition = new Vector3(0, 0.01f, 0) };
         node.AddComponent<PhysicsJournal>().Entries = _journal;
         var racer = node.AddComponent<WalkingController>();
@@ -147,7 +147,6 @@ public sealed class TriggerAndContactTests : PhysicsTestBase
             "wall.CollisionEnter(racer)", "racer.CollisionEnter(wall)",
             "wall.CollisionExit(racer)", "racer.CollisionExit(wall)",
         ], _journal.Where(e => !e.Contains("floor")));
-        Assert.NotNull(wall);
     }
 
     [Fact]
