@@ -1,18 +1,92 @@
+using Zumbo.Engine;
+
 namespace Zumbo;
 
 public static partial class GameData
 {
-    /// <summary>The sound table and the player's volume settings.</summary>
+    /// <summary>The game's music and sounds at the player's volumes, through the sound manager.</summary>
     public static class Sound
     {
-        /// <summary>Reads the volume settings.</summary>
+        public const string LobbyMusic = "Assets/AssetBundle/Sound/tunefold-goinghigher.mp3";
+        public const string InGameMusic = "Assets/AssetBundle/Sound/tunefold-dance.mp3";
+        private const string TouchSound = "Sound/button-click-double-01";
+
+        private static AudioClip? _touchClip;
+
+        public static float _musicVolume { get; set; } = 1f;
+
+        public static float _sfxVolume { get; set; } = 1f;
+
+        /// <summary>The stored music switch, read at every use.</summary>
+        public static bool _musicToggle => PlayerPrefs.BGM_TOGGLE;
+
+        /// <summary>The stored effect switch, read at every use.</summary>
+        public static bool _sfxToggle => PlayerPrefs.SFX_TOGGLE;
+
+        /// <summary>The click sound, a resource built into the client, loaded on first use.</summary>
+        public static AudioClip? _touch => _touchClip ??= TavelAssets.Resources.Load<AudioClip>(TouchSound);
+
         public static void Init()
         {
+            SoundManager.Awake(1f, true);
+            _musicVolume = PlayerPrefs.BGM;
+            _sfxVolume = PlayerPrefs.SFX;
         }
 
-        /// <summary>Plays the UI click sound.</summary>
+        public static void SetBGM(float v)
+        {
+            _musicVolume = v;
+            PlayerPrefs.BGM = v;
+            SoundManager.SetMusicVolume(v);
+        }
+
+        /// <summary>Stores the music switch and fades the music to the slider's volume, or out.</summary>
+        public static void SetBGMToggle(bool on)
+        {
+            PlayerPrefs.BGM_TOGGLE = on;
+            SoundManager.SetMusicVolume(on ? _musicVolume : 0f);
+        }
+
+        public static void SetSFX(float v)
+        {
+            _sfxVolume = v;
+            PlayerPrefs.SFX = v;
+        }
+
+        public static void SetSFXToggle(bool on) => PlayerPrefs.SFX_TOGGLE = on;
+
+        public static void StopBGM() => SoundManager.StopMusic(false);
+
+        /// <summary>Loads the clip and plays it as looping music, silent while the music is switched off.</summary>
+        public static void PlayMusic(string path) => _ = PlayWhenLoaded(path, clip =>
+            SoundManager.PlayMusic(clip, _musicToggle ? _musicVolume : 0f, true, null));
+
+        public static void PlaySFX(string path) => _ = PlayWhenLoaded(path, clip => SoundManager.PlaySFX(clip, EffectVolume));
+
         public static void PlayClick()
         {
+            if (_touch is { } clip)
+                SoundManager.PlaySFX(clip, EffectVolume);
+        }
+
+        public static void PlayLobbyMusic() => PlayMusic(LobbyMusic);
+
+        public static void PlayInGameMusic() => PlayMusic(InGameMusic);
+
+        internal static void ResetForTests()
+        {
+            _musicVolume = 1f;
+            _sfxVolume = 1f;
+            _touchClip = null;
+        }
+
+        private static float EffectVolume => _sfxToggle ? _sfxVolume : 0f;
+
+        // A clip that fails to load plays nothing.
+        private static async Task PlayWhenLoaded(string path, Action<AudioClip> play)
+        {
+            if (await GameAssets.LoadAsync<AudioClip>(path) is { } clip)
+                play(clip);
         }
     }
 }

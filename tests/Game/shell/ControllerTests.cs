@@ -34,7 +34,7 @@ public sealed class ControllerTests : GameTestBase
     public void MessagesWithoutAnActiveControllerAreDropped()
     {
         Controller.Message.Send(Controller.Message.message_startgame);
-        Controller.Message.SelectHero(new GameData.Hero());
+        Controller.Message.SelectHero(GameData.Hero.MakeNew(new ItemXls { id = 3001 }));
         Controller.controller.Reflash();
 
         Assert.Null(Controller.controller._controller);
@@ -44,7 +44,7 @@ public sealed class ControllerTests : GameTestBase
     public void MessagesReachTheActiveController()
     {
         var lobby = Recorder("lobby");
-        var hero = new GameData.Hero();
+        var hero = GameData.Hero.MakeNew(new ItemXls { id = 3001 });
         Controller.controller.Enter(lobby);
 
         Controller.Message.Send(Controller.Message.message_herobuy);

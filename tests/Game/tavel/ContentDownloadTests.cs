@@ -53,7 +53,8 @@ public sealed class ContentDownloadTests : AssetTestBase, IDisposable
         Assert.Contains(common, s => s.Name == "gold" && s.Width == 64 && s.Height == 64);
         var tables = Finish(TavelAssets.Resources.LoadAssetsAsync<TextAsset>("excel"))!;
         Assert.All(tables, t => Assert.Equal(JsonValueKind.Array, JsonDocument.Parse(t.Text).RootElement.GetProperty("data").ValueKind));
-        Assert.Equal(3, Finish(TavelAssets.Resources.LoadAssetsAsync<Sprite>("lobby"))!.Count);
+        Assert.Equal(catalogue.AssetsWithLabel("lobby").Count(a => a.Kind == AssetKind.Sprite),
+            Finish(TavelAssets.Resources.LoadAssetsAsync<Sprite>("lobby"))!.Count);
         Assert.Equal(catalogue.AssetsWithLabel("xolm").Select(a => a.Address),
             Finish(TavelAssets.Resources.LoadAssetsAsync<Template>("xolm"))!.Select(t => t.Name));
         var music = Finish(TavelAssets.Resources.LoadAssetAsync<AudioClip>("Assets/AssetBundle/Sound/tunefold-dance.mp3"))!;

@@ -6,7 +6,7 @@ namespace Zumbo.Tests;
 public sealed class TavelAssetsCacheTests : AssetTestBase
 {
     private const string Gold = "Assets/AssetBundle/Common/Icon/gold.png";
-    private const string Hero = "Assets/AssetBundle/Lobby/Icon/hero_3001.png";
+    private const string LobbySprite = "Assets/AssetBundle/Lobby/Icon/map_1.png";
     private const string LevelTable = "Assets/AssetBundle/Common/Excel/Level.json";
 
     [Fact]
@@ -23,36 +23,36 @@ public sealed class TavelAssetsCacheTests : AssetTestBase
     public void The_same_address_in_the_same_cache_gives_the_same_handle_and_starts_one_load()
     {
         Resources.Cache("lobby");
-        var first = Resources.LoadAssetAsync<Sprite>(Hero);
-        var second = Resources.LoadAssetAsync<Sprite>(Hero);
+        var first = Resources.LoadAssetAsync<Sprite>(LobbySprite);
+        var second = Resources.LoadAssetAsync<Sprite>(LobbySprite);
 
         Assert.Same(first, second);
         Finish(first);
-        Assert.Equal(1, Package.ReferenceCount(Hero));
+        Assert.Equal(1, Package.ReferenceCount(LobbySprite));
     }
 
     [Fact]
     public void An_address_a_label_load_brought_into_memory_is_at_hand_synchronously()
     {
         Resources.Cache("lobby");
-        Assert.Null(Resources.Load<Sprite>(Hero));
+        Assert.Null(Resources.Load<Sprite>(LobbySprite));
 
         var sprites = Finish(Resources.LoadAssetsAsync<Sprite>("lobby"))!;
 
-        Assert.Same(sprites.Single(s => s.Name == "hero_3001"), Resources.Load<Sprite>(Hero));
-        Assert.Same(sprites.Single(s => s.Name == "hero_3002"), GameAssets.Load<Sprite>("Assets/AssetBundle/Lobby/Icon/hero_3002.png"));
+        Assert.Same(sprites.Single(s => s.Name == "map_1"), Resources.Load<Sprite>(LobbySprite));
+        Assert.Same(sprites.Single(s => s.Name == "map_2"), GameAssets.Load<Sprite>("Assets/AssetBundle/Lobby/Icon/map_2.png"));
     }
 
     [Fact]
     public void A_lookup_that_misses_leaves_its_load_in_the_cache_to_complete_later()
     {
         Resources.Cache("lobby");
-        Assert.Null(Resources.Load<Sprite>(Hero));
+        Assert.Null(Resources.Load<Sprite>(LobbySprite));
 
-        var stored = Resources.GetCache().Take<Sprite>()._loadAsset[Hero];
+        var stored = Resources.GetCache().Take<Sprite>()._loadAsset[LobbySprite];
         Finish(stored);
 
-        Assert.Same(stored.Result, Resources.Load<Sprite>(Hero));
+        Assert.Same(stored.Result, Resources.Load<Sprite>(LobbySprite));
         Assert.Null(Resources.Load<Sprite>("Assets/AssetBundle/Lobby/Icon/none.png"));
     }
 
@@ -60,15 +60,15 @@ public sealed class TavelAssetsCacheTests : AssetTestBase
     public void Choosing_the_current_cache_again_releases_its_contents_so_an_address_loads_anew()
     {
         Resources.Cache("lobby");
-        var before = Resources.LoadAssetAsync<Sprite>(Hero);
+        var before = Resources.LoadAssetAsync<Sprite>(LobbySprite);
         var sprite = Finish(before);
 
         Resources.Cache("lobby");
 
         Assert.Same(Resources.AssetCache.Take("lobby"), Resources._cache);
         Assert.False(before.IsValid);
-        Assert.Equal(0, Package.ReferenceCount(Hero));
-        var after = Resources.LoadAssetAsync<Sprite>(Hero);
+        Assert.Equal(0, Package.ReferenceCount(LobbySprite));
+        var after = Resources.LoadAssetAsync<Sprite>(LobbySprite);
         Assert.NotSame(before, after);
         Assert.NotSame(sprite, Finish(after));
     }
@@ -85,10 +85,10 @@ public sealed class TavelAssetsCacheTests : AssetTestBase
         Resources.Cache("lobby");
         Assert.Equal(0, Package.ReferenceCount(LevelTable));
         Finish(Resources.LoadAssetsAsync<Sprite>("lobby"));
-        Assert.NotNull(GameAssets.Load<Sprite>(Hero));
+        Assert.NotNull(GameAssets.Load<Sprite>(LobbySprite));
 
         Resources.Cache("ingame");
-        Assert.Equal(0, Package.ReferenceCount(Hero));
+        Assert.Equal(0, Package.ReferenceCount(LobbySprite));
         var effect = Finish(Resources.LoadAssetAsync<Template>("Assets/xolm/Efect/change_FX.template"));
         Assert.NotNull(effect);
 

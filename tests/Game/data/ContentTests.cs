@@ -1,0 +1,198 @@
+namespace Zumbo.Tests;
+
+/// <summary>The game's design data as authored: what the lobby, shop, missions and races rely on.</summary>
+public sealed class ContentTests
+{
+    private static readonly List<ItemXls> Items = ContentFiles.Table<ItemXls, ItemXlsList>("Item");
+    private static readonly List<ShopXls> Shops = ContentFiles.Table<ShopXls, ShopXlsList>("Shop");
+    private static readonly List<MissionXls> Missions = ContentFiles.Table<MissionXls, MissionXlsList>("Mission");
+    private static readonly int[] BaseCharacters = [3001, 3101, 3201, 3301, 3401, 3501];
+
+    [Fact]
+    public void LevelsNeedMoreExperienceTheHigherTheyGo()
+    {
+        var levels = ContentFiles.Table<LevelXls, LevelXlsList>("Level");
+
+        Assert.True(levels.Count >= 50);
+        Assert.Equal(Enumerable.Range(1, levels.Count), levels.Select(row => row.id));
+        var needs = levels.Select((row, i) => row.exp - (i == 0 ? 0 : levels[i - 1].exp)).ToList();
+        Assert.True(needs[0] > 0);
+        Assert.All(needs.Zip(needs.Skip(1)), pair => Assert.True(pair.Second >= pair.First, $"{pair.First} then {pair.Second}"));
+        Assert.True(needs[^1] > needs[0] * 5);
+    }
+
+    [Fact]
+    public void RankTiersAscendFromZeroWithTheirOwnIcons()
+    {
+        var ranks = ContentFiles.Table<RankXls, RankXlsList>("Rank");
+
+        Assert.True(ranks.Count >= 6);
+        Assert.Equal(0, ranks[0].point);
+        Assert.All(ranks.Zip(ranks.Skip(1)), pair => Assert.True(pair.Second.point > pair.First.point));
+        Assert.Equal(ranks.Count, ranks.Select(row => row.icon).Distinct().Count());
+        Assert.Equal(ranks.Count, ranks.Select(row => row.name).Distinct().Count());
+    }
+
+    [Theory]
+    [InlineData(GameData.Def.ItemID_Exp)]
+    [InlineData(GameData.Def.ItemID_Gold)]
+    [InlineData(GameData.Def.ItemID_Ruby)]
+    [InlineData(GameData.Def.ItemID_Dia)]
+    public void CurrenciesAreItemsOfTheirOwnKind(int id)
+    {
+        var row = Assert.Single(Items, item => item.id == id);
+
+        Assert.Equal(GameData.Def.ItemType_Payment, row.type);
+        Assert.NotEmpty(row.icon);
+        Assert.NotEmpty(row.text);
+    }
+
+    [Fact]
+    public void EveryBaseCharacterHasTwoCostumesAndEachCharacterItsOwnLook()
+    {
+        var heroes = Items.Where(row => row.type == GameData.Def.ItemType_Hero).ToList();
+
+        Assert.Equal(BaseCharacters, heroes.Where(row => row.costume == 0).Select(row => row.id));
+        foreach (var id in BaseCharacters)
+            Assert.Equal(2, heroes.Count(row => row.costume == id));
+        Assert.Equal(heroes.Count, heroes.Select(row => row.icon).Distinct().Count());
+        Assert.Equal(heroes.Count, heroes.Select(row => row.prefab).Distinct().Count());
+        Assert.Equal(heroes.Count, heroes.Select(row => row.name).Distinct().Count());
+        Assert.All(heroes, row => Assert.NotEmpty(row.text));
+    }
+
+    [Fact]
+    public void EveryCharacterButTheStarterIsSoldForGoldAndForDiamonds()
+    {
+        var shops = Shops.ToDictionary(row => row.id);
+        foreach (var hero in Items.Where(row => row.type == GameData.Def.ItemType_Hero))
+        {
+            if (hero.id == GameData.User.StarterCharacter)
+            {
+                Assert.Equal((0, 0), (hero.shop1, hero.shop2));
+                continue;
+            }
+            var gold = shops[hero.shop1];
+            var dia = shops[hero.shop2];
+            Assert.Equal((GameData.Def.Payment_Gold, GameData.Def.Payment_Dia), (gold.payment, dia.payment));
+            Assert.True(gold.price > 0 && dia.price > 0);
+            Assert.Empty(gold.google_id + dia.google_id);
+            Assert.NotEqual(GameData.Def.ShopType_Dia, gold.type);
+        }
+    }
+
+    [Fact]
+    public void DiamondPacksAreBoughtWithMoneyThroughTheirOwnStoreProducts()
+    {
+        var packs = Shops.Where(row => row.type == GameData.Def.ShopType_Dia).ToList();
+
+        Assert.True(packs.Count >= 3);
+        Assert.All(packs, row => Assert.Equal(GameData.Def.Payment_Cash, row.payment));
+        Assert.Equal(packs.Count, packs.Select(row => row.google_id).Where(id => id.Length > 0).Distinct().Count());
+        Assert.All(packs.Zip(packs.Skip(1)), pair => Assert.True(pair.Second.price > pair.First.price));
+        Assert.Single(Shops, row => row.id == 301 && row.type == GameData.Def.ShopType_AD);
+        Assert.Equal(Shops.Count, Shops.Select(row => row.id).Distinct().Count());
+    }
+
+    [Fact]
+    public void GachaRowsDrawItemsOfTheItemTable()
+    {
+        var gacha = ContentFiles.Table<GachaXls, GachaXlsList>("Gacha");
+
+        Assert.NotEmpty(gacha);
+        Assert.All(gacha, row => Assert.Contains(Items, item => item.id == row.item));
+        Assert.All(gacha, row => Assert.True(row.per > 0 && row.count > 0));
+    }
+
+    [Fact]
+    public void MissionPagesAreAttendanceDailyAndAchievements()
+    {
+        var groups = ContentFiles.Table<MissionContentsXls, MissionContentsXlsList>("MissionContents");
+
+        Assert.Equal(["출석 체크", "일일 미션", "업적"], groups.Where(row => row.view == 1).Select(row => row.name));
+        Assert.All(groups, group => Assert.Contains(Missions, mission => mission.contents == group.id));
+    }
+
+    [Fact]
+    public void ChainedMissionsFollowTheirPredecessorInTheSameGroup()
+    {
+        Assert.Contains(Missions, row => row.view != 0);
+        for (var i = 0; i < Missions.Count; i++)
+        {
+            var mission = Missions[i];
+            if (mission.view == 0)
+                continue;
+            var before = Missions.Take(i).Where(row => row.contents == mission.contents).LastOrDefault();
+            Assert.True(before is not null && before.id == mission.view, $"mission {mission.id} does not follow {mission.view}");
+        }
+        Assert.All(Missions, row => Assert.True(row.count > 0));
+        Assert.All(Missions, row => Assert.Contains(Items, item => item.id == row.itemID));
+    }
+
+    [Fact]
+    public void MapsHaveRaceScenesAndTimeLimits()
+    {
+        var timeAttack = ContentFiles.Table<Game_TimeAttackXls, Game_TimeAttackXlsList>("Game_TimeAttack");
+        var rank = ContentFiles.Table<Game_RankXls, Game_RankXlsList>("Game_Rank");
+        var manifest = ContentFiles.Manifest();
+
+        Assert.True(timeAttack.Count >= 3);
+        Assert.NotEmpty(rank);
+        Assert.All(timeAttack, row => Assert.True(row.time1 < row.time2 && row.time2 < row.time3));
+        Assert.All(timeAttack.Select(row => row.prefab).Concat(rank.Select(row => row.prefab)), scene =>
+        {
+            Assert.EndsWith(Engine.AssetExtensions.Scene, scene);
+            Assert.True(manifest.ContainsKey(scene), $"{scene} is not in the manifest");
+        });
+        Assert.Contains(rank, row => row.id == 1);
+    }
+
+    [Fact]
+    public void EveryIconIsAListed64By64PictureAndEveryModelIsListed()
+    {
+        var manifest = ContentFiles.Manifest();
+        var icons = Items.Select(row => row.icon)
+            .Concat(ContentFiles.Table<RankXls, RankXlsList>("Rank").Select(row => row.icon))
+            .Concat(Shops.Select(row => row.icon))
+            .Concat(ContentFiles.Table<MissionContentsXls, MissionContentsXlsList>("MissionContents").Select(row => row.icon))
+            .Concat(ContentFiles.Table<Game_TimeAttackXls, Game_TimeAttackXlsList>("Game_TimeAttack").Select(row => row.icon))
+            .Distinct();
+
+        foreach (var icon in icons)
+        {
+            Assert.True(manifest.TryGetValue(icon, out var asset), $"{icon} is not in the manifest");
+            Assert.Equal((64, 64), ContentFiles.PngSize(asset.File));
+        }
+        foreach (var prefab in Items.Select(row => row.prefab).Where(prefab => prefab.Length > 0))
+            Assert.True(manifest.ContainsKey(prefab), $"{prefab} is not in the manifest");
+    }
+
+    [Fact]
+    public void IconsUsedOutsideTheLobbyAreCommonSprites()
+    {
+        // Character, currency and rank icons also show on the race result board, where only the common sprites stay loaded.
+        var manifest = ContentFiles.Manifest();
+        var raceIcons = Items.Select(row => row.icon).Concat(ContentFiles.Table<RankXls, RankXlsList>("Rank").Select(row => row.icon));
+
+        Assert.All(raceIcons, icon => Assert.Contains("common", manifest[icon].Labels));
+    }
+
+    [Theory]
+    [InlineData("Level")]
+    [InlineData("Rank")]
+    [InlineData("Item")]
+    [InlineData("Gacha")]
+    [InlineData("Shop")]
+    [InlineData("MissionContents")]
+    [InlineData("Mission")]
+    [InlineData("Game_TimeAttack")]
+    [InlineData("Game_Rank")]
+    [InlineData("Lan")]
+    public void TablesAreTextAssetsOfTheCommonPackWithTheExcelLabel(string table)
+    {
+        var labels = ContentFiles.Manifest()[$"Assets/AssetBundle/Common/Excel/{table}.json"].Labels;
+
+        Assert.Contains("excel", labels);
+        Assert.Contains("default", labels);
+    }
+}

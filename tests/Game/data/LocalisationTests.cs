@@ -1,0 +1,77 @@
+using System.Text.RegularExpressions;
+
+namespace Zumbo.Tests;
+
+/// <summary>Every Korean text the game shows has a row in the localisation table, with all seven translations.</summary>
+public sealed partial class LocalisationTests
+{
+    private static readonly Dictionary<string, LanXls> Rows = ContentFiles.Table<LanXls, LanXlsList>("Lan").ToDictionary(row => row.id);
+
+    public static TheoryData<string> TableKeys()
+    {
+        var keys = ContentFiles.Table<RankXls, RankXlsList>("Rank").Select(row => row.name)
+            .Concat(ContentFiles.Table<ItemXls, ItemXlsList>("Item").SelectMany(row => new[] { row.name, row.text }))
+            .Concat(ContentFiles.Table<ShopXls, ShopXlsList>("Shop").Select(row => row.name))
+            .Concat(ContentFiles.Table<MissionContentsXls, MissionContentsXlsList>("MissionContents").Select(row => row.name))
+            .Concat(ContentFiles.Table<MissionXls, MissionXlsList>("Mission").Select(row => row.name))
+            .Concat(ContentFiles.Table<Game_TimeAttackXls, Game_TimeAttackXlsList>("Game_TimeAttack").Select(row => row.name))
+            .Concat(ContentFiles.Table<Game_RankXls, Game_RankXlsList>("Game_Rank").Select(row => row.name));
+        return [.. keys.Where(key => key.Length > 0).Distinct()];
+    }
+
+    [Theory]
+    [MemberData(nameof(TableKeys))]
+    public void EveryTableTextHasARow(string key) => Assert.True(Rows.ContainsKey(key), $"no row for \"{key}\"");
+
+    [Fact]
+    public void EveryKoreanTextInTheGameCodeHasARow()
+    {
+        var missing = KoreanLiterals().Where(text => !Rows.ContainsKey(text)).ToList();
+
+        Assert.True(missing.Count == 0, "no rows for: " + string.Join(" | ", missing));
+    }
+
+    [Fact]
+    public void EveryRowIsKoreanWithSevenTranslationsThatAreNot()
+    {
+        var file = ContentFiles.Table<LanXls, LanXlsList>("Lan");
+
+        Assert.Equal(file.Count, Rows.Count);
+        foreach (var row in file)
+        {
+            string[] translations = [row.english, row.japanese, row.chinese, row.vietnamese, row.thai, row.indonesian, row.malay];
+            Assert.All(translations, text => Assert.False(string.IsNullOrWhiteSpace(text), $"\"{row.id}\" lacks a translation"));
+            Assert.All(translations, text => Assert.False(Hangul().IsMatch(text), $"\"{row.id}\" is left in Korean: \"{text}\""));
+        }
+    }
+
+    // The string literals with Hangul in the game's code. The library (tavel) writes its fixed
+    // Korean unit words untranslated, and log lines are for developers.
+    private static IEnumerable<string> KoreanLiterals()
+    {
+        var sources = Path.Combine(ContentFiles.RepositoryRoot, "src", "Game");
+        var library = Path.Combine(sources, "tavel") + Path.DirectorySeparatorChar;
+        foreach (var file in Directory.EnumerateFiles(sources, "*.cs", SearchOption.AllDirectories))
+        {
+            if (file.StartsWith(library, StringComparison.Ordinal) || file.Contains($"{Path.DirectorySeparatorChar}obj{Path.DirectorySeparatorChar}"))
+                continue;
+            foreach (var line in File.ReadLines(file))
+            {
+                if (line.Contains("DebugX.") || line.Contains("Log.") || line.Contains("GeneratedRegex"))
+                    continue;
+                foreach (Match literal in StringLiteral().Matches(line))
+                {
+                    var text = Regex.Unescape(literal.Groups[1].Value);
+                    if (Hangul().IsMatch(text))
+                        yield return text;
+                }
+            }
+        }
+    }
+
+    [GeneratedRegex(@"(?<![@$])""((?:[^""\\]|\\.)*)""")]
+    private static partial Regex StringLiteral();
+
+    [GeneratedRegex(@"[\uAC00-\uD7A3\u3131-\u318E\u1100-\u11FF]")]
+    private static partial Regex Hangul();
+}

@@ -1,0 +1,45 @@
+namespace Zumbo.Tests;
+
+public sealed class SoundTests : GameTestBase
+{
+    [Fact]
+    public void InitTakesTheVolumesFromThePreferences()
+    {
+        GameData.Sound.Init();
+        Assert.Equal((1f, 1f), (GameData.Sound._musicVolume, GameData.Sound._sfxVolume));
+
+        GameData.PlayerPrefs.BGM = 0.3f;
+        GameData.PlayerPrefs.SFX = 0.6f;
+        GameData.Sound.Init();
+
+        Assert.Equal((0.3f, 0.6f), (GameData.Sound._musicVolume, GameData.Sound._sfxVolume));
+    }
+
+    [Fact]
+    public void TheSlidersAndSwitchesAreStored()
+    {
+        GameData.Sound.SetBGM(0.25f);
+        GameData.Sound.SetSFX(0.5f);
+        GameData.Sound.SetBGMToggle(false);
+        GameData.Sound.SetSFXToggle(false);
+
+        Assert.Equal((0.25f, 0.5f), (GameData.Sound._musicVolume, GameData.Sound._sfxVolume));
+        Assert.Equal((0.25f, 0.5f), (GameData.PlayerPrefs.BGM, GameData.PlayerPrefs.SFX));
+        Assert.False(GameData.Sound._musicToggle);
+        Assert.False(GameData.Sound._sfxToggle);
+
+        GameData.Sound.SetBGMToggle(true);
+        Assert.True(GameData.PlayerPrefs.BGM_TOGGLE);
+        Assert.Equal(0.25f, GameData.Sound._musicVolume);
+    }
+
+    [Fact]
+    public void TheClickSoundIsBuiltIntoTheClient()
+    {
+        var click = GameData.Sound._touch;
+
+        Assert.NotNull(click);
+        Assert.Same(click, GameData.Sound._touch);
+        Assert.True(click.Length > 0);
+    }
+}
