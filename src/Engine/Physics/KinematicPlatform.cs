@@ -56,12 +56,13 @@ public sealed class KinematicPlatform : Component
     internal void BeginStep(float dt)
     {
         var body = _body!;
-        PreviousPosition = body.Node.Position;
-        PreviousRotation = body.Node.Rotation;
+        // Last step's goal, not the node: code may have moved the node to where it should go next.
+        PreviousPosition = _goalPosition;
+        PreviousRotation = _goalRotation;
         if (Controller is not null)
             Controller.GetGoal(dt, out _goalPosition, out _goalRotation);
         else
-            (_goalPosition, _goalRotation) = (PreviousPosition, PreviousRotation);
+            (_goalPosition, _goalRotation) = (body.Node.Position, body.Node.Rotation);
         _goalRotation = Quaternion.Normalize(_goalRotation);
 
         Velocity = (_goalPosition - PreviousPosition) / dt;

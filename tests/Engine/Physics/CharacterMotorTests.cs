@@ -260,6 +260,25 @@ public sealed class CharacterMotorTests : PhysicsTestBase
     }
 
     [Fact]
+    public void RidesAPlatformWithoutControllerThatCodeMovesByItsNode()
+    {
+        var deck = Box("deck", new Vector3(0, 5, 0), new Vector3(6, 1, 6));
+        deck.Node.AddComponent<KinematicPlatform>();
+        var rider = Character("rider", new Vector3(0, 5.52f, 0));
+        StepPhysics(5);
+
+        for (var i = 0; i < 30; i++)
+        {
+            deck.Node.Position += new Vector3(0.05f, 0.02f, 0);
+            StepPhysics();
+        }
+
+        Assert.Equal(1.5f, rider.Motor.Position.X, 2);
+        Assert.Equal(deck.Node.Position.Y + 0.51f, rider.Motor.Position.Y, 2);
+        Assert.True(rider.Motor.Grounding.IsStable);
+    }
+
+    [Fact]
     public void RidesASpinningPlatformRoundItsAxis()
     {
         var (platform, shuttle) = Platform(new Vector3(0, 5, 0), Vector3.Zero);
