@@ -45,15 +45,16 @@ public sealed partial class LocalisationTests
         }
     }
 
-    // The string literals with Hangul in the game's code. The library (tavel) writes its fixed
-    // Korean unit words untranslated, and log lines are for developers.
+    // The string literals with Hangul in the game's code. Left out: the library (tavel), whose
+    // Korean unit words are fixed, the developers' UI showcase, and log lines.
     private static IEnumerable<string> KoreanLiterals()
     {
         var sources = Path.Combine(ContentFiles.RepositoryRoot, "src", "Game");
-        var library = Path.Combine(sources, "tavel") + Path.DirectorySeparatorChar;
+        string[] notShown = ["tavel", "showcase", "obj", "bin"];
         foreach (var file in Directory.EnumerateFiles(sources, "*.cs", SearchOption.AllDirectories))
         {
-            if (file.StartsWith(library, StringComparison.Ordinal) || file.Contains($"{Path.DirectorySeparatorChar}obj{Path.DirectorySeparatorChar}"))
+            var folders = Path.GetRelativePath(sources, file).Split(Path.DirectorySeparatorChar)[..^1];
+            if (folders.Any(folder => notShown.Contains(folder)))
                 continue;
             foreach (var line in File.ReadLines(file))
             {
