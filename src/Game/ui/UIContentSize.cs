@@ -30,7 +30,7 @@ public sealed class UIContentSize : Component
             if (!child.ActiveSelf)
                 continue;
             child.GetComponent<UIContentSize>()?.Calculate();
-            height += child.Rect().Size.Y;
+            height += Height(child);
         }
         if (_maxSize > 0f)
             height = MathF.Min(height, _maxSize);
@@ -44,7 +44,14 @@ public sealed class UIContentSize : Component
     {
         var children = 0f;
         foreach (var child in Node.Children)
-            children += child.Rect().Size.Y;
-        _pandding = Node.Rect().Size.Y - children;
+            children += Height(child);
+        _pandding = Height(Node) - children;
+    }
+
+    // A rectangle not laid out yet still has the height it was given.
+    private static float Height(Node node)
+    {
+        var rect = node.Rect();
+        return rect.AnchorMin.Y == rect.AnchorMax.Y ? rect.SizeDelta.Y : rect.Size.Y;
     }
 }

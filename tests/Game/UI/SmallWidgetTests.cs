@@ -1,0 +1,90 @@
+using System.Numerics;
+using Zumbo.Engine;
+using Zumbo.Engine.UI;
+
+namespace Zumbo.Tests.UI;
+
+public sealed class SmallWidgetTests : UITestBase
+{
+    private static Node Block(Node parent, string name, float height)
+    {
+        var node = new Node(name, parent);
+        node.Rect().SizeDelta = new Vector2(200f, height);
+        return node;
+    }
+
+    [Fact]
+    public void ContentSizeAddsUpItsActiveChildrenInnerColumnsFirstAndKeepsToItsCap()
+    {
+        var column = Block(CanvasNode, "Column", 0f);
+        var size = column.AddComponent<UIContentSize>();
+        size._pandding = 10f;
+        Block(column, "A", 50f);
+        var inner = Block(column, "Inner", 0f);
+        inner.AddComponent<UIContentSize>();
+        Block(inner, "B", 30f);
+        Block(inner, "C", 40f);
+        Block(column, "Hidden", 500f).SetActive(false);
+
+        size.Calculate();
+        Assert.Equal(70f, inner.Rect().SizeDelta.Y);
+        Assert.Equal(130f, column.Rect().SizeDelta.Y);
+
+        size._maxSize = 100f;
+        size.Calculate();
+        Assert.Equal(100f, column.Rect().SizeDelta.Y);
+    }
+
+    [Fact]
+    public void AFitterBelowTellsTheColumnToRecalculateWhenItsSizeChanges()
+    {
+        var column = Block(CanvasNode, "Column", 0f);
+        column.SetActive(false);
+        var size = column.AddComponent<UIContentSize>();
+        size._calculateEnable = true;
+        var text = Block(column, "Text", 0f);
+        var label = text.AddComponent<Label>();
+        label.FontSize = 20f;
+        label.Text = "한 줄";
+        text.AddComponent<UIContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
+        column.SetActive(true);
+        Step(2);
+        Assert.Equal(24f, column.Rect().SizeDelta.Y);
+
+        label.Text = "한 줄\n두 줄\n세 줄";
+        Step(2);
+        Assert.Equal(72f, column.Rect().SizeDelta.Y);
+    }
+
+    [Fact]
+    public void TabListenersHearTheStateEvenWhenItIsAlreadySet()
+    {
+        var node = Block(CanvasNode, "Tab", 40f);
+        var toggle = node.AddComponent<Toggle>();
+        var tab = node.AddComponent<UITab>();
+        var heard = new List<bool>();
+        toggle.ValueChanged += heard.Add;
+
+        tab.SetOn(true);
+        tab.SetOn(true);
+
+        Assert.Equal([true, false, true], heard);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void DropdownOptionLabelsTakeTheColourOfTheirOptionsState(bool on)
+    {
+        var item = Block(CanvasNode, "Item", 40f);
+        item.SetActive(false);
+        item.AddComponent<Toggle>().SetIsOnWithoutNotify(on);
+        var text = new Node("Label", item);
+        var label = text.AddComponent<Label>();
+        var colours = text.AddComponent<UIDropdownText>();
+        item.SetActive(true);
+        Step();
+
+        Assert.Equal(on ? colours._selected : colours._normal, label.Color);
+    }
+}
