@@ -1,0 +1,39 @@
+namespace Zumbo.LoadTool;
+
+/// <summary>Relay latencies in 10 µs buckets up to 1 s, filled from many threads without locks.</summary>
+internal sealed class LatencyHistogram
+{
+    private const double BucketMicroseconds = 10;
+    private readonly long[] _buckets = new long[100_001];
+    private long _count;
+    private long _maxTicks;
+
+    public long Count => Interlocked.Read(ref _count);
+
+    public void Add(TimeSpan latency)
+    {
+        int bucket = (int)Math.Min(latency.TotalMicroseconds / BucketMicroseconds, _buckets.Length - 1);
+        Interlocked.Increment(ref _buckets[Math.Max(0, bucket)]);
+        Interlocked.Increment(ref _count);
+        long ticks = latency.Ticks;
+        long max;
+        while (ticks > (max = Interlocked.Read(ref _maxTicks)) && Interlocked.CompareExchange(ref _maxTicks, ticks, max) != max)
+        {
+        }
+    }
+
+    public TimeSpan Max => TimeSpan.FromTicks(Interlocked.Read(ref _maxTicks));
+
+    /// <summary>The upper edge of the bucket holding the given fraction of all samples.</summary>
+    public TimeSpan Percentile(double fraction)
+    {
+        long wanted = (long)Math.Ceiling(Count * fraction), seen = 0;
+        for (int i = 0; i < _buckets.Length; i++)
+        {
+            seen += Interlocked.Read(ref _buckets[i]);
+            if (seen >= wanted && wanted > 0)
+                return TimeSpan.FromMicroseconds((i + 1) * BucketMicroseconds);
+        }
+        return TimeSpan.Zero;
+    }
+}
