@@ -1,0 +1,161 @@
+using System.Globalization;
+using Zumbo.Engine;
+using Zumbo.Engine.UI;
+
+namespace Zumbo;
+
+public static partial class UIShowcase
+{
+    /// <summary>The showcase's one window: pop-up buttons, the lists, the standings and the header controls.</summary>
+    public sealed class Board : UIWindow
+    {
+        public const int RowCount = 1000;
+        private const int CardCount = 12;
+
+        private static readonly string[] CardNames = ["번개", "돌풍", "질주", "폭풍", "유성", "혜성", "바람", "불꽃", "파도", "천둥", "햇살", "별빛"];
+        private static readonly Color[] CardColours =
+        [
+            Color.FromBytes(0xFF, 0x6B, 0x6B), Color.FromBytes(0x4D, 0xAB, 0xF7), Color.FromBytes(0x51, 0xCF, 0x66),
+            Color.FromBytes(0xFC, 0xC4, 0x19), Color.FromBytes(0xCC, 0x5D, 0xE8), Color.FromBytes(0xFF, 0x92, 0x2B),
+        ];
+
+        // Cell texts made once, so filling a recycled cell allocates nothing.
+        private readonly string[] _rowNumbers = new string[RowCount];
+        private readonly string[] _rowNames = new string[RowCount];
+        private readonly string[] _rowPoints = new string[RowCount];
+        private readonly string[] _cardNumbers = new string[CardCount];
+        private UIScroller? _ranking;
+        private UIScroller? _carousel;
+        private UIRankList? _standings;
+        private UIProgress? _progress;
+        private readonly Random _random = new(7);
+
+        public override void OnInitialize()
+        {
+            for (var i = 0; i < RowCount; i++)
+            {
+                _rowNumbers[i] = (i + 1).ToString(CultureInfo.InvariantCulture);
+                _rowNames[i] = "레이서 " + _rowNumbers[i];
+                _rowPoints[i] = string.Format(CultureInfo.InvariantCulture, "<color=#3D8BFF>{0:#,##0}</color> 점", 99000 - i * 37);
+            }
+            for (var i = 0; i < CardCount; i++)
+                _cardNumbers[i] = (i + 1).ToString(CultureInfo.InvariantCulture);
+
+            foreach (var (path, _) in BoardLayout.PopupButtons)
+                Bind("popups/" + path, () => Open(path, prefill: false));
+
+            _ranking = Get<UIScroller>("ranking/scroll");
+            if (_ranking is not null)
+            {
+                _ranking._callBack._onCellViewCount = _ => RowCount;
+                _ranking._callBack._onGetCellView = FillRow;
+                _ranking._callBack._onScrollerSnapped = (_, index) => SetText("ranking/status", $"{index + 1}번 도착");
+                _ranking.Refresh();
+            }
+            Bind("ranking/top", () => _ranking?.JumpToDataIndex(0, 0.4f, Ease.OutCubic));
+            Bind("ranking/middle", () => _ranking?.JumpToDataIndex(499, 0.6f, Ease.InOutCubic));
+
+            _carousel = Get<UIScroller>("carousel/scroll");
+            if (_carousel is not null)
+            {
+                _carousel._callBack._onCellViewCount = _ => CardCount;
+                _carousel._callBack._onGetCellView = FillCard;
+                _carousel.Refresh(0);
+            }
+
+            _standings = Get<UIRankList>("standings/board");
+            Bind("standings/shuffle", Shuffle);
+
+            _progress = Find("header/progress")?.AddComponent<UIProgress>();
+            if (_progress is not null)
+            {
+                _progress._bar = Get<Image>("header/progress/fill");
+                _progress._percent = Get<Label>("header/progress/percent");
+                _progress._bytes = Get<Label>("header/bytes");
+                _progress.Init(48L * 1024 * 1024);
+                _progress.SetValue(0.64f);
+            }
+            if (Find("header/language") is { } language)
+                UIEvent.CallBack(language, (Action<int>)(index => SetText("ranking/status", $"언어 {index + 1}")));
+        }
+
+        /// <summary>Opens the pop-up named <paramref name="name"/> (the names of the board's buttons).</summary>
+        public void Open(string name, bool prefill)
+        {
+            switch (name)
+            {
+                case "OK":
+                    UIController.Pop<Windows.Message>().OK("레이스 결과", "축하합니다! <color=#3D8BFF>1위</color>로 결승선을 통과했습니다.");
+                    break;
+                case "YesNo":
+                    UIController.Pop<Windows.Message>().YesNo("랭크 매치를 시작하시겠습니까?",
+                        () => SetText("ranking/status", "매치 시작!"), () => SetText("ranking/status", "취소했습니다"));
+                    break;
+                case "Agree":
+                    UIController.Pop<Windows.Message>().Agree("이용 약관",
+                        "서비스 이용 약관과 개인정보 처리방침에 동의하시면 게임을 시작할 수 있습니다.");
+                    break;
+                case "Alert":
+                    UIController.Pop<Windows.Message>().Alert("네트워크가 원할하지않습니다.");
+                    break;
+                case "Price":
+                    UIController.Pop<Windows.Message>().Price(GameData.Def.Payment_Dia, 300);
+                    break;
+                case "Coupon":
+                    UIController.Pop<Windows.InputBox>().Coupon("쿠폰 입력", text => Entered("쿠폰", text));
+                    break;
+                case "NinkName":
+                    var box = UIController.Pop<Windows.InputBox>();
+                    box.NinkName("이름 변경", "한글 2~6글자 영문 및 숫자 4~12글자까지 입력할 수 있습니다.\n공백 및 특수문자는 사용할 수 없습니다.",
+                        text => Entered("이름", text));
+                    if (prefill && box.gameObject.Find("bg/layout/InputField")?.GetComponent<InputField>() is { } field)
+                        field.Text = "달려라줌보";
+                    break;
+                case "Waiting":
+                    UIController.Pop<Windows.Waiting>().Set("서버에 접속하는 중입니다...");
+                    if (!prefill)
+                        gameObject.Host.Tweens.DelayedCall(3f, UIController.Hide<Windows.Waiting>, realTime: true);
+                    break;
+            }
+        }
+
+        private void Entered(string what, string text)
+        {
+            UIController.Hide<Windows.InputBox>();
+            SetText("ranking/status", $"{what}: {text}");
+        }
+
+        private Node? FillRow(UIScroller list, int index)
+        {
+            if (list.GetCellView() is not { } cell)
+                return null;
+            UIPath.SetText(cell, "badge/no", _rowNumbers[index]);
+            UIPath.SetText(cell, "name", _rowNames[index]);
+            UIPath.SetText(cell, "point", _rowPoints[index]);
+            if (UIPath.Get<Image>(cell, "badge") is { } badge)
+                badge.Color = index < 3 ? UIBuild.Yellow : UIBuild.Blue;
+            return cell;
+        }
+
+        private Node? FillCard(UIScroller list, int index)
+        {
+            if (list.GetCellView() is not { } cell)
+                return null;
+            UIPath.SetText(cell, "face/no", _cardNumbers[index]);
+            UIPath.SetText(cell, "face/name", CardNames[index]);
+            if (UIPath.Get<Image>(cell, "face") is { } face)
+                face.Color = CardColours[index % CardColours.Length];
+            return cell;
+        }
+
+        private void Shuffle()
+        {
+            if (_standings is null)
+                return;
+            var order = Enumerable.Range(1, _standings._datas.Count).OrderBy(_ => _random.Next()).ToArray();
+            for (var i = 0; i < order.Length; i++)
+                _standings.SetRank(i, order[i]);
+            _standings.Move();
+        }
+    }
+}

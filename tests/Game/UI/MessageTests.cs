@@ -1,0 +1,101 @@
+using Zumbo.Engine;
+using Zumbo.Engine.UI;
+
+namespace Zumbo.Tests.UI;
+
+public sealed class MessageTests : UITestBase
+{
+    public MessageTests() => StartRegistry();
+
+    private Windows.Message Box => UIController.Pop<Windows.Message>();
+
+    private static Windows.Message Shown => UIController.Take<Windows.Message>();
+
+    private Node Control(string path) => Box.gameObject.Find(path)!;
+
+    private string Text(string path) => UIPath.Get<Label>(Box.gameObject, path)!.Text;
+
+    [Fact]
+    public void TheBoxComesFromItsTemplateUnderThePopupCanvas()
+    {
+        Assert.Same(PopupNode, Box.gameObject.Parent);
+        foreach (var path in new[] { "dimd", "bg/title", "bg/text", "bg/ok", "bg/yes", "bg/no" })
+            Assert.NotNull(Box.gameObject.Find(path));
+    }
+
+    [Fact]
+    public void WaitersOfOneKindAreAllReleasedByTheNextAnswerOfThatKind()
+    {
+        var firstQuestion = Box.YesNo("첫 질문");
+        var secondQuestion = Box.YesNo("둘째 질문");
+        Click(Control("bg/yes"));
+        Assert.True(firstQuestion.IsDone && secondQuestion.IsDone);
+        Assert.True(firstQuestion.Result);
+
+        var notice = UIController.Pop<Windows.Message>().Alert("알림 하나");
+        var question = UIController.Pop<Windows.Message>().YesNo("질문");
+        Click(Control("bg/no"));
+        Assert.True(question.IsDone);
+        Assert.False(question.Result);
+        Assert.False(notice.IsDone);
+
+        UIController.Pop<Windows.Message>().Alert("알림 둘");
+        Click(Control("bg/ok"));
+        Assert.True(notice.IsDone);
+    }
+
+    [Fact]
+    public void ANewMessageReplacesTheTextsAndButtonsOfTheOneShown()
+    {
+        Box.Alert("먼저");
+        Box.YesNo("제목", "나중");
+
+        Assert.Equal(("제목", "나중", "확인", "취소"), (Text("bg/title"), Text("bg/text"), Text("bg/yes"), Text("bg/no")));
+        Assert.False(Control("bg/ok").ActiveSelf);
+        Assert.True(Control("bg/yes").ActiveSelf && Control("bg/no").ActiveSelf);
+    }
+
+    [Fact]
+    public void TheDimBackgroundClosesOnlyBoxesOpenedToCloseByIt()
+    {
+        var ran = false;
+        var open = Box.Set("제목", "내용", "확인", dimd: true);
+        Box._onYes = () => ran = true;
+        ClickAt(new(20f, 20f));
+        Assert.False(Shown.gameObject.ActiveSelf);
+        Assert.False(open.IsDone);
+        Assert.False(ran);
+
+        UIController.Pop<Windows.Message>().YesNo("닫히지 않는 질문");
+        ClickAt(new(20f, 20f));
+        Assert.True(Shown.gameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void CallbackFormsRunTheChosenActionOnceAndForgetBoth()
+    {
+        var log = new List<string>();
+        Box.YesNo("계속할까요?", () => log.Add("yes"), () => log.Add("no"));
+        Click(Control("bg/no"));
+        Assert.Equal(["no"], log);
+        Assert.Null(Box._onYes);
+        Assert.Null(Box._onNo);
+
+        // An answer that opens the next question keeps that question's actions.
+        UIController.Pop<Windows.Message>().YesNo("하나", () => Box.YesNo("둘", () => log.Add("second yes"), null), null);
+        Click(Control("bg/yes"));
+        Click(Control("bg/yes"));
+        Assert.Equal(["no", "second yes"], log);
+    }
+
+    [Theory]
+    [InlineData(GameData.Def.Payment_Dia, "다이아가 부족합니다. (300/0)")]
+    [InlineData(GameData.Def.Payment_Gold, "골드가 부족합니다. (300/0)")]
+    [InlineData(GameData.Def.Payment_Cash, "그대로")]
+    public void PriceNamesTheMissingCurrencyWithThePriceAndTheBalance(int payment, string text)
+    {
+        Box.Set("앞", "그대로", "확인", dimd: false);
+        Box.Price(payment, 300);
+        Assert.Equal(text, Text("bg/text"));
+    }
+}
