@@ -16,6 +16,7 @@ public sealed record CommandLine
           --frames N           quit after N frames
           --screenshot FILE    save the last frame as PNG (FILE must end in .png; needs a window)
           --stats              print frame-time percentiles at exit
+          --no-local-services  do not start the game server and web services in-process
           --help               show this help
 
         Exit codes: 0 done, 1 could not run or save, 2 bad command line.
@@ -31,6 +32,9 @@ public sealed record CommandLine
     public string? ScreenshotPath { get; init; }
 
     public bool Stats { get; init; }
+
+    /// <summary>Leave out the in-process game server and web services (another server runs them).</summary>
+    public bool NoLocalServices { get; init; }
 
     public bool Help { get; init; }
 
@@ -74,6 +78,9 @@ public sealed record CommandLine
                     break;
                 case "--stats":
                     parsed = parsed with { Stats = true };
+                    break;
+                case "--no-local-services":
+                    parsed = parsed with { NoLocalServices = true };
                     break;
                 case "--help" or "-h":
                     parsed = parsed with { Help = true };

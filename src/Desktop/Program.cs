@@ -20,6 +20,7 @@ if (!options.Headless && OperatingSystem.IsLinux() && !DisplayEnvironment.HasDis
     return ExitCode.Failure;
 }
 
+await using var services = options.NoLocalServices ? null : await LocalServices.TryStartAsync(Console.Out, Console.Error);
 try
 {
     return GameLauncher.Run(options, Console.Out, Console.Error);
