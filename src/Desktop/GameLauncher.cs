@@ -9,12 +9,8 @@ internal static class GameLauncher
     public static int Run(CommandLine options, TextWriter output, TextWriter error)
     {
         using var host = CreateHost(options.Headless ? new NullBackend() : new RaylibBackend());
-        if (!host.Scenes.CanLoad(options.Scene))
-        {
-            error.WriteLine($"No scene named '{options.Scene}'. Built-in scenes: {string.Join(", ", host.Scenes.BuiltInNames)}.");
+        if (!StartScene.TryLoad(host, options.Scene, error))
             return ExitCode.Usage;
-        }
-        host.Scenes.Load(options.Scene);
 
         // Ctrl+C ends the run like closing the window, so the exit work below still happens.
         ConsoleCancelEventHandler quit = (_, e) =>

@@ -32,6 +32,32 @@ public class GameLauncherTests
         Assert.Contains("Demo", error.ToString());
     }
 
+    [Theory]
+    [InlineData("Lobby")]
+    [InlineData("Assets/AssetBundle/Scenes/map_1_renewal.scene")]
+    public void ScenesFromTheContentPacksStartByShortNameOrAddress(string scene)
+    {
+        var home = Directory.CreateTempSubdirectory("zumbo-launcher-");
+        var saved = (Environment.GetEnvironmentVariable("XDG_CONFIG_HOME"), Environment.GetEnvironmentVariable("XDG_DATA_HOME"));
+        Environment.SetEnvironmentVariable("XDG_CONFIG_HOME", Path.Combine(home.FullName, "config"));
+        Environment.SetEnvironmentVariable("XDG_DATA_HOME", Path.Combine(home.FullName, "data"));
+        try
+        {
+            var error = new StringWriter();
+
+            var exitCode = GameLauncher.Run(new CommandLine { Headless = true, Scene = scene, Frames = 5 }, TextWriter.Null, error);
+
+            Assert.Equal(ExitCode.Success, exitCode);
+            Assert.Empty(error.ToString());
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("XDG_CONFIG_HOME", saved.Item1);
+            Environment.SetEnvironmentVariable("XDG_DATA_HOME", saved.Item2);
+            home.Delete(recursive: true);
+        }
+    }
+
     [Fact]
     public void DemoCameraSeesEveryShapeAndTheCaptionIsKorean()
     {
