@@ -15,6 +15,7 @@ public sealed class BadClientTests
         UnknownType,
         ServerMessageType,
         Unscrambled,
+        OversizedRaceCommand,
     }
 
     [Theory]
@@ -26,6 +27,7 @@ public sealed class BadClientTests
     [InlineData(Fault.UnknownType)]
     [InlineData(Fault.ServerMessageType)]
     [InlineData(Fault.Unscrambled)]
+    [InlineData(Fault.OversizedRaceCommand)]
     public async Task A_faulty_racer_is_closed_and_logged_while_the_others_race_on(Fault fault)
     {
         await using var server = await TestServer.StartAsync(s => s.Rooms.RankRoomSize = 3);
@@ -70,6 +72,9 @@ public sealed class BadClientTests
                 break;
             case Fault.ServerMessageType:
                 client.Send(new CLLSLoginAck());
+                break;
+            case Fault.OversizedRaceCommand:
+                client.Send(new CLLSCommandReq { command = 1, packet = [.. new byte[10_000]] });
                 break;
             case Fault.Unscrambled:
                 byte[] plain = new byte[64];

@@ -1,4 +1,6 @@
+using Microsoft.Extensions.Logging.Abstractions;
 using Zumbo.Protocol;
+using Zumbo.Server.Accounts;
 
 namespace Zumbo.Server.Tests;
 
@@ -130,6 +132,39 @@ public sealed class RaceTests
 
         race.Clients[0].Send(new CLLSEndGameReq { playTimeMS_client = 10 });
         Assert.Equal((int)RESULT_CODE.ERR_INVALID, (await race.Clients[0].ReceiveAsync<CLLSEndGameAck>()).Result);
+    }
+
+    [Fact]
+    public async Task A_shutdown_ends_running_races_with_their_results_sent_and_stored()
+    {
+        string folder = TempFolder.Create();
+        try
+        {
+            long finisher, runner;
+            GameClient[] clients;
+            await using (var server = await TestServer.StartAsync(s => s.Rooms.RankRoomSize = 2, folder))
+            {
+                var race = await Race.StartAsync(server, 2);
+                clients = race.Clients;
+                (finisher, runner) = (race.Usn(0), race.Usn(1));
+                clients[0].Send(new CLLSEndGameReq { playTimeMS_client = 100 });
+                await clients[1].WaitForAsync<CLLSEndGameBr>();
+            }
+
+            foreach (GameClient client in clients)
+            {
+                Assert.Equal(2, (await client.WaitForAsync<CLLSResultGameNty>()).listRanker!.Count);
+                Assert.True(await client.ClosedByServerAsync());
+                await client.DisposeAsync();
+            }
+            await using var store = await AccountStore.OpenAsync(new(), folder, NullLogger.Instance);
+            Assert.False(Assert.Single(await store.RaceResultsAsync(finisher)).Retired);
+            Assert.True(Assert.Single(await store.RaceResultsAsync(runner)).Retired);
+        }
+        finally
+        {
+            TempFolder.Delete(folder);
+        }
     }
 
     [Fact]

@@ -79,10 +79,7 @@ internal sealed class PlayerSession
     {
         var type = (PacketType)packetType;
         if (type == PacketType.CLLS_COMMAND_REQ && _stage == Stage.LoggedIn)
-        {
-            Relay(frame);
-            return true;
-        }
+            return Relay(frame);
 
         if (!PacketFactory.TryCreate(packetType, out PacketBase? request) || !ClientRequests.IsRequest(packetType))
             return Refuse($"packet type {packetType} ({PacketTypeTo.String(packetType)}), which no client sends");
@@ -240,20 +237,20 @@ internal sealed class PlayerSession
         }
     }
 
-    private void Relay(ArraySegment<byte> frame)
+    // Outside a room (a late input after the results) there is nobody to relay to.
+    private bool Relay(ArraySegment<byte> frame)
     {
-        if (_room is not { } room || _member is not { } member)
-            return;
         _command.ReadPacket(frame.Array!, frame.Offset, frame.Count);
-        if (_command.packet is not { } payload || payload.Count > _services.MaxCommandBytes)
-        {
-            _logger.LogWarning("Connection {Connection}: race command of {Bytes} bytes dropped", ConnectionId, _command.packet?.Count ?? 0);
-            return;
-        }
+        List<byte> payload = _command.packet ?? [];
+        if (payload.Count > _services.MaxCommandBytes)
+            return Refuse($"a race command of {payload.Count} bytes");
+        if (_room is not { } room || _member is not { } member)
+            return true;
         _relay.command = _command.command;
         _relay.broadcastExceptForMe = _command.broadcastExceptForMe;
         _relay.packet = payload;
         room.Relay(member, ServerFrames.Encode(_relay), _command.broadcastExceptForMe);
+        return true;
     }
 
     private bool Refuse(string what)
