@@ -37,32 +37,19 @@ public class GameLauncherTests
     [InlineData("Assets/AssetBundle/Scenes/map_1_renewal.scene")]
     public void ScenesFromTheContentPacksStartByShortNameOrAddress(string scene)
     {
-        var home = Directory.CreateTempSubdirectory("zumbo-launcher-");
-        var saved = (Environment.GetEnvironmentVariable("XDG_CONFIG_HOME"), Environment.GetEnvironmentVariable("XDG_DATA_HOME"));
-        Environment.SetEnvironmentVariable("XDG_CONFIG_HOME", Path.Combine(home.FullName, "config"));
-        Environment.SetEnvironmentVariable("XDG_DATA_HOME", Path.Combine(home.FullName, "data"));
-        try
-        {
-            var error = new StringWriter();
+        var error = new StringWriter();
 
-            var exitCode = GameLauncher.Run(new CommandLine { Headless = true, Scene = scene, Frames = 5 }, TextWriter.Null, error);
+        var exitCode = GameLauncher.Run(new CommandLine { Headless = true, Scene = scene, Frames = 5 }, TextWriter.Null, error);
 
-            Assert.Equal(ExitCode.Success, exitCode);
-            Assert.Empty(error.ToString());
-        }
-        finally
-        {
-            Environment.SetEnvironmentVariable("XDG_CONFIG_HOME", saved.Item1);
-            Environment.SetEnvironmentVariable("XDG_DATA_HOME", saved.Item2);
-            home.Delete(recursive: true);
-        }
+        Assert.Equal(ExitCode.Success, exitCode);
+        Assert.Empty(error.ToString());
     }
 
     [Fact]
     public void DemoCameraSeesEveryShapeAndTheCaptionIsKorean()
     {
         using var host = GameLauncher.CreateHost(new NullBackend());
-        host.Scenes.Load("Demo");
+        Assert.True(StartScene.TryLoad(host, "Demo", TextWriter.Null));
         host.Step(1f / 60f);
 
         var camera = host.Rendering.MainCamera;

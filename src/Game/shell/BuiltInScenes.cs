@@ -10,7 +10,6 @@ public static class BuiltInScenes
         // The intro comes first: a development reload returns to index 0.
         scenes.AddBuiltIn("Intro", TavelAssets.BuiltIn.SceneBuilder("Intro"));
         scenes.AddBuiltIn("Loading", TavelAssets.BuiltIn.SceneBuilder("Loading"));
-        scenes.AddBuiltIn("Demo", DemoScene.Build);
         scenes.AddBuiltIn(UIShowcase.SceneName, UIShowcase.Build);
     }
 }
