@@ -13,6 +13,7 @@ namespace Zumbo.Server.Game;
 /// </summary>
 internal sealed class GameServer : IAsyncDisposable
 {
+    private static readonly TimeSpan ShutdownDrainTimeout = TimeSpan.FromSeconds(5);
     private static readonly byte[] KeepAliveFrame = ServerFrames.Encode(new CLLSKeepAliveAck());
 
     private readonly GameServerSettings _settings;
@@ -60,9 +61,16 @@ internal sealed class GameServer : IAsyncDisposable
         await _accepting;
         await _keepingAlive;
         await _services.Rooms.ShutdownAsync();
-        foreach (var (connection, _) in _connections.Values)
+
+        // The results just sent are still queued: let them go out, but not wait forever for clients that do not read.
+        var running = _connections.Values.ToArray();
+        foreach (var (connection, _) in running)
+            connection.CloseAfterSending("server shutting down");
+        Task all = Task.WhenAll(running.Select(entry => entry.Running));
+        await Task.WhenAny(all, Task.Delay(ShutdownDrainTimeout));
+        foreach (var (connection, _) in running)
             connection.Close("server shutting down");
-        await Task.WhenAll(_connections.Values.Select(entry => entry.Running));
+        await all;
         _logger.LogInformation("Game server stopped");
     }
 
