@@ -231,7 +231,9 @@ internal sealed class UiRenderer(FontAtlas atlas) : IDisposable
         if (field is not null && field.CaretVisible)
         {
             var line = lines.Count > 0 ? lines[^1] : new TextLine(0, 0, 0f, false);
-            var x = (size.X - line.Width) * align.X + _font.Measure(text.AsSpan(line.Start, Math.Min(field.CaretPosition, text.Length) - line.Start), fontSize);
+            // A little past the advance, so the caret clears the last letter's ink.
+            var x = (size.X - line.Width) * align.X + fontSize * 0.05f +
+                    _font.Measure(text.AsSpan(line.Start, Math.Min(field.CaretPosition, text.Length) - line.Start), fontSize);
             var y = top + (lines.Count - 1) * layout.LineHeight + glyphOffset;
             DrawRectangleRec(new Rectangle(x, y - fontSize * 0.05f, MathF.Max(2f, fontSize * 0.08f), fontSize * 1.1f),
                 (field.CaretColor * tint).ToRaylib());

@@ -10,9 +10,17 @@ public static class RichText
 {
     private static readonly Dictionary<string, Color> Named = new(StringComparer.OrdinalIgnoreCase)
     {
-        ["white"] = Color.White, ["black"] = Color.Black, ["red"] = Color.Red, ["green"] = Color.Green,
-        ["blue"] = Color.Blue, ["yellow"] = Color.Yellow, ["grey"] = Color.Grey, ["gray"] = Color.Grey,
-        ["orange"] = new(1f, 0.55f, 0f), ["cyan"] = new(0f, 1f, 1f), ["magenta"] = new(1f, 0f, 1f),
+        ["white"] = Color.White,
+        ["black"] = Color.Black,
+        ["red"] = Color.Red,
+        ["green"] = Color.Green,
+        ["blue"] = Color.Blue,
+        ["yellow"] = Color.Yellow,
+        ["grey"] = Color.Grey,
+        ["gray"] = Color.Grey,
+        ["orange"] = new(1f, 0.55f, 0f),
+        ["cyan"] = new(0f, 1f, 1f),
+        ["magenta"] = new(1f, 0f, 1f),
     };
 
     /// <summary>The text without tags; <paramref name="runs"/> receives the colour changes in it.</summary>
