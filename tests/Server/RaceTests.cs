@@ -36,6 +36,8 @@ public sealed class RaceTests
             int member = finishOrder[place];
             CLLSResultGameNty result = results[member];
             Assert.Equal(settings.ExpByPlace[place], result.addExp);
+            // The built-in curve completes level 1 at 100 experience: only the winner's 100 gets there.
+            Assert.Equal(place == 0 ? 1 : 0, result.addLevel);
             Assert.Equal((2, settings.GoldByPlace[place]), (result.rewardItemList![0].idx, result.rewardItemList[0].count));
             Assert.Equal(finishOrder.Select(race.Usn), result.listRanker!.Select(r => r.usn));
             PLAYER_INFO mine = result.listRanker!.Single(r => r.usn == race.Usn(member));
