@@ -53,6 +53,26 @@ public sealed class UIEvent : Component, IPointerDownHandler, IPointerUpHandler,
 
     public static void CallBackPointerExit(Node element, Action action) => GetUIEvent(element)._onPointerExit = action;
 
+    // The same, given a UI rectangle (a window's transform) instead of its node.
+
+    public static UIEvent GetUIEvent(UiRect element) => GetUIEvent(element.Node);
+
+    public static void CallBack(UiRect element, Action action) => CallBack(element.Node, action);
+
+    public static void CallBack(UiRect element, int no, Action<int> action) => CallBack(element.Node, no, action);
+
+    public static void CallBack(UiRect element, Action<bool> action) => CallBack(element.Node, action);
+
+    public static void CallBack(UiRect element, Action<int> action) => CallBack(element.Node, action);
+
+    public static void CallBackPointerDown(UiRect element, Action action) => CallBackPointerDown(element.Node, action);
+
+    public static void CallBackPointerUp(UiRect element, Action action) => CallBackPointerUp(element.Node, action);
+
+    public static void CallBackPointerEnter(UiRect element, Action action) => CallBackPointerEnter(element.Node, action);
+
+    public static void CallBackPointerExit(UiRect element, Action action) => CallBackPointerExit(element.Node, action);
+
     // ---- events ----
 
     protected override void Awake()

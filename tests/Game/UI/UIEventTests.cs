@@ -32,11 +32,11 @@ public sealed class UIEventTests : UITestBase
     }
 
     [Fact]
-    public void BindingAgainReplacesTheAction()
+    public void BindingAgainReplacesTheActionWhetherGivenTheNodeOrItsRectangle()
     {
         var node = Control("Cell");
         UIEvent.CallBack(node, () => _log.Add("first"));
-        UIEvent.CallBack(node, () => _log.Add("second"));
+        UIEvent.CallBack(node.Rect(), () => _log.Add("second"));
 
         Click(node);
 

@@ -55,7 +55,7 @@ public static partial class UIShowcase
             Text(Stretch(dropdown, "arrow", 190f, 8f), "▼", 16f, SoftInk);
             var choice = dropdown.AddComponent<Dropdown>();
             choice.CaptionText = caption;
-            choice.Options = ["한국어", "English", "Tiếng Việt", "Bahasa Melayu"];
+            choice.Options = ["한국어", "English", "Bahasa Indonesia", "Bahasa Melayu"];
 
             var sound = Box(header, "sound", 1080f, 12f, 136f, 46f);
             Paint(sound, Mist, 23f, 3f, MistEdge);
