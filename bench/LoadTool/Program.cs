@@ -86,7 +86,8 @@ var sender = new Thread(() =>
         }
         Thread.Sleep(1);
     }
-}) { IsBackground = true, Name = "load sender" };
+})
+{ IsBackground = true, Name = "load sender" };
 long receivedBefore = latencies.Count;
 sender.Start();
 sender.Join();
