@@ -627,6 +627,7 @@ public sealed partial class UIScroller : Component, IBeginDragHandler, IEndDragH
         _jump = Host.Tweens.To(() => content.AnchoredPosition, v => content.AnchoredPosition = new Vector2(MathF.Round(v.X), MathF.Round(v.Y)), target, duration)
             .SetEase(ease)
             .SetId(this)
+            .SetTarget(content.Node)
             .OnComplete(() => _callBack._onScrollerSnapped?.Invoke(this, dataIndex));
     }
 

@@ -39,6 +39,7 @@ public static partial class Windows
         {
             Texts(title, text);
             OneButton(ok, dimd);
+            ForgetActions();
             _asyncOperation.Reset();
             return _asyncOperation;
         }
@@ -47,6 +48,7 @@ public static partial class Windows
         {
             Texts(title, text);
             TwoButtons(yes, no);
+            ForgetActions();
             _asyncOperationYN.Reset();
             return _asyncOperationYN;
         }
@@ -110,6 +112,13 @@ public static partial class Windows
             _onYes = null;
             _onNo = null;
             action?.Invoke();
+        }
+
+        // A box that is waited on must not answer with the actions of a question it replaced.
+        private void ForgetActions()
+        {
+            _onYes = null;
+            _onNo = null;
         }
 
         private void Texts(string title, string text)

@@ -32,7 +32,7 @@ public static partial class Windows
                 return;
             SetText("text", string.Empty);
             SetActive("spinner", false);
-            gameObject.Host.Tweens.DelayedCall(1f, () => SetActive("spinner", true), realTime: true).SetId(gameObject);
+            gameObject.Host.Tweens.DelayedCall(1f, () => SetActive("spinner", true), realTime: true).SetId(gameObject).SetTarget(gameObject);
         }
 
         public override void OnDisable()

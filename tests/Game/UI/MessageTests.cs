@@ -88,6 +88,18 @@ public sealed class MessageTests : UITestBase
         Assert.Equal(["no", "second yes"], log);
     }
 
+    [Fact]
+    public void ANoticeThatReplacesAnUnansweredQuestionDoesNotRunTheQuestionsAction()
+    {
+        var gaveUp = false;
+        Box.YesNo("게임을 포기하시겠습니까?", () => gaveUp = true, null);
+        var notice = UIController.Pop<Windows.Message>().Alert("네트워크가 원할하지않습니다.");
+        Click(Control("bg/ok"));
+
+        Assert.True(notice.IsDone);
+        Assert.False(gaveUp);
+    }
+
     [Theory]
     [InlineData(GameData.Def.Payment_Dia, "다이아가 부족합니다. (300/0)")]
     [InlineData(GameData.Def.Payment_Gold, "골드가 부족합니다. (300/0)")]
