@@ -26,7 +26,7 @@ internal sealed class PlayerSession
     private readonly CLLSCommandReq _command = new() { ReuseListsOnRead = true };
     private readonly CLLSCommandBr _relay = new();
     private volatile Stage _stage;
-    private volatile Room? _room;
+    // The seat in the current room; one reference, so a reader never sees the room of one seat with another.
     private volatile RoomMember? _member;
 
     public PlayerSession(ClientConnection connection, GameServices services, ILogger logger)
@@ -52,19 +52,12 @@ internal sealed class PlayerSession
 
     public bool SendFrame(byte[] frame) => _connection.Send(frame);
 
-    public void JoinedRoom(Room room, RoomMember member)
-    {
-        _member = member;
-        _room = room;
-    }
+    public void JoinedRoom(RoomMember member) => _member = member;
 
     public void LeftRoom(Room room)
     {
-        if (_room == room)
-        {
-            _room = null;
+        if (_member is { } member && member.Room == room)
             _member = null;
-        }
     }
 
     /// <summary>Another login took the account over: tell this client why, then close.</summary>
@@ -109,8 +102,8 @@ internal sealed class PlayerSession
     /// <summary>The connection is gone: leave the room (retiring from a running race) and the registry.</summary>
     public void Ended()
     {
-        if (_room is { } room && _member is { } member)
-            room.Leave(member);
+        if (_member is { } member)
+            member.Room.Leave(member);
         if (_stage == Stage.LoggedIn)
             _services.Login.Logout(this);
     }
@@ -177,8 +170,8 @@ internal sealed class PlayerSession
                 LeaveRoom();
                 break;
             case CLLSEndGameReq end:
-                RESULT_CODE finished = _room is { } room && _member is { } member
-                    ? room.Finish(member, end.playTimeMS_client)
+                RESULT_CODE finished = _member is { } member
+                    ? member.Room.Finish(member, end.playTimeMS_client)
                     : RESULT_CODE.ERR_NOT_FOUND_ROOM;
                 if (finished != RESULT_CODE.SUCCESS)
                     Send(new CLLSEndGameAck { Result = (int)finished, playTimeMS_client = end.playTimeMS_client });
@@ -208,7 +201,7 @@ internal sealed class PlayerSession
 
     private void EnterRoom(CLLSEnterRoomReq enter)
     {
-        RESULT_CODE result = _room is not null
+        RESULT_CODE result = _member is not null
             ? RESULT_CODE.ERR_INVALID
             : _services.Rooms.Enter(this, enter.characterIdx > 0 ? enter.characterIdx : MainCharacter, (eGAME_MODE)enter.gameMode, enter.mapIdx);
         // On success the room has answered already, in order with its broadcasts.
@@ -226,9 +219,9 @@ internal sealed class PlayerSession
 
     private void LeaveRoom()
     {
-        if (_room is { } room && _member is { } member)
+        if (_member is { } member)
         {
-            room.Leave(member);
+            member.Room.Leave(member);
             Send(new CLLSLeaveRoomAck());
         }
         else
@@ -244,12 +237,12 @@ internal sealed class PlayerSession
         List<byte> payload = _command.packet ?? [];
         if (payload.Count > _services.MaxCommandBytes)
             return Refuse($"a race command of {payload.Count} bytes");
-        if (_room is not { } room || _member is not { } member)
+        if (_member is not { } member)
             return true;
         _relay.command = _command.command;
         _relay.broadcastExceptForMe = _command.broadcastExceptForMe;
         _relay.packet = payload;
-        room.Relay(member, ServerFrames.Encode(_relay), _command.broadcastExceptForMe);
+        member.Room.Relay(member, ServerFrames.Encode(_relay), _command.broadcastExceptForMe);
         return true;
     }
 

@@ -49,10 +49,10 @@ internal sealed class Room
             int slot = 1;
             while (_members.Any(member => member.Slot == slot))
                 slot++;
-            var joined = new RoomMember(session, slot, characterIdx);
+            var joined = new RoomMember(this, session, slot, characterIdx);
             _members.Add(joined);
             _present = [.. _members];
-            session.JoinedRoom(this, joined);
+            session.JoinedRoom(joined);
 
             session.Send(new CLLSEnterRoomAck
             {

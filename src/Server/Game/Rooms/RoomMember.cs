@@ -1,8 +1,10 @@
 namespace Zumbo.Server.Game.Rooms;
 
 /// <summary>A racer of a room. Changed only under the room's lock.</summary>
-internal sealed class RoomMember(PlayerSession session, int slot, int characterIdx)
+internal sealed class RoomMember(Room room, PlayerSession session, int slot, int characterIdx)
 {
+    public Room Room { get; } = room;
+
     public PlayerSession Session { get; } = session;
 
     /// <summary>1-based, unique in the room.</summary>
