@@ -11,6 +11,7 @@ public static partial class UIShowcase
     {
         public const int RowCount = 1000;
         private const int CardCount = 12;
+        private const int UnlockedCards = 9;
 
         private static readonly string[] CardNames = ["번개", "돌풍", "질주", "폭풍", "유성", "혜성", "바람", "불꽃", "파도", "천둥", "햇살", "별빛"];
         private static readonly Color[] CardColours =
@@ -142,9 +143,12 @@ public static partial class UIShowcase
             if (list.GetCellView() is not { } cell)
                 return null;
             UIPath.SetText(cell, "face/no", _cardNumbers[index]);
-            UIPath.SetText(cell, "face/name", CardNames[index]);
+            // Racers not yet unlocked show greyed out.
+            UIPath.SetText(cell, "face/name", index < UnlockedCards ? CardNames[index] : "잠김");
             if (UIPath.Get<Image>(cell, "face") is { } face)
                 face.Color = CardColours[index % CardColours.Length];
+            if (UIPath.Get<ImageEffect>(cell, "face") is { } locked)
+                locked.Enabled = index >= UnlockedCards;
             return cell;
         }
 

@@ -161,6 +161,7 @@ public static partial class UIShowcase
             var card = Box(content, "card", 0f, 0f, 104f, 144f);
             var face = Box(card, "face", 10f, 28f, 84f, 88f);
             Paint(face, Blue, 22f, 4f, new Color(0f, 0f, 0f, 0.2f)).RaycastTarget = false;
+            face.AddComponent<ImageEffect>().Enabled = false;
             var no = Text(Stretch(face, "no", 0, 0, 4, 30), "1", 32f, Color.White);
             no.ShadowOffset = new Vector2(0f, -2f);
             Text(Stretch(face, "name", 0, 0, 56, 6), "레이서", 16f, Color.White);
