@@ -85,7 +85,8 @@ public sealed class ZumboServer : IAsyncDisposable
                 new LoginService(Tokens, _store, Settings.Accounts, players, gameLogger),
                 new LobbyRequests(_store, Settings.Accounts.DailyAdRewards),
                 new RoomManager(Settings.Rooms, results, gameLogger),
-                Settings.GameServer.MaxCommandBytes);
+                Settings.GameServer.MaxCommandBytes,
+                Settings.GameServer.MaxCommandsPerSecond);
             _game = new GameServer(Settings.GameServer, services, players, key, gameLogger);
             _game.Start();
         }

@@ -16,6 +16,7 @@ public sealed class BadClientTests
         ServerMessageType,
         Unscrambled,
         OversizedRaceCommand,
+        CommandFlood,
     }
 
     [Theory]
@@ -28,6 +29,7 @@ public sealed class BadClientTests
     [InlineData(Fault.ServerMessageType)]
     [InlineData(Fault.Unscrambled)]
     [InlineData(Fault.OversizedRaceCommand)]
+    [InlineData(Fault.CommandFlood)]
     public async Task A_faulty_racer_is_closed_and_logged_while_the_others_race_on(Fault fault)
     {
         await using var server = await TestServer.StartAsync(s => s.Rooms.RankRoomSize = 3);
@@ -39,7 +41,7 @@ public sealed class BadClientTests
 
         Assert.True(await bad.ClosedByServerAsync());
         foreach (GameClient good in race.Clients[..2])
-            Assert.Equal(badUsn, (await good.ReceiveAsync<CLLSLeaveRoomBr>()).usn);
+            Assert.Equal(badUsn, (await good.WaitForAsync<CLLSLeaveRoomBr>()).usn);
         Assert.Contains(server.Log.Lines, line => line.Contains("127.0.0.1") && line.Contains("closed: sent"));
 
         race.Clients[0].Send(new CLLSCommandReq { command = 1, packet = [.. new byte[44]] });
@@ -75,6 +77,11 @@ public sealed class BadClientTests
                 break;
             case Fault.OversizedRaceCommand:
                 client.Send(new CLLSCommandReq { command = 1, packet = [.. new byte[10_000]] });
+                break;
+            case Fault.CommandFlood:
+                // Far more in one burst than a second's worth (the test server allows 120).
+                for (int i = 0; i < 1000; i++)
+                    client.Send(new CLLSCommandReq { command = 1, broadcastExceptForMe = true, packet = [.. new byte[44]] });
                 break;
             case Fault.Unscrambled:
                 byte[] plain = new byte[64];

@@ -25,6 +25,7 @@ internal sealed class PlayerSession
     private readonly ILogger _logger;
     private readonly CLLSCommandReq _command = new() { ReuseListsOnRead = true };
     private readonly CLLSCommandBr _relay = new();
+    private readonly RateLimit _commandRate;
     private volatile Stage _stage;
     // The seat in the current room; one reference, so a reader never sees the room of one seat with another.
     private volatile RoomMember? _member;
@@ -34,6 +35,7 @@ internal sealed class PlayerSession
         _connection = connection;
         _services = services;
         _logger = logger;
+        _commandRate = new RateLimit(services.MaxCommandsPerSecond);
     }
 
     public long ConnectionId => _connection.Id;
@@ -237,6 +239,8 @@ internal sealed class PlayerSession
         List<byte> payload = _command.packet ?? [];
         if (payload.Count > _services.MaxCommandBytes)
             return Refuse($"a race command of {payload.Count} bytes");
+        if (!_commandRate.TryTake())
+            return Refuse($"race commands faster than {_services.MaxCommandsPerSecond} a second");
         if (_member is not { } member)
             return true;
         _relay.command = _command.command;

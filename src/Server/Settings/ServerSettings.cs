@@ -64,6 +64,10 @@ public sealed class GameServerSettings
 
     /// <summary>Largest race command payload relayed; racer input is 44 bytes.</summary>
     public int MaxCommandBytes { get; set; } = 512;
+
+    /// <summary>Race commands a client may send a second (the game sends at most one a frame); each is relayed to
+    /// the whole room, so a faster sender is disconnected before it floods the others.</summary>
+    public int MaxCommandsPerSecond { get; set; } = 120;
 }
 
 public sealed class RoomSettings
