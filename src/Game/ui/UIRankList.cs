@@ -14,7 +14,7 @@ public sealed partial class UIRankList : Component
 {
     private const float MoveSeconds = 0.8f;
 
-    /// <summary>Development mode: Space re-ranks the rows at random and moves them.</summary>
+    /// <summary>Development mode: the rows are re-ranked at random every frame, and Space moves them.</summary>
     public bool _test;
 
     public readonly List<Data> _datas = [];
@@ -120,12 +120,10 @@ public sealed partial class UIRankList : Component
         var random = new Random();
         while (true)
         {
+            for (var i = 0; i < _datas.Count; i++)
+                SetRank(i, random.Next(1, 6));
             if (Input.GetKeyDown(Key.Space))
-            {
-                for (var i = 0; i < _datas.Count; i++)
-                    SetRank(i, random.Next(1, 6));
                 Move();
-            }
             yield return null;
         }
     }
