@@ -21,9 +21,6 @@ public readonly record struct Rect(float X, float Y, float Width, float Height)
 
     public bool Contains(Vector2 point) => point.X >= X && point.X <= XMax && point.Y >= Y && point.Y <= YMax;
 
-    public Rect Intersect(Rect other) =>
-        FromMinMax(Vector2.Max(Min, other.Min), Vector2.Max(Vector2.Max(Min, other.Min), Vector2.Min(Max, other.Max)));
-
     /// <summary>The bounding box of this rectangle's corners under <paramref name="matrix"/>.</summary>
     public Rect Transform(Matrix3x2 matrix)
     {

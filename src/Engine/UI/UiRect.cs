@@ -121,12 +121,4 @@ public sealed class UiRect : Component
     }
 
     private Vector2 ParentSize() => UiLayout.ParentSpace(Node).Rect.Size;
-
-    /// <summary>Point anchors at (<paramref name="x"/>, <paramref name="y"/>) of the parent with the same pivot.</summary>
-    public void AnchorAt(float x, float y)
-    {
-        AnchorMin = new Vector2(x, y);
-        AnchorMax = new Vector2(x, y);
-        Pivot = new Vector2(x, y);
-    }
 }

@@ -30,12 +30,6 @@ public abstract class UiTestBase : EngineTestBase
         return node;
     }
 
-    protected static T Hit<T>(Node node) where T : Graphic, new()
-    {
-        var graphic = node.AddComponent<T>();
-        return graphic;
-    }
-
     protected void LayOut() => UiWorld.Of(Host).LayOut();
 
     /// <summary>Canvas units (y up) to window pixels for the default 1280 × 720 screen.</summary>
