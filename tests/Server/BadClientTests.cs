@@ -98,13 +98,16 @@ public sealed class BadClientTests
         {
             s.Rooms.RankRoomSize = 2;
             s.GameServer.SendQueueLimit = 64;
+            // Large, fast commands fill the socket buffers quickly; the limits that would stop the sender are lifted.
+            s.GameServer.MaxCommandBytes = 8192;
+            s.GameServer.MaxCommandsPerSecond = 1_000_000;
         });
         await using var race = await Race.StartAsync(server, 2);
         GameClient sender = race.Clients[0];
 
         // The second client never reads; its socket buffers fill, then its queue.
         race.Clients[1].StopReading();
-        var command = new CLLSCommandReq { command = 1, broadcastExceptForMe = true, packet = [.. new byte[512]] };
+        var command = new CLLSCommandReq { command = 1, broadcastExceptForMe = true, packet = [.. new byte[8000]] };
         using var guard = new CancellationTokenSource(GameClient.HangGuard);
         while (!server.Log.Lines.Any(line => line.Contains("send queue is full")))
         {

@@ -238,13 +238,26 @@ public sealed class AccountStore : IAsyncDisposable
                 throw new InvalidOperationException($"The SQLite file would not switch to WAL mode ({mode}).");
         }
 
+        if (_dialect.SchemaLock is { } schemaLock)
+            await ScalarAsync(connection, null, schemaLock, cancel);
+        try
+        {
+            await MigrateAsync(connection, cancel);
+        }
+        finally
+        {
+            if (_dialect.SchemaUnlock is { } schemaUnlock)
+                await ScalarAsync(connection, null, schemaUnlock, CancellationToken.None);
+        }
+    }
+
+    private async Task MigrateAsync(DbConnection connection, CancellationToken cancel)
+    {
         await ExecuteAsync(connection, null, "CREATE TABLE IF NOT EXISTS schema_version (version INTEGER NOT NULL)", cancel);
         IReadOnlyList<string[]> steps = Migrations.Steps(_dialect);
         for (int version = 1; version <= steps.Count; version++)
         {
             await using var transaction = await connection.BeginTransactionAsync(IsolationLevel.Serializable, cancel);
-            if (_dialect.LockSchemaStatement is { } lockSchema)
-                await ExecuteAsync(connection, transaction, lockSchema, cancel);
             object? current = await ScalarAsync(connection, transaction, "SELECT MAX(version) FROM schema_version", cancel);
             if (current is not (null or DBNull) && Convert.ToInt32(current) >= version)
                 continue;
