@@ -48,8 +48,6 @@ public sealed class ZumboServer : IAsyncDisposable
     /// <summary>The web host's base address, or null when no web part is on.</summary>
     public Uri? WebAddress { get; private set; }
 
-    internal int ConnectionCount => _game?.ConnectionCount ?? 0;
-
 
     public static async Task<ZumboServer> StartAsync(ServerSettings settings, ILoggerFactory loggers, CancellationToken cancel = default)
     {

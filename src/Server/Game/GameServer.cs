@@ -40,8 +40,6 @@ internal sealed class GameServer : IAsyncDisposable
 
     public IPEndPoint EndPoint => (IPEndPoint)_listener.LocalEndPoint!;
 
-    public int ConnectionCount => _connections.Count;
-
     public void Start()
     {
         _listener.Bind(new IPEndPoint(IPAddress.Parse(_settings.Address), _settings.Port));

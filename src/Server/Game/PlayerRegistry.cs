@@ -5,15 +5,6 @@ internal sealed class PlayerRegistry
 {
     private readonly Dictionary<long, PlayerSession> _sessions = [];
 
-    public int Count
-    {
-        get
-        {
-            lock (_sessions)
-                return _sessions.Count;
-        }
-    }
-
     /// <summary>Makes <paramref name="session"/> the account's session; returns the one it replaces.</summary>
     public PlayerSession? Register(long usn, PlayerSession session)
     {

@@ -1,7 +1,6 @@
 using System.Net;
 using Microsoft.Extensions.Logging;
 using Zumbo.Protocol;
-using Zumbo.Server.Accounts;
 using Zumbo.Server.Game.Rooms;
 
 namespace Zumbo.Server.Game;

@@ -23,8 +23,6 @@ internal sealed class RoomManager(RoomSettings settings, RaceResults results, IL
 
     public RoomSettings Settings { get; } = settings;
 
-    public int RoomCount => _rooms.Count;
-
     public RESULT_CODE Enter(PlayerSession session, int characterIdx, eGAME_MODE mode, int mapIdx)
     {
         if (mode == eGAME_MODE.eGAME_MODE_TIMEATTACK)
