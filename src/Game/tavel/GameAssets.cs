@@ -59,6 +59,13 @@ public static partial class GameAssets
         return copy;
     }
 
+    /// <summary>The icon of the rank tier for <paramref name="rankPoint"/>, or none when no tier holds it.</summary>
+    public static Sprite? RankIcon(int rankPoint) => Load<Sprite>(GameData.Table.GetRank(rankPoint)?.icon);
+
+    /// <summary>The icon of the item row <paramref name="character"/>, or none when there is no such row.</summary>
+    public static Sprite? CharacterIcon(int character) =>
+        Load<Sprite>(GameData.Table._items.GetValueOrDefault(character)?.icon);
+
     private static Engine.Scene ActiveScene =>
         Host.Current?.Scenes.ActiveScene ?? throw new InvalidOperationException("No engine host runs on this thread.");
 }

@@ -125,4 +125,18 @@ public sealed class GameAssetsTests : AssetTestBase, IDisposable
 
         public void SetData() => Calls++;
     }
+
+    [Fact]
+    public void Rank_and_character_icons_come_from_the_table_rows_once_their_label_is_loaded()
+    {
+        GameData.Table.Load();
+        Finish(TavelAssets.Resources.LoadAssetsAsync<Sprite>("common"));
+
+        var tier = GameData.Table.GetRank(0)!;
+        Assert.Same(GameAssets.Load<Sprite>(tier.icon), GameAssets.RankIcon(0));
+        Assert.NotNull(GameAssets.RankIcon(0));
+        Assert.Same(GameAssets.Load<Sprite>(GameData.Table._items[3001].icon), GameAssets.CharacterIcon(3001));
+        Assert.NotNull(GameAssets.CharacterIcon(3001));
+        Assert.Null(GameAssets.CharacterIcon(999_999));
+    }
 }
