@@ -35,19 +35,24 @@ internal sealed class FontAtlas : IDisposable
     /// <summary>Letter spacing that suits the loaded font at <paramref name="size"/> pixels.</summary>
     public float Spacing(float size) => IsTrueType ? 0f : size / 10f;
 
-    /// <summary>Makes sure every code point of <paramref name="texts"/> has a glyph.</summary>
-    public void Include(IReadOnlyList<ScreenText> texts)
+    private bool _grown;
+
+    /// <summary>Notes the code points of <paramref name="text"/>; <see cref="Grow"/> adds the new ones to the atlas.</summary>
+    public void Include(string text)
     {
         if (!IsTrueType)
             return;
-        var grown = false;
-        foreach (var text in texts)
-        {
-            foreach (var rune in text.Text.EnumerateRunes())
-                grown |= rune.Value > ' ' && _codePoints.Add(rune.Value);
-        }
-        if (grown)
-            Reload();
+        foreach (var rune in text.EnumerateRunes())
+            _grown |= rune.Value > ' ' && _codePoints.Add(rune.Value);
+    }
+
+    /// <summary>Reloads the atlas when text included since the last call brought new code points.</summary>
+    public void Grow()
+    {
+        if (!_grown)
+            return;
+        _grown = false;
+        Reload();
     }
 
     private void Reload()

@@ -13,7 +13,9 @@ internal sealed class TextRenderer(FontAtlas fonts)
     {
         if (texts.Count == 0)
             return;
-        fonts.Include(texts);
+        foreach (var text in texts)
+            fonts.Include(text.Text);
+        fonts.Grow();
         var scale = new Vector2(width / ReferenceWidth, height / ReferenceHeight);
         var sizeScale = MathF.Min(scale.X, scale.Y);
         foreach (var text in texts)

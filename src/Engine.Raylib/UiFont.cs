@@ -13,32 +13,16 @@ namespace Zumbo.Engine.Raylib;
 /// </summary>
 internal sealed class UiFont(FontAtlas atlas)
 {
-    // The atlas grows from screen texts; detached ones carry the labels' texts to it.
-    private readonly List<ScreenText> _carriers = [];
-    private int _carriersUsed;
     private uint _mipmappedTexture;
 
     public RlFont Font => atlas.Font;
 
-    public void BeginFrame() => _carriersUsed = 0;
-
-    public void Want(string text)
-    {
-        if (_carriersUsed == _carriers.Count)
-            _carriers.Add(new ScreenText());
-        _carriers[_carriersUsed++].Text = text;
-    }
+    public void Want(string text) => atlas.Include(text);
 
     /// <summary>Grows the atlas by what <see cref="Want"/> collected this frame.</summary>
     public void Include()
     {
-        if (_carriersUsed > 0)
-        {
-            // Carriers past the used ones hold empty texts, so the whole list can go.
-            atlas.Include(_carriers);
-            for (var i = 0; i < _carriersUsed; i++)
-                _carriers[i].Text = string.Empty;
-        }
+        atlas.Grow();
         var font = atlas.Font;
         if (atlas.IsTrueType && font.Texture.Id != _mipmappedTexture)
         {

@@ -30,7 +30,6 @@ internal sealed class UiRenderer(FontAtlas atlas) : IDisposable
         if (canvases.Count == 0)
             return;
         _height = height;
-        _font.BeginFrame();
         for (var i = 0; i < canvases.Count; i++)
             CollectTexts(canvases[i].Node);
         _font.Include();
