@@ -67,7 +67,8 @@ public sealed class ZumboServer : IAsyncDisposable
     private async Task StartPartsAsync(ILoggerFactory loggers, CancellationToken cancel)
     {
         string dataFolder = Settings.ResolveDataFolder();
-        Directory.CreateDirectory(dataFolder);
+        // Accounts and keys live here: the owner only.
+        KeyFile.CreatePrivateFolder(dataFolder);
         _logger.LogInformation("Data folder {Folder}", dataFolder);
         Tokens = new TokenIssuer(KeyFile.LoadOrCreate(Path.Combine(dataFolder, TokenKeyFile), TokenIssuer.KeyLength), TimeProvider.System);
         _store = await AccountStore.OpenAsync(Settings.Database, dataFolder, loggers.CreateLogger("Zumbo.Server.Accounts"), cancel);

@@ -16,7 +16,11 @@ public sealed class StartupTests
             {
                 token = first.TokenFor("kept");
                 if (!OperatingSystem.IsWindows())
+                {
                     Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(keyFile));
+                    Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute,
+                        File.GetUnixFileMode(Path.GetDirectoryName(keyFile)!));
+                }
                 string key = File.ReadAllText(keyFile).Trim();
                 Assert.DoesNotContain(first.Log.Lines, line => line.Contains(key));
             }

@@ -8,6 +8,15 @@ namespace Zumbo.Server.Settings;
 /// </summary>
 public static class KeyFile
 {
+    /// <summary>Creates the folder, when missing, readable by the owner only.</summary>
+    public static void CreatePrivateFolder(string folder)
+    {
+        if (OperatingSystem.IsWindows())
+            Directory.CreateDirectory(folder);
+        else
+            Directory.CreateDirectory(folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+    }
+
     public static byte[] LoadOrCreate(string path, int length)
     {
         if (File.Exists(path))
@@ -20,11 +29,7 @@ public static class KeyFile
             return existing;
         }
 
-        string folder = Path.GetDirectoryName(path)!;
-        if (OperatingSystem.IsWindows())
-            Directory.CreateDirectory(folder);
-        else
-            Directory.CreateDirectory(folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        CreatePrivateFolder(Path.GetDirectoryName(path)!);
         byte[] key = RandomNumberGenerator.GetBytes(length);
         string temporary = path + ".new";
         var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write };
