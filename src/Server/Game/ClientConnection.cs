@@ -118,13 +118,16 @@ internal sealed class ClientConnection
             }
             _reader.Advance(received);
 
-            while (_reader.TryTakeFrame(out int packetType, out ArraySegment<byte> frame))
+            // Once the conversation is ending nothing more the client sent is handled.
+            while (Volatile.Read(ref _state) == Open && _reader.TryTakeFrame(out int packetType, out ArraySegment<byte> frame))
             {
                 bool goOn = await handle(packetType, frame);
                 _reader.Consume();
-                if (!goOn || Volatile.Read(ref _state) != Open)
+                if (!goOn)
                     return;
             }
+            if (Volatile.Read(ref _state) != Open)
+                return;
             if (_reader.Problem.Length > 0)
             {
                 Close($"sent {_reader.Problem}");

@@ -1,0 +1,21 @@
+using Zumbo.Engine;
+
+namespace Zumbo;
+
+/// <summary>A checkpoint: every one must be passed to finish, and the last one passed is where a racer comes back.</summary>
+public sealed class Route : Part
+{
+    /// <summary>Where a racer is put back after passing this checkpoint.</summary>
+    public Node? _point;
+
+    protected override void Awake() => _point?.SetActive(false);
+
+    public override void TriggerEnter(Collider collider, CharacterController racer)
+    {
+        if (_point is not null)
+            Respawn.Points[racer.Usn] = _point;
+        // Only the local racer counts checkpoints; the others finish on their own clients.
+        if (racer.Usn == GameData.my._usn)
+            racer.PassRoute(this);
+    }
+}

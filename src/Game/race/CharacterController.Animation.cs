@@ -1,0 +1,68 @@
+namespace Zumbo;
+
+// The model's animation parameters and the effect that goes with each.
+public sealed partial class CharacterController
+{
+    public void PlayCharacterFX(EffectType type)
+    {
+        if (type == _characterEffectType)
+            return;
+        _characterEffectType = type;
+    }
+
+    public void AniIdle()
+    {
+        _ani?.SetInteger("move_state", 0);
+        PlayCharacterFX(EffectType.Idle);
+    }
+
+    public void AniRun()
+    {
+        _ani?.SetInteger("move_state", 1);
+        PlayCharacterFX(EffectType.Run);
+    }
+
+    public void AniClimbing()
+    {
+        _ani?.SetInteger("move_state", 2);
+        _ani?.SetTrigger("Climbing");
+        PlayCharacterFX(EffectType.Climbing);
+    }
+
+    public void AniJump()
+    {
+        _ani?.SetInteger("jump_state", _motor.Velocity.Y > 1f ? 1 : 0);
+        _ani?.SetTrigger("jump");
+        PlayCharacterFX(EffectType.Jump);
+    }
+
+    /// <summary>A heavy landing: the racer is stunned and takes no input for 1.5 s.</summary>
+    public void AniJumpLanding()
+    {
+        _ani?.SetTrigger("jump_landing");
+        StartRoutine(CoBlockInput(1.5f));
+        PlayCharacterFX(EffectType.JumpLanding);
+    }
+
+    public void AniJumpRoll()
+    {
+        _ani?.SetTrigger("jump_roll");
+        PlayCharacterFX(EffectType.JumpRoll);
+    }
+
+    public void AniPlay()
+    {
+        if (_ani is not null)
+            _ani.Speed = 1f;
+    }
+
+    public void AniPause()
+    {
+        if (_ani is not null)
+            _ani.Speed = 0f;
+    }
+
+    public bool IsAniName(string name) => _ani?.IsInState(name) ?? false;
+
+    internal void SetGroundParameter(bool ground) => _ani?.SetBool("ground", ground);
+}
