@@ -115,7 +115,12 @@ public sealed class ZumboServer : IAsyncDisposable
             }
         }
         if (Settings.WebFront.Enabled)
+        {
             WebFrontEndpoints.Map(web, Settings.WebFront, () => GameEndPoint);
+            if (Settings.WebFront.Servers.Count == 0 && GameEndPoint is { } own
+                && (own.Address.Equals(IPAddress.Any) || own.Address.Equals(IPAddress.IPv6Any)))
+                _logger.LogWarning("The server list names {Address}, which clients cannot connect to: set WebFront:Servers", own);
+        }
         if (Settings.SignIn.Enabled)
             SignInEndpoints.Map(web, Tokens, Settings.SignIn, _logger);
 
