@@ -8,7 +8,8 @@ namespace Zumbo.Engine.Raylib;
 
 /// <summary>
 /// Draws the main camera's view: its clear colour, then the opaque renderers, then the
-/// see-through ones from far to near without writing depth.
+/// see-through ones from far to near without writing depth, each group in render-queue order,
+/// then particles and lines.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
@@ -21,6 +22,8 @@ internal sealed class SceneRenderer : IDisposable
 
     private readonly LitShader _shader = new();
     private readonly PrimitiveMeshes _meshes = new();
+    private readonly ParticleDrawer _particles = new();
+    private readonly List<MeshRenderer> _opaque = [];
     private readonly List<(MeshRenderer Renderer, float Distance)> _transparent = [];
     private RlMaterial _material;
 
@@ -43,23 +46,30 @@ internal sealed class SceneRenderer : IDisposable
         var (lightDirection, lightColor) = world.KeyLight;
         _shader.SetLighting(lightDirection, lightColor, world.AmbientColor, eye);
 
+        _opaque.Clear();
         _transparent.Clear();
         foreach (var renderer in world.Meshes)
         {
-            if (renderer.Color.A >= 1f)
-                DrawRenderer(renderer);
+            if (!renderer.Material.IsTransparent)
+                _opaque.Add(renderer);
             else if (renderer.Color.A > 0f)
                 _transparent.Add((renderer, Vector3.DistanceSquared(eye, renderer.Node.Position)));
         }
+        _opaque.Sort(static (a, b) => a.RenderQueue.CompareTo(b.RenderQueue));
+        foreach (var renderer in _opaque)
+            DrawRenderer(renderer);
 
         if (_transparent.Count > 0)
         {
-            _transparent.Sort((a, b) => b.Distance.CompareTo(a.Distance));
+            _transparent.Sort(static (a, b) => a.Renderer.RenderQueue != b.Renderer.RenderQueue
+                ? a.Renderer.RenderQueue.CompareTo(b.Renderer.RenderQueue)
+                : b.Distance.CompareTo(a.Distance));
             Rlgl.DisableDepthMask();
             foreach (var (renderer, _) in _transparent)
                 DrawRenderer(renderer);
             Rlgl.EnableDepthMask();
         }
+        _particles.Draw(world, camera.Node);
 
         EndMode3D();
         Rlgl.SetCullFace(CullBackFaces);
@@ -100,6 +110,7 @@ internal sealed class SceneRenderer : IDisposable
         // The shader belongs to LitShader and the maps hold only Raylib's default texture.
         MemFree(_material.Maps);
         _meshes.Dispose();
+        _particles.Dispose();
         _shader.Dispose();
     }
 }

@@ -2,13 +2,15 @@ using System.Numerics;
 
 namespace Zumbo.Engine;
 
-/// <summary>What the backend draws: the live renderers, cameras, lights and screen texts.</summary>
+/// <summary>What the backend draws: the live renderers, particle systems, lines, cameras, lights and screen texts.</summary>
 public sealed class RenderWorld
 {
     private readonly List<MeshRenderer> _meshes = [];
     private readonly List<Camera> _cameras = [];
     private readonly List<Light> _lights = [];
     private readonly List<ScreenText> _texts = [];
+    private readonly List<ParticleSystem> _particles = [];
+    private readonly List<LineRenderer> _lines = [];
 
     public IReadOnlyList<MeshRenderer> Meshes => _meshes;
 
@@ -17,6 +19,10 @@ public sealed class RenderWorld
     public IReadOnlyList<Light> Lights => _lights;
 
     public IReadOnlyList<ScreenText> Texts => _texts;
+
+    public IReadOnlyList<ParticleSystem> ParticleSystems => _particles;
+
+    public IReadOnlyList<LineRenderer> Lines => _lines;
 
     public Color AmbientColor { get; set; } = new(0.35f, 0.37f, 0.42f);
 
@@ -56,4 +62,12 @@ public sealed class RenderWorld
     internal void Add(ScreenText text) => _texts.Add(text);
 
     internal void Remove(ScreenText text) => _texts.Remove(text);
+
+    internal void Add(ParticleSystem particles) => _particles.Add(particles);
+
+    internal void Remove(ParticleSystem particles) => _particles.Remove(particles);
+
+    internal void Add(LineRenderer line) => _lines.Add(line);
+
+    internal void Remove(LineRenderer line) => _lines.Remove(line);
 }
