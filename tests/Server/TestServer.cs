@@ -53,8 +53,18 @@ public sealed class TestServer : IAsyncDisposable
         configure?.Invoke(settings);
         var log = new LogCapture();
         ILoggerFactory loggers = LoggerFactory.Create(builder => builder.SetMinimumLevel(LogLevel.Debug).AddProvider(log));
-        ZumboServer server = await ZumboServer.StartAsync(settings, loggers);
-        return new TestServer(server, loggers, log, folder, dataFolder is null);
+        try
+        {
+            ZumboServer server = await ZumboServer.StartAsync(settings, loggers);
+            return new TestServer(server, loggers, log, folder, dataFolder is null);
+        }
+        catch
+        {
+            loggers.Dispose();
+            if (dataFolder is null)
+                TempFolder.Delete(folder);
+            throw;
+        }
     }
 
     public string TokenFor(string userId, TimeSpan? lifetime = null, DateTimeOffset? issuedAt = null)
