@@ -65,7 +65,8 @@ public abstract class GameTestBase : IDisposable
         Main.ResetForTests();
         Controller.ResetForTests();
         Session._isInternal = true;
-        Session.instance._diconnectType = Session.DiconnectType.GotoIntro;
+        GameController.wait = true;
+        GameMessenger.SetReceiver(null);
         UIEvent.OnClick = null;
         GameData.ResetForTests();
         XmlPrefs.ResetForTests(null);

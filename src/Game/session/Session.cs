@@ -1,34 +1,117 @@
+using Zumbo.Protocol;
+
 namespace Zumbo;
 
-/// <summary>The connection to the game server.</summary>
-public sealed class Session
+/// <summary>
+/// The one connection to the game server. Every conversation is a <c>SendCLLS...</c> request and an
+/// <c>OnCLLS...</c> handler; in internal mode the requests are answered here and nothing is sent.
+/// </summary>
+public sealed partial class Session : NetworkBase<Session, NetworkHandler>
 {
-    /// <summary>What a lost connection does.</summary>
-    public enum DiconnectType
-    {
-        ApplicationQuit = 0,
-        GotoIntro = 1,
-        Reconnect = 2,
-    }
+    private const string ServerName = "Zumbo";
 
-    /// <summary>Internal mode: requests are answered locally instead of sent.</summary>
+    /// <summary>Internal mode: requests are answered locally instead of sent, and <see cref="Run"/> connects nothing.</summary>
     public static bool _isInternal = true;
 
-    private Session()
-    {
-    }
-
-    public static Session instance { get; } = new();
-
-    /// <summary>Set by each scene's bootstrap when it starts.</summary>
+    /// <summary>What a lost connection does; set by each scene's bootstrap when it starts.</summary>
     public DiconnectType _diconnectType = DiconnectType.GotoIntro;
 
-    public void Disconnect()
+    private string _ip = string.Empty;
+    private Tavel.AsyncOperation<bool> _connectOperation = new();
+    private Action? _connectEvent;
+    private Action<bool>? _loginEvent;
+
+    /// <summary>
+    /// Connects and logs in with the stored account. The operation is done with true once the account is loaded,
+    /// with false when the login fails; in internal mode it is done with true at once.
+    /// </summary>
+    public Tavel.AsyncOperation<bool> Run(string ip, int port)
     {
+        _ip = ip;
+        Initialize(null, ServerName, ip, port);
+        RegisterHandlers();
+        if (_isInternal)
+            return _connectOperation.Done(true);
+
+        // A new operation for every run: a waiter of an abandoned run must not resume with this one.
+        var operation = _connectOperation = new Tavel.AsyncOperation<bool>();
+        _connectEvent = SendCLLSPacketProtocolVerReq;
+        _loginEvent = success => operation.Done(success);
+        Connect();
+        return operation;
     }
 
-    /// <summary>Handles a lost or failed connection according to <see cref="_diconnectType"/>.</summary>
-    public void OnDisconnected(object? sender)
+    /// <summary>Every request pops the waiting window except the race command, which goes out many times a second.</summary>
+    public override bool Send(PacketBase packet)
     {
+        if (packet.GetPacketType() != (short)PacketType.CLLS_COMMAND_REQ)
+            Pop<Windows.Waiting>();
+        return base.Send(packet);
+    }
+
+    /// <summary>Any message ends the wait for an answer, except the command broadcast, which is no answer.</summary>
+    public override void OnReceived(object sender, RecvPacketInfo PacketInfo)
+    {
+        base.OnReceived(sender, PacketInfo);
+        if (PacketInfo.packetType != (int)PacketType.CLLS_COMMAND_BR)
+            UIController.Hide<Windows.Waiting>();
+    }
+
+    /// <summary>Ends the login conversation, if one is waiting for its end.</summary>
+    public void OnLogin(bool success)
+    {
+        var loginEvent = _loginEvent;
+        _loginEvent = null;
+        loginEvent?.Invoke(success);
+    }
+
+    private void RegisterHandlers()
+    {
+        AddPacketEvent(new CLLSKeepAliveAck(), OnCLLSKeepAliveAck);
+        AddPacketEvent(new CLLSPacketProtocolVerAck(), OnCLLSPacketProtocolVerAck);
+        AddPacketEvent(new CLLSLoginAck(), OnCLLSLoginAck);
+        AddPacketEvent(new CLLSChangeNameAck(), OnCLLSChangeNameAck);
+        AddPacketEvent(new CLLSCompleteUserDataNty(), OnCLLSCompleteUserDataNty);
+        AddPacketEvent(new CLLSUserItemListAck(), OnCLLSUserItemListAck);
+        AddPacketEvent(new CLLSBuyShopItemByPurchaseAck(), OnCLLSBuyShopItemByPurchaseAck);
+        AddPacketEvent(new CLLSBuyShopItemByItemAck(), OnCLLSBuyShopItemByItemAck);
+        AddPacketEvent(new CLLSGachaItemAck(), OnCLLSGachaItemAck);
+        AddPacketEvent(new CLLSInboxListAck(), OnCLLSInboxListAck);
+        AddPacketEvent(new CLLSConfirmInboxAck(), OnCLLSConfirmInboxAck);
+        AddPacketEvent(new CLLSObtainInboxRewardAck(), OnCLLSObtainInboxRewardAck);
+        AddPacketEvent(new CLLSMissionListAck(), OnCLLSMissionListAck);
+        AddPacketEvent(new CLLSMissionRewardAck(), OnCLLSMissionRewardAck);
+        AddPacketEvent(new CLLSEnterRoomAck(), OnCLLSEnterRoomAck);
+        AddPacketEvent(new CLLSEnterRoomBr(), OnCLLSEnterRoomBr);
+        AddPacketEvent(new CLLSLeaveRoomAck(), OnCLLSLeaveRoomAck);
+        AddPacketEvent(new CLLSLeaveRoomBr(), OnCLLSLeaveRoomBr);
+        AddPacketEvent(new CLLSReadyGameNty(), OnCLLSReadyGameNty);
+        AddPacketEvent(new CLLSStartGameNty(), OnCLLSStartGameNty);
+        AddPacketEvent(new CLLSEndGameAck(), OnCLLSEndGameAck);
+        AddPacketEvent(new CLLSEndGameBr(), OnCLLSEndGameBr);
+        AddPacketEvent(new CLLSCalcStartGameNty(), OnCLLSCalcStartGameNty);
+        AddPacketEvent(new CLLSResultGameNty(), OnCLLSResultGameNty);
+        AddPacketEvent(new CLLSCommandBr(), OnCLLSCommandBr);
+        AddPacketEvent(new CLLSRankListAck(), OnCLLSRankListAck);
+        AddPacketEvent(new CLLSChangeMainCharacterAck(), OnCLLSChangeMainCharacterAck);
+        AddPacketEvent(new CLLSAdInfoAck(), OnCLLSAdInfoAck);
+        AddPacketEvent(new CLLSReceiveAdRewardAck(), OnCLLSReceiveAdRewardAck);
+        AddPacketEvent(new CLLSUserLevelAndExpUpNty(), OnCLLSUserLevelAndExpUpNty);
+        AddPacketEvent(new CLLSReceiveCouponRewardAck(), OnCLLSReceiveCouponRewardAck);
+        AddPacketEvent(new CLLSTimeAttackInfoListAck(), OnCLLSTimeAttackInfoListAck);
+    }
+
+    // A scene without a window registry (or a canvas for the template) cannot show the window; the session goes on.
+    private static T? Pop<T>() where T : class, UIController.IWindow, new()
+    {
+        try
+        {
+            return UIController.Pop<T>();
+        }
+        catch (InvalidOperationException e)
+        {
+            DebugX.Error("Session: {0} cannot be shown: {1}", typeof(T).Name, e.Message);
+            return null;
+        }
     }
 }

@@ -30,7 +30,7 @@ public class Main : Component
     /// <summary>Disconnects from the game server, then quits.</summary>
     public static void ApplicationQuit()
     {
-        Session.instance.Disconnect();
+        Session.instance?.Disconnect();
         Application.Quit();
     }
 
@@ -43,7 +43,8 @@ public class Main : Component
 
     protected override void Start()
     {
-        Session.instance._diconnectType = _diconnectType;
+        if (Session.instance is { } session)
+            session._diconnectType = _diconnectType;
         _Initialize();
     }
 

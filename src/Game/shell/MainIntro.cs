@@ -19,9 +19,9 @@ public sealed class MainIntro : Main
 
     protected override void _Update()
     {
-        if (!Input.GetKeyDown(Key.Q))
+        if (!Input.GetKeyDown(Key.Q) || Session.instance is not { } session)
             return;
-        Session.instance.Disconnect();
-        Session.instance.OnDisconnected(null);
+        session.Disconnect();
+        session.OnDisconnected(this);
     }
 }

@@ -35,7 +35,7 @@ public sealed class MainTests : GameTestBase
         Step();
 
         Assert.IsType<Controller.Lobby>(Controller.controller._controller);
-        Assert.Equal(Session.DiconnectType.Reconnect, Session.instance._diconnectType);
+        Assert.Equal(Session.DiconnectType.Reconnect, Session.instance!._diconnectType);
     }
 
     [Fact]

@@ -1,0 +1,80 @@
+using Zumbo.Protocol;
+
+namespace Zumbo;
+
+// Connecting, losing the connection and the one reconnection attempt.
+public sealed partial class Session
+{
+    public override void OnConnected(object sender)
+    {
+        base.OnConnected(sender);
+        DebugX.Log("OnConnected");
+        RaiseConnectEvent();
+    }
+
+    public override void OnDisconnected(object sender)
+    {
+        base.OnDisconnected(sender);
+        DebugX.Log("OnDisconnected {0}", _diconnectType);
+        switch (_diconnectType)
+        {
+            case DiconnectType.ApplicationQuit:
+                ShowNetworkMessage(Main.ApplicationQuit);
+                break;
+            case DiconnectType.GotoIntro:
+                ShowNetworkMessage(GotoIntro);
+                break;
+            case DiconnectType.Reconnect:
+                Reconnect();
+                break;
+        }
+    }
+
+    /// <summary>The server's keep-alive needs no answer; like any message it ends the wait for one.</summary>
+    public void OnCLLSKeepAliveAck(PacketBase packet)
+    {
+    }
+
+    private static void ShowNetworkMessage(Action onOK) =>
+        Pop<Windows.Message>()?.Set(
+            GameData.Text.ToLanLocal("알림"),
+            GameData.Text.ToLanLocal("네트워크가 원할하지않습니다."),
+            GameData.Text.ToLanLocal("확인"),
+            onOK);
+
+    private static void GotoIntro()
+    {
+        GameData.Sound.StopBGM();
+        TavelAssets.Scene.Next(Tavel.Co.Host, GameData.Scenes.Intro, null);
+    }
+
+    // One attempt: losing it again ends in the quit message. The login's end, whatever it is, arms the next attempt.
+    private void Reconnect()
+    {
+        _diconnectType = DiconnectType.ApplicationQuit;
+        var waiting = Pop<Windows.Waiting>();
+        waiting?.Lock(GameData.Text.ToLanLocal("서버와 재연결을 시도합니다."));
+        _connectEvent = SendCLLSPacketProtocolVerReq;
+        _loginEvent = _ =>
+        {
+            waiting?.UnLock();
+            _diconnectType = DiconnectType.Reconnect;
+        };
+
+        // Internal mode has no connection to make again: its login conversation answers itself.
+        if (_isInternal)
+        {
+            RaiseConnectEvent();
+            return;
+        }
+        Initialize(null, ServerName, _ip, _port);
+        Connect();
+    }
+
+    private void RaiseConnectEvent()
+    {
+        var connectEvent = _connectEvent;
+        _connectEvent = null;
+        connectEvent?.Invoke();
+    }
+}

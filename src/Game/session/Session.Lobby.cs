@@ -1,0 +1,102 @@
+using Zumbo.Protocol;
+
+namespace Zumbo;
+
+// The lobby lists the login asks for, and the other lobby answers as far as their result.
+public sealed partial class Session
+{
+    public void SendCLLSAdInfoReq()
+    {
+        if (_isInternal)
+        {
+            OnCLLSAdInfoAck(new CLLSAdInfoAck { Result = 0, remainReceiveCount = 5 });
+            return;
+        }
+        Send(new CLLSAdInfoReq());
+    }
+
+    public void OnCLLSAdInfoAck(PacketBase packet)
+    {
+        var ack = (CLLSAdInfoAck)packet;
+        if (!Result(ack.GetPacketType(), ack.Result))
+            return;
+        GameData.my._remainAD = ack.remainReceiveCount;
+        UIController.Reflash();
+    }
+
+    public void SendCLLSRankListReq()
+    {
+        if (_isInternal)
+        {
+            OnCLLSRankListAck(new CLLSRankListAck
+            {
+                listRank = [.. new[] { 1200, 1300, 1400 }.Select(point => new USER_RANK_INFO { rank = 1, point = point })],
+            });
+            return;
+        }
+        Send(new CLLSRankListReq());
+    }
+
+    /// <summary>The ranking carries no characters; every entry shows the starter character.</summary>
+    public void OnCLLSRankListAck(PacketBase packet)
+    {
+        var ack = (CLLSRankListAck)packet;
+        var my = GameData.my;
+        DebugX.Log("no.{0} p.{1}", ack.rankNo, ack.point);
+        my._myRank = GameData.Rank.MakeNew(my._usn, ack.rankNo, ack.point, GameData.User.StarterCharacter, my._name, string.Empty);
+        my._ranklist = [.. (ack.listRank ?? []).Select(entry =>
+            GameData.Rank.MakeNew(entry.usn, entry.rank, entry.point, GameData.User.StarterCharacter, entry.nickName ?? string.Empty, string.Empty))];
+        UIController.Reflash();
+    }
+
+    public void SendCLLSTimeAttackInfoListReq()
+    {
+        if (_isInternal)
+        {
+            OnCLLSTimeAttackInfoListAck(new CLLSTimeAttackInfoListAck { Result = 0, lastClearMapIdx = 0 });
+            return;
+        }
+        Send(new CLLSTimeAttackInfoListReq());
+    }
+
+    public void OnCLLSTimeAttackInfoListAck(PacketBase packet)
+    {
+        var ack = (CLLSTimeAttackInfoListAck)packet;
+        if (!Result(ack.GetPacketType(), ack.Result))
+            return;
+        GameData.my._lastClearMapIdx = ack.lastClearMapIdx;
+        DebugX.Log("clear map {0}", ack.lastClearMapIdx);
+    }
+
+    public void OnCLLSChangeNameAck(PacketBase packet) => Result(packet.GetPacketType(), ((CLLSChangeNameAck)packet).Result);
+
+    public void OnCLLSBuyShopItemByPurchaseAck(PacketBase packet) => Result(packet.GetPacketType(), ((CLLSBuyShopItemByPurchaseAck)packet).Result);
+
+    public void OnCLLSBuyShopItemByItemAck(PacketBase packet) => Result(packet.GetPacketType(), ((CLLSBuyShopItemByItemAck)packet).Result);
+
+    public void OnCLLSGachaItemAck(PacketBase packet) => Result(packet.GetPacketType(), ((CLLSGachaItemAck)packet).Result);
+
+    public void OnCLLSInboxListAck(PacketBase packet)
+    {
+    }
+
+    public void OnCLLSConfirmInboxAck(PacketBase packet) => Result(packet.GetPacketType(), ((CLLSConfirmInboxAck)packet).Result);
+
+    public void OnCLLSObtainInboxRewardAck(PacketBase packet) => Result(packet.GetPacketType(), ((CLLSObtainInboxRewardAck)packet).Result);
+
+    public void OnCLLSMissionListAck(PacketBase packet) => Result(packet.GetPacketType(), ((CLLSMissionListAck)packet).Result);
+
+    public void OnCLLSMissionRewardAck(PacketBase packet) => Result(packet.GetPacketType(), ((CLLSMissionRewardAck)packet).Result);
+
+    public void OnCLLSReceiveAdRewardAck(PacketBase packet) => Result(packet.GetPacketType(), ((CLLSReceiveAdRewardAck)packet).Result);
+
+    public void OnCLLSReceiveCouponRewardAck(PacketBase packet) => Result(packet.GetPacketType(), ((CLLSReceiveCouponRewardAck)packet).Result);
+
+    public void OnCLLSChangeMainCharacterAck(PacketBase packet)
+    {
+    }
+
+    public void OnCLLSUserLevelAndExpUpNty(PacketBase packet)
+    {
+    }
+}

@@ -1,0 +1,116 @@
+using Zumbo.Protocol;
+
+namespace Zumbo;
+
+// The login conversation: protocol version, login, the server's loading steps, then the item list.
+public sealed partial class Session
+{
+    // The characters an internal account owns.
+    private static readonly int[] InternalCharacters = [3001, 3101, 3201, 3301, 3401, 3501];
+
+    public void SendCLLSPacketProtocolVerReq()
+    {
+        if (_isInternal)
+        {
+            OnCLLSPacketProtocolVerAck(new CLLSPacketProtocolVerAck { Result = 0 });
+            return;
+        }
+        Send(new CLLSPacketProtocolVerReq { clientNo = Common.PROTOCOL_VER });
+    }
+
+    /// <summary>A refused version comes back as a failing result, so the version numbers themselves are not compared.</summary>
+    public void OnCLLSPacketProtocolVerAck(PacketBase packet)
+    {
+        var ack = (CLLSPacketProtocolVerAck)packet;
+        if (!Result(ack.GetPacketType(), ack.Result))
+            return;
+        var account = GameData.PlayerPrefs.Account;
+        SendCLLSLoginReq(account, account, GameData.PlayerPrefs.Platform, GameData.PlayerPrefs.Token);
+    }
+
+    public void SendCLLSLoginReq(string strDevice, string strUserID, byte byPlatform, string strToken)
+    {
+        if (_isInternal)
+        {
+            OnCLLSLoginAck(new CLLSLoginAck
+            {
+                Result = 0,
+                usn = 0,
+                nickName = "Zumbo",
+                mainCharacterIdx = 0,
+                userLevel = 30,
+                userExp = 7360,
+                unreadInboxCount = 1,
+            });
+            // The loading notice a server sends next, so an internal login runs to its end.
+            OnCLLSCompleteUserDataNty(new CLLSCompleteUserDataNty { completeStep = (byte)eCOMPLETE_USERDATA_STEP.eCOMPLETE_USERDATA_STEP_TIMEATTACK });
+            return;
+        }
+        Send(new CLLSLoginReq
+        {
+            deviceID = strDevice,
+            platformID = strUserID,
+            platformType = byPlatform,
+            platformAccessToken = strToken,
+        });
+    }
+
+    /// <summary>Takes the account's basics; the login completes only when the item list has come.</summary>
+    public void OnCLLSLoginAck(PacketBase packet)
+    {
+        var ack = (CLLSLoginAck)packet;
+        if (!Result(ack.GetPacketType(), ack.Result))
+            return;
+        var my = GameData.my;
+        my._usn = ack.usn;
+        my._name = ack.nickName ?? string.Empty;
+        my._mainCharacterid = ack.mainCharacterIdx == 0 ? GameData.User.StarterCharacter : ack.mainCharacterIdx;
+        my._level = ack.userLevel;
+        my._exp = ack.userExp;
+        my._unreadInboxCount = ack.unreadInboxCount;
+        DebugX.Log("usn({0}) level({1}) exp({2})", my._usn, my._level, my._exp);
+    }
+
+    /// <summary>Once the server has loaded the time-attack step, the lists the lobby needs are asked for.</summary>
+    public void OnCLLSCompleteUserDataNty(PacketBase packet)
+    {
+        var step = (eCOMPLETE_USERDATA_STEP)((CLLSCompleteUserDataNty)packet).completeStep;
+        DebugX.Log(step.ToString());
+        if (step != eCOMPLETE_USERDATA_STEP.eCOMPLETE_USERDATA_STEP_TIMEATTACK)
+            return;
+        SendCLLSAdInfoReq();
+        SendCLLSRankListReq();
+        SendCLLSTimeAttackInfoListReq();
+        SendCLLSUserItemListReq();
+    }
+
+    public void SendCLLSUserItemListReq()
+    {
+        if (_isInternal)
+        {
+            OnCLLSUserItemListAck(new CLLSUserItemListAck
+            {
+                Result = 0,
+                listItem = [.. InternalCharacters.Select(idx => new USER_ITEM_INFO { idx = idx, count = 1 })],
+            });
+            return;
+        }
+        Send(new CLLSUserItemListReq());
+    }
+
+    /// <summary>The account's items replace the ones held; with them the login is complete.</summary>
+    public void OnCLLSUserItemListAck(PacketBase packet)
+    {
+        var ack = (CLLSUserItemListAck)packet;
+        if (!Result(ack.GetPacketType(), ack.Result))
+            return;
+        var items = GameData.my._items;
+        items.Clear();
+        foreach (var item in ack.listItem ?? [])
+        {
+            DebugX.Log("item id({0}) count({1})", item.idx, item.count);
+            items.Set(item.idx, item.count);
+        }
+        OnLogin(true);
+    }
+}

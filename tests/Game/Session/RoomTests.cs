@@ -1,0 +1,140 @@
+using Zumbo.Protocol;
+
+namespace Zumbo.Tests.Sessions;
+
+public sealed class RoomTests : SessionTestBase
+{
+    private static GameData.Game Roster => GameData.my._game;
+
+    private static ROOM_MEMBER_INFO Member(long usn, int slot, int character) =>
+        new() { usn = usn, nickName = $"racer {usn}", slotNo = slot, characterIdx = character };
+
+    private static (long, string, int, int)[] Members() =>
+        [.. Roster._members.Select(m => (m.usn, m.nickName, m.slotNo, m.characterIdx))];
+
+    [Fact]
+    public void TheEnterAnswerReplacesTheRosterAndBroadcastsAppendEvenTwice()
+    {
+        var client = LogIn(out _);
+        for (var i = 0; i < 5; i++)
+            Roster._members.Add(new GameData.GameMember { usn = 100 + i });
+        GameController.wait = false;
+
+        Session.SendCLLSEnterRoomReq(3101, GameData.Game.MODE_RANK, 1);
+        Assert.Equal(GameData.Game.MODE_RANK, Roster._gameMode);
+        var request = Receive<CLLSEnterRoomReq>(client);
+        Assert.Equal((3101, 2, 1), (request.characterIdx, request.gameMode, request.mapIdx));
+        Deliver(client, new CLLSEnterRoomAck
+        {
+            characterIdx = 3101,
+            gameMode = 9,
+            mapIdx = 1,
+            roomNo = 40,
+            slotNo = 2,
+            memberList = [Member(5, 1, 3001), Member(77, 2, 3101), Member(6, 3, 3201)],
+        });
+
+        Assert.Equal([(5, "racer 5", 1, 3001), (77, "racer 77", 2, 3101), (6, "racer 6", 3, 3201)], Members());
+        Assert.Equal((3101, 1, 40, 2, 2), (Roster._characterIdx, Roster._mapIdx, Roster._roomNo, Roster._slotNo, Roster._gameMode));
+        Assert.True(GameController.wait);
+        Assert.Equal([(Controller.Message.message_startgame, (object?)null)], Scene.Received);
+
+        Deliver(client, new CLLSEnterRoomBr { newMemberInfo = Member(8, 4, 3301) }, new CLLSEnterRoomBr { newMemberInfo = Member(8, 4, 3301) });
+        Deliver(client, new CLLSLeaveRoomBr { usn = 5 });
+        Assert.Equal([.. Members()[..3], (8, "racer 8", 4, 3301), (8, "racer 8", 4, 3301)], Members());
+        Assert.True(GameController.wait);
+
+        Deliver(client, new CLLSReadyGameNty());
+        Assert.False(GameController.wait);
+    }
+
+    [Fact]
+    public void AFailingEnterAnswerShowsItsTextAndChangesNothing()
+    {
+        var client = LogIn(out _);
+        Roster._members.Add(new GameData.GameMember { usn = 1, slotNo = 1 });
+        GameController.wait = false;
+
+        Session.SendCLLSEnterRoomReq(3101, GameData.Game.MODE_RANK, 1);
+        Receive<CLLSEnterRoomReq>(client);
+        Deliver(client, new CLLSEnterRoomAck { Result = 109, roomNo = 3, memberList = [Member(5, 1, 3001)] });
+
+        Assert.Equal("입장 가능한 게임이 없습니다.", MessageText);
+        Assert.Equal(1L, Assert.Single(Roster._members).usn);
+        Assert.Equal(0, Roster._roomNo);
+        Assert.False(GameController.wait);
+        Assert.Empty(Scene.Received);
+    }
+
+    [Fact]
+    public void ARaceRelaysCommandsAndTheResultIsCreditedBeforeTheRaceSeesIt()
+    {
+        var client = LogIn(out _);
+        Session.SendCLLSEnterRoomReq(3101, GameData.Game.MODE_RANK, 1);
+        Receive<CLLSEnterRoomReq>(client);
+        Deliver(client, new CLLSEnterRoomAck { slotNo = 1, memberList = [Member(77, 1, 3101)] }, new CLLSReadyGameNty());
+
+        byte[] input = [.. Enumerable.Range(0, 44).Select(i => (byte)i)];
+        Session.SendCLLSCommandReq(1, false, [.. input]);
+        var command = Receive<CLLSCommandReq>(client);
+        Assert.Equal((1, false), (command.command, command.broadcastExceptForMe));
+        Assert.Equal(input, command.packet!);
+        Deliver(client, new CLLSCommandBr { command = 1, packet = [.. input] });
+
+        Session.SendCLLSEndGameReq(61234);
+        Assert.Equal(61234L, Receive<CLLSEndGameReq>(client).playTimeMS_client);
+        (int Level, int Exp, int Gold, int Character)? seen = null;
+        Race.OnArrival = (message, _) =>
+        {
+            if (message == GameMessenger.Message.CLLSResultGameNty)
+                seen = (GameData.my._level, GameData.my._exp, GameData.my.Gold, GameData.my._items.Get(3201));
+        };
+        Deliver(client,
+            new CLLSEndGameAck { playTimeMS_server = 61200 },
+            new CLLSEndGameBr { usn = 77, playTimeMS = 61200, rank = 1 },
+            new CLLSResultGameNty
+            {
+                addLevel = 1,
+                addExp = 40,
+                rewardItemList = [new USER_ITEM_INFO { idx = GameData.Def.ItemID_Gold, count = 100 }, new USER_ITEM_INFO { idx = 3201, count = 1 }],
+                listRanker = [new PLAYER_INFO { usn = 77, playTimeMS = 61200, addPoint = 12 }],
+            });
+
+        Assert.Equal(
+            [GameMessenger.Message.CLLSCommandBr, GameMessenger.Message.CLLSEndGameBr, GameMessenger.Message.CLLSResultGameNty],
+            Race.Received.Select(r => r.Message));
+        Assert.Equal(input, ((CLLSCommandBr)Race.Received[0].Param).packet!.ToArray());
+        Assert.Equal((77L, 1), (((CLLSEndGameBr)Race.Received[1].Param).usn, ((CLLSEndGameBr)Race.Received[1].Param).rank));
+        Assert.Equal((5, 130, 100, 1), seen);
+        Assert.Equal(12, Assert.Single(((CLLSResultGameNty)Race.Received[2].Param).listRanker!).addPoint);
+    }
+
+    [Fact]
+    public void InInternalModeTheRoomAndTheRaceAnswerThemselves()
+    {
+        Session._isInternal = true;
+        Session.Run(Server.Host, Server.Port);
+        GameData.my._usn = 42;
+        GameController.wait = false;
+
+        Session.SendCLLSEnterRoomReq(3201, GameData.Game.MODE_TIMEATTACK, 3);
+        Assert.Equal([(11L, "", 1, 3201)], Members());
+        Assert.Equal((GameData.Game.MODE_TIMEATTACK, 3, 1, 3201), (Roster._gameMode, Roster._mapIdx, Roster._slotNo, Roster._characterIdx));
+        Assert.True(GameController.wait);
+        Assert.Equal([(Controller.Message.message_startgame, (object?)null)], Scene.Received);
+
+        List<byte> input = [1, 2, 3];
+        Session.SendCLLSCommandReq(1, true, input);
+        var echo = (CLLSCommandBr)Assert.Single(Race.Received).Param;
+        Assert.Equal((1, true, input), (echo.command, echo.broadcastExceptForMe, echo.packet));
+
+        Session.SendCLLSLeaveRoomReq();
+        Session.SendCLLSEndGameReq(5000);
+        var result = (CLLSResultGameNty)Race.Received[^1].Param;
+        var ranker = Assert.Single(result.listRanker!);
+        Assert.Equal((42L, 1000L, 10), (ranker.usn, ranker.playTimeMS, ranker.addPoint));
+        Assert.Empty(result.rewardItemList!);
+        Assert.False(Shown<Windows.Waiting>());
+        Assert.False(Session.HadBeenConnected());
+    }
+}
