@@ -17,6 +17,10 @@ public sealed record CommandLine
           --screenshot FILE    save the last frame as PNG (FILE must end in .png; needs a window)
           --stats              print frame-time percentiles at exit
           --no-local-services  do not start the game server and web services in-process
+          --server HOST:PORT   log in to this game server from the intro scene, then enter the lobby
+                               ("internal": offline, nothing connected); also the ZUMBO_SERVER setting;
+                               a guest account comes from the sign-in at ZUMBO_SIGNIN (default
+                               http://127.0.0.1:8879/) when none is stored; starts in Intro unless --scene
           --help               show this help
 
         Exit codes: 0 done, 1 could not run or save, 2 bad command line.
@@ -36,12 +40,16 @@ public sealed record CommandLine
     /// <summary>Leave out the in-process game server and web services (another server runs them).</summary>
     public bool NoLocalServices { get; init; }
 
+    /// <summary>The game server to log in to from the intro scene ("HOST:PORT" or "internal"); null for the normal start-up.</summary>
+    public string? Server { get; init; }
+
     public bool Help { get; init; }
 
     public static bool TryParse(IReadOnlyList<string> args, [NotNullWhen(true)] out CommandLine? options,
         [NotNullWhen(false)] out string? problem)
     {
         var parsed = new CommandLine();
+        var sceneGiven = false;
         options = null;
         for (var i = 0; i < args.Count; i++)
         {
@@ -52,6 +60,12 @@ public sealed record CommandLine
                     if (!TryTakeValue(args, ref i, "a scene name", out var scene, out problem))
                         return false;
                     parsed = parsed with { Scene = scene };
+                    sceneGiven = true;
+                    break;
+                case "--server":
+                    if (!TryTakeValue(args, ref i, "HOST:PORT or 'internal'", out var server, out problem))
+                        return false;
+                    parsed = parsed with { Server = server };
                     break;
                 case "--frames":
                     if (!TryTakeValue(args, ref i, "a number of frames", out var count, out problem))
@@ -96,6 +110,8 @@ public sealed record CommandLine
             problem = "--screenshot cannot be used with --headless: a headless run draws nothing to capture.";
             return false;
         }
+        if (parsed.Server is not null && !sceneGiven)
+            parsed = parsed with { Scene = "Intro" };
         options = parsed;
         problem = null;
         return true;

@@ -6,8 +6,16 @@ namespace Zumbo.Desktop;
 /// <summary>Builds the host with the game's scenes, loads the start scene and runs it.</summary>
 internal static class GameLauncher
 {
+    /// <summary>The setting that names the game server when the command line does not.</summary>
+    public const string ServerSetting = "ZUMBO_SERVER";
+
+    /// <summary>The setting with the sign-in stand-in's address, for a guest account.</summary>
+    public const string SignInSetting = "ZUMBO_SIGNIN";
+
     public static int Run(CommandLine options, TextWriter output, TextWriter error)
     {
+        if (!UseServer(options.Server ?? Environment.GetEnvironmentVariable(ServerSetting), error))
+            return ExitCode.Usage;
         using var host = CreateHost(options.Headless ? new NullBackend() : new RaylibBackend());
         if (!StartScene.TryLoad(host, options.Scene, error))
             return ExitCode.Usage;
@@ -41,6 +49,16 @@ internal static class GameLauncher
         var host = new Host(backend);
         BuiltInScenes.Register(host.Scenes);
         return host;
+    }
+
+    private static bool UseServer(string? server, TextWriter error)
+    {
+        if (string.IsNullOrWhiteSpace(server))
+            return true;
+        if (DevelopmentServer.TryUse(server, Environment.GetEnvironmentVariable(SignInSetting), out var problem))
+            return true;
+        error.WriteLine(problem);
+        return false;
     }
 
     private static bool SaveScreenshot(IBackend backend, string path, TextWriter output, TextWriter error)

@@ -11,6 +11,8 @@ public class CommandLineTests
         { ["--frames", "120", "--screenshot", "out/Shot.PNG"], new CommandLine { Frames = 120, ScreenshotPath = "out/Shot.PNG" } },
         { ["--help"], new CommandLine { Help = true } },
         { ["-h", "--headless"], new CommandLine { Help = true, Headless = true } },
+        { ["--server", "127.0.0.1:8900"], new CommandLine { Server = "127.0.0.1:8900", Scene = "Intro" } },
+        { ["--scene", "Lobby", "--server", "internal"], new CommandLine { Server = "internal", Scene = "Lobby" } },
     };
 
     public static TheoryData<string[], string> Rejected => new()
@@ -26,6 +28,7 @@ public class CommandLineTests
         { ["--frames", "1.5"], "--frames needs a whole number above 0, not '1.5'." },
         { ["--frames", "ten"], "--frames needs a whole number above 0, not 'ten'." },
         { ["--frames", "99999999999"], "--frames needs a whole number above 0, not '99999999999'." },
+        { ["--server"], "--server needs HOST:PORT or 'internal'." },
         { ["--screenshot"], "--screenshot needs a .png file name." },
         { ["--screenshot", "shot.jpg"], "the file name must end in .png, not 'shot.jpg'." },
         { ["--headless", "--screenshot", "shot.png"], "a headless run draws nothing to capture." },

@@ -32,6 +32,17 @@ public class GameLauncherTests
         Assert.Contains("Demo", error.ToString());
     }
 
+    [Fact]
+    public void AGameServerThatIsNoEndPointIsACommandLineError()
+    {
+        var error = new StringWriter();
+
+        var exitCode = GameLauncher.Run(new CommandLine { Headless = true, Scene = "Intro", Server = "localhost", Frames = 1 }, TextWriter.Null, error);
+
+        Assert.Equal(ExitCode.Usage, exitCode);
+        Assert.Contains("HOST:PORT", error.ToString());
+    }
+
     [Theory]
     [InlineData("Lobby")]
     [InlineData("Assets/AssetBundle/Scenes/map_1_renewal.scene")]

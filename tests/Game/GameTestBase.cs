@@ -67,6 +67,7 @@ public abstract class GameTestBase : IDisposable
         Session._isInternal = true;
         GameController.wait = true;
         GameMessenger.SetReceiver(null);
+        DevelopmentServer.Clear();
         UIEvent.OnClick = null;
         GameData.ResetForTests();
         XmlPrefs.ResetForTests(null);

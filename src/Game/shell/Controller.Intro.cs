@@ -7,6 +7,8 @@ public static partial class Controller
     {
         public void Enter()
         {
+            if (DevelopmentServer.IsSet)
+                Tavel.Co.StartRoutine(this, DevelopmentServer.CoStart());
         }
 
         public void Exit()

@@ -58,6 +58,14 @@ public abstract class SessionTestBase : UITestBase, IDisposable
     protected T Receive<T>(LoopbackFrameServer.Connection client)
         where T : PacketBase, new() => Receive<T>(client, out _);
 
+    /// <summary>The client's connection, taken while the client runs the frames that lead to it.</summary>
+    protected LoopbackFrameServer.Connection AcceptWhileRunning()
+    {
+        var accept = Task.Run(() => Server.Accept(Net.Wait.Bound));
+        Assert.True(StepUntil(() => accept.IsCompleted), "the client did not connect");
+        return accept.GetAwaiter().GetResult();
+    }
+
     /// <summary>Sends the messages and runs frames until the client has handled them all.</summary>
     protected void Deliver(LoopbackFrameServer.Connection client, params PacketBase[] messages)
     {

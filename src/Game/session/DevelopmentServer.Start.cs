@@ -1,0 +1,54 @@
+using System.Collections;
+using Zumbo.Engine;
+
+namespace Zumbo;
+
+public static partial class DevelopmentServer
+{
+    /// <summary>
+    /// Tables, account, login, then the lobby. A failure is written to the log and the intro scene stays; the
+    /// session shows its own messages for a failing login or a lost connection.
+    /// </summary>
+    public static IEnumerator CoStart()
+    {
+        if (Session.instance is not { } session)
+            yield break;
+        Session._isInternal = Internal;
+        GameData.Table.Load();
+
+        if (!Internal && GameData.PlayerPrefs.Account.Length == 0)
+        {
+            var signIn = SignInAsGuest(SignInAddress);
+            while (!signIn.IsCompleted)
+                yield return null;
+            if (signIn.Result is not { } guest)
+                yield break;
+            // Stored as the start-up stores a sign-in: the account values enciphered.
+            GameData.PlayerPrefs.Platform = 0;
+            GameData.PlayerPrefs.Account = guest.UserId;
+            GameData.PlayerPrefs.Token = guest.IdToken;
+        }
+
+        var login = session.Run(Host ?? string.Empty, Port);
+        yield return login;
+        if (!login.Result)
+        {
+            DebugX.Error("Development server: the login to {0}:{1} failed; the intro scene stays.", Host, Port);
+            yield break;
+        }
+        // Internal mode loads the account it answers with, so the lobby has one.
+        if (Internal)
+            session.SendCLLSPacketProtocolVerReq();
+
+        var packs = TavelAssets.Resources.InitializeAsync();
+        yield return packs;
+        if (packs.Result?.FindAsset(GameData.Scenes.Lobby) is not { Kind: AssetKind.Scene })
+        {
+            DebugX.Error("Development server: logged in, but the content packs have no lobby scene ({0}); the intro scene stays.",
+                GameData.Scenes.Lobby);
+            yield break;
+        }
+        DebugX.Log("Development server: logged in; on to the lobby.");
+        TavelAssets.Scene.Next(Tavel.Co.Host, GameData.Scenes.Lobby, null);
+    }
+}

@@ -1,0 +1,65 @@
+using System.Diagnostics.CodeAnalysis;
+using System.Globalization;
+
+namespace Zumbo;
+
+/// <summary>
+/// A development road to a game server while the start-up sequence is not there: the intro scene logs in at
+/// once with the stored account (or a new guest account from the sign-in stand-in) and goes on to the lobby.
+/// Set once before the intro scene starts; nothing of it applies while it is not set.
+/// </summary>
+public static partial class DevelopmentServer
+{
+    /// <summary>The value that asks for internal mode: nothing is connected and the session answers itself.</summary>
+    public const string InternalValue = "internal";
+
+    /// <summary>The game server's host, or none.</summary>
+    public static string? Host { get; private set; }
+
+    public static int Port { get; private set; }
+
+    public static bool Internal { get; private set; }
+
+    public static bool IsSet => Internal || Host is not null;
+
+    /// <summary>Where the sign-in stand-in answers, for an account that is not stored yet.</summary>
+    public static Uri SignInAddress { get; private set; } = new("http://127.0.0.1:8879/");
+
+    /// <summary>Takes "HOST:PORT" or "internal", and the sign-in address when one is given.</summary>
+    public static bool TryUse(string server, string? signInAddress, [NotNullWhen(false)] out string? problem)
+    {
+        Uri? signIn = null;
+        if (signInAddress is not null && (!Uri.TryCreate(signInAddress, UriKind.Absolute, out signIn) || signIn.Scheme is not ("http" or "https")))
+        {
+            problem = $"The sign-in address must be an http or https address, not '{signInAddress}'.";
+            return false;
+        }
+        if (server == InternalValue)
+        {
+            Use(null, 0, internalMode: true, signIn);
+            problem = null;
+            return true;
+        }
+        var colon = server.LastIndexOf(':');
+        if (colon <= 0 || !int.TryParse(server.AsSpan(colon + 1), NumberStyles.None, CultureInfo.InvariantCulture, out var port) ||
+            port is < 1 or > 65535)
+        {
+            problem = $"The game server must be given as HOST:PORT (a port from 1 to 65535) or as '{InternalValue}', not '{server}'.";
+            return false;
+        }
+        Use(server[..colon].Trim('[', ']'), port, internalMode: false, signIn);
+        problem = null;
+        return true;
+    }
+
+    /// <summary>Back to the normal start-up.</summary>
+    public static void Clear() => Use(null, 0, internalMode: false, null);
+
+    private static void Use(string? host, int port, bool internalMode, Uri? signIn)
+    {
+        Host = host;
+        Port = port;
+        Internal = internalMode;
+        SignInAddress = signIn ?? new Uri("http://127.0.0.1:8879/");
+    }
+}

@@ -1,0 +1,101 @@
+using System.Net;
+using Zumbo.Protocol;
+using Zumbo.Testing;
+
+namespace Zumbo.Tests.Sessions;
+
+public sealed class DevelopmentServerTests : SessionTestBase
+{
+    [Theory]
+    [InlineData("127.0.0.1:8900", "127.0.0.1", 8900, false)]
+    [InlineData("[::1]:9", "::1", 9, false)]
+    [InlineData("game.example:65535", "game.example", 65535, false)]
+    [InlineData("internal", null, 0, true)]
+    public void AServerIsHostAndPortOrInternal(string value, string? host, int port, bool internalMode)
+    {
+        Assert.True(DevelopmentServer.TryUse(value, null, out var problem), problem);
+
+        Assert.Equal((host, port, internalMode, true), (DevelopmentServer.Host, DevelopmentServer.Port, DevelopmentServer.Internal, DevelopmentServer.IsSet));
+    }
+
+    [Theory]
+    [InlineData("localhost", null)]
+    [InlineData(":8900", null)]
+    [InlineData("localhost:0", null)]
+    [InlineData("localhost:70000", null)]
+    [InlineData("localhost:-1", null)]
+    [InlineData("localhost:8900", "ftp://127.0.0.1/")]
+    [InlineData("localhost:8900", "not an address")]
+    public void AnythingElseIsRefusedAndLeavesItUnset(string value, string? signIn)
+    {
+        Assert.False(DevelopmentServer.TryUse(value, signIn, out var problem));
+
+        Assert.NotEmpty(problem);
+        Assert.False(DevelopmentServer.IsSet);
+    }
+
+    [Fact]
+    public void WithoutAStoredAccountTheIntroSignsInAGuestStoresItAndLogsIn()
+    {
+        GameData.PlayerPrefs.Account = string.Empty;
+        GameData.PlayerPrefs.Token = string.Empty;
+        using var signIn = new GuestSignInStandIn("guest-1", "guest-token-1");
+        Assert.True(DevelopmentServer.TryUse($"{Server.Host}:{Server.Port}", signIn.Address, out _));
+        BuiltInScenes.Register(Host.Scenes);
+        Host.Scenes.Load(GameData.Scenes.Intro);
+
+        var client = AcceptWhileRunning();
+        Receive<CLLSPacketProtocolVerReq>(client);
+        Deliver(client, new CLLSPacketProtocolVerAck());
+        var login = Receive<CLLSLoginReq>(client);
+
+        Assert.Equal(("guest-1", "guest-1", "guest-token-1", (byte)0), (login.deviceID, login.platformID, login.platformAccessToken, login.platformType));
+        Assert.Equal(("guest-1", "guest-token-1"), (GameData.PlayerPrefs.Account, GameData.PlayerPrefs.Token));
+        var stored = File.ReadAllText(Tavel.PlayerPrefs.Store.Path);
+        Assert.DoesNotContain("guest-token-1", stored);
+        Assert.DoesNotContain("guest-1", stored);
+        Assert.DoesNotContain(LogLines.Lines, line => line.Message.Contains("guest-token-1", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void InInternalModeTheIntroGoesToTheLobbyWithTheInternalAccountAndNoSocket()
+    {
+        Assert.True(DevelopmentServer.TryUse(DevelopmentServer.InternalValue, null, out _));
+        BuiltInScenes.Register(Host.Scenes);
+
+        Host.Scenes.Load(GameData.Scenes.Intro);
+
+        Assert.True(StepUntil(() => Host.Scenes.ActiveScene.Name == GameData.Scenes.Lobby));
+        Assert.True(Session._isInternal);
+        Assert.False(Session.HadBeenConnected());
+        Assert.Equal(("Zumbo", 30), (GameData.my._name, GameData.my._level));
+        Assert.Equal(6, GameData.my.GetHeros().Count);
+    }
+
+    /// <summary>The sign-in stand-in's guest route on the loopback, answering one fixed account.</summary>
+    private sealed class GuestSignInStandIn : IDisposable
+    {
+        private readonly HttpListener _listener = new();
+
+        public GuestSignInStandIn(string userId, string idToken)
+        {
+            Address = $"http://127.0.0.1:{LoopbackFrameServer.ClosedPort()}/";
+            _listener.Prefixes.Add(Address);
+            _listener.Start();
+            _ = Task.Run(async () =>
+            {
+                var context = await _listener.GetContextAsync();
+                var ok = context.Request.HttpMethod == "POST" && context.Request.Url!.AbsolutePath == "/SignIn/v1/Anonymous";
+                context.Response.StatusCode = ok ? 200 : 404;
+                context.Response.ContentType = "application/json";
+                var body = $$"""{"userId":"{{userId}}","idToken":"{{idToken}}","refreshToken":"refresh","expiresIn":3600}""";
+                await context.Response.OutputStream.WriteAsync(System.Text.Encoding.UTF8.GetBytes(body));
+                context.Response.Close();
+            });
+        }
+
+        public string Address { get; }
+
+        public void Dispose() => _listener.Close();
+    }
+}
