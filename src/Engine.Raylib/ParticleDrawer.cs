@@ -36,8 +36,9 @@ internal sealed class ParticleDrawer : IDisposable
         Rlgl.Begin(DrawMode.Quads);
         foreach (var system in world.ParticleSystems)
         {
+            var tint = system.Material.Color;
             foreach (ref readonly var particle in system.Particles)
-                Quad(particle, right, up);
+                Quad(particle, tint, right, up);
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
@@ -46,12 +47,12 @@ internal sealed class ParticleDrawer : IDisposable
         Rlgl.EnableBackfaceCulling();
     }
 
-    private static void Quad(in Particle particle, Vector3 right, Vector3 up)
+    private static void Quad(in Particle particle, Color tint, Vector3 right, Vector3 up)
     {
         var half = particle.Size * 0.5f;
         var r = right * half;
         var u = up * half;
-        var c = particle.Color;
+        var c = particle.Color * tint;
         Rlgl.Color4ub(c.RByte, c.GByte, c.BByte, c.AByte);
         Corner(particle.Position - r - u, 0f, 1f);
         Corner(particle.Position + r - u, 1f, 1f);

@@ -20,6 +20,7 @@ public sealed class ParticleSystem : Component
     private uint _random;
     private bool _playing;
     private bool _paused;
+    private bool _cycleBegun;
 
     /// <summary>Seconds of one emission cycle.</summary>
     public float Duration { get; set; } = 1f;
@@ -64,6 +65,9 @@ public sealed class ParticleSystem : Component
     /// <summary>Size at death as a multiple of the size at birth.</summary>
     public float EndSizeFactor { get; set; } = 1f;
 
+    /// <summary>The renderer's surface; its "_BaseColor" tints every particle.</summary>
+    public Material Material { get; set; } = new();
+
     /// <summary>Scales the passing of time for this system; 0 freezes it.</summary>
     public float SimulationSpeed { get; set; } = 1f;
 
@@ -90,7 +94,10 @@ public sealed class ParticleSystem : Component
 
     protected override void OnDisable() => Host.Rendering.Remove(this);
 
-    /// <summary>Starts a new cycle (or resumes a paused one).</summary>
+    /// <summary>
+    /// Starts a new cycle from no particles (or resumes a paused one). Emission begins with the
+    /// next frame, so a system placed right after it was started emits where it was put.
+    /// </summary>
     public void Play()
     {
         if (_paused)
@@ -101,9 +108,10 @@ public sealed class ParticleSystem : Component
         if (_particles.Length != MaxParticles)
             _particles = new Particle[Math.Max(MaxParticles, 0)];
         _playing = true;
+        _count = 0;
         _time = 0f;
         _emitDebt = 0f;
-        EmitBursts(-1f, 0f);
+        _cycleBegun = false;
     }
 
     /// <summary>Stops emitting and clears every particle.</summary>
@@ -165,7 +173,8 @@ public sealed class ParticleSystem : Component
             _emitDebt -= 1f;
             Spawn();
         }
-        EmitBursts(start, end);
+        EmitBursts(_cycleBegun ? start : -1f, end);
+        _cycleBegun = true;
         if (Loop && Duration > 0f && _time >= Duration)
         {
             _time -= Duration;

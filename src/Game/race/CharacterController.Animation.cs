@@ -3,11 +3,25 @@ namespace Zumbo;
 // The model's animation parameters and the effect that goes with each.
 public sealed partial class CharacterController
 {
+    /// <summary>Stops the current effect and starts the one for <paramref name="type"/>; only running raises dust.</summary>
     public void PlayCharacterFX(EffectType type)
     {
         if (type == _characterEffectType)
             return;
+        _characterEffect?.Stop();
+        _characterEffect = null;
         _characterEffectType = type;
+        if (type == EffectType.Run)
+            GameData.Effect.Run_Fx(_tr, OnRunEffect);
+    }
+
+    // The dust loads asynchronously; if the racer stopped running meanwhile, it stops at once.
+    private void OnRunEffect(EffectAgent agent)
+    {
+        if (IsDestroyed || _characterEffectType != EffectType.Run || _characterEffect is not null)
+            agent.Stop();
+        else
+            _characterEffect = agent;
     }
 
     public void AniIdle()

@@ -15,6 +15,7 @@ public sealed partial class CharacterController : Component, ICharacterMotorCont
     public static float RaycastMaxDistance = 0.6f;
 
     internal EffectType _characterEffectType = EffectType.None;
+    internal EffectAgent? _characterEffect;
     internal readonly List<IItem> _items = [];
     internal CharacterMotor _motor = null!;
     internal RigidBody? _rigidbody;

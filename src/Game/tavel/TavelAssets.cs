@@ -41,6 +41,8 @@ public static partial class TavelAssets
         Resources.AssetCache.database.Clear();
         Resources._cache = null;
         Resources._sceneInstances.Clear();
+        // Loads a test's racers started are gone with its host and never call back.
+        GameAssets.AysncLoader<Template>.aysncLoaders.Clear();
         Scene.activeScene = string.Empty;
     }
 }

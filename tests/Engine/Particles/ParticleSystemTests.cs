@@ -26,10 +26,12 @@ public sealed class ParticleSystemTests : EngineTestBase
             s.Bursts = [new Vector2(0f, 5f), new Vector2(0.25f, 3f)];
         });
 
+        Assert.Equal(0, system.ParticleCount);
+        Step();
         Assert.Equal(5, system.ParticleCount);
         Step(10);
         Assert.Equal(5, system.ParticleCount);
-        Step(6);
+        Step(5);
         Assert.Equal(8, system.ParticleCount);
         Step(20);
         Assert.Equal(8, system.ParticleCount);

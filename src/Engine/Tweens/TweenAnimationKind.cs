@@ -1,0 +1,9 @@
+namespace Zumbo.Engine;
+
+/// <summary>What a <see cref="TweenAnimation"/> animates on its target node.</summary>
+public enum TweenAnimationKind
+{
+    LocalMove,
+    LocalRotate,
+    Scale,
+}
