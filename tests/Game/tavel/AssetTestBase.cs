@@ -55,12 +55,26 @@ public abstract class AssetTestBase : GameTestBase, IDisposable
         Log.MessageReceived -= Record;
         TavelAssets.ResetForTests();
         base.Dispose();
-        try
+        DeleteCache();
+    }
+
+    // A load a test left running may still be writing into the cache on a worker thread.
+    private void DeleteCache()
+    {
+        for (var attempt = 0; Directory.Exists(CacheFolder); attempt++)
         {
-            Directory.Delete(CacheFolder, recursive: true);
-        }
-        catch (DirectoryNotFoundException)
-        {
+            try
+            {
+                Directory.Delete(CacheFolder, recursive: true);
+            }
+            catch (IOException) when (attempt < 20)
+            {
+                Thread.Sleep(50);
+            }
+            catch (IOException)
+            {
+                return; // a temporary folder left behind is harmless
+            }
         }
     }
 
