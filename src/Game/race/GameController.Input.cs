@@ -1,0 +1,103 @@
+using System.Numerics;
+using Zumbo.Engine;
+using Zumbo.Protocol;
+
+namespace Zumbo;
+
+// Every client simulates every racer: the local racer's input goes to the others through the
+// server, and theirs comes back to drive their racers here.
+public partial class GameController
+{
+    private const float InputInterval = 0.1f;
+    private const float DriftReport = 15f;
+    private const float SnapDistance = 8f;
+
+    // The cool-down sums float frame times; a rounding remainder must not cost a whole frame.
+    private const float CoolTolerance = 1e-4f;
+
+    public CCInputInfo _inputInfo;
+
+    /// <summary>Seconds until a held stick may be reported again.</summary>
+    public float _inputCool;
+
+    /// <summary>One-shot jump from the jump button or Space, taken by the next input step.</summary>
+    public bool _clickJump;
+
+    // Broken records are logged once per sender, not once per frame.
+    private readonly HashSet<int> _rejectedSlots = [];
+    private bool _shortRecordLogged;
+
+    /// <summary>Steers the local racer from the controls and reports the input when it matters.</summary>
+    public void HandleCharacterInput()
+    {
+        if (Character is null)
+            return;
+        if (Input.GetKeyDown(Key.Space))
+            _clickJump = true;
+        var inputs = new PlayerCharacterInputs
+        {
+            MoveAxisForward = _joystick?.Vertical ?? 0f,
+            MoveAxisRight = _joystick?.Horizontal ?? 0f,
+            CameraRotation = Host.Rendering.MainCamera?.Node.Rotation ?? Quaternion.Identity,
+            JumpDown = _clickJump,
+        };
+        _clickJump = false;
+        Character.SetInputs(inputs);
+
+        if (!ShouldSend(inputs))
+        {
+            _inputCool -= Host.Clock.DeltaTime;
+            return;
+        }
+        _inputInfo.characterInputs = inputs;
+        SendInput(_inputInfo);
+        _inputCool = InputInterval;
+    }
+
+    private bool ShouldSend(in PlayerCharacterInputs inputs)
+    {
+        var stickHeld = inputs.MoveAxisForward != 0f || inputs.MoveAxisRight != 0f;
+        if (_inputCool <= CoolTolerance && stickHeld)
+            return true;
+        var last = _inputInfo.characterInputs;
+        return Vector3.Distance(Character!.Node.Position, _inputInfo.pos) > DriftReport
+            || (last.MoveAxisRight != 0f && inputs.MoveAxisRight == 0f)
+            || (last.MoveAxisForward != 0f && inputs.MoveAxisForward == 0f)
+            || inputs.JumpDown;
+    }
+
+    public void SendInput(CCInputInfo info)
+    {
+        if (Character is null || _players.Count == 0)
+            return;
+        info.slotNo = _players[0]._member.slotNo;
+        info.pos = Character.Node.Position;
+        _inputInfo = info;
+        Session.instance?.SendCLLSCommandReq(Session.COMMAND_INPUT, false, info);
+    }
+
+    /// <summary>Drives the sender's racer with its input, first putting it where the sender saw it when it is too far off.</summary>
+    public void OnReceiveInput(CLLSCommandBr broadcast)
+    {
+        if (!Session.fromBytes(broadcast.packet, out var info))
+        {
+            if (!_shortRecordLogged)
+                DebugX.Error("race input of {0} bytes ignored", broadcast.packet?.Count ?? 0);
+            _shortRecordLogged = true;
+            return;
+        }
+        // The server echoes the local client's own input.
+        if (_players.Count > 0 && info.slotNo == _players[0]._member.slotNo)
+            return;
+        if (info.slotNo < 1 || info.slotNo > _characterControllers.Length)
+        {
+            if (_rejectedSlots.Add(info.slotNo))
+                DebugX.Error("race input for slot {0} ignored: no racer there", info.slotNo);
+            return;
+        }
+        var racer = _characterControllers[info.slotNo - 1];
+        if (Vector3.Distance(racer.Node.Position, info.pos) > SnapDistance)
+            racer.SetPositionAndRotation(info.pos, racer.Node.Rotation);
+        racer.SetInputs(info.characterInputs);
+    }
+}

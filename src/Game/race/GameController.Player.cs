@@ -1,0 +1,28 @@
+namespace Zumbo;
+
+public partial class GameController
+{
+    /// <summary>One racer of the race and its standing.</summary>
+    public sealed class Player
+    {
+        public required CharacterController _controller;
+        public required GameData.GameMember _member;
+
+        /// <summary>0 until the server announces the finish; then 10 − the finishing rank.</summary>
+        public int _serverRank;
+
+        /// <summary>The live rank shown in the rank list.</summary>
+        public int _rank = 1;
+
+        /// <summary>Progress along the course, what the ranking orders by.</summary>
+        public float _distance;
+
+        public float _lastDistance;
+
+        /// <summary>Rank points gained or lost, from the result.</summary>
+        public int _addPoint;
+
+        /// <summary>Seconds shown on the result board.</summary>
+        public float _time;
+    }
+}

@@ -1,0 +1,101 @@
+using System.Collections;
+using Zumbo.Engine;
+
+namespace Zumbo;
+
+// The race's states, one routine at a time on _co: ready → play → (goal | time-over) → result.
+public partial class GameController
+{
+    private const string StartCurveName = "StartCurve";
+
+    // Game time when the race clock started; the clock runs on game time so stepped runs see the same race.
+    private double _raceStart;
+
+    /// <summary>Seconds since the start signal.</summary>
+    public float RaceTime => (float)(Host.Clock.GameTime - _raceStart);
+
+    private IEnumerator CoReady()
+    {
+        while (wait || _players.Count < Roster._members.Count)
+        {
+            // Members announced after the scene started join one per frame.
+            if (_players.Count < Roster._members.Count && AddPlayer(Roster._members[_players.Count]))
+                _uiRankList?.SetPlayer(_players.Count - 1, _players[^1]._member.nickName);
+            yield return null;
+        }
+        _co.Start(CoPlay());
+    }
+
+    private IEnumerator CoPlay()
+    {
+        _camNode?.SetActive(false);
+        var flyOver = _eventCamNode?.FindChild(StartCurveName);
+        if (_eventCamNode is not null && Character is not null)
+        {
+            _eventCamNode.Position = Character.Node.Position;
+            _eventCamNode.Rotation = Character.Node.Rotation;
+        }
+        flyOver?.SetActive(true);
+        DebugX.Log("Game Play 시작");
+        SetActive("count", true);
+        yield return Tavel.Co.wfs_3s;
+
+        SetActive("jump", true);
+        _camNode?.SetActive(true);
+        flyOver?.SetActive(false);
+        _joystick?.Node.SetActive(true);
+        if (GameCamera2._instance is { } camera && Character is not null)
+        {
+            camera._immediate = true;
+            camera.SetTarget(Character.Node);
+            if (_camNode?.GetComponent<CharacterCamera>() is { } seeThrough)
+                seeThrough._target = Character.Node;
+        }
+        _raceStart = Host.Clock.GameTime;
+
+        while (true)
+        {
+            yield return null;
+            var t = RaceTime;
+            UpdateTime(_gameMode == Mode.TimeAttack ? _timeAttack - t : t);
+            HandleCharacterInput();
+            UpdateRank();
+            if (_gameMode == Mode.TimeAttack && t >= _timeAttack)
+                _co.Start(CoTimeOver());
+        }
+    }
+
+    private IEnumerator CoGoal()
+    {
+        SetActive("finish", true);
+        GameCamera2._instance?.SetResultCamera();
+        Session.instance?.SendCLLSEndGameReq((long)(RaceTime * 1000f));
+        yield return Tavel.Co.wfs_500ms;
+        StopLocalRacer();
+    }
+
+    private IEnumerator CoTimeOver()
+    {
+        SetActive("timeover", true);
+        Session.instance?.SendCLLSEndGameReq((long)(RaceTime * 1000f));
+        yield return Tavel.Co.wfs_150ms;
+        StopLocalRacer();
+    }
+
+    private IEnumerator CoResult(bool levelUp)
+    {
+        yield return Tavel.Co.wfs_500ms;
+        StopLocalRacer();
+        yield return Tavel.Co.wfs_2s;
+        ResultUI();
+        yield return Tavel.Co.wfs_3s;
+        if (levelUp && _inGameUI is not null)
+        {
+            SetActive("levelup", true);
+            UIPath.SetText(_inGameUI, "levelup/Text", GameData.Text.ToLv(GameData.my._level));
+        }
+        SetActive("result/back", true);
+    }
+
+    private void StopLocalRacer() => Character?.SetInputs(default(PlayerCharacterInputs));
+}

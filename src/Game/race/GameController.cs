@@ -1,0 +1,150 @@
+using Zumbo.Engine;
+using Zumbo.Engine.UI;
+using Zumbo.Protocol;
+
+namespace Zumbo;
+
+/// <summary>
+/// Runs one race in a race scene: binds the roster's members to the racer nodes, waits for the
+/// room, counts down, runs the clock and the live ranking, and shows the goal, time-over and
+/// result screens. It is also where the course and the session send their race messages.
+/// </summary>
+public partial class GameController : GameMessenger.IReceiver
+{
+    public const string PlayerRootName = "Player";
+
+    /// <summary>Every racer node, inactive ones included, in hierarchy order; slot n uses element n − 1.</summary>
+    public CharacterController[] _characterControllers = [];
+
+    /// <summary>The local racer first, then the others in roster order.</summary>
+    public readonly List<Player> _players = [];
+
+    public CourseProjector? _projector;
+    public Joystick? _joystick;
+    public Mode _gameMode = Mode.MultiPlay;
+
+    /// <summary>Time limit in seconds; a time-attack roster brings its map's.</summary>
+    public float _timeAttack = 80f;
+
+    /// <summary>Root of the in-game UI; every UI path of the race is below it.</summary>
+    public Node? _inGameUI;
+
+    /// <summary>The race camera's node.</summary>
+    public Node? _camNode;
+
+    /// <summary>The start camera's node; its first child is the fly-over.</summary>
+    public Node? _eventCamNode;
+
+    public CharacterController? Character { get; private set; }
+
+    internal Tavel.Co _co = null!;
+
+    private static GameData.Game Roster => GameData.my._game;
+
+    protected override void Start()
+    {
+        GameData.Sound.PlayInGameMusic();
+        GameMessenger.SetReceiver(this);
+        _gameMode = Roster._gameMode switch
+        {
+            GameData.Game.MODE_TIMEATTACK => Mode.TimeAttack,
+            GameData.Game.MODE_RANK => Mode.MultiPlay,
+            _ => _gameMode,
+        };
+        SetUpUI();
+        InitPlayer();
+        _co = new Tavel.Co(this);
+        _co.Start(CoReady());
+    }
+
+    // Messages that arrive after the race scene is gone must not reach its racers.
+    protected override void OnDestroy()
+    {
+        if (GameMessenger._receiver == this)
+            GameMessenger.SetReceiver(null);
+    }
+
+    private void InitPlayer()
+    {
+        var root = Node.FindChild(PlayerRootName);
+        _characterControllers = root is null ? [] : [.. root.GetComponentsInChildren<CharacterController>(includeInactive: true)];
+        foreach (var member in Roster._members)
+            AddPlayer(member);
+        for (var i = 0; i < _players.Count; i++)
+            _uiRankList?.SetPlayer(i, _players[i]._member.nickName);
+    }
+
+    /// <summary>Binds <paramref name="member"/> to the racer node of its slot; false when the slot has none.</summary>
+    public bool AddPlayer(GameData.GameMember member)
+    {
+        if (member.slotNo < 1 || member.slotNo > _characterControllers.Length)
+        {
+            DebugX.Error("member {0} has slot {1}, but the race has {2} racers", member.nickName, member.slotNo, _characterControllers.Length);
+            return false;
+        }
+        var racer = _characterControllers[member.slotNo - 1];
+        racer.Load(member.usn, member.characterIdx);
+        var player = new Player { _controller = racer, _member = member };
+        if (member.slotNo == Roster._slotNo)
+        {
+            Character = racer;
+            _players.Insert(0, player);
+        }
+        else
+        {
+            _players.Add(player);
+        }
+        return true;
+    }
+
+    public void OnMessage(int msg, object param)
+    {
+        switch ((GameMessenger.Message)msg)
+        {
+            case GameMessenger.Message.Goal when param == Character:
+                _co.Start(CoGoal());
+                break;
+            case GameMessenger.Message.CLLSCommandBr:
+                OnReceiveInput((CLLSCommandBr)param);
+                break;
+            case GameMessenger.Message.CLLSResultGameNty:
+                OnResult((CLLSResultGameNty)param);
+                break;
+            case GameMessenger.Message.CLLSEndGameBr:
+                OnEndGame((CLLSEndGameBr)param);
+                break;
+        }
+    }
+
+    private void OnEndGame(CLLSEndGameBr finish)
+    {
+        DebugX.Log("usn {0} time {1} rank {2}", finish.usn, finish.playTimeMS, finish.rank);
+        if (_players.Find(p => p._member.usn == finish.usn) is { } player)
+            player._serverRank = 10 - finish.rank;
+    }
+
+    private void OnResult(CLLSResultGameNty result)
+    {
+        foreach (var entry in result.listRanker ?? [])
+        {
+            DebugX.Log("{0} {1} r.{2} p.{3}", entry.nickName, entry.isRetire, entry.afterRank, entry.addPoint);
+            foreach (var player in _players.Where(p => p._member.usn == entry.usn))
+            {
+                if (_gameMode == Mode.MultiPlay)
+                {
+                    player._addPoint = entry.addPoint;
+                    player._time = entry.playTimeMS * 0.001f;
+                }
+                else
+                {
+                    // Time attack shows the time left.
+                    player._addPoint = 0;
+                    player._time = _timeAttack - entry.playTimeMS * 0.001f;
+                    if (_timeAttack * 1000f > entry.playTimeMS && Roster._mapIdx > GameData.my._lastClearMapIdx)
+                        GameData.my._lastClearMapIdx = Roster._mapIdx;
+                }
+            }
+        }
+        _co.Start(CoResult(result.addLevel > 0));
+    }
+}

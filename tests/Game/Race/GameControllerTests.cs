@@ -1,0 +1,276 @@
+using System.Numerics;
+using Zumbo.Engine;
+using Zumbo.Protocol;
+
+namespace Zumbo.Tests;
+
+public sealed class GameControllerTests : GameControllerTestBase
+{
+    [Fact]
+    public void Start_BindsTheMembersBySlot_LocalRacerFirst_AndNamesThemInTheRankList()
+    {
+        Roster._slotNo = 3;
+        StartRace(1, 3, 5);
+
+        Assert.Equal([3, 1, 5], Controller._players.Select(p => p._member.slotNo));
+        Assert.Same(RacerAt(3), Controller.Character);
+        Assert.Same(RacerAt(5), Controller._players[2]._controller);
+        Assert.Equal(Slots, Controller._characterControllers.Length);
+        Assert.Equal("racer3", Controller._uiRankList!._datas[0]._textName!.Text);
+        Assert.False(Joystick.Node.ActiveSelf);
+        Assert.False(Shown("jump"));
+        Assert.Equal(("00:00:", "000"), (Text("timer/text"), Text("timer/sec")));
+    }
+
+    [Fact]
+    public void Wait_HoldsTheStart_UntilTheRoomIsReady()
+    {
+        StartRace(1, 2);
+        Step(300);
+
+        Assert.False(Shown("count"));
+
+        GameController.wait = false;
+        Step();
+
+        Assert.True(Shown("count"));
+        Assert.False(Shown("jump"));
+        Step((int)(3f / Frame) + 2);
+        Assert.True(Shown("jump"));
+        Assert.True(Joystick.Node.ActiveSelf);
+    }
+
+    [Fact]
+    public void AMemberAnnouncedDuringTheReadyState_JoinsOnTheNextFrame_WithItsName()
+    {
+        StartRace(1);
+        Roster._members.Add(Member(4, "late"));
+        Roster._members.Add(Member(6, "later"));
+        Step();
+
+        Assert.Equal(2, Controller._players.Count);
+        Assert.Equal("late", Controller._uiRankList!._datas[1]._textName!.Text);
+
+        Step();
+        Assert.Equal(3, Controller._players.Count);
+        Assert.Same(RacerAt(6), Controller._players[2]._controller);
+    }
+
+    [Theory]
+    [InlineData(new[] { 50f, 50f, 30f }, new[] { 1, 1, 3 })] // a tie shares a rank, the next skips one
+    [InlineData(new[] { 10f, 20f, 30f }, new[] { 3, 2, 1 })]
+    [InlineData(new[] { 5f, 5f, 5f }, new[] { 1, 1, 1 })]
+    public void Ranking_OrdersByCourseDistance(float[] distances, int[] ranks)
+    {
+        StartRace(1, 2, 3);
+        for (var i = 0; i < distances.Length; i++)
+            Controller._players[i]._controller.Node.Position = new Vector3(0f, 0f, distances[i]);
+
+        Controller.UpdateRank();
+
+        Assert.Equal(ranks, Controller._players.Select(p => p._rank));
+        Assert.Equal(ranks, Controller._uiRankList!._datas.Take(3).Select(d => d._rank));
+    }
+
+    [Fact]
+    public void Ranking_PutsFinishedRacersAhead_EarlierFinishersFirst()
+    {
+        StartRace(1, 2, 3);
+        Controller.OnMessage((int)GameMessenger.Message.CLLSEndGameBr, new CLLSEndGameBr { usn = 102, rank = 2 });
+        Controller.OnMessage((int)GameMessenger.Message.CLLSEndGameBr, new CLLSEndGameBr { usn = 103, rank = 1 });
+        Controller.OnMessage((int)GameMessenger.Message.CLLSEndGameBr, new CLLSEndGameBr { usn = 999, rank = 3 });
+        RacerAt(1).Node.Position = new Vector3(0f, 0f, 290f);
+
+        Controller.UpdateRank();
+
+        Assert.Equal([0, 8, 9], Controller._players.Select(p => p._serverRank));
+        Assert.Equal([290f, 800000f, 900000f], Controller._players.Select(p => p._distance));
+        Assert.Equal([3, 2, 1], Controller._players.Select(p => p._rank));
+        Assert.Equal("3/3", Text("rank/Text"));
+    }
+
+    [Theory]
+    [InlineData(150f, 5f, 150f)] // dropped back to the start after falling: keeps its progress
+    [InlineData(90f, 5f, 5f)]
+    [InlineData(150f, 25f, 25f)]
+    public void Ranking_DropToTheStartGuard(float before, float after, float kept)
+    {
+        StartRace(1);
+        RacerAt(1).Node.Position = new Vector3(0f, 0f, before);
+        Controller.UpdateRank();
+        RacerAt(1).Node.Position = new Vector3(0f, 0f, after);
+
+        Controller.UpdateRank();
+
+        Assert.Equal(kept, Controller._players[0]._distance, 2);
+    }
+
+    [Theory]
+    [InlineData(0f, "00:00:", "000")]
+    [InlineData(-3f, "00:00:", "000")]
+    [InlineData(65.5f, "01:05:", "500")]
+    [InlineData(80f, "01:20:", "000")]
+    [InlineData(3661.25f, "01:01:", "250")] // an hour and more: the minutes wrap
+    public void Clock_ShowsMinutesSecondsAndMilliseconds(float seconds, string minutes, string milliseconds)
+    {
+        StartRace(1);
+
+        Controller.UpdateTime(seconds);
+
+        Assert.Equal((minutes, milliseconds), (Text("timer/text"), Text("timer/sec")));
+    }
+
+    [Fact]
+    public void TimeAttack_CountsDownFromTheMapsLimit_AndEndsWithTimeOver()
+    {
+        Roster._gameMode = GameData.Game.MODE_TIMEATTACK;
+        Roster._timeAttack = 2;
+        using var log = new Net.LogRecorder();
+        StartRace(1);
+
+        Assert.Equal(GameController.Mode.TimeAttack, Controller._gameMode);
+        Assert.Equal("00:02:", Text("timer/text"));
+
+        RunCountdown();
+        Step(30);
+        Assert.Equal("00:01:", Text("timer/text"));
+        Assert.False(Shown("timeover"));
+
+        Step(100);
+        Assert.True(Shown("timeover"));
+        Assert.Equal(("00:00:", "000"), (Text("timer/text"), Text("timer/sec")));
+        // The internal session answers the end request with its result; the board follows.
+        Step((int)(6f / Frame));
+        Assert.True(Shown("result"));
+        Assert.True(Shown("result/back"));
+        var sent = long.Parse(log.Lines.Single(l => l.Message.StartsWith("EndGame time ", StringComparison.Ordinal)).Message[13..]);
+        Assert.InRange(sent, 2000L, 2050L);
+    }
+
+    [Fact]
+    public void AGoalOfTheLocalRacer_ShowsTheFinish_ThenTheResultBoard_AndStopsTheRacer()
+    {
+        StartRace(1, 2);
+        RunCountdown();
+        Step(30);
+
+        Controller.OnMessage((int)GameMessenger.Message.Goal, RacerAt(2));
+        Assert.False(Shown("finish"));
+
+        Controller.OnMessage((int)GameMessenger.Message.Goal, RacerAt(1));
+        Assert.True(Shown("finish"));
+        Assert.Equal(1, GameCamera2._instance?._camMode ?? 1);
+        var clock = Text("timer/sec");
+        Step(30);
+        Assert.Equal(clock, Text("timer/sec"));
+
+        Step((int)(6f / Frame));
+        Assert.False(Shown("finish"));
+        Assert.True(Shown("result"));
+        // The internal session reports a 1-second race for the local racer; the other has no time yet.
+        Assert.Equal(("racer1", "00:01:000"), (Text("result/frame/1/name"), Text("result/frame/1/timer")));
+        Assert.True(Shown("result/back"));
+    }
+
+    [Theory]
+    [InlineData(10, "Point", "10", "")]
+    [InlineData(-5, "Point", "", "-5")]
+    [InlineData(0, "", "", "")]
+    public void ResultBoard_PointTexts(int points, string point, string up, string down)
+    {
+        StartRace(1);
+        Controller._players[0]._addPoint = points;
+        Controller._players[0]._time = 61.5f;
+
+        Controller.ResultUI();
+
+        Assert.Equal((point, up, down), (Text("result/frame/0/point"), Text("result/frame/0/point/up"), Text("result/frame/0/point/down")));
+    }
+
+    [Fact]
+    public void ResultBoard_FillsARowPerRacer_FastestFirst_AndEmptiesTheRest()
+    {
+        StartRace(1, 2);
+        Controller._players[0]._time = 75.25f;
+        Controller._players[1]._time = 0f;
+        Controller._players[1]._addPoint = 12;
+
+        Controller.ResultUI();
+
+        Assert.Equal(("racer2", "00:00:000", Color.Red), (Text("result/frame/0/name"), Text("result/frame/0/timer"), TimerColor(0)));
+        Assert.Equal(("racer1", "01:15:250", Color.White), (Text("result/frame/1/name"), Text("result/frame/1/timer"), TimerColor(1)));
+        Assert.True(Shown("result/frame/1/icon"));
+        for (var i = 2; i < 5; i++)
+        {
+            Assert.False(Shown($"result/frame/{i}/icon"));
+            Assert.Equal(("", "00:00:000", ""), (Text($"result/frame/{i}/name"), Text($"result/frame/{i}/timer"), Text($"result/frame/{i}/point")));
+        }
+        Assert.True(Shown("result"));
+        Assert.Same(RacerAt(1), Controller._players[0]._controller);
+    }
+
+    [Theory]
+    [InlineData(GameController.Mode.MultiPlay, 61200, 12, 61.2f, 12)]
+    [InlineData(GameController.Mode.TimeAttack, 50000, 12, 30f, 0)]
+    public void TheResultMessage_GivesEachRacerItsTimeAndPoints(GameController.Mode mode, long playTimeMS, int addPoint, float time, int points)
+    {
+        Roster._gameMode = mode == GameController.Mode.TimeAttack ? GameData.Game.MODE_TIMEATTACK : GameData.Game.MODE_RANK;
+        Roster._timeAttack = 80;
+        StartRace(1, 2);
+
+        Controller.OnMessage((int)GameMessenger.Message.CLLSResultGameNty, Result(102, playTimeMS, addPoint));
+
+        var player = Controller._players[1];
+        Assert.Equal(time, player._time, 3);
+        Assert.Equal(points, player._addPoint);
+        Assert.Equal(0f, Controller._players[0]._time);
+    }
+
+    [Theory]
+    [InlineData(79999, 3)]
+    [InlineData(80000, 1)] // the whole limit used up is not a clear
+    public void TimeAttack_ClearsTheMap_OnlyWithinTheLimit(long playTimeMS, int lastClear)
+    {
+        Roster._gameMode = GameData.Game.MODE_TIMEATTACK;
+        Roster._timeAttack = 80;
+        Roster._mapIdx = 3;
+        GameData.my._lastClearMapIdx = 1;
+        StartRace(1);
+
+        Controller.OnMessage((int)GameMessenger.Message.CLLSResultGameNty, Result(GameData.my._usn, playTimeMS, 0));
+
+        Assert.Equal(lastClear, GameData.my._lastClearMapIdx);
+    }
+
+    [Fact]
+    public void ALevelUp_ShowsTheBannerWithTheNewLevel()
+    {
+        StartRace(1);
+        GameData.my._level = 7;
+
+        Controller.OnMessage((int)GameMessenger.Message.CLLSResultGameNty, new CLLSResultGameNty { addLevel = 1, listRanker = [] });
+        Step((int)(6f / Frame));
+
+        Assert.True(Shown("levelup"));
+        Assert.Equal("7", Text("levelup/Text"));
+    }
+
+    [Fact]
+    public void WhenTheRaceSceneEnds_ItsControllerNoLongerReceives()
+    {
+        StartRace(1);
+        Assert.Same(Controller, GameMessenger._receiver);
+
+        Controller.Node.DestroyImmediate();
+
+        Assert.Null(GameMessenger._receiver);
+    }
+
+    private Color TimerColor(int row) => UIPath.Get<Engine.UI.Label>(UI, $"result/frame/{row}/timer")!.Color;
+
+    private static CLLSResultGameNty Result(long usn, long playTimeMS, int addPoint) => new()
+    {
+        listRanker = [new PLAYER_INFO { usn = usn, playTimeMS = playTimeMS, addPoint = addPoint }],
+        rewardItemList = [],
+    };
+}
