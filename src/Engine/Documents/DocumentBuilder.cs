@@ -15,7 +15,7 @@ internal static class DocumentBuilder
         {
             foreach (var root in document.Roots)
                 Create(document, root, scene, parent, built);
-            Func<object, object> toLive = reference => reference is DocumentReference (var target, var componentIndex)
+            Func<object, object> toLive = reference => reference is DocumentReference(var target, var componentIndex)
                 ? componentIndex < 0 ? built[target.Index] : built[target.Index].Components[componentIndex]
                 : reference;
             foreach (var data in document.Nodes)

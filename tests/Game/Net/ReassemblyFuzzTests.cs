@@ -83,24 +83,24 @@ public sealed class ReassemblyFuzzTests : IDisposable
             case "random bytes behind a frame":
                 return [.. Frames(random)[0], .. RandomBytes(random, random.Next(1, 4096))];
             case "frames with spoiled bytes":
-            {
-                byte[] stream = [.. Frames(random).SelectMany(f => f)];
-                for (var i = random.Next(1, 4); i > 0; i--)
-                    stream[random.Next(stream.Length)] = (byte)random.Next(256);
-                return stream;
-            }
-            default:
-            {
-                var frames = Frames(random);
-                var spoiled = frames[random.Next(frames.Count)];
-                BitConverter.TryWriteBytes(spoiled, random.Next(4) switch
                 {
-                    0 => random.Next(int.MinValue, 12),
-                    1 => random.Next(PacketDefine.MAX_PACKET_SIZE + 1, int.MaxValue),
-                    _ => BitConverter.ToInt32(spoiled) + random.Next(-8, 9),
-                });
-                return [.. frames.SelectMany(f => f)];
-            }
+                    byte[] stream = [.. Frames(random).SelectMany(f => f)];
+                    for (var i = random.Next(1, 4); i > 0; i--)
+                        stream[random.Next(stream.Length)] = (byte)random.Next(256);
+                    return stream;
+                }
+            default:
+                {
+                    var frames = Frames(random);
+                    var spoiled = frames[random.Next(frames.Count)];
+                    BitConverter.TryWriteBytes(spoiled, random.Next(4) switch
+                    {
+                        0 => random.Next(int.MinValue, 12),
+                        1 => random.Next(PacketDefine.MAX_PACKET_SIZE + 1, int.MaxValue),
+                        _ => BitConverter.ToInt32(spoiled) + random.Next(-8, 9),
+                    });
+                    return [.. frames.SelectMany(f => f)];
+                }
         }
     }
 

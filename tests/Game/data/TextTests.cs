@@ -10,8 +10,14 @@ public sealed class TextTests : GameTestBase
         {
             ["확인"] = new LanXls
             {
-                id = "확인", english = "Confirm", japanese = "確認", chinese = "确认", vietnamese = "Xác nhận",
-                thai = "ยืนยัน", indonesian = "Konfirmasi", malay = "Sahkan",
+                id = "확인",
+                english = "Confirm",
+                japanese = "確認",
+                chinese = "确认",
+                vietnamese = "Xác nhận",
+                thai = "ยืนยัน",
+                indonesian = "Konfirmasi",
+                malay = "Sahkan",
             },
             ["골드"] = new LanXls { id = "골드", english = "Gold" },
         };
