@@ -12,6 +12,10 @@ public static partial class Widgets
 
         public static void View(Node node, GameData.Rank rank)
         {
+            if (UIPath.Get<Image>(node, "rank") is { } tier)
+                tier.Sprite = GameAssets.RankIcon(rank._rankPoint);
+            if (UIPath.Get<Image>(node, "icon") is { } character)
+                character.Sprite = GameAssets.CharacterIcon(rank._character);
             UIPath.SetText(node, "no", GameData.Text.ToRankNo(rank._rankNo));
             if (UIPath.Get<Label>(node, "no") is { } no)
                 no.Color = rank._rankNo == 1 ? First : Color.White;
