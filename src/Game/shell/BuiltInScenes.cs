@@ -11,5 +11,6 @@ public static class BuiltInScenes
         scenes.AddBuiltIn("Intro", TavelAssets.BuiltIn.SceneBuilder("Intro"));
         scenes.AddBuiltIn("Loading", TavelAssets.BuiltIn.SceneBuilder("Loading"));
         scenes.AddBuiltIn(UIShowcase.SceneName, UIShowcase.Build);
+        scenes.AddBuiltIn(HazardShowcase.SceneName, HazardShowcase.Build);
     }
 }

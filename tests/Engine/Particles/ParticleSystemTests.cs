@@ -75,7 +75,8 @@ public sealed class ParticleSystemTests : EngineTestBase
             s.StartLifetime = 10f;
         });
 
-        Step(60);
+        // Born in the first frame, a second old after the 61st.
+        Step(61);
 
         var particle = system.Particles[0];
         Assert.Equal(3f - 2f * 9.81f, particle.Velocity.Y, 2);
