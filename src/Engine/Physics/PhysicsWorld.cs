@@ -95,12 +95,15 @@ public sealed partial class PhysicsWorld
 
     internal void AddRigidBody(RigidBody rigidBody)
     {
+        // Read before attaching: once attached, the velocities read from the Jitter body.
+        var velocity = rigidBody.Velocity;
+        var angular = rigidBody.AngularVelocity;
         var body = BodyFor(rigidBody.Node);
         body.RigidBody = rigidBody;
         rigidBody.Body = body;
         body.ApplySettings();
-        body.Jitter.Velocity = rigidBody.Velocity;
-        body.Jitter.AngularVelocity = rigidBody.AngularVelocity;
+        body.Jitter.Velocity = velocity;
+        body.Jitter.AngularVelocity = angular;
     }
 
     internal void RemoveRigidBody(RigidBody rigidBody)

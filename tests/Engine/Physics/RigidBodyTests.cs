@@ -24,6 +24,23 @@ public sealed class RigidBodyTests : PhysicsTestBase
     }
 
     [Fact]
+    public void Velocity_set_while_the_body_is_disabled_is_kept_when_it_is_enabled()
+    {
+        var body = Dynamic(Box("crate", Vector3.Zero, Vector3.One));
+        body.UseGravity = false;
+        body.Enabled = false;
+        body.Velocity = new Vector3(0, 0, 3);
+        body.AngularVelocity = new Vector3(0, 1, 0);
+
+        body.Enabled = true;
+        StepPhysics(10);
+
+        Assert.Equal(new Vector3(0, 0, 3), body.Velocity);
+        Assert.Equal(new Vector3(0, 1, 0), body.AngularVelocity);
+        Assert.Equal(3 * 10 * Dt, body.Node.Position.Z, 3);
+    }
+
+    [Fact]
     public void DynamicBody_KeepsItsVelocityAndWritesItsPoseToTheNode()
     {
         var body = Dynamic(Box("crate", Vector3.Zero, Vector3.One));
