@@ -11,6 +11,7 @@ namespace Zumbo.Engine.Raylib;
 internal sealed class PrimitiveMeshes : IDisposable
 {
     private readonly RlMesh[] _meshes = new RlMesh[Enum.GetValues<PrimitiveShape>().Length];
+    private readonly RlMesh?[] _coarse = new RlMesh?[Enum.GetValues<PrimitiveShape>().Length];
     private readonly Matrix4x4[] _centring = new Matrix4x4[Enum.GetValues<PrimitiveShape>().Length];
 
     public PrimitiveMeshes()
@@ -20,9 +21,17 @@ internal sealed class PrimitiveMeshes : IDisposable
         Add(PrimitiveShape.Capsule, CapsuleMesh.Generate(0.5f, 2f));
         Add(PrimitiveShape.Cylinder, GenMeshCylinder(0.5f, 2f, 32));
         Add(PrimitiveShape.Plane, GenMeshPlane(10f, 10f, 1, 1));
+        // Round shapes far away need few triangles; a software rasteriser pays for every one.
+        _coarse[(int)PrimitiveShape.Sphere] = GenMeshSphere(0.5f, 8, 12);
+        _coarse[(int)PrimitiveShape.Capsule] = CapsuleMesh.Generate(0.5f, 2f, 12, 3);
+        _coarse[(int)PrimitiveShape.Cylinder] = GenMeshCylinder(0.5f, 2f, 12);
     }
 
     public RlMesh this[PrimitiveShape shape] => _meshes[(int)shape];
+
+    /// <summary>The shape's mesh; with <paramref name="coarse"/>, its low-detail form where it has one.</summary>
+    public RlMesh Get(PrimitiveShape shape, bool coarse) =>
+        coarse && _coarse[(int)shape] is { } low ? low : _meshes[(int)shape];
 
     /// <summary>Moves the generated mesh so its bounds are centred (Raylib's cylinder stands on its base).</summary>
     public Matrix4x4 Centring(PrimitiveShape shape) => _centring[(int)shape];
@@ -38,5 +47,10 @@ internal sealed class PrimitiveMeshes : IDisposable
     {
         foreach (var mesh in _meshes)
             UnloadMesh(mesh);
+        foreach (var mesh in _coarse)
+        {
+            if (mesh is { } low)
+                UnloadMesh(low);
+        }
     }
 }

@@ -23,8 +23,11 @@ internal sealed class SceneRenderer : IDisposable
     private readonly LitShader _shader = new();
     private readonly PrimitiveMeshes _meshes = new();
     private readonly ParticleDrawer _particles = new();
-    private readonly List<MeshRenderer> _opaque = [];
-    private readonly List<(MeshRenderer Renderer, float Distance)> _transparent = [];
+    // Round shapes smaller than this on screen are drawn with the coarse meshes.
+    private const float CoarseBelowPixels = 48f;
+
+    private readonly List<(MeshRenderer Renderer, bool Coarse)> _opaque = [];
+    private readonly List<(MeshRenderer Renderer, bool Coarse, float Distance)> _transparent = [];
     private RlMaterial _material;
 
     public SceneRenderer()
@@ -42,6 +45,7 @@ internal sealed class SceneRenderer : IDisposable
 
         var eye = camera.Node.Position;
         BeginCamera(camera, width, height);
+        var frustum = new ViewFrustum(camera, CameraView(camera.Node), width, height);
 
         var (lightDirection, lightColor) = world.KeyLight;
         _shader.SetLighting(lightDirection, lightColor, world.AmbientColor, eye);
@@ -50,14 +54,17 @@ internal sealed class SceneRenderer : IDisposable
         _transparent.Clear();
         foreach (var renderer in world.Meshes)
         {
+            if (!frustum.MaySee(renderer.Node.LocalToWorld, out var pixels))
+                continue;
+            var coarse = pixels < CoarseBelowPixels;
             if (!renderer.Material.IsTransparent)
-                _opaque.Add(renderer);
+                _opaque.Add((renderer, coarse));
             else if (renderer.Color.A > 0f)
-                _transparent.Add((renderer, Vector3.DistanceSquared(eye, renderer.Node.Position)));
+                _transparent.Add((renderer, coarse, Vector3.DistanceSquared(eye, renderer.Node.Position)));
         }
-        _opaque.Sort(static (a, b) => a.RenderQueue.CompareTo(b.RenderQueue));
-        foreach (var renderer in _opaque)
-            DrawRenderer(renderer);
+        _opaque.Sort(static (a, b) => a.Renderer.RenderQueue.CompareTo(b.Renderer.RenderQueue));
+        foreach (var (renderer, coarse) in _opaque)
+            DrawRenderer(renderer, coarse);
 
         if (_transparent.Count > 0)
         {
@@ -65,8 +72,8 @@ internal sealed class SceneRenderer : IDisposable
                 ? a.Renderer.RenderQueue.CompareTo(b.Renderer.RenderQueue)
                 : b.Distance.CompareTo(a.Distance));
             Rlgl.DisableDepthMask();
-            foreach (var (renderer, _) in _transparent)
-                DrawRenderer(renderer);
+            foreach (var (renderer, coarse, _) in _transparent)
+                DrawRenderer(renderer, coarse);
             Rlgl.EnableDepthMask();
         }
         _particles.Draw(world, camera.Node);
@@ -89,20 +96,23 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.SetCullFace(CullFrontFaces);
     }
 
-    private static Matrix4x4 ViewMatrix(Node camera)
+    private static Matrix4x4 ViewMatrix(Node camera) => CameraView(camera) * MirrorZ;
+
+    // World to the camera's own space, +Z forward.
+    private static Matrix4x4 CameraView(Node camera)
     {
         var pose = Matrix4x4.CreateFromQuaternion(camera.Rotation) * Matrix4x4.CreateTranslation(camera.Position);
         Matrix4x4.Invert(pose, out var view);
-        return view * MirrorZ;
+        return view;
     }
 
-    private unsafe void DrawRenderer(MeshRenderer renderer)
+    private unsafe void DrawRenderer(MeshRenderer renderer, bool coarse)
     {
         var shape = renderer.Shape;
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = renderer.Color.ToRaylib();
         var model = _meshes.Centring(shape) * renderer.Node.LocalToWorld;
         // Raylib's matrices are column-major: the transpose of System.Numerics' row-vector form.
-        DrawMesh(_meshes[shape], _material, Matrix4x4.Transpose(model));
+        DrawMesh(_meshes.Get(shape, coarse), _material, Matrix4x4.Transpose(model));
     }
 
     public unsafe void Dispose()

@@ -38,7 +38,13 @@ public partial class GameController
                 _uiRankList.SetRank(i, _players[i]._rank);
             _uiRankList.Move();
         }
-        if (_players.Count > 0 && _players[0]._rank != localRank && _uiRankText is not null)
+        if (_players.Count > 0 && _players[0]._rank != localRank)
+            ShowRankText();
+    }
+
+    private void ShowRankText()
+    {
+        if (_uiRankText is not null && _players.Count > 0)
             _uiRankText.Text = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", _players[0]._rank, _players.Count);
     }
 }

@@ -52,6 +52,9 @@ public partial class GameController
                 seeThrough._target = Character.Node;
         }
         _raceStart = Host.Clock.GameTime;
+        // The rank text changes only with the rank; a racer who leads from the start must see it too.
+        UpdateRank();
+        ShowRankText();
 
         while (true)
         {

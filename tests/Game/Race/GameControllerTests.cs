@@ -38,6 +38,7 @@ public sealed class GameControllerTests : GameControllerTestBase
         Step((int)(3f / Frame) + 2);
         Assert.True(Shown("jump"));
         Assert.True(Joystick.Node.ActiveSelf);
+        Assert.Equal("1/2", Text("rank/Text"));
     }
 
     [Fact]
