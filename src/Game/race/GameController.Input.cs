@@ -34,11 +34,12 @@ public partial class GameController
             return;
         if (Input.GetKeyDown(Key.Space))
             _clickJump = true;
-        var inputs = new PlayerCharacterInputs
+        var camera = Host.Rendering.MainCamera?.Node.Rotation ?? Quaternion.Identity;
+        var inputs = Pilot?.Steer(camera) ?? new PlayerCharacterInputs
         {
             MoveAxisForward = _joystick?.Vertical ?? 0f,
             MoveAxisRight = _joystick?.Horizontal ?? 0f,
-            CameraRotation = Host.Rendering.MainCamera?.Node.Rotation ?? Quaternion.Identity,
+            CameraRotation = camera,
             JumpDown = _clickJump,
         };
         _clickJump = false;
