@@ -24,7 +24,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly PrimitiveMeshes _meshes = new();
     private readonly ParticleDrawer _particles = new();
     // Round shapes smaller than this on screen are drawn with the coarse meshes.
-    private const float CoarseBelowPixels = 48f;
+    private const float CoarseBelowPixels = 96f;
 
     private readonly List<(MeshRenderer Renderer, bool Coarse)> _opaque = [];
     private readonly List<(MeshRenderer Renderer, bool Coarse, float Distance)> _transparent = [];

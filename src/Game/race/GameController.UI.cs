@@ -60,11 +60,12 @@ public partial class GameController
     public void ResultUI()
     {
         SetActive("finish", false);
+        // The board covers the race; the time-over banner must not show through it.
+        SetActive("timeover", false);
         SetActive("result", true);
         if (_inGameUI is null)
             return;
-        // A sorted copy: the local racer stays first in _players for the input exchange.
-        var board = _players.OrderBy(p => p._time).ToList();
+        var board = ResultBoard();
         for (var i = 0; i < ResultRows; i++)
         {
             if (UIPath.Find(_inGameUI, string.Format(CultureInfo.InvariantCulture, "result/frame/{0}", i)) is not { } row)
@@ -75,6 +76,9 @@ public partial class GameController
                 ClearRow(row);
         }
     }
+
+    // A sorted copy: the local racer stays first in _players for the input exchange.
+    private List<Player> ResultBoard() => _players.OrderBy(p => p._time).ToList();
 
     private static void FillRow(Node row, Player player)
     {

@@ -84,6 +84,8 @@ public partial class GameController : GameMessenger.IReceiver
         }
         var racer = _characterControllers[member.slotNo - 1];
         racer.Load(member.usn, member.characterIdx);
+        // The result board shows the icon later; it must be loaded by then.
+        _ = GameAssets.LoadAsync<Sprite>(GameData.Table._items.GetValueOrDefault(member.characterIdx)?.icon);
         var player = new Player { _controller = racer, _member = member };
         if (member.slotNo == Roster._slotNo)
         {
