@@ -257,6 +257,41 @@ public sealed class GameControllerTests : GameControllerTestBase
     }
 
     [Fact]
+    public void GivingUp_AsksFirst_AndNoLeavesTheRaceRunning()
+    {
+        var popups = new Node("UI");
+        new Node("Popup", popups).AddComponent<Engine.UI.Canvas>().SortOrder = 1;
+        popups.AddComponent<UIController>();
+        StartRace(1);
+        RunCountdown();
+
+        Touch(UI.Find("setting")!);
+        var box = UIController.Take<Windows.Message>();
+        Assert.True(box.gameObject.ActiveSelf);
+        Assert.Equal("게임을 포기하시겠습니까?", UIPath.Get<Engine.UI.Label>(box.gameObject, "bg/text")!.Text);
+
+        Touch(box.gameObject.Find("bg/no")!);
+        var clock = Text("timer/sec");
+        Step(10);
+
+        Assert.NotEqual(clock, Text("timer/sec"));
+        Assert.Same(Controller, GameMessenger._receiver);
+    }
+
+    [Fact]
+    public void TheJumpButton_JumpsOnTheNextInputStep()
+    {
+        StartRace(1);
+        RunCountdown();
+
+        UI.Find("jump")!.GetComponent<UIEvent>()!._onPointerDown!();
+
+        Assert.True(Controller._clickJump);
+        Step();
+        Assert.False(Controller._clickJump);
+    }
+
+    [Fact]
     public void WhenTheRaceSceneEnds_ItsControllerNoLongerReceives()
     {
         StartRace(1);
@@ -266,6 +301,8 @@ public sealed class GameControllerTests : GameControllerTestBase
 
         Assert.Null(GameMessenger._receiver);
     }
+
+    private static void Touch(Node control) => control.GetComponent<UIEvent>()!._onTouch!();
 
     private Color TimerColor(int row) => UIPath.Get<Engine.UI.Label>(UI, $"result/frame/{row}/timer")!.Color;
 
