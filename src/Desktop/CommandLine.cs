@@ -8,6 +8,9 @@ public sealed record CommandLine
 {
     public const string DefaultScene = "Demo";
 
+    /// <summary>A room's worth of bots at most.</summary>
+    public const int MaxBots = 8;
+
     public const string Usage = """
         Usage: Zumbo.Desktop [options]
 
@@ -21,6 +24,10 @@ public sealed record CommandLine
                                ("internal": offline, nothing connected); also the ZUMBO_SERVER setting;
                                a guest account comes from the sign-in at ZUMBO_SIGNIN (default
                                http://127.0.0.1:8879/) when none is stored; starts in Intro unless --scene
+          --match              ask the game server (--server) for a rank match as soon as the lobby is entered
+          --bot                race the game server's (--server) rank matches with the autopilot, one after another,
+                               until stopped
+          --count N            with --bot: run N bot processes (default 1), each with its own guest account
           --help               show this help
 
         Exit codes: 0 done, 1 could not run or save, 2 bad command line.
@@ -42,6 +49,15 @@ public sealed record CommandLine
 
     /// <summary>The game server to log in to from the intro scene ("HOST:PORT" or "internal"); null for the normal start-up.</summary>
     public string? Server { get; init; }
+
+    /// <summary>Ask for a rank match on entering the lobby.</summary>
+    public bool Match { get; init; }
+
+    /// <summary>Race with the autopilot, match after match.</summary>
+    public bool Bot { get; init; }
+
+    /// <summary>How many bot processes to run.</summary>
+    public int Count { get; init; } = 1;
 
     public bool Help { get; init; }
 
@@ -96,6 +112,22 @@ public sealed record CommandLine
                 case "--no-local-services":
                     parsed = parsed with { NoLocalServices = true };
                     break;
+                case "--match":
+                    parsed = parsed with { Match = true };
+                    break;
+                case "--bot":
+                    parsed = parsed with { Bot = true, Match = true };
+                    break;
+                case "--count":
+                    if (!TryTakeValue(args, ref i, "a number of bots", out var bots, out problem))
+                        return false;
+                    if (!int.TryParse(bots, NumberStyles.None, CultureInfo.InvariantCulture, out var botCount) || botCount is < 1 or > MaxBots)
+                    {
+                        problem = $"--count needs a whole number from 1 to {MaxBots}, not '{bots}'.";
+                        return false;
+                    }
+                    parsed = parsed with { Count = botCount };
+                    break;
                 case "--help" or "-h":
                     parsed = parsed with { Help = true };
                     break;
@@ -108,6 +140,11 @@ public sealed record CommandLine
         if (parsed is { Headless: true, ScreenshotPath: not null })
         {
             problem = "--screenshot cannot be used with --headless: a headless run draws nothing to capture.";
+            return false;
+        }
+        if (parsed.Count > 1 && !parsed.Bot)
+        {
+            problem = "--count is for --bot.";
             return false;
         }
         if (parsed.Server is not null && !sceneGiven)

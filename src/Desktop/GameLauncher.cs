@@ -16,6 +16,8 @@ internal static class GameLauncher
     {
         if (!UseServer(options.Server ?? Environment.GetEnvironmentVariable(ServerSetting), error))
             return ExitCode.Usage;
+        DevelopmentServer.MatchFromLobby = options.Match;
+        GameController.autopilot = options.Bot;
         using var host = CreateHost(options.Headless ? new NullBackend() : new RaylibBackend());
         if (!StartScene.TryLoad(host, options.Scene, error))
             return ExitCode.Usage;

@@ -13,6 +13,9 @@ public class CommandLineTests
         { ["-h", "--headless"], new CommandLine { Help = true, Headless = true } },
         { ["--server", "127.0.0.1:8900"], new CommandLine { Server = "127.0.0.1:8900", Scene = "Intro" } },
         { ["--scene", "Lobby", "--server", "internal"], new CommandLine { Server = "internal", Scene = "Lobby" } },
+        { ["--server", "127.0.0.1:8900", "--match"], new CommandLine { Server = "127.0.0.1:8900", Scene = "Intro", Match = true } },
+        { ["--headless", "--bot", "--server", "127.0.0.1:8900"], new CommandLine { Headless = true, Bot = true, Match = true, Server = "127.0.0.1:8900", Scene = "Intro" } },
+        { ["--bot", "--count", "3"], new CommandLine { Bot = true, Match = true, Count = 3 } },
     };
 
     public static TheoryData<string[], string> Rejected => new()
@@ -29,6 +32,10 @@ public class CommandLineTests
         { ["--frames", "ten"], "--frames needs a whole number above 0, not 'ten'." },
         { ["--frames", "99999999999"], "--frames needs a whole number above 0, not '99999999999'." },
         { ["--server"], "--server needs HOST:PORT or 'internal'." },
+        { ["--count", "3"], "--count is for --bot." },
+        { ["--bot", "--count", "0"], "--count needs a whole number from 1 to 8, not '0'." },
+        { ["--bot", "--count", "9"], "--count needs a whole number from 1 to 8, not '9'." },
+        { ["--bot", "--count"], "--count needs a number of bots." },
         { ["--screenshot"], "--screenshot needs a .png file name." },
         { ["--screenshot", "shot.jpg"], "the file name must end in .png, not 'shot.jpg'." },
         { ["--headless", "--screenshot", "shot.png"], "a headless run draws nothing to capture." },

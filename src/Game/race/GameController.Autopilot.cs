@@ -1,3 +1,6 @@
+using System.Collections;
+using System.Globalization;
+
 namespace Zumbo;
 
 // The bot mode's racers: the same race, with the autopilot in place of the stick.
@@ -10,4 +13,13 @@ public partial class GameController
     public Autopilot? _autopilot;
 
     private Autopilot? Pilot => _autopilot ??= autopilot ? new Autopilot(this, new Random()) : null;
+
+    // A bot writes the board it was shown, then goes back to the lobby, which asks for the next match.
+    private IEnumerator CoNextRace()
+    {
+        DebugX.Log("Result board: {0}", string.Join(" ", ResultBoard().Select(p =>
+            string.Format(CultureInfo.InvariantCulture, "{0}:{1:0.000}:{2}", p._member.usn, p._time, p._addPoint))));
+        yield return Tavel.Co.wfs_3s;
+        GotoLobby();
+    }
 }

@@ -98,6 +98,8 @@ public partial class GameController
             UIPath.SetText(_inGameUI, "levelup/Text", GameData.Text.ToLv(GameData.my._level));
         }
         SetActive("result/back", true);
+        if (autopilot)
+            _co.Start(CoNextRace());
     }
 
     private void StopLocalRacer() => Character?.SetInputs(default(PlayerCharacterInputs));

@@ -7,6 +7,8 @@ public static partial class Controller
     {
         public void Enter()
         {
+            if (DevelopmentServer.MatchFromLobby)
+                DevelopmentServer.RequestMatch();
         }
 
         public void Exit()
@@ -17,8 +19,11 @@ public static partial class Controller
         {
         }
 
+        /// <summary>An entered room starts its race scene; the race waits there for the room to be ready.</summary>
         public void Message(int messageType, object? message)
         {
+            if (messageType == global::Zumbo.Controller.Message.message_startgame)
+                TavelAssets.Scene.Next(Tavel.Co.Host, GameData.Scenes.Map(GameData.my._game._mapIdx), null);
         }
     }
 }

@@ -1,0 +1,22 @@
+namespace Zumbo;
+
+public static partial class DevelopmentServer
+{
+    /// <summary>The course a development match is asked for.</summary>
+    public const int MatchMap = 1;
+
+    /// <summary>Development: the lobby asks for a rank match as soon as it is entered, while the lobby has no buttons.</summary>
+    public static bool MatchFromLobby { get; set; }
+
+    /// <summary>Asks the server for a rank match on the first course with the player's main character.</summary>
+    internal static void RequestMatch()
+    {
+        if (Session.instance is not { } session || GameData.my.GetMainHero() is not { } hero)
+        {
+            DebugX.Error("Development server: no session or no character; no match is asked for.");
+            return;
+        }
+        DebugX.Log("Development server: asking for a rank match on map {0}.", MatchMap);
+        session.SendCLLSEnterRoomReq(hero._itemTable.id, GameData.Game.MODE_RANK, MatchMap);
+    }
+}

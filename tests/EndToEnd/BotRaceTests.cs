@@ -1,0 +1,100 @@
+using System.Globalization;
+using Microsoft.Extensions.Logging;
+using Zumbo.Server;
+using Zumbo.Server.Settings;
+using Xunit.Abstractions;
+
+namespace Zumbo.EndToEnd.Tests;
+
+/// <summary>The real server on loopback and three bot clients racing one rank room to the result board.</summary>
+public sealed class BotRaceTests(ITestOutputHelper output)
+{
+    private const int Bots = 3;
+    private const string BoardLine = "Result board: ";
+    private const int RankMode = 2;
+    private const int Map = 1;
+
+    // A hang guard only: a race on the first course takes well under a minute.
+    private static readonly TimeSpan HangGuard = TimeSpan.FromSeconds(150);
+
+    [Fact]
+    public async Task ThreeBots_RaceOneRoom_AndEveryClientShowsTheBoardTheServerStored()
+    {
+        var home = Directory.CreateTempSubdirectory("zumbo-e2e-").FullName;
+        var bots = new List<BotProcess>();
+        try
+        {
+            using var loggers = LoggerFactory.Create(builder => builder.SetMinimumLevel(LogLevel.Warning));
+            await using var server = await ZumboServer.StartAsync(Settings(Path.Combine(home, "server")), loggers);
+            var endPoint = server.GameEndPoint!;
+            for (var i = 0; i < Bots; i++)
+                bots.Add(BotProcess.Start(Path.Combine(home, $"bot{i}"), $"127.0.0.1:{endPoint.Port}", server.WebAddress!));
+
+            var boards = await BoardsAsync(bots);
+
+            Assert.All(boards, board => Assert.Equal(boards[0], board));
+            var board = boards[0];
+            Assert.Equal(Bots, board.Select(entry => entry.Usn).Distinct().Count());
+            var ranks = new List<int>();
+            foreach (var entry in board)
+            {
+                Assert.True(entry.Time > 0f, $"racer {entry.Usn} has no time on the board");
+                var stored = Assert.Single(await server.Accounts.RaceResultsAsync(entry.Usn));
+                Assert.Equal((RankMode, Map, false, entry.Points), (stored.GameMode, stored.MapIdx, stored.Retired, stored.AddPoint));
+                ranks.Add(stored.FinishRank);
+            }
+            Assert.Equal([1, 2, 3], ranks.Order());
+        }
+        finally
+        {
+            foreach (var bot in bots)
+            {
+                output.WriteLine($"---- bot {bots.IndexOf(bot)} ----");
+                foreach (var line in bot.Lines.TakeLast(40))
+                    output.WriteLine(line);
+                bot.Dispose();
+            }
+            Directory.Delete(home, recursive: true);
+        }
+    }
+
+    private static ServerSettings Settings(string folder) => new()
+    {
+        DataFolder = folder,
+        GameServer = new GameServerSettings { Address = "127.0.0.1", Port = 0 },
+        // Full at three, so the race starts when the last bot is in.
+        Rooms = new RoomSettings { RankRoomSize = Bots, ReadyWait = TimeSpan.FromSeconds(90), RaceTimeLimit = TimeSpan.FromSeconds(120) },
+        Web = new WebSettings { Address = "127.0.0.1", Port = 0 },
+        Content = new ContentSettings { Enabled = false },
+        LevelTable = "none",
+    };
+
+    /// <summary>Each bot's first result board, once every bot has shown one.</summary>
+    private static async Task<List<List<BoardEntry>>> BoardsAsync(IReadOnlyList<BotProcess> bots)
+    {
+        using var guard = new CancellationTokenSource(HangGuard);
+        while (true)
+        {
+            var boards = bots.Select(bot => bot.Lines.FirstOrDefault(line => line.Contains(BoardLine, StringComparison.Ordinal))).ToList();
+            if (boards.All(line => line is not null))
+                return boards.Select(line => Parse(line!)).ToList();
+            if (bots.FirstOrDefault(bot => bot.HasExited) is { } gone)
+                Assert.Fail($"bot {bots.ToList().IndexOf(gone)} exited before its result board");
+            if (guard.IsCancellationRequested)
+                Assert.Fail($"not every bot showed a result board within {HangGuard.TotalSeconds} s");
+            await Task.Delay(200);
+        }
+    }
+
+    private static List<BoardEntry> Parse(string line)
+    {
+        var rows = line[(line.IndexOf(BoardLine, StringComparison.Ordinal) + BoardLine.Length)..]
+            .Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        return rows.Select(row => row.Split(':')).Select(parts => new BoardEntry(
+            long.Parse(parts[0], CultureInfo.InvariantCulture),
+            float.Parse(parts[1], CultureInfo.InvariantCulture),
+            int.Parse(parts[2], CultureInfo.InvariantCulture))).ToList();
+    }
+
+    private sealed record BoardEntry(long Usn, float Time, int Points);
+}
