@@ -234,7 +234,7 @@ def in_game_ui():
             node("sec", comps=[rect([0, 0], [0, 1], [0, 0.5], [70, 0], [184, -4]), label("000", 28, "#FFE082", "MiddleLeft")]),
         ]),
         node("rank", comps=[rect([1, 1], [1, 1], [1, 1], [150, 70], [-110, -12]), image("#00000066", 20)], children=[
-            node("Text", comps=[fill(), label("1/1", 40, "#FFE082")])]),
+            node("Text", comps=[fill(), label("-", 40, "#FFE082")])]),
         node("setting", comps=[rect([1, 1], [1, 1], [1, 1], [70, 70], [-20, -12]), image("#E53935", 35, True, "#FFFFFF")], children=[
             node("icon", comps=[fill(), label("X", 34, shadow=False)])]),
         node("ranklist", comps=[rect([0, 1], [0, 1], [0, 1], [220, 400], [-80, -110]), comp("UIRankList")], children=rank_rows),
