@@ -60,6 +60,8 @@ public partial class GameController
     public void ResultUI()
     {
         SetActive("finish", false);
+        // The board covers the race; the time-over banner must not show through it.
+        SetActive("timeover", false);
         SetActive("result", true);
         if (_inGameUI is null)
             return;
