@@ -13,6 +13,8 @@ if (options.Help)
     Console.WriteLine(CommandLine.Usage);
     return ExitCode.Success;
 }
+if (options is { Bot: true, Count: > 1 })
+    return BotFleet.Run(args, options.Count, Console.Out, Console.Error);
 if (!options.Headless && OperatingSystem.IsLinux() && !DisplayEnvironment.HasDisplay(Environment.GetEnvironmentVariable))
 {
     Console.Error.WriteLine("No display found (neither DISPLAY nor WAYLAND_DISPLAY is set), so no window can open. " +
