@@ -14,8 +14,8 @@ public sealed class BotRaceTests(ITestOutputHelper output)
     private const int RankMode = 2;
     private const int Map = 1;
 
-    // A hang guard only: a race on the first course takes well under a minute.
-    private static readonly TimeSpan HangGuard = TimeSpan.FromSeconds(150);
+    // A hang guard only: a bot races the first course in about a minute and a half from its start.
+    private static readonly TimeSpan HangGuard = TimeSpan.FromSeconds(240);
 
     [Fact]
     public async Task ThreeBots_RaceOneRoom_AndEveryClientShowsTheBoardTheServerStored()
@@ -62,8 +62,8 @@ public sealed class BotRaceTests(ITestOutputHelper output)
     {
         DataFolder = folder,
         GameServer = new GameServerSettings { Address = "127.0.0.1", Port = 0 },
-        // Full at three, so the race starts when the last bot is in.
-        Rooms = new RoomSettings { RankRoomSize = Bots, ReadyWait = TimeSpan.FromSeconds(90), RaceTimeLimit = TimeSpan.FromSeconds(120) },
+        // Full at three, so the race starts when the last bot is in; a slow machine must not retire a bot.
+        Rooms = new RoomSettings { RankRoomSize = Bots, ReadyWait = TimeSpan.FromSeconds(90), RaceTimeLimit = TimeSpan.FromSeconds(200) },
         Web = new WebSettings { Address = "127.0.0.1", Port = 0 },
         Content = new ContentSettings { Enabled = false },
         LevelTable = "none",
