@@ -77,8 +77,9 @@ public partial class GameController
         }
     }
 
-    // A sorted copy: the local racer stays first in _players for the input exchange.
-    private List<Player> ResultBoard() => _players.OrderBy(p => p._time).ToList();
+    // A sorted copy: the local racer stays first in _players for the input exchange. Racers
+    // without a time (retired, never finished) go below every finisher, not above the winner.
+    private List<Player> ResultBoard() => _players.OrderBy(p => p._time <= 0f).ThenBy(p => p._time).ToList();
 
     private static void FillRow(Node row, Player player)
     {

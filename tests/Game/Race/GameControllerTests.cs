@@ -169,7 +169,7 @@ public sealed class GameControllerTests : GameControllerTestBase
         Assert.False(Shown("finish"));
         Assert.True(Shown("result"));
         // The internal session reports a 1-second race for the local racer; the other has no time yet.
-        Assert.Equal(("racer1", "00:01:000"), (Text("result/frame/1/name"), Text("result/frame/1/timer")));
+        Assert.Equal(("racer1", "00:01:000"), (Text("result/frame/0/name"), Text("result/frame/0/timer")));
         Assert.True(Shown("result/back"));
     }
 
@@ -189,7 +189,7 @@ public sealed class GameControllerTests : GameControllerTestBase
     }
 
     [Fact]
-    public void ResultBoard_FillsARowPerRacer_FastestFirst_AndEmptiesTheRest()
+    public void ResultBoard_FillsARowPerRacer_FastestFirst_RacersWithoutATimeLast_AndEmptiesTheRest()
     {
         StartRace(1, 2);
         Controller._players[0]._time = 75.25f;
@@ -198,8 +198,8 @@ public sealed class GameControllerTests : GameControllerTestBase
 
         Controller.ResultUI();
 
-        Assert.Equal(("racer2", "00:00:000", Color.Red), (Text("result/frame/0/name"), Text("result/frame/0/timer"), TimerColor(0)));
-        Assert.Equal(("racer1", "01:15:250", Color.White), (Text("result/frame/1/name"), Text("result/frame/1/timer"), TimerColor(1)));
+        Assert.Equal(("racer1", "01:15:250", Color.White), (Text("result/frame/0/name"), Text("result/frame/0/timer"), TimerColor(0)));
+        Assert.Equal(("racer2", "00:00:000", Color.Red), (Text("result/frame/1/name"), Text("result/frame/1/timer"), TimerColor(1)));
         Assert.True(Shown("result/frame/1/icon"));
         for (var i = 2; i < 5; i++)
         {
