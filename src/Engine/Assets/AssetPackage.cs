@@ -160,14 +160,9 @@ public sealed class AssetPackage : IDisposable
                 Fail(handle, $"Asset '{address}' is a {document!.GetType().Name}, not a scene.");
                 return;
             }
-            if (!handle.IsValid)
-            {
-                handle.Fail("Released before it was done.");
-                return;
-            }
             // Held from here, so the document outlives the frame the scene waits to be built in.
-            Reference(address);
-            handle.Held.Add(address);
+            if (!Hold(handle, address))
+                return;
             var operation = host.Scenes.LoadAsync(address, mode);
             operation.Completed += done =>
             {
@@ -516,14 +511,21 @@ public sealed class AssetPackage : IDisposable
             Fail(handle, $"Asset '{address}' is a {asset.GetType().Name}, not a {typeof(T).Name}.");
             return;
         }
+        if (Hold(handle, address))
+            handle.Succeed(typed);
+    }
+
+    /// <summary>Counts the handle as a user of the address; a handle released meanwhile fails instead.</summary>
+    private bool Hold<T>(AssetHandle<T> handle, string address)
+    {
         if (!handle.IsValid)
         {
             handle.Fail("Released before it was done.");
-            return;
+            return false;
         }
         Reference(address);
         handle.Held.Add(address);
-        handle.Succeed(typed);
+        return true;
     }
 
     private void Reference(string address) => _loaded[address].References++;

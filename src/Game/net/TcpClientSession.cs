@@ -64,13 +64,7 @@ public sealed class TcpClientSession
     public void Close()
     {
         lock (_eventLock)
-        {
-            if (_closed)
-                return;
-            _closed = true;
-            _connected = false;
-            _socket.Dispose();
-        }
+            MarkClosed();
     }
 
     private async Task RunAsync()
@@ -147,14 +141,22 @@ public sealed class TcpClientSession
     {
         lock (_eventLock)
         {
-            if (_closed)
+            if (!MarkClosed())
                 return;
-            _closed = true;
-            _connected = false;
-            _socket.Dispose();
             if (error is not null)
                 Error?.Invoke(this, new ErrorEventArgs(error));
             Closed?.Invoke(this, EventArgs.Empty);
         }
+    }
+
+    // Under _eventLock: false when the connection was already closed.
+    private bool MarkClosed()
+    {
+        if (_closed)
+            return false;
+        _closed = true;
+        _connected = false;
+        _socket.Dispose();
+        return true;
     }
 }
