@@ -8,6 +8,9 @@ public sealed record CommandLine
 {
     public const string DefaultScene = "Demo";
 
+    /// <summary>The setting that names the game server when the command line does not.</summary>
+    public const string ServerSetting = "ZUMBO_SERVER";
+
     /// <summary>A room's worth of bots at most.</summary>
     public const int MaxBots = 8;
 
@@ -61,11 +64,13 @@ public sealed record CommandLine
 
     public bool Help { get; init; }
 
-    public static bool TryParse(IReadOnlyList<string> args, [NotNullWhen(true)] out CommandLine? options,
+    /// <param name="serverSetting">The value of <see cref="ServerSetting"/>: the game server when <c>--server</c> is not given.</param>
+    public static bool TryParse(IReadOnlyList<string> args, string? serverSetting, [NotNullWhen(true)] out CommandLine? options,
         [NotNullWhen(false)] out string? problem)
     {
         var parsed = new CommandLine();
         var sceneGiven = false;
+        var countGiven = false;
         options = null;
         for (var i = 0; i < args.Count; i++)
         {
@@ -127,6 +132,7 @@ public sealed record CommandLine
                         return false;
                     }
                     parsed = parsed with { Count = botCount };
+                    countGiven = true;
                     break;
                 case "--help" or "-h":
                     parsed = parsed with { Help = true };
@@ -142,9 +148,16 @@ public sealed record CommandLine
             problem = "--screenshot cannot be used with --headless: a headless run draws nothing to capture.";
             return false;
         }
-        if (parsed.Count > 1 && !parsed.Bot)
+        if (countGiven && !parsed.Bot)
         {
             problem = "--count is for --bot.";
+            return false;
+        }
+        if (parsed.Server is null && !string.IsNullOrWhiteSpace(serverSetting))
+            parsed = parsed with { Server = serverSetting.Trim() };
+        if (parsed.Server is null && (parsed.Match || parsed.Bot))
+        {
+            problem = $"{(parsed.Bot ? "--bot" : "--match")} needs a game server: give --server HOST:PORT, --server internal or set {ServerSetting}.";
             return false;
         }
         if (parsed.Server is not null && !sceneGiven)

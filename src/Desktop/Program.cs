@@ -2,7 +2,7 @@ using Zumbo.Desktop;
 using Zumbo.Engine;
 using Zumbo.Engine.Raylib;
 
-if (!CommandLine.TryParse(args, out var options, out var problem))
+if (!CommandLine.TryParse(args, Environment.GetEnvironmentVariable(CommandLine.ServerSetting), out var options, out var problem))
 {
     Console.Error.WriteLine(problem);
     Console.Error.WriteLine("Run with --help to see the options.");

@@ -84,9 +84,13 @@ public sealed class InputSyncTests : GameControllerTestBase
         Step();
         Controller._clickJump = true;
         Step();
+        Backend.HoldGamepadButton(GamepadButton.South);
+        Step();
+        Backend.ReleaseGamepadButton(GamepadButton.South);
+        Step();
 
-        Assert.Equal(4, Sent.Count);
-        Assert.True(Sent[2].characterInputs.JumpDown && Sent[3].characterInputs.JumpDown);
+        Assert.Equal(5, Sent.Count);
+        Assert.True(Sent[2].characterInputs.JumpDown && Sent[3].characterInputs.JumpDown && Sent[4].characterInputs.JumpDown);
         Assert.False(Controller._clickJump);
     }
 
