@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Zumbo.Engine;
 using Zumbo.Engine.Raylib;
 
@@ -10,22 +9,16 @@ internal static class GameLauncher
     /// <summary>The setting with the sign-in stand-in's address, for a guest account.</summary>
     public const string SignInSetting = "ZUMBO_SIGNIN";
 
-    public static int Run(CommandLine options, TextWriter output, TextWriter error)
+    /// <param name="stop">Ends the run when Ctrl+C or a termination request comes; none in tests.</param>
+    public static int Run(CommandLine options, TextWriter output, TextWriter error, StopRequest? stop = null)
     {
         if (!UseServer(options.Server, error))
             return ExitCode.Usage;
         DevelopmentServer.MatchFromLobby = options.Match;
         GameController.autopilot = options.Bot;
         using var host = CreateHost(options.Headless ? new NullBackend() : new RaylibBackend());
-
-        // Ctrl+C or a termination request ends the run like closing the window, so the exit work below still happens.
-        Action<PosixSignalContext> quit = signal =>
-        {
-            signal.Cancel = true;
-            host.Quit();
-        };
-        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, quit);
-        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, quit);
+        // A stop ends the run like closing the window, so the exit work below still happens.
+        stop?.WhenRequested(host.Quit);
 
         var loaded = StartScene.Load(host, options.Scene, error);
         if (loaded != ExitCode.Success)

@@ -22,10 +22,11 @@ if (!options.Headless && OperatingSystem.IsLinux() && !DisplayEnvironment.HasDis
     return ExitCode.Failure;
 }
 
+using var stop = new StopRequest();
 await using var services = options.NoLocalServices ? null : await LocalServices.TryStartAsync(Console.Out, Console.Error);
 try
 {
-    return GameLauncher.Run(options, Console.Out, Console.Error);
+    return GameLauncher.Run(options, Console.Out, Console.Error, stop);
 }
 catch (Exception e) when (e is WindowUnavailableException or SceneLoadException)
 {
