@@ -42,4 +42,15 @@ public class ProcessTests
 
         Assert.Equal(ExitCode.Success, game.WaitForExit(TimeSpan.FromSeconds(2)));
     }
+
+    [XvfbFact]
+    public void A_display_that_goes_away_before_the_window_opens_ends_the_game_with_a_message_not_a_crash()
+    {
+        using var display = new OneConnectionDisplay();
+
+        var (code, output) = GameProcess.Run(["--no-local-services", "--frames", "2"], new Dictionary<string, string?> { ["DISPLAY"] = display.Display });
+
+        Assert.True(code == ExitCode.Failure, $"exit code {code}:\n{output}");
+        Assert.Contains($"The window could not be opened on the X display '{display.Display}'", output);
+    }
 }
