@@ -17,6 +17,11 @@ internal sealed class UiRenderer(FontAtlas atlas) : IDisposable
 {
     private const int CornerSegments = 8;
 
+    // The ring around the control the keys or gamepad moved to, in canvas units.
+    private const float FocusRingGap = 5f;
+    private const float FocusRingWidth = 4f;
+    private static readonly Raylib_cs.Color FocusRingColor = new(255, 210, 63, 255);
+
     private readonly UiFont _font = new(atlas);
     private readonly UiTextures _textures = new();
     private readonly List<Rectangle> _clips = [];
@@ -40,6 +45,23 @@ internal sealed class UiRenderer(FontAtlas atlas) : IDisposable
             if (canvases[i].IsActiveAndEnabled)
                 DrawNode(world, canvases[i], canvases[i].Node, 1f);
         }
+        if (world.Navigation.Focused is { } focused)
+            DrawFocusRing(focused);
+    }
+
+    private static void DrawFocusRing(Node focused)
+    {
+        Canvas? canvas = null;
+        for (var node = focused.Parent; node is not null; node = node.Parent)
+            canvas = node.GetComponent<Canvas>() ?? canvas;
+        if (canvas is null || focused.GetComponent<UiRect>() is not { } rect)
+            return;
+        var size = rect.Rect.Size;
+        var ring = new Rectangle(-FocusRingGap, -FocusRingGap, size.X + 2f * FocusRingGap, size.Y + 2f * FocusRingGap);
+        Rlgl.PushMatrix();
+        Rlgl.MultMatrixf(Matrix4x4.Transpose(new Matrix4x4(LocalToScreen(canvas, rect))));
+        DrawRectangleRoundedLinesEx(ring, Roundness(ring, 12f), CornerSegments, FocusRingWidth, FocusRingColor);
+        Rlgl.PopMatrix();
     }
 
     private void CollectTexts(Node node)

@@ -67,4 +67,14 @@ public abstract class UIWindow : UIController.IWindow
         if (Find(path) is { } node)
             UIEvent.CallBack(node, action);
     }
+
+    /// <summary>Makes the control at <paramref name="path"/> the one Enter (default) or Escape (cancel) clicks.</summary>
+    protected void KeyRole(string path, bool isDefault, bool cancel = false)
+    {
+        if (Find(path) is not { } node)
+            return;
+        var role = node.GetComponent<DialogRole>() ?? node.AddComponent<DialogRole>();
+        role.Default = isDefault;
+        role.Cancel = cancel;
+    }
 }

@@ -23,6 +23,8 @@ public static partial class Windows
             Bind("dimd", UIController.Hide<InputBox>);
             Bind("bg/no", UIController.Hide<InputBox>);
             Bind("bg/yes", () => _action?.Invoke(Get<InputField>(Field)?.Text ?? string.Empty));
+            KeyRole("bg/yes", isDefault: true);
+            KeyRole("bg/no", isDefault: false, cancel: true);
             SetText("bg/yes", GameData.Text.ToLan("확인"));
             SetText("bg/no", GameData.Text.ToLan("취소"));
         }

@@ -29,6 +29,9 @@ public static partial class Windows
             Bind("bg/ok", () => Answer(() => _asyncOperation.Done(), _onYes));
             Bind("bg/yes", () => Answer(() => _asyncOperationYN.Done(true), _onYes));
             Bind("bg/no", () => Answer(() => _asyncOperationYN.Done(false), _onNo));
+            KeyRole("bg/ok", isDefault: true, cancel: true);
+            KeyRole("bg/yes", isDefault: true);
+            KeyRole("bg/no", isDefault: false, cancel: true);
         }
 
         public override void OnEnable() => PopIn("bg");
