@@ -21,19 +21,20 @@ public sealed record CommandLine
           --headless           run without a window (no drawing, no sound)
           --frames N           quit after N frames
           --screenshot FILE    save the last frame as PNG (FILE must end in .png; needs a window)
-          --stats              print frame-time percentiles at exit
+          --stats              print the frames run and their frame-time percentiles at exit
           --no-local-services  do not start the game server and web services in-process
           --server HOST:PORT   log in to this game server from the intro scene, then enter the lobby
                                ("internal": offline, nothing connected); also the ZUMBO_SERVER setting;
                                a guest account comes from the sign-in at ZUMBO_SIGNIN (default
                                http://127.0.0.1:8879/) when none is stored; starts in Intro unless --scene
-          --match              ask the game server (--server) for a rank match as soon as the lobby is entered
-          --bot                race the game server's (--server) rank matches with the autopilot, one after another,
-                               until stopped
+          --match              ask the game server (--server or ZUMBO_SERVER) for a rank match as soon as the lobby
+                               is entered
+          --bot                race the game server's (--server or ZUMBO_SERVER) rank matches with the autopilot,
+                               one after another, until stopped
           --count N            with --bot: run N bot processes (default 1), each with its own guest account
           --help               show this help
 
-        Exit codes: 0 done, 1 could not run or save, 2 bad command line.
+        Exit codes: 0 done, 1 could not run (no display, content not found) or save, 2 bad command line.
         """;
 
     public string Scene { get; init; } = DefaultScene;

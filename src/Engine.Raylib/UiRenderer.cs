@@ -17,10 +17,12 @@ internal sealed class UiRenderer(FontAtlas atlas) : IDisposable
 {
     private const int CornerSegments = 8;
 
-    // The ring around the control the keys or gamepad moved to, in canvas units.
-    private const float FocusRingGap = 5f;
+    // The ring around the control the keys or gamepad moved to, in canvas units: dark outside, light
+    // inside, so it shows on light and dark controls alike.
+    private const float FocusRingGap = 3f;
     private const float FocusRingWidth = 4f;
-    private static readonly Raylib_cs.Color FocusRingColor = new(255, 210, 63, 255);
+    private static readonly Raylib_cs.Color FocusRingOuter = new(11, 23, 51, 255);
+    private static readonly Raylib_cs.Color FocusRingInner = new(255, 255, 255, 255);
 
     private readonly UiFont _font = new(atlas);
     private readonly UiTextures _textures = new();
@@ -57,10 +59,12 @@ internal sealed class UiRenderer(FontAtlas atlas) : IDisposable
         if (canvas is null || focused.GetComponent<UiRect>() is not { } rect)
             return;
         var size = rect.Rect.Size;
-        var ring = new Rectangle(-FocusRingGap, -FocusRingGap, size.X + 2f * FocusRingGap, size.Y + 2f * FocusRingGap);
         Rlgl.PushMatrix();
         Rlgl.MultMatrixf(Matrix4x4.Transpose(new Matrix4x4(LocalToScreen(canvas, rect))));
-        DrawRectangleRoundedLinesEx(ring, Roundness(ring, 12f), CornerSegments, FocusRingWidth, FocusRingColor);
+        var inner = new Rectangle(-FocusRingGap, -FocusRingGap, size.X + 2f * FocusRingGap, size.Y + 2f * FocusRingGap);
+        DrawRectangleRoundedLinesEx(inner, Roundness(inner, 12f), CornerSegments, FocusRingWidth / 2f, FocusRingInner);
+        var outer = new Rectangle(inner.X - FocusRingWidth / 2f, inner.Y - FocusRingWidth / 2f, inner.Width + FocusRingWidth, inner.Height + FocusRingWidth);
+        DrawRectangleRoundedLinesEx(outer, Roundness(outer, 14f), CornerSegments, FocusRingWidth, FocusRingOuter);
         Rlgl.PopMatrix();
     }
 
