@@ -20,7 +20,8 @@ internal static class GameLauncher
         // A stop ends the run like closing the window, so the exit work below still happens.
         stop?.WhenRequested(host.Quit);
 
-        var loaded = StartScene.Load(host, options.Scene, error);
+        // A game server's road ends in the lobby, a scene of the content packs.
+        var loaded = StartScene.Load(host, options.Scene, error, needsContent: options.Server is not null);
         if (loaded != ExitCode.Success)
             return loaded;
         host.Run(options.Frames ?? 0);

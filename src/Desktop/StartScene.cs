@@ -16,9 +16,12 @@ internal static class StartScene
 
     /// <summary>Loads the scene; the exit code says why not: <see cref="ExitCode.Usage"/> for a name that names
     /// no scene, <see cref="ExitCode.Failure"/> when the content packs cannot be read or the scene fails to load.</summary>
-    public static int Load(Host host, string name, TextWriter error)
+    /// <param name="needsContent">The run goes on to scenes of the content packs (the lobby), so a built-in start
+    /// scene needs them too.</param>
+    public static int Load(Host host, string name, TextWriter error, bool needsContent = false)
     {
-        if (host.Scenes.CanLoad(name))
+        var builtIn = host.Scenes.CanLoad(name);
+        if (builtIn && !needsContent)
         {
             host.Scenes.Load(name);
             return ExitCode.Success;
@@ -33,6 +36,11 @@ internal static class StartScene
             error.WriteLine($"Content not found at {package.Options.ContentLocation} ({initialization.Error ?? "no answer in time"}); " +
                             $"set {AssetPackageOptions.ContentVariable} to a folder or address that holds the content packs.");
             return ExitCode.Failure;
+        }
+        if (builtIn)
+        {
+            host.Scenes.Load(name);
+            return ExitCode.Success;
         }
         if (Resolve(catalogue, name) is not { } address)
         {

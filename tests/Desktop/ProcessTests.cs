@@ -16,6 +16,7 @@ public class ProcessTests
         { ["--headless", "--no-local-services", "--match", "--frames", "2"], new() { [CommandLine.ServerSetting] = "internal" }, ExitCode.Success, "" },
         { ["--headless", "--no-local-services", "--scene", "Lobby"], new() { ["ZUMBO_CONTENT"] = MissingFolder }, ExitCode.Failure, $"Content not found at {MissingFolder}" },
         { ["--headless", "--no-local-services", "--scene", "Lobby"], new() { ["ZUMBO_CONTENT"] = SilentAddress }, ExitCode.Failure, $"Content not found at {SilentAddress}" },
+        { ["--headless", "--no-local-services", "--server", "internal"], new() { ["ZUMBO_CONTENT"] = MissingFolder }, ExitCode.Failure, $"Content not found at {MissingFolder}" },
         { ["--headless", "--no-local-services", "--scene", "Nowhere"], [], ExitCode.Usage, "No scene named 'Nowhere'" },
         { ["--no-local-services"], new() { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null }, ExitCode.Failure, "No display found" },
         { ["--headless", "--no-local-services", "--frames", "4", "--stats"], [], ExitCode.Success, "frames 4 " },
