@@ -1,5 +1,6 @@
 using System.Buffers;
 using System.Net;
+using Zumbo.Engine.Net;
 using Zumbo.Protocol;
 
 namespace Zumbo;
