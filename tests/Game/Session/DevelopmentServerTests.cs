@@ -58,7 +58,7 @@ public sealed class DevelopmentServerTests : SessionTestBase
     }
 
     [Fact]
-    public void InInternalModeTheIntroGoesToTheLobbyWithTheInternalAccountAndNoSocket()
+    public void In_internal_mode_the_intro_goes_to_the_lobby_with_the_internal_account_and_no_socket()
     {
         Assert.True(DevelopmentServer.TryUse(DevelopmentServer.InternalValue, null, out _));
         BuiltInScenes.Register(Host.Scenes);

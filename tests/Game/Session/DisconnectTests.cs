@@ -74,7 +74,7 @@ public sealed class DisconnectTests : SessionTestBase
     }
 
     [Fact]
-    public void InInternalModeAReconnectionLogsInAgainBehindTheLockedWaitingWindow()
+    public void In_internal_mode_a_reconnection_logs_in_again_behind_the_locked_waiting_window()
     {
         LogInInternally();
         GameData.my._name = "renamed";

@@ -119,7 +119,7 @@ public sealed class LoginTests : SessionTestBase
     }
 
     [Fact]
-    public void InInternalModeRunLogsInWithoutASocket()
+    public void In_internal_mode_Run_logs_in_without_a_socket()
     {
         Session._isInternal = true;
         var login = Session.Run(Server.Host, Server.Port);
@@ -132,7 +132,7 @@ public sealed class LoginTests : SessionTestBase
     }
 
     [Fact]
-    public void InInternalModeTheLoginConversationAnswersItself()
+    public void In_internal_mode_the_login_conversation_is_answered_by_the_internal_connection()
     {
         LogInInternally();
 

@@ -110,7 +110,7 @@ public sealed class RoomTests : SessionTestBase
     }
 
     [Fact]
-    public void InInternalModeTheRoomHoldsTheAccountAloneAndIsReadyAtOnce()
+    public void In_internal_mode_the_room_holds_the_account_alone_and_is_ready_at_once()
     {
         LogInInternally();
         GameData.my._usn = 42;
@@ -128,7 +128,7 @@ public sealed class RoomTests : SessionTestBase
     }
 
     [Fact]
-    public void InInternalModeTheRaceAnswersAsTheServerWould()
+    public void In_internal_mode_the_race_is_answered_as_the_server_answers_it()
     {
         LogInInternally();
         GameData.my._usn = 42;
