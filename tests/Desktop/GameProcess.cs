@@ -80,10 +80,15 @@ internal sealed class GameProcess : IDisposable
         return false;
     }
 
-    /// <summary>Sends SIGTERM, as a service manager or <c>kill</c> does.</summary>
-    public void Terminate()
+    /// <summary>SIGTERM, as a service manager or <c>kill</c> sends.</summary>
+    public const int Terminate = 15;
+
+    /// <summary>SIGINT, as Ctrl+C in a terminal sends.</summary>
+    public const int Interrupt = 2;
+
+    public void Send(int signal)
     {
-        if (Kill(_process.Id, SignalTerminate) != 0)
+        if (Kill(_process.Id, signal) != 0)
             throw new InvalidOperationException($"kill failed with error {Marshal.GetLastPInvokeError()}.");
     }
 
@@ -113,8 +118,6 @@ internal sealed class GameProcess : IDisposable
         _lines.Dispose();
         _home.Delete(recursive: true);
     }
-
-    private const int SignalTerminate = 15;
 
     [DllImport("libc", EntryPoint = "kill", SetLastError = true)]
     private static extern int Kill(int pid, int signal);

@@ -33,13 +33,15 @@ public class ProcessTests
         Assert.Contains(message, output);
     }
 
-    [Fact]
-    public void A_termination_request_ends_the_game_and_its_services_within_two_seconds()
+    [Theory]
+    [InlineData(GameProcess.Terminate)]
+    [InlineData(GameProcess.Interrupt)]
+    public void A_termination_request_or_Ctrl_C_ends_the_game_and_its_services_within_two_seconds(int signal)
     {
         using var game = GameProcess.Start(["--headless"]);
         Assert.True(game.WaitForLine("Local services:", TimeSpan.FromSeconds(30)), game.Output);
 
-        game.Terminate();
+        game.Send(signal);
 
         Assert.Equal(ExitCode.Success, game.WaitForExit(TimeSpan.FromSeconds(2)));
     }
