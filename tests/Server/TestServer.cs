@@ -43,6 +43,8 @@ public sealed class TestServer : IAsyncDisposable
         Web = new WebSettings { Port = 0 },
         Content = new ContentSettings { Enabled = false },
         LevelTable = "none",
+        // Races may end at once; the fairness tests set their own times.
+        Fairness = new FairnessSettings { Countdown = TimeSpan.Zero, DefaultMinimumTime = TimeSpan.Zero, MapTables = "none" },
     };
 
     /// <summary>Starts a server; a given data folder is left in place afterwards, a temporary one is deleted.</summary>
