@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Net;
 using System.Net.Http.Headers;
 using System.Net.Http.Json;
+using System.Text.Encodings.Web;
 using System.Text.Json;
 using Zumbo.Server.Settings;
 using Zumbo.Server.Web;
@@ -25,7 +26,12 @@ public static class AdminCommand
         followed by the server's own settings when they are not the defaults (--config FILE, --Web:Port=P, --DataFolder=D)
         """;
 
-    private static readonly JsonSerializerOptions Indented = new(JsonAnswers.Options) { WriteIndented = true };
+    // For a terminal: indented, and Korean notices shown as they are rather than as \u escapes.
+    private static readonly JsonSerializerOptions Indented = new(JsonAnswers.Options)
+    {
+        WriteIndented = true,
+        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+    };
 
     /// <summary>Runs one admin action; 0 done, 1 refused or unreachable, 2 bad command line.</summary>
     public static async Task<int> RunAsync(IReadOnlyList<string> args, TextWriter output, TextWriter error)
