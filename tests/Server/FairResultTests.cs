@@ -10,11 +10,14 @@ public sealed class FairResultTests
 {
     private const int Map = 1;
 
-    [Fact]
-    public async Task A_finish_claimed_before_the_countdown_and_the_course_minimum_are_over_is_refused_and_pays_no_place()
+    [Theory]
+    [MemberData(nameof(StoreBackend.Kinds), MemberType = typeof(StoreBackend))]
+    public async Task A_finish_claimed_before_the_countdown_and_the_course_minimum_are_over_is_refused_and_pays_no_place(string kind)
     {
+        await using var database = await StoreBackend.CreateAsync(kind);
         await using var server = await TestServer.StartAsync(s =>
         {
+            s.Database = database.Settings;
             s.Rooms.RankRoomSize = 1;
             s.Fairness.Countdown = TimeSpan.FromSeconds(3);
             s.Fairness.RankMinimumTimes[Map] = TimeSpan.FromSeconds(20);
@@ -40,14 +43,29 @@ public sealed class FairResultTests
                                                   && line.Contains($"account {usn} room {entered.roomNo}"));
     }
 
+    public static TheoryData<string, long, bool> Claims
+    {
+        get
+        {
+            var claims = new TheoryData<string, long, bool>();
+            foreach (string kind in StoreBackend.Kinds)
+            {
+                claims.Add(kind, 1, true);
+                claims.Add(kind, 250, false);
+            }
+            return claims;
+        }
+    }
+
     [Theory]
-    [InlineData(1, true)]
-    [InlineData(250, false)]
-    public async Task A_claim_shorter_than_the_course_allows_is_stored_as_the_server_measure_from_the_race_start(long claimMs, bool serverTime)
+    [MemberData(nameof(Claims))]
+    public async Task A_claim_shorter_than_the_course_allows_is_stored_as_the_server_measure_from_the_race_start(string kind, long claimMs, bool serverTime)
     {
         var countdown = TimeSpan.FromMilliseconds(100);
+        await using var database = await StoreBackend.CreateAsync(kind);
         await using var server = await TestServer.StartAsync(s =>
         {
+            s.Database = database.Settings;
             s.Rooms.RankRoomSize = 1;
             s.Fairness.Countdown = countdown;
             s.Fairness.RankMinimumTimes[Map] = TimeSpan.FromMilliseconds(200);
