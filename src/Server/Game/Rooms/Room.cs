@@ -115,25 +115,16 @@ internal sealed class Room
                 playTimeMS_client = clientTimeMs,
                 playTimeMS_adjust = verdict.StoredMs,
             };
-            switch (verdict.Kind)
-            {
-                case FinishKind.Refused:
-                    member.Retired = true;
-                    answer.Result = (int)RESULT_CODE.ERR_INVALID;
-                    member.Session.Send(answer);
-                    break;
-                case FinishKind.TimeOver:
-                    member.Retired = true;
-                    member.PlayTimeMs = verdict.StoredMs;
-                    member.Session.Send(answer);
-                    break;
-                default:
-                    member.FinishRank = ++_finishes;
-                    member.PlayTimeMs = verdict.StoredMs;
-                    member.Session.Send(answer);
-                    Broadcast(new CLLSEndGameBr { usn = member.Session.Usn, playTimeMS = verdict.StoredMs, rank = member.FinishRank });
-                    break;
-            }
+            member.PlayTimeMs = verdict.StoredMs;
+            if (verdict.Kind == FinishKind.Accepted)
+                member.FinishRank = ++_finishes;
+            else
+                member.Retired = true;
+            if (verdict.Kind == FinishKind.Refused)
+                answer.Result = (int)RESULT_CODE.ERR_INVALID;
+            member.Session.Send(answer);
+            if (verdict.Kind == FinishKind.Accepted)
+                Broadcast(new CLLSEndGameBr { usn = member.Session.Usn, playTimeMS = verdict.StoredMs, rank = member.FinishRank });
             EndIfEveryoneDone();
             return RESULT_CODE.SUCCESS;
         }
