@@ -40,7 +40,8 @@ public sealed class FairResultTests
         var stored = Assert.Single(await server.Server.Accounts.RaceResultsAsync(usn));
         Assert.Equal((true, 0, server.Server.Settings.Rewards.RetirePoints), (stored.Retired, stored.FinishRank, stored.AddPoint));
         Assert.Contains(server.Log.Lines, line => line.StartsWith("Warning: Suspect finish claim refused", StringComparison.Ordinal)
-                                                  && line.Contains($"account {usn} room {entered.roomNo}"));
+                                                  && line.Contains($"account {usn} room {entered.roomNo}")
+                                                  && line.Contains("=> connection "));
     }
 
     public static TheoryData<string, long, bool> Claims

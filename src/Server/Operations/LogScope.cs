@@ -28,6 +28,15 @@ public sealed class LogScope : IReadOnlyList<KeyValuePair<string, object?>>
         set => _room = value;
     }
 
+    /// <summary>Starts work (a timer, a task) that runs apart from the caller, so the caller's scope does not name its lines.</summary>
+    public static T Apart<T>(Func<T> start)
+    {
+        if (ExecutionContext.IsFlowSuppressed())
+            return start();
+        using (ExecutionContext.SuppressFlow())
+            return start();
+    }
+
     public int Count => Keys.Length;
 
     public KeyValuePair<string, object?> this[int index] => new(Keys[index], index switch

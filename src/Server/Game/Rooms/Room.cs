@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Zumbo.Protocol;
+using Zumbo.Server.Operations;
 using Zumbo.Server.Race;
 
 namespace Zumbo.Server.Game.Rooms;
@@ -220,14 +221,9 @@ internal sealed class Room
         }
     }
 
-    // A timer runs apart from the connection that set it, so that connection's log scope does not name its lines.
+    // The room's timers are not the work of the connection that happened to set them.
     private static Timer StartTimer(Action action, TimeSpan due)
-    {
-        if (ExecutionContext.IsFlowSuppressed())
-            return new Timer(_ => action(), null, due, Timeout.InfiniteTimeSpan);
-        using (ExecutionContext.SuppressFlow())
-            return new Timer(_ => action(), null, due, Timeout.InfiniteTimeSpan);
-    }
+        => LogScope.Apart(() => new Timer(_ => action(), null, due, Timeout.InfiniteTimeSpan));
 
     private static ROOM_MEMBER_INFO MemberInfo(RoomMember member) => new()
     {

@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using Microsoft.Extensions.Logging;
 using Zumbo.Protocol;
+using Zumbo.Server.Operations;
 using Zumbo.Server.Race;
 using Zumbo.Server.Settings;
 
@@ -72,9 +73,7 @@ internal sealed class RoomManager(RoomSettings settings, FinishReferee referee, 
     {
         _rooms.TryRemove(room, out _);
         // The room's lines name the room, not the connection whose finish happened to end the race.
-        Task settling;
-        using (ExecutionContext.SuppressFlow())
-            settling = Task.Run(() => results.SettleAsync(room, outcomes, present));
+        Task settling = LogScope.Apart(() => Task.Run(() => results.SettleAsync(room, outcomes, present)));
         _settling.TryAdd(settling, 0);
         settling.ContinueWith(done => _settling.TryRemove(done, out _), TaskScheduler.Default);
     }
