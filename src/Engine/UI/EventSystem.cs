@@ -50,6 +50,7 @@ public sealed class EventSystem
     /// <summary>Presses, releases and clicks <paramref name="node"/> as a pointer on it would (keys and gamepad use it).</summary>
     public void Click(Node node)
     {
+        _world.SetFocus(FindComponent<IFocusable>(node));
         Execute<IPointerDownHandler>(node, static (h, e) => h.OnPointerDown(e));
         Execute<IPointerUpHandler>(node, static (h, e) => h.OnPointerUp(e));
         Execute<IPointerClickHandler>(node, static (h, e) => h.OnPointerClick(e));

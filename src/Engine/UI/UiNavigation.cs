@@ -5,13 +5,18 @@ namespace Zumbo.Engine.UI;
 /// the pointer anywhere, so a pop-up or a blocker above the rest keeps the keys as it keeps the mouse. The
 /// window's targets are its controls that a click reaches, in hierarchy order. Tab, Shift+Tab, the shoulder
 /// buttons, and the arrows and d-pad (unless the window holds a stick they steer, or an input field has the
-/// keyboard) move the focus; Enter or south clicks the focused target, else the window's default one; Escape,
-/// east or start clicks its cancel one. A pointer press drops the focus.
+/// keyboard) move the focus; Enter or south clicks the focused target, else the window's default one (Enter
+/// in an input field submits the field instead); Escape, east or start clicks its cancel one. A pointer press
+/// drops the focus.
 /// </summary>
 public sealed class UiNavigation
 {
     private readonly UiWorld _world;
     private readonly List<Node> _targets = [];
+
+    // An input field that had the keyboard last frame: its Enter (submit) must not click the window's default
+    // as well, whichever of the two ran first this frame.
+    private IFocusable? _keyboardLastFrame;
 
     internal UiNavigation(UiWorld world) => _world = world;
 
@@ -20,6 +25,8 @@ public sealed class UiNavigation
 
     internal void Process(InputState input)
     {
+        var typing = _world.Focused is not null || _keyboardLastFrame is not null;
+        _keyboardLastFrame = _world.Focused;
         var window = TopWindow();
         _targets.Clear();
         if (window is not null)
@@ -29,11 +36,11 @@ public sealed class UiNavigation
         if (window is null)
             return;
 
-        var step = Step(input, window);
+        var step = Step(input, window, typing);
         if (step != 0 && _targets.Count > 0)
             Focused = Focused is null ? Role(r => r.Default) ?? _targets[step > 0 ? 0 : ^1] : Next(Focused, step);
 
-        if (input.GetKeyDown(Key.Enter) || input.GetGamepadButtonDown(GamepadButton.South))
+        if ((input.GetKeyDown(Key.Enter) && !typing) || input.GetGamepadButtonDown(GamepadButton.South))
         {
             if ((Focused ?? Role(r => r.Default)) is { } submit)
                 _world.Events.Click(submit);
@@ -45,12 +52,12 @@ public sealed class UiNavigation
         }
     }
 
-    private int Step(InputState input, Node window)
+    private static int Step(InputState input, Node window, bool typing)
     {
         var shift = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
         var step = input.GetKeyDown(Key.Tab) ? (shift ? -1 : 1) : 0;
         step += Pressed(input.GetGamepadButtonDown(GamepadButton.RightShoulder), input.GetGamepadButtonDown(GamepadButton.LeftShoulder));
-        if (_world.Focused is null && window.GetComponentInChildren<Joystick>() is null)
+        if (!typing && window.GetComponentInChildren<Joystick>() is null)
         {
             step += Pressed(input.GetKeyDown(Key.Down) || input.GetKeyDown(Key.Right), input.GetKeyDown(Key.Up) || input.GetKeyDown(Key.Left));
             step += Pressed(input.GetGamepadButtonDown(GamepadButton.DPadDown) || input.GetGamepadButtonDown(GamepadButton.DPadRight),

@@ -125,6 +125,31 @@ public sealed class NavigationTests : UiTestBase
     }
 
     [Fact]
+    public void Enter_in_an_input_field_submits_the_field_and_the_next_Enter_clicks_the_default()
+    {
+        var window = Window("Box");
+        AddButton(window, "yes", 100f, isDefault: true);
+        var fieldNode = Box(window, "name", 100f, 300f, 400f, 60f);
+        fieldNode.AddComponent<Image>();
+        fieldNode.AddComponent<Label>();
+        var field = fieldNode.AddComponent<InputField>();
+        var submitted = new List<string>();
+        field.Submitted += submitted.Add;
+        Step();
+        Click(300f, 330f);
+        Backend.Type("줌보");
+        Step();
+
+        Press(Key.Enter);
+        Assert.Equal(["줌보"], submitted);
+        Assert.Empty(_clicks);
+
+        Step();
+        Press(Key.Enter);
+        Assert.Equal(["Box/yes"], _clicks);
+    }
+
+    [Fact]
     public void A_pointer_press_drops_the_focus()
     {
         var window = Window("Box");
