@@ -21,8 +21,11 @@ internal sealed class OneConnectionDisplay : IDisposable
     public OneConnectionDisplay()
     {
         var number = Random.Shared.Next(200, 900);
+        while (File.Exists($"/tmp/.X11-unix/X{number}") || File.Exists($"/tmp/.X{number}-lock"))
+            number++;
         _socket = $"/tmp/.X11-unix/X{number}";
         _xvfb = Process.Start(new ProcessStartInfo(Xvfb) { ArgumentList = { $":{number}", "-nolisten", "tcp", "-screen", "0", "640x480x24" }, RedirectStandardError = true })!;
+        _xvfb.BeginErrorReadLine();
         var deadline = Stopwatch.StartNew();
         while (!File.Exists(_socket) && deadline.Elapsed < TimeSpan.FromSeconds(10) && !_xvfb.HasExited)
             Thread.Sleep(20);
