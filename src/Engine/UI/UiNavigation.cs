@@ -11,6 +11,15 @@ namespace Zumbo.Engine.UI;
 /// </summary>
 public sealed class UiNavigation
 {
+    // The keys and buttons navigation acts on.
+    private static readonly Key[] Keys = [Key.Tab, Key.Enter, Key.Escape, Key.Up, Key.Down, Key.Left, Key.Right];
+
+    private static readonly GamepadButton[] GamepadButtons =
+    [
+        GamepadButton.South, GamepadButton.East, GamepadButton.Start, GamepadButton.LeftShoulder, GamepadButton.RightShoulder,
+        GamepadButton.DPadUp, GamepadButton.DPadDown, GamepadButton.DPadLeft, GamepadButton.DPadRight,
+    ];
+
     private readonly UiWorld _world;
     private readonly List<Node> _targets = [];
 
@@ -27,6 +36,9 @@ public sealed class UiNavigation
     {
         var typing = _world.Focused is not null || _keyboardLastFrame is not null;
         _keyboardLastFrame = _world.Focused;
+        // The windows are walked only while there is a focus to keep or a key to act on.
+        if (Focused is null && !AnyKey(input))
+            return;
         var window = TopWindow();
         _targets.Clear();
         if (window is not null)
@@ -50,6 +62,21 @@ public sealed class UiNavigation
             if (Role(r => r.Cancel) is { } cancel)
                 _world.Events.Click(cancel);
         }
+    }
+
+    private static bool AnyKey(InputState input)
+    {
+        foreach (var key in Keys)
+        {
+            if (input.GetKeyDown(key))
+                return true;
+        }
+        foreach (var button in GamepadButtons)
+        {
+            if (input.GetGamepadButtonDown(button))
+                return true;
+        }
+        return false;
     }
 
     private static int Step(InputState input, Node window, bool typing)
