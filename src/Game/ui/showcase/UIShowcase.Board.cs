@@ -13,12 +13,23 @@ public static partial class UIShowcase
         private const int CardCount = 12;
         private const int UnlockedCards = 9;
 
+        /// <summary>The pop-up forms, each opened by the board's button of its name.</summary>
+        public static readonly string[] Forms = ["OK", "YesNo", "Agree", "Alert", "Price", "Coupon", "NinkName", "Waiting"];
+
         private static readonly string[] CardNames = ["번개", "돌풍", "질주", "폭풍", "유성", "혜성", "바람", "불꽃", "파도", "천둥", "햇살", "별빛"];
-        private static readonly Color[] CardColours =
-        [
-            Color.FromBytes(0xFF, 0x6B, 0x6B), Color.FromBytes(0x4D, 0xAB, 0xF7), Color.FromBytes(0x51, 0xCF, 0x66),
-            Color.FromBytes(0xFC, 0xC4, 0x19), Color.FromBytes(0xCC, 0x5D, 0xE8), Color.FromBytes(0xFF, 0x92, 0x2B),
-        ];
+        // The racers' colours are the house's racer palette.
+        private static readonly string[] RacerColours = ["racer.1", "racer.2", "racer.3", "racer.4", "racer.5", "racer.6"];
+
+        private static readonly UIControl<Button>[] FormButtons = [.. Forms.Select(form => new UIControl<Button>("popups/" + form))];
+        private static readonly UIControl<UIScroller> Ranking = new("ranking/scroll");
+        private static readonly UIControl<Label> Status = new("ranking/status");
+        private static readonly UIControl<Button> Top = new("ranking/top");
+        private static readonly UIControl<Button> Middle = new("ranking/middle");
+        private static readonly UIControl<UIScroller> Carousel = new("carousel/scroll");
+        private static readonly UIControl<UIRankList> Standings = new("standings/board");
+        private static readonly UIControl<Button> ShuffleButton = new("standings/shuffle");
+        private static readonly UIControl<UIProgress> Progress = new("header/progress");
+        private static readonly UIControl<Dropdown> Language = new("header/language");
 
         // Cell texts made once, so filling a recycled cell allocates nothing.
         private readonly string[] _rowNumbers = new string[RowCount];
@@ -42,21 +53,24 @@ public static partial class UIShowcase
             for (var i = 0; i < CardCount; i++)
                 _cardNumbers[i] = (i + 1).ToString(CultureInfo.InvariantCulture);
 
-            foreach (var (path, _) in BoardLayout.PopupButtons)
-                Bind("popups/" + path, () => Open(path, prefill: false));
+            for (var i = 0; i < Forms.Length; i++)
+            {
+                var form = Forms[i];
+                Bind(FormButtons[i], () => Open(form, prefill: false));
+            }
 
-            _ranking = Get<UIScroller>("ranking/scroll");
+            _ranking = Get(Ranking);
             if (_ranking is not null)
             {
                 _ranking._callBack._onCellViewCount = _ => RowCount;
                 _ranking._callBack._onGetCellView = FillRow;
-                _ranking._callBack._onScrollerSnapped = (_, index) => SetText("ranking/status", $"{index + 1}번 도착");
+                _ranking._callBack._onScrollerSnapped = (_, index) => SetText(Status, $"{index + 1}번 도착");
                 _ranking.Refresh();
             }
-            Bind("ranking/top", () => _ranking?.JumpToDataIndex(0, 0.4f, Ease.OutCubic));
-            Bind("ranking/middle", () => _ranking?.JumpToDataIndex(499, 0.6f, Ease.InOutCubic));
+            Bind(Top, () => _ranking?.JumpToDataIndex(0, 0.4f, Ease.OutCubic));
+            Bind(Middle, () => _ranking?.JumpToDataIndex(499, 0.6f, Ease.InOutCubic));
 
-            _carousel = Get<UIScroller>("carousel/scroll");
+            _carousel = Get(Carousel);
             if (_carousel is not null)
             {
                 _carousel._callBack._onCellViewCount = _ => CardCount;
@@ -64,20 +78,14 @@ public static partial class UIShowcase
                 _carousel.Refresh(0);
             }
 
-            _standings = Get<UIRankList>("standings/board");
-            Bind("standings/shuffle", Shuffle);
+            _standings = Get(Standings);
+            Bind(ShuffleButton, Shuffle);
 
-            _progress = Find("header/progress")?.AddComponent<UIProgress>();
-            if (_progress is not null)
-            {
-                _progress._bar = Get<Image>("header/progress/fill");
-                _progress._percent = Get<Label>("header/progress/percent");
-                _progress._bytes = Get<Label>("header/bytes");
-                _progress.Init(48L * 1024 * 1024);
-                _progress.SetValue(0.64f);
-            }
-            if (Find("header/language") is { } language)
-                UIEvent.CallBack(language, (Action<int>)(index => SetText("ranking/status", $"언어 {index + 1}")));
+            _progress = Get(Progress);
+            _progress?.Init(48L * 1024 * 1024);
+            _progress?.SetValue(0.64f);
+            if (Find(Language) is { } language)
+                UIEvent.CallBack(language, (Action<int>)(index => SetText(Status, $"언어 {index + 1}")));
         }
 
         /// <summary>Opens the pop-up named <paramref name="name"/> (the names of the board's buttons).</summary>
@@ -90,7 +98,7 @@ public static partial class UIShowcase
                     break;
                 case "YesNo":
                     UIController.Pop<Windows.Message>().YesNo("랭크 매치를 시작하시겠습니까?",
-                        () => SetText("ranking/status", "매치 시작!"), () => SetText("ranking/status", "취소했습니다"));
+                        () => SetText(Status, "매치 시작!"), () => SetText(Status, "취소했습니다"));
                     break;
                 case "Agree":
                     UIController.Pop<Windows.Message>().Agree("이용 약관",
@@ -123,7 +131,7 @@ public static partial class UIShowcase
         private void Entered(string what, string text)
         {
             UIController.Hide<Windows.InputBox>();
-            SetText("ranking/status", $"{what}: {text}");
+            SetText(Status, $"{what}: {text}");
         }
 
         private Node? FillRow(UIScroller list, int index)
@@ -134,7 +142,7 @@ public static partial class UIShowcase
             UIPath.SetText(cell, "name", _rowNames[index]);
             UIPath.SetText(cell, "point", _rowPoints[index]);
             if (UIPath.Get<Image>(cell, "badge") is { } badge)
-                badge.Color = index < 3 ? UIBuild.Yellow : UIBuild.Blue;
+                badge.Color = TavelAssets.Styles.Color(index < 3 ? "yellow" : "blue");
             return cell;
         }
 
@@ -146,7 +154,7 @@ public static partial class UIShowcase
             // Racers not yet unlocked show greyed out.
             UIPath.SetText(cell, "face/name", index < UnlockedCards ? CardNames[index] : "잠김");
             if (UIPath.Get<Image>(cell, "face") is { } face)
-                face.Color = CardColours[index % CardColours.Length];
+                face.Color = TavelAssets.Styles.Color(RacerColours[index % RacerColours.Length]);
             if (UIPath.Get<ImageEffect>(cell, "face") is { } locked)
                 locked.Enabled = index >= UnlockedCards;
             return cell;
