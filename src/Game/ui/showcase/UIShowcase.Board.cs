@@ -30,6 +30,7 @@ public static partial class UIShowcase
         private static readonly UIControl<Button> ShuffleButton = new("standings/shuffle");
         private static readonly UIControl<UIProgress> Progress = new("header/progress");
         private static readonly UIControl<Dropdown> Language = new("header/language");
+        private static readonly UIControl<Button> PaletteButton = new("header/palette");
 
         // Cell texts made once, so filling a recycled cell allocates nothing.
         private readonly string[] _rowNumbers = new string[RowCount];
@@ -78,6 +79,7 @@ public static partial class UIShowcase
                 _carousel.Refresh(0);
             }
 
+            Bind(PaletteButton, () => UIController.Pop<Palette>());
             _standings = Get(Standings);
             Bind(ShuffleButton, Shuffle);
 
@@ -119,6 +121,9 @@ public static partial class UIShowcase
                         text => Entered("이름", text));
                     if (prefill && box.gameObject.Find("bg/layout/InputField")?.GetComponent<InputField>() is { } field)
                         field.Text = "달려라줌보";
+                    break;
+                case nameof(Palette):
+                    UIController.Pop<Palette>();
                     break;
                 case "Waiting":
                     UIController.Pop<Windows.Waiting>().Set("서버에 접속하는 중입니다...");
