@@ -45,11 +45,12 @@ public static partial class UIShowcase
 
         public override void OnInitialize()
         {
+            var blue = TavelAssets.Styles.Color("blue").ToHex();
             for (var i = 0; i < RowCount; i++)
             {
                 _rowNumbers[i] = (i + 1).ToString(CultureInfo.InvariantCulture);
                 _rowNames[i] = "레이서 " + _rowNumbers[i];
-                _rowPoints[i] = string.Format(CultureInfo.InvariantCulture, "<color=#3D8BFF>{0:#,##0}</color> 점", 99000 - i * 37);
+                _rowPoints[i] = string.Format(CultureInfo.InvariantCulture, "<color={0}>{1:#,##0}</color> 점", blue, 99000 - i * 37);
             }
             for (var i = 0; i < CardCount; i++)
                 _cardNumbers[i] = (i + 1).ToString(CultureInfo.InvariantCulture);
@@ -96,7 +97,8 @@ public static partial class UIShowcase
             switch (name)
             {
                 case "OK":
-                    UIController.Pop<Windows.Message>().OK("레이스 결과", "축하합니다! <color=#3D8BFF>1위</color>로 결승선을 통과했습니다.");
+                    UIController.Pop<Windows.Message>().OK("레이스 결과",
+                        $"축하합니다! <color={TavelAssets.Styles.Color("blue").ToHex()}>1위</color>로 결승선을 통과했습니다.");
                     break;
                 case "YesNo":
                     UIController.Pop<Windows.Message>().YesNo("랭크 매치를 시작하시겠습니까?",
