@@ -59,6 +59,7 @@ internal sealed class TemplateInstance(NodeData root, NodeMembers rootMembers)
         {
             var component = source.Components[c];
             var fields = component.Fields.ToList();
+            // Overrides go last, so they win over fields the template sets after them (an offset after a size).
             if (_fields.TryGetValue((source, c), out var overrides))
             {
                 fields.RemoveAll(f => overrides.Any(o => o.Field == f.Field));
