@@ -103,6 +103,6 @@ internal sealed class ComponentFields
         var get = Expression.Lambda<Func<Component, object?>>(Expression.Convert(access, typeof(object)), component).Compile();
         var set = Expression.Lambda<Action<Component, object?>>(
             Expression.Assign(access, Expression.Convert(value, memberType)), component, value).Compile();
-        return new DocumentField(member.Name, kind, get, set);
+        return new DocumentField(member.Name, kind, get, set, member.IsDefined(typeof(DerivedAttribute), inherit: true));
     }
 }

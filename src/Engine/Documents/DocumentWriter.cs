@@ -81,7 +81,7 @@ internal static class DocumentWriter
                        throw new DocumentException(document.Name, node.Path, null,
                            $"component type {component.Type.FullName} is not registered");
         var fields = ComponentFields.Of(component.Type);
-        var written = component.Fields.Where(f => !fields.IsDefault(f.Field, f.Value)).ToList();
+        var written = component.Fields.Where(f => !f.Field.Derived && !fields.IsDefault(f.Field, f.Value)).ToList();
         writer.WriteStartObject();
         writer.WriteString("type", typeName);
         if (written.Count > 0)
