@@ -8,11 +8,15 @@ public partial class GameController
 {
     private const string StartCurveName = "StartCurve";
 
-    // Game time when the race clock started; the clock runs on game time so stepped runs see the same race.
+    // The host's elapsed time when the race clock started. Elapsed time is never capped, so a stalled
+    // frame still counts, and in a stepped run it is the stepped time, so the run repeats.
     private double _raceStart;
 
-    /// <summary>Seconds since the start signal.</summary>
-    public float RaceTime => (float)(Host.Clock.GameTime - _raceStart);
+    // The clock's reading when the local racer finished or ran out of time; it stays on screen and on the board.
+    private float? _stoppedAt;
+
+    /// <summary>Seconds since the start signal, until the clock stops at the finish or time-over.</summary>
+    public float RaceTime => _stoppedAt ?? (float)(Host.Clock.ElapsedTime - _raceStart);
 
     private IEnumerator CoReady()
     {
@@ -51,7 +55,7 @@ public partial class GameController
             if (_camNode?.GetComponent<CharacterCamera>() is { } seeThrough)
                 seeThrough._target = Character.Node;
         }
-        _raceStart = Host.Clock.GameTime;
+        _raceStart = Host.Clock.ElapsedTime;
         // The rank text changes only with the rank; a racer who leads from the start must see it too.
         UpdateRank();
         ShowRankText();
@@ -60,7 +64,7 @@ public partial class GameController
         {
             yield return null;
             var t = RaceTime;
-            UpdateTime(_gameMode == Mode.TimeAttack ? _timeAttack - t : t);
+            UpdateTime(ShownTime(t));
             HandleCharacterInput();
             UpdateRank();
             if (_gameMode == Mode.TimeAttack && t >= _timeAttack)
@@ -70,6 +74,7 @@ public partial class GameController
 
     private IEnumerator CoGoal()
     {
+        StopClock();
         SetActive("finish", true);
         GameCamera2._instance?.SetResultCamera();
         Session.instance?.SendCLLSEndGameReq((long)(RaceTime * 1000f));
@@ -79,6 +84,7 @@ public partial class GameController
 
     private IEnumerator CoTimeOver()
     {
+        StopClock();
         SetActive("timeover", true);
         Session.instance?.SendCLLSEndGameReq((long)(RaceTime * 1000f));
         yield return Tavel.Co.wfs_150ms;
@@ -101,6 +107,15 @@ public partial class GameController
         if (autopilot)
             _co.Start(CoNextRace());
     }
+
+    private void StopClock()
+    {
+        _stoppedAt = RaceTime;
+        UpdateTime(ShownTime(RaceTime));
+    }
+
+    /// <summary>What the clock shows <paramref name="raceTime"/> seconds into the race: the time left in a time attack.</summary>
+    private float ShownTime(float raceTime) => _gameMode == Mode.TimeAttack ? _timeAttack - raceTime : raceTime;
 
     private void StopLocalRacer() => Character?.SetInputs(default(PlayerCharacterInputs));
 }

@@ -145,6 +145,9 @@ public partial class GameController : GameMessenger.IReceiver
                     if (_timeAttack * 1000f > entry.playTimeMS && Roster._mapIdx > GameData.my._lastClearMapIdx)
                         GameData.my._lastClearMapIdx = Roster._mapIdx;
                 }
+                // Offline nobody else times the run: the board shows what the clock stopped at.
+                if (Session._isInternal && player == _players[0] && _stoppedAt is { } stopped)
+                    player._time = MathF.Max(ShownTime(stopped), 0f);
             }
         }
         _co.Start(CoResult(result.addLevel > 0));

@@ -174,6 +174,36 @@ public sealed class GameControllerTests : GameControllerTestBase
     }
 
     [Theory]
+    [InlineData(GameData.Game.MODE_RANK, 4.5f)]
+    [InlineData(GameData.Game.MODE_TIMEATTACK, 0f)] // the limit runs out during the stall
+    public void A_stalled_frame_counts_in_the_race_clock_and_the_offline_board_shows_the_clock_s_own_time(int mode, float boardSeconds)
+    {
+        Roster._gameMode = mode;
+        Roster._timeAttack = 4;
+        using var log = new Net.LogRecorder();
+        StartRace(1);
+        RunCountdown();
+        Step(29);
+        Host.Step(4f);
+        Assert.InRange(Controller.RaceTime, 4.5f, 4.55f);
+        if (mode == GameData.Game.MODE_RANK)
+            Controller.OnMessage((int)GameMessenger.Message.Goal, RacerAt(1));
+        else
+            Step();
+        var clock = (Text("timer/text"), Text("timer/sec"));
+        Step((int)(6f / Frame));
+
+        Assert.True(Shown("result"));
+        Assert.Equal(clock, (Text("timer/text"), Text("timer/sec")));
+        var sent = long.Parse(log.Lines.Single(l => l.Message.StartsWith("EndGame time ", StringComparison.Ordinal)).Message[13..]);
+        Assert.Equal(Controller.RaceTime * 1000f, sent, 1f);
+        var board = Text("result/frame/0/timer");
+        Assert.Equal(boardSeconds == 0f ? "00:00:000" : clock.Item1 + clock.Item2, board);
+        if (boardSeconds > 0f)
+            Assert.StartsWith("00:04:5", board);
+    }
+
+    [Theory]
     [InlineData(10, "Point", "10", "")]
     [InlineData(-5, "Point", "", "-5")]
     [InlineData(0, "", "", "")]
