@@ -20,10 +20,10 @@ public partial class GameController
 
     private IEnumerator CoReady()
     {
-        while (wait || _players.Count < Roster._members.Count)
+        while (wait || _membersTaken < Roster._members.Count)
         {
-            // Members announced after the scene started join one per frame.
-            if (_players.Count < Roster._members.Count && AddPlayer(Roster._members[_players.Count]))
+            // Members announced after the scene started join one per frame; one without a racer is left out.
+            if (_membersTaken < Roster._members.Count && TakeNextMember())
                 _uiRankList?.SetPlayer(_players.Count - 1, _players[^1]._member.nickName);
             yield return null;
         }

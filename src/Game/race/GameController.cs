@@ -68,18 +68,28 @@ public partial class GameController : GameMessenger.IReceiver
     {
         var root = Node.FindChild(PlayerRootName);
         _characterControllers = root is null ? [] : [.. root.GetComponentsInChildren<CharacterController>(includeInactive: true)];
-        foreach (var member in Roster._members)
-            AddPlayer(member);
+        while (_membersTaken < Roster._members.Count)
+            TakeNextMember();
         for (var i = 0; i < _players.Count; i++)
             _uiRankList?.SetPlayer(i, _players[i]._member.nickName);
     }
 
-    /// <summary>Binds <paramref name="member"/> to the racer node of its slot; false when the slot has none.</summary>
+    // Roster members bound or turned away so far: each member is looked at once, so none is bound twice.
+    private int _membersTaken;
+
+    private bool TakeNextMember() => AddPlayer(Roster._members[_membersTaken++]);
+
+    /// <summary>Binds <paramref name="member"/> to the racer node of its slot; false when the slot has none or is taken.</summary>
     public bool AddPlayer(GameData.GameMember member)
     {
         if (member.slotNo < 1 || member.slotNo > _characterControllers.Length)
         {
             DebugX.Error("member {0} has slot {1}, but the race has {2} racers", member.nickName, member.slotNo, _characterControllers.Length);
+            return false;
+        }
+        if (_players.Find(p => p._member.slotNo == member.slotNo) is { } holder)
+        {
+            DebugX.Error("member {0} has slot {1}, which {2} races in", member.nickName, member.slotNo, holder._member.nickName);
             return false;
         }
         var racer = _characterControllers[member.slotNo - 1];

@@ -173,6 +173,22 @@ public sealed class GameControllerTests : GameControllerTestBase
         Assert.True(Shown("result/back"));
     }
 
+    [Fact]
+    public void Members_without_a_racer_or_in_a_taken_slot_are_left_out_and_the_race_still_starts()
+    {
+        StartRace(1, 2);
+        Roster._members.Add(Member(2, "twin"));
+        Roster._members.Add(Member(Slots + 1, "ninth"));
+        Roster._members.Add(Member(3, "third"));
+        GameController.wait = false;
+        Step(4);
+
+        Assert.Equal(["racer1", "racer2", "third"], Controller._players.Select(p => p._member.nickName));
+        Assert.Single(Controller._players, p => p._controller == RacerAt(2));
+        Step((int)(3f / Frame) + 2);
+        Assert.True(Shown("jump"));
+    }
+
     [Theory]
     [InlineData(GameData.Game.MODE_RANK, 4.5f)]
     [InlineData(GameData.Game.MODE_TIMEATTACK, 0f)] // the limit runs out during the stall
