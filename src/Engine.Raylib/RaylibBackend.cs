@@ -6,7 +6,7 @@ namespace Zumbo.Engine.Raylib;
 
 /// <summary>
 /// The desktop backend: a 1280 × 720 window that draws the host's scene, screen texts and UI
-/// canvases and reads keyboard, text and mouse input. Escape does not close it; the window's close
+/// canvases, reads keyboard, text and mouse input and plays sound (silently without a sound card). Escape does not close it; the window's close
 /// button does.
 /// </summary>
 public sealed class RaylibBackend : IBackend
@@ -56,7 +56,10 @@ public sealed class RaylibBackend : IBackend
             CloseWindow();
             throw;
         }
+        Audio = RaylibAudioDevice.Open();
     }
+
+    public IAudioDevice Audio { get; }
 
     public int ScreenWidth => GetScreenWidth();
 
@@ -160,6 +163,7 @@ public sealed class RaylibBackend : IBackend
         _ui.Dispose();
         TextMetrics.Measure = TextMetrics.Estimate;
         _fonts.Dispose();
+        Audio.Dispose();
         CloseWindow();
     }
 }

@@ -9,7 +9,7 @@ public enum AssetKind
     /// <summary>Text or JSON, loaded as a <see cref="TextAsset"/>.</summary>
     Text,
 
-    /// <summary>WAV or OGG sound, loaded as an <see cref="AudioClip"/>.</summary>
+    /// <summary>WAV, OGG or MP3 sound, loaded as an <see cref="AudioClip"/>.</summary>
     Audio,
 
     /// <summary>A template document, loaded as a <see cref="Engine.Template"/> to instantiate.</summary>

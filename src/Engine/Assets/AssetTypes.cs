@@ -10,6 +10,7 @@ public static class AssetTypes
         [".txt"] = AssetKind.Text,
         [".wav"] = AssetKind.Audio,
         [".ogg"] = AssetKind.Audio,
+        [".mp3"] = AssetKind.Audio,
         [AssetExtensions.Template] = AssetKind.Template,
         [AssetExtensions.Scene] = AssetKind.Scene,
     };
