@@ -64,6 +64,7 @@ public static partial class GameData
         public static void PlayMusic(string path) => _ = PlayWhenLoaded(path, clip =>
             SoundManager.PlayMusic(clip, _musicToggle ? _musicVolume : 0f, true, null));
 
+        /// <summary>Plays the effect at <paramref name="path"/> (one of <see cref="Sfx"/>) at the effect volume.</summary>
         public static void PlaySFX(string path) => _ = PlayWhenLoaded(path, clip => SoundManager.PlaySFX(clip, EffectVolume));
 
         public static void PlayClick()
