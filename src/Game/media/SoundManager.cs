@@ -57,7 +57,7 @@ public static partial class SoundManager
     /// <summary>Initialises once: the persistent node "SoundManager", its routine host, an optional listener and two silent music sources.</summary>
     public static void Awake(float crossDuration, bool listener)
     {
-        if (_awake && _go is { IsDestroyed: false })
+        if (IsAwake)
             return;
         _awake = true;
         _onMusic = true;
@@ -81,6 +81,12 @@ public static partial class SoundManager
         }
     }
 
+    /// <summary>
+    /// Initialised, on a node that still lives. Sound is never worth a failure: before that, or
+    /// after the engine has gone, music and effects are not played.
+    /// </summary>
+    public static bool IsAwake => _awake && _go is { IsDestroyed: false };
+
     public static Node Instance() => _go ?? throw NotAwake();
 
     public static Node Tm() => Instance();
@@ -94,7 +100,7 @@ public static partial class SoundManager
     /// <summary>Fades the current music to <paramref name="volume"/> over half a second.</summary>
     public static void SetMusicVolume(float volume)
     {
-        if (_current is not { } current)
+        if (!IsAwake || _current is not { } current)
             return;
         var tweens = current.Host.Tweens;
         tweens.KillByTag(MusicVolumeTag);
@@ -117,6 +123,8 @@ public static partial class SoundManager
     /// <summary>Starts <paramref name="clip"/> as music, cross-fading from what plays; the music already playing is left alone.</summary>
     public static void PlayMusic(AudioClip clip, float volume, bool loop = true, Action? onStop = null)
     {
+        if (!IsAwake)
+            return;
         _playedMusic = clip;
         _palyedMusicLoop = loop;
         if (AllreadyMusic(clip) || !_onMusic)
@@ -126,6 +134,8 @@ public static partial class SoundManager
 
     public static void StopMusic(bool immediately)
     {
+        if (!IsAwake)
+            return;
         _fadeIn.Stop();
         _fadeOut.Stop();
         if (immediately)
@@ -147,13 +157,13 @@ public static partial class SoundManager
 
     public static void PlaySFX(AudioClip? clip, int maxCount)
     {
-        if (clip is not null && _onSFX)
+        if (clip is not null && _onSFX && IsAwake)
             Group(clip).Play(clip, _masterVolume, maxCount);
     }
 
     public static void PlaySFX(AudioClip? clip, float volume)
     {
-        if (clip is not null && _onSFX)
+        if (clip is not null && _onSFX && IsAwake)
             Group(clip).Play(clip, volume, _sfxIndividualCount);
     }
 
