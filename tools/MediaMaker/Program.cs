@@ -1,6 +1,7 @@
 using Zumbo.MediaMaker;
 
-// Writes the game's music loops and effects as WAV files (make-media.sh turns the music into OGG).
+// Writes the game's music loops and effects as WAV files (make-media.sh turns the music into OGG)
+// and its two video clips.
 //   dotnet run --project tools/MediaMaker -- OUTPUT_FOLDER
 if (args.Length != 1)
 {
@@ -17,5 +18,7 @@ var lobby = Songs.Lobby(musicRate);
 Wave.Write(Path.Combine(output, "music-lobby.wav"), musicRate, lobby.Left, lobby.Right);
 var race = Songs.Race(musicRate);
 Wave.Write(Path.Combine(output, "music-race.wav"), musicRate, race.Left, race.Right);
-Console.WriteLine($"wrote the effects and music to {output}");
+Videos.WriteIntro(Path.Combine(output, "intro.video"));
+Videos.WriteRewardedAd(Path.Combine(output, "rewarded_ad.video"));
+Console.WriteLine($"wrote the effects, music and videos to {output}");
 return 0;

@@ -5,9 +5,21 @@ internal static class Wave
 {
     public static void Write(string path, int rate, params float[][] channels)
     {
-        var frames = channels[0].Length;
         using var stream = File.Create(path);
-        using var writer = new BinaryWriter(stream);
+        Write(stream, rate, channels);
+    }
+
+    public static byte[] Bytes(int rate, params float[][] channels)
+    {
+        using var stream = new MemoryStream();
+        Write(stream, rate, channels);
+        return stream.ToArray();
+    }
+
+    private static void Write(Stream stream, int rate, float[][] channels)
+    {
+        var frames = channels[0].Length;
+        using var writer = new BinaryWriter(stream, System.Text.Encoding.UTF8, leaveOpen: true);
         var dataBytes = frames * channels.Length * 2;
         writer.Write("RIFF"u8);
         writer.Write(36 + dataBytes);

@@ -16,8 +16,10 @@ trap 'rm -rf "$work"' EXIT
 dotnet run --project tools/MediaMaker -c Release -- "$work"
 
 sounds=content/Assets/AssetBundle/Sound
-mkdir -p "$sounds/Effect"
+mkdir -p "$sounds/Effect" content/BuiltIn/Video content/Assets/AssetBundle/Video
 mv "$work/button-click-double-01.wav" content/BuiltIn/Sound/
+mv "$work/intro.video" content/BuiltIn/Video/
+mv "$work/rewarded_ad.video" content/Assets/AssetBundle/Video/
 for music in lobby race; do
     oggenc --quiet -q 2 --serial 1 -o "$sounds/music-$music.ogg" "$work/music-$music.wav"
     rm "$work/music-$music.wav"

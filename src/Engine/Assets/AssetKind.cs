@@ -15,6 +15,9 @@ public enum AssetKind
     /// <summary>A template document, loaded as a <see cref="Engine.Template"/> to instantiate.</summary>
     Template,
 
+    /// <summary>A video file, loaded as a <see cref="VideoClip"/>.</summary>
+    Video,
+
     /// <summary>A scene document, loaded with <see cref="AssetPackage.LoadSceneAsync"/>.</summary>
     Scene,
 }
