@@ -45,6 +45,8 @@ internal sealed class RaylibAudioDevice : IAudioDevice
         return new NullAudioDevice();
     }
 
+    public PlayLog Played { get; } = new();
+
     public IAudioVoice CreateVoice(AudioClip clip)
     {
         var voice = RaylibAudioVoice.Load(clip, v => _voices.Remove(v));
@@ -60,7 +62,10 @@ internal sealed class RaylibAudioDevice : IAudioDevice
     public void Update(float realSeconds)
     {
         foreach (var voice in _voices)
+        {
             voice.Refill();
+            Played.Note(voice);
+        }
     }
 
     public void Dispose()

@@ -12,6 +12,9 @@ public interface IAudioDevice : IDisposable
     /// <summary>The listener's volume, applied over every voice.</summary>
     float ListenerVolume { get; set; }
 
+    /// <summary>How far each clip has played on this device.</summary>
+    PlayLog Played { get; }
+
     IAudioVoice CreateVoice(AudioClip clip);
 
     /// <summary>Refills streams and moves the voices' clocks on by <paramref name="realSeconds"/>.</summary>

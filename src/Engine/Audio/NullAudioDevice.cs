@@ -18,6 +18,8 @@ public sealed class NullAudioDevice : IAudioDevice
     /// <summary>The voices that would be heard now: playing at a volume above zero.</summary>
     public IEnumerable<NullAudioVoice> Audible => _voices.Where(v => v.IsPlaying && v.Volume * ListenerVolume > 0f);
 
+    public PlayLog Played { get; } = new();
+
     public IAudioVoice CreateVoice(AudioClip clip)
     {
         var voice = new NullAudioVoice(clip, v => _voices.Remove(v));
@@ -28,7 +30,10 @@ public sealed class NullAudioDevice : IAudioDevice
     public void Update(float realSeconds)
     {
         foreach (var voice in _voices)
+        {
             voice.Advance(realSeconds);
+            Played.Note(voice);
+        }
     }
 
     public void Dispose() => _voices.Clear();
