@@ -3,6 +3,9 @@ namespace Zumbo.MediaMaker;
 /// <summary>The lobby and race music: written out here bar by bar and rendered as seamless loops.</summary>
 internal static class Songs
 {
+    // Below full scale, so effects played over the music at full volume do not clip the mix.
+    private const float MusicPeak = 0.7f;
+
     // A bright, easy-going tune in C major for the lobby, 16 bars played twice, the second time with a harmony.
     private static readonly string[] LobbyChords = ["C", "Am", "F", "G", "C", "Am", "Dm", "G", "F", "G", "Em", "Am", "F", "G", "C", "G"];
 
@@ -60,7 +63,7 @@ internal static class Songs
                 }
             }
         }
-        return loop.Master(0.89f);
+        return loop.Master(MusicPeak);
     }
 
     public static (float[] Left, float[] Right) Race(int rate)
@@ -109,6 +112,6 @@ internal static class Songs
                 }
             }
         }
-        return loop.Master(0.89f);
+        return loop.Master(MusicPeak);
     }
 }
