@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using StbImageSharp;
 
 namespace Zumbo.Engine;
@@ -16,6 +17,7 @@ public sealed class VideoPlayer : Component
     private VideoClip? _prepared;
     private bool _playWhenPrepared;
     private int _shownFrame = -1;
+    private (VideoClip Clip, int Index, Task<ImageResult> Image)? _next;
 
     public VideoClip? Clip
     {
@@ -205,10 +207,15 @@ public sealed class VideoPlayer : Component
         if (index == _shownFrame || TargetTexture is not { } target)
             return;
         _shownFrame = index;
-        var image = ImageResult.FromMemory(clip.Frames[index].ToArray(), ColorComponents.RedGreenBlueAlpha);
+        // The frame after this one is decoded on a worker thread while this one shows.
+        var image = _next is { } next && next.Clip == clip && next.Index == index ? next.Image.Result : Decode(clip, index);
+        _next = index + 1 < clip.Frames.Count ? (clip, index + 1, Task.Run(() => Decode(clip, index + 1))) : null;
         Stretch(image.Data, image.Width, image.Height, target);
         target.MarkChanged();
     }
+
+    private static ImageResult Decode(VideoClip clip, int index) =>
+        ImageResult.FromMemory(clip.Frames[index].ToArray(), ColorComponents.RedGreenBlueAlpha);
 
     // Nearest-pixel stretch; a straight copy when the sizes match.
     private static void Stretch(byte[] source, int width, int height, Texture target)
@@ -218,12 +225,14 @@ public sealed class VideoPlayer : Component
             source.CopyTo(target.Pixels, 0);
             return;
         }
-        var pixels = target.Pixels;
+        var from = MemoryMarshal.Cast<byte, uint>(source.AsSpan());
+        var to = MemoryMarshal.Cast<byte, uint>(target.Pixels.AsSpan());
         for (var y = 0; y < target.Height; y++)
         {
             var row = y * height / target.Height * width;
-            for (var x = 0; x < target.Width; x++)
-                Buffer.BlockCopy(source, (row + x * width / target.Width) * 4, pixels, (y * target.Width + x) * 4, 4);
+            var line = to.Slice(y * target.Width, target.Width);
+            for (var x = 0; x < line.Length; x++)
+                line[x] = from[row + x * width / target.Width];
         }
     }
 }
