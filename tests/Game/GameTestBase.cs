@@ -70,6 +70,7 @@ public abstract class GameTestBase : IDisposable
         DevelopmentServer.Clear();
         DevelopmentServer.MatchFromLobby = false;
         UIEvent.OnClick = null;
+        FullScreenVideo.ResetForTests();
         GameData.ResetForTests();
         XmlPrefs.ResetForTests(null);
     }

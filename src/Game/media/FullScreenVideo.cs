@@ -21,6 +21,7 @@ public sealed class FullScreenVideo : Component
     private const float FadeOutSeconds = 0.5f;
 
     private static FullScreenVideo? _instance;
+    private static bool _introPlayed;
 
     /// <summary>Seconds of the fade-in.</summary>
     public float _fadeTime = 0.5f;
@@ -67,12 +68,24 @@ public sealed class FullScreenVideo : Component
         Node.SetActive(false);
     }
 
-    /// <summary>Plays the start-up sting, skippable, then the title music.</summary>
+    /// <summary>
+    /// The title: the first time in a run the start-up sting plays (skippable) before the music;
+    /// coming back to the title later, the music starts at once.
+    /// </summary>
     public static void PlayIntro()
     {
-        if (TavelAssets.Resources.Load<VideoClip>(IntroClip) is { } intro)
+        if (!_introPlayed && TavelAssets.Resources.Load<VideoClip>(IntroClip) is { } intro)
+        {
+            _introPlayed = true;
             Instance.SetSkip(true).PlayVideo(intro, onComplete: GameData.Sound.PlayLobbyMusic);
+        }
+        else
+        {
+            GameData.Sound.PlayLobbyMusic();
+        }
     }
+
+    internal static void ResetForTests() => _introPlayed = false;
 
     public FullScreenVideo PlayVideo(VideoClip videoClip, Action? onComplete = null, Action? onFadeIn = null, Action? onFadeOut = null) =>
         Show(() => _videoPlayer.Play(videoClip, _rawImage.Texture!, () => FadeIn(onFadeIn), 1f), onComplete, onFadeOut);

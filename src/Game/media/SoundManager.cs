@@ -27,6 +27,9 @@ public static partial class SoundManager
     private static readonly Dictionary<int, SFXGroup> _sfxs = [];
     private static bool _awake;
 
+    // The current music is fading out after a stop: asking for it again must start it anew.
+    private static bool _stopping;
+
     public static float _masterVolume { get; private set; } = 1f;
 
     public static float _crossDuration { get; private set; }
@@ -149,7 +152,10 @@ public static partial class SoundManager
         }
         // The stop action belongs to the current music: it runs once, when that has faded out.
         if (_current is { IsPlaying: true } current)
+        {
             _fadeOut.Set(Mono().StartRoutine(FadeOut(current, _crossDuration, _onStop, _fadeOut)));
+            _stopping = true;
+        }
         Silence(Other(_current));
     }
 
@@ -180,6 +186,7 @@ public static partial class SoundManager
     private static void CrossFadeTo(AudioClip clip, float volume, bool loop, Action? onStop)
     {
         _musicVolume = volume;
+        _stopping = false;
         var mono = Mono();
         if (_current is { IsPlaying: true } playing)
         {
@@ -195,7 +202,7 @@ public static partial class SoundManager
         _fadeIn.Set(mono.StartRoutine(FadeIn(next, volume, _crossDuration)));
     }
 
-    private static bool AllreadyMusic(AudioClip clip) => _current?.Clip is { } playing && playing.Name == clip.Name;
+    private static bool AllreadyMusic(AudioClip clip) => !_stopping && _current?.Clip is { } playing && playing.Name == clip.Name;
 
     private static AudioSource? Other(AudioSource? source) => ReferenceEquals(source, _audios[0]) ? _audios[1] : _audios[0];
 
@@ -259,6 +266,7 @@ public static partial class SoundManager
         _fadeIn.Remove();
         _fadeOut.Remove();
         _onStop = null;
+        _stopping = false;
         _musicVolume = 1f;
         _sfxPool = new SFXPool();
         _sfxs.Clear();

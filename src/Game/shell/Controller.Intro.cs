@@ -2,7 +2,7 @@ namespace Zumbo;
 
 public static partial class Controller
 {
-    /// <summary>The intro scene's controller: shows the start-up sting and runs the start-up sequence.</summary>
+    /// <summary>The intro scene's controller: the title's sting and music, and the start-up sequence.</summary>
     public sealed class Intro : Tavel.ControllerSingle.IController
     {
         public void Enter()

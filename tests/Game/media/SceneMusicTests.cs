@@ -32,4 +32,21 @@ public sealed class SceneMusicTests : GameTestBase
         Assert.True(voice.Time > 2f);
         Assert.True(voice.Loop);
     }
+
+    [Fact]
+    public void The_title_plays_the_sting_once_a_run_then_its_music_and_later_visits_start_the_music_at_once()
+    {
+        new Controller.Intro().Enter();
+        Assert.True(FullScreenVideo.Instance.IsPlaying());
+        Assert.Null(SoundManager.CurrentMusic?.Clip);
+        FullScreenVideo.Instance.StopVideo();
+        StepUntilPlaying("tunefold-goinghigher");
+
+        GameData.Sound.StopBGM();
+        Step(90);
+        new Controller.Intro().Enter();
+
+        Assert.False(FullScreenVideo.Instance.IsPlaying());
+        StepUntilPlaying("tunefold-goinghigher");
+    }
 }

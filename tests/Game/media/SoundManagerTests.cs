@@ -109,6 +109,21 @@ public sealed class SoundManagerTests : GameTestBase
     }
 
     [Fact]
+    public void Music_asked_for_again_while_it_fades_out_after_a_stop_comes_back()
+    {
+        SoundManager.PlayMusic(Lobby, 1f);
+        StepSeconds(1.2f);
+
+        SoundManager.StopMusic(false);
+        StepSeconds(0.3f);
+        SoundManager.PlayMusic(Lobby, 1f);
+        StepSeconds(1.2f);
+
+        Assert.Equal([Lobby], Backend.Audio.Audible.Select(v => v.Clip));
+        Assert.Equal(1f, VoiceOf(Lobby).Volume, 0.001f);
+    }
+
+    [Fact]
     public void An_immediate_stop_runs_the_stop_action_once()
     {
         var stops = 0;
