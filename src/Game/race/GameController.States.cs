@@ -42,6 +42,7 @@ public partial class GameController
         flyOver?.SetActive(true);
         DebugX.Log("Game Play 시작");
         SetActive("count", true);
+        StartRoutine(CoCountdownSounds());
         yield return Tavel.Co.wfs_3s;
 
         SetActive("jump", true);
@@ -72,10 +73,22 @@ public partial class GameController
         }
     }
 
+    // The three ticks of the count and the start signal, beside the count's own wait.
+    private static IEnumerator CoCountdownSounds()
+    {
+        for (var tick = 0; tick < 3; tick++)
+        {
+            GameData.Sound.PlaySFX(GameData.Sound.Sfx.Countdown);
+            yield return Tavel.Co.wfs_1s;
+        }
+        GameData.Sound.PlaySFX(GameData.Sound.Sfx.CountdownGo);
+    }
+
     private IEnumerator CoGoal()
     {
         StopClock();
         SetActive("finish", true);
+        GameData.Sound.PlaySFX(GameData.Sound.Sfx.Finish);
         GameCamera2._instance?.SetResultCamera();
         Session.instance?.SendCLLSEndGameReq((long)(RaceTime * 1000f));
         yield return Tavel.Co.wfs_500ms;
@@ -86,6 +99,7 @@ public partial class GameController
     {
         StopClock();
         SetActive("timeover", true);
+        GameData.Sound.PlaySFX(GameData.Sound.Sfx.TimeOver);
         Session.instance?.SendCLLSEndGameReq((long)(RaceTime * 1000f));
         yield return Tavel.Co.wfs_150ms;
         StopLocalRacer();
@@ -97,10 +111,12 @@ public partial class GameController
         StopLocalRacer();
         yield return Tavel.Co.wfs_2s;
         ResultUI();
+        GameData.Sound.PlaySFX(GameData.Sound.Sfx.Result);
         yield return Tavel.Co.wfs_3s;
         if (levelUp && _inGameUI is not null)
         {
             SetActive("levelup", true);
+            GameData.Sound.PlaySFX(GameData.Sound.Sfx.LevelUp);
             UIPath.SetText(_inGameUI, "levelup/Text", GameData.Text.ToLv(GameData.my._level));
         }
         SetActive("result/back", true);
