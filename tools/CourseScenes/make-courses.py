@@ -178,7 +178,7 @@ def scene(name, theme, build, mode, limit, sky):
     gc = node("GameController", None, None, None, [comp("GameController", _projector="Course/Projector", _joystick=f"{ui}/joystick", _gameMode=mode, _timeAttack=limit,
         _inGameUI=ui, _camNode="GameCamera", _eventCamNode="EventCamera")], [node("Player", children=racers)])
 
-    camera = node("GameCamera", (0, 15, -25), [25, 0, 0], None, [comp("Camera", ClearColor=sky, FieldOfView=55, FarClip=600), comp("GameCamera2", _curveProjector="Course/Projector"), comp("CharacterCamera", ObstructionLayers=1 << ENV, ObstructionCheckRadius=0.4)])
+    camera = node("GameCamera", (0, 15, -25), [25, 0, 0], None, [comp("Camera", ClearColor=sky, FieldOfView=50, FarClip=600), comp("GameCamera2", _curveProjector="Course/Projector", _followOffset=FOLLOW), comp("CharacterCamera", ObstructionLayers=1 << ENV, ObstructionCheckRadius=0.4)])
     fly = node("EventCamera", None, None, None, None, [node("StartCurve", None, None, None,
         [comp("CurveEx", _delayed=0.2, _cameraPath="EventCamera/StartCurve/Cam", _targetPath="EventCamera/StartCurve/Look", _camT="EventCamera/StartCurve/Cam", _targetT="EventCamera/StartCurve/Look", _mainCamera="GameCamera")],
         [node("CamPath", None, None, None, [comp("SplineContainer", ControlPoints=[[14, 14, 60], [18, 10, 30], [10, 9, 4], [0, 12, -18]])]),
@@ -198,65 +198,86 @@ def scene(name, theme, build, mode, limit, sky):
 
 def rect(amin, amax, pivot, size, pos):
     return comp("UiRect", AnchorMin=amin, AnchorMax=amax, Pivot=pivot, SizeDelta=size, AnchoredPosition=pos)
-def label(text, size, color="#FFFFFF", align="MiddleCenter", shadow=True):
+def label(text, size, color="@white", align="MiddleCenter", shadow=True, outline=0, bold=False):
     f = dict(Text=text, FontSize=size, Color=color, Alignment=align, RaycastTarget=False)
-    if shadow: f["ShadowOffset"] = [2, -2]
+    if shadow: f["ShadowOffset"] = "@shadow.text"
+    if outline: f["OutlineWidth"] = outline; f["OutlineColor"] = "@race.outline"
+    if bold: f["Bold"] = True
     return comp("Label", **f)
-def image(color, radius=0, raycast=False, outline=None):
+def lan(key):
+    return comp("UILanText", _key=key)
+def image(color, radius=0, raycast=False, outline=None, shadow=None):
     f = dict(Color=color, CornerRadius=radius, RaycastTarget=raycast)
-    if outline: f["OutlineWidth"] = 3; f["OutlineColor"] = outline
+    if outline: f["OutlineWidth"] = 4; f["OutlineColor"] = outline
+    if shadow: f["ShadowOffset"] = shadow; f["ShadowColor"] = "@night.ink.shadow"
     return comp("Image", **f)
 def fill(): return rect([0, 0], [1, 1], [0.5, 0.5], [0, 0], [0, 0])
+def banner(name, key, size, color):
+    # a bold, outlined word across the screen that lands with a punch
+    return node(name, active=False, comps=[rect([0, 0.5], [1, 0.5], [0.5, 0.5], [0, 170], [0, 70]), image("@dim"), comp("UIPunch")], children=[
+        node("text", comps=[fill(), label("", size, color, outline=6, bold=True), lan(key)])])
+
+# The race camera sits nearer than the component's default (15 up, 25 back), so the racer is big
+# enough to read its pose; still high enough to see the hazards coming.
+FOLLOW = [0, 7.5, -12]
+
+RANK_ROW = 30  # standings row pitch: eight rows fit above the stick
 
 def in_game_ui():
     J = "InGameCanvas/InGame/joystick"
     rows = []
-    for i in range(5):
-        rows.append(node(str(i), comps=[rect([0.5, 1], [0.5, 1], [0.5, 1], [620, 64], [0, -90 - i * 72]), image("#FFFFFF22", 14)], children=[
-            node("icon", comps=[rect([0, 0.5], [0, 0.5], [0, 0.5], [52, 52], [12, 0]), image("#FFFFFF", 26)]),
-            node("name", comps=[rect([0, 0.5], [0, 0.5], [0, 0.5], [220, 50], [76, 0]), label("", 26, align="MiddleLeft")]),
-            node("timer", comps=[rect([0, 0.5], [0, 0.5], [0, 0.5], [170, 50], [300, 0]), label("00:00:000", 26)]),
-            node("point", comps=[rect([1, 0.5], [1, 0.5], [1, 0.5], [130, 50], [-10, 0]), label("", 22, align="MiddleLeft")], children=[
-                node("up", comps=[rect([1, 0.5], [1, 0.5], [1, 0.5], [70, 50], [0, 0]), label("", 26, "#7CFC6B", "MiddleRight")]),
-                node("down", comps=[rect([1, 0.5], [1, 0.5], [1, 0.5], [70, 50], [0, 0]), label("", 26, "#FF6B6B", "MiddleRight")]),
+    for i in range(8):
+        rows.append(node(str(i), comps=[rect([0.5, 1], [0.5, 1], [0.5, 1], [640, 50], [0, -84 - i * 55]), image("@field", 14, shadow="@shadow.soft")], children=[
+            node("place", comps=[rect([0, 0.5], [0, 0.5], [0, 0.5], [40, 40], [8, 0]), image("@glass", 20, outline="@race.outline")], children=[
+                node("text", comps=[fill(), label("", 22, "@race.outline", shadow=False, bold=True)])]),
+            node("icon", comps=[rect([0, 0.5], [0, 0.5], [0, 0.5], [42, 42], [56, 0]), image("@white", 21)]),
+            node("name", comps=[rect([0, 0.5], [0, 0.5], [0, 0.5], [220, 44], [108, 0]), label("", 24, "@ink", "MiddleLeft", shadow=False)]),
+            node("timer", comps=[rect([0, 0.5], [0, 0.5], [0, 0.5], [170, 44], [330, 0]), label("", 24, "@ink", shadow=False)]),
+            node("point", comps=[rect([1, 0.5], [1, 0.5], [1, 0.5], [130, 44], [-10, 0]), label("", 20, "@ink.soft", "MiddleLeft", shadow=False)], children=[
+                node("up", comps=[rect([1, 0.5], [1, 0.5], [1, 0.5], [70, 44], [0, 0]), label("", 24, "@green", "MiddleRight", shadow=False, bold=True)]),
+                node("down", comps=[rect([1, 0.5], [1, 0.5], [1, 0.5], [70, 44], [0, 0]), label("", 24, "@miss", "MiddleRight", shadow=False, bold=True)]),
             ]),
         ]))
     rank_rows = []
-    for i in range(5):
-        rank_rows.append(node(f"row{i}", active=False, comps=[rect([0, 1], [0, 1], [0, 1], [200, 34], [0, 0]), image("#00000066", 10)], children=[
-            node("name", comps=[rect([0, 0], [1, 1], [0.5, 0.5], [-50, 0], [20, 0]), label("", 20, align="MiddleLeft")]),
-            node("rank", comps=[rect([0, 0.5], [0, 0.5], [0, 0.5], [30, 30], [4, 0]), image("#FFC83D", 15)], children=[
-                node("text", comps=[fill(), label("1", 18, "#3A2A00", shadow=False)])]),
+    for i in range(8):
+        rank_rows.append(node(f"row{i}", active=False, comps=[rect([0, 1], [0, 1], [0, 1], [180, 26], [0, 0]), image("@race.panel", 9)], children=[
+            node("name", comps=[rect([0, 0], [1, 1], [0.5, 0.5], [-36, 0], [16, 0]), label("", 16, align="MiddleLeft")]),
+            node("rank", comps=[rect([0, 0.5], [0, 0.5], [0, 0.5], [24, 22], [3, 0]), image("@yellow", 11)], children=[
+                node("text", comps=[fill(), label("-", 15, "@yellow.ink", shadow=False, bold=True)])]),
         ]))
+    tag = node("tag", active=False, comps=[rect([0, 0], [0, 0], [0.5, 0], [150, 30], [0, 0]), image("@racer.1", 15, outline="@race.outline", shadow="@shadow.soft")], children=[
+        node("name", comps=[fill(), label("", 18, bold=True)]),
+        node("own", active=False, comps=[rect([0.5, 0], [0.5, 0], [0.5, 1], [40, 26], [0, 2]), label("▼", 26, "@yellow", shadow=False, outline=3)]),
+    ])
     children = [
-        node("timer", comps=[rect([0.5, 1], [0.5, 1], [0.5, 1], [260, 70], [0, -12]), image("#00000066", 20)], children=[
-            node("text", comps=[rect([0, 0], [0, 1], [0, 0.5], [170, 0], [14, 0]), label("00:00:", 40, align="MiddleRight")]),
-            node("sec", comps=[rect([0, 0], [0, 1], [0, 0.5], [70, 0], [184, -4]), label("000", 28, "#FFE082", "MiddleLeft")]),
+        node("nametags", comps=[fill()], children=[tag]),
+        node("timer", comps=[rect([0.5, 1], [0.5, 1], [0.5, 1], [270, 72], [0, -12]), image("@race.panel", 22, outline="@glass")], children=[
+            node("text", comps=[rect([0, 0], [0, 1], [0, 0.5], [170, 0], [14, 0]), label("00:00:", 40, align="MiddleRight", outline=3, bold=True)]),
+            node("sec", comps=[rect([0, 0], [0, 1], [0, 0.5], [76, 0], [186, -4]), label("000", 28, "@yellow", "MiddleLeft", outline=2)]),
         ]),
-        node("rank", comps=[rect([1, 1], [1, 1], [1, 1], [150, 70], [-110, -12]), image("#00000066", 20)], children=[
-            node("Text", comps=[fill(), label("-", 40, "#FFE082")])]),
-        node("setting", comps=[rect([1, 1], [1, 1], [1, 1], [70, 70], [-20, -12]), image("#E53935", 35, True, "#FFFFFF")], children=[
-            node("icon", comps=[fill(), label("X", 34, shadow=False)])]),
-        node("ranklist", comps=[rect([0, 1], [0, 1], [0, 1], [220, 400], [-80, -110]), comp("UIRankList")], children=rank_rows),
-        node("joystick", active=True, comps=[rect([0, 0], [0, 0], [0.5, 0.5], [260, 260], [190, 170]), image("#FFFFFF30", 130, True, "#FFFFFF80"), comp("Joystick", Handle=f"{J}/handle", DeadZone=0.12)], children=[
-            node("handle", comps=[rect([0.5, 0.5], [0.5, 0.5], [0.5, 0.5], [110, 110], [0, 0]), image("#FFFFFFC0", 55)])]),
-        node("jump", active=False, comps=[rect([1, 0], [1, 0], [0.5, 0.5], [170, 170], [-150, 150]), image("#FFB300", 85, True, "#FFFFFF")], children=[
-            node("text", comps=[fill(), label("JUMP", 36)])]),
-        node("count", active=False, comps=[rect([0.5, 0.5], [0.5, 0.5], [0.5, 0.5], [400, 240], [0, 60]), comp("UICountDown", _text="InGameCanvas/InGame/count/text")], children=[
-            node("text", comps=[fill(), label("3", 150, "#FFE082")])]),
-        node("finish", active=False, comps=[rect([0, 0.5], [1, 0.5], [0.5, 0.5], [0, 160], [0, 60]), image("#00000080")], children=[
-            node("text", comps=[fill(), label("FINISH!", 110, "#FFE082")])]),
-        node("timeover", active=False, comps=[rect([0, 0.5], [1, 0.5], [0.5, 0.5], [0, 160], [0, 60]), image("#00000080")], children=[
-            node("text", comps=[fill(), label("TIME OVER", 100, "#FF8A80")])]),
-        node("result", active=False, comps=[rect([0.5, 0.5], [0.5, 0.5], [0.5, 0.5], [700, 560], [0, 0]), image("#1E2A44E8", 30, True, "#FFFFFF60")], children=[
-            node("title", comps=[rect([0, 1], [1, 1], [0.5, 1], [0, 70], [0, -10]), label("RESULT", 46, "#FFE082")]),
+        node("rank", comps=[rect([1, 1], [1, 1], [1, 1], [150, 72], [-110, -12]), image("@race.panel", 22, outline="@glass")], children=[
+            node("Text", comps=[fill(), label("-", 40, "@yellow", outline=3, bold=True)])]),
+        node("setting", comps=[rect([1, 1], [1, 1], [1, 1], [70, 70], [-20, -12]), image("@racer.1", 35, True, "@white", "@shadow.chip")], children=[
+            node("icon", comps=[fill(), label("X", 34, shadow=False, bold=True)])]),
+        node("ranklist", comps=[rect([0, 1], [0, 1], [0, 1], [180, RANK_ROW * 8], [-84, -100]), comp("UIRankList", _rowSpacing=RANK_ROW)], children=rank_rows),
+        node("joystick", active=True, comps=[rect([0, 0], [0, 0], [0.5, 0.5], [240, 240], [180, 160]), image("@dim", 120, True, "@white", "@shadow.panel"), comp("Joystick", Handle=f"{J}/handle", DeadZone=0.12)], children=[
+            node("handle", comps=[rect([0.5, 0.5], [0.5, 0.5], [0.5, 0.5], [104, 104], [0, 0]), image("@white", 52, outline="@race.outline", shadow="@shadow.chip")])]),
+        node("jump", active=False, comps=[rect([1, 0], [1, 0], [0.5, 0.5], [170, 170], [-150, 150]), image("@yellow", 85, True, "@race.outline", "@shadow.button")], children=[
+            node("text", comps=[fill(), label("", 34, "@yellow.ink", shadow=False, bold=True), lan("점프")])]),
+        node("count", active=False, comps=[rect([0.5, 0.5], [0.5, 0.5], [0.5, 0.5], [420, 260], [0, 70]), comp("UICountDown", _text="InGameCanvas/InGame/count/text", _startText="출발!")], children=[
+            node("text", comps=[fill(), label("3", 160, "@yellow", outline=8, bold=True)])]),
+        banner("finish", "골인!", 120, "@yellow"),
+        banner("timeover", "시간 초과", 110, "@racer.1"),
+        node("result", active=False, comps=[rect([0.5, 0.5], [0.5, 0.5], [0.5, 0.5], [700, 640], [0, 0]), image("@night", 30, True, "@glass", "@shadow.popup"), comp("UIPunch", _from=0.9, _seconds=0.25)], children=[
+            node("title", comps=[rect([0, 1], [1, 1], [0.5, 1], [0, 64], [0, -10]), label("", 44, "@yellow", outline=4, bold=True)]),
             node("frame", comps=[fill()], children=rows),
-            node("back", active=False, comps=[rect([0.5, 0], [0.5, 0], [0.5, 0], [240, 70], [0, 22]), image("#43A047", 35, True, "#FFFFFF")], children=[
-                node("text", comps=[fill(), label("OK", 34)])]),
+            node("back", active=False, comps=[rect([0.5, 0], [0.5, 0], [0.5, 0], [236, 66], [0, 18]), image("@yellow", 33, True, "@white", "@shadow.button")], children=[
+                node("text", comps=[fill(), label("", 30, "@yellow.ink", shadow=False, bold=True)])]),
         ]),
-        node("levelup", active=False, comps=[rect([0.5, 1], [0.5, 1], [0.5, 1], [420, 120], [0, -110]), image("#FFB300E0", 30, False, "#FFFFFF")], children=[
-            node("title", comps=[rect([0, 0], [1, 1], [0.5, 0.5], [0, 0], [-50, 0]), label("LEVEL UP!", 44)]),
-            node("Text", comps=[rect([1, 0.5], [1, 0.5], [1, 0.5], [100, 100], [-10, 0]), label("1", 60, "#3A2A00", shadow=False)]),
+        # beside the result board, which fills the middle
+        node("levelup", active=False, comps=[rect([1, 1], [1, 1], [1, 1], [270, 100], [-12, -100]), image("@yellow", 30, False, "@white", "@shadow.button"), comp("UIPunch")], children=[
+            node("title", comps=[rect([0, 0], [1, 1], [0.5, 0.5], [-90, 0], [-40, 0]), label("", 32, "@yellow.ink", shadow=False, bold=True), lan("레벨 업!")]),
+            node("Text", comps=[rect([1, 0.5], [1, 0.5], [1, 0.5], [90, 90], [-8, 0]), label("1", 54, "@yellow.ink", shadow=False, bold=True)]),
         ]),
     ]
     return node("InGameCanvas", comps=[comp("Canvas")], children=[node("InGame", comps=[fill()], children=children)])

@@ -124,8 +124,17 @@ public partial class GameController
             _co.Start(CoNextRace());
     }
 
+    // After the finish there is nothing left to steer, and nothing to give up.
+    private void HideRaceControls()
+    {
+        _joystick?.Node.SetActive(false);
+        SetActive("jump", false);
+        SetActive("setting", false);
+    }
+
     private void StopClock()
     {
+        HideRaceControls();
         _stoppedAt = RaceTime;
         UpdateTime(ShownTime(RaceTime));
     }

@@ -72,6 +72,8 @@ public partial class GameController : GameMessenger.IReceiver
             TakeNextMember();
         for (var i = 0; i < _players.Count; i++)
             _uiRankList?.SetPlayer(i, _players[i]._member.nickName);
+        if (Character is not null)
+            _uiRankList?.SetLocal(0);
     }
 
     // Roster members bound or turned away so far: each member is looked at once, so none is bound twice.
@@ -97,6 +99,7 @@ public partial class GameController : GameMessenger.IReceiver
         // The result board shows the icon later; it must be loaded by then.
         _ = GameAssets.LoadAsync<Sprite>(GameData.Table._items.GetValueOrDefault(member.characterIdx)?.icon);
         var player = new Player { _controller = racer, _member = member };
+        AddNameTag(player, own: member.slotNo == Roster._slotNo);
         if (member.slotNo == Roster._slotNo)
         {
             Character = racer;

@@ -94,6 +94,7 @@ public abstract class GameControllerTestBase : RaceTestBase
         foreach (var name in new[] { "jump", "setting", "count", "finish", "timeover", "result", "levelup" })
             Hidden(ui, name);
         Labelled(ui, "levelup/Text");
+        Labelled(ui, "result/title");
         Labelled(ui, "rank/Text");
         Labelled(ui, "timer/text");
         Labelled(ui, "timer/sec");
@@ -101,10 +102,18 @@ public abstract class GameControllerTestBase : RaceTestBase
         for (var i = 0; i < 5; i++)
         {
             var row = PathOf(ui, $"result/frame/{i}");
+            row.AddComponent<Image>();
             new Node("icon", row).AddComponent<Image>();
+            new Node("place", row).AddComponent<Image>();
+            Labelled(row, "place/text");
             foreach (var path in new[] { "name", "timer", "point", "point/up", "point/down" })
                 Labelled(row, path);
         }
+        var tag = PathOf(ui, "nametags/tag");
+        tag.AddComponent<Image>();
+        Labelled(tag, "name");
+        Hidden(tag, "own");
+        tag.SetActive(false);
         var ranks = new Node("ranklist", ui);
         for (var i = 0; i < 5; i++)
         {

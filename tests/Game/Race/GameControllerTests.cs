@@ -220,8 +220,8 @@ public sealed class GameControllerTests : GameControllerTestBase
     }
 
     [Theory]
-    [InlineData(10, "Point", "10", "")]
-    [InlineData(-5, "Point", "", "-5")]
+    [InlineData(10, "점", "10", "")]
+    [InlineData(-5, "점", "", "-5")]
     [InlineData(0, "", "", "")]
     public void ResultBoard_PointTexts(int points, string point, string up, string down)
     {
@@ -235,25 +235,90 @@ public sealed class GameControllerTests : GameControllerTestBase
     }
 
     [Fact]
-    public void ResultBoard_FillsARowPerRacer_FastestFirst_RacersWithoutATimeLast_AndEmptiesTheRest()
+    public void ResultBoard_FillsARowPerRacer_FastestFirst_RacersWithoutATimeLast_AndHidesTheRest()
     {
-        StartRace(1, 2);
+        StartRace(1, 2, 3);
         Controller._players[0]._time = 75.25f;
         Controller._players[1]._time = 0f;
         Controller._players[1]._addPoint = 12;
+        Controller._players[2]._time = 61f;
 
         Controller.ResultUI();
 
-        Assert.Equal(("racer1", "01:15:250", Color.White), (Text("result/frame/0/name"), Text("result/frame/0/timer"), TimerColor(0)));
-        Assert.Equal(("racer2", "00:00:000", Color.Red), (Text("result/frame/1/name"), Text("result/frame/1/timer"), TimerColor(1)));
-        Assert.True(Shown("result/frame/1/icon"));
-        for (var i = 2; i < 5; i++)
-        {
-            Assert.False(Shown($"result/frame/{i}/icon"));
-            Assert.Equal(("", "00:00:000", ""), (Text($"result/frame/{i}/name"), Text($"result/frame/{i}/timer"), Text($"result/frame/{i}/point")));
-        }
+        Assert.Equal(("racer3", "01:01:000", Style("ink")), (Text("result/frame/0/name"), Text("result/frame/0/timer"), TimerColor(0)));
+        Assert.Equal(("racer1", "01:15:250", Style("yellow.ink")), (Text("result/frame/1/name"), Text("result/frame/1/timer"), TimerColor(1)));
+        Assert.Equal(("racer2", "00:00:000", Style("miss")), (Text("result/frame/2/name"), Text("result/frame/2/timer"), TimerColor(2)));
+        Assert.True(Shown("result/frame/2/icon"));
+        // The player's own row stands out.
+        Assert.Equal(Style("yellow"), UI.Find("result/frame/1")!.GetComponent<Engine.UI.Image>()!.Color);
+        Assert.Equal(Style("field"), UI.Find("result/frame/0")!.GetComponent<Engine.UI.Image>()!.Color);
+        for (var i = 3; i < 5; i++)
+            Assert.False(Shown($"result/frame/{i}"));
         Assert.True(Shown("result"));
+        Assert.Equal("결과", Text("result/title"));
         Assert.Same(RacerAt(1), Controller._players[0]._controller);
+    }
+
+    [Theory]
+    [InlineData(new[] { 50f, 40f, 60f, 45f }, new[] { "medal.1", "medal.2", "medal.3", "glass" })]
+    [InlineData(new[] { 50f, 0f }, new[] { "medal.1", "glass" })] // second without a time: no medal
+    public void ResultBoard_numbers_the_places_and_gives_medals_to_the_first_three_finishers(float[] times, string[] badges)
+    {
+        StartRace([.. Enumerable.Range(1, times.Length)]);
+        for (var i = 0; i < times.Length; i++)
+            Controller._players[i]._time = times[i];
+
+        Controller.ResultUI();
+
+        Assert.Equal(Enumerable.Range(1, times.Length).Select(p => p.ToString(System.Globalization.CultureInfo.InvariantCulture)),
+            Enumerable.Range(0, times.Length).Select(i => Text($"result/frame/{i}/place/text")));
+        Assert.Equal(badges.Select(Style), Enumerable.Range(0, times.Length).Select(i => UI.Find($"result/frame/{i}/place")!.GetComponent<Engine.UI.Image>()!.Color));
+    }
+
+    [Fact]
+    public void The_standings_show_a_dash_until_the_start_and_mark_the_player_s_own_row()
+    {
+        StartRace(1, 2);
+
+        Assert.Equal(["-", "-"], Controller._uiRankList!._datas.Take(2).Select(d => d._textRank!.Text));
+        Assert.Equal(Style("yellow.ink"), Controller._uiRankList._datas[0]._textName!.Color);
+        Assert.NotEqual(Style("yellow.ink"), Controller._uiRankList._datas[1]._textName!.Color);
+
+        RunCountdown();
+        Assert.Equal(["1", "1"], Controller._uiRankList._datas.Take(2).Select(d => d._textRank!.Text));
+    }
+
+    [Fact]
+    public void Every_racer_has_a_name_tag_over_it_and_only_the_player_s_own_is_marked()
+    {
+        StartRace(1, 2, 3);
+        Step();
+
+        var tags = UI.Find("nametags")!.Children.Where(t => t.Name != "tag").ToList();
+        Assert.Equal(["tag1", "tag2", "tag3"], tags.Select(t => t.Name));
+        Assert.All(tags, t => Assert.True(t.ActiveSelf));
+        Assert.Equal([true, false, false], tags.Select(t => t.FindChild("own")!.ActiveSelf));
+        Assert.Equal(["racer1", "racer2", "racer3"], tags.Select(t => UIPath.Get<Engine.UI.Label>(t, "name")!.Text));
+        // Racers stand in a row to the camera's right, so their tags do too, each above its racer's feet.
+        var at = tags.Select(t => t.GetComponent<Engine.UI.UiRect>()!.AnchoredPosition).ToList();
+        Assert.True(at[0].X < at[1].X && at[1].X < at[2].X && at[0].X > 640f);
+        Assert.True(Camera.GetComponent<Camera>()!.WorldToViewport(RacerAt(1).Node.Position, 1280f / 720f, out var feet));
+        Assert.InRange(at[0].Y, feet.Y * 720f + 50f, 720f);
+    }
+
+    [Fact]
+    public void After_the_finish_the_race_controls_and_the_give_up_button_go_away()
+    {
+        StartRace(1);
+        UIPath.SetActive(UI, "setting", true);
+        RunCountdown();
+        Assert.True(Joystick.Node.ActiveSelf && Shown("jump"));
+
+        Controller.OnMessage((int)GameMessenger.Message.Goal, RacerAt(1));
+
+        Assert.False(Joystick.Node.ActiveSelf);
+        Assert.False(Shown("jump"));
+        Assert.False(Shown("setting"));
     }
 
     [Theory]
@@ -376,6 +441,8 @@ public sealed class GameControllerTests : GameControllerTestBase
     }
 
     private static void Touch(Node control) => control.GetComponent<UIEvent>()!._onTouch!();
+
+    private static Color Style(string name) => TavelAssets.Styles.Color(name);
 
     private Color TimerColor(int row) => UIPath.Get<Engine.UI.Label>(UI, $"result/frame/{row}/timer")!.Color;
 
