@@ -4,11 +4,11 @@ using Zumbo.Engine;
 namespace Zumbo;
 
 /// <summary>
-/// An input source for the local racer: holds the stick forward, steers toward the course line ahead, and
-/// jumps before gaps and walls. With a random source it drives like a person: its aim and reactions wander
-/// and now and then it lets go of the stick for a moment.
+/// An input source for a racer (the local one unless told): holds the stick forward, steers toward the course
+/// line ahead, and jumps before gaps and walls. With a random source it drives like a person: its aim and
+/// reactions wander and now and then it lets go of the stick for a moment.
 /// </summary>
-public sealed class Autopilot(GameController race, Random? human = null)
+public sealed class Autopilot(GameController race, Random? human = null, CharacterController? driven = null)
 {
     private const float Reach = 9f;
     private const float LookAhead = 4f;
@@ -21,14 +21,17 @@ public sealed class Autopilot(GameController race, Random? human = null)
     private bool _jumpedLastFrame;
     private int _hesitating;
 
-    /// <summary>This frame's stick and jump, read under <paramref name="cameraRotation"/> as a player's would be.</summary>
-    public PlayerCharacterInputs Steer(Quaternion cameraRotation)
+    /// <summary>
+    /// This frame's stick and jump, read under <paramref name="cameraRotation"/> as a player's would be; without
+    /// one (a racer no camera follows), as if a camera looked down the course at the racer.
+    /// </summary>
+    public PlayerCharacterInputs Steer(Quaternion? cameraRotation = null)
     {
-        var inputs = new PlayerCharacterInputs { CameraRotation = cameraRotation };
+        var inputs = new PlayerCharacterInputs { CameraRotation = cameraRotation ?? Quaternion.Identity };
         // A jump is a fresh press: never on two frames in a row.
         var mayJump = !_jumpedLastFrame;
         _jumpedLastFrame = false;
-        if (race.Character is not { } racer || race._projector?._math is not { } course)
+        if ((driven ?? race.Character) is not { } racer || race._projector?._math is not { } course)
             return inputs;
         if (human is not null && (_hesitating > 0 || human.NextDouble() < 0.002))
         {
@@ -42,6 +45,8 @@ public sealed class Autopilot(GameController race, Random? human = null)
         var progress = race._projector.CalcDistance(at);
         var ahead = spline.EvaluatePosition(MathF.Min(progress + LookAhead + Wobble(1f), spline.Length));
         var forward = Flat(spline.EvaluateTangent(progress));
+        if (cameraRotation is null)
+            inputs.CameraRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(forward.X, forward.Z));
         var right = new Vector3(forward.Z, 0f, -forward.X);
         var side = Vector3.Dot(ahead - at, right);
         var band = SteerBand + Wobble(0.3f);

@@ -15,8 +15,13 @@ public partial class GameController
     // The clock's reading when the local racer finished or ran out of time; it stays on screen and on the board.
     private float? _stoppedAt;
 
+    private bool _raceStarted;
+
     /// <summary>Seconds since the start signal, until the clock stops at the finish or time-over.</summary>
-    public float RaceTime => _stoppedAt ?? (float)(Host.Clock.ElapsedTime - _raceStart);
+    public float RaceTime => _stoppedAt ?? SinceStart;
+
+    // Runs on after the local racer's clock stopped: the stand-ins still race.
+    private float SinceStart => (float)(Host.Clock.ElapsedTime - _raceStart);
 
     private IEnumerator CoReady()
     {
@@ -57,6 +62,7 @@ public partial class GameController
                 seeThrough._target = Character.Node;
         }
         _raceStart = Host.Clock.ElapsedTime;
+        _raceStarted = true;
         // The rank text changes only with the rank; a racer who leads from the start must see it too.
         UpdateRank();
         ShowRankText();
@@ -135,6 +141,8 @@ public partial class GameController
     private void StopClock()
     {
         HideRaceControls();
+        if (Character is not null)
+            RecordFinish(Character);
         _stoppedAt = RaceTime;
         UpdateTime(ShownTime(RaceTime));
     }

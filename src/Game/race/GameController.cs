@@ -96,6 +96,7 @@ public partial class GameController : GameMessenger.IReceiver
         }
         var racer = _characterControllers[member.slotNo - 1];
         racer.Load(member.usn, member.characterIdx);
+        racer.StandIn = member.standIn;
         // The result board shows the icon later; it must be loaded by then.
         _ = GameAssets.LoadAsync<Sprite>(GameData.Table._items.GetValueOrDefault(member.characterIdx)?.icon);
         var player = new Player { _controller = racer, _member = member };
@@ -116,8 +117,12 @@ public partial class GameController : GameMessenger.IReceiver
     {
         switch ((GameMessenger.Message)msg)
         {
-            case GameMessenger.Message.Goal when param == Character:
-                _co.Start(CoGoal());
+            case GameMessenger.Message.Goal when param is CharacterController racer:
+                // The clock stops for the local racer's goal only.
+                if (racer == Character && _stoppedAt is null)
+                    _co.Start(CoGoal());
+                else if (_raceStarted)
+                    RecordFinish(racer);
                 break;
             case GameMessenger.Message.CLLSCommandBr:
                 OnReceiveInput((CLLSCommandBr)param);
@@ -163,6 +168,9 @@ public partial class GameController : GameMessenger.IReceiver
                     player._time = MathF.Max(ShownTime(stopped), 0f);
             }
         }
+        // The stand-ins are timed here, by the clock they raced on.
+        foreach (var standIn in _players.Where(p => p._member.standIn))
+            standIn._time = standIn._finishedAt is { } at ? MathF.Max(ShownTime(at), 0f) : 0f;
         _co.Start(CoResult(result.addLevel > 0));
     }
 }

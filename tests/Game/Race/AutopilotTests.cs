@@ -32,4 +32,32 @@ public sealed class AutopilotTests : RaceTestBase
         Step((int)(6f / Frame));
         Assert.True(race._inGameUI!.Find("result/back")!.ActiveSelf);
     }
+
+    private const int SeededRuns = 20;
+
+    // Eight racers a race, each its own seeded run: the local one and the seven stand-ins the scene brings.
+    [Theory]
+    [InlineData("map_1_renewal", 90f)]
+    [InlineData("map_2_renewal", 110f)]
+    [InlineData("map_3_renewal", 130f)]
+    public void Autopilots_with_a_human_touch_finish_within_the_limit_in_at_least_19_of_20_seeded_runs(string scene, float limit)
+    {
+        var times = new List<float?>();
+        for (var seed = 0; times.Count < SeededRuns; seed += 100)
+        {
+            Assert.NotNull(Finish(Package.LoadSceneAsync($"Assets/AssetBundle/Scenes/{scene}.scene", LoadSceneMode.Single)));
+            var race = Host.Scenes.ActiveScene.FindComponents<GameController>().Single();
+            race._standInSeed = seed;
+            StepUntil(() => race.Character?._hand?.Name == "hand");
+            race._autopilot = new Autopilot(race, new Random(seed));
+            var counted = race._players.Take(SeededRuns - times.Count).ToList();
+            Assert.Equal(8, race._players.Count);
+            for (var frame = 0; frame < (int)((limit + 4f) / Frame) && counted.Any(p => p._finishedAt is null); frame++)
+                Step();
+            times.AddRange(counted.Select(p => p._finishedAt));
+        }
+
+        var late = times.Count(t => t is null || t > limit);
+        Assert.True(late <= 1, $"{late} of {SeededRuns} runs did not finish within {limit} s: {string.Join(", ", times.Select(t => t?.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture) ?? "-"))}");
+    }
 }
