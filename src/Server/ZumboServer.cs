@@ -1,3 +1,4 @@
+using System.Data.Common;
 using System.Net;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
@@ -6,7 +7,9 @@ using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
 using Zumbo.Protocol;
+using Npgsql;
 using Zumbo.Server.Accounts;
+using Zumbo.Server.Cluster;
 using Zumbo.Server.Game;
 using Zumbo.Server.Game.Rooms;
 using Zumbo.Server.Race;
@@ -27,6 +30,9 @@ public sealed class ZumboServer : IAsyncDisposable
 
     private readonly ILogger _logger;
     private AccountStore? _store;
+    private NpgsqlDataSource? _clusterSource;
+    private ServerDirectory? _directory;
+    private LoginChannel? _logins;
     private GameServer? _game;
     private WebApplication? _web;
 
@@ -72,6 +78,8 @@ public sealed class ZumboServer : IAsyncDisposable
         _logger.LogInformation("Data folder {Folder}", dataFolder);
         Tokens = new TokenIssuer(KeyFile.LoadOrCreate(Path.Combine(dataFolder, TokenKeyFile), TokenIssuer.KeyLength), TimeProvider.System);
         _store = await AccountStore.OpenAsync(Settings.Database, dataFolder, loggers.CreateLogger("Zumbo.Server.Accounts"), cancel);
+        if (Settings.Database.PostgresConnectionString is { Length: > 0 } shared)
+            await StartClusterAsync(shared, loggers.CreateLogger("Zumbo.Server.Cluster"), cancel);
 
         if (Settings.GameServer.Enabled)
         {
@@ -81,18 +89,52 @@ public sealed class ZumboServer : IAsyncDisposable
             var players = new PlayerRegistry();
             var results = new RaceResults(_store, new RaceScoring(Settings.Rewards), levels, gameLogger);
             var services = new GameServices(
-                new LoginService(Tokens, _store, Settings.Accounts, players, gameLogger),
+                new LoginService(Tokens, _store, Settings.Accounts, players, _logins, gameLogger),
                 new LobbyRequests(_store, Settings.Accounts.DailyAdRewards),
                 new RoomManager(Settings.Rooms, results, gameLogger),
                 Settings.GameServer.MaxCommandBytes,
                 Settings.GameServer.MaxCommandsPerSecond);
             _game = new GameServer(Settings.GameServer, services, players, key, gameLogger);
             _game.Start();
+            if (_directory is not null)
+            {
+                string address = Settings.Cluster.PublicAddress.Length > 0 ? Settings.Cluster.PublicAddress : Settings.GameServer.Address;
+                if (IPAddress.TryParse(address, out IPAddress? listed) && (listed.Equals(IPAddress.Any) || listed.Equals(IPAddress.IPv6Any)))
+                    _logger.LogWarning("The server list names {Address}, which clients cannot connect to: set Cluster:PublicAddress", address);
+                await _directory.StartHeartbeatAsync(address, _game.EndPoint.Port, () => players.Count, cancel);
+                _logger.LogInformation("Listed as {Address}:{Port} on the shared database, heartbeat every {Interval}", address,
+                    _game.EndPoint.Port, Settings.Cluster.HeartbeatInterval);
+            }
         }
 
         if (Settings.WebFront.Enabled || Settings.SignIn.Enabled || Settings.Content.Enabled)
             await StartWebAsync(cancel);
     }
+
+    // Several game servers may share a PostgreSQL database: they list themselves there and tell one another of logins.
+    private async Task StartClusterAsync(string connectionString, ILogger logger, CancellationToken cancel)
+    {
+        _clusterSource = NpgsqlDataSource.Create(connectionString);
+        string serverId = Guid.NewGuid().ToString("N");
+        _directory = new ServerDirectory(_clusterSource, serverId, Settings.Cluster, logger);
+        if (Settings.GameServer.Enabled)
+        {
+            _logins = new LoginChannel(_clusterSource, connectionString, serverId, logger);
+            try
+            {
+                await _logins.StartAsync(cancel);
+            }
+            catch (DbException e)
+            {
+                throw new DatabaseUnavailableException($"Could not listen for logins on other servers: {e.Message}", e);
+            }
+        }
+    }
+
+    private Task<IReadOnlyList<ListedServer>> ListedServersAsync(CancellationToken cancel)
+        => Settings.WebFront.Servers.Count == 0 && _directory is { } directory
+            ? directory.ListAsync(cancel)
+            : Task.FromResult(WebFrontEndpoints.ConfiguredOrOwn(Settings.WebFront, GameEndPoint));
 
     private async Task StartWebAsync(CancellationToken cancel)
     {
@@ -116,8 +158,8 @@ public sealed class ZumboServer : IAsyncDisposable
         }
         if (Settings.WebFront.Enabled)
         {
-            WebFrontEndpoints.Map(web, Settings.WebFront, () => GameEndPoint);
-            if (Settings.WebFront.Servers.Count == 0 && GameEndPoint is { } own
+            WebFrontEndpoints.Map(web, Settings.WebFront, ListedServersAsync);
+            if (Settings.WebFront.Servers.Count == 0 && _directory is null && GameEndPoint is { } own
                 && (own.Address.Equals(IPAddress.Any) || own.Address.Equals(IPAddress.IPv6Any)))
                 _logger.LogWarning("The server list names {Address}, which clients cannot connect to: set WebFront:Servers", own);
         }
@@ -133,6 +175,12 @@ public sealed class ZumboServer : IAsyncDisposable
 
     public async ValueTask DisposeAsync()
     {
+        // Off the list first, so that no new player is sent here while the rest shuts down.
+        if (_directory is not null)
+        {
+            await _directory.DisposeAsync();
+            _directory = null;
+        }
         if (_web is not null)
         {
             await _web.StopAsync();
@@ -144,10 +192,20 @@ public sealed class ZumboServer : IAsyncDisposable
             await _game.DisposeAsync();
             _game = null;
         }
+        if (_logins is not null)
+        {
+            await _logins.DisposeAsync();
+            _logins = null;
+        }
         if (_store is not null)
         {
             await _store.DisposeAsync();
             _store = null;
+        }
+        if (_clusterSource is not null)
+        {
+            await _clusterSource.DisposeAsync();
+            _clusterSource = null;
         }
     }
 }

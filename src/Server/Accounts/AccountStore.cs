@@ -52,6 +52,11 @@ public sealed class AccountStore : IAsyncDisposable
         {
             await store.PrepareAsync(cancel);
         }
+        catch (DbException e)
+        {
+            await store.DisposeAsync();
+            throw new DatabaseUnavailableException($"Could not open the accounts in {store.Description}: {OneLine(e.Message)}", e);
+        }
         catch
         {
             await store.DisposeAsync();
@@ -226,6 +231,8 @@ public sealed class AccountStore : IAsyncDisposable
         }
         return results;
     }
+
+    private static string OneLine(string message) => message.ReplaceLineEndings(" ").Trim();
 
     private async Task PrepareAsync(CancellationToken cancel)
     {

@@ -44,5 +44,18 @@ internal static class Migrations
             "CREATE INDEX accounts_by_rank_point ON accounts (rank_point DESC, usn)",
             "CREATE INDEX race_results_by_usn ON race_results (usn, game_mode)",
         ],
+        [
+            // Game servers sharing the database; a row is as fresh as its last heartbeat (database clock).
+            """
+            CREATE TABLE game_servers (
+                server_id TEXT PRIMARY KEY,
+                name TEXT NOT NULL,
+                address TEXT NOT NULL,
+                port INTEGER NOT NULL,
+                open INTEGER NOT NULL,
+                players INTEGER NOT NULL,
+                heartbeat_ms BIGINT NOT NULL)
+            """,
+        ],
     ];
 }

@@ -26,6 +26,21 @@ internal sealed class PlayerRegistry
         }
     }
 
+    public PlayerSession? Find(long usn)
+    {
+        lock (_sessions)
+            return _sessions.GetValueOrDefault(usn);
+    }
+
+    public int Count
+    {
+        get
+        {
+            lock (_sessions)
+                return _sessions.Count;
+        }
+    }
+
     public PlayerSession[] Snapshot()
     {
         lock (_sessions)

@@ -20,6 +20,8 @@ public sealed class ServerSettings
 
     public DatabaseSettings Database { get; set; } = new();
 
+    public ClusterSettings Cluster { get; set; } = new();
+
     public AccountSettings Accounts { get; set; } = new();
 
     public RewardSettings Rewards { get; set; } = new();
