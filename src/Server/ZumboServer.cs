@@ -30,7 +30,6 @@ public sealed class ZumboServer : IAsyncDisposable
 
     private readonly ILogger _logger;
     private AccountStore? _store;
-    private NpgsqlDataSource? _clusterSource;
     private ServerDirectory? _directory;
     private LoginChannel? _logins;
     private GameServer? _game;
@@ -78,7 +77,7 @@ public sealed class ZumboServer : IAsyncDisposable
         _logger.LogInformation("Data folder {Folder}", dataFolder);
         Tokens = new TokenIssuer(KeyFile.LoadOrCreate(Path.Combine(dataFolder, TokenKeyFile), TokenIssuer.KeyLength), TimeProvider.System);
         _store = await AccountStore.OpenAsync(Settings.Database, dataFolder, loggers.CreateLogger("Zumbo.Server.Accounts"), cancel);
-        if (Settings.Database.PostgresConnectionString is { Length: > 0 } shared)
+        if (_store.SharedDatabase is { } shared)
             await StartClusterAsync(shared, loggers.CreateLogger("Zumbo.Server.Cluster"), cancel);
 
         if (Settings.GameServer.Enabled)
@@ -112,14 +111,13 @@ public sealed class ZumboServer : IAsyncDisposable
     }
 
     // Several game servers may share a PostgreSQL database: they list themselves there and tell one another of logins.
-    private async Task StartClusterAsync(string connectionString, ILogger logger, CancellationToken cancel)
+    private async Task StartClusterAsync(NpgsqlDataSource database, ILogger logger, CancellationToken cancel)
     {
-        _clusterSource = NpgsqlDataSource.Create(connectionString);
         string serverId = Guid.NewGuid().ToString("N");
-        _directory = new ServerDirectory(_clusterSource, serverId, Settings.Cluster, logger);
+        _directory = new ServerDirectory(database, serverId, Settings.Cluster, logger);
         if (Settings.GameServer.Enabled)
         {
-            _logins = new LoginChannel(_clusterSource, connectionString, serverId, logger);
+            _logins = new LoginChannel(database, Settings.Database.PostgresConnectionString, serverId, logger);
             try
             {
                 await _logins.StartAsync(cancel);
@@ -131,7 +129,8 @@ public sealed class ZumboServer : IAsyncDisposable
         }
     }
 
-    private Task<IReadOnlyList<ListedServer>> ListedServersAsync(CancellationToken cancel)
+    /// <summary>The game servers the server list names, in its order before closed ones are moved last.</summary>
+    public Task<IReadOnlyList<ListedServer>> ListedServersAsync(CancellationToken cancel)
         => Settings.WebFront.Servers.Count == 0 && _directory is { } directory
             ? directory.ListAsync(cancel)
             : Task.FromResult(WebFrontEndpoints.ConfiguredOrOwn(Settings.WebFront, GameEndPoint));
@@ -201,11 +200,6 @@ public sealed class ZumboServer : IAsyncDisposable
         {
             await _store.DisposeAsync();
             _store = null;
-        }
-        if (_clusterSource is not null)
-        {
-            await _clusterSource.DisposeAsync();
-            _clusterSource = null;
         }
     }
 }

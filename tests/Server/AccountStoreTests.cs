@@ -104,7 +104,7 @@ public sealed class AccountStoreTests
         await using var connection = new SqliteConnection($"Data Source={file};Pooling=False");
         await connection.OpenAsync();
         Assert.Equal("wal", await Scalar(connection, "PRAGMA journal_mode"));
-        Assert.Equal(1L, await Scalar(connection, "SELECT COUNT(*) FROM schema_version"));
+        Assert.Equal((long)Migrations.Steps(SqlDialect.Sqlite).Count, await Scalar(connection, "SELECT COUNT(*) FROM schema_version"));
     }
 
     [PostgresFact]

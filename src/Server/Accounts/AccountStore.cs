@@ -28,6 +28,9 @@ public sealed class AccountStore : IAsyncDisposable
         Description = description;
     }
 
+    /// <summary>The PostgreSQL database, which game servers may share; null for the SQLite file.</summary>
+    public NpgsqlDataSource? SharedDatabase => _source as NpgsqlDataSource;
+
     /// <summary>Which database this is, for the start-up log (never the password).</summary>
     public string Description { get; }
 
@@ -71,6 +74,13 @@ public sealed class AccountStore : IAsyncDisposable
         await _source.DisposeAsync();
         if (_dialect == SqlDialect.Sqlite)
             SqliteConnection.ClearAllPools();
+    }
+
+    /// <summary>Drops the pooled connections after a failure of the link to the database.</summary>
+    public void ForgetConnectionsAfter(DbException failure)
+    {
+        if (_source is NpgsqlDataSource postgres)
+            BrokenLink.ForgetPooledConnections(postgres, failure);
     }
 
     /// <summary>The account signed in under <paramref name="platformId"/>, made with the starter items on first use.</summary>

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Microsoft.Extensions.Logging;
 using Npgsql;
+using Zumbo.Server.Accounts;
 
 namespace Zumbo.Server.Cluster;
 
@@ -52,7 +53,15 @@ public sealed class LoginChannel : IAsyncDisposable
         command.Parameters.AddWithValue("channel", Channel);
         command.Parameters.AddWithValue("usn", usn.ToString(CultureInfo.InvariantCulture));
         command.Parameters.AddWithValue("server", _serverId);
-        return Convert.ToInt64(await command.ExecuteScalarAsync(cancel), CultureInfo.InvariantCulture);
+        try
+        {
+            return Convert.ToInt64(await command.ExecuteScalarAsync(cancel), CultureInfo.InvariantCulture);
+        }
+        catch (NpgsqlException e)
+        {
+            BrokenLink.ForgetPooledConnections(_source, e);
+            throw;
+        }
     }
 
     public async ValueTask DisposeAsync()

@@ -1,5 +1,6 @@
 using Microsoft.Extensions.Logging;
 using Npgsql;
+using Zumbo.Server.Accounts;
 using Zumbo.Server.Settings;
 
 namespace Zumbo.Server.Cluster;
@@ -95,6 +96,7 @@ public sealed class ServerDirectory : IAsyncDisposable
                 }
                 catch (NpgsqlException e)
                 {
+                    BrokenLink.ForgetPooledConnections(_source, e);
                     // Said once per outage; the server is unlisted until the database answers again.
                     if (!_failing)
                         _logger.LogWarning("Heartbeat failed, this server drops off the list until the database answers: {Problem}", e.Message);

@@ -55,6 +55,7 @@ internal sealed class LoginService
         catch (DbException e)
         {
             // The player may try again; the account is untouched.
+            _store.ForgetConnectionsAfter(e);
             _logger.LogWarning("Connection {Connection} from {Peer}: login failed, the database did not answer: {Problem}",
                 session.ConnectionId, session.Peer, e.Message);
             return (RESULT_CODE.ERR_DB_LOAD_NOT_COMPLETE, null);
