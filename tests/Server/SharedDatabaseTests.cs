@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Npgsql;
 using Zumbo.Protocol;
 
 namespace Zumbo.Server.Tests;
@@ -26,7 +27,8 @@ public sealed class SharedDatabaseTests
         var (userId, token) = await a.SignInGuestAsync();
         await using var onA = await GameClient.ConnectAsync(a.GameEndPoint);
         await onA.LoginAsync(userId, token);
-        await WaitUntilAsync(async () => (await b.ServerListAsync()).SequenceEqual([(portB, 1), (portA, 1)]));
+        await WaitUntilAsync(async () => await PlayersAsync(database, portA) == 1);
+        Assert.Equal([(portB, 1), (portA, 1)], await b.ServerListAsync());
 
         await using var onB = await GameClient.ConnectAsync(b.GameEndPoint);
         await onB.LoginAsync(userId, token);
@@ -35,7 +37,8 @@ public sealed class SharedDatabaseTests
         onB.Send(new CLLSUserItemListReq());
         Assert.Equal(0, (await onB.ReceiveAsync<CLLSUserItemListAck>()).Result);
         // Now B has the player and A none.
-        await WaitUntilAsync(async () => (await b.ServerListAsync()).SequenceEqual([(portA, 1), (portB, 1)]));
+        await WaitUntilAsync(async () => await PlayersAsync(database, portA) == 0 && await PlayersAsync(database, portB) == 1);
+        Assert.Equal([(portA, 1), (portB, 1)], await b.ServerListAsync());
 
         var killed = Stopwatch.StartNew();
         await a.KillAsync();
@@ -64,6 +67,31 @@ public sealed class SharedDatabaseTests
             await open.DisposeAsync();
         }
         Assert.Equal([(closedPort, false)], await ListAsync(closed));
+    }
+
+    [PostgresFact]
+    public async Task Logins_between_two_heartbeats_are_spread_over_the_open_servers()
+    {
+        await using var database = await StoreBackend.CreateAsync("postgres");
+        await using var a = await TestServer.StartAsync(s => s.Database = database.Settings);
+        await using var b = await TestServer.StartAsync(s => s.Database = database.Settings);
+
+        int[] firsts = new int[4];
+        for (int i = 0; i < firsts.Length; i++)
+            firsts[i] = (await ListAsync(a))[0].Port;
+
+        Assert.Equal(2, firsts.Distinct().Count());
+        Assert.Equal(2, firsts.Count(port => port == a.GameEndPoint.Port));
+    }
+
+    // The player count the server's last heartbeat wrote.
+    private static async Task<int> PlayersAsync(StoreBackend database, int port)
+    {
+        await using var connection = new NpgsqlConnection(database.Settings.PostgresConnectionString);
+        await connection.OpenAsync();
+        await using var command = new NpgsqlCommand("SELECT players FROM game_servers WHERE port = @port", connection);
+        command.Parameters.AddWithValue("port", port);
+        return Convert.ToInt32(await command.ExecuteScalarAsync());
     }
 
     private static async Task<(int Port, bool Open)[]> ListAsync(TestServer server)

@@ -39,7 +39,7 @@ public sealed class AccountStore : IAsyncDisposable
         AccountStore store;
         if (settings.PostgresConnectionString.Length > 0)
         {
-            var builder = new NpgsqlConnectionStringBuilder(settings.PostgresConnectionString);
+            var builder = new NpgsqlConnectionStringBuilder(settings.PostgresConnectionString) { MaxPoolSize = settings.MaxConnections };
             store = new AccountStore(NpgsqlDataSource.Create(builder.ConnectionString), SqlDialect.Postgres,
                 $"PostgreSQL database '{builder.Database}' on {builder.Host}:{builder.Port}");
         }

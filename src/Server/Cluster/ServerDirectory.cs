@@ -39,12 +39,19 @@ public sealed class ServerDirectory : IAsyncDisposable
         _beating = HeartbeatLoopAsync(address, port, players);
     }
 
-    /// <summary>The fresh servers, open ones first and the fewest players first among them.</summary>
+    /// <summary>
+    /// The fresh servers, open ones first and the fewest players first among them. The first one is counted one
+    /// player fuller at once, since the client goes there: a burst of logins between two heartbeats is spread
+    /// instead of all sent to one server. Its next heartbeat writes the true count again.
+    /// </summary>
     public async Task<IReadOnlyList<ListedServer>> ListAsync(CancellationToken cancel)
     {
         await using var command = _source.CreateCommand(
-            "SELECT name, address, port, open FROM game_servers " +
-            $"WHERE heartbeat_ms >= {DatabaseNowMs} - @timeout ORDER BY open DESC, players, server_id");
+            "WITH fresh AS (SELECT server_id, name, address, port, open, players FROM game_servers " +
+            $"WHERE heartbeat_ms >= {DatabaseNowMs} - @timeout), " +
+            "counted AS (UPDATE game_servers SET players = players + 1 WHERE server_id = " +
+            "(SELECT server_id FROM fresh WHERE open = 1 ORDER BY players, server_id LIMIT 1) RETURNING server_id) " +
+            "SELECT name, address, port, open FROM fresh ORDER BY open DESC, players, server_id");
         command.Parameters.AddWithValue("timeout", (long)_settings.HeartbeatTimeout.TotalMilliseconds);
         await using var reader = await command.ExecuteReaderAsync(cancel);
         var servers = new List<ListedServer>();

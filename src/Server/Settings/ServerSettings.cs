@@ -141,6 +141,10 @@ public sealed class DatabaseSettings
 {
     /// <summary>When set, accounts live in this PostgreSQL database instead of the SQLite file.</summary>
     public string PostgresConnectionString { get; set; } = "";
+
+    /// <summary>PostgreSQL connections this server opens at most (plus one that listens); more requests wait
+    /// for a free one. Several servers share the database's connection limit.</summary>
+    public int MaxConnections { get; set; } = 20;
 }
 
 public sealed class AccountSettings
