@@ -20,10 +20,14 @@ public sealed class AccountStore : IAsyncDisposable
 
     private readonly DbDataSource _source;
     private readonly SqlDialect _dialect;
+    // Bounds the open connections: a burst of race results would otherwise open one each and keep them pooled
+    // (SQLite writes one at a time anyway; PostgreSQL's connection limit is shared by every server).
+    private readonly SemaphoreSlim _gate;
 
-    private AccountStore(DbDataSource source, SqlDialect dialect, string description)
+    private AccountStore(DbDataSource source, SqlDialect dialect, string description, int maxConnections)
     {
         _source = source;
+        _gate = new SemaphoreSlim(maxConnections);
         _dialect = dialect;
         Description = description;
     }
@@ -39,16 +43,17 @@ public sealed class AccountStore : IAsyncDisposable
         AccountStore store;
         if (settings.PostgresConnectionString.Length > 0)
         {
-            var builder = new NpgsqlConnectionStringBuilder(settings.PostgresConnectionString) { MaxPoolSize = settings.MaxConnections };
+            var builder = new NpgsqlConnectionStringBuilder(settings.PostgresConnectionString) { MaxPoolSize = settings.ConnectionLimit(postgres: true) };
             store = new AccountStore(NpgsqlDataSource.Create(builder.ConnectionString), SqlDialect.Postgres,
-                $"PostgreSQL database '{builder.Database}' on {builder.Host}:{builder.Port}");
+                $"PostgreSQL database '{builder.Database}' on {builder.Host}:{builder.Port}", settings.ConnectionLimit(postgres: true));
         }
         else
         {
             Directory.CreateDirectory(dataFolder);
             string file = Path.Combine(dataFolder, SqliteFileName);
             var builder = new SqliteConnectionStringBuilder { DataSource = file, ForeignKeys = true, Pooling = true, DefaultTimeout = 30 };
-            store = new AccountStore(SqliteFactory.Instance.CreateDataSource(builder.ConnectionString), SqlDialect.Sqlite, $"SQLite file {file}");
+            store = new AccountStore(SqliteFactory.Instance.CreateDataSource(builder.ConnectionString), SqlDialect.Sqlite, $"SQLite file {file}",
+                settings.ConnectionLimit(postgres: false));
         }
 
         try
@@ -86,7 +91,8 @@ public sealed class AccountStore : IAsyncDisposable
     /// <summary>The account signed in under <paramref name="platformId"/>, made with the starter items on first use.</summary>
     public async Task<(Account Account, bool Created)> GetOrCreateAsync(string platformId, AccountSettings starter, CancellationToken cancel = default)
     {
-        await using var connection = await _source.OpenConnectionAsync(cancel);
+        await using Lease lease = await OpenAsync(cancel);
+        DbConnection connection = lease.Connection;
         if (await FindByPlatformAsync(connection, null, platformId, cancel) is { } existing)
             return (existing, false);
 
@@ -116,13 +122,15 @@ public sealed class AccountStore : IAsyncDisposable
 
     public async Task<Account?> FindAsync(long usn, CancellationToken cancel = default)
     {
-        await using var connection = await _source.OpenConnectionAsync(cancel);
+        await using Lease lease = await OpenAsync(cancel);
+        DbConnection connection = lease.Connection;
         return await FindAsync(connection, null, usn, cancel);
     }
 
     public async Task<IReadOnlyList<ItemCount>> GetItemsAsync(long usn, CancellationToken cancel = default)
     {
-        await using var connection = await _source.OpenConnectionAsync(cancel);
+        await using Lease lease = await OpenAsync(cancel);
+        DbConnection connection = lease.Connection;
         await using var command = Command(connection, null, "SELECT idx, count FROM items WHERE usn = @usn ORDER BY idx", ("@usn", usn));
         await using var reader = await command.ExecuteReaderAsync(cancel);
         var items = new List<ItemCount>();
@@ -134,7 +142,8 @@ public sealed class AccountStore : IAsyncDisposable
     /// <summary>Renames the account; false when another account has the name.</summary>
     public async Task<bool> ChangeNameAsync(long usn, string nickName, CancellationToken cancel = default)
     {
-        await using var connection = await _source.OpenConnectionAsync(cancel);
+        await using Lease lease = await OpenAsync(cancel);
+        DbConnection connection = lease.Connection;
         try
         {
             return await ExecuteAsync(connection, null, "UPDATE accounts SET nick_name = @name WHERE usn = @usn", cancel,
@@ -153,7 +162,8 @@ public sealed class AccountStore : IAsyncDisposable
     public async Task<IReadOnlyList<SettledAccount>> SettleRaceAsync(RaceRecord race, IReadOnlyList<RaceSettlement> racers,
         Func<int, int> levelForExp, CancellationToken cancel = default)
     {
-        await using var connection = await _source.OpenConnectionAsync(cancel);
+        await using Lease lease = await OpenAsync(cancel);
+        DbConnection connection = lease.Connection;
         await using var transaction = await connection.BeginTransactionAsync(cancel);
         var before = new List<(Account Account, int Rank)>();
         foreach (RaceSettlement racer in racers)
@@ -195,7 +205,8 @@ public sealed class AccountStore : IAsyncDisposable
     /// <summary>The account's place and points, and the best <paramref name="count"/> accounts.</summary>
     public async Task<(RankEntry Own, IReadOnlyList<RankEntry> Top)> RankListAsync(long usn, int count, CancellationToken cancel = default)
     {
-        await using var connection = await _source.OpenConnectionAsync(cancel);
+        await using Lease lease = await OpenAsync(cancel);
+        DbConnection connection = lease.Connection;
         Account account = await FindAsync(connection, null, usn, cancel) ?? throw new InvalidOperationException($"No account {usn}.");
         var own = new RankEntry(usn, account.NickName, await RankOfAsync(connection, null, account.RankPoint, cancel), account.RankPoint);
 
@@ -219,7 +230,8 @@ public sealed class AccountStore : IAsyncDisposable
     /// <summary>The highest time-attack map the account has finished, 0 for none.</summary>
     public async Task<int> LastClearedTimeAttackMapAsync(long usn, int timeAttackMode, CancellationToken cancel = default)
     {
-        await using var connection = await _source.OpenConnectionAsync(cancel);
+        await using Lease lease = await OpenAsync(cancel);
+        DbConnection connection = lease.Connection;
         object? map = await ScalarAsync(connection, null,
             "SELECT MAX(map_idx) FROM race_results WHERE usn = @usn AND game_mode = @mode AND retired = 0", cancel,
             ("@usn", usn), ("@mode", timeAttackMode));
@@ -229,7 +241,8 @@ public sealed class AccountStore : IAsyncDisposable
     /// <summary>The race results stored for the account, newest first.</summary>
     public async Task<IReadOnlyList<StoredRaceResult>> RaceResultsAsync(long usn, CancellationToken cancel = default)
     {
-        await using var connection = await _source.OpenConnectionAsync(cancel);
+        await using Lease lease = await OpenAsync(cancel);
+        DbConnection connection = lease.Connection;
         await using var command = Command(connection, null,
             "SELECT game_mode, map_idx, finish_rank, retired, add_point, add_exp FROM race_results WHERE usn = @usn ORDER BY id DESC", ("@usn", usn));
         await using var reader = await command.ExecuteReaderAsync(cancel);
@@ -242,11 +255,38 @@ public sealed class AccountStore : IAsyncDisposable
         return results;
     }
 
+    private async Task<Lease> OpenAsync(CancellationToken cancel)
+    {
+        await _gate.WaitAsync(cancel);
+        try
+        {
+            return new Lease(await _source.OpenConnectionAsync(cancel), _gate);
+        }
+        catch
+        {
+            _gate.Release();
+            throw;
+        }
+    }
+
+    /// <summary>An open connection and its place under the connection limit, both given back on dispose.</summary>
+    private sealed class Lease(DbConnection connection, SemaphoreSlim gate) : IAsyncDisposable
+    {
+        public DbConnection Connection => connection;
+
+        public async ValueTask DisposeAsync()
+        {
+            await connection.DisposeAsync();
+            gate.Release();
+        }
+    }
+
     private static string OneLine(string message) => message.ReplaceLineEndings(" ").Trim();
 
     private async Task PrepareAsync(CancellationToken cancel)
     {
-        await using var connection = await _source.OpenConnectionAsync(cancel);
+        await using Lease lease = await OpenAsync(cancel);
+        DbConnection connection = lease.Connection;
         if (_dialect == SqlDialect.Sqlite)
         {
             // WAL lets readers go on while a race result is written; the mode is kept in the file.
