@@ -1,7 +1,11 @@
 using Microsoft.Extensions.Logging;
 using Zumbo.Server;
 using Zumbo.Server.Accounts;
+using Zumbo.Server.Operations;
 using Zumbo.Server.Settings;
+
+if (args is [AdminCommand.Verb, .. var adminArgs])
+    return await AdminCommand.RunAsync(adminArgs, Console.Out, Console.Error);
 
 ServerSettings settings;
 try

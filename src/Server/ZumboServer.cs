@@ -12,6 +12,7 @@ using Zumbo.Server.Accounts;
 using Zumbo.Server.Cluster;
 using Zumbo.Server.Game;
 using Zumbo.Server.Game.Rooms;
+using Zumbo.Server.Operations;
 using Zumbo.Server.Race;
 using Zumbo.Server.Settings;
 using Zumbo.Server.SignIn;
@@ -29,19 +30,26 @@ public sealed class ZumboServer : IAsyncDisposable
     public const string TokenKeyFile = "keys/token-signing.key";
 
     private readonly ILogger _logger;
+    private readonly ServerMetrics _metrics = new();
     private AccountStore? _store;
     private ServerDirectory? _directory;
     private LoginChannel? _logins;
     private GameServer? _game;
+    private PlayerRegistry? _players;
+    private RoomManager? _rooms;
     private WebApplication? _web;
 
     private ZumboServer(ServerSettings settings, ILoggerFactory loggers)
     {
         Settings = settings;
         _logger = loggers.CreateLogger("Zumbo.Server");
+        Service = new ServiceState(settings.WebFront.Open, settings.WebFront.Notice);
     }
 
     public ServerSettings Settings { get; }
+
+    /// <summary>Whether new players are taken now; the operator changes it at run time.</summary>
+    public ServiceState Service { get; }
 
     public AccountStore Accounts => _store ?? throw new InvalidOperationException("Not started.");
 
@@ -79,35 +87,40 @@ public sealed class ZumboServer : IAsyncDisposable
         _store = await AccountStore.OpenAsync(Settings.Database, dataFolder, loggers.CreateLogger("Zumbo.Server.Accounts"), cancel);
         if (_store.SharedDatabase is { } shared)
             await StartClusterAsync(shared, loggers.CreateLogger("Zumbo.Server.Cluster"), cancel);
+        AdminToken? adminToken = Settings.Operations.Enabled && Settings.Operations.AdminEnabled ? AdminToken.LoadOrCreate(dataFolder) : null;
 
         if (Settings.GameServer.Enabled)
         {
             ScramblerKey key = Settings.ScramblerKey.Length > 0 ? ScramblerKey.Parse(Settings.ScramblerKey) : ScramblerKey.Default;
             LevelTable levels = LevelTable.Load(Settings.LevelTable.Length > 0 ? Settings.LevelTable : DefaultPaths.LevelTable(), _logger);
             ILogger gameLogger = loggers.CreateLogger("Zumbo.Server.Game");
-            var players = new PlayerRegistry();
+            string? mapTables = Settings.Fairness.MapTables.Length > 0 ? Settings.Fairness.MapTables : DefaultPaths.MapTables();
+            var referee = new FinishReferee(CourseTimes.Load(Settings.Fairness, mapTables, _logger), Settings.Fairness.Countdown, _metrics, gameLogger);
+            _players = new PlayerRegistry();
             var results = new RaceResults(_store, new RaceScoring(Settings.Rewards), levels, gameLogger);
+            _rooms = new RoomManager(Settings.Rooms, referee, results, gameLogger);
             var services = new GameServices(
-                new LoginService(Tokens, _store, Settings.Accounts, players, _logins, gameLogger),
+                new LoginService(Tokens, _store, Settings.Accounts, _players, _logins, Service, _metrics, gameLogger),
                 new LobbyRequests(_store, Settings.Accounts.DailyAdRewards),
-                new RoomManager(Settings.Rooms, results, gameLogger),
+                _rooms,
                 Settings.GameServer.MaxCommandBytes,
-                Settings.GameServer.MaxCommandsPerSecond);
-            _game = new GameServer(Settings.GameServer, services, players, key, gameLogger);
+                Settings.GameServer.MaxCommandsPerSecond,
+                _metrics);
+            _game = new GameServer(Settings.GameServer, services, _players, key, gameLogger);
             _game.Start();
             if (_directory is not null)
             {
                 string address = Settings.Cluster.PublicAddress.Length > 0 ? Settings.Cluster.PublicAddress : Settings.GameServer.Address;
                 if (IPAddress.TryParse(address, out IPAddress? listed) && (listed.Equals(IPAddress.Any) || listed.Equals(IPAddress.IPv6Any)))
                     _logger.LogWarning("The server list names {Address}, which clients cannot connect to: set Cluster:PublicAddress", address);
-                await _directory.StartHeartbeatAsync(address, _game.EndPoint.Port, () => players.Count, cancel);
+                await _directory.StartHeartbeatAsync(address, _game.EndPoint.Port, () => Service.Current.Open, () => _players.Count, cancel);
                 _logger.LogInformation("Listed as {Address}:{Port} on the shared database, heartbeat every {Interval}", address,
                     _game.EndPoint.Port, Settings.Cluster.HeartbeatInterval);
             }
         }
 
-        if (Settings.WebFront.Enabled || Settings.SignIn.Enabled || Settings.Content.Enabled)
-            await StartWebAsync(cancel);
+        if (Settings.WebFront.Enabled || Settings.SignIn.Enabled || Settings.Content.Enabled || Settings.Operations.Enabled)
+            await StartWebAsync(adminToken, cancel);
     }
 
     // Several game servers may share a PostgreSQL database: they list themselves there and tell one another of logins.
@@ -135,7 +148,7 @@ public sealed class ZumboServer : IAsyncDisposable
             ? directory.ListAsync(cancel)
             : Task.FromResult(WebFrontEndpoints.ConfiguredOrOwn(Settings.WebFront, GameEndPoint));
 
-    private async Task StartWebAsync(CancellationToken cancel)
+    private async Task StartWebAsync(AdminToken? adminToken, CancellationToken cancel)
     {
         WebApplicationBuilder builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { ContentRootPath = AppContext.BaseDirectory });
         ServerLogging.Configure(builder.Logging, Settings.Logging);
@@ -157,13 +170,23 @@ public sealed class ZumboServer : IAsyncDisposable
         }
         if (Settings.WebFront.Enabled)
         {
-            WebFrontEndpoints.Map(web, Settings.WebFront, ListedServersAsync);
+            WebFrontEndpoints.Map(web, Settings.WebFront, Service, ListedServersAsync);
             if (Settings.WebFront.Servers.Count == 0 && _directory is null && GameEndPoint is { } own
                 && (own.Address.Equals(IPAddress.Any) || own.Address.Equals(IPAddress.IPv6Any)))
                 _logger.LogWarning("The server list names {Address}, which clients cannot connect to: set WebFront:Servers", own);
         }
         if (Settings.SignIn.Enabled)
             SignInEndpoints.Map(web, Tokens, Settings.SignIn, _logger);
+        if (Settings.Operations.Enabled)
+        {
+            var report = new MetricsReport(_metrics, Accounts, _game, _players, _rooms);
+            MonitoringEndpoints.Map(web, Settings.Operations, Accounts, Service, report.ToString, _logger);
+            if (adminToken is not null)
+            {
+                AdminEndpoints.Map(web, adminToken, _players, Accounts, Service, Settings.Operations, _logger);
+                _logger.LogInformation("Admin endpoint at /admin on loopback; its token is in {File}", Path.Combine(Settings.ResolveDataFolder(), AdminToken.FileName));
+            }
+        }
 
         await web.StartAsync(cancel);
         _web = web;

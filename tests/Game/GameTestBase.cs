@@ -68,6 +68,7 @@ public abstract class GameTestBase : IDisposable
         GameController.wait = true;
         GameMessenger.SetReceiver(null);
         DevelopmentServer.Clear();
+        DevelopmentServer.MatchFromLobby = false;
         UIEvent.OnClick = null;
         GameData.ResetForTests();
         XmlPrefs.ResetForTests(null);

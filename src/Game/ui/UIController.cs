@@ -7,7 +7,8 @@ namespace Zumbo;
 /// The window registry of the current scene. Windows are found by the simple name of their
 /// class, made on first use from the scene's node of that name (or from their template), kept
 /// for the scene's life and closed by hiding them; what is on top is the drawing order of
-/// sibling nodes. All state is static and replaced when the next scene's controller starts.
+/// sibling nodes. All state is static and replaced when the next scene's controller starts;
+/// it is emptied when its scene goes, so it never holds the windows of a destroyed scene.
 /// </summary>
 public sealed partial class UIController : Component
 {
@@ -15,8 +16,12 @@ public sealed partial class UIController : Component
     public static readonly Dictionary<string, Node> _transforms = new(StringComparer.Ordinal);
     public static readonly Dictionary<string, IWindow> _windows = new(StringComparer.Ordinal);
 
+    // The controller whose scene the registry describes; an older scene going later leaves it alone.
+    private static UIController? _owner;
+
     protected override void Awake()
     {
+        _owner = this;
         _canvas = [.. Node.GetComponentsInChildren<Canvas>(includeInactive: true)];
         _transforms.Clear();
         _windows.Clear();
@@ -28,6 +33,16 @@ public sealed partial class UIController : Component
                 _transforms[child.Name] = child;
             }
         }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_owner != this)
+            return;
+        _owner = null;
+        _canvas = [];
+        _transforms.Clear();
+        _windows.Clear();
     }
 
     public static Canvas? FindCanvas(string name) => Array.Find(_canvas, c => !c.IsDestroyed && c.Node.Name == name);

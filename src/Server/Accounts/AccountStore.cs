@@ -3,6 +3,7 @@ using System.Data.Common;
 using Microsoft.Data.Sqlite;
 using Microsoft.Extensions.Logging;
 using Npgsql;
+using Zumbo.Server.Operations;
 using Zumbo.Server.Settings;
 
 namespace Zumbo.Server.Accounts;
@@ -11,7 +12,7 @@ namespace Zumbo.Server.Accounts;
 /// Accounts, items and race results in SQLite (a file in the data folder, WAL mode) or PostgreSQL. Every query
 /// is parameterised; everything that grants or spends items runs in one transaction with the rest of its change.
 /// </summary>
-public sealed class AccountStore : IAsyncDisposable
+public sealed partial class AccountStore : IAsyncDisposable
 {
     public const string SqliteFileName = "accounts.db";
     public const int ItemIdGold = 2;
@@ -37,6 +38,9 @@ public sealed class AccountStore : IAsyncDisposable
 
     /// <summary>Which database this is, for the start-up log (never the password).</summary>
     public string Description { get; }
+
+    /// <summary>How long each operation took, by operation, for the operator's metrics.</summary>
+    public LabelledHistogram Timings { get; } = new(0.0005, 0.001, 0.0025, 0.005, 0.01, 0.025, 0.05, 0.1, 0.25, 0.5, 1, 2.5);
 
     public static async Task<AccountStore> OpenAsync(DatabaseSettings settings, string dataFolder, ILogger logger, CancellationToken cancel = default)
     {
@@ -88,9 +92,19 @@ public sealed class AccountStore : IAsyncDisposable
             BrokenLink.ForgetPooledConnections(postgres, failure);
     }
 
+    /// <summary>Throws when the database cannot be reached.</summary>
+    public async Task PingAsync(CancellationToken cancel = default)
+    {
+        using var timing = Timings.Time();
+        await using Lease lease = await OpenAsync(cancel);
+        DbConnection connection = lease.Connection;
+        await ScalarAsync(connection, null, "SELECT 1", cancel);
+    }
+
     /// <summary>The account signed in under <paramref name="platformId"/>, made with the starter items on first use.</summary>
     public async Task<(Account Account, bool Created)> GetOrCreateAsync(string platformId, AccountSettings starter, CancellationToken cancel = default)
     {
+        using var timing = Timings.Time();
         await using Lease lease = await OpenAsync(cancel);
         DbConnection connection = lease.Connection;
         if (await FindByPlatformAsync(connection, null, platformId, cancel) is { } existing)
@@ -122,6 +136,7 @@ public sealed class AccountStore : IAsyncDisposable
 
     public async Task<Account?> FindAsync(long usn, CancellationToken cancel = default)
     {
+        using var timing = Timings.Time();
         await using Lease lease = await OpenAsync(cancel);
         DbConnection connection = lease.Connection;
         return await FindAsync(connection, null, usn, cancel);
@@ -129,6 +144,7 @@ public sealed class AccountStore : IAsyncDisposable
 
     public async Task<IReadOnlyList<ItemCount>> GetItemsAsync(long usn, CancellationToken cancel = default)
     {
+        using var timing = Timings.Time();
         await using Lease lease = await OpenAsync(cancel);
         DbConnection connection = lease.Connection;
         await using var command = Command(connection, null, "SELECT idx, count FROM items WHERE usn = @usn ORDER BY idx", ("@usn", usn));
@@ -142,6 +158,7 @@ public sealed class AccountStore : IAsyncDisposable
     /// <summary>Renames the account; false when another account has the name.</summary>
     public async Task<bool> ChangeNameAsync(long usn, string nickName, CancellationToken cancel = default)
     {
+        using var timing = Timings.Time();
         await using Lease lease = await OpenAsync(cancel);
         DbConnection connection = lease.Connection;
         try
@@ -162,6 +179,7 @@ public sealed class AccountStore : IAsyncDisposable
     public async Task<IReadOnlyList<SettledAccount>> SettleRaceAsync(RaceRecord race, IReadOnlyList<RaceSettlement> racers,
         Func<int, int> levelForExp, CancellationToken cancel = default)
     {
+        using var timing = Timings.Time();
         await using Lease lease = await OpenAsync(cancel);
         DbConnection connection = lease.Connection;
         await using var transaction = await connection.BeginTransactionAsync(cancel);
@@ -205,6 +223,7 @@ public sealed class AccountStore : IAsyncDisposable
     /// <summary>The account's place and points, and the best <paramref name="count"/> accounts.</summary>
     public async Task<(RankEntry Own, IReadOnlyList<RankEntry> Top)> RankListAsync(long usn, int count, CancellationToken cancel = default)
     {
+        using var timing = Timings.Time();
         await using Lease lease = await OpenAsync(cancel);
         DbConnection connection = lease.Connection;
         Account account = await FindAsync(connection, null, usn, cancel) ?? throw new InvalidOperationException($"No account {usn}.");
@@ -230,6 +249,7 @@ public sealed class AccountStore : IAsyncDisposable
     /// <summary>The highest time-attack map the account has finished, 0 for none.</summary>
     public async Task<int> LastClearedTimeAttackMapAsync(long usn, int timeAttackMode, CancellationToken cancel = default)
     {
+        using var timing = Timings.Time();
         await using Lease lease = await OpenAsync(cancel);
         DbConnection connection = lease.Connection;
         object? map = await ScalarAsync(connection, null,
@@ -241,6 +261,7 @@ public sealed class AccountStore : IAsyncDisposable
     /// <summary>The race results stored for the account, newest first.</summary>
     public async Task<IReadOnlyList<StoredRaceResult>> RaceResultsAsync(long usn, CancellationToken cancel = default)
     {
+        using var timing = Timings.Time();
         await using Lease lease = await OpenAsync(cancel);
         DbConnection connection = lease.Connection;
         await using var command = Command(connection, null,

@@ -32,11 +32,14 @@ public sealed class ServerDirectory : IAsyncDisposable
     /// <summary>This process's row in the directory.</summary>
     public string ServerId { get; }
 
-    /// <summary>Heartbeats until disposed: once now (so the server is listed when it starts serving), then on every interval.</summary>
-    public async Task StartHeartbeatAsync(string address, int port, Func<int> players, CancellationToken cancel)
+    /// <summary>
+    /// Heartbeats until disposed: once now (so the server is listed when it starts serving), then on every
+    /// interval. <paramref name="open"/> says whether the service takes players now (the operator may close it).
+    /// </summary>
+    public async Task StartHeartbeatAsync(string address, int port, Func<bool> open, Func<int> players, CancellationToken cancel)
     {
-        await BeatAsync(address, port, players(), cancel);
-        _beating = HeartbeatLoopAsync(address, port, players);
+        await BeatAsync(address, port, open(), players(), cancel);
+        _beating = HeartbeatLoopAsync(address, port, open, players);
     }
 
     /// <summary>
@@ -87,7 +90,7 @@ public sealed class ServerDirectory : IAsyncDisposable
         }
     }
 
-    private async Task HeartbeatLoopAsync(string address, int port, Func<int> players)
+    private async Task HeartbeatLoopAsync(string address, int port, Func<bool> open, Func<int> players)
     {
         using var timer = new PeriodicTimer(_settings.HeartbeatInterval);
         try
@@ -96,7 +99,7 @@ public sealed class ServerDirectory : IAsyncDisposable
             {
                 try
                 {
-                    await BeatAsync(address, port, players(), _stopping.Token);
+                    await BeatAsync(address, port, open(), players(), _stopping.Token);
                     if (_failing)
                         _logger.LogInformation("Heartbeat written again; this server is listed");
                     _failing = false;
@@ -116,7 +119,7 @@ public sealed class ServerDirectory : IAsyncDisposable
         }
     }
 
-    private async Task BeatAsync(string address, int port, int players, CancellationToken cancel)
+    private async Task BeatAsync(string address, int port, bool open, int players, CancellationToken cancel)
     {
         await using var batch = _source.CreateBatch();
         batch.BatchCommands.Add(new NpgsqlBatchCommand(
@@ -131,7 +134,7 @@ public sealed class ServerDirectory : IAsyncDisposable
                 new() { Value = _settings.Name },
                 new() { Value = address },
                 new() { Value = port },
-                new() { Value = _settings.Open ? 1 : 0 },
+                new() { Value = _settings.Open && open ? 1 : 0 },
                 new() { Value = players },
             },
         });

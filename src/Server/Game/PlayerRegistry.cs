@@ -26,12 +26,6 @@ internal sealed class PlayerRegistry
         }
     }
 
-    public PlayerSession? Find(long usn)
-    {
-        lock (_sessions)
-            return _sessions.GetValueOrDefault(usn);
-    }
-
     public int Count
     {
         get
@@ -39,6 +33,12 @@ internal sealed class PlayerRegistry
             lock (_sessions)
                 return _sessions.Count;
         }
+    }
+
+    public PlayerSession? Find(long usn)
+    {
+        lock (_sessions)
+            return _sessions.GetValueOrDefault(usn);
     }
 
     public PlayerSession[] Snapshot()

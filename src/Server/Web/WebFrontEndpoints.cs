@@ -3,6 +3,7 @@ using System.Net;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.Routing;
+using Zumbo.Server.Operations;
 using Zumbo.Server.Settings;
 
 namespace Zumbo.Server.Web;
@@ -15,13 +16,15 @@ public static class WebFrontEndpoints
     public const string GameCode = "2";
 
     /// <summary>Maps both endpoints; <paramref name="servers"/> gives the game servers to list, in the order to list them.</summary>
-    public static void Map(IEndpointRouteBuilder routes, WebFrontSettings settings, Func<CancellationToken, Task<IReadOnlyList<ListedServer>>> servers)
+    public static void Map(IEndpointRouteBuilder routes, WebFrontSettings settings, ServiceState service,
+        Func<CancellationToken, Task<IReadOnlyList<ListedServer>>> servers)
     {
         routes.MapPost(VersionCheckPath, async (HttpRequest request) =>
         {
             if (await ReadGameFormAsync(request) is { } problem)
                 return problem;
-            var info = new VersionInfo(settings.MinVersion, settings.Open ? 1 : 0, settings.Notice, settings.UpdateLink);
+            ServiceState.Status status = service.Current;
+            var info = new VersionInfo(settings.MinVersion, status.Open ? 1 : 0, status.Notice, settings.UpdateLink);
             return Results.Json(new WebAnswer<VersionInfo>(true, 0, "", info), JsonAnswers.Options);
         });
 
