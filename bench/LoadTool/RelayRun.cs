@@ -28,8 +28,8 @@ internal static class RelayRun
         int notReady = await Joining.WaitReadyAsync(clients, setupGuard.Token);
         if (setupErrors + notReady > 0)
         {
-            Console.Error.WriteLine($"Setup failed: {setupErrors} clients could not join, {notReady} got no ready notice " +
-                $"within {setupGuard.Token.IsCancellationRequested switch { true => "the 120 s limit", false => "the run" }}.");
+            string within = setupGuard.IsCancellationRequested ? " within the 120 s set-up limit" : "";
+            Console.Error.WriteLine($"Setup failed: {setupErrors} clients could not join, {notReady} got no ready notice{within}.");
             foreach (LoadClient client in clients)
                 client.Dispose();
             return 1;

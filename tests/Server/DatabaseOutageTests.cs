@@ -53,6 +53,10 @@ public sealed class DatabaseOutageTests
         await using var after = await server.LoggedInClientAsync("cut");
         after.Send(new CLLSUserItemListReq());
         Assert.Equal(0, (await after.ReceiveAsync<CLLSUserItemListAck>()).Result);
+        // The link that tells of logins on other servers is back too.
+        using var guard = new CancellationTokenSource(GameClient.HangGuard);
+        while (!server.Log.Lines.Any(line => line.Contains("Listening for logins on other servers again")))
+            await Task.Delay(50, guard.Token);
     }
 
     private static int UnusedPort()
