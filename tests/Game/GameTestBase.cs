@@ -21,6 +21,7 @@ public abstract class GameTestBase : IDisposable
         TavelAssets.Package = new AssetPackage(AssetPackageOptions.Default with
         {
             Components = TavelAssets.Components,
+            Library = TavelAssets.BuiltIn.Library,
             CacheFolder = Path.Combine(UserFolder, "packs"),
         });
         Backend = new NullBackend(screenWidth, screenHeight);

@@ -19,12 +19,15 @@ public static partial class TavelAssets
     /// <summary>The downloadable-asset package; by default over the built packs beside the program.</summary>
     public static AssetPackage Package
     {
-        get => _package ??= new AssetPackage(AssetPackageOptions.Default with { Components = Components });
+        get => _package ??= new AssetPackage(AssetPackageOptions.Default with { Components = Components, Library = BuiltIn.Library });
         set => _package = value;
     }
 
     /// <summary>The resources that ship inside the client ("Window/Message", "Sound/button-click-double-01", the built-in scenes).</summary>
-    public static BuiltInResources BuiltIn => _builtIn ??= new BuiltInResources(typeof(TavelAssets).Assembly, "BuiltIn/", Components);
+    public static BuiltInResources BuiltIn => _builtIn ??= new BuiltInResources(typeof(TavelAssets).Assembly, "BuiltIn/", Components, "UI/Styles");
+
+    /// <summary>The house look: the shared colours and sizes that windows and code name.</summary>
+    public static StyleSheet Styles => BuiltIn.Library.Styles;
 
     private static ComponentRegistry CreateRegistry()
     {

@@ -57,6 +57,8 @@ public sealed partial class UIController : Component
         var node = _transforms.TryGetValue(name, out var placed) && !placed.IsDestroyed ? placed : window.Instantiate();
         if (node is null)
             throw new InvalidOperationException($"The scene has no window node \"{name}\" and {typeof(T).Name} has no template.");
+        if (UIControl.Faults(typeof(T), node) is [_, ..] faults)
+            DebugX.Error("Window {0}: {1}.", name, string.Join("; ", faults));
         window.transform = node.Rect();
         window.gameObject = node;
         node.SetActive(true);
