@@ -14,11 +14,16 @@ internal static class GameLauncher
 
     public static int Run(CommandLine options, TextWriter output, TextWriter error)
     {
+        // The one game of the process, entered for the whole run: the settings below land in it before there is a
+        // window, and work started from this thread (asset loads, the transport) carries it along.
+        using var game = new GameContext();
+        using var entered = game.Enter();
         if (!UseServer(options.Server ?? Environment.GetEnvironmentVariable(ServerSetting), error))
             return ExitCode.Usage;
         DevelopmentServer.MatchFromLobby = options.Match;
         GameController.autopilot = options.Bot;
         using var host = CreateHost(options.Headless ? new NullBackend() : new RaylibBackend());
+        game.Attach(host);
         if (!StartScene.TryLoad(host, options.Scene, error))
             return ExitCode.Usage;
 

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Reflection;
 
 namespace Zumbo.Engine;
@@ -13,7 +14,8 @@ public sealed class BuiltInResources
     private readonly Assembly _assembly;
     private readonly ComponentRegistry _components;
     private readonly Dictionary<string, (string Resource, AssetKind Kind)> _byPath = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, object> _decoded = new(StringComparer.Ordinal);
+    // Shared by every host of the process, which may run on several threads.
+    private readonly ConcurrentDictionary<string, object> _decoded = new(StringComparer.Ordinal);
 
     public BuiltInResources(Assembly assembly, string prefix, ComponentRegistry components)
     {
@@ -46,8 +48,7 @@ public sealed class BuiltInResources
         try
         {
             var asset = AssetDecoder.Decode(path, entry.Kind, Read(entry.Resource), _components);
-            _decoded.Add(path, asset);
-            return asset as T;
+            return _decoded.GetOrAdd(path, asset) as T;
         }
         catch (Exception e) when (e is InvalidDataException or DocumentException)
         {

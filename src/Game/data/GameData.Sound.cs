@@ -11,11 +11,17 @@ public static partial class GameData
         public const string InGameMusic = "Assets/AssetBundle/Sound/tunefold-dance.mp3";
         private const string TouchSound = "Sound/button-click-double-01";
 
-        private static AudioClip? _touchClip;
+        public static float _musicVolume
+        {
+            get => GameContext.Current._musicVolume;
+            set => GameContext.Current._musicVolume = value;
+        }
 
-        public static float _musicVolume { get; set; } = 1f;
-
-        public static float _sfxVolume { get; set; } = 1f;
+        public static float _sfxVolume
+        {
+            get => GameContext.Current._sfxVolume;
+            set => GameContext.Current._sfxVolume = value;
+        }
 
         /// <summary>The stored music switch, read at every use.</summary>
         public static bool _musicToggle => PlayerPrefs.BGM_TOGGLE;
@@ -24,7 +30,7 @@ public static partial class GameData
         public static bool _sfxToggle => PlayerPrefs.SFX_TOGGLE;
 
         /// <summary>The click sound, a resource built into the client, loaded on first use.</summary>
-        public static AudioClip? _touch => _touchClip ??= TavelAssets.Resources.Load<AudioClip>(TouchSound);
+        public static AudioClip? _touch => GameContext.Current._touchClip ??= TavelAssets.Resources.Load<AudioClip>(TouchSound);
 
         public static void Init()
         {
@@ -77,15 +83,16 @@ public static partial class GameData
         {
             _musicVolume = 1f;
             _sfxVolume = 1f;
-            _touchClip = null;
+            GameContext.Current._touchClip = null;
         }
 
         private static float EffectVolume => _sfxToggle ? _sfxVolume : 0f;
 
-        // A clip that fails to load plays nothing.
+        // A clip that fails to load plays nothing. The load completes on the main thread (the asset pump), so the
+        // clip is played right there, never on whatever thread a captured synchronisation context would pick.
         private static async Task PlayWhenLoaded(string path, Action<AudioClip> play)
         {
-            if (await GameAssets.LoadAsync<AudioClip>(path) is { } clip)
+            if (await GameAssets.LoadAsync<AudioClip>(path).ConfigureAwait(false) is { } clip)
                 play(clip);
         }
     }

@@ -11,7 +11,11 @@ public sealed partial class Session : NetworkBase<Session, NetworkHandler>
     private const string ServerName = "Zumbo";
 
     /// <summary>Internal mode: requests are answered locally instead of sent, and <see cref="Run"/> connects nothing.</summary>
-    public static bool _isInternal = true;
+    public static bool _isInternal
+    {
+        get => GameContext.Current._isInternal;
+        set => GameContext.Current._isInternal = value;
+    }
 
     /// <summary>What a lost connection does; set by each scene's bootstrap when it starts.</summary>
     public DiconnectType _diconnectType = DiconnectType.GotoIntro;

@@ -18,8 +18,12 @@ public class Main : Component
 
     private SystemsGroup? _systems;
 
-    /// <summary>Shared by every bootstrap component, so only the first one initialises.</summary>
-    public static Tavel.Initializer _Initializer { get; private set; } = new();
+    /// <summary>Shared by every bootstrap component of a run, so only the first one initialises.</summary>
+    public static Tavel.Initializer _Initializer
+    {
+        get => GameContext.Current._mainInitialized;
+        private set => GameContext.Current._mainInitialized = value;
+    }
 
     /// <summary>Scene setting: the scene controller to enter ("Intro", "Lobby" or "Loading").</summary>
     public string _uniSceneName = string.Empty;

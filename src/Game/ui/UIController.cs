@@ -7,13 +7,19 @@ namespace Zumbo;
 /// The window registry of the current scene. Windows are found by the simple name of their
 /// class, made on first use from the scene's node of that name (or from their template), kept
 /// for the scene's life and closed by hiding them; what is on top is the drawing order of
-/// sibling nodes. All state is static and replaced when the next scene's controller starts.
+/// sibling nodes. The registry belongs to the game context and is replaced when the next scene's controller starts.
 /// </summary>
 public sealed partial class UIController : Component
 {
-    public static Canvas[] _canvas = [];
-    public static readonly Dictionary<string, Node> _transforms = new(StringComparer.Ordinal);
-    public static readonly Dictionary<string, IWindow> _windows = new(StringComparer.Ordinal);
+    public static Canvas[] _canvas
+    {
+        get => GameContext.Current._canvases;
+        set => GameContext.Current._canvases = value;
+    }
+
+    public static Dictionary<string, Node> _transforms => GameContext.Current._windowNodes;
+
+    public static Dictionary<string, IWindow> _windows => GameContext.Current._windows;
 
     protected override void Awake()
     {

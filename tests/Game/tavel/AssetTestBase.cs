@@ -15,7 +15,7 @@ public abstract class AssetTestBase : GameTestBase, IDisposable
 
     protected AssetTestBase(string? contentLocation = null)
     {
-        TavelAssets.ResetForTests();
+        TavelAssets.Package.Dispose();
         CacheFolder = Path.Combine(Path.GetTempPath(), "zumbo-cache-" + Guid.NewGuid().ToString("N"));
         Package = new AssetPackage(new AssetPackageOptions
         {
@@ -53,7 +53,6 @@ public abstract class AssetTestBase : GameTestBase, IDisposable
     public new void Dispose()
     {
         Log.MessageReceived -= Record;
-        TavelAssets.ResetForTests();
         base.Dispose();
         DeleteCache();
     }
@@ -78,9 +77,10 @@ public abstract class AssetTestBase : GameTestBase, IDisposable
         }
     }
 
+    // Only this test's game: the other tests run at the same time.
     private void Record(string message, string stackTrace, LogKind kind)
     {
-        if (kind == LogKind.Error)
+        if (kind == LogKind.Error && GameContext.Find() == Context)
             _errors.Enqueue(message);
     }
 }
