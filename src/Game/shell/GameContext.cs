@@ -73,6 +73,9 @@ public sealed class GameContext : IDisposable
     /// <summary>Where "now" comes from for the date helpers, the text of times and the log files.</summary>
     public TimeProvider Clock { get; set; } = TimeProvider.System;
 
+    /// <summary>The course pieces' chance (block heights and masses, the rabbit's hops); used on the main thread only.</summary>
+    public Random Random { get; set; } = Random.Shared;
+
     // GameData: account (with its roster), tables, language, sound volumes, the last change effect.
     internal GameData.User _account = new();
     internal Tavel.Initializer _tablesLoaded = new();

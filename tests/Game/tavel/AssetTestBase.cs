@@ -11,6 +11,9 @@ public abstract class AssetTestBase : GameTestBase, IDisposable
 {
     protected static readonly string BuiltPacks = Path.Combine(AppContext.BaseDirectory, "content");
 
+    // Far above what any load here takes, so only a hang reaches it.
+    private static readonly TimeSpan WorkerLimit = TimeSpan.FromSeconds(30);
+
     private readonly ConcurrentQueue<string> _errors = new();
 
     protected AssetTestBase(string? contentLocation = null)
@@ -33,16 +36,28 @@ public abstract class AssetTestBase : GameTestBase, IDisposable
 
     protected IEnumerable<string> Errors => _errors;
 
-    /// <summary>Steps frames until <paramref name="done"/> holds; the package works on other threads meanwhile.</summary>
+    /// <summary>
+    /// Steps frames until <paramref name="done"/> holds. Each frame waits for the package's workers first, so it hands
+    /// over all the work started before it: the frames a test sees do not depend on the machine's speed.
+    /// </summary>
     protected void StepUntil(Func<bool> done)
     {
         for (var frame = 0; !done(); frame++)
         {
             Assert.True(frame < 20_000, "the asset work did not finish");
-            Step();
-            Thread.Sleep(1);
+            StepAfterWorkers();
         }
     }
+
+    /// <summary>Steps <paramref name="frames"/> frames, each once the package's workers are done.</summary>
+    protected void StepWithLoads(int frames)
+    {
+        for (var frame = 0; frame < frames; frame++)
+            StepAfterWorkers();
+    }
+
+    /// <summary>Steps until the package has nothing left to load or hand over.</summary>
+    protected void StepUntilLoaded() => StepUntil(() => !Package.IsWorking && !Package.HasCompletions);
 
     protected T? Finish<T>(AssetHandle<T> handle)
     {
@@ -57,27 +72,28 @@ public abstract class AssetTestBase : GameTestBase, IDisposable
         DeleteCache();
     }
 
-    // A load a test left running may still be writing into the cache on a worker thread.
+    // A load a test left running may still be writing into the cache on a worker thread: it ends first.
     private void DeleteCache()
     {
-        for (var attempt = 0; Directory.Exists(CacheFolder); attempt++)
+        Package.WaitForWorkers(WorkerLimit);
+        try
         {
-            try
-            {
+            if (Directory.Exists(CacheFolder))
                 Directory.Delete(CacheFolder, recursive: true);
-            }
-            catch (IOException) when (attempt < 20)
-            {
-                Thread.Sleep(50);
-            }
-            catch (IOException)
-            {
-                return; // a temporary folder left behind is harmless
-            }
+        }
+        catch (IOException)
+        {
+            // A temporary folder left behind is harmless.
         }
     }
 
     // Only this test's game: the other tests run at the same time.
+    private void StepAfterWorkers()
+    {
+        Assert.True(Package.WaitForWorkers(WorkerLimit), "the asset work did not finish");
+        Step();
+    }
+
     private void Record(string message, string stackTrace, LogKind kind)
     {
         if (kind == LogKind.Error && GameContext.Find() == Context)
