@@ -110,13 +110,13 @@ public static partial class Tavel
 
             public void Dispose() => PlatformLog.MessageReceived -= MirrorPlatformMessage;
 
-            // A line of another game's thread belongs to that game's log; a thread of no game writes to every one.
+            // A line belongs to the game of the thread that wrote it (work for a game on another thread enters it).
             // The platform log hands a subscriber's exception to whatever code logged, on any thread; a full disk
             // must not break the game, so a failed mirror entry is dropped. It cannot be reported through the log
             // without failing again.
             private void MirrorPlatformMessage(string logString, string stackTrace, LogKind type)
             {
-                if (GameContext.Find() is { } writer && writer != _context)
+                if (GameContext.Find() != _context)
                     return;
                 try
                 {

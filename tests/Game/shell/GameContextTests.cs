@@ -84,15 +84,17 @@ public sealed class GameContextTests
         try
         {
             var host = new Host(new NullBackend());
+            var game = GameContext.Current;
             Tavel.Logger.Init(folder);
             Log.Info("before");
             host.Dispose();
             using var next = new Host(new NullBackend());
 
-            // A thread of no game writes to every game's log that is still open.
+            // Work for the old game that is still under way when it ends.
             OnAnotherThread(() =>
             {
-                Log.Info("after");
+                using (game.Enter())
+                    Log.Info("after");
                 return 0;
             });
 
