@@ -1,7 +1,7 @@
 namespace Zumbo;
 
 /// <summary>
-/// The game's process-wide data: the tables and the display language, the local account with
+/// The game's run-wide data, kept in the current game context: the tables and the display language, the local account with
 /// its match roster, the preferences, and the small static tables the lobby uses.
 /// </summary>
 public static partial class GameData
