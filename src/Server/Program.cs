@@ -1,6 +1,10 @@
 using Microsoft.Extensions.Logging;
 using Zumbo.Server;
+using Zumbo.Server.Operations;
 using Zumbo.Server.Settings;
+
+if (args is [AdminCommand.Verb, .. var adminArgs])
+    return await AdminCommand.RunAsync(adminArgs, Console.Out, Console.Error);
 
 ServerSettings settings;
 try

@@ -5,7 +5,8 @@ using Zumbo.Protocol;
 
 namespace Zumbo.Server;
 
-/// <summary>One log set-up for the game server and the web host: readable lines or JSON, one level for all.</summary>
+/// <summary>One log set-up for the game server and the web host: readable lines or JSON, one level for all. Scopes
+/// are written, so a line names the connection, account and room it concerns.</summary>
 public static class ServerLogging
 {
     public static void Configure(ILoggingBuilder logging, LogSettings settings)
@@ -16,11 +17,16 @@ public static class ServerLogging
         logging.AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
         logging.AddFilter("Microsoft.Hosting", LogLevel.Warning);
         if (string.Equals(settings.Format, "json", StringComparison.OrdinalIgnoreCase))
-            logging.AddJsonConsole(options => options.TimestampFormat = "O");
+            logging.AddJsonConsole(options =>
+            {
+                options.TimestampFormat = "O";
+                options.IncludeScopes = true;
+            });
         else
             logging.AddSimpleConsole(options =>
             {
                 options.SingleLine = true;
+                options.IncludeScopes = true;
                 options.TimestampFormat = "HH:mm:ss.fff ";
                 options.ColorBehavior = LoggerColorBehavior.Disabled;
             });

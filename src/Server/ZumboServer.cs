@@ -9,6 +9,7 @@ using Zumbo.Protocol;
 using Zumbo.Server.Accounts;
 using Zumbo.Server.Game;
 using Zumbo.Server.Game.Rooms;
+using Zumbo.Server.Operations;
 using Zumbo.Server.Race;
 using Zumbo.Server.Settings;
 using Zumbo.Server.SignIn;
@@ -26,17 +27,24 @@ public sealed class ZumboServer : IAsyncDisposable
     public const string TokenKeyFile = "keys/token-signing.key";
 
     private readonly ILogger _logger;
+    private readonly ServerMetrics _metrics = new();
     private AccountStore? _store;
     private GameServer? _game;
+    private PlayerRegistry? _players;
+    private RoomManager? _rooms;
     private WebApplication? _web;
 
     private ZumboServer(ServerSettings settings, ILoggerFactory loggers)
     {
         Settings = settings;
         _logger = loggers.CreateLogger("Zumbo.Server");
+        Service = new ServiceState(settings.WebFront.Open, settings.WebFront.Notice);
     }
 
     public ServerSettings Settings { get; }
+
+    /// <summary>Whether new players are taken now; the operator changes it at run time.</summary>
+    public ServiceState Service { get; }
 
     public AccountStore Accounts => _store ?? throw new InvalidOperationException("Not started.");
 
@@ -72,29 +80,34 @@ public sealed class ZumboServer : IAsyncDisposable
         _logger.LogInformation("Data folder {Folder}", dataFolder);
         Tokens = new TokenIssuer(KeyFile.LoadOrCreate(Path.Combine(dataFolder, TokenKeyFile), TokenIssuer.KeyLength), TimeProvider.System);
         _store = await AccountStore.OpenAsync(Settings.Database, dataFolder, loggers.CreateLogger("Zumbo.Server.Accounts"), cancel);
+        AdminToken? adminToken = Settings.Operations.Enabled && Settings.Operations.AdminEnabled ? AdminToken.LoadOrCreate(dataFolder) : null;
 
         if (Settings.GameServer.Enabled)
         {
             ScramblerKey key = Settings.ScramblerKey.Length > 0 ? ScramblerKey.Parse(Settings.ScramblerKey) : ScramblerKey.Default;
             LevelTable levels = LevelTable.Load(Settings.LevelTable.Length > 0 ? Settings.LevelTable : DefaultPaths.LevelTable(), _logger);
             ILogger gameLogger = loggers.CreateLogger("Zumbo.Server.Game");
-            var players = new PlayerRegistry();
+            string? mapTables = Settings.Fairness.MapTables.Length > 0 ? Settings.Fairness.MapTables : DefaultPaths.MapTables();
+            var referee = new FinishReferee(CourseTimes.Load(Settings.Fairness, mapTables, _logger), Settings.Fairness.Countdown, _metrics, gameLogger);
+            _players = new PlayerRegistry();
             var results = new RaceResults(_store, new RaceScoring(Settings.Rewards), levels, gameLogger);
+            _rooms = new RoomManager(Settings.Rooms, referee, results, gameLogger);
             var services = new GameServices(
-                new LoginService(Tokens, _store, Settings.Accounts, players, gameLogger),
+                new LoginService(Tokens, _store, Settings.Accounts, _players, Service, _metrics, gameLogger),
                 new LobbyRequests(_store, Settings.Accounts.DailyAdRewards),
-                new RoomManager(Settings.Rooms, results, gameLogger),
+                _rooms,
                 Settings.GameServer.MaxCommandBytes,
-                Settings.GameServer.MaxCommandsPerSecond);
-            _game = new GameServer(Settings.GameServer, services, players, key, gameLogger);
+                Settings.GameServer.MaxCommandsPerSecond,
+                _metrics);
+            _game = new GameServer(Settings.GameServer, services, _players, key, gameLogger);
             _game.Start();
         }
 
-        if (Settings.WebFront.Enabled || Settings.SignIn.Enabled || Settings.Content.Enabled)
-            await StartWebAsync(cancel);
+        if (Settings.WebFront.Enabled || Settings.SignIn.Enabled || Settings.Content.Enabled || Settings.Operations.Enabled)
+            await StartWebAsync(adminToken, cancel);
     }
 
-    private async Task StartWebAsync(CancellationToken cancel)
+    private async Task StartWebAsync(AdminToken? adminToken, CancellationToken cancel)
     {
         WebApplicationBuilder builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { ContentRootPath = AppContext.BaseDirectory });
         ServerLogging.Configure(builder.Logging, Settings.Logging);
@@ -116,13 +129,23 @@ public sealed class ZumboServer : IAsyncDisposable
         }
         if (Settings.WebFront.Enabled)
         {
-            WebFrontEndpoints.Map(web, Settings.WebFront, () => GameEndPoint);
+            WebFrontEndpoints.Map(web, Settings.WebFront, Service, () => GameEndPoint);
             if (Settings.WebFront.Servers.Count == 0 && GameEndPoint is { } own
                 && (own.Address.Equals(IPAddress.Any) || own.Address.Equals(IPAddress.IPv6Any)))
                 _logger.LogWarning("The server list names {Address}, which clients cannot connect to: set WebFront:Servers", own);
         }
         if (Settings.SignIn.Enabled)
             SignInEndpoints.Map(web, Tokens, Settings.SignIn, _logger);
+        if (Settings.Operations.Enabled)
+        {
+            var report = new MetricsReport(_metrics, Accounts, _game, _players, _rooms);
+            MonitoringEndpoints.Map(web, Settings.Operations, Accounts, Service, report.ToString, _logger);
+            if (adminToken is not null)
+            {
+                AdminEndpoints.Map(web, adminToken, _players, Accounts, Service, Settings.Operations, _logger);
+                _logger.LogInformation("Admin endpoint at /admin on loopback; its token is in {File}", Path.Combine(Settings.ResolveDataFolder(), AdminToken.FileName));
+            }
+        }
 
         await web.StartAsync(cancel);
         _web = web;

@@ -27,6 +27,7 @@ public abstract class GameTestBase : IDisposable
         TavelAssets.Package = new AssetPackage(AssetPackageOptions.Default with
         {
             Components = TavelAssets.Components,
+            Library = TavelAssets.BuiltIn.Library,
             CacheFolder = Path.Combine(UserFolder, "packs"),
         });
     }

@@ -93,6 +93,29 @@ public sealed class AccountStoreTests
         Assert.NotNull(await store.FindAsync(second));
     }
 
+    [Theory]
+    [MemberData(nameof(StoreBackend.Kinds), MemberType = typeof(StoreBackend))]
+    public async Task Mail_waits_in_its_account_inbox_newest_first_until_it_expires(string kind)
+    {
+        await using var backend = await StoreBackend.CreateAsync(kind);
+        await using var store = await backend.OpenAsync();
+        long reader = (await store.GetOrCreateAsync("reader", Starter)).Account.Usn;
+        long other = (await store.GetOrCreateAsync("other", Starter)).Account.Usn;
+        var lifetime = TimeSpan.FromDays(30);
+
+        long? first = await store.SendMailAsync(reader, new OutgoingMail("첫 편지", "", 0, 0), lifetime);
+        long? second = await store.SendMailAsync(reader, new OutgoingMail("보상", "골드", 2, 100), lifetime);
+        await store.SendMailAsync(reader, new OutgoingMail("지난 편지", "", 0, 0), TimeSpan.FromDays(-1));
+        await store.SendMailAsync(other, new OutgoingMail("남의 편지", "", 0, 0), lifetime);
+
+        Assert.Null(await store.SendMailAsync(other + 1000, new OutgoingMail("nobody", "", 0, 0), lifetime));
+        IReadOnlyList<StoredMail> inbox = await store.InboxAsync(reader, 100);
+        Assert.Equal([second!.Value, first!.Value], inbox.Select(mail => mail.Id));
+        Assert.Equal(("보상", "골드", 2, 100, false, false), (inbox[0].Title, inbox[0].Content, inbox[0].ItemIdx, inbox[0].ItemCount, inbox[0].Confirmed, inbox[0].Rewarded));
+        Assert.Equal(2, await store.UnreadMailCountAsync(reader));
+        Assert.Single(await store.InboxAsync(reader, 1));
+    }
+
     [Fact]
     public async Task The_sqlite_file_is_in_wal_mode_and_opening_again_does_not_migrate_twice()
     {
@@ -104,7 +127,9 @@ public sealed class AccountStoreTests
         await using var connection = new SqliteConnection($"Data Source={file};Pooling=False");
         await connection.OpenAsync();
         Assert.Equal("wal", await Scalar(connection, "PRAGMA journal_mode"));
-        Assert.Equal(1L, await Scalar(connection, "SELECT COUNT(*) FROM schema_version"));
+        // One row per step, each step once.
+        Assert.Equal((long)Migrations.Steps(SqlDialect.Sqlite).Count, await Scalar(connection, "SELECT COUNT(*) FROM schema_version"));
+        Assert.Equal((long)Migrations.Steps(SqlDialect.Sqlite).Count, await Scalar(connection, "SELECT COUNT(DISTINCT version) FROM schema_version"));
     }
 
     [PostgresFact]

@@ -110,9 +110,11 @@ public sealed class LoginTests
     }
 
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public async Task Requests_out_of_order_close_the_connection(bool versionChecked)
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    [InlineData(true, true)]
+    public async Task Requests_out_of_order_close_the_connection_and_the_log_says_what_was_missing(bool versionChecked, bool raceCommand)
     {
         await using var server = await TestServer.StartAsync();
         await using var client = await GameClient.ConnectAsync(server.GameEndPoint);
@@ -122,10 +124,13 @@ public sealed class LoginTests
             await client.ReceiveAsync<CLLSPacketProtocolVerAck>();
         }
 
-        client.Send(new CLLSEnterRoomReq { gameMode = 2, mapIdx = 1 });
+        PacketBase request = raceCommand ? new CLLSCommandReq { command = 1, packet = [.. new byte[44]] } : new CLLSEnterRoomReq { gameMode = 2, mapIdx = 1 };
+        client.Send(request);
 
         Assert.True(await client.ClosedByServerAsync());
-        Assert.Contains(server.Log.Lines, line => line.Contains("CLLS_ENTER_ROOM_REQ before the"));
+        string sent = raceCommand ? "CLLS_COMMAND_REQ" : "CLLS_ENTER_ROOM_REQ";
+        string missing = versionChecked ? "before the login" : "before the version check";
+        Assert.Contains(server.Log.Lines, line => line.Contains($"closed: sent {sent} {missing}"));
     }
 
     [Fact]

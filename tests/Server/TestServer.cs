@@ -43,6 +43,8 @@ public sealed class TestServer : IAsyncDisposable
         Web = new WebSettings { Port = 0 },
         Content = new ContentSettings { Enabled = false },
         LevelTable = "none",
+        // Races may end at once; the fairness tests set their own times.
+        Fairness = new FairnessSettings { Countdown = TimeSpan.Zero, DefaultMinimumTime = TimeSpan.Zero, MapTables = "none" },
     };
 
     /// <summary>Starts a server; a given data folder is left in place afterwards, a temporary one is deleted.</summary>
@@ -88,12 +90,17 @@ public sealed class TestServer : IAsyncDisposable
     }
 }
 
-/// <summary>Keeps every log line the server writes, for tests that check what an operator would see.</summary>
-public sealed class LogCapture : ILoggerProvider
+/// <summary>Keeps every log line the server writes, with its scopes as " => scope" after it, for tests that
+/// check what an operator would see.</summary>
+public sealed class LogCapture : ILoggerProvider, ISupportExternalScope
 {
+    private IExternalScopeProvider _scopes = new LoggerExternalScopeProvider();
+
     public ConcurrentQueue<string> Lines { get; } = new();
 
     public ILogger CreateLogger(string categoryName) => new Logger(this);
+
+    public void SetScopeProvider(IExternalScopeProvider scopeProvider) => _scopes = scopeProvider;
 
     public void Dispose()
     {
@@ -101,12 +108,16 @@ public sealed class LogCapture : ILoggerProvider
 
     private sealed class Logger(LogCapture capture) : ILogger
     {
-        public IDisposable? BeginScope<TState>(TState state) where TState : notnull => null;
+        public IDisposable? BeginScope<TState>(TState state) where TState : notnull => capture._scopes.Push(state);
 
         public bool IsEnabled(LogLevel logLevel) => true;
 
         public void Log<TState>(LogLevel logLevel, EventId eventId, TState state, Exception? exception, Func<TState, Exception?, string> formatter)
-            => capture.Lines.Enqueue($"{logLevel}: {formatter(state, exception)}{(exception is null ? "" : " " + exception)}");
+        {
+            var line = new System.Text.StringBuilder($"{logLevel}: {formatter(state, exception)}{(exception is null ? "" : " " + exception)}");
+            capture._scopes.ForEachScope((scope, text) => text.Append(" => ").Append(scope), line);
+            capture.Lines.Enqueue(line.ToString());
+        }
     }
 }
 

@@ -189,7 +189,7 @@ def scene(name, theme, build, mode, limit, sky):
         node("Main", comps=[comp("MainInGame")]),
         node("Sun", (0, 40, 0), [55, 30, 0], None, [comp("Light", Color="#FFF4E0")]),
         camera, fly, course, in_game_ui(), gc,
-        node("UI", comps=[comp("UIController")], children=[node("Popup", comps=[comp("Canvas", SortOrder=10)])]),
+        node("UI", comps=[comp("UIController")], children=[node("Canvas", comps=[comp("Canvas")]), node("Popup", comps=[comp("Canvas", SortOrder=10)])]),
     ]
     doc = {"nodes": nodes_all}
     with open(os.path.join(SCENES, f"{name}.scene"), "w", encoding="utf-8") as f:

@@ -5,7 +5,7 @@ namespace Zumbo.Engine;
 /// <summary>Turns an asset's file bytes into the object its kind loads as. Safe to call from any thread.</summary>
 internal static class AssetDecoder
 {
-    public static object Decode(string address, AssetKind kind, byte[] bytes, ComponentRegistry components)
+    public static object Decode(string address, AssetKind kind, byte[] bytes, DocumentLibrary library)
     {
         var name = NameOf(address);
         return kind switch
@@ -13,7 +13,7 @@ internal static class AssetDecoder
             AssetKind.Sprite => new Sprite(name, DecodePng(name, bytes)),
             AssetKind.Text => new TextAsset(name, bytes),
             AssetKind.Audio => AudioHeader.Read(name, bytes),
-            AssetKind.Template => Template.Parse(address, new TextAsset(name, bytes).Text, components),
+            AssetKind.Template => Template.Parse(address, new TextAsset(name, bytes).Text, library),
             AssetKind.Scene => new SceneDocument(address, new TextAsset(name, bytes).Text),
             _ => throw new InvalidDataException($"assets of kind {kind} have no decoder"),
         };

@@ -15,6 +15,7 @@ public sealed class AssetPackage : IDisposable
 {
     private readonly IContentSource _source;
     private readonly PackCache _cache;
+    private readonly DocumentLibrary _documents;
     private readonly ConcurrentQueue<Action> _mainThread = new();
     private readonly Dictionary<string, LoadedAsset> _loaded = new(StringComparer.Ordinal);
     private readonly Dictionary<string, List<Action<object?, string?>>> _pending = new(StringComparer.Ordinal);
@@ -29,6 +30,7 @@ public sealed class AssetPackage : IDisposable
         Options = options;
         _source = options.OpenSource();
         _cache = new PackCache(options.CacheFolder);
+        _documents = options.Library ?? new DocumentLibrary(options.Components);
     }
 
     public AssetPackageOptions Options { get; }
@@ -177,7 +179,7 @@ public sealed class AssetPackage : IDisposable
         var host = Host.RequireCurrent;
         if (!_sceneSources.TryGetValue(host, out _))
         {
-            var source = new DocumentSceneSource(Options.Components, name =>
+            var source = new DocumentSceneSource(_documents, name =>
                 _loaded.GetValueOrDefault(name)?.Asset is SceneDocument document ? document.Json : null);
             _sceneSources.Add(host, source);
             host.Scenes.AddSource(source);
@@ -488,7 +490,7 @@ public sealed class AssetPackage : IDisposable
                 }
                 try
                 {
-                    outcomes[i] = new Outcome<object>(AssetDecoder.Decode(asset.Address, asset.Kind, bytes[i], Options.Components), null);
+                    outcomes[i] = new Outcome<object>(AssetDecoder.Decode(asset.Address, asset.Kind, bytes[i], _documents), null);
                 }
                 catch (Exception e)
                 {

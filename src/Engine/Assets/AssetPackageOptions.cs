@@ -12,6 +12,12 @@ public sealed record AssetPackageOptions
     /// <summary>The component types that templates and scenes in the packs may name.</summary>
     public ComponentRegistry Components { get; init; } = new();
 
+    /// <summary>
+    /// The templates and styles that pack documents may name beside their own nodes (the
+    /// program's built-in parts, say); its component types are the ones documents use. None by default.
+    /// </summary>
+    public DocumentLibrary? Library { get; init; }
+
     /// <summary>Where downloaded packs are kept.</summary>
     public string CacheFolder { get; init; } = Path.Combine(PlatformPaths.DataFolder, "packs");
 

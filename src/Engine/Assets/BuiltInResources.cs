@@ -7,20 +7,19 @@ namespace Zumbo.Engine;
 /// Resources that ship inside the program rather than in packs: files embedded in an assembly
 /// under "<c>prefix</c>path.extension", looked up by path without extension ("Window/Message").
 /// Each is decoded on first use and kept for the process. Built-in scenes are scene documents
-/// among them.
+/// among them; the built-in templates and the style sheet are what their documents may name.
 /// </summary>
 public sealed class BuiltInResources
 {
     private readonly Assembly _assembly;
-    private readonly ComponentRegistry _components;
     private readonly Dictionary<string, (string Resource, AssetKind Kind)> _byPath = new(StringComparer.Ordinal);
     // Shared by every host of the process, which may run on several threads.
     private readonly ConcurrentDictionary<string, object> _decoded = new(StringComparer.Ordinal);
 
-    public BuiltInResources(Assembly assembly, string prefix, ComponentRegistry components)
+    /// <param name="styleSheet">The path of the text resource holding the shared styles, if any.</param>
+    public BuiltInResources(Assembly assembly, string prefix, ComponentRegistry components, string? styleSheet = null)
     {
         _assembly = assembly;
-        _components = components;
         foreach (var resource in assembly.GetManifestResourceNames())
         {
             var name = resource.Replace('\\', '/');
@@ -29,7 +28,14 @@ public sealed class BuiltInResources
             var path = name[prefix.Length..];
             _byPath[path[..^Path.GetExtension(path).Length]] = (resource, kind);
         }
+        var styles = styleSheet is null ? null
+            : _byPath.TryGetValue(styleSheet, out var sheet) ? StyleSheet.Parse(styleSheet, ReadText(sheet.Resource))
+            : throw new ArgumentException($"No built-in style sheet is at '{styleSheet}'.", nameof(styleSheet));
+        Library = new DocumentLibrary(components, ReadTemplate, styles);
     }
+
+    /// <summary>The built-in templates and styles, for built-in documents and for any others that use them.</summary>
+    public DocumentLibrary Library { get; }
 
     public IEnumerable<string> Paths => _byPath.Keys;
 
@@ -47,7 +53,7 @@ public sealed class BuiltInResources
             return null;
         try
         {
-            var asset = AssetDecoder.Decode(path, entry.Kind, Read(entry.Resource), _components);
+            var asset = AssetDecoder.Decode(path, entry.Kind, Read(entry.Resource), Library);
             return _decoded.GetOrAdd(path, asset) as T;
         }
         catch (Exception e) when (e is InvalidDataException or DocumentException)
@@ -62,8 +68,13 @@ public sealed class BuiltInResources
     {
         if (!_byPath.TryGetValue(name, out var entry) || entry.Kind != AssetKind.Scene)
             throw new ArgumentException($"No built-in scene document is named '{name}'.", nameof(name));
-        return scene => NodeDocument.Parse(name, new TextAsset(name, Read(entry.Resource)).Text, _components).Build(scene);
+        return scene => NodeDocument.Parse(name, ReadText(entry.Resource), Library).Build(scene);
     }
+
+    private string? ReadTemplate(string path) =>
+        _byPath.TryGetValue(path, out var entry) && entry.Kind == AssetKind.Template ? ReadText(entry.Resource) : null;
+
+    private string ReadText(string resource) => new TextAsset(resource, Read(resource)).Text;
 
     private byte[] Read(string resource)
     {

@@ -18,6 +18,7 @@ internal sealed class ComponentFields
     private readonly Type _type;
     private readonly Dictionary<string, DocumentField> _byName;
     private readonly Func<Component>? _create;
+    private readonly Lazy<Dictionary<DocumentField, object?>> _defaults;
 
     private ComponentFields(Type type)
     {
@@ -42,6 +43,7 @@ internal sealed class ComponentFields
         All = ordered;
         if (!type.IsAbstract && type.GetConstructor(Type.EmptyTypes) is not null)
             _create = Expression.Lambda<Func<Component>>(Expression.New(type)).Compile();
+        _defaults = new Lazy<Dictionary<DocumentField, object?>>(ReadDefaults);
     }
 
     public IReadOnlyList<DocumentField> All { get; }
@@ -50,8 +52,32 @@ internal sealed class ComponentFields
 
     public DocumentField? Find(string name) => _byName.GetValueOrDefault(name);
 
+    /// <summary>True when <paramref name="stored"/> is what a new component of the type has, so documents leave it out.</summary>
+    public bool IsDefault(DocumentField field, object? stored) =>
+        _defaults.Value.TryGetValue(field, out var initial) && field.Kind.SameStored(initial, stored);
+
     public Component Create() =>
         _create?.Invoke() ?? throw new InvalidOperationException($"{_type.Name} has no public parameterless constructor.");
+
+    // Fields whose initial value cannot be read (a getter that needs the node) have no default: always written.
+    private Dictionary<DocumentField, object?> ReadDefaults()
+    {
+        var defaults = new Dictionary<DocumentField, object?>();
+        if (_create is null)
+            return defaults;
+        var fresh = _create();
+        foreach (var field in All)
+        {
+            try
+            {
+                defaults[field] = field.Kind.Capture(field.Get(fresh), static value => value);
+            }
+            catch (Exception e) when (e is NullReferenceException or InvalidOperationException)
+            {
+            }
+        }
+        return defaults;
+    }
 
     private static IEnumerable<Type> Hierarchy(Type type)
     {
@@ -77,6 +103,6 @@ internal sealed class ComponentFields
         var get = Expression.Lambda<Func<Component, object?>>(Expression.Convert(access, typeof(object)), component).Compile();
         var set = Expression.Lambda<Action<Component, object?>>(
             Expression.Assign(access, Expression.Convert(value, memberType)), component, value).Compile();
-        return new DocumentField(member.Name, kind, get, set);
+        return new DocumentField(member.Name, kind, get, set, member.IsDefined(typeof(DerivedAttribute), inherit: true));
     }
 }

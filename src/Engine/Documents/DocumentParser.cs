@@ -13,16 +13,23 @@ internal sealed class DocumentParser
     };
 
     private readonly string _name;
-    private readonly ComponentRegistry _registry;
+    private readonly DocumentLibrary _library;
+    private readonly IReadOnlyList<string> _including;
     private readonly List<NodeData> _nodes = [];
 
-    private DocumentParser(string name, ComponentRegistry registry)
+    private DocumentParser(string name, DocumentLibrary library, IReadOnlyList<string> including)
     {
         _name = name;
-        _registry = registry;
+        _library = library;
+        _including = including;
     }
 
-    public static NodeDocument Parse(string name, string json, ComponentRegistry registry)
+    private ComponentRegistry Registry => _library.Components;
+
+    public static NodeDocument Parse(string name, string json, DocumentLibrary library) => Parse(name, json, library, [name]);
+
+    /// <param name="including">The documents being read that led here, this one last; a template among them is a cycle.</param>
+    public static NodeDocument Parse(string name, string json, DocumentLibrary library, IReadOnlyList<string> including)
     {
         JsonDocument document;
         try
@@ -34,7 +41,7 @@ internal sealed class DocumentParser
             throw new DocumentException(name, null, null, $"not valid JSON: {e.Message}", e);
         }
         using (document)
-            return new DocumentParser(name, registry).Read(document.RootElement);
+            return new DocumentParser(name, library, including).Read(document.RootElement);
     }
 
     private NodeDocument Read(JsonElement root)
@@ -71,33 +78,22 @@ internal sealed class DocumentParser
             throw Fail(unnamed, "name", "a node needs a non-empty \"name\" without '/'");
 
         var path = parent is null ? name : $"{parent.Path}/{name}";
-        bool active = true;
-        int layer = 0;
-        Vector3 position = Vector3.Zero, scale = Vector3.One;
-        var rotation = Quaternion.Identity;
-        JsonElement? components = null, children = null;
+        var members = new NodeMembers();
+        string? template = null;
+        JsonElement? components = null, children = null, overrides = null;
         foreach (var member in json.EnumerateObject())
         {
             switch (member.Name)
             {
                 case "name":
                     break;
-                case "active":
-                    active = (bool)ReadMember(member, path, ValueKind.Bool);
+                case "template":
+                    template = member.Value.ValueKind == JsonValueKind.String ? member.Value.GetString() : null;
+                    if (string.IsNullOrEmpty(template))
+                        throw Fail(path, "template", "expected the address of a template");
                     break;
-                case "layer":
-                    layer = (int)ReadMember(member, path, ValueKind.Int);
-                    if (layer is < 0 or > 31)
-                        throw Fail(path, "layer", $"expected a layer from 0 to 31, got {layer}");
-                    break;
-                case "position":
-                    position = (Vector3)ReadMember(member, path, ValueKind.Vector);
-                    break;
-                case "rotation":
-                    rotation = (Quaternion)ReadMember(member, path, ValueKind.Rotation);
-                    break;
-                case "scale":
-                    scale = (Vector3)ReadMember(member, path, ValueKind.Vector);
+                case "set":
+                    overrides = member.Value;
                     break;
                 case "components":
                     components = member.Value;
@@ -106,22 +102,28 @@ internal sealed class DocumentParser
                     children = member.Value;
                     break;
                 default:
-                    throw Fail(path, member.Name, "unknown node member");
+                    if (!NodeMembers.IsMember(member.Name))
+                        throw Fail(path, member.Name, "unknown node member");
+                    ReadMember(members, member.Name, member.Value, path, member.Name);
+                    break;
             }
         }
+        if (overrides is not null && template is null)
+            throw Fail(path, "set", "only a node with a \"template\" has overrides");
 
-        var node = new NodeData
-        {
-            Name = name,
-            Path = path,
-            Index = _nodes.Count,
-            Active = active,
-            Layer = layer,
-            Position = position,
-            Rotation = rotation,
-            Scale = scale,
-        };
-        _nodes.Add(node);
+        var node = template is null
+            ? Add(new NodeData
+            {
+                Name = name,
+                Path = path,
+                Index = _nodes.Count,
+                Active = members.Active ?? true,
+                Layer = members.Layer ?? 0,
+                Position = members.Position ?? Vector3.Zero,
+                Rotation = members.Rotation ?? Quaternion.Identity,
+                Scale = members.Scale ?? Vector3.One,
+            })
+            : Instantiate(template, name, path, members, overrides);
         if (components is { } componentList)
             ReadComponents(componentList, node);
         if (children is { } childList)
@@ -129,15 +131,75 @@ internal sealed class DocumentParser
         return node;
     }
 
-    private object ReadMember(JsonProperty member, string path, ValueKind kind)
+    private NodeData Add(NodeData node)
+    {
+        _nodes.Add(node);
+        return node;
+    }
+
+    // A copy of the template's nodes under this node's name, with the differences the node gives.
+    private NodeData Instantiate(string address, string name, string path, NodeMembers members, JsonElement? overrides)
+    {
+        if (_including.Contains(address))
+            throw Fail(path, "template", $"template '{address}' includes itself: {string.Join(" → ", _including)} → {address}");
+        var template = _library.Template(address, _including) ?? throw Fail(path, "template", $"no template at '{address}'");
+        var source = template.Roots[0];
+        var instance = new TemplateInstance(source, members);
+        if (overrides is { } set)
+            ReadOverrides(set, address, source, path, instance);
+        return instance.Copy(name, path, _nodes);
+    }
+
+    // "set": { "bg/title/Label.Text": "…", "bg/active": false } — a path below the template's root,
+    // then a component field (Type.Field) or a node member; the root's own are named without a path.
+    private void ReadOverrides(JsonElement set, string address, NodeData source, string path, TemplateInstance instance)
+    {
+        if (set.ValueKind != JsonValueKind.Object)
+            throw Fail(path, "set", "expected an object of paths and values");
+        foreach (var member in set.EnumerateObject())
+        {
+            var key = member.Name;
+            var slash = key.LastIndexOf('/');
+            var last = key[(slash + 1)..];
+            var target = slash < 0 ? source : NodeData.Find(source.Children, key[..slash]);
+            if (target is null)
+                throw Fail(path, key, $"template '{address}' has no node '{key[..slash]}'");
+            var dot = last.LastIndexOf('.');
+            if (dot < 0)
+            {
+                if (!NodeMembers.IsMember(last))
+                    throw Fail(path, key, $"'{last}' is neither a node member nor Component.Field");
+                ReadMember(instance.MembersOf(target), last, member.Value, path, key);
+                continue;
+            }
+            var typeName = last[..dot];
+            if (!Registry.TryGetType(typeName, out var type))
+                throw Fail(path, key, $"unknown component type '{typeName}'");
+            var component = target.Components.FindIndex(c => c.Type == type);
+            if (component < 0)
+                throw Fail(path, key, $"node '{target.Path}' of template '{address}' has no {typeName} component");
+            var field = ComponentFields.Of(type).Find(last[(dot + 1)..]) ??
+                        throw Fail(path, key, $"{typeName} has no document field '{last[(dot + 1)..]}'");
+            try
+            {
+                instance.Set(target, component, new FieldValue(field, field.Kind.Read(Styled(member.Value))));
+            }
+            catch (FieldValueException e)
+            {
+                throw Fail(path, key, e.Message);
+            }
+        }
+    }
+
+    private void ReadMember(NodeMembers members, string member, JsonElement json, string path, string field)
     {
         try
         {
-            return kind.Read(member.Value)!;
+            members.Read(member, Styled(json));
         }
         catch (FieldValueException e)
         {
-            throw Fail(path, member.Name, e.Message);
+            throw Fail(path, field, e.Message);
         }
     }
 
@@ -155,7 +217,7 @@ internal sealed class DocumentParser
             typeJson.ValueKind != JsonValueKind.String)
             throw Fail(path, "components", "a component needs a \"type\" name");
         var typeName = typeJson.GetString()!;
-        if (!_registry.TryGetType(typeName, out var type))
+        if (!Registry.TryGetType(typeName, out var type))
             throw Fail(path, null, $"unknown component type '{typeName}'");
 
         var fields = ComponentFields.Of(type);
@@ -172,7 +234,7 @@ internal sealed class DocumentParser
                 var field = fields.Find(value.Name) ?? throw Fail(path, label, $"{typeName} has no document field '{value.Name}'");
                 try
                 {
-                    values.Add(new FieldValue(field, field.Kind.Read(value.Value)));
+                    values.Add(new FieldValue(field, field.Kind.Read(Styled(value.Value))));
                 }
                 catch (FieldValueException e)
                 {
@@ -181,6 +243,18 @@ internal sealed class DocumentParser
             }
         }
         return new ComponentData(type, values.ToArray());
+    }
+
+    // "@name" is the style of that name; "@@…" is the text "@…".
+    private JsonElement Styled(JsonElement json)
+    {
+        if (json.ValueKind != JsonValueKind.String || json.GetString() is not ['@', .. var style])
+            return json;
+        if (style.StartsWith('@'))
+            return JsonSerializer.SerializeToElement(style);
+        return _library.Styles.TryGet(style, out var value)
+            ? value
+            : throw new FieldValueException($"no style named '{style}' in '{_library.Styles.Name}'");
     }
 
     // References may point forward, so they are resolved once every node has been read.

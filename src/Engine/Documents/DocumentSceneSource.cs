@@ -4,9 +4,14 @@ namespace Zumbo.Engine;
 /// Builds scenes from documents found by scene name. The reader returns a scene's JSON text,
 /// or null when it has none; a folder of ".scene.json" files is one such reader, asset packs another.
 /// </summary>
-public sealed class DocumentSceneSource(ComponentRegistry registry, Func<string, string?> readDocument) : ISceneSource
+public sealed class DocumentSceneSource(DocumentLibrary library, Func<string, string?> readDocument) : ISceneSource
 {
     public const string FileExtension = ".scene.json";
+
+    public DocumentSceneSource(ComponentRegistry registry, Func<string, string?> readDocument)
+        : this(new DocumentLibrary(registry), readDocument)
+    {
+    }
 
     /// <summary>Scenes from "<paramref name="folder"/>/Name.scene.json"; names cannot reach outside the folder.</summary>
     public static DocumentSceneSource FromFolder(string folder, ComponentRegistry registry)
@@ -25,6 +30,6 @@ public sealed class DocumentSceneSource(ComponentRegistry registry, Func<string,
     public void Build(Scene scene)
     {
         var json = readDocument(scene.Name) ?? throw new SceneLoadException($"Scene document '{scene.Name}' is not available.");
-        NodeDocument.Parse(scene.Name, json, registry).Build(scene);
+        NodeDocument.Parse(scene.Name, json, library).Build(scene);
     }
 }

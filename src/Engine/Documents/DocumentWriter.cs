@@ -29,8 +29,7 @@ internal static class DocumentWriter
         writer.WriteEndArray();
     }
 
-    // Node members at their default are left out; component fields are all written, so a saved
-    // document does not lean on constructor defaults that may change.
+    // Members and fields at their default are left out: what is written is what differs.
     private static void WriteNode(Utf8JsonWriter writer, NodeData node, NodeDocument document, ComponentRegistry registry)
     {
         writer.WriteStartObject();
@@ -81,12 +80,17 @@ internal static class DocumentWriter
         var typeName = registry.NameOf(component.Type) ??
                        throw new DocumentException(document.Name, node.Path, null,
                            $"component type {component.Type.FullName} is not registered");
+        var fields = ComponentFields.Of(component.Type);
+        var written = component.Fields.Where(f => !f.Field.Derived && !fields.IsDefault(f.Field, f.Value)).ToList();
         writer.WriteStartObject();
         writer.WriteString("type", typeName);
-        writer.WriteStartObject("fields");
-        foreach (var (field, value) in component.Fields)
-            WriteValue(writer, field.Name, field.Kind, value, document, node, component.Label(field));
-        writer.WriteEndObject();
+        if (written.Count > 0)
+        {
+            writer.WriteStartObject("fields");
+            foreach (var (field, value) in written)
+                WriteValue(writer, field.Name, field.Kind, value, document, node, component.Label(field));
+            writer.WriteEndObject();
+        }
         writer.WriteEndObject();
     }
 }

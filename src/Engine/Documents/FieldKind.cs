@@ -23,6 +23,9 @@ internal abstract class FieldKind
     /// <summary>A fresh live value from the stored form; <paramref name="toLive"/> maps references to built nodes.</summary>
     public virtual object? Materialize(object? stored, Func<object, object> toLive) => stored;
 
+    /// <summary>True when two stored values are the same value.</summary>
+    public virtual bool SameStored(object? a, object? b) => Equals(a, b);
+
     /// <summary>The kind of a field type, or null when documents cannot hold it.</summary>
     public static FieldKind? For(Type type)
     {

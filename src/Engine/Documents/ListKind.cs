@@ -67,6 +67,11 @@ internal sealed class ListKind<T>(FieldKind element, bool isArray) : FieldKind
         writer.WriteEndArray();
     }
 
+    public override bool SameStored(object? a, object? b) =>
+        a is object?[] x && b is object?[] y
+            ? x.Length == y.Length && x.Zip(y).All(pair => element.SameStored(pair.First, pair.Second))
+            : a is null && b is null;
+
     public override object? Capture(object? live, Func<object, object> toStored) =>
         live is IEnumerable<T> items ? items.Select(item => element.Capture(item, toStored)).ToArray() : null;
 

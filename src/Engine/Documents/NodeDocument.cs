@@ -23,9 +23,12 @@ public sealed class NodeDocument
     /// <summary>Every node, depth first; a node's <see cref="NodeData.Index"/> is its place here.</summary>
     internal IReadOnlyList<NodeData> Nodes { get; }
 
-    /// <summary>Reads a document; throws <see cref="DocumentException"/> for any fault in it.</summary>
+    /// <summary>Reads a document that names no templates or styles; throws <see cref="DocumentException"/> for any fault in it.</summary>
     public static NodeDocument Parse(string name, string json, ComponentRegistry registry) =>
-        DocumentParser.Parse(name, json, registry);
+        DocumentParser.Parse(name, json, new DocumentLibrary(registry));
+
+    /// <summary>Reads a document whose templates and styles come from <paramref name="library"/>.</summary>
+    public static NodeDocument Parse(string name, string json, DocumentLibrary library) => DocumentParser.Parse(name, json, library);
 
     /// <summary>A document of live nodes and their subtrees, as they are now.</summary>
     public static NodeDocument FromNodes(string name, IEnumerable<Node> roots) => DocumentCapture.Capture(name, roots);

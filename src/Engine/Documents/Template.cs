@@ -22,6 +22,8 @@ public sealed class Template
     public static Template Parse(string name, string json, ComponentRegistry registry) =>
         new(NodeDocument.Parse(name, json, registry));
 
+    public static Template Parse(string name, string json, DocumentLibrary library) => new(NodeDocument.Parse(name, json, library));
+
     /// <summary>A copy under <paramref name="parent"/>, placed as the document places its root.</summary>
     public Node Instantiate(Node parent) => DocumentBuilder.Build(_document, parent.Scene, parent)[0];
 

@@ -59,6 +59,7 @@ public sealed class ScrollView : Component, IBeginDragHandler, IDragHandler, IEn
     private UiRect View => Viewport ?? Node.Rect();
 
     /// <summary>0 to 1 on each axis: x 0 shows the left edge, y 1 shows the top.</summary>
+    [Derived]
     public Vector2 NormalizedPosition
     {
         get => new(Normalized(0), Normalized(1));
@@ -69,12 +70,14 @@ public sealed class ScrollView : Component, IBeginDragHandler, IDragHandler, IEn
         }
     }
 
+    [Derived]
     public float HorizontalNormalizedPosition
     {
         get => Normalized(0);
         set => SetNormalized(value, 0);
     }
 
+    [Derived]
     public float VerticalNormalizedPosition
     {
         get => Normalized(1);

@@ -27,6 +27,7 @@ public sealed class Slider : Selectable, IDragHandler, IBeginDragHandler
         set => Set(value, notify: true);
     }
 
+    [Derived]
     public float NormalizedValue
     {
         get => MaxValue > MinValue ? (_value - MinValue) / (MaxValue - MinValue) : 0f;

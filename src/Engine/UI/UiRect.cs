@@ -35,6 +35,7 @@ public sealed class UiRect : Component
     public Rect CanvasRect => Rect.Transform(LocalToCanvas);
 
     /// <summary>Lower-left corner relative to the lower-left anchor.</summary>
+    [Derived]
     public Vector2 OffsetMin
     {
         get => AnchoredPosition - SizeDelta * Pivot;
@@ -47,6 +48,7 @@ public sealed class UiRect : Component
     }
 
     /// <summary>Upper-right corner relative to the upper-right anchor.</summary>
+    [Derived]
     public Vector2 OffsetMax
     {
         get => AnchoredPosition + SizeDelta * (Vector2.One - Pivot);

@@ -3,9 +3,10 @@ using Zumbo.Protocol;
 namespace Zumbo;
 
 /// <summary>
-/// Base of a server connection: a persistent singleton component that owns one <see cref="cSocket"/>, keeps the
-/// connection state, pumps the socket's queues once per frame and dispatches every received frame to the handler
-/// registered for its packet type. All of it runs on the main thread; the socket's queues are the only hand-over.
+/// Base of a server connection: a persistent singleton component that owns one connection (a <see cref="cSocket"/>
+/// unless <see cref="CreateConnection"/> says otherwise), keeps the connection state, pumps the connection's queues
+/// once per frame and dispatches every received frame to the handler registered for its packet type. All of it runs
+/// on the main thread; the connection's queues are the only hand-over.
 /// </summary>
 public abstract class NetworkBase<SERVER, HANDLER> : MonoSingleton<SERVER>
     where SERVER : NetworkBase<SERVER, HANDLER>, new()
@@ -20,7 +21,7 @@ public abstract class NetworkBase<SERVER, HANDLER> : MonoSingleton<SERVER>
         Connected = 3,
     }
 
-    protected cSocket? userSocket;
+    protected IServerConnection? userSocket;
     protected HANDLER? _networkHandler;
     protected string? _serverName;
     protected string? _host;
@@ -35,16 +36,19 @@ public abstract class NetworkBase<SERVER, HANDLER> : MonoSingleton<SERVER>
 
     public HANDLER? networkHandler => _networkHandler;
 
-    /// <summary>Takes the end point and a new socket client; the previous one is dropped as it is, not disconnected.</summary>
+    /// <summary>Takes the end point and a new connection; the previous one is dropped as it is, not disconnected.</summary>
     public virtual void Initialize(HANDLER? networkHandler, string serverName, string host, int port)
     {
         _networkHandler = networkHandler;
         _serverName = serverName;
         _host = host;
         _port = port;
-        userSocket = new cSocket();
+        userSocket = CreateConnection();
         userSocket.Init(OnConnected, OnDisconnected, OnReceived, OnHandleError, OnHandleException);
     }
+
+    /// <summary>The kind of connection <see cref="Initialize"/> makes.</summary>
+    protected virtual IServerConnection CreateConnection() => new cSocket();
 
     public void Connect()
     {

@@ -1,5 +1,6 @@
 using System.Buffers;
 using System.Net;
+using Zumbo.Engine.Net;
 using Zumbo.Protocol;
 
 namespace Zumbo;
@@ -9,7 +10,7 @@ namespace Zumbo;
 /// back into frames on the transport thread, and hands transport events and frames to the main thread through
 /// two locked queues that the owner pumps with <see cref="ProcessEvent()"/> once per frame.
 /// </summary>
-public sealed class cSocket
+public sealed class cSocket : IServerConnection
 {
     /// <summary>A transport event waiting for the main thread.</summary>
     public sealed class SocketEventData

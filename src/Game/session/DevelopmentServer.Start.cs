@@ -29,16 +29,13 @@ public static partial class DevelopmentServer
             GameData.PlayerPrefs.Token = guest.IdToken;
         }
 
-        var login = session.Run(Host ?? string.Empty, Port);
+        var login = Internal ? session.Run(InternalConnection.Address, InternalConnection.Port) : session.Run(Host!, Port);
         yield return login;
         if (!login.Result)
         {
             DebugX.Error("Development server: the login to {0}:{1} failed; the intro scene stays.", Host, Port);
             yield break;
         }
-        // Internal mode loads the account it answers with, so the lobby has one.
-        if (Internal)
-            session.SendCLLSPacketProtocolVerReq();
 
         var packs = TavelAssets.Resources.InitializeAsync();
         yield return packs;

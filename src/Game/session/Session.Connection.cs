@@ -60,13 +60,6 @@ public sealed partial class Session
             waiting?.UnLock();
             _diconnectType = DiconnectType.Reconnect;
         };
-
-        // Internal mode has no connection to make again: its login conversation answers itself.
-        if (_isInternal)
-        {
-            RaiseConnectEvent();
-            return;
-        }
         Initialize(null, ServerName, _ip, _port);
         Connect();
     }

@@ -5,15 +5,7 @@ namespace Zumbo;
 // The lobby lists the login asks for, and the other lobby answers as far as their result.
 public sealed partial class Session
 {
-    public void SendCLLSAdInfoReq()
-    {
-        if (_isInternal)
-        {
-            OnCLLSAdInfoAck(new CLLSAdInfoAck { Result = 0, remainReceiveCount = 5 });
-            return;
-        }
-        Send(new CLLSAdInfoReq());
-    }
+    public void SendCLLSAdInfoReq() => Send(new CLLSAdInfoReq());
 
     public void OnCLLSAdInfoAck(PacketBase packet)
     {
@@ -24,18 +16,7 @@ public sealed partial class Session
         UIController.Reflash();
     }
 
-    public void SendCLLSRankListReq()
-    {
-        if (_isInternal)
-        {
-            OnCLLSRankListAck(new CLLSRankListAck
-            {
-                listRank = [.. new[] { 1200, 1300, 1400 }.Select(point => new USER_RANK_INFO { rank = 1, point = point })],
-            });
-            return;
-        }
-        Send(new CLLSRankListReq());
-    }
+    public void SendCLLSRankListReq() => Send(new CLLSRankListReq());
 
     /// <summary>The ranking carries no characters; every entry shows the starter character.</summary>
     public void OnCLLSRankListAck(PacketBase packet)
@@ -49,15 +30,7 @@ public sealed partial class Session
         UIController.Reflash();
     }
 
-    public void SendCLLSTimeAttackInfoListReq()
-    {
-        if (_isInternal)
-        {
-            OnCLLSTimeAttackInfoListAck(new CLLSTimeAttackInfoListAck { Result = 0, lastClearMapIdx = 0 });
-            return;
-        }
-        Send(new CLLSTimeAttackInfoListReq());
-    }
+    public void SendCLLSTimeAttackInfoListReq() => Send(new CLLSTimeAttackInfoListReq());
 
     public void OnCLLSTimeAttackInfoListAck(PacketBase packet)
     {

@@ -5,18 +5,7 @@ namespace Zumbo;
 // The login conversation: protocol version, login, the server's loading steps, then the item list.
 public sealed partial class Session
 {
-    // The characters an internal account owns.
-    private static readonly int[] InternalCharacters = [3001, 3101, 3201, 3301, 3401, 3501];
-
-    public void SendCLLSPacketProtocolVerReq()
-    {
-        if (_isInternal)
-        {
-            OnCLLSPacketProtocolVerAck(new CLLSPacketProtocolVerAck { Result = 0 });
-            return;
-        }
-        Send(new CLLSPacketProtocolVerReq { clientNo = Common.PROTOCOL_VER });
-    }
+    public void SendCLLSPacketProtocolVerReq() => Send(new CLLSPacketProtocolVerReq { clientNo = Common.PROTOCOL_VER });
 
     /// <summary>A refused version comes back as a failing result, so the version numbers themselves are not compared.</summary>
     public void OnCLLSPacketProtocolVerAck(PacketBase packet)
@@ -28,24 +17,7 @@ public sealed partial class Session
         SendCLLSLoginReq(account, account, GameData.PlayerPrefs.Platform, GameData.PlayerPrefs.Token);
     }
 
-    public void SendCLLSLoginReq(string strDevice, string strUserID, byte byPlatform, string strToken)
-    {
-        if (_isInternal)
-        {
-            OnCLLSLoginAck(new CLLSLoginAck
-            {
-                Result = 0,
-                usn = 0,
-                nickName = "Zumbo",
-                mainCharacterIdx = 0,
-                userLevel = 30,
-                userExp = 7360,
-                unreadInboxCount = 1,
-            });
-            // The loading notice a server sends next, so an internal login runs to its end.
-            OnCLLSCompleteUserDataNty(new CLLSCompleteUserDataNty { completeStep = (byte)eCOMPLETE_USERDATA_STEP.eCOMPLETE_USERDATA_STEP_TIMEATTACK });
-            return;
-        }
+    public void SendCLLSLoginReq(string strDevice, string strUserID, byte byPlatform, string strToken) =>
         Send(new CLLSLoginReq
         {
             deviceID = strDevice,
@@ -53,7 +25,6 @@ public sealed partial class Session
             platformType = byPlatform,
             platformAccessToken = strToken,
         });
-    }
 
     /// <summary>Takes the account's basics; the login completes only when the item list has come.</summary>
     public void OnCLLSLoginAck(PacketBase packet)
@@ -84,19 +55,7 @@ public sealed partial class Session
         SendCLLSUserItemListReq();
     }
 
-    public void SendCLLSUserItemListReq()
-    {
-        if (_isInternal)
-        {
-            OnCLLSUserItemListAck(new CLLSUserItemListAck
-            {
-                Result = 0,
-                listItem = [.. InternalCharacters.Select(idx => new USER_ITEM_INFO { idx = idx, count = 1 })],
-            });
-            return;
-        }
-        Send(new CLLSUserItemListReq());
-    }
+    public void SendCLLSUserItemListReq() => Send(new CLLSUserItemListReq());
 
     /// <summary>The account's items replace the ones held; with them the login is complete.</summary>
     public void OnCLLSUserItemListAck(PacketBase packet)

@@ -11,11 +11,6 @@ public sealed partial class Session
     /// <summary>Relays race input; no waiting window, as no answer comes.</summary>
     public void SendCLLSCommandReq(int command, bool broadcastExceptForMe, List<byte> packet)
     {
-        if (_isInternal)
-        {
-            OnCLLSCommandBr(new CLLSCommandBr { command = command, broadcastExceptForMe = broadcastExceptForMe, packet = packet });
-            return;
-        }
         _commandReq.command = command;
         _commandReq.broadcastExceptForMe = broadcastExceptForMe;
         _commandReq.packet = packet;
@@ -28,17 +23,6 @@ public sealed partial class Session
     public void SendCLLSEndGameReq(long time)
     {
         DebugX.Log("EndGame time {0}", time);
-        if (_isInternal)
-        {
-            OnCLLSResultGameNty(new CLLSResultGameNty
-            {
-                addLevel = 0,
-                addExp = 0,
-                rewardItemList = [],
-                listRanker = [new PLAYER_INFO { usn = GameData.my._usn, nickName = string.Empty, playTimeMS = 1000, addPoint = 10 }],
-            });
-            return;
-        }
         Send(new CLLSEndGameReq { playTimeMS_client = time });
     }
 

@@ -5,30 +5,10 @@ namespace Zumbo;
 // Entering and leaving a room, and the room's notices; the roster is the room's state.
 public sealed partial class Session
 {
-    // The local racer's slot in an internal room; slots count from 1, as the race's racer nodes do.
-    private const int InternalSlot = 1;
-
     public void SendCLLSEnterRoomReq(int characteridx, int mode, int mapIdx)
     {
-        var game = GameData.my._game;
-        if (_isInternal)
-        {
-            // The mode is set before the answer, as it is online: the answer starts the race of that mode.
-            game._gameMode = mode;
-            OnCLLSEnterRoomAck(new CLLSEnterRoomAck
-            {
-                Result = 0,
-                characterIdx = characteridx,
-                gameMode = mode,
-                mapIdx = mapIdx,
-                roomNo = 0,
-                slotNo = InternalSlot,
-                memberList = [new ROOM_MEMBER_INFO { usn = 11, nickName = string.Empty, slotNo = InternalSlot, characterIdx = characteridx }],
-            });
-            return;
-        }
         Send(new CLLSEnterRoomReq { characterIdx = characteridx, gameMode = mode, mapIdx = mapIdx });
-        game._gameMode = mode;
+        GameData.my._game._gameMode = mode;
     }
 
     /// <summary>The answer's members replace the roster; the race waits for the ready notice.</summary>
@@ -64,12 +44,7 @@ public sealed partial class Session
         GameData.my._game._members.Add(Member(info));
     }
 
-    public void SendCLLSLeaveRoomReq()
-    {
-        if (_isInternal)
-            return;
-        Send(new CLLSLeaveRoomReq());
-    }
+    public void SendCLLSLeaveRoomReq() => Send(new CLLSLeaveRoomReq());
 
     public void OnCLLSLeaveRoomAck(PacketBase packet)
     {

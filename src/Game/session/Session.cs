@@ -4,13 +4,14 @@ namespace Zumbo;
 
 /// <summary>
 /// The one connection to the game server. Every conversation is a <c>SendCLLS...</c> request and an
-/// <c>OnCLLS...</c> handler; in internal mode the requests are answered here and nothing is sent.
+/// <c>OnCLLS...</c> handler. In internal mode the connection is an <see cref="InternalConnection"/> that answers as
+/// the server would, so every request and answer takes the same road either way.
 /// </summary>
 public sealed partial class Session : NetworkBase<Session, NetworkHandler>
 {
     private const string ServerName = "Zumbo";
 
-    /// <summary>Internal mode: requests are answered locally instead of sent, and <see cref="Run"/> connects nothing.</summary>
+    /// <summary>Internal mode: the next connection is an <see cref="InternalConnection"/>, which opens no socket.</summary>
     public static bool _isInternal
     {
         get => GameContext.Current._isInternal;
@@ -27,15 +28,13 @@ public sealed partial class Session : NetworkBase<Session, NetworkHandler>
 
     /// <summary>
     /// Connects and logs in with the stored account. The operation is done with true once the account is loaded,
-    /// with false when the login fails; in internal mode it is done with true at once.
+    /// with false when the login fails.
     /// </summary>
     public Tavel.AsyncOperation<bool> Run(string ip, int port)
     {
         _ip = ip;
         Initialize(null, ServerName, ip, port);
         RegisterHandlers();
-        if (_isInternal)
-            return _connectOperation.Done(true);
 
         // A new operation for every run: a waiter of an abandoned run must not resume with this one.
         var operation = _connectOperation = new Tavel.AsyncOperation<bool>();
@@ -44,6 +43,8 @@ public sealed partial class Session : NetworkBase<Session, NetworkHandler>
         Connect();
         return operation;
     }
+
+    protected override IServerConnection CreateConnection() => _isInternal ? new InternalConnection() : new cSocket();
 
     /// <summary>Every request pops the waiting window except the race command, which goes out many times a second.</summary>
     public override bool Send(PacketBase packet)

@@ -10,7 +10,7 @@ public static class BuiltInScenes
         // The intro comes first: a development reload returns to index 0.
         scenes.AddBuiltIn("Intro", TavelAssets.BuiltIn.SceneBuilder("Intro"));
         scenes.AddBuiltIn("Loading", TavelAssets.BuiltIn.SceneBuilder("Loading"));
-        scenes.AddBuiltIn(UIShowcase.SceneName, UIShowcase.Build);
+        scenes.AddBuiltIn(UIShowcase.SceneName, TavelAssets.BuiltIn.SceneBuilder(UIShowcase.SceneName));
         scenes.AddBuiltIn(HazardShowcase.SceneName, HazardShowcase.Build);
     }
 }

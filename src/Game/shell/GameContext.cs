@@ -122,6 +122,7 @@ public sealed class GameContext : IDisposable
     internal readonly Dictionary<long, Node> _respawnPoints = [];
 
     // UI: the current scene's window registry and the click hook of every control.
+    internal UIController? _windowOwner;
     internal Canvas[] _canvases = [];
     internal readonly Dictionary<string, Node> _windowNodes = new(StringComparer.Ordinal);
     internal readonly Dictionary<string, UIController.IWindow> _windows = new(StringComparer.Ordinal);

@@ -11,8 +11,11 @@ public sealed class MainInGame : Main
     protected override void initializeOnce()
     {
         base.initializeOnce();
-        // Started in a race scene there is no room, so no server will announce it ready.
+        // Started in a race scene there is no room, so no server will announce it ready. Offline, the session
+        // logs in to the internal connection, which then answers the race as it answers an offline match.
         GameController.wait = false;
+        if (Session._isInternal)
+            Session.instance?.Run(InternalConnection.Address, InternalConnection.Port);
         AddStandInRacers();
     }
 

@@ -13,7 +13,7 @@ public static partial class TavelAssets
     private static readonly Lazy<ComponentRegistry> LazyComponents = new(CreateRegistry);
 
     private static readonly Lazy<BuiltInResources> LazyBuiltIn =
-        new(() => new BuiltInResources(typeof(TavelAssets).Assembly, "BuiltIn/", Components));
+        new(() => new BuiltInResources(typeof(TavelAssets).Assembly, "BuiltIn/", Components, "UI/Styles"));
 
     /// <summary>The component types the game's documents may name: the engine's and the game's.</summary>
     public static ComponentRegistry Components => LazyComponents.Value;
@@ -21,12 +21,16 @@ public static partial class TavelAssets
     /// <summary>The downloadable-asset package; by default over the built packs beside the program.</summary>
     public static AssetPackage Package
     {
-        get => GameContext.Current._package ??= new AssetPackage(AssetPackageOptions.Default with { Components = Components });
+        get => GameContext.Current._package ??=
+            new AssetPackage(AssetPackageOptions.Default with { Components = Components, Library = BuiltIn.Library });
         set => GameContext.Current._package = value;
     }
 
     /// <summary>The resources that ship inside the client ("Window/Message", "Sound/button-click-double-01", the built-in scenes).</summary>
     public static BuiltInResources BuiltIn => LazyBuiltIn.Value;
+
+    /// <summary>The house look: the shared colours and sizes that windows and code name.</summary>
+    public static StyleSheet Styles => BuiltIn.Library.Styles;
 
     private static ComponentRegistry CreateRegistry()
     {

@@ -7,7 +7,8 @@ namespace Zumbo;
 /// The window registry of the current scene. Windows are found by the simple name of their
 /// class, made on first use from the scene's node of that name (or from their template), kept
 /// for the scene's life and closed by hiding them; what is on top is the drawing order of
-/// sibling nodes. The registry belongs to the game context and is replaced when the next scene's controller starts.
+/// sibling nodes. The registry belongs to the game context and is replaced when the next scene's
+/// controller starts; it is emptied when its scene goes, so it never holds the windows of a destroyed scene.
 /// </summary>
 public sealed partial class UIController : Component
 {
@@ -21,8 +22,16 @@ public sealed partial class UIController : Component
 
     public static Dictionary<string, IWindow> _windows => GameContext.Current._windows;
 
+    // The controller whose scene the registry describes; an older scene going later leaves it alone.
+    private static UIController? _owner
+    {
+        get => GameContext.Current._windowOwner;
+        set => GameContext.Current._windowOwner = value;
+    }
+
     protected override void Awake()
     {
+        _owner = this;
         _canvas = [.. Node.GetComponentsInChildren<Canvas>(includeInactive: true)];
         _transforms.Clear();
         _windows.Clear();
@@ -34,6 +43,16 @@ public sealed partial class UIController : Component
                 _transforms[child.Name] = child;
             }
         }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_owner != this)
+            return;
+        _owner = null;
+        _canvas = [];
+        _transforms.Clear();
+        _windows.Clear();
     }
 
     public static Canvas? FindCanvas(string name) => Array.Find(_canvas, c => !c.IsDestroyed && c.Node.Name == name);
@@ -48,6 +67,8 @@ public sealed partial class UIController : Component
         var node = _transforms.TryGetValue(name, out var placed) && !placed.IsDestroyed ? placed : window.Instantiate();
         if (node is null)
             throw new InvalidOperationException($"The scene has no window node \"{name}\" and {typeof(T).Name} has no template.");
+        if (UIControl.Faults(typeof(T), node) is [_, ..] faults)
+            DebugX.Error("Window {0}: {1}.", name, string.Join("; ", faults));
         window.transform = node.Rect();
         window.gameObject = node;
         node.SetActive(true);

@@ -3,7 +3,10 @@ using Zumbo.Engine.UI;
 
 namespace Zumbo;
 
-/// <summary>The base of every window: a plain object bound to one UI node, reached through <see cref="UIController"/>.</summary>
+/// <summary>
+/// The base of every window: a plain object bound to one UI node, reached through <see cref="UIController"/>.
+/// A window reaches its controls through the <see cref="UIControl"/> fields it declares.
+/// </summary>
 public abstract class UIWindow : UIController.IWindow
 {
     public UiRect transform { get; set; } = null!;
@@ -44,27 +47,27 @@ public abstract class UIWindow : UIController.IWindow
         return template.Instantiate(parent.Node);
     }
 
-    /// <summary>Grows the panel at <paramref name="path"/> into place, the way every pop-up opens.</summary>
-    protected void PopIn(string path)
+    /// <summary>Grows the panel into place, the way every pop-up opens.</summary>
+    protected void PopIn(UIControl control)
     {
-        if (Find(path) is not { } panel)
+        if (Find(control) is not { } panel)
             return;
         panel.KillTweens();
         panel.LocalScale = new System.Numerics.Vector3(0.9f);
         panel.TweenScale(1f, 0.2f).SetEase(Ease.OutBack).SetRealTime();
     }
 
-    protected Node? Find(string path) => UIPath.Find(gameObject, path);
+    protected Node? Find(UIControl control) => UIPath.Find(gameObject, control.Path);
 
-    protected T? Get<T>(string path) where T : class => UIPath.Get<T>(gameObject, path);
+    protected T? Get<T>(UIControl<T> control) where T : class => UIPath.Get<T>(gameObject, control.Path);
 
-    protected void SetText(string path, string text) => UIPath.SetText(gameObject, path, text);
+    protected void SetText(UIControl<Label> control, string text) => UIPath.SetText(gameObject, control.Path, text);
 
-    protected void SetActive(string path, bool active) => UIPath.SetActive(gameObject, path, active);
+    protected void SetActive(UIControl control, bool active) => UIPath.SetActive(gameObject, control.Path, active);
 
-    protected void Bind(string path, Action action)
+    protected void Bind(UIControl control, Action action)
     {
-        if (Find(path) is { } node)
+        if (Find(control) is { } node)
             UIEvent.CallBack(node, action);
     }
 }

@@ -8,8 +8,6 @@ public static partial class Widgets
     /// <summary>A row of the ranking list.</summary>
     public static class RankPlate
     {
-        private static readonly Color First = new(1f, 0.92156863f, 0.015686275f);
-
         public static void View(Node node, GameData.Rank rank)
         {
             if (UIPath.Get<Image>(node, "rank") is { } tier)
@@ -18,7 +16,7 @@ public static partial class Widgets
                 character.Sprite = GameAssets.CharacterIcon(rank._character);
             UIPath.SetText(node, "no", GameData.Text.ToRankNo(rank._rankNo));
             if (UIPath.Get<Label>(node, "no") is { } no)
-                no.Color = rank._rankNo == 1 ? First : Color.White;
+                no.Color = TavelAssets.Styles.Color(rank._rankNo == 1 ? "rank.first" : "white");
             UIPath.SetText(node, "name", rank._name);
             UIPath.SetText(node, "point", GameData.Text.ToRankPoint(rank._rankPoint));
         }

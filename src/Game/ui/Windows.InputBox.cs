@@ -11,8 +11,15 @@ public static partial class Windows
     /// </summary>
     public sealed class InputBox : UIWindow
     {
-        private const string Field = "bg/layout/InputField";
-        private const string Guidance = "bg/layout/text";
+        private static readonly UIControl<Button> Dim = new("dimd");
+        private static readonly UIControl<Node> Panel = new("bg");
+        private static readonly UIControl<Label> Title = new("bg/title");
+        private static readonly UIControl<Label> Guidance = new("bg/layout/text");
+        private static readonly UIControl<InputField> Field = new("bg/layout/InputField");
+        private static readonly UIControl<Button> Yes = new("bg/yes");
+        private static readonly UIControl<Button> No = new("bg/no");
+        private static readonly UIControl<Label> YesLabel = new("bg/yes");
+        private static readonly UIControl<Label> NoLabel = new("bg/no");
 
         public Action<string>? _action;
 
@@ -20,14 +27,14 @@ public static partial class Windows
 
         public override void OnInitialize()
         {
-            Bind("dimd", UIController.Hide<InputBox>);
-            Bind("bg/no", UIController.Hide<InputBox>);
-            Bind("bg/yes", () => _action?.Invoke(Get<InputField>(Field)?.Text ?? string.Empty));
-            SetText("bg/yes", GameData.Text.ToLan("확인"));
-            SetText("bg/no", GameData.Text.ToLan("취소"));
+            Bind(Dim, UIController.Hide<InputBox>);
+            Bind(No, UIController.Hide<InputBox>);
+            Bind(Yes, () => _action?.Invoke(Get(Field)?.Text ?? string.Empty));
+            SetText(YesLabel, GameData.Text.ToLan("확인"));
+            SetText(NoLabel, GameData.Text.ToLan("취소"));
         }
 
-        public override void OnEnable() => PopIn("bg");
+        public override void OnEnable() => PopIn(Panel);
 
         public override void OnReflash() => UIController.Hide<InputBox>();
 
@@ -35,7 +42,7 @@ public static partial class Windows
         {
             SetActive(Guidance, false);
             SetText(Guidance, string.Empty);
-            SetText("bg/title", GameData.Text.ToLan(title));
+            SetText(Title, GameData.Text.ToLan(title));
             Clear();
             _action = action;
         }
@@ -44,8 +51,8 @@ public static partial class Windows
         {
             SetActive(Guidance, true);
             SetText(Guidance, GameData.Text.ToLan(text));
-            SetText("bg/title", GameData.Text.ToLan(title));
-            if (Get<InputField>(Field) is { } field)
+            SetText(Title, GameData.Text.ToLan(title));
+            if (Get(Field) is { } field)
                 field.CharacterLimit = 12;
             Clear();
             _action = action;
@@ -53,7 +60,7 @@ public static partial class Windows
 
         private void Clear()
         {
-            if (Get<InputField>(Field) is { } field)
+            if (Get(Field) is { } field)
             {
                 field.Text = string.Empty;
                 field.Focus();

@@ -16,6 +16,17 @@ public static partial class Windows
         private const string Notice = "알림";
         private const string Confirm = "확인";
 
+        private static readonly UIControl<Button> Dim = new("dimd");
+        private static readonly UIControl<Node> Panel = new("bg");
+        private static readonly UIControl<Label> Title = new("bg/title");
+        private static readonly UIControl<Label> Text = new("bg/text");
+        private static readonly UIControl<Button> Ok = new("bg/ok");
+        private static readonly UIControl<Button> Yes = new("bg/yes");
+        private static readonly UIControl<Button> No = new("bg/no");
+        private static readonly UIControl<Label> OkLabel = new("bg/ok");
+        private static readonly UIControl<Label> YesLabel = new("bg/yes");
+        private static readonly UIControl<Label> NoLabel = new("bg/no");
+
         public readonly Tavel.AsyncOperation _asyncOperation = new();
         public readonly Tavel.AsyncOperation<bool> _asyncOperationYN = new();
         public Action? _onYes;
@@ -25,13 +36,13 @@ public static partial class Windows
 
         public override void OnInitialize()
         {
-            Bind("dimd", UIController.Hide<Message>);
-            Bind("bg/ok", () => Answer(() => _asyncOperation.Done(), _onYes));
-            Bind("bg/yes", () => Answer(() => _asyncOperationYN.Done(true), _onYes));
-            Bind("bg/no", () => Answer(() => _asyncOperationYN.Done(false), _onNo));
+            Bind(Dim, UIController.Hide<Message>);
+            Bind(Ok, () => Answer(() => _asyncOperation.Done(), _onYes));
+            Bind(Yes, () => Answer(() => _asyncOperationYN.Done(true), _onYes));
+            Bind(No, () => Answer(() => _asyncOperationYN.Done(false), _onNo));
         }
 
-        public override void OnEnable() => PopIn("bg");
+        public override void OnEnable() => PopIn(Panel);
 
         // ---- the forms that write their strings as given ----
 
@@ -123,32 +134,32 @@ public static partial class Windows
 
         private void Texts(string title, string text)
         {
-            SetText("bg/title", title);
-            SetText("bg/text", text);
+            SetText(Title, title);
+            SetText(Text, text);
         }
 
         private void OneButton(string ok, bool dimd)
         {
-            SetText("bg/ok", ok);
-            SetActive("bg/ok", true);
-            SetActive("bg/yes", false);
-            SetActive("bg/no", false);
+            SetText(OkLabel, ok);
+            SetActive(Ok, true);
+            SetActive(Yes, false);
+            SetActive(No, false);
             DimCloses(dimd);
         }
 
         private void TwoButtons(string yes, string no)
         {
-            SetText("bg/yes", yes);
-            SetText("bg/no", no);
-            SetActive("bg/ok", false);
-            SetActive("bg/yes", true);
-            SetActive("bg/no", true);
+            SetText(YesLabel, yes);
+            SetText(NoLabel, no);
+            SetActive(Ok, false);
+            SetActive(Yes, true);
+            SetActive(No, true);
             DimCloses(false);
         }
 
         private void DimCloses(bool closes)
         {
-            if (Get<Button>("dimd") is { } dim)
+            if (Get(Dim) is { } dim)
                 dim.Interactable = closes;
         }
     }

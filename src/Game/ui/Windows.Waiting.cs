@@ -1,5 +1,6 @@
 using System.Numerics;
 using Zumbo.Engine;
+using Zumbo.Engine.UI;
 
 namespace Zumbo;
 
@@ -12,6 +13,10 @@ public static partial class Windows
     /// </summary>
     public sealed class Waiting : UIWindow
     {
+        private static readonly UIControl<Node> Spinner = new("spinner");
+        private static readonly UIControl<Node> Dots = new("spinner/dots");
+        private static readonly UIControl<Label> Text = new("text");
+
         public bool _isLock;
 
         public override Node? Instantiate() => FromTemplate("Window/Waiting", "Popup");
@@ -19,7 +24,7 @@ public static partial class Windows
         public override void OnInitialize()
         {
             // The dots turn for as long as the window lives; they only show after the delay.
-            if ((Find("spinner/dots") ?? Find("spinner")) is { } dots)
+            if (Find(Dots) is { } dots)
             {
                 dots.Host.Tweens.Value(0f, -360f, 1.2f, angle => dots.LocalEulerAngles = new Vector3(0f, 0f, angle))
                     .SetEase(Ease.Linear).SetLoops(-1).SetRealTime().SetTarget(dots);
@@ -30,9 +35,9 @@ public static partial class Windows
         {
             if (_isLock)
                 return;
-            SetText("text", string.Empty);
-            SetActive("spinner", false);
-            gameObject.Host.Tweens.DelayedCall(1f, () => SetActive("spinner", true), realTime: true).SetId(gameObject).SetTarget(gameObject);
+            SetText(Text, string.Empty);
+            SetActive(Spinner, false);
+            gameObject.Host.Tweens.DelayedCall(1f, () => SetActive(Spinner, true), realTime: true).SetId(gameObject).SetTarget(gameObject);
         }
 
         public override void OnDisable()
@@ -43,12 +48,12 @@ public static partial class Windows
                 gameObject.Host.Tweens.KillById(gameObject);
         }
 
-        public void Set(string text) => SetText("text", text);
+        public void Set(string text) => SetText(Text, text);
 
         public void Lock(string text)
         {
             _isLock = true;
-            SetText("text", text);
+            SetText(Text, text);
         }
 
         public void UnLock()

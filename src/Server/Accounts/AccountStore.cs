@@ -3,6 +3,7 @@ using System.Data.Common;
 using Microsoft.Data.Sqlite;
 using Microsoft.Extensions.Logging;
 using Npgsql;
+using Zumbo.Server.Operations;
 using Zumbo.Server.Settings;
 
 namespace Zumbo.Server.Accounts;
@@ -11,7 +12,7 @@ namespace Zumbo.Server.Accounts;
 /// Accounts, items and race results in SQLite (a file in the data folder, WAL mode) or PostgreSQL. Every query
 /// is parameterised; everything that grants or spends items runs in one transaction with the rest of its change.
 /// </summary>
-public sealed class AccountStore : IAsyncDisposable
+public sealed partial class AccountStore : IAsyncDisposable
 {
     public const string SqliteFileName = "accounts.db";
     public const int ItemIdGold = 2;
@@ -30,6 +31,9 @@ public sealed class AccountStore : IAsyncDisposable
 
     /// <summary>Which database this is, for the start-up log (never the password).</summary>
     public string Description { get; }
+
+    /// <summary>How long each operation took, by operation, for the operator's metrics.</summary>
+    public LabelledHistogram Timings { get; } = new(0.0005, 0.001, 0.0025, 0.005, 0.01, 0.025, 0.05, 0.1, 0.25, 0.5, 1, 2.5);
 
     public static async Task<AccountStore> OpenAsync(DatabaseSettings settings, string dataFolder, ILogger logger, CancellationToken cancel = default)
     {
@@ -68,9 +72,18 @@ public sealed class AccountStore : IAsyncDisposable
             SqliteConnection.ClearAllPools();
     }
 
+    /// <summary>Throws when the database cannot be reached.</summary>
+    public async Task PingAsync(CancellationToken cancel = default)
+    {
+        using var timing = Timings.Time();
+        await using var connection = await _source.OpenConnectionAsync(cancel);
+        await ScalarAsync(connection, null, "SELECT 1", cancel);
+    }
+
     /// <summary>The account signed in under <paramref name="platformId"/>, made with the starter items on first use.</summary>
     public async Task<(Account Account, bool Created)> GetOrCreateAsync(string platformId, AccountSettings starter, CancellationToken cancel = default)
     {
+        using var timing = Timings.Time();
         await using var connection = await _source.OpenConnectionAsync(cancel);
         if (await FindByPlatformAsync(connection, null, platformId, cancel) is { } existing)
             return (existing, false);
@@ -101,12 +114,14 @@ public sealed class AccountStore : IAsyncDisposable
 
     public async Task<Account?> FindAsync(long usn, CancellationToken cancel = default)
     {
+        using var timing = Timings.Time();
         await using var connection = await _source.OpenConnectionAsync(cancel);
         return await FindAsync(connection, null, usn, cancel);
     }
 
     public async Task<IReadOnlyList<ItemCount>> GetItemsAsync(long usn, CancellationToken cancel = default)
     {
+        using var timing = Timings.Time();
         await using var connection = await _source.OpenConnectionAsync(cancel);
         await using var command = Command(connection, null, "SELECT idx, count FROM items WHERE usn = @usn ORDER BY idx", ("@usn", usn));
         await using var reader = await command.ExecuteReaderAsync(cancel);
@@ -119,6 +134,7 @@ public sealed class AccountStore : IAsyncDisposable
     /// <summary>Renames the account; false when another account has the name.</summary>
     public async Task<bool> ChangeNameAsync(long usn, string nickName, CancellationToken cancel = default)
     {
+        using var timing = Timings.Time();
         await using var connection = await _source.OpenConnectionAsync(cancel);
         try
         {
@@ -138,6 +154,7 @@ public sealed class AccountStore : IAsyncDisposable
     public async Task<IReadOnlyList<SettledAccount>> SettleRaceAsync(RaceRecord race, IReadOnlyList<RaceSettlement> racers,
         Func<int, int> levelForExp, CancellationToken cancel = default)
     {
+        using var timing = Timings.Time();
         await using var connection = await _source.OpenConnectionAsync(cancel);
         await using var transaction = await connection.BeginTransactionAsync(cancel);
         var before = new List<(Account Account, int Rank)>();
@@ -180,6 +197,7 @@ public sealed class AccountStore : IAsyncDisposable
     /// <summary>The account's place and points, and the best <paramref name="count"/> accounts.</summary>
     public async Task<(RankEntry Own, IReadOnlyList<RankEntry> Top)> RankListAsync(long usn, int count, CancellationToken cancel = default)
     {
+        using var timing = Timings.Time();
         await using var connection = await _source.OpenConnectionAsync(cancel);
         Account account = await FindAsync(connection, null, usn, cancel) ?? throw new InvalidOperationException($"No account {usn}.");
         var own = new RankEntry(usn, account.NickName, await RankOfAsync(connection, null, account.RankPoint, cancel), account.RankPoint);
@@ -204,6 +222,7 @@ public sealed class AccountStore : IAsyncDisposable
     /// <summary>The highest time-attack map the account has finished, 0 for none.</summary>
     public async Task<int> LastClearedTimeAttackMapAsync(long usn, int timeAttackMode, CancellationToken cancel = default)
     {
+        using var timing = Timings.Time();
         await using var connection = await _source.OpenConnectionAsync(cancel);
         object? map = await ScalarAsync(connection, null,
             "SELECT MAX(map_idx) FROM race_results WHERE usn = @usn AND game_mode = @mode AND retired = 0", cancel,
@@ -214,6 +233,7 @@ public sealed class AccountStore : IAsyncDisposable
     /// <summary>The race results stored for the account, newest first.</summary>
     public async Task<IReadOnlyList<StoredRaceResult>> RaceResultsAsync(long usn, CancellationToken cancel = default)
     {
+        using var timing = Timings.Time();
         await using var connection = await _source.OpenConnectionAsync(cancel);
         await using var command = Command(connection, null,
             "SELECT game_mode, map_idx, finish_rank, retired, add_point, add_exp FROM race_results WHERE usn = @usn ORDER BY id DESC", ("@usn", usn));

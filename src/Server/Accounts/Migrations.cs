@@ -44,5 +44,22 @@ internal static class Migrations
             "CREATE INDEX accounts_by_rank_point ON accounts (rank_point DESC, usn)",
             "CREATE INDEX race_results_by_usn ON race_results (usn, game_mode)",
         ],
+        [
+            // Mail an operator sends to one account; read and reward flags are the client's inbox fields.
+            $"""
+            CREATE TABLE inbox (
+                id {dialect.IdentityColumn},
+                usn BIGINT NOT NULL REFERENCES accounts (usn),
+                title TEXT NOT NULL,
+                content TEXT NOT NULL,
+                item_idx INTEGER NOT NULL,
+                item_count INTEGER NOT NULL,
+                confirmed INTEGER NOT NULL,
+                rewarded INTEGER NOT NULL,
+                sent_ms BIGINT NOT NULL,
+                expires_ms BIGINT NOT NULL)
+            """,
+            "CREATE INDEX inbox_by_usn ON inbox (usn, expires_ms)",
+        ],
     ];
 }

@@ -4,6 +4,7 @@ using System.Net.Sockets;
 using System.Threading.Channels;
 using Microsoft.Extensions.Logging;
 using Zumbo.Protocol;
+using Zumbo.Server.Operations;
 
 namespace Zumbo.Server.Game;
 
@@ -18,8 +19,9 @@ internal sealed class ClientConnection
     private static readonly TimeSpan DrainTimeout = TimeSpan.FromSeconds(5);
 
     private readonly Socket _socket;
-    private readonly Channel<byte[]> _outbox;
+    private readonly Channel<Outgoing> _outbox;
     private readonly ClientFrameReader _reader;
+    private readonly ServerMetrics _metrics;
     private readonly ILogger _logger;
     private readonly CancellationTokenSource _closed = new();
     private const int Open = 0, Draining = 1, Ended = 2;
@@ -28,14 +30,15 @@ internal sealed class ClientConnection
     private string _drainReason = "";
     private int _sendCount;
 
-    public ClientConnection(long id, Socket socket, ScramblerKey key, int sendQueueLimit, ILogger logger)
+    public ClientConnection(long id, Socket socket, ScramblerKey key, int sendQueueLimit, ServerMetrics metrics, ILogger logger)
     {
+        _metrics = metrics;
         Id = id;
         _socket = socket;
         Peer = socket.RemoteEndPoint as IPEndPoint ?? new IPEndPoint(IPAddress.None, 0);
         _reader = new ClientFrameReader(key);
         _logger = logger;
-        _outbox = Channel.CreateBounded<byte[]>(new BoundedChannelOptions(sendQueueLimit)
+        _outbox = Channel.CreateBounded<Outgoing>(new BoundedChannelOptions(sendQueueLimit)
         {
             SingleReader = true,
             FullMode = BoundedChannelFullMode.Wait,
@@ -45,6 +48,9 @@ internal sealed class ClientConnection
     public long Id { get; }
 
     public IPEndPoint Peer { get; }
+
+    /// <summary>When the frames being handled arrived (a <see cref="System.Diagnostics.Stopwatch"/> timestamp).</summary>
+    public long ReceivedAt { get; private set; }
 
     /// <summary>Cancelled once the connection is closing.</summary>
     public CancellationToken Closed => _closed.Token;
@@ -77,9 +83,14 @@ internal sealed class ClientConnection
     }
 
     /// <summary>Queues a frame (write index filled in when sent). False when the connection is closing.</summary>
-    public bool Send(byte[] frame)
+    public bool Send(byte[] frame) => Queue(new Outgoing(frame, 0));
+
+    /// <summary>Queues a relayed race command that arrived at <paramref name="receivedAt"/>; its latency is counted once it is sent.</summary>
+    public bool SendRelay(byte[] frame, long receivedAt) => Queue(new Outgoing(frame, receivedAt));
+
+    private bool Queue(Outgoing outgoing)
     {
-        if (_outbox.Writer.TryWrite(frame))
+        if (_outbox.Writer.TryWrite(outgoing))
             return true;
         if (Volatile.Read(ref _state) == Open)
             Close("not reading: its send queue is full");
@@ -117,6 +128,7 @@ internal sealed class ClientConnection
                 return;
             }
             _reader.Advance(received);
+            ReceivedAt = System.Diagnostics.Stopwatch.GetTimestamp();
 
             // Once the conversation is ending nothing more the client sent is handled.
             while (Volatile.Read(ref _state) == Open && _reader.TryTakeFrame(out int packetType, out ArraySegment<byte> frame))
@@ -130,6 +142,7 @@ internal sealed class ClientConnection
                 return;
             if (_reader.Problem.Length > 0)
             {
+                _metrics.FrameFailures.Add(_reader.ProblemKind);
                 Close($"sent {_reader.Problem}");
                 return;
             }
@@ -138,30 +151,37 @@ internal sealed class ClientConnection
 
     private async Task SendLoopAsync()
     {
-        ChannelReader<byte[]> outbox = _outbox.Reader;
+        ChannelReader<Outgoing> outbox = _outbox.Reader;
         byte[] batch = new byte[SendBatchSize];
+        var relaysInBatch = new List<long>();
         try
         {
             while (await outbox.WaitToReadAsync(_closed.Token))
             {
                 int length = 0;
-                while (outbox.TryPeek(out byte[]? next) && (length == 0 || length + next.Length <= batch.Length))
+                while (outbox.TryPeek(out Outgoing next) && (length == 0 || length + next.Frame.Length <= batch.Length))
                 {
                     outbox.TryRead(out _);
-                    if (next.Length > batch.Length)
+                    if (next.Frame.Length > batch.Length)
                     {
                         // Larger than a batch: sent alone from a copy, the queued frame may be shared.
-                        byte[] single = (byte[])next.Clone();
+                        byte[] single = (byte[])next.Frame.Clone();
                         StampWriteIndex(single);
                         await _socket.SendAsync(single, SocketFlags.None, _closed.Token);
+                        CountRelay(next.RelayReceivedAt);
                         continue;
                     }
-                    next.CopyTo(batch, length);
+                    next.Frame.CopyTo(batch, length);
                     StampWriteIndex(batch.AsSpan(length));
-                    length += next.Length;
+                    length += next.Frame.Length;
+                    if (next.RelayReceivedAt != 0)
+                        relaysInBatch.Add(next.RelayReceivedAt);
                 }
                 if (length > 0)
                     await _socket.SendAsync(batch.AsMemory(0, length), SocketFlags.None, _closed.Token);
+                foreach (long receivedAt in relaysInBatch)
+                    CountRelay(receivedAt);
+                relaysInBatch.Clear();
             }
 
             // Drained after CloseAfterSending: let the client read the last answer before the close.
@@ -174,6 +194,15 @@ internal sealed class ClientConnection
         }
     }
 
+    private void CountRelay(long receivedAt)
+    {
+        if (receivedAt != 0)
+            _metrics.RelayLatency.AddSince(receivedAt);
+    }
+
     private void StampWriteIndex(Span<byte> frame)
         => BinaryPrimitives.WriteInt32LittleEndian(frame[PacketDefine.PACKET_WRITE_INDEX_OFFSET..], _sendCount++);
+
+    /// <summary>A queued frame; a relayed race command carries its arrival time, 0 otherwise.</summary>
+    private readonly record struct Outgoing(byte[] Frame, long RelayReceivedAt);
 }

@@ -1,4 +1,5 @@
 using Zumbo.Protocol;
+using Zumbo.Server.Operations;
 
 namespace Zumbo.Server.Game;
 
@@ -20,6 +21,9 @@ internal sealed class ClientFrameReader(ScramblerKey key)
     /// <summary>Why the stream was refused, for the log.</summary>
     public string Problem { get; private set; } = "";
 
+    /// <summary>The kind of <see cref="Problem"/>, one of <see cref="ServerMetrics.FrameFailure"/>.</summary>
+    public string ProblemKind { get; private set; } = "";
+
     /// <summary>Where the next received bytes go.</summary>
     public Memory<byte> FreeSpace()
     {
@@ -40,7 +44,7 @@ internal sealed class ClientFrameReader(ScramblerKey key)
         frame = default;
         PacketValidType sized = PacketBase.PeekFrameSize(_buffer.AsSpan(0, _count), out int size);
         if (sized == PacketValidType.PVT_ERROR_TOTAL_SIZE)
-            return Refuse($"a frame size of {size} bytes");
+            return Refuse($"a frame size of {size} bytes", ServerMetrics.FrameFailure.FrameSize);
         if (sized == PacketValidType.PVT_NOT_ENOUGH_SIZE)
         {
             if (size > _buffer.Length)
@@ -52,9 +56,9 @@ internal sealed class ClientFrameReader(ScramblerKey key)
         key.Apply(bytes[PacketDefine.PACKET_START_OFFSET..], ref _keyIndex);
         PacketValidType check = PacketBase.CheckPacketValid(bytes, size, out packetType, out _, out int writeIndex);
         if (check != PacketValidType.PVT_SUCCESS)
-            return Refuse($"a frame failing its check ({check})");
+            return Refuse($"a frame failing its check ({check})", ServerMetrics.FrameFailure.FrameCheck);
         if (writeIndex != _framesRead)
-            return Refuse($"write index {writeIndex} where {_framesRead} was due");
+            return Refuse($"write index {writeIndex} where {_framesRead} was due", ServerMetrics.FrameFailure.WriteIndex);
 
         _framesRead++;
         _frameSize = size;
@@ -70,9 +74,10 @@ internal sealed class ClientFrameReader(ScramblerKey key)
         _frameSize = 0;
     }
 
-    private bool Refuse(string problem)
+    private bool Refuse(string problem, string kind)
     {
         Problem = problem;
+        ProblemKind = kind;
         return false;
     }
 }

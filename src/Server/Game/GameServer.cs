@@ -3,6 +3,7 @@ using System.Net;
 using System.Net.Sockets;
 using Microsoft.Extensions.Logging;
 using Zumbo.Protocol;
+using Zumbo.Server.Operations;
 using Zumbo.Server.Settings;
 
 namespace Zumbo.Server.Game;
@@ -10,6 +11,7 @@ namespace Zumbo.Server.Game;
 /// <summary>
 /// The TCP game server: accepts connections, runs one session per connection, closes connections that do not
 /// log in in time, and sends logged-in players a periodic keep-alive so dead peers show up as failed sends.
+/// Everything logged while a connection's frames are handled names the connection, and once known its account and room.
 /// </summary>
 internal sealed class GameServer : IAsyncDisposable
 {
@@ -26,6 +28,7 @@ internal sealed class GameServer : IAsyncDisposable
     private readonly ConcurrentDictionary<long, (ClientConnection Connection, Task Running)> _connections = new();
     private Task _accepting = Task.CompletedTask;
     private Task _keepingAlive = Task.CompletedTask;
+    private Task _sampling = Task.CompletedTask;
     private long _lastConnectionId;
 
     public GameServer(GameServerSettings settings, GameServices services, PlayerRegistry players, ScramblerKey key, ILogger logger)
@@ -40,12 +43,16 @@ internal sealed class GameServer : IAsyncDisposable
 
     public IPEndPoint EndPoint => (IPEndPoint)_listener.LocalEndPoint!;
 
+    /// <summary>Open connections, logged in or not.</summary>
+    public int ConnectionCount => _connections.Count;
+
     public void Start()
     {
         _listener.Bind(new IPEndPoint(IPAddress.Parse(_settings.Address), _settings.Port));
         _listener.Listen(1024);
         _accepting = AcceptLoopAsync();
         _keepingAlive = KeepAliveLoopAsync();
+        _sampling = SampleLoopAsync();
         _logger.LogInformation("Game server listening on {EndPoint}", EndPoint);
     }
 
@@ -58,6 +65,7 @@ internal sealed class GameServer : IAsyncDisposable
         _listener.Dispose();
         await _accepting;
         await _keepingAlive;
+        await _sampling;
         await _services.Rooms.ShutdownAsync();
 
         // The results just sent are still queued: let them go out, but not wait forever for clients that do not read.
@@ -102,7 +110,7 @@ internal sealed class GameServer : IAsyncDisposable
                 socket.Dispose();
                 continue;
             }
-            var connection = new ClientConnection(id, socket, _key, _settings.SendQueueLimit, _logger);
+            var connection = new ClientConnection(id, socket, _key, _settings.SendQueueLimit, _services.Metrics, _logger);
             _logger.LogDebug("Connection {Connection} from {Peer}", id, connection.Peer);
             var ready = new TaskCompletionSource();
             Task running = RunAsync(connection, ready.Task);
@@ -114,7 +122,9 @@ internal sealed class GameServer : IAsyncDisposable
     private async Task RunAsync(ClientConnection connection, Task registered)
     {
         await registered;
-        var session = new PlayerSession(connection, _services, _logger);
+        var scope = new LogScope { Connection = connection.Id };
+        using IDisposable? logScope = _logger.BeginScope(scope);
+        var session = new PlayerSession(connection, _services, scope, _logger);
         _ = CloseUnlessLoggedInAsync(session, connection);
         try
         {
@@ -138,7 +148,10 @@ internal sealed class GameServer : IAsyncDisposable
             return;
         }
         if (!session.IsLoggedIn)
+        {
+            _services.Metrics.LoginFailures.Add(ServerMetrics.LoginFailure.Timeout);
             connection.Close($"no login within {_settings.LoginTimeout.TotalSeconds:0.#} s");
+        }
     }
 
     private async Task KeepAliveLoopAsync()
@@ -151,6 +164,19 @@ internal sealed class GameServer : IAsyncDisposable
                 foreach (PlayerSession session in _players.Snapshot())
                     session.SendFrame(KeepAliveFrame);
             }
+        }
+        catch (OperationCanceledException)
+        {
+        }
+    }
+
+    private async Task SampleLoopAsync()
+    {
+        using var timer = new PeriodicTimer(TimeSpan.FromSeconds(1));
+        try
+        {
+            while (await timer.WaitForNextTickAsync(_stopping.Token))
+                _services.Metrics.SampleRelayRate();
         }
         catch (OperationCanceledException)
         {

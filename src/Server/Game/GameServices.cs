@@ -1,6 +1,8 @@
 using Zumbo.Server.Game.Rooms;
+using Zumbo.Server.Operations;
 
 namespace Zumbo.Server.Game;
 
 /// <summary>What every session works with.</summary>
-internal sealed record GameServices(LoginService Login, LobbyRequests Lobby, RoomManager Rooms, int MaxCommandBytes, int MaxCommandsPerSecond);
+internal sealed record GameServices(LoginService Login, LobbyRequests Lobby, RoomManager Rooms, int MaxCommandBytes, int MaxCommandsPerSecond,
+    ServerMetrics Metrics);

@@ -4,7 +4,7 @@ using Zumbo.Server.Accounts;
 namespace Zumbo.Server.Game;
 
 /// <summary>The lobby answers the client asks for after the login: items, ranking, time-attack progress, the
-/// advertisement counter, and the one-time rename. Each reads or changes the asking account only.</summary>
+/// inbox, the advertisement counter, and the one-time rename. Each reads or changes the asking account only.</summary>
 internal sealed class LobbyRequests(AccountStore store, int dailyAdRewards)
 {
     private const int RankListLength = 50;
@@ -30,12 +30,28 @@ internal sealed class LobbyRequests(AccountStore store, int dailyAdRewards)
                 {
                     lastClearMapIdx = await store.LastClearedTimeAttackMapAsync(usn, (int)eGAME_MODE.eGAME_MODE_TIMEATTACK, cancel),
                 };
+            case CLLSInboxListReq:
+                IReadOnlyList<StoredMail> mails = await store.InboxAsync(usn, Common.MAX_USER_INBOX_SIZE, cancel);
+                return new CLLSInboxListAck { listInbox = mails.Select(InboxInfo).ToList() };
             case CLLSAdInfoReq:
                 return new CLLSAdInfoAck { remainReceiveCount = dailyAdRewards };
             default:
                 return null;
         }
     }
+
+    private static USER_INBOX_INFO InboxInfo(StoredMail mail) => new()
+    {
+        idx = mail.Id,
+        title = mail.Title,
+        content = mail.Content,
+        itemIdx = mail.ItemIdx,
+        itemCount = mail.ItemCount,
+        rewardState = mail.Rewarded,
+        confirmState = mail.Confirmed,
+        // Unix seconds of the expiry; the client carries it without reading it.
+        deleteTime = (int)Math.Min(int.MaxValue, mail.Expires.ToUnixTimeSeconds()),
+    };
 
     /// <summary>A name the player never chose (it has "_") may be changed once to a free name that passes the rule.</summary>
     public async Task<CLLSChangeNameAck> ChangeNameAsync(long usn, string currentName, string? wanted, CancellationToken cancel)

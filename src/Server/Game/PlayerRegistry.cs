@@ -26,6 +26,21 @@ internal sealed class PlayerRegistry
         }
     }
 
+    public int Count
+    {
+        get
+        {
+            lock (_sessions)
+                return _sessions.Count;
+        }
+    }
+
+    public PlayerSession? Find(long usn)
+    {
+        lock (_sessions)
+            return _sessions.GetValueOrDefault(usn);
+    }
+
     public PlayerSession[] Snapshot()
     {
         lock (_sessions)

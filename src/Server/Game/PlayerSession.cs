@@ -2,6 +2,7 @@ using System.Net;
 using Microsoft.Extensions.Logging;
 using Zumbo.Protocol;
 using Zumbo.Server.Game.Rooms;
+using Zumbo.Server.Operations;
 
 namespace Zumbo.Server.Game;
 
@@ -21,6 +22,7 @@ internal sealed class PlayerSession
 
     private readonly ClientConnection _connection;
     private readonly GameServices _services;
+    private readonly LogScope _scope;
     private readonly ILogger _logger;
     private readonly CLLSCommandReq _command = new() { ReuseListsOnRead = true };
     private readonly CLLSCommandBr _relay = new();
@@ -29,10 +31,11 @@ internal sealed class PlayerSession
     // The seat in the current room; one reference, so a reader never sees the room of one seat with another.
     private volatile RoomMember? _member;
 
-    public PlayerSession(ClientConnection connection, GameServices services, ILogger logger)
+    public PlayerSession(ClientConnection connection, GameServices services, LogScope scope, ILogger logger)
     {
         _connection = connection;
         _services = services;
+        _scope = scope;
         _logger = logger;
         _commandRate = new RateLimit(services.MaxCommandsPerSecond);
     }
@@ -53,19 +56,32 @@ internal sealed class PlayerSession
 
     public bool SendFrame(byte[] frame) => _connection.Send(frame);
 
-    public void JoinedRoom(RoomMember member) => _member = member;
+    /// <summary>Queues a relayed race command that arrived at <paramref name="receivedAt"/>.</summary>
+    public bool SendRelay(byte[] frame, long receivedAt) => _connection.SendRelay(frame, receivedAt);
+
+    /// <summary>The room this player is in, or null.</summary>
+    public Room? CurrentRoom => _member?.Room;
+
+    public void JoinedRoom(RoomMember member)
+    {
+        _member = member;
+        _scope.Room = member.Room.RoomNo;
+    }
 
     public void LeftRoom(Room room)
     {
         if (_member is { } member && member.Room == room)
+        {
             _member = null;
+            _scope.Room = null;
+        }
     }
 
-    /// <summary>Another login took the account over: tell this client why, then close.</summary>
-    public void Kick(RESULT_CODE reason)
+    /// <summary>The account may not stay on this connection: tell the client why, then close.</summary>
+    public void Kick(RESULT_CODE reason, string why)
     {
         Send(new CLLSLoginAck { Result = (int)reason });
-        _connection.CloseAfterSending($"replaced by a new login of account {Usn}");
+        _connection.CloseAfterSending(why);
     }
 
     /// <summary>Handles one frame; false closes the connection.</summary>
@@ -75,8 +91,8 @@ internal sealed class PlayerSession
         if (type == PacketType.CLLS_COMMAND_REQ && _stage == Stage.LoggedIn)
             return Relay(frame);
 
-        if (!PacketFactory.TryCreate(packetType, out PacketBase? request) || !ClientRequests.IsRequest(packetType))
-            return Refuse($"packet type {packetType} ({PacketTypeTo.String(packetType)}), which no client sends");
+        if (!PacketFactory.TryCreate(packetType, out PacketBase? request) || !ClientRequests.IsClientMessage(packetType))
+            return Refuse($"packet type {packetType} ({PacketTypeTo.String(packetType)}), which no client sends", ServerMetrics.FrameFailure.UnexpectedType);
         request.ReadPacket(frame.Array!, frame.Offset, frame.Count);
 
         switch (_stage, request)
@@ -85,12 +101,12 @@ internal sealed class PlayerSession
                 AnswerVersion(version);
                 return true;
             case (Stage.AwaitingVersion, _):
-                return Refuse($"{type} before the version check");
+                return Refuse($"{type} before the version check", ServerMetrics.FrameFailure.BeforeVersionCheck);
             case (Stage.AwaitingLogin, CLLSLoginReq login):
                 await LoginAsync(login);
                 return true;
             case (Stage.AwaitingLogin, _):
-                return Refuse($"{type} before the login");
+                return Refuse($"{type} before the login", ServerMetrics.FrameFailure.BeforeLogin);
             case (Stage.LoggedIn, CLLSLoginReq):
                 Send(new CLLSLoginAck { Result = (int)RESULT_CODE.ERR_ALREADY_LOGINING });
                 return true;
@@ -119,14 +135,17 @@ internal sealed class PlayerSession
             serverNo = Common.PROTOCOL_VER,
         });
         if (!accepted)
+        {
+            _services.Metrics.LoginFailures.Add(ServerMetrics.LoginFailure.ProtocolVersion);
             _logger.LogInformation("Connection {Connection} from {Peer}: protocol version {Version} refused", ConnectionId, Peer, version.clientNo);
+        }
         else if (_stage == Stage.AwaitingVersion)
             _stage = Stage.AwaitingLogin;
     }
 
     private async Task LoginAsync(CLLSLoginReq login)
     {
-        var (result, account) = await _services.Login.LoginAsync(this, login, _connection.Closed);
+        var (result, account, unreadMail) = await _services.Login.LoginAsync(this, login, _connection.Closed);
         if (account is null)
         {
             Send(new CLLSLoginAck { Result = (int)result });
@@ -135,6 +154,7 @@ internal sealed class PlayerSession
         }
 
         Usn = account.Usn;
+        _scope.Account = account.Usn;
         NickName = account.NickName;
         MainCharacter = account.MainCharacter;
         _stage = Stage.LoggedIn;
@@ -145,6 +165,7 @@ internal sealed class PlayerSession
             mainCharacterIdx = account.MainCharacter,
             userLevel = (short)account.Level,
             userExp = account.Exp,
+            unreadInboxCount = unreadMail,
         });
         // The client asks for its lists once the last of these steps has arrived.
         foreach (eCOMPLETE_USERDATA_STEP step in LoginSteps)
@@ -237,20 +258,22 @@ internal sealed class PlayerSession
         _command.ReadPacket(frame.Array!, frame.Offset, frame.Count);
         List<byte> payload = _command.packet ?? [];
         if (payload.Count > _services.MaxCommandBytes)
-            return Refuse($"a race command of {payload.Count} bytes");
+            return Refuse($"a race command of {payload.Count} bytes", ServerMetrics.FrameFailure.CommandSize);
         if (!_commandRate.TryTake())
-            return Refuse($"race commands faster than {_services.MaxCommandsPerSecond} a second");
+            return Refuse($"race commands faster than {_services.MaxCommandsPerSecond} a second", ServerMetrics.FrameFailure.CommandRate);
         if (_member is not { } member)
             return true;
         _relay.command = _command.command;
         _relay.broadcastExceptForMe = _command.broadcastExceptForMe;
         _relay.packet = payload;
-        member.Room.Relay(member, ServerFrames.Encode(_relay), _command.broadcastExceptForMe);
+        if (member.Room.Relay(member, ServerFrames.Encode(_relay), _command.broadcastExceptForMe, _connection.ReceivedAt))
+            _services.Metrics.Relayed();
         return true;
     }
 
-    private bool Refuse(string what)
+    private bool Refuse(string what, string kind)
     {
+        _services.Metrics.FrameFailures.Add(kind);
         _connection.Close($"sent {what}");
         return false;
     }

@@ -1,9 +1,10 @@
 namespace Zumbo.Server.Settings;
 
-/// <summary>Where the server finds the packs and the level table when the settings do not say.</summary>
+/// <summary>Where the server finds the packs and the game tables when the settings do not say.</summary>
 public static class DefaultPaths
 {
     public const string LevelTableAddress = "Assets/AssetBundle/Common/Excel/Level.json";
+    public const string RankMapTableAddress = "Assets/AssetBundle/Common/Excel/Game_Rank.json";
 
     /// <summary>The packs copied beside the program, else the repository's built packs.</summary>
     public static string? ContentFolder()
@@ -18,6 +19,9 @@ public static class DefaultPaths
 
     /// <summary>The level table of the repository's content folder.</summary>
     public static string? LevelTable() => FindUpwards(Path.Combine("content", LevelTableAddress));
+
+    /// <summary>The folder of the repository's map tables.</summary>
+    public static string? MapTables() => FindUpwards(Path.Combine("content", RankMapTableAddress)) is { } table ? Path.GetDirectoryName(table) : null;
 
     private static string? FindUpwards(string relative)
     {

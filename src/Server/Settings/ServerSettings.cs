@@ -24,6 +24,10 @@ public sealed class ServerSettings
 
     public RewardSettings Rewards { get; set; } = new();
 
+    public FairnessSettings Fairness { get; set; } = new();
+
+    public OperationsSettings Operations { get; set; } = new();
+
     /// <summary>The frame scrambler key as 188 hex digits; empty means the key the client ships with.</summary>
     public string ScramblerKey { get; set; } = "";
 

@@ -2,6 +2,7 @@ using System.Net;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.Routing;
+using Zumbo.Server.Operations;
 using Zumbo.Server.Settings;
 
 namespace Zumbo.Server.Web;
@@ -13,13 +14,14 @@ public static class WebFrontEndpoints
     public const string ServerListPath = "/WebFront/v100/AppStart/ServerList";
     public const string GameCode = "2";
 
-    public static void Map(IEndpointRouteBuilder routes, WebFrontSettings settings, Func<IPEndPoint?> gameServer)
+    public static void Map(IEndpointRouteBuilder routes, WebFrontSettings settings, ServiceState service, Func<IPEndPoint?> gameServer)
     {
         routes.MapPost(VersionCheckPath, async (HttpRequest request) =>
         {
             if (await ReadGameFormAsync(request) is { } problem)
                 return problem;
-            var info = new VersionInfo(settings.MinVersion, settings.Open ? 1 : 0, settings.Notice, settings.UpdateLink);
+            ServiceState.Status status = service.Current;
+            var info = new VersionInfo(settings.MinVersion, status.Open ? 1 : 0, status.Notice, settings.UpdateLink);
             return Results.Json(new WebAnswer<VersionInfo>(true, 0, "", info), JsonAnswers.Options);
         });
 

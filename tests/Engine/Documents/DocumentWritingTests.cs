@@ -1,4 +1,5 @@
 using System.Numerics;
+using UiRect = Zumbo.Engine.UI.UiRect;
 using Zumbo.Engine.Tests.Core;
 
 namespace Zumbo.Engine.Tests.Documents;
@@ -22,6 +23,21 @@ public sealed class DocumentWritingTests : EngineTestBase
 
         DocumentFixtures.AssertCourse(second);
         Assert.Equal(saved, Save(second));
+    }
+
+    [Fact]
+    public void Values_derived_from_other_fields_are_left_out_and_come_back_from_them()
+    {
+        var rect = new Node("Card", Host.Scenes.ActiveScene).AddComponent<UiRect>();
+        rect.AnchorMin = Vector2.Zero;
+        rect.SizeDelta = new Vector2(10, 20);
+        rect.AnchoredPosition = new Vector2(1, 2);
+
+        var saved = Save(rect.Node);
+        var copy = Load(saved, new Node("Copy", Host.Scenes.ActiveScene)).GetComponent<UiRect>()!;
+
+        Assert.DoesNotContain("Offset", saved);
+        Assert.Equal((rect.OffsetMin, rect.OffsetMax, rect.SizeDelta), (copy.OffsetMin, copy.OffsetMax, copy.SizeDelta));
     }
 
     [Theory]

@@ -15,6 +15,13 @@ public abstract class GameControllerTestBase : RaceTestBase
 
     protected GameControllerTestBase()
     {
+        // The race's requests are answered by the internal connection, as in an offline match.
+        var login = Session.instance!.Run(InternalConnection.Address, InternalConnection.Port);
+        for (var frame = 0; !login.IsDone; frame++)
+        {
+            Assert.True(frame < 60, "the internal login did not end");
+            Step();
+        }
         Floor();
         var line = new Node(CourseProjector.CourseLineName);
         line.AddComponent<SplineContainer>().ControlPoints = [new(0, 0, 0), new(0, 0, 100), new(0, 0, 200), new(0, 0, 300)];

@@ -168,8 +168,8 @@ public sealed class GameControllerTests : GameControllerTestBase
         Step((int)(6f / Frame));
         Assert.False(Shown("finish"));
         Assert.True(Shown("result"));
-        // The internal session reports a 1-second race for the local racer; the other has no time yet.
-        Assert.Equal(("racer1", "00:01:000"), (Text("result/frame/0/name"), Text("result/frame/0/timer")));
+        // The internal connection reports the local racer's time as it was sent; the other has no time yet.
+        Assert.Equal(("racer1", "00:00:516"), (Text("result/frame/0/name"), Text("result/frame/0/timer")));
         Assert.True(Shown("result/back"));
     }
 

@@ -12,7 +12,7 @@ public sealed class InputSyncTests : GameControllerTestBase
     {
         StartRace(1, 2);
         RunCountdown();
-        // The internal session hands every sent record straight back; the relay notes it on the way.
+        // The internal connection hands every sent record back on the next frame; the relay notes it on the way.
         _relay = new Relay(Controller);
         GameMessenger.SetReceiver(_relay);
     }
@@ -75,7 +75,7 @@ public sealed class InputSyncTests : GameControllerTestBase
         Backend.Hold(Key.Right);
         Step();
         Backend.Release(Key.Right);
-        Step();
+        Step(2);
 
         Assert.Equal(2, Sent.Count);
         Assert.Equal((0f, 0f), (Sent[1].characterInputs.MoveAxisForward, Sent[1].characterInputs.MoveAxisRight));
@@ -83,7 +83,7 @@ public sealed class InputSyncTests : GameControllerTestBase
         Backend.Tap(Key.Space);
         Step();
         Controller._clickJump = true;
-        Step();
+        Step(2);
 
         Assert.Equal(4, Sent.Count);
         Assert.True(Sent[2].characterInputs.JumpDown && Sent[3].characterInputs.JumpDown);

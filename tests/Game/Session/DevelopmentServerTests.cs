@@ -58,7 +58,7 @@ public sealed class DevelopmentServerTests : SessionTestBase
     }
 
     [Fact]
-    public void InInternalModeTheIntroGoesToTheLobbyWithTheInternalAccountAndNoSocket()
+    public void In_internal_mode_the_intro_goes_to_the_lobby_with_the_internal_account_and_no_socket()
     {
         Assert.True(DevelopmentServer.TryUse(DevelopmentServer.InternalValue, null, out _));
         BuiltInScenes.Register(Host.Scenes);
@@ -67,9 +67,61 @@ public sealed class DevelopmentServerTests : SessionTestBase
 
         Assert.True(StepUntil(() => Host.Scenes.ActiveScene.Name == GameData.Scenes.Lobby));
         Assert.True(Session._isInternal);
-        Assert.False(Session.HadBeenConnected());
+        AssertNoClientConnected();
         Assert.Equal(("Zumbo", 30), (GameData.my._name, GameData.my._level));
         Assert.Equal(6, GameData.my.GetHeros().Count);
+    }
+
+    [Fact]
+    public void A_login_and_a_match_through_the_loopback_server_log_no_error()
+    {
+        Assert.True(DevelopmentServer.TryUse($"{Server.Host}:{Server.Port}", null, out _));
+        DevelopmentServer.MatchFromLobby = true;
+        BuiltInScenes.Register(Host.Scenes);
+        Host.Scenes.Load(GameData.Scenes.Intro);
+
+        var client = AcceptWhileRunning();
+        AnswerLogin(client);
+        var enter = Receive<CLLSEnterRoomReq>(client);
+        Assert.True(Shown<Windows.Waiting>());
+        Deliver(client,
+            new CLLSEnterRoomAck
+            {
+                characterIdx = enter.characterIdx,
+                gameMode = enter.gameMode,
+                mapIdx = enter.mapIdx,
+                slotNo = 1,
+                memberList = [new ROOM_MEMBER_INFO { usn = 77, nickName = "Runner", slotNo = 1, characterIdx = enter.characterIdx }],
+            },
+            new CLLSReadyGameNty());
+
+        Assert.True(StepUntil(() => Host.Scenes.ActiveScene.Name == GameData.Scenes.Map(DevelopmentServer.MatchMap)));
+        Step(10);
+        Assert.Empty(LogLines.Errors);
+    }
+
+    [Fact]
+    public void In_internal_mode_a_match_races_to_the_result_board()
+    {
+        Assert.True(DevelopmentServer.TryUse(DevelopmentServer.InternalValue, null, out _));
+        DevelopmentServer.MatchFromLobby = true;
+        BuiltInScenes.Register(Host.Scenes);
+        Host.Scenes.Load(GameData.Scenes.Intro);
+
+        GameController? race = null;
+        Assert.True(StepUntil(() => (race = Host.Scenes.ActiveScene.FindComponents<GameController>().SingleOrDefault()) is { Character._hand: not null }));
+        race!._autopilot = new Autopilot(race);
+        var board = race._inGameUI!.Find("result/back")!;
+        for (var frame = 0; frame < (int)(120f / Frame) && !board.ActiveSelf; frame++)
+            Step();
+
+        Assert.True(board.ActiveSelf, "no result board");
+        Assert.False(GameController.wait);
+        var local = Assert.Single(race._players);
+        Assert.Equal((GameData.my._usn, 10), (local._member.usn, local._addPoint));
+        Assert.InRange(local._time, 30f, 90f);
+        Assert.Empty(LogLines.Errors);
+        AssertNoClientConnected();
     }
 
     /// <summary>The sign-in stand-in's guest route on the loopback, answering one fixed account.</summary>

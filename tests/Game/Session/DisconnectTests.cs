@@ -74,17 +74,19 @@ public sealed class DisconnectTests : SessionTestBase
     }
 
     [Fact]
-    public void InInternalModeAReconnectionLogsInAgainAtOnce()
+    public void In_internal_mode_a_reconnection_logs_in_again_behind_the_locked_waiting_window()
     {
-        Session._isInternal = true;
-        Session.Run(Server.Host, Server.Port);
+        LogInInternally();
+        GameData.my._name = "renamed";
         Session._diconnectType = Session.DiconnectType.Reconnect;
 
         Session.OnDisconnected(Session);
+        Assert.True(Shown<Windows.Waiting>());
+        Assert.Equal("서버와 재연결을 시도합니다.", WaitingText);
 
-        Assert.False(Shown<Windows.Waiting>());
+        Assert.True(StepUntil(() => !Shown<Windows.Waiting>()));
         Assert.Equal(Session.DiconnectType.Reconnect, Session._diconnectType);
         Assert.Equal("Zumbo", GameData.my._name);
-        Assert.False(Session.HadBeenConnected());
+        AssertNoClientConnected();
     }
 }

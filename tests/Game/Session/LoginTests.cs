@@ -119,25 +119,22 @@ public sealed class LoginTests : SessionTestBase
     }
 
     [Fact]
-    public void InInternalModeRunIsDoneAtOnceWithoutASocket()
+    public void In_internal_mode_Run_logs_in_without_a_socket()
     {
         Session._isInternal = true;
         var login = Session.Run(Server.Host, Server.Port);
 
-        Assert.True(login.IsDone);
+        Assert.True(StepUntil(() => login.IsDone));
         Assert.True(login.Result);
-        Assert.False(Session.HadBeenConnected());
-        Assert.True(Session.IsDisconnected());
+        AssertNoClientConnected();
         Assert.Empty(Race.Received);
+        Assert.Empty(LogLines.Errors);
     }
 
     [Fact]
-    public void InInternalModeTheLoginConversationAnswersItself()
+    public void In_internal_mode_the_login_conversation_is_answered_by_the_internal_connection()
     {
-        Session._isInternal = true;
-        Session.Run(Server.Host, Server.Port);
-
-        Session.SendCLLSPacketProtocolVerReq();
+        LogInInternally();
 
         var my = GameData.my;
         Assert.Equal((0L, "Zumbo", 3001, 30, 7360, 1), (my._usn, my._name, my._mainCharacterid, my._level, my._exp, my._unreadInboxCount));

@@ -110,31 +110,59 @@ public sealed class RoomTests : SessionTestBase
     }
 
     [Fact]
-    public void InInternalModeTheRoomAndTheRaceAnswerThemselves()
+    public void In_internal_mode_the_room_holds_the_account_alone_and_is_ready_at_once()
     {
-        Session._isInternal = true;
-        Session.Run(Server.Host, Server.Port);
+        LogInInternally();
         GameData.my._usn = 42;
-        GameController.wait = false;
+        GameData.my._name = "Solo";
+        GameController.wait = true;
 
         Session.SendCLLSEnterRoomReq(3201, GameData.Game.MODE_TIMEATTACK, 3);
-        Assert.Equal([(11L, "", 1, 3201)], Members());
+        Assert.True(StepUntil(() => Scene.Received.Count > 0));
+
+        Assert.Equal([(42L, "Solo", 1, 3201)], Members());
         Assert.Equal((GameData.Game.MODE_TIMEATTACK, 3, 1, 3201), (Roster._gameMode, Roster._mapIdx, Roster._slotNo, Roster._characterIdx));
-        Assert.True(GameController.wait);
+        Assert.False(GameController.wait);
         Assert.Equal([(Controller.Message.message_startgame, (object?)null)], Scene.Received);
+        Assert.False(Shown<Windows.Waiting>());
+    }
+
+    [Fact]
+    public void In_internal_mode_the_race_is_answered_as_the_server_answers_it()
+    {
+        LogInInternally();
+        GameData.my._usn = 42;
+        GameData.my._name = "Solo";
 
         List<byte> input = [1, 2, 3];
         Session.SendCLLSCommandReq(1, true, input);
-        var echo = (CLLSCommandBr)Assert.Single(Race.Received).Param;
-        Assert.Equal((1, true, input), (echo.command, echo.broadcastExceptForMe, echo.packet));
+        Assert.True(StepUntil(() => Race.Received.Count == 1));
+        var echo = (CLLSCommandBr)Race.Received[0].Param;
+        Assert.Equal((1, true), (echo.command, echo.broadcastExceptForMe));
+        Assert.Equal(input, echo.packet);
 
         Session.SendCLLSLeaveRoomReq();
-        Session.SendCLLSEndGameReq(5000);
-        var result = (CLLSResultGameNty)Race.Received[^1].Param;
+        Assert.True(Shown<Windows.Waiting>());
+        Assert.True(StepUntil(() => !Shown<Windows.Waiting>()));
+
+        // The race controller reads the finish and the board as they come, so each is checked on arrival.
+        (long Usn, long Time, int Rank)? finish = null;
+        Race.OnArrival = (message, param) =>
+        {
+            if (param is CLLSEndGameBr br)
+                finish = (br.usn, br.playTimeMS, br.rank);
+        };
+        Session.SendCLLSEndGameReq(61234);
+        Assert.True(StepUntil(() => Race.Received.Count == 3));
+        Assert.Equal([GameMessenger.Message.CLLSCommandBr, GameMessenger.Message.CLLSEndGameBr, GameMessenger.Message.CLLSResultGameNty],
+            Race.Received.Select(r => r.Message));
+        Assert.Equal((42L, 61234L, 1), finish);
+        var result = (CLLSResultGameNty)Race.Received[2].Param;
         var ranker = Assert.Single(result.listRanker!);
-        Assert.Equal((42L, 1000L, 10), (ranker.usn, ranker.playTimeMS, ranker.addPoint));
+        Assert.Equal((42L, "Solo", 61234L, 10), (ranker.usn, ranker.nickName, ranker.playTimeMS, ranker.addPoint));
         Assert.Empty(result.rewardItemList!);
         Assert.False(Shown<Windows.Waiting>());
-        Assert.False(Session.HadBeenConnected());
+        AssertNoClientConnected();
+        Assert.Empty(LogLines.Errors);
     }
 }

@@ -76,6 +76,19 @@ public abstract class SessionTestBase : UITestBase, IDisposable
         Assert.True(StepUntil(() => last.isReceived), $"{messages[^1].GetType().Name} was not handled");
     }
 
+    /// <summary>Internal mode's login, run to its end.</summary>
+    protected void LogInInternally()
+    {
+        Session._isInternal = true;
+        var login = Session.Run(Server.Host, Server.Port);
+        Assert.True(StepUntil(() => login.IsDone), "the internal login did not end");
+        Assert.True(login.Result);
+    }
+
+    /// <summary>Nothing has opened a socket to the loopback server.</summary>
+    protected void AssertNoClientConnected() =>
+        Assert.Throws<TimeoutException>(() => Server.Accept(TimeSpan.FromMilliseconds(100)));
+
     /// <summary>Runs the whole login against the loopback server and hands back the server's end.</summary>
     protected LoopbackFrameServer.Connection LogIn(out Tavel.AsyncOperation<bool> login)
     {

@@ -25,6 +25,7 @@ public abstract class AssetTestBase : GameTestBase, IDisposable
             ContentLocation = contentLocation ?? BuiltPacks,
             CacheFolder = CacheFolder,
             Components = TavelAssets.Components,
+            Library = TavelAssets.BuiltIn.Library,
         });
         TavelAssets.Package = Package;
         Log.MessageReceived += Record;

@@ -37,6 +37,6 @@ public sealed class BuiltInResourcesTests : GameTestBase
         var loaded = Host.Scenes.Load(scene);
 
         Assert.Equal(controller, loaded.Find("Main")!.GetComponent<Main>()!._uniSceneName);
-        Assert.NotNull(loaded.Find("Popup"));
+        Assert.NotNull(loaded.Find("UI/Popup"));
     }
 }

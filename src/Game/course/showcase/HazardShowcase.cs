@@ -43,6 +43,12 @@ public static partial class HazardShowcase
         title.Position = new Vector2(24f, 20f);
         title.FontSize = 28f;
 
+        // The window registry of every game scene: the offline session's waiting window appears on "Popup".
+        var ui = new Node("UI", scene);
+        new Node("Canvas", ui).AddComponent<Engine.UI.Canvas>();
+        new Node("Popup", ui).AddComponent<Engine.UI.Canvas>().SortOrder = 10;
+        ui.AddComponent<UIController>();
+
         new Node("Director", scene).AddComponent<Director>();
         int[] heroes = [3001, 3101, 3201, 3301];
         for (var lane = 0; lane < heroes.Length; lane++)

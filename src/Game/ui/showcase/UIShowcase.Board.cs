@@ -13,12 +13,24 @@ public static partial class UIShowcase
         private const int CardCount = 12;
         private const int UnlockedCards = 9;
 
+        /// <summary>The pop-up forms, each opened by the board's button of its name.</summary>
+        public static readonly string[] Forms = ["OK", "YesNo", "Agree", "Alert", "Price", "Coupon", "NinkName", "Waiting"];
+
         private static readonly string[] CardNames = ["번개", "돌풍", "질주", "폭풍", "유성", "혜성", "바람", "불꽃", "파도", "천둥", "햇살", "별빛"];
-        private static readonly Color[] CardColours =
-        [
-            Color.FromBytes(0xFF, 0x6B, 0x6B), Color.FromBytes(0x4D, 0xAB, 0xF7), Color.FromBytes(0x51, 0xCF, 0x66),
-            Color.FromBytes(0xFC, 0xC4, 0x19), Color.FromBytes(0xCC, 0x5D, 0xE8), Color.FromBytes(0xFF, 0x92, 0x2B),
-        ];
+        // The racers' colours are the house's racer palette.
+        private static readonly string[] RacerColours = ["racer.1", "racer.2", "racer.3", "racer.4", "racer.5", "racer.6"];
+
+        private static readonly UIControl<Button>[] FormButtons = [.. Forms.Select(form => new UIControl<Button>("popups/" + form))];
+        private static readonly UIControl<UIScroller> Ranking = new("ranking/scroll");
+        private static readonly UIControl<Label> Status = new("ranking/status");
+        private static readonly UIControl<Button> Top = new("ranking/top");
+        private static readonly UIControl<Button> Middle = new("ranking/middle");
+        private static readonly UIControl<UIScroller> Carousel = new("carousel/scroll");
+        private static readonly UIControl<UIRankList> Standings = new("standings/board");
+        private static readonly UIControl<Button> ShuffleButton = new("standings/shuffle");
+        private static readonly UIControl<UIProgress> Progress = new("header/progress");
+        private static readonly UIControl<Dropdown> Language = new("header/language");
+        private static readonly UIControl<Button> PaletteButton = new("header/palette");
 
         // Cell texts made once, so filling a recycled cell allocates nothing.
         private readonly string[] _rowNumbers = new string[RowCount];
@@ -33,30 +45,34 @@ public static partial class UIShowcase
 
         public override void OnInitialize()
         {
+            var blue = TavelAssets.Styles.Color("blue").ToHex();
             for (var i = 0; i < RowCount; i++)
             {
                 _rowNumbers[i] = (i + 1).ToString(CultureInfo.InvariantCulture);
                 _rowNames[i] = "레이서 " + _rowNumbers[i];
-                _rowPoints[i] = string.Format(CultureInfo.InvariantCulture, "<color=#3D8BFF>{0:#,##0}</color> 점", 99000 - i * 37);
+                _rowPoints[i] = string.Format(CultureInfo.InvariantCulture, "<color={0}>{1:#,##0}</color> 점", blue, 99000 - i * 37);
             }
             for (var i = 0; i < CardCount; i++)
                 _cardNumbers[i] = (i + 1).ToString(CultureInfo.InvariantCulture);
 
-            foreach (var (path, _) in BoardLayout.PopupButtons)
-                Bind("popups/" + path, () => Open(path, prefill: false));
+            for (var i = 0; i < Forms.Length; i++)
+            {
+                var form = Forms[i];
+                Bind(FormButtons[i], () => Open(form, prefill: false));
+            }
 
-            _ranking = Get<UIScroller>("ranking/scroll");
+            _ranking = Get(Ranking);
             if (_ranking is not null)
             {
                 _ranking._callBack._onCellViewCount = _ => RowCount;
                 _ranking._callBack._onGetCellView = FillRow;
-                _ranking._callBack._onScrollerSnapped = (_, index) => SetText("ranking/status", $"{index + 1}번 도착");
+                _ranking._callBack._onScrollerSnapped = (_, index) => SetText(Status, $"{index + 1}번 도착");
                 _ranking.Refresh();
             }
-            Bind("ranking/top", () => _ranking?.JumpToDataIndex(0, 0.4f, Ease.OutCubic));
-            Bind("ranking/middle", () => _ranking?.JumpToDataIndex(499, 0.6f, Ease.InOutCubic));
+            Bind(Top, () => _ranking?.JumpToDataIndex(0, 0.4f, Ease.OutCubic));
+            Bind(Middle, () => _ranking?.JumpToDataIndex(499, 0.6f, Ease.InOutCubic));
 
-            _carousel = Get<UIScroller>("carousel/scroll");
+            _carousel = Get(Carousel);
             if (_carousel is not null)
             {
                 _carousel._callBack._onCellViewCount = _ => CardCount;
@@ -64,20 +80,15 @@ public static partial class UIShowcase
                 _carousel.Refresh(0);
             }
 
-            _standings = Get<UIRankList>("standings/board");
-            Bind("standings/shuffle", Shuffle);
+            Bind(PaletteButton, () => UIController.Pop<Palette>());
+            _standings = Get(Standings);
+            Bind(ShuffleButton, Shuffle);
 
-            _progress = Find("header/progress")?.AddComponent<UIProgress>();
-            if (_progress is not null)
-            {
-                _progress._bar = Get<Image>("header/progress/fill");
-                _progress._percent = Get<Label>("header/progress/percent");
-                _progress._bytes = Get<Label>("header/bytes");
-                _progress.Init(48L * 1024 * 1024);
-                _progress.SetValue(0.64f);
-            }
-            if (Find("header/language") is { } language)
-                UIEvent.CallBack(language, (Action<int>)(index => SetText("ranking/status", $"언어 {index + 1}")));
+            _progress = Get(Progress);
+            _progress?.Init(48L * 1024 * 1024);
+            _progress?.SetValue(0.64f);
+            if (Find(Language) is { } language)
+                UIEvent.CallBack(language, (Action<int>)(index => SetText(Status, $"언어 {index + 1}")));
         }
 
         /// <summary>Opens the pop-up named <paramref name="name"/> (the names of the board's buttons).</summary>
@@ -86,11 +97,12 @@ public static partial class UIShowcase
             switch (name)
             {
                 case "OK":
-                    UIController.Pop<Windows.Message>().OK("레이스 결과", "축하합니다! <color=#3D8BFF>1위</color>로 결승선을 통과했습니다.");
+                    UIController.Pop<Windows.Message>().OK("레이스 결과",
+                        $"축하합니다! <color={TavelAssets.Styles.Color("blue").ToHex()}>1위</color>로 결승선을 통과했습니다.");
                     break;
                 case "YesNo":
                     UIController.Pop<Windows.Message>().YesNo("랭크 매치를 시작하시겠습니까?",
-                        () => SetText("ranking/status", "매치 시작!"), () => SetText("ranking/status", "취소했습니다"));
+                        () => SetText(Status, "매치 시작!"), () => SetText(Status, "취소했습니다"));
                     break;
                 case "Agree":
                     UIController.Pop<Windows.Message>().Agree("이용 약관",
@@ -112,6 +124,9 @@ public static partial class UIShowcase
                     if (prefill && box.gameObject.Find("bg/layout/InputField")?.GetComponent<InputField>() is { } field)
                         field.Text = "달려라줌보";
                     break;
+                case nameof(Palette):
+                    UIController.Pop<Palette>();
+                    break;
                 case "Waiting":
                     UIController.Pop<Windows.Waiting>().Set("서버에 접속하는 중입니다...");
                     if (!prefill)
@@ -123,7 +138,7 @@ public static partial class UIShowcase
         private void Entered(string what, string text)
         {
             UIController.Hide<Windows.InputBox>();
-            SetText("ranking/status", $"{what}: {text}");
+            SetText(Status, $"{what}: {text}");
         }
 
         private Node? FillRow(UIScroller list, int index)
@@ -134,7 +149,7 @@ public static partial class UIShowcase
             UIPath.SetText(cell, "name", _rowNames[index]);
             UIPath.SetText(cell, "point", _rowPoints[index]);
             if (UIPath.Get<Image>(cell, "badge") is { } badge)
-                badge.Color = index < 3 ? UIBuild.Yellow : UIBuild.Blue;
+                badge.Color = TavelAssets.Styles.Color(index < 3 ? "yellow" : "blue");
             return cell;
         }
 
@@ -146,7 +161,7 @@ public static partial class UIShowcase
             // Racers not yet unlocked show greyed out.
             UIPath.SetText(cell, "face/name", index < UnlockedCards ? CardNames[index] : "잠김");
             if (UIPath.Get<Image>(cell, "face") is { } face)
-                face.Color = CardColours[index % CardColours.Length];
+                face.Color = TavelAssets.Styles.Color(RacerColours[index % RacerColours.Length]);
             if (UIPath.Get<ImageEffect>(cell, "face") is { } locked)
                 locked.Enabled = index >= UnlockedCards;
             return cell;

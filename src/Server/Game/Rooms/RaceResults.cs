@@ -1,6 +1,7 @@
 using Microsoft.Extensions.Logging;
 using Zumbo.Protocol;
 using Zumbo.Server.Accounts;
+using Zumbo.Server.Operations;
 using Zumbo.Server.Race;
 
 namespace Zumbo.Server.Game.Rooms;
@@ -10,6 +11,7 @@ internal sealed class RaceResults(AccountStore store, RaceScoring scoring, Level
 {
     public async Task SettleAsync(Room room, IReadOnlyList<RacerOutcome> outcomes, IReadOnlyList<PlayerSession> present)
     {
+        using IDisposable? scope = logger.BeginScope(new LogScope { Room = room.RoomNo });
         RaceSettlement[] settlements = outcomes.Select(outcome => scoring.Score(room.Mode, outcome)).ToArray();
         IReadOnlyList<SettledAccount>? settled = null;
         try

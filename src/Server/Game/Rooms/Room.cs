@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Zumbo.Protocol;
+using Zumbo.Server.Operations;
 using Zumbo.Server.Race;
 
 namespace Zumbo.Server.Game.Rooms;
@@ -19,13 +20,14 @@ internal sealed class Room
     private long _readyAt;
     private int _finishes;
 
-    public Room(RoomManager manager, int roomNo, eGAME_MODE mode, int mapIdx, int capacity)
+    public Room(RoomManager manager, int roomNo, eGAME_MODE mode, int mapIdx, int capacity, Course course)
     {
         _manager = manager;
         RoomNo = roomNo;
         Mode = mode;
         MapIdx = mapIdx;
         Capacity = capacity;
+        Course = course;
     }
 
     public int RoomNo { get; }
@@ -35,6 +37,9 @@ internal sealed class Room
     public int MapIdx { get; }
 
     public int Capacity { get; }
+
+    /// <summary>The course's minimum race time and limit.</summary>
+    public Course Course { get; }
 
     public RoomState State { get; private set; }
 
@@ -73,24 +78,29 @@ internal sealed class Room
             if (_members.Count == Capacity)
                 BecomeReady();
             else if (_members.Count == 1)
-                _timer = new Timer(_ => ReadyWaitOver(), null, _manager.Settings.ReadyWait, Timeout.InfiniteTimeSpan);
+                _timer = StartTimer(ReadyWaitOver, _manager.Settings.ReadyWait);
             return true;
         }
     }
 
-    /// <summary>Relays a race command frame to the present members, the sender too unless excluded.</summary>
-    public void Relay(RoomMember sender, byte[] frame, bool exceptSender)
+    /// <summary>Relays a race command frame, which arrived at <paramref name="receivedAt"/>, to the present members,
+    /// the sender too unless excluded; false when no race is running.</summary>
+    public bool Relay(RoomMember sender, byte[] frame, bool exceptSender, long receivedAt)
     {
         if (State != RoomState.Racing)
-            return;
+            return false;
         foreach (RoomMember member in _present)
         {
             if (!exceptSender || member != sender)
-                member.Session.SendFrame(frame);
+                member.Session.SendRelay(frame, receivedAt);
         }
+        return true;
     }
 
-    /// <summary>The racer crossed the goal: answers it, tells the room its place, and ends the race after the last one.</summary>
+    /// <summary>
+    /// The racer claims the goal: a finish the referee accepts is answered, its place told to the room, and the race
+    /// ends after the last racer; a refused one retires the racer and is answered with a failure.
+    /// </summary>
     public RESULT_CODE Finish(RoomMember member, long clientTimeMs)
     {
         lock (_lock)
@@ -98,19 +108,24 @@ internal sealed class Room
             if (State != RoomState.Racing || member.Done)
                 return RESULT_CODE.ERR_INVALID;
 
-            long serverTimeMs = (long)Stopwatch.GetElapsedTime(_readyAt).TotalMilliseconds;
-            // The client's clock decides close finishes, but it cannot have raced longer than the server saw.
-            long adjusted = clientTimeMs > 0 ? Math.Min(clientTimeMs, serverTimeMs) : serverTimeMs;
-            member.FinishRank = ++_finishes;
-            member.PlayTimeMs = adjusted;
-
-            member.Session.Send(new CLLSEndGameAck
+            TimeSpan sinceReady = Stopwatch.GetElapsedTime(_readyAt);
+            FinishVerdict verdict = _manager.Referee.Judge(this, member.Session.Usn, clientTimeMs, sinceReady);
+            var answer = new CLLSEndGameAck
             {
-                playTimeMS_server = serverTimeMs,
+                playTimeMS_server = (long)sinceReady.TotalMilliseconds,
                 playTimeMS_client = clientTimeMs,
-                playTimeMS_adjust = adjusted,
-            });
-            Broadcast(new CLLSEndGameBr { usn = member.Session.Usn, playTimeMS = adjusted, rank = member.FinishRank });
+                playTimeMS_adjust = verdict.StoredMs,
+            };
+            member.PlayTimeMs = verdict.StoredMs;
+            if (verdict.Kind == FinishKind.Accepted)
+                member.FinishRank = ++_finishes;
+            else
+                member.Retired = true;
+            if (verdict.Kind == FinishKind.Refused)
+                answer.Result = (int)RESULT_CODE.ERR_INVALID;
+            member.Session.Send(answer);
+            if (verdict.Kind == FinishKind.Accepted)
+                Broadcast(new CLLSEndGameBr { usn = member.Session.Usn, playTimeMS = verdict.StoredMs, rank = member.FinishRank });
             EndIfEveryoneDone();
             return RESULT_CODE.SUCCESS;
         }
@@ -164,7 +179,7 @@ internal sealed class Room
         _manager.NoLongerOpen(this);
         _readyAt = Stopwatch.GetTimestamp();
         _timer?.Dispose();
-        _timer = new Timer(_ => EndRace(), null, _manager.Settings.RaceTimeLimit, Timeout.InfiniteTimeSpan);
+        _timer = StartTimer(EndRace, _manager.Settings.RaceTimeLimit);
         Broadcast(new CLLSReadyGameNty());
     }
 
@@ -205,6 +220,10 @@ internal sealed class Room
                 member.Session.SendFrame(frame);
         }
     }
+
+    // The room's timers are not the work of the connection that happened to set them.
+    private static Timer StartTimer(Action action, TimeSpan due)
+        => LogScope.Apart(() => new Timer(_ => action(), null, due, Timeout.InfiniteTimeSpan));
 
     private static ROOM_MEMBER_INFO MemberInfo(RoomMember member) => new()
     {

@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using Microsoft.Extensions.Logging;
 using Zumbo.Protocol;
+using Zumbo.Server.Operations;
 using Zumbo.Server.Race;
 using Zumbo.Server.Settings;
 
@@ -10,7 +11,7 @@ namespace Zumbo.Server.Game.Rooms;
 /// Matches players into rooms: a rank match joins the open room of its map or opens one; a time-attack run gets
 /// a room of its own. Keeps the running rooms so a shutdown can end their races and wait for their results.
 /// </summary>
-internal sealed class RoomManager(RoomSettings settings, RaceResults results, ILogger logger)
+internal sealed class RoomManager(RoomSettings settings, FinishReferee referee, RaceResults results, ILogger logger)
 {
     // Serialises matching, so that players arriving together fill one room instead of opening several.
     private readonly object _matching = new();
@@ -22,6 +23,22 @@ internal sealed class RoomManager(RoomSettings settings, RaceResults results, IL
     private int _lastRoomNo;
 
     public RoomSettings Settings { get; } = settings;
+
+    public FinishReferee Referee { get; } = referee;
+
+    /// <summary>Rooms waiting for players, racing, and ended with their results still being stored.</summary>
+    public (int Waiting, int Racing, int Settling) CountByState()
+    {
+        int waiting = 0, racing = 0;
+        foreach (Room room in _rooms.Keys)
+        {
+            if (room.State == RoomState.Waiting)
+                waiting++;
+            else if (room.State == RoomState.Racing)
+                racing++;
+        }
+        return (waiting, racing, _settling.Count);
+    }
 
     public RESULT_CODE Enter(PlayerSession session, int characterIdx, eGAME_MODE mode, int mapIdx)
     {
@@ -55,7 +72,8 @@ internal sealed class RoomManager(RoomSettings settings, RaceResults results, IL
     public void Settle(Room room, IReadOnlyList<RacerOutcome> outcomes, IReadOnlyList<PlayerSession> present)
     {
         _rooms.TryRemove(room, out _);
-        Task settling = Task.Run(() => results.SettleAsync(room, outcomes, present));
+        // The room's lines name the room, not the connection whose finish happened to end the race.
+        Task settling = LogScope.Apart(() => Task.Run(() => results.SettleAsync(room, outcomes, present)));
         _settling.TryAdd(settling, 0);
         settling.ContinueWith(done => _settling.TryRemove(done, out _), TaskScheduler.Default);
     }
@@ -73,7 +91,7 @@ internal sealed class RoomManager(RoomSettings settings, RaceResults results, IL
 
     private Room Open(eGAME_MODE mode, int mapIdx, int capacity)
     {
-        var room = new Room(this, Interlocked.Increment(ref _lastRoomNo), mode, mapIdx, capacity);
+        var room = new Room(this, Interlocked.Increment(ref _lastRoomNo), mode, mapIdx, capacity, Referee.CourseOf(mode, mapIdx));
         _rooms.TryAdd(room, 0);
         return room;
     }

@@ -14,10 +14,13 @@ internal sealed class RoomMember(Room room, PlayerSession session, int slot, int
 
     public bool Left { get; set; }
 
+    /// <summary>Out of the race without a place: a refused finish or a time-attack run over its limit.</summary>
+    public bool Retired { get; set; }
+
     /// <summary>Finishing place, 0 while racing or retired.</summary>
     public int FinishRank { get; set; }
 
     public long PlayTimeMs { get; set; }
 
-    public bool Done => Left || FinishRank > 0;
+    public bool Done => Left || Retired || FinishRank > 0;
 }

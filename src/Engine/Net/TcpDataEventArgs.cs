@@ -1,4 +1,4 @@
-namespace Zumbo;
+namespace Zumbo.Engine.Net;
 
 /// <summary>
 /// New bytes in a <see cref="TcpClientSession"/>'s receive buffer. The session reuses one instance and one buffer

@@ -1,7 +1,7 @@
 using System.Net;
 using System.Net.Sockets;
 
-namespace Zumbo;
+namespace Zumbo.Engine.Net;
 
 /// <summary>
 /// Asynchronous client end of one TCP connection. <see cref="ConnectAsync"/> returns at once; the connect and the

@@ -1,0 +1,164 @@
+using Zumbo.Protocol;
+
+namespace Zumbo;
+
+/// <summary>
+/// Internal mode's connection: no socket, but a stand-in for the game server that answers each request the way
+/// the server does, for one offline account racing alone. Answers are encoded into frames and handed over by the
+/// next pump, so the session reads them exactly as it reads a socket's, one round trip per frame.
+/// </summary>
+public sealed class InternalConnection : IServerConnection
+{
+    /// <summary>The end point a session names for this connection; nothing is opened there.</summary>
+    public const string Address = "internal";
+
+    public const int Port = 1;
+
+    // The characters the internal account owns.
+    private static readonly int[] Characters = [3001, 3101, 3201, 3301, 3401, 3501];
+
+    // The local racer's slot in an internal room; slots count from 1, as the race's racer nodes do.
+    private const int Slot = 1;
+
+    private readonly Queue<RecvPacketInfo> _frames = new();
+    private readonly byte[] _scratch = new byte[PacketDefine.PACKET_WRITE_BUFFER_SIZE];
+    private Action<object>? _handleConnected;
+    private Action<object, RecvPacketInfo>? _handleReceived;
+    private bool _connected;
+    private bool _connectPending;
+
+    // Nothing here fails or drops, so the disconnection and error callbacks are never called.
+    public void Init(
+        Action<object> HandleConnected,
+        Action<object> HandleDisconnected,
+        Action<object, RecvPacketInfo> HandleReceived,
+        Action<object, Exception> HandleError,
+        Action<Exception> HandleException)
+    {
+        _handleConnected = HandleConnected;
+        _handleReceived = HandleReceived;
+    }
+
+    /// <summary>Connected at once; the owner hears of it at the next pump, as from a socket.</summary>
+    public bool Connect(string address, int port)
+    {
+        Disconnect();
+        _connected = true;
+        _connectPending = true;
+        return true;
+    }
+
+    public void Disconnect()
+    {
+        _connected = false;
+        _connectPending = false;
+        while (_frames.TryDequeue(out RecvPacketInfo? info))
+            info.Release();
+    }
+
+    public bool IsConnected() => _connected;
+
+    /// <summary>Queues the answers to the request; while not connected the request is dropped, as a socket drops it.</summary>
+    public bool SendPacket(PacketBase? packet)
+    {
+        if (packet is null)
+        {
+            DebugX.Error("error SendPacket... packet is null");
+            return false;
+        }
+        if (_connected)
+            Answer(packet);
+        return true;
+    }
+
+    public void ProcessEvent()
+    {
+        // Answers to requests made while these are handled wait for the next frame.
+        int count = _frames.Count;
+        if (_connectPending)
+        {
+            _connectPending = false;
+            _handleConnected?.Invoke(this);
+        }
+        for (; count > 0 && _connected && _frames.TryDequeue(out RecvPacketInfo? info); count--)
+        {
+            try
+            {
+                _handleReceived?.Invoke(this, info);
+            }
+            finally
+            {
+                info.Release();
+            }
+        }
+    }
+
+    private void Answer(PacketBase request)
+    {
+        var my = GameData.my;
+        switch (request)
+        {
+            case CLLSPacketProtocolVerReq version:
+                Reply(new CLLSPacketProtocolVerAck { clientNo = version.clientNo, serverNo = Common.PROTOCOL_VER });
+                break;
+            case CLLSLoginReq:
+                Reply(new CLLSLoginAck { usn = 0, nickName = "Zumbo", mainCharacterIdx = 0, userLevel = 30, userExp = 7360, unreadInboxCount = 1 });
+                Reply(new CLLSCompleteUserDataNty { completeStep = (byte)eCOMPLETE_USERDATA_STEP.eCOMPLETE_USERDATA_STEP_TIMEATTACK });
+                break;
+            case CLLSAdInfoReq:
+                Reply(new CLLSAdInfoAck { remainReceiveCount = 5 });
+                break;
+            case CLLSRankListReq:
+                Reply(new CLLSRankListAck { listRank = [.. new[] { 1200, 1300, 1400 }.Select(point => new USER_RANK_INFO { rank = 1, point = point })] });
+                break;
+            case CLLSTimeAttackInfoListReq:
+                Reply(new CLLSTimeAttackInfoListAck { lastClearMapIdx = 0 });
+                break;
+            case CLLSUserItemListReq:
+                Reply(new CLLSUserItemListAck { listItem = [.. Characters.Select(idx => new USER_ITEM_INFO { idx = idx, count = 1 })] });
+                break;
+            case CLLSEnterRoomReq enter:
+                // The room holds the account alone, so the race sees the local racer; nobody else is awaited.
+                Reply(new CLLSEnterRoomAck
+                {
+                    characterIdx = enter.characterIdx,
+                    gameMode = enter.gameMode,
+                    mapIdx = enter.mapIdx,
+                    roomNo = 0,
+                    slotNo = Slot,
+                    memberList = [new ROOM_MEMBER_INFO { usn = my._usn, nickName = my._name, slotNo = Slot, characterIdx = enter.characterIdx }],
+                });
+                Reply(new CLLSReadyGameNty());
+                break;
+            case CLLSLeaveRoomReq:
+                Reply(new CLLSLeaveRoomAck());
+                break;
+            case CLLSCommandReq command:
+                Reply(new CLLSCommandBr { command = command.command, broadcastExceptForMe = command.broadcastExceptForMe, packet = command.packet });
+                break;
+            case CLLSEndGameReq end:
+                long time = end.playTimeMS_client;
+                Reply(new CLLSEndGameAck { playTimeMS_server = time, playTimeMS_client = time, playTimeMS_adjust = time });
+                Reply(new CLLSEndGameBr { usn = my._usn, playTimeMS = time, rank = 1 });
+                Reply(new CLLSResultGameNty
+                {
+                    rewardItemList = [],
+                    listRanker = [new PLAYER_INFO { usn = my._usn, nickName = my._name, playTimeMS = time, addPoint = 10 }],
+                });
+                break;
+            default:
+                DebugX.Error("Internal mode has no answer to {0}.", PacketTypeTo.String(request.GetPacketType()));
+                break;
+        }
+    }
+
+    private void Reply(PacketBase answer)
+    {
+        if (answer.Encode(_scratch, 0) != PacketWriteResult.Success)
+        {
+            DebugX.Error("Internal mode: {0} does not fit a frame.", PacketTypeTo.String(answer.GetPacketType()));
+            return;
+        }
+        _frames.Enqueue(new RecvPacketInfo(answer.GetPacketType(), _scratch.AsSpan(0, answer.GetWriteCount())));
+    }
+}

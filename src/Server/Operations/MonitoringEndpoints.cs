@@ -1,0 +1,48 @@
+using System.Net;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Http;
+using Microsoft.AspNetCore.Routing;
+using Microsoft.Extensions.Logging;
+using Zumbo.Server.Accounts;
+using Zumbo.Server.Settings;
+using Zumbo.Server.Web;
+
+namespace Zumbo.Server.Operations;
+
+/// <summary><c>/healthz</c> for load balancers and <c>/metrics</c> for a Prometheus scraper, by default this machine's only.</summary>
+internal static class MonitoringEndpoints
+{
+    public const string HealthPath = "/healthz";
+    public const string MetricsPath = "/metrics";
+
+    public static void Map(IEndpointRouteBuilder routes, OperationsSettings settings, AccountStore store, ServiceState service,
+        Func<string> metrics, ILogger logger)
+    {
+        routes.MapGet(HealthPath, async (CancellationToken cancel) =>
+        {
+            try
+            {
+                await store.PingAsync(cancel);
+            }
+            catch (Exception e) when (e is not OperationCanceledException)
+            {
+                logger.LogWarning("Health check: the database does not answer ({Problem})", e.Message);
+                return Results.Json(new Health("database unreachable", service.Current.Open), JsonAnswers.Options,
+                    statusCode: StatusCodes.Status503ServiceUnavailable);
+            }
+            return Results.Json(new Health("ok", service.Current.Open), JsonAnswers.Options);
+        });
+
+        routes.MapGet(MetricsPath, (HttpContext http) =>
+        {
+            if (!settings.MetricsFromAnyAddress && !IsLoopback(http.Connection.RemoteIpAddress))
+                return Results.Text("Metrics are served to this machine only (Operations:MetricsFromAnyAddress).\n", statusCode: StatusCodes.Status403Forbidden);
+            return Results.Text(metrics(), MetricsText.ContentType);
+        });
+    }
+
+    public static bool IsLoopback(IPAddress? address)
+        => address is not null && IPAddress.IsLoopback(address.IsIPv4MappedToIPv6 ? address.MapToIPv4() : address);
+}
+
+public sealed record Health(string Status, bool Open);
