@@ -12,7 +12,7 @@ namespace Zumbo;
 /// </summary>
 /// <remarks>
 /// Code on another thread (transport events, HTTP completions) has no current context of its own: capture
-/// <see cref="Current"/> on the main thread and <see cref="Enter"/> it there.
+/// <see cref="Current"/> on the main thread and <see cref="Enter"/> it on the other one.
 /// </remarks>
 public sealed class GameContext : IDisposable
 {
