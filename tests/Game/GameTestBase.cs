@@ -45,10 +45,26 @@ public abstract class GameTestBase : IDisposable
     /// <summary>The game this test's host runs.</summary>
     protected GameContext Context { get; }
 
+    /// <summary>Far above what any asset load here takes, so only a hang reaches it.</summary>
+    protected static readonly TimeSpan WorkerLimit = TimeSpan.FromSeconds(30);
+
     protected void Step(int frames = 1)
     {
         for (var i = 0; i < frames; i++)
             Host.Step(Frame);
+    }
+
+    /// <summary>
+    /// Steps frames, each once the asset package's workers are done: a frame hands over every load started before
+    /// it, so the frames a test sees do not depend on the machine's speed or on the other tests running.
+    /// </summary>
+    protected void StepWithLoads(int frames = 1)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            Assert.True(TavelAssets.Package.WaitForWorkers(WorkerLimit), "the asset work did not finish");
+            Host.Step(Frame);
+        }
     }
 
     public void Dispose()

@@ -113,6 +113,11 @@ public sealed class GameContext : IDisposable
     internal Uri _signInAddress = DevelopmentServer.DefaultSignInAddress;
     internal bool _matchFromLobby;
 
+    // Media: the sound manager, the full-screen video overlay and whether the start-up sting has played.
+    internal SoundManager.State _sound = new();
+    internal FullScreenVideo? _videoOverlay;
+    internal bool _introPlayed;
+
     // Race and course.
     internal bool _raceWait = true;
     internal bool _autopilot;

@@ -11,9 +11,6 @@ public abstract class AssetTestBase : GameTestBase, IDisposable
 {
     protected static readonly string BuiltPacks = Path.Combine(AppContext.BaseDirectory, "content");
 
-    // Far above what any load here takes, so only a hang reaches it.
-    private static readonly TimeSpan WorkerLimit = TimeSpan.FromSeconds(30);
-
     private readonly ConcurrentQueue<string> _errors = new();
 
     protected AssetTestBase(string? contentLocation = null)
@@ -46,15 +43,8 @@ public abstract class AssetTestBase : GameTestBase, IDisposable
         for (var frame = 0; !done(); frame++)
         {
             Assert.True(frame < 20_000, "the asset work did not finish");
-            StepAfterWorkers();
+            StepWithLoads();
         }
-    }
-
-    /// <summary>Steps <paramref name="frames"/> frames, each once the package's workers are done.</summary>
-    protected void StepWithLoads(int frames)
-    {
-        for (var frame = 0; frame < frames; frame++)
-            StepAfterWorkers();
     }
 
     /// <summary>Steps until the package has nothing left to load or hand over.</summary>
@@ -89,12 +79,6 @@ public abstract class AssetTestBase : GameTestBase, IDisposable
     }
 
     // Only this test's game: the other tests run at the same time.
-    private void StepAfterWorkers()
-    {
-        Assert.True(Package.WaitForWorkers(WorkerLimit), "the asset work did not finish");
-        Step();
-    }
-
     private void Record(string message, string stackTrace, LogKind kind)
     {
         if (kind == LogKind.Error && GameContext.Find() == Context)
