@@ -8,7 +8,7 @@ namespace Zumbo.Tests.UI;
 public sealed class UIScrollerAllocationTests : UITestBase
 {
     [Fact]
-    public void ScrollingAtASteadySpeedAllocatesNothingOnceThePoolIsFull()
+    public void Scrolling_at_a_steady_speed_allocates_nothing_once_the_pool_is_full()
     {
         var texts = Enumerable.Range(0, 10_000).Select(i => i.ToString(CultureInfo.InvariantCulture)).ToArray();
         var list = new Node("List", CanvasNode);
