@@ -2,7 +2,7 @@
 
 Run from anywhere: python3 tools/CourseScenes/make-courses.py. Each course is a list of pieces
 laid along +Z (decks, gaps, ramps, ledges, checkpoints, sweepers, ferries, areas, item boxes,
-hazard plazas); the course line, respawn volume, goal, cameras and in-game UI follow from it.
+hazards on the racing line); the course line, respawn volume, goal, cameras and in-game UI follow from it.
 """
 import json, math, os
 
@@ -110,8 +110,9 @@ class Course:
         self.nodes.append(node(n, (x, self.y + 0.1, self.z - 6), None, None,
             [comp("BoxCollider", IsTrigger=True, Size=[3, 1, 3]), comp("Trampoline", _internalVelocityAdd=[0, 22, 6])],
             [node("Pad", None, None, (3, 0.2, 3), [comp("MeshRenderer", Shape="Cylinder", Color="#E040FB")])]))
-    def plaza(self, pieces, width=30.0, spacing=10.0):
-        # a wide deck with shared hazards and items beside the racing line: (template, x, yaw)
+    def gauntlet(self, pieces, width, spacing=10.0):
+        # hazards and items standing in the racing line on a deck of the course's own width: (template, x, yaw).
+        # A piece to one side leaves the safe line on the other; a piece in the middle is there to be beaten.
         z0 = self.z
         self.deck(spacing * (len(pieces) + 1), width)
         for i, (kind, x, yaw) in enumerate(pieces):
@@ -300,7 +301,7 @@ def map1(c):  # champion course: wide, gentle, sweepers and short gaps
     c.ramp(16, -3, W); c.zone("Booster", 20, W, "#FF9800"); c.deck(20, W); c.checkpoint(W)
     c.sweeper(W, 7); c.deck(20, W); c.sweeper(W, 8, phase=9); c.deck(20, W)
     c.ramp(14, 2, W); c.zone("WaterArea", 16, W, "#4FC3F7"); c.deck(12, W)
-    c.plaza([("Pusher", 9, 0), ("Roller", -9, 0), ("Obstacle", 9, 0), ("Booster", -8, 0), ("Trampoline", 9, 0)]); c.deck(12, W)
+    c.gauntlet([("Booster", 0, 0), ("Pusher", 7, 0), ("ItemBoxShield", -3, 0), ("Obstacle", 3, 0), ("Roller", -4.5, 0), ("Trampoline", 3, 0)], W); c.deck(12, W)
 
 def map2(c):  # cloud bridge: narrower, longer gaps, a ferry and a climb
     W = 12
@@ -316,7 +317,7 @@ def map2(c):  # cloud bridge: narrower, longer gaps, a ferry and a climb
     c.ramp(16, -4, W); c.zone("WaterArea", 14, W, "#4FC3F7"); c.deck(16, W); c.trampoline(4)
     c.step_up(4, W, climb=True); c.deck(30, W); c.checkpoint(W)
     c.gap(4.5); c.deck(18, 10); c.sweeper(10, 8); c.deck(26, W); c.checkpoint(W)
-    c.plaza([("Fist", 10, 0), ("Cannon", -11, 90), ("Thrower", 9, 0), ("BodyThrower", -9, 0), ("ItemBoxMine", 6, 0), ("MachineSwitch", -9, 0), ("MachineTrigger", 9, 0), ("Block", -9, 0), ("PusherBall", 10, 0), ("SlipperyArea", -9, 0), ("WaterArea", 9, 0), ("ItemBoxBooster", -5, 0), ("ItemBoxShield", 5, 0)])
+    c.gauntlet([("ItemBoxBooster", 0, 0), ("Fist", 7.5, 0), ("Block", -3, 0), ("Thrower", 3.5, 0), ("ItemBoxMine", -2, 0), ("MachineSwitch", 3, 0), ("MachineTrigger", -3, 0), ("PusherBall", -4, 0), ("SlipperyArea", 0, 0), ("WaterArea", 0, 0), ("BodyThrower", -3.5, 0), ("ItemBoxShield", 2, 0)], 16)
     c.ferry(14, 4); c.deck(16, W); c.sweeper(W, 8, phase=3); c.deck(16, W); c.gap(4); c.deck(20, W)
 
 def map3(c):  # lava valley: narrow, fast hazards, stepping stones, two climbs
@@ -329,7 +330,7 @@ def map3(c):  # lava valley: narrow, fast hazards, stepping stones, two climbs
     c.gap(4.5); c.deck(10, 6); c.gap(4.5); c.deck(10, 6); c.gap(4.5); c.deck(10, 6); c.gap(4.5); c.deck(20, W)
     c.ramp(16, 3, W); c.zone("SlipperyArea", 16, W, "#FFCCBC"); c.sweeper(W, 10); c.deck(14, W); c.sweeper(W, 10, phase=5); c.deck(20, W); c.checkpoint(W)
     c.step_up(4, W, climb=True); c.deck(20, W); c.pickup("ItemBoxShield", 0, "#40C4FF", 8); c.step_up(2, 8); c.deck(20, 8); c.checkpoint(8)
-    c.plaza([("BoomBall", 10, 0), ("Missile", -10, 0), ("Rabbit", 10, 0), ("BlockMaker", -10, 0), ("Roller2", 10, 0), ("ItemBoxBomb", -6, 0), ("Cannon", 11, -90), ("Fist", -10, 180)])
+    c.gauntlet([("BoomBall", 2, 0), ("Rabbit", -2.5, 0), ("BlockMaker", 3, 0), ("Roller2", 0, 0), ("ItemBoxBomb", -2.5, 0), ("Missile", 4, 0), ("Fist", -7.5, 180), ("Cannon", 8, -90)], 14)
     c.ramp(20, -5, W); c.zone("Booster", 16, W, "#FF9800"); c.deck(4, W); c.gap(4); c.deck(14, 8); c.gap(4.5); c.deck(30, W); c.checkpoint(W)
     c.sweeper(W, 10, phase=2); c.deck(14, W); c.sweeper(W, 11, phase=6); c.deck(14, W); c.ferry(16, 5, 3.5); c.deck(24, W)
 
