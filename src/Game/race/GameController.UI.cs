@@ -88,7 +88,12 @@ public partial class GameController
 
     // A sorted copy: the local racer stays first in _players for the input exchange. Racers
     // without a time (retired, never finished) go below every finisher, not above the winner.
-    private List<Player> ResultBoard() => _players.OrderBy(p => p._time <= 0f).ThenBy(p => p._time).ToList();
+    // A time attack shows the time left, so there the most time left wins.
+    private List<Player> ResultBoard()
+    {
+        var finishersFirst = _players.OrderBy(p => p._time <= 0f);
+        return (_gameMode == Mode.TimeAttack ? finishersFirst.ThenByDescending(p => p._time) : finishersFirst.ThenBy(p => p._time)).ToList();
+    }
 
     private static void FillRow(Node row, Player player, int place, bool own)
     {

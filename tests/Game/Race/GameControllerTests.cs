@@ -275,6 +275,22 @@ public sealed class GameControllerTests : GameControllerTestBase
         Assert.Equal(badges.Select(Style), Enumerable.Range(0, times.Length).Select(i => UI.Find($"result/frame/{i}/place")!.GetComponent<Engine.UI.Image>()!.Color));
     }
 
+    [Theory]
+    [InlineData(GameData.Game.MODE_RANK, new[] { "racer2", "racer1", "racer3" })] // fastest first
+    [InlineData(GameData.Game.MODE_TIMEATTACK, new[] { "racer1", "racer2", "racer3" })] // most time left first
+    public void ResultBoard_puts_the_best_finisher_first_in_either_mode(int mode, string[] order)
+    {
+        Roster._gameMode = mode;
+        StartRace(1, 2, 3);
+        Controller._players[0]._time = 30f;
+        Controller._players[1]._time = 20f;
+        Controller._players[2]._time = 0f;
+
+        Controller.ResultUI();
+
+        Assert.Equal(order, Enumerable.Range(0, 3).Select(i => Text($"result/frame/{i}/name")));
+    }
+
     [Fact]
     public void The_standings_show_a_dash_until_the_start_and_mark_the_player_s_own_row()
     {
