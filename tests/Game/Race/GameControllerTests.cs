@@ -291,6 +291,18 @@ public sealed class GameControllerTests : GameControllerTestBase
         Assert.Equal(order, Enumerable.Range(0, 3).Select(i => Text($"result/frame/{i}/name")));
     }
 
+    [Theory]
+    [InlineData(GameData.Game.MODE_RANK, 8)]
+    [InlineData(GameData.Game.MODE_TIMEATTACK, 1)]
+    public void An_offline_rank_room_fills_its_other_slots_with_stand_ins_and_a_time_attack_runs_alone(int mode, int members)
+    {
+        Session.instance!.SendCLLSEnterRoomReq(3001, mode, 1);
+        Step(3);
+
+        Assert.Equal(Enumerable.Range(1, members), Roster._members.Select(m => m.slotNo));
+        Assert.Equal(Roster._members.Select(m => m.slotNo != Roster._slotNo), Roster._members.Select(m => m.standIn));
+    }
+
     [Fact]
     public void The_standings_show_a_dash_until_the_start_and_mark_the_player_s_own_row()
     {
