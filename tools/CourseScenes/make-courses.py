@@ -1,4 +1,4 @@
-"""Writes the three race scenes (map_1/2/3_renewal.scene) from the course layouts below.
+"""Writes the five race scenes (map_1…5_renewal.scene) from the course layouts below.
 
 Run from anywhere: python3 tools/CourseScenes/make-courses.py. Each course is a list of pieces
 laid along +Z (decks, gaps, ramps, ledges, checkpoints, sweepers, ferries, areas, item boxes,
@@ -284,7 +284,7 @@ def in_game_ui():
     return node("InGameCanvas", comps=[comp("Canvas")], children=[node("InGame", comps=[fill()], children=children)])
 
 GREEN = dict(deck="#E8DCC2", rail="#F2B33D", ramp="#F2B33D", step="#F4A259", wall="#C8553D", start="#7CC16B", goal="#7CC16B", banner="#3D8BF2", hazard="#E53935", ferry="#D9A066", void="#3D8BF2", island="#7CC16B", tree="#2E7D32")
-CLOUD = dict(deck="#F1F4FA", rail="#7FB2F0", ramp="#9FC5F8", step="#B39DDB", wall="#7E57C2", start="#9FC5F8", goal="#81C784", banner="#F06292", hazard="#FF7043", ferry="#FFD54F", void="#B3D9FF", island="#FFFFFF", tree="#E1F5FE")
+CLOUD = dict(deck="#C3CFE6", rail="#3F5FA8", ramp="#8FB3EE", step="#9C86D6", wall="#6A45B8", start="#8FB3EE", goal="#5DBB63", banner="#F06292", hazard="#FF5A36", ferry="#FFC23D", void="#5E93D6", island="#F4F7FF", tree="#CFE3FF")
 LAVA = dict(deck="#8D6E63", rail="#FF7043", ramp="#A1887F", step="#6D4C41", wall="#4E342E", start="#A1887F", goal="#FFB300", banner="#FFEB3B", hazard="#FFC107", ferry="#90A4AE", void="#E64A19", island="#5D4037", tree="#FF5722")
 
 def map1(c):  # champion course: wide, gentle, sweepers and short gaps
@@ -310,7 +310,7 @@ def map2(c):  # cloud bridge: narrower, longer gaps, a ferry and a climb
     c.ramp(16, 3, W); c.deck(24, W); c.sweeper(W, 7); c.deck(18, W); c.sweeper(W, 7, phase=6); c.deck(24, W)
     c.checkpoint(W)
     c.ferry(16, 4); c.deck(24, W); c.pickup("ItemBoxBooster", 0, "#FFB300", 8); c.checkpoint(W)
-    c.zone("SlipperyArea", 24, W, "#E1F5FE"); c.deck(6, W)
+    c.zone("SlipperyArea", 24, W, "#5FD8F5"); c.deck(6, W)
     c.step_up(2, W); c.deck(12, 10); c.step_up(2, 10); c.deck(20, 10); c.checkpoint(10)
     c.gap(4); c.deck(14, 8); c.gap(4); c.deck(14, 8); c.gap(4); c.deck(22, W)
     c.sweeper(W, 8); c.deck(16, W); c.sweeper(W, 8, phase=4); c.deck(16, W); c.checkpoint(W)
@@ -334,6 +334,38 @@ def map3(c):  # lava valley: narrow, fast hazards, stepping stones, two climbs
     c.ramp(20, -5, W); c.zone("Booster", 16, W, "#FF9800"); c.deck(4, W); c.gap(4); c.deck(14, 8); c.gap(4.5); c.deck(30, W); c.checkpoint(W)
     c.sweeper(W, 10, phase=2); c.deck(14, W); c.sweeper(W, 11, phase=6); c.deck(14, W); c.ferry(16, 5, 3.5); c.deck(24, W)
 
+SUNSET = dict(deck="#F6D7B0", rail="#7B3F8C", ramp="#E9A46A", step="#D9735B", wall="#8E3B5E", start="#E9A46A", goal="#4FB286", banner="#2D9CDB", hazard="#3A3FBF", ferry="#2EC4B6", void="#5B3F8C", island="#F28F6B", tree="#FFD166")
+FROST = dict(deck="#8FA8C8", rail="#1F3B73", ramp="#A8C0E0", step="#5C7CB0", wall="#3A4F8C", start="#A8C0E0", goal="#F2C230", banner="#E5484D", hazard="#E5484D", ferry="#F2C230", void="#1C2E5A", island="#DCE8F7", tree="#FFFFFF")
+
+def map5(c):  # sunset boulevard: a wide rank course for eight, sweepers, pushers and fists in the line
+    W = 18
+    c.deck(36, 22); c.pickup("ItemBoxBooster", -5, "#FFB300", 10); c.pickup("ItemBoxShield", 5, "#40C4FF", 10); c.checkpoint(22)
+    c.sweeper(W, 6); c.deck(18, W); c.sweeper(W, 7, phase=6); c.deck(18, W); c.checkpoint(W)
+    c.gauntlet([("Pusher", 8, 0), ("Fist", -8.5, 180), ("Obstacle", -3, 0), ("Booster", 3, 0), ("Fist", 8.5, 0)], W)
+    c.ramp(16, 3, W); c.deck(24, W); c.checkpoint(W)
+    c.gap(3.5); c.deck(18, 14); c.gap(3.5); c.deck(18, 14); c.ferry(14, 4, 5); c.deck(22, W); c.checkpoint(W)
+    c.gauntlet([("Roller", -5, 0), ("PusherBall", 4, 0), ("ItemBoxMine", -2, 0), ("Trampoline", 4, 0)], W)
+    c.zone("Booster", 18, W, "#FF9800"); c.deck(10, W); c.checkpoint(W)
+    c.sweeper(W, 8); c.deck(16, W); c.sweeper(W, 8, phase=8); c.deck(16, W); c.step_up(1.5, W); c.deck(24, W); c.checkpoint(W)
+    c.gauntlet([("Block", 4, 0), ("BoomBall", -3, 0), ("Roller2", 0, 0), ("Cannon", 9, -90), ("ItemBoxBooster", 0, 0)], W)
+    c.ramp(14, -2, W); c.zone("WaterArea", 14, W, "#4FC3F7"); c.deck(16, W)
+
+def map4(c):  # frost cave: a time attack over ice, ferries and a climb
+    W = 12
+    c.deck(30, 14); c.checkpoint(14)
+    c.zone("SlipperyArea", 20, W, "#5FD8F5"); c.deck(10, W); c.gap(3.5); c.deck(16, W); c.checkpoint(W)
+    c.gauntlet([("SlipperyArea", 0, 0), ("Block", 3, 0), ("Thrower", -3.5, 0), ("ItemBoxBooster", 2, 0)], 14)
+    c.ferry(16, 4); c.deck(20, W); c.checkpoint(W)
+    c.step_up(4, W, climb=True); c.deck(20, W); c.sweeper(W, 7); c.deck(16, W); c.checkpoint(W)
+    c.gauntlet([("Roller2", 0, 0), ("Cannon", 7, -90), ("Rabbit", -2.5, 0), ("WaterArea", 0, 0)], 14)
+    c.ramp(16, -4, W); c.zone("SlipperyArea", 16, W, "#5FD8F5"); c.deck(20, W); c.checkpoint(W)
+    c.gap(4); c.deck(14, 9); c.gap(4); c.deck(14, 9); c.gap(4); c.deck(20, W); c.sweeper(W, 8); c.deck(18, W); c.sweeper(W, 8, phase=5); c.deck(18, W); c.checkpoint(W)
+    c.ferry(16, 4.5); c.deck(18, W); c.zone("SlipperyArea", 24, W, "#5FD8F5"); c.step_up(2, W); c.deck(24, W); c.trampoline(-3)
+    c.gauntlet([("Pusher", 6, 0), ("ItemBoxShield", -2, 0), ("Fist", -6.5, 180), ("ItemBoxBomb", 2, 0)], 14)
+
+# map_N is the scene of map id N in the map tables (the lobby loads it by number).
 scene("map_1_renewal", GREEN, map1, "MultiPlay", 90, "#8CC8F5")
-scene("map_2_renewal", CLOUD, map2, "TimeAttack", 110, "#C9E6FF")
+scene("map_2_renewal", CLOUD, map2, "TimeAttack", 110, "#A9CFF5")
 scene("map_3_renewal", LAVA, map3, "TimeAttack", 130, "#F0A070")
+scene("map_4_renewal", FROST, map4, "TimeAttack", 100, "#6C8CC0")
+scene("map_5_renewal", SUNSET, map5, "MultiPlay", 90, "#F7B98B")

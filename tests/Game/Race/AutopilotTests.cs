@@ -12,6 +12,8 @@ public sealed class AutopilotTests : RaceTestBase
     [InlineData("map_1_renewal", 90f)]
     [InlineData("map_2_renewal", 110f)]
     [InlineData("map_3_renewal", 130f)]
+    [InlineData("map_4_renewal", 100f)]
+    [InlineData("map_5_renewal", 90f)]
     public void The_autopilot_finishes_the_course_within_its_time_limit(string scene, float limit)
     {
         Assert.NotNull(Finish(Package.LoadSceneAsync($"Assets/AssetBundle/Scenes/{scene}.scene", LoadSceneMode.Single)));
@@ -40,6 +42,8 @@ public sealed class AutopilotTests : RaceTestBase
     [InlineData("map_1_renewal", 90f)]
     [InlineData("map_2_renewal", 110f)]
     [InlineData("map_3_renewal", 130f)]
+    [InlineData("map_4_renewal", 100f)]
+    [InlineData("map_5_renewal", 90f)]
     public void Autopilots_with_a_human_touch_finish_within_the_limit_in_at_least_19_of_20_seeded_runs(string scene, float limit)
     {
         var times = new List<float?>();
