@@ -256,6 +256,9 @@ def in_game_ui():
             node("text", comps=[rect([0, 0], [0, 1], [0, 0.5], [170, 0], [14, 0]), label("00:00:", 40, align="MiddleRight", outline=3, bold=True)]),
             node("sec", comps=[rect([0, 0], [0, 1], [0, 0.5], [76, 0], [186, -4]), label("000", 28, "@yellow", "MiddleLeft", outline=2)]),
         ]),
+        # the gap to the ghost at a checkpoint, under the clock
+        node("gap", active=False, comps=[rect([0.5, 1], [0.5, 1], [0.5, 1], [170, 46], [0, -90]), image("@race.panel", 16), comp("UIPunch", _from=1.3, _seconds=0.25)], children=[
+            node("text", comps=[fill(), label("", 30, "@green", outline=3, bold=True)])]),
         node("rank", comps=[rect([1, 1], [1, 1], [1, 1], [150, 72], [-110, -12]), image("@race.panel", 22, outline="@glass")], children=[
             node("Text", comps=[fill(), label("-", 40, "@yellow", outline=3, bold=True)])]),
         node("setting", comps=[rect([1, 1], [1, 1], [1, 1], [70, 70], [-20, -12]), image("@racer.1", 35, True, "@white", "@shadow.chip")], children=[

@@ -63,6 +63,7 @@ public partial class GameController
         }
         _raceStart = Host.Clock.ElapsedTime;
         _raceStarted = true;
+        StartGhost();
         // The rank text changes only with the rank; a racer who leads from the start must see it too.
         UpdateRank();
         ShowRankText();
@@ -72,6 +73,7 @@ public partial class GameController
             yield return null;
             var t = RaceTime;
             UpdateTime(ShownTime(t));
+            UpdateGhost(t);
             HandleCharacterInput();
             UpdateRank();
             if (_gameMode == Mode.TimeAttack && t >= _timeAttack)
@@ -93,6 +95,7 @@ public partial class GameController
     private IEnumerator CoGoal()
     {
         StopClock();
+        KeepBestRun(RaceTime);
         SetActive("finish", true);
         GameData.Sound.PlaySFX(GameData.Sound.Sfx.Finish);
         GameCamera2._instance?.SetResultCamera();

@@ -42,6 +42,7 @@ public abstract class GameControllerTestBase : RaceTestBase
         Controller._projector = Projector;
         Controller._joystick = Joystick;
         Controller._inGameUI = UI;
+        Controller._ghostFolder = UserFolder;
         Roster._slotNo = 1;
     }
 
@@ -95,6 +96,8 @@ public abstract class GameControllerTestBase : RaceTestBase
             Hidden(ui, name);
         Labelled(ui, "levelup/Text");
         Labelled(ui, "result/title");
+        Labelled(ui, "gap/text");
+        ui.Find("gap")!.SetActive(false);
         Labelled(ui, "rank/Text");
         Labelled(ui, "timer/text");
         Labelled(ui, "timer/sec");

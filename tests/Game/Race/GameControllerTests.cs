@@ -303,6 +303,64 @@ public sealed class GameControllerTests : GameControllerTestBase
         Assert.Equal(Roster._members.Select(m => m.slotNo != Roster._slotNo), Roster._members.Select(m => m.standIn));
     }
 
+    [Theory]
+    [InlineData(null, true)] // no ghost yet
+    [InlineData(30f, true)] // slower than this run
+    [InlineData(1.5f, false)] // faster: it stays
+    public void A_time_attack_run_better_than_the_ghost_is_kept_as_the_new_ghost(float? ghostTime, bool kept)
+    {
+        TimeAttackOn(2);
+        if (ghostTime is { } time)
+            new GhostRun { MapIdx = 2, Time = time }.Save(UserFolder);
+        StartRace(1);
+        RunCountdown();
+        Assert.Equal(ghostTime is not null, Controller._ghostFigure is not null);
+        Step(60);
+        RacerAt(1).PassRoute(new Node("route").AddComponent<Route>());
+        Step(60);
+        Controller.OnMessage((int)GameMessenger.Message.Goal, RacerAt(1));
+
+        var stored = GhostRun.Load(UserFolder, 2)!;
+        Assert.Equal(kept, stored.Time == Controller.RaceTime);
+        if (kept)
+        {
+            Assert.InRange(stored.Samples.Count, 20, 22);
+            Assert.InRange(Assert.Single(stored.Checkpoints), 0.95f, 1.1f);
+        }
+    }
+
+    [Fact]
+    public void The_ghost_races_beside_the_player_see_through_and_the_gap_shows_at_each_checkpoint()
+    {
+        TimeAttackOn(2);
+        var ghost = new GhostRun { MapIdx = 2, Time = 40f };
+        for (var i = 0; i < 50; i++)
+            ghost.Samples.Add(new GhostRun.Sample(new Vector3(3f, 0f, i), 0f));
+        ghost.Checkpoints.Add(1.5f);
+        ghost.Save(UserFolder);
+        StartRace(1);
+        RunCountdown();
+
+        var figure = Assert.IsType<Node>(Controller._ghostFigure);
+        Assert.All(figure.GetComponentsInChildren<MeshRenderer>(), r => Assert.True(r.Color.A < 0.5f));
+        Step(60);
+        Assert.Equal(ghost.At(Controller.RaceTime).Position.Z, figure.Position.Z, 1);
+        RacerAt(1).PassRoute(new Node("route").AddComponent<Route>());
+        Step();
+        Assert.True(Shown("gap"));
+        Assert.StartsWith("-0.4", Text("gap/text"));
+        Assert.Equal(Style("green"), UIPath.Get<Engine.UI.Label>(UI, "gap/text")!.Color);
+        Step((int)(2.5f / Frame));
+        Assert.False(Shown("gap"));
+    }
+
+    private static void TimeAttackOn(int map)
+    {
+        Roster._gameMode = GameData.Game.MODE_TIMEATTACK;
+        Roster._timeAttack = 80;
+        Roster._mapIdx = map;
+    }
+
     [Fact]
     public void The_standings_show_a_dash_until_the_start_and_mark_the_player_s_own_row()
     {
