@@ -70,6 +70,8 @@ public partial class GameController
 
     private IEnumerator CoGoal()
     {
+        // A finished racer has nothing left to give up.
+        SetActive("setting", false);
         SetActive("finish", true);
         GameCamera2._instance?.SetResultCamera();
         Session.instance?.SendCLLSEndGameReq((long)(RaceTime * 1000f));
@@ -79,6 +81,7 @@ public partial class GameController
 
     private IEnumerator CoTimeOver()
     {
+        SetActive("setting", false);
         SetActive("timeover", true);
         Session.instance?.SendCLLSEndGameReq((long)(RaceTime * 1000f));
         yield return Tavel.Co.wfs_150ms;
