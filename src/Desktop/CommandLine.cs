@@ -21,7 +21,7 @@ public sealed record CommandLine
           --headless           run without a window (no drawing, no sound)
           --frames N           quit after N frames
           --screenshot FILE    save the last frame as PNG (FILE must end in .png; needs a window)
-          --stats              print the frames run and their frame-time percentiles at exit
+          --stats              print the frames run, their frame-time percentiles and how far each sound played at exit
           --no-local-services  do not start the game server and web services in-process
           --server HOST:PORT   log in to this game server from the intro scene, then enter the lobby
                                ("internal": offline, nothing connected); also the ZUMBO_SERVER setting;

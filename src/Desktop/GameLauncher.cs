@@ -30,7 +30,10 @@ internal static class GameLauncher
         if (options.ScreenshotPath is { } path && !SaveScreenshot(host.Backend, path, output, error))
             exitCode = ExitCode.Failure;
         if (options.Stats)
+        {
             output.WriteLine(host.FrameTimes.Summary());
+            output.WriteLine($"audio ({(host.Backend.Audio.IsAudible ? "device" : "silent")}): {host.Backend.Audio.Played}");
+        }
         return exitCode;
     }
 

@@ -126,7 +126,7 @@ internal sealed class UiRenderer(FontAtlas atlas) : IDisposable
                 DrawImage(image, size, tint);
                 break;
             case RawImage raw when raw.Texture is { } texture:
-                var gpu = _textures.Get(texture, raw.Version);
+                var gpu = _textures.Get(texture);
                 DrawTexturePro(gpu, new Rectangle(0, 0, texture.Width, texture.Height), new Rectangle(0, 0, size.X, size.Y),
                     Vector2.Zero, 0f, (raw.Color * tint).ToRaylib());
                 break;

@@ -72,6 +72,7 @@ public abstract class GameTestBase : IDisposable
         DevelopmentServer.MatchFromLobby = false;
         UIEvent.OnClick = null;
         InAppPurchaser.ResetForTests();
+        FullScreenVideo.ResetForTests();
         GameData.ResetForTests();
         XmlPrefs.ResetForTests(null);
     }

@@ -119,6 +119,7 @@ public sealed class Host : IDisposable
         Tweens.Update(Clock.DeltaTime, Clock.UnscaledDeltaTime);
         Lifecycle.RunLateUpdates();
         Lifecycle.FlushDestroys();
+        Backend.Audio.Update(Clock.UnscaledDeltaTime);
         Backend.Render(this);
     }
 

@@ -103,7 +103,9 @@ public sealed class NullBackend(int width = 1280, int height = 720) : IBackend
 
     public bool SaveScreenshot(string path) => false;
 
-    public void Dispose()
-    {
-    }
+    public NullAudioDevice Audio { get; } = new();
+
+    IAudioDevice IBackend.Audio => Audio;
+
+    public void Dispose() => Audio.Dispose();
 }

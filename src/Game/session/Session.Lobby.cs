@@ -2,7 +2,7 @@ using Zumbo.Protocol;
 
 namespace Zumbo;
 
-// The lobby's requests and their answers: each answer updates the account and redraws the open windows.
+// The lobby's requests and their answers: each answer updates the account, sounds, and redraws the open windows.
 public sealed partial class Session
 {
     public void SendCLLSChangeNameReq(string text) => Send(new CLLSChangeNameReq { nickName = text });
@@ -61,6 +61,7 @@ public sealed partial class Session
         var ack = (CLLSBuyShopItemByPurchaseAck)packet;
         if (!Result(ack.GetPacketType(), ack.Result))
             return;
+        GameData.Sound.PlaySFX(GameData.Sound.Sfx.Purchase);
         AddItems(ack.addItemList);
         ShowItems(ack.addItemList);
         UIController.Reflash();
@@ -74,6 +75,7 @@ public sealed partial class Session
         var ack = (CLLSBuyShopItemByItemAck)packet;
         if (!Result(ack.GetPacketType(), ack.Result))
             return;
+        GameData.Sound.PlaySFX(GameData.Sound.Sfx.Purchase);
         AddItems(ack.addItemList);
         foreach (var price in ack.useItemList ?? [])
             GameData.my._items.Add(price.idx, -price.count);
@@ -89,6 +91,7 @@ public sealed partial class Session
         var ack = (CLLSReceiveAdRewardAck)packet;
         if (!Result(ack.GetPacketType(), ack.Result))
             return;
+        GameData.Sound.PlaySFX(GameData.Sound.Sfx.MailClaim);
         GameData.my._remainAD = ack.remainReceiveCount;
         AddItems(ack.addItemList);
         ShowItems(ack.addItemList);
@@ -125,6 +128,7 @@ public sealed partial class Session
         var ack = (CLLSObtainInboxRewardAck)packet;
         if (!Result(ack.GetPacketType(), ack.Result))
             return;
+        GameData.Sound.PlaySFX(GameData.Sound.Sfx.MailClaim);
         foreach (var id in ack.listInbox ?? [])
             GameData.my._mails.Remove(id);
         var items = (ack.listRewardInfo ?? []).Select(reward => reward.item).ToList();
@@ -152,6 +156,7 @@ public sealed partial class Session
         var ack = (CLLSMissionRewardAck)packet;
         if (!Result(ack.GetPacketType(), ack.Result))
             return;
+        GameData.Sound.PlaySFX(GameData.Sound.Sfx.MailClaim);
         GameData.my._quests.Replace(ack.resultInfo.idx, ack.resultInfo.value, ack.resultInfo.rewardState);
         AddItems(ack.addItemList);
         ShowItems(ack.addItemList);
@@ -165,6 +170,7 @@ public sealed partial class Session
         var ack = (CLLSReceiveCouponRewardAck)packet;
         if (!Result(ack.GetPacketType(), ack.Result))
             return;
+        GameData.Sound.PlaySFX(GameData.Sound.Sfx.MailClaim);
         AddItems(ack.addItem);
         ShowItems(ack.addItem);
         UIController.Reflash();
@@ -172,7 +178,11 @@ public sealed partial class Session
 
     public void SendCLLSGachaItemReq() => Send(new CLLSGachaItemReq());
 
-    public void OnCLLSGachaItemAck(PacketBase packet) => Result(packet.GetPacketType(), ((CLLSGachaItemAck)packet).Result);
+    public void OnCLLSGachaItemAck(PacketBase packet)
+    {
+        if (Result(packet.GetPacketType(), ((CLLSGachaItemAck)packet).Result))
+            GameData.Sound.PlaySFX(GameData.Sound.Sfx.Purchase);
+    }
 
     /// <summary>Internal mode has no server to tell.</summary>
     public void SendCLLSChangeMainCharacterReq()

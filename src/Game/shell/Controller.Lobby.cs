@@ -14,8 +14,7 @@ public static partial class Controller
 
         public void Enter()
         {
-            UIController.Show<Windows.Lobby>();
-            UIController.Show<Windows.Topbar>();
+            ShowWindows();
             // Entered straight from the intro, the icons arrive after the windows: they are drawn again then.
             TavelAssets.Resources.LoadAssetsAsync<Sprite>("lobby").Completed += _ => UIController.Reflash();
             if (GameData.my.GetMainHero() is { } hero)
@@ -30,6 +29,20 @@ public static partial class Controller
             });
             if (DevelopmentServer.MatchFromLobby)
                 DevelopmentServer.RequestMatch();
+        }
+
+        // A scene without the lobby's windows still gets its music and its character.
+        private static void ShowWindows()
+        {
+            try
+            {
+                UIController.Show<Windows.Lobby>();
+                UIController.Show<Windows.Topbar>();
+            }
+            catch (InvalidOperationException e)
+            {
+                DebugX.Error("The lobby windows cannot be shown: {0}", e.Message);
+            }
         }
 
         /// <summary>A model still loading is not placed once the lobby is left.</summary>

@@ -13,6 +13,12 @@ public abstract class LobbyTestBase : SessionTestBase
         BuiltInScenes.Register(Host.Scenes);
         Host.Scenes.Load(GameData.Scenes.Intro);
         Assert.True(StepUntil(() => Host.Scenes.ActiveScene.Name == GameData.Scenes.Lobby && StagedHero() is not null), "no hero on the lobby stage");
+        // The title's sting may still cover the lobby; the player skips it.
+        if (FullScreenVideo.Instance.IsPlaying())
+        {
+            FullScreenVideo.Instance.StopVideo();
+            Wait(0.6f);
+        }
     }
 
     protected Node Stage => Host.Scenes.ActiveScene.Find(Controller.Lobby.Stage)!;
