@@ -16,13 +16,17 @@ public partial class GameController
 
     private IEnumerator CoReady()
     {
+        var waitStart = Host.Clock.GameTime;
         while (wait || _players.Count < Roster._members.Count)
         {
             // Members announced after the scene started join one per frame.
             if (_players.Count < Roster._members.Count && AddPlayer(Roster._members[_players.Count]))
                 _uiRankList?.SetPlayer(_players.Count - 1, _players[^1]._member.nickName);
+            if (wait && Roster._gameMode == GameData.Game.MODE_RANK)
+                ShowWaiting((float)(Host.Clock.GameTime - waitStart));
             yield return null;
         }
+        SetActive("waiting", false);
         _co.Start(CoPlay());
     }
 

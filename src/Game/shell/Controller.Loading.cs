@@ -39,6 +39,11 @@ public static partial class Controller
         {
             UIController.Pop<Windows.Loading>().Set(Tip);
             var next = _nextScene;
+            if (next.Length == 0)
+            {
+                DebugX.Error("The loading scene was started without a scene to go on to; it stays.");
+                yield break;
+            }
             if (next == GameData.Scenes.Lobby)
             {
                 TavelAssets.Resources.Cache("lobby");
