@@ -17,8 +17,10 @@ public static class InAppPurchaser
         void ConfirmPendingPurchase(string productId);
     }
 
-    private sealed class NoStore : IStore
+    internal sealed class NoStore : IStore
     {
+        public static readonly NoStore Instance = new();
+
         public void RetryAllPurchasedProductDeferred(Action<string, string, string> deliver)
         {
         }
@@ -28,7 +30,11 @@ public static class InAppPurchaser
         }
     }
 
-    public static IStore Store { get; set; } = new NoStore();
+    public static IStore Store
+    {
+        get => GameContext.Current._store;
+        set => GameContext.Current._store = value;
+    }
 
     public static void RetryAllPurchasedProductDeferred(Action<string, string, string> deliver) => Store.RetryAllPurchasedProductDeferred(deliver);
 
@@ -36,6 +42,4 @@ public static class InAppPurchaser
 
     /// <summary>The receipt in the form the server checks; the stores at hand already give it so.</summary>
     public static string ToReceipt(string receipt) => receipt;
-
-    internal static void ResetForTests() => Store = new NoStore();
 }

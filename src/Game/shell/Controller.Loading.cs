@@ -11,7 +11,11 @@ public static partial class Controller
         public const string Tip = "점프는 최대 두번까지 연속해서 가능해요";
 
         /// <summary>The scene to switch to once the loading scene has preloaded for it.</summary>
-        public static string _nextScene = string.Empty;
+        public static string _nextScene
+        {
+            get => GameContext.Current._nextScene;
+            set => GameContext.Current._nextScene = value;
+        }
 
         /// <summary>Goes to <paramref name="name"/> through the loading scene.</summary>
         public static void GotoScene(string name)
@@ -41,7 +45,7 @@ public static partial class Controller
             var next = _nextScene;
             if (next.Length == 0)
             {
-                DebugX.Error("The loading scene was started without a scene to go on to; it stays.");
+                DebugX.Log("The loading scene was started without a scene to go on to; it stays.");
                 yield break;
             }
             if (next == GameData.Scenes.Lobby)

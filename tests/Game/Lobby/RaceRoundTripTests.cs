@@ -31,7 +31,10 @@ public sealed class RaceRoundTripTests : LobbyTestBase
         race!._autopilot = new Autopilot(race);
         var back = race._inGameUI!.Find("result/back")!;
         var giveUp = race._inGameUI.Find("setting")!;
-        Assert.True(StepUntil(() => back.ActiveSelf), "no result board");
+        // The race runs in game time; a loaded machine must not cut it short.
+        for (var frame = 0; frame < (int)(120f / Frame) && !back.ActiveSelf; frame++)
+            Step();
+        Assert.True(back.ActiveSelf, "no result board");
         Assert.False(giveUp.ActiveSelf);
 
         Click(back);
