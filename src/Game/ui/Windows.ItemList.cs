@@ -38,6 +38,9 @@ public static partial class Windows
 
         public override void OnEnable() => PopIn(Panel);
 
+        // Icons still loading when the list opened are drawn with the next refresh.
+        public override void OnReflash() => _scroll?.Refresh();
+
         public void SetItem(List<GameData.Item> items)
         {
             _items = items;

@@ -56,13 +56,8 @@ public static partial class Windows
             SetText(ExpText, GameData.Text.ToPercent(exp * 100f));
             SetText(GoldText, GameData.Text.ToGold(my.Gold));
             SetText(DiaText, GameData.Text.ToDia(my.Dia));
-            if (Get(GoldImage) is { } gold)
-                gold.Sprite ??= GameAssets.Load<Sprite>(Topbar.GoldIcon);
-            if (Get(DiaImage) is { } dia)
-                dia.Sprite ??= GameAssets.Load<Sprite>(Topbar.DiaIcon);
+            DrawIcons();
             var points = my._myRank?._rankPoint ?? 0;
-            if (Get(RankIcon) is { } icon)
-                icon.Sprite = GameAssets.RankIcon(points);
             SetText(RankText, GameData.Text.ToLan(GameData.Table.GetRank(points)?.name ?? string.Empty));
             SetText(RankPoint, GameData.Text.ToRankPoint(points));
         }
@@ -74,6 +69,7 @@ public static partial class Windows
             if (Get(Name) is { } shown && shown.Text != name)
                 UIController.Pop<Message>().Alert(Changed);
             ShowName(name);
+            DrawIcons();
         }
 
         public override bool OnEscape()
@@ -91,6 +87,17 @@ public static partial class Windows
                 return;
             }
             Session.instance?.SendCLLSChangeNameReq(text);
+        }
+
+        // Icons still loading when the profile opened come with the refresh their load brings.
+        private void DrawIcons()
+        {
+            if (Get(GoldImage) is { } gold)
+                gold.Sprite ??= GameAssets.Load<Sprite>(Topbar.GoldIcon);
+            if (Get(DiaImage) is { } dia)
+                dia.Sprite ??= GameAssets.Load<Sprite>(Topbar.DiaIcon);
+            if (Get(RankIcon) is { } icon)
+                icon.Sprite = GameAssets.RankIcon(GameData.my._myRank?._rankPoint ?? 0);
         }
 
         private void ShowName(string name)

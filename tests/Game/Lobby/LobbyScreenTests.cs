@@ -180,3 +180,25 @@ public sealed class LobbyScreenTests : LobbyTestBase
         Assert.True(StepUntil(() => Host.Scenes.ActiveScene.FindComponents<EffectAgent>().Any()));
     }
 }
+
+public sealed class CharacterListLayoutTests : LobbyTestBase
+{
+    [Fact]
+    public void Redrawing_the_lobby_again_and_again_keeps_the_character_cells_one_below_the_other()
+    {
+        EnterLobby();
+        GameData.my._items._items.RemoveAll(item => item._itemTable?.id == 3101);
+
+        UIController.Reflash();
+        UIController.Reflash();
+        Step(2);
+
+        Engine.UI.UiWorld.Of(Host).LayOut();
+        var tops = UIController._transforms["Lobby"].Find("character/scroll")!.GetComponentsInChildren<Engine.UI.ImageEffect>()
+            .Where(effect => effect.Node.ActiveInHierarchy)
+            .Select(effect => MathF.Round(effect.Node.Rect().CanvasRect.Y))
+            .ToList();
+        Assert.True(tops.Count >= 4, string.Join(", ", tops));
+        Assert.Equal(tops.Count, tops.Distinct().Count());
+    }
+}
