@@ -91,6 +91,22 @@ public sealed class LobbyAccountTests
     }
 
     [Fact]
+    public async Task Entering_a_room_with_another_owned_character_makes_it_the_main_one_for_the_next_login()
+    {
+        await using var server = await TestServer.StartAsync(s => s.Accounts.Coupons = [new CouponSettings { Code = "HERO", ItemIdx = 3101, ItemCount = 1 }]);
+        const string user = "chooser";
+        await using (var client = await server.LoggedInClientAsync(user))
+        {
+            client.Send(new CLLSReceiveCouponRewardReq { couponSrl = "HERO" });
+            await client.ReceiveAsync<CLLSReceiveCouponRewardAck>();
+            await client.EnterRoomAsync(eGAME_MODE.eGAME_MODE_TIMEATTACK, character: 3101);
+        }
+
+        await using var again = await GameClient.ConnectAsync(server.GameEndPoint);
+        Assert.Equal(3101, (await again.LoginAsync(user, server.TokenFor(user))).mainCharacterIdx);
+    }
+
+    [Fact]
     public async Task A_coupon_from_the_settings_is_used_once_per_account_within_its_cap_and_expiry()
     {
         await using var server = await TestServer.StartAsync(s => s.Accounts.Coupons =

@@ -236,6 +236,9 @@ internal sealed class PlayerSession
         int character = await _services.Lobby.RoomCharacterAsync(Usn, enter.characterIdx, MainCharacter, cancel);
         if (character != enter.characterIdx && enter.characterIdx > 0)
             _logger.LogWarning("Connection {Connection}: character {Character} is not owned; the room shows {Main}", ConnectionId, enter.characterIdx, character);
+        // The lobby chooses the main character without telling the server; a room entry is how it learns the choice.
+        if (character != MainCharacter && (await _services.Lobby.ChangeMainCharacterAsync(Usn, character, cancel)).Result == 0)
+            MainCharacter = character;
         RESULT_CODE result = _member is not null
             ? RESULT_CODE.ERR_INVALID
             : _services.Rooms.Enter(this, character, (eGAME_MODE)enter.gameMode, enter.mapIdx);
