@@ -87,6 +87,12 @@ public static partial class Controller
         // A time attack preloads its racers through the loading scene; a rank match goes straight to its course.
         private static void StartGame()
         {
+            // A rank race keeps this controller active; a late room answer must not load a race into the running one.
+            if (TavelAssets.Scene.GetActiveScene() != GameData.Scenes.Lobby)
+            {
+                DebugX.Log("A room answer arrived outside the lobby; the scene stays.");
+                return;
+            }
             var game = GameData.my._game;
             switch (game._gameMode)
             {

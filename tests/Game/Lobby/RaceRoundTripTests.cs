@@ -55,6 +55,22 @@ public sealed class RaceRoundTripTests : LobbyTestBase
     }
 
     [Fact]
+    public void A_late_room_answer_during_a_rank_race_leaves_the_race_running()
+    {
+        EnterLobby();
+        Session.SendCLLSEnterRoomReq(3001, GameData.Game.MODE_RANK, 1);
+        GameController? race = null;
+        Assert.True(StepUntil(() => (race = Host.Scenes.ActiveScene.FindComponents<GameController>().SingleOrDefault()) is not null));
+
+        Controller.Message.Send(Controller.Message.message_startgame);
+        Step(30);
+
+        Assert.False(race!.IsDestroyed);
+        Assert.Single(Host.Scenes.LoadedScenes);
+        Assert.Equal(GameData.Scenes.Map(1), Host.Scenes.ActiveScene.Name);
+    }
+
+    [Fact]
     public void Giving_up_returns_to_the_lobby_through_the_loading_scene()
     {
         EnterLobby();
