@@ -20,7 +20,7 @@ public partial class GameController
         UIPath.SetText(_inGameUI, "waiting/names", string.Join(", ", members.Select(m => m.nickName)));
         var left = (int)MathF.Ceiling(_readyWait - waited);
         UIPath.SetText(_inGameUI, "waiting/time", left > 0
-            ? string.Format(CultureInfo.InvariantCulture, "{0} {1}", left, GameData.Text.ToLan("초 후 시작"))
+            ? string.Format(CultureInfo.InvariantCulture, "{0}{1}", left, GameData.Text.ToLan("초 후 시작"))
             : GameData.Text.ToLan("곧 시작합니다"));
     }
 }
