@@ -160,6 +160,31 @@ public sealed class LobbyScreenTests : LobbyTestBase
         Assert.Equal(GameData.Scenes.Lobby, Host.Scenes.ActiveScene.Name);
     }
 
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(1_000_000, true)]
+    public void A_buy_button_names_a_shortfall_or_asks_before_buying(int gold, bool asks)
+    {
+        EnterLobby();
+        GameData.my._items.Set(GameData.Def.ItemID_Gold, gold);
+        Controller.Message.SelectHero(Hero(3102));
+        UIController.Take<Windows.Lobby>().SelectHero(Hero(3102));
+
+        Click(Control("Lobby", "menu/layout/buygold"));
+
+        var message = UIController.Take<Windows.Message>().gameObject;
+        Assert.Equal(asks, message.Find("bg/yes")!.ActiveSelf);
+        if (!asks)
+        {
+            Assert.StartsWith("골드가 부족합니다.", MessageText);
+            return;
+        }
+        var answered = Session.GetPacketEvent((int)PacketType.CLLS_BUY_SHOP_ITEM_BY_ITEM_ACK)!;
+        answered.isReceived = false;
+        Answer(yes: true);
+        Assert.True(StepUntil(() => answered.isReceived), "the purchase was not asked for");
+    }
+
     [Fact]
     public void A_purchase_with_gold_lowers_the_gold_shows_the_items_and_plays_the_purchase_effect()
     {
