@@ -25,13 +25,17 @@ public partial class GameController
 
     private IEnumerator CoReady()
     {
+        var waitStart = Host.Clock.GameTime;
         while (wait || _membersTaken < Roster._members.Count)
         {
             // Members announced after the scene started join one per frame; one without a racer is left out.
             if (_membersTaken < Roster._members.Count && TakeNextMember())
                 _uiRankList?.SetPlayer(_players.Count - 1, _players[^1]._member.nickName);
+            if (wait && Roster._gameMode == GameData.Game.MODE_RANK)
+                ShowWaiting((float)(Host.Clock.GameTime - waitStart));
             yield return null;
         }
+        SetActive("waiting", false);
         _co.Start(CoPlay());
     }
 
