@@ -19,6 +19,9 @@ internal static class GameLauncher
         DevelopmentServer.MatchFromLobby = options.Match;
         GameController.autopilot = options.Bot;
         using var host = CreateHost(options.Headless ? new NullBackend() : new RaylibBackend());
+        host.Uncapped = options.Uncapped;
+        if (options.Stats)
+            host.Profile = new FrameProfile(options.StatsSkip);
         if (!StartScene.TryLoad(host, options.Scene, error))
             return ExitCode.Usage;
 
@@ -42,7 +45,10 @@ internal static class GameLauncher
         if (options.ScreenshotPath is { } path && !SaveScreenshot(host.Backend, path, output, error))
             exitCode = ExitCode.Failure;
         if (options.Stats)
+        {
             output.WriteLine(host.FrameTimes.Summary());
+            output.Write(host.Profile!.Report());
+        }
         return exitCode;
     }
 

@@ -99,8 +99,9 @@ public sealed class RaylibBackend : IBackend
     {
         _lastDrawn = host;
         BeginDrawing();
-        DrawFrame(host);
+        DrawFrame(host, host.Profile);
         EndDrawing();
+        host.Profile?.Lap(FramePart.Present);
     }
 
     /// <summary>
@@ -112,7 +113,7 @@ public sealed class RaylibBackend : IBackend
         if (_lastDrawn is null || _disposed)
             return false;
         BeginDrawing();
-        DrawFrame(_lastDrawn);
+        DrawFrame(_lastDrawn, profile: null);
         var image = FrameCapture.ReadBackBuffer();
         EndDrawing();
         try
@@ -142,13 +143,24 @@ public sealed class RaylibBackend : IBackend
         }
     }
 
-    private void DrawFrame(Host host)
+    private void DrawFrame(Host host, FrameProfile? profile)
     {
         var width = GetScreenWidth();
         var height = GetScreenHeight();
         _scene.Draw(host.Rendering, width, height);
         _text.Draw(host.Rendering.Texts, width, height);
+        Lap(profile, FramePart.World);
         _ui.Draw(UiWorld.Of(host), width, height);
+        Lap(profile, FramePart.Ui);
+    }
+
+    // OpenGL queues the drawing; a profiled frame waits for it so each part is charged its own rasterising.
+    private static void Lap(FrameProfile? profile, FramePart part)
+    {
+        if (profile is null)
+            return;
+        GlDriver.Finish();
+        profile.Lap(part);
     }
 
     public void Dispose()

@@ -14,6 +14,7 @@ public sealed class Host : IDisposable
 
     private int _targetFrameRate = 60;
     private bool _vsync;
+    private bool _uncapped;
 
     public Host(IBackend backend)
     {
@@ -47,6 +48,9 @@ public sealed class Host : IDisposable
 
     public FrameTimeStats FrameTimes { get; } = new();
 
+    /// <summary>Times each frame's work and its parts when set; null (the default) records nothing.</summary>
+    public FrameProfile? Profile { get; set; }
+
     internal Lifecycle Lifecycle { get; }
 
     /// <summary>Components that are currently dispatched every frame.</summary>
@@ -66,7 +70,7 @@ public sealed class Host : IDisposable
         set
         {
             _targetFrameRate = value;
-            Backend.SetTargetFrameRate(value);
+            Backend.SetTargetFrameRate(Uncapped ? 0 : value);
         }
     }
 
@@ -76,7 +80,22 @@ public sealed class Host : IDisposable
         set
         {
             _vsync = value;
-            Backend.SetVSync(value);
+            Backend.SetVSync(value && !Uncapped);
+        }
+    }
+
+    /// <summary>
+    /// Runs frames as fast as they come, whatever frame rate or vertical sync the game asks for,
+    /// so a measurement sees the work rather than the cap.
+    /// </summary>
+    public bool Uncapped
+    {
+        get => _uncapped;
+        set
+        {
+            _uncapped = value;
+            Backend.SetTargetFrameRate(value ? 0 : _targetFrameRate);
+            Backend.SetVSync(_vsync && !value);
         }
     }
 
@@ -92,12 +111,15 @@ public sealed class Host : IDisposable
     public void Step(float frameSeconds)
     {
         MakeCurrent();
+        Profile?.BeginFrame();
         Input.BeginFrame();
         Backend.PollInput(Input);
         Input.EndPoll();
+        Profile?.Lap(FramePart.Input);
         Clock.BeginFrame(frameSeconds);
         Scenes.RunPending();
         Lifecycle.RunStarts();
+        Profile?.Lap(FramePart.Updates);
 
         var steps = 0;
         while (Clock.Accumulator >= Clock.FixedDeltaTime && steps < MaxFixedStepsPerFrame)
@@ -112,6 +134,7 @@ public sealed class Host : IDisposable
         }
         if (steps == MaxFixedStepsPerFrame)
             Clock.Accumulator = Math.Min(Clock.Accumulator, Clock.FixedDeltaTime);
+        Profile?.Lap(FramePart.FixedSteps);
 
         Lifecycle.RunStarts();
         Lifecycle.RunUpdates();
@@ -119,7 +142,9 @@ public sealed class Host : IDisposable
         Tweens.Update(Clock.DeltaTime, Clock.UnscaledDeltaTime);
         Lifecycle.RunLateUpdates();
         Lifecycle.FlushDestroys();
+        Profile?.Lap(FramePart.Updates);
         Backend.Render(this);
+        Profile?.EndFrame(Scenes.ActiveScene);
     }
 
     /// <summary>
@@ -140,7 +165,7 @@ public sealed class Host : IDisposable
             last = now;
             Step(seconds);
             frames++;
-            if (!Backend.PacesFrames && _targetFrameRate > 0)
+            if (!Backend.PacesFrames && _targetFrameRate > 0 && !Uncapped)
                 WaitUntil(clock, last + TimeSpan.FromSeconds(1.0 / _targetFrameRate));
         }
     }
