@@ -92,7 +92,8 @@ public sealed partial class Session : NetworkBase<Session, NetworkHandler>
         AddPacketEvent(new CLLSEndGameBr(), OnCLLSEndGameBr);
         AddPacketEvent(new CLLSCalcStartGameNty(), OnCLLSCalcStartGameNty);
         AddPacketEvent(new CLLSResultGameNty(), OnCLLSResultGameNty);
-        AddPacketEvent(new CLLSCommandBr(), OnCLLSCommandBr);
+        // Many a second in a race; its handler reads the record at once, so one list serves every decode.
+        AddPacketEvent(new CLLSCommandBr { ReuseListsOnRead = true }, OnCLLSCommandBr);
         AddPacketEvent(new CLLSRankListAck(), OnCLLSRankListAck);
         AddPacketEvent(new CLLSChangeMainCharacterAck(), OnCLLSChangeMainCharacterAck);
         AddPacketEvent(new CLLSAdInfoAck(), OnCLLSAdInfoAck);
