@@ -4,11 +4,12 @@ using Zumbo.Engine;
 namespace Zumbo;
 
 /// <summary>
-/// An input source for the local racer: holds the stick forward, steers toward the course line ahead, and
+/// An input source for a racer: holds the stick forward, steers toward the course line ahead, and
 /// jumps before gaps and walls. With a random source it drives like a person: its aim and reactions wander
 /// and now and then it lets go of the stick for a moment.
 /// </summary>
-public sealed class Autopilot(GameController race, Random? human = null)
+/// <param name="racer">The racer it drives: the race's local racer unless given.</param>
+public sealed class Autopilot(GameController race, Random? human = null, CharacterController? racer = null)
 {
     private const float Reach = 9f;
     private const float LookAhead = 4f;
@@ -28,7 +29,7 @@ public sealed class Autopilot(GameController race, Random? human = null)
         // A jump is a fresh press: never on two frames in a row.
         var mayJump = !_jumpedLastFrame;
         _jumpedLastFrame = false;
-        if (race.Character is not { } racer || race._projector?._math is not { } course)
+        if ((racer ?? race.Character) is not { } driven || race._projector?._math is not { } course)
             return inputs;
         if (human is not null && (_hesitating > 0 || human.NextDouble() < 0.002))
         {
@@ -38,7 +39,7 @@ public sealed class Autopilot(GameController race, Random? human = null)
 
         _physics ??= PhysicsWorld.Of(race.Host);
         var spline = course.WorldSpline;
-        var at = racer.Node.Position;
+        var at = driven.Node.Position;
         var progress = race._projector.CalcDistance(at);
         var ahead = spline.EvaluatePosition(MathF.Min(progress + LookAhead + Wobble(1f), spline.Length));
         var forward = Flat(spline.EvaluateTangent(progress));
@@ -50,15 +51,15 @@ public sealed class Autopilot(GameController race, Random? human = null)
         else if (side < -band)
             inputs.MoveAxisRight = -1f;
 
-        var grounded = racer._motor.Grounding.IsStable;
-        var climbing = racer.CurrentState == CharacterController.CharacterState.Climbing;
+        var grounded = driven._motor.Grounding.IsStable;
+        var climbing = driven.CurrentState == CharacterController.CharacterState.Climbing;
         if (grounded)
             _jumpedTwice = false;
         if (climbing || !grounded)
         {
             inputs.MoveAxisForward = 1f;
             // A second jump at the top of the first carries over the longer gaps.
-            if (mayJump && !climbing && !_jumpedTwice && racer.GetSpeed().Y < 1f && !GroundBelow(at, 6f) && !GroundBelow(at + forward * 3f, 6f))
+            if (mayJump && !climbing && !_jumpedTwice && driven.GetSpeed().Y < 1f && !GroundBelow(at, 6f) && !GroundBelow(at + forward * 3f, 6f))
             {
                 inputs.JumpDown = Jump();
                 _jumpedTwice = true;
