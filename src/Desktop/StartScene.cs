@@ -14,6 +14,8 @@ internal static class StartScene
     // Local packs load in a few frames; this bounds a broken content location.
     private static readonly TimeSpan LoadLimit = TimeSpan.FromSeconds(30);
 
+    private const float FrameSeconds = 1f / 60f;
+
     public static bool TryLoad(Host host, string name, TextWriter error)
     {
         if (host.Scenes.CanLoad(name))
@@ -23,7 +25,7 @@ internal static class StartScene
         }
 
         var package = TavelAssets.Package;
-        var catalogue = Pump(host, package.InitializeAsync()).Result;
+        var catalogue = Pump(host, package, package.InitializeAsync()).Result;
         var address = catalogue is null ? null : Resolve(catalogue, name);
         if (address is null)
         {
@@ -32,7 +34,7 @@ internal static class StartScene
             return false;
         }
 
-        var load = Pump(host, package.LoadSceneAsync(address, LoadSceneMode.Single));
+        var load = Pump(host, package, package.LoadSceneAsync(address, LoadSceneMode.Single));
         if (load.Result is null)
         {
             error.WriteLine($"Scene '{address}' could not be loaded: {load.Error ?? "it took too long"}.");
@@ -54,12 +56,19 @@ internal static class StartScene
     private static IEnumerable<string> PackScenes(AssetCatalogue? catalogue) =>
         catalogue?.Assets.Where(a => a.Kind == AssetKind.Scene).Select(a => a.Address) ?? [];
 
-    /// <summary>Runs frames until the handle is done, so the package's completions arrive.</summary>
-    private static T Pump<T>(Host host, T handle) where T : AssetHandle
+    /// <summary>
+    /// Runs frames until the handle is done, so the package's completions arrive. A backend that does not pace its
+    /// frames (headless) waits between them for the package's next completion, a frame's time at most.
+    /// </summary>
+    private static T Pump<T>(Host host, AssetPackage package, T handle) where T : AssetHandle
     {
         var clock = Stopwatch.StartNew();
         while (!handle.IsDone && clock.Elapsed < LoadLimit)
-            host.Step(1f / 60f);
+        {
+            host.Step(FrameSeconds);
+            if (!handle.IsDone && !host.Backend.PacesFrames)
+                package.WaitForWork(TimeSpan.FromSeconds(FrameSeconds));
+        }
         return handle;
     }
 }

@@ -57,6 +57,19 @@ public class GameLauncherTests
     }
 
     [Fact]
+    public void A_headless_start_waits_for_the_packs_instead_of_running_frames_while_they_load()
+    {
+        var backend = new NullBackend();
+        using var host = GameLauncher.CreateHost(backend);
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+
+        Assert.True(StartScene.TryLoad(host, "Lobby", TextWriter.Null));
+
+        // A frame per completion, else one per frame's time: not thousands a second.
+        Assert.InRange(backend.FramesRendered, 1, clock.Elapsed.TotalSeconds * 60 + 50);
+    }
+
+    [Fact]
     public void DemoCameraSeesEveryShapeAndTheCaptionIsKorean()
     {
         using var host = GameLauncher.CreateHost(new NullBackend());

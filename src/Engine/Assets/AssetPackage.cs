@@ -17,6 +17,7 @@ public sealed class AssetPackage : IDisposable
     private readonly PackCache _cache;
     private readonly DocumentLibrary _documents;
     private readonly ConcurrentQueue<Action> _mainThread = new();
+    private readonly ManualResetEventSlim _workQueued = new();
     private readonly Dictionary<string, LoadedAsset> _loaded = new(StringComparer.Ordinal);
     private readonly Dictionary<string, List<Action<object?, string?>>> _pending = new(StringComparer.Ordinal);
     private Task<Outcome<AssetCatalogue>>? _initialization;
@@ -233,6 +234,8 @@ public sealed class AssetPackage : IDisposable
     /// <summary>Completes finished background work; a frame does it by itself.</summary>
     public void Update()
     {
+        // Before draining: work queued meanwhile sets it again.
+        _workQueued.Reset();
         while (_mainThread.TryDequeue(out var action))
         {
             try
@@ -246,7 +249,17 @@ public sealed class AssetPackage : IDisposable
         }
     }
 
-    public void Dispose() => _source.Dispose();
+    /// <summary>
+    /// Blocks until finished background work waits for <see cref="Update"/> or <paramref name="timeout"/> passes;
+    /// true when work waits. For a loop that has nothing to do but wait for the package.
+    /// </summary>
+    public bool WaitForWork(TimeSpan timeout) => _workQueued.Wait(timeout);
+
+    public void Dispose()
+    {
+        _source.Dispose();
+        _workQueued.Dispose();
+    }
 
     private Task<Outcome<AssetCatalogue>> Initialization()
     {
@@ -561,7 +574,11 @@ public sealed class AssetPackage : IDisposable
     {
         EnsurePump();
         task.ContinueWith(
-            done => _mainThread.Enqueue(() => onMain(done.Result)),
+            done =>
+            {
+                _mainThread.Enqueue(() => onMain(done.Result));
+                _workQueued.Set();
+            },
             CancellationToken.None,
             TaskContinuationOptions.ExecuteSynchronously,
             TaskScheduler.Default);

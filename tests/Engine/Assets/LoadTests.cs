@@ -15,6 +15,26 @@ public sealed class LoadTests : AssetTestBase, IDisposable
     }
 
     [Fact]
+    public void A_loop_can_wait_for_the_next_completion_instead_of_stepping_frames_for_it()
+    {
+        Assert.False(_package.WaitForWork(TimeSpan.FromMilliseconds(20)), "nothing was asked yet");
+
+        var handle = _package.LoadAssetAsync<TextAsset>("Docs/readme.txt");
+        var frames = 0;
+        while (!handle.IsDone && frames < 100)
+        {
+            Step();
+            frames++;
+            if (!handle.IsDone)
+                Assert.True(_package.WaitForWork(TimeSpan.FromSeconds(10)), "the completion never came");
+        }
+
+        Assert.Equal("안녕 readme", handle.Result!.Text);
+        Assert.InRange(frames, 1, 5);
+        Assert.False(_package.WaitForWork(TimeSpan.Zero), "the frame took the completed work");
+    }
+
+    [Fact]
     public void Each_kind_of_asset_loads_by_address_as_its_type()
     {
         var sprite = Finish(_package.LoadAssetAsync<Sprite>("Icons/red.png"))!;
