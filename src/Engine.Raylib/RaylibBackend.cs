@@ -32,10 +32,10 @@ public sealed class RaylibBackend : IBackend
                 "(the window needs X11 or XWayland and libX11).");
         }
         SetTraceLogLevel(TraceLogLevel.Warning);
-        SetConfigFlags(ConfigFlags.Msaa4xHint);
-        InitWindow(DefaultWidth, DefaultHeight, Title);
-        if (!IsWindowReady())
-            throw new WindowUnavailableException("The window could not be opened (no display or no OpenGL 3.3).");
+        var (antialiasing, setting) = AntialiasingSetting.Parse(Environment.GetEnvironmentVariable(AntialiasingSetting.EnvironmentVariable));
+        if (setting is not null)
+            Log.Warning(setting);
+        OpenWindow(antialiasing);
         SetExitKey(KeyboardKey.Null);
 
         var (path, warnings) = FontLocator.Locate(
@@ -57,6 +57,12 @@ public sealed class RaylibBackend : IBackend
             throw;
         }
     }
+
+    /// <summary>The OpenGL renderer the window draws with.</summary>
+    public string Renderer { get; private set; } = string.Empty;
+
+    /// <summary>Whether the window multisamples, as the setting and the renderer decided.</summary>
+    public bool Multisampled { get; private set; }
 
     public int ScreenWidth => GetScreenWidth();
 
@@ -81,6 +87,32 @@ public sealed class RaylibBackend : IBackend
         if (!fullScreen && FullScreen)
             ToggleFullscreen();
         SetWindowSize(width, height);
+    }
+
+    // Multisampling is fixed when the window opens, but the renderer is known only once one is open: auto opens the
+    // window hidden and plain, keeps it on a software rasteriser, else opens it again with multisampling.
+    private void OpenWindow(Antialiasing antialiasing)
+    {
+        Multisampled = antialiasing == Antialiasing.On;
+        Init(antialiasing == Antialiasing.Auto ? ConfigFlags.HiddenWindow : Multisampled ? ConfigFlags.Msaa4xHint : 0);
+        if (antialiasing == Antialiasing.Auto && !AntialiasingSetting.IsSoftwareRenderer(Renderer))
+        {
+            CloseWindow();
+            Multisampled = true;
+            Init(ConfigFlags.Msaa4xHint);
+        }
+        // The window's flags outlive it, so a reopened window would start hidden too.
+        ClearWindowState(ConfigFlags.HiddenWindow);
+        Log.Info($"Renderer {Renderer}; {(Multisampled ? "4× multisampling" : "no multisampling")}.");
+    }
+
+    private void Init(ConfigFlags flags)
+    {
+        SetConfigFlags(flags);
+        InitWindow(DefaultWidth, DefaultHeight, Title);
+        if (!IsWindowReady())
+            throw new WindowUnavailableException("The window could not be opened (no display or no OpenGL 3.3).");
+        Renderer = GlDriver.RendererName();
     }
 
     public void SetTargetFrameRate(int framesPerSecond) => SetTargetFPS(framesPerSecond);
