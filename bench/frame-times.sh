@@ -26,13 +26,26 @@ scenes=(
     "HazardShowcase|--scene HazardShowcase|"
 )
 
-for entry in "${scenes[@]}"; do
-    IFS='|' read -r name arguments environment <<<"$entry"
+run() {
+    local name="$1" arguments="$2" environment="$3"
     # shellcheck disable=SC2086 # the arguments are words on purpose
     env $environment xvfb-run -a -s "-screen 0 1280x720x24" \
         dotnet run -c Release --project src/Desktop --no-build -- $arguments --no-local-services \
         --uncapped --stats --stats-skip "$skip" --frames "$frames" --screenshot "$work/$name.png" \
-        >"$work/$name.log" 2>&1 || { echo "$name: the run failed, see its log:" >&2; tail -20 "$work/$name.log" >&2; exit 1; }
+        >"$work/$name.log" 2>&1
+}
+
+for entry in "${scenes[@]}"; do
+    IFS='|' read -r name arguments environment <<<"$entry"
+    # xvfb-run -a can lose the race for a display number to another server starting at the same moment.
+    for attempt in 1 2 3; do
+        run "$name" "$arguments" "$environment" && break
+        if [[ $attempt -eq 3 ]] || ! grep -q "Failed to open display" "$work/$name.log"; then
+            echo "$name: the run failed, see its log:" >&2
+            tail -20 "$work/$name.log" >&2
+            exit 1
+        fi
+    done
     [[ -n "${FRAME_TIMES_SHOTS:-}" ]] && mkdir -p "$FRAME_TIMES_SHOTS" && cp "$work/$name.png" "$FRAME_TIMES_SHOTS/"
 done
 
