@@ -13,6 +13,7 @@ public class AssetBenchmarks
 {
     private readonly Dictionary<string, object> _plain = [];
     private Host _host = null!;
+    private GameContext.Scope _entered;
     private string _cache = null!;
     private AssetPackage _package = null!;
     private string _sprite = null!;
@@ -22,6 +23,7 @@ public class AssetBenchmarks
     {
         Log.WriteToConsole = false;
         _host = new Host(new NullBackend());
+        _entered = GameContext.Of(_host).Enter();
         _cache = Path.Combine(Path.GetTempPath(), "zumbo-bench-" + Guid.NewGuid().ToString("N"));
         _package = new AssetPackage(new AssetPackageOptions
         {
@@ -46,8 +48,9 @@ public class AssetBenchmarks
     [GlobalCleanup]
     public void Cleanup()
     {
-        _package.Dispose();
+        // The host's game context releases the package.
         _host.Dispose();
+        _entered.Dispose();
         Directory.Delete(_cache, recursive: true);
     }
 

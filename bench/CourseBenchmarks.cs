@@ -17,6 +17,7 @@ public class CourseBenchmarks
 
     private readonly List<(CharacterController Racer, Autopilot Pilot)> _standIns = [];
     private Host _host = null!;
+    private GameContext.Scope _entered;
     private string _folder = null!;
 
     [Params("map_1_renewal", "map_2_renewal", "map_3_renewal")]
@@ -31,6 +32,8 @@ public class CourseBenchmarks
         Environment.SetEnvironmentVariable("XDG_CONFIG_HOME", Path.Combine(_folder, "config"));
         Environment.SetEnvironmentVariable("XDG_DATA_HOME", Path.Combine(_folder, "data"));
         Environment.SetEnvironmentVariable(MainInGame.RacersVariable, Racers.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        _host = new Host(new NullBackend());
+        _entered = GameContext.Of(_host).Enter();
         GameController.autopilot = true;
         TavelAssets.Package = new AssetPackage(AssetPackageOptions.Default with
         {
@@ -39,8 +42,6 @@ public class CourseBenchmarks
             Components = TavelAssets.Components,
             Library = TavelAssets.BuiltIn.Library,
         });
-
-        _host = new Host(new NullBackend());
         BuiltInScenes.Register(_host.Scenes);
         var load = TavelAssets.Package.LoadSceneAsync($"Assets/AssetBundle/Scenes/{Course}.scene", LoadSceneMode.Single);
         StepWhile(() => !load.IsDone, "the course did not load");
@@ -60,7 +61,7 @@ public class CourseBenchmarks
     public void Cleanup()
     {
         _host.Dispose();
-        TavelAssets.Package.Dispose();
+        _entered.Dispose();
         Directory.Delete(_folder, recursive: true);
     }
 

@@ -6,40 +6,33 @@ namespace Zumbo.Desktop;
 /// <summary>Builds the host with the game's scenes, loads the start scene and runs it.</summary>
 internal static class GameLauncher
 {
-    /// <summary>The setting that names the game server when the command line does not.</summary>
-    public const string ServerSetting = "ZUMBO_SERVER";
-
     /// <summary>The setting with the sign-in stand-in's address, for a guest account.</summary>
     public const string SignInSetting = "ZUMBO_SIGNIN";
 
-    public static int Run(CommandLine options, TextWriter output, TextWriter error)
+    /// <param name="stop">Ends the run when Ctrl+C or a termination request comes; none in tests.</param>
+    public static int Run(CommandLine options, TextWriter output, TextWriter error, StopRequest? stop = null)
     {
-        if (!UseServer(options.Server ?? Environment.GetEnvironmentVariable(ServerSetting), error))
+        // The one game of the process, entered for the whole run: the settings below land in it before there is a
+        // window, and work started from this thread (asset loads, the transport) carries it along.
+        using var game = new GameContext();
+        using var entered = game.Enter();
+        if (!UseServer(options.Server, error))
             return ExitCode.Usage;
         DevelopmentServer.MatchFromLobby = options.Match;
         GameController.autopilot = options.Bot;
         using var host = CreateHost(options.Headless ? new NullBackend() : new RaylibBackend());
+        game.Attach(host);
+        // A stop ends the run like closing the window, so the exit work below still happens.
+        stop?.WhenRequested(host.Quit);
         host.Uncapped = options.Uncapped;
         if (options.Stats)
             host.Profile = new FrameProfile(options.StatsSkip);
-        if (!StartScene.TryLoad(host, options.Scene, error))
-            return ExitCode.Usage;
 
-        // Ctrl+C ends the run like closing the window, so the exit work below still happens.
-        ConsoleCancelEventHandler quit = (_, e) =>
-        {
-            e.Cancel = true;
-            host.Quit();
-        };
-        Console.CancelKeyPress += quit;
-        try
-        {
-            host.Run(options.Frames ?? 0);
-        }
-        finally
-        {
-            Console.CancelKeyPress -= quit;
-        }
+        // A game server's road ends in the lobby, a scene of the content packs.
+        var loaded = StartScene.Load(host, options.Scene, error, needsContent: options.Server is not null);
+        if (loaded != ExitCode.Success)
+            return loaded;
+        host.Run(options.Frames ?? 0);
 
         var exitCode = ExitCode.Success;
         if (options.ScreenshotPath is { } path && !SaveScreenshot(host.Backend, path, output, error))
@@ -47,6 +40,7 @@ internal static class GameLauncher
         if (options.Stats)
         {
             output.WriteLine(host.FrameTimes.Summary());
+            output.WriteLine($"audio ({(host.Backend.Audio.IsAudible ? "device" : "silent")}): {host.Backend.Audio.Played}");
             output.Write(host.Profile!.Report());
         }
         return exitCode;

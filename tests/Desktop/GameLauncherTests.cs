@@ -16,6 +16,7 @@ public class GameLauncherTests
         var exitCode = GameLauncher.Run(new CommandLine { Headless = true, Frames = 3, Stats = true }, output, error);
 
         Assert.Equal(ExitCode.Success, exitCode);
+        Assert.Contains("frames 3 ", output.ToString());
         Assert.Contains("p95", output.ToString());
         Assert.Empty(error.ToString());
     }
@@ -63,9 +64,9 @@ public class GameLauncherTests
         using var host = GameLauncher.CreateHost(backend);
         var clock = System.Diagnostics.Stopwatch.StartNew();
 
-        Assert.True(StartScene.TryLoad(host, "Lobby", TextWriter.Null));
+        Assert.Equal(ExitCode.Success, StartScene.Load(host, "Lobby", TextWriter.Null));
 
-        // A frame per completion, else one per frame's time: not thousands a second.
+        // A frame whenever the workers finish, else one per frame's time: not thousands a second.
         Assert.InRange(backend.FramesRendered, 1, clock.Elapsed.TotalSeconds * 60 + 50);
     }
 
@@ -73,7 +74,7 @@ public class GameLauncherTests
     public void DemoCameraSeesEveryShapeAndTheCaptionIsKorean()
     {
         using var host = GameLauncher.CreateHost(new NullBackend());
-        Assert.True(StartScene.TryLoad(host, "Demo", TextWriter.Null));
+        Assert.Equal(ExitCode.Success, StartScene.Load(host, "Demo", TextWriter.Null));
         host.Step(1f / 60f);
 
         var camera = host.Rendering.MainCamera;

@@ -9,7 +9,7 @@ public enum FramePart
     /// <summary>The fixed steps: FixedUpdate, the physics world and its callbacks.</summary>
     FixedSteps,
 
-    /// <summary>Scene loading, starts, updates, routines, tweens, late updates and deferred destruction.</summary>
+    /// <summary>Scene loading, starts, updates, routines, tweens, late updates, deferred destruction and audio.</summary>
     Updates,
 
     /// <summary>Drawing the 3D world and its screen texts.</summary>

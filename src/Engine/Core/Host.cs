@@ -48,6 +48,9 @@ public sealed class Host : IDisposable
 
     public FrameTimeStats FrameTimes { get; } = new();
 
+    /// <summary>The program's own per-host state, disposed with the host.</summary>
+    public HostServices Services { get; } = new();
+
     /// <summary>Times each frame's work and its parts when set; null (the default) records nothing.</summary>
     public FrameProfile? Profile { get; set; }
 
@@ -142,6 +145,7 @@ public sealed class Host : IDisposable
         Tweens.Update(Clock.DeltaTime, Clock.UnscaledDeltaTime);
         Lifecycle.RunLateUpdates();
         Lifecycle.FlushDestroys();
+        Backend.Audio.Update(Clock.UnscaledDeltaTime);
         Profile?.Lap(FramePart.Updates);
         Backend.Render(this);
         Profile?.EndFrame(Scenes.ActiveScene);
@@ -149,7 +153,8 @@ public sealed class Host : IDisposable
 
     /// <summary>
     /// Runs frames in real time until quit, the window closes or <paramref name="maxFrames"/>
-    /// frames have run (0: no limit). Frame durations are recorded in <see cref="FrameTimes"/>.
+    /// frames have run (0: no limit). Every frame's duration, its wait for the frame rate
+    /// included, is recorded in <see cref="FrameTimes"/>.
     /// </summary>
     public void Run(int maxFrames = 0)
     {
@@ -158,15 +163,14 @@ public sealed class Host : IDisposable
         var frames = 0;
         while (!QuitRequested && !Backend.CloseRequested && (maxFrames == 0 || frames < maxFrames))
         {
-            var now = clock.Elapsed;
-            var seconds = frames == 0 ? 1f / Math.Max(_targetFrameRate, 1) : (float)(now - last).TotalSeconds;
-            if (frames > 0)
-                FrameTimes.Add((now - last).TotalMilliseconds);
-            last = now;
+            var start = clock.Elapsed;
+            var seconds = frames == 0 ? 1f / Math.Max(_targetFrameRate, 1) : (float)(start - last).TotalSeconds;
+            last = start;
             Step(seconds);
             frames++;
             if (!Backend.PacesFrames && _targetFrameRate > 0 && !Uncapped)
-                WaitUntil(clock, last + TimeSpan.FromSeconds(1.0 / _targetFrameRate));
+                WaitUntil(clock, start + TimeSpan.FromSeconds(1.0 / _targetFrameRate));
+            FrameTimes.Add((clock.Elapsed - start).TotalMilliseconds);
         }
     }
 
@@ -179,11 +183,12 @@ public sealed class Host : IDisposable
             Thread.SpinWait(64);
     }
 
-    /// <summary>Destroys every scene's nodes and releases the backend.</summary>
+    /// <summary>Destroys every scene's nodes, disposes the services and releases the backend.</summary>
     public void Dispose()
     {
         MakeCurrent();
         Scenes.UnloadEverything();
+        Services.DisposeAll();
         Backend.Dispose();
         if (_current == this)
             _current = null;

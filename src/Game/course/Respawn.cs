@@ -6,7 +6,7 @@ namespace Zumbo;
 public sealed class Respawn : Part
 {
     /// <summary>Each racer's respawn node, by account serial number, from the last checkpoint it passed.</summary>
-    public static readonly Dictionary<long, Node> Points = [];
+    public static Dictionary<long, Node> Points => GameContext.Current._respawnPoints;
 
     /// <summary>Where a racer that has passed no checkpoint comes back.</summary>
     public Node? _point;
@@ -29,6 +29,7 @@ public sealed class Respawn : Part
         racer.ResetVelocity();
         racer.TransitionToState(CharacterController.CharacterState.Default);
         racer.SetPositionAndRotation(target.Position, target.Rotation);
+        racer.PlaySound(GameData.Sound.Sfx.Respawn);
         // The camera must not ease back across the course.
         if (GameCamera2._instance is { } camera)
             camera._immediate = true;

@@ -11,6 +11,8 @@ public static partial class DevelopmentServer
     internal static async Task<GuestAccount?> SignInAsGuest(Uri signInAddress)
     {
         var address = new Uri(signInAddress, AnonymousPath);
+        // The answer is read on a pool thread; its log lines belong to this game.
+        using var game = GameContext.Current.Enter();
         try
         {
             using var client = new HttpClient { Timeout = TimeSpan.FromSeconds(15) };

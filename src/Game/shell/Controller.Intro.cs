@@ -2,11 +2,12 @@ namespace Zumbo;
 
 public static partial class Controller
 {
-    /// <summary>The intro scene's controller: runs the start-up sequence.</summary>
+    /// <summary>The intro scene's controller: the title's sting and music, and the start-up sequence.</summary>
     public sealed class Intro : Tavel.ControllerSingle.IController
     {
         public void Enter()
         {
+            FullScreenVideo.PlayIntro();
             if (DevelopmentServer.IsSet)
                 Tavel.Co.StartRoutine(this, DevelopmentServer.CoStart());
         }

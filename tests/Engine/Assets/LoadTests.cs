@@ -15,26 +15,6 @@ public sealed class LoadTests : AssetTestBase, IDisposable
     }
 
     [Fact]
-    public void A_loop_can_wait_for_the_next_completion_instead_of_stepping_frames_for_it()
-    {
-        Assert.False(_package.WaitForWork(TimeSpan.FromMilliseconds(20)), "nothing was asked yet");
-
-        var handle = _package.LoadAssetAsync<TextAsset>("Docs/readme.txt");
-        var frames = 0;
-        while (!handle.IsDone && frames < 100)
-        {
-            Step();
-            frames++;
-            if (!handle.IsDone)
-                Assert.True(_package.WaitForWork(TimeSpan.FromSeconds(10)), "the completion never came");
-        }
-
-        Assert.Equal("안녕 readme", handle.Result!.Text);
-        Assert.InRange(frames, 1, 5);
-        Assert.False(_package.WaitForWork(TimeSpan.Zero), "the frame took the completed work");
-    }
-
-    [Fact]
     public void Each_kind_of_asset_loads_by_address_as_its_type()
     {
         var sprite = Finish(_package.LoadAssetAsync<Sprite>("Icons/red.png"))!;
@@ -51,6 +31,28 @@ public sealed class LoadTests : AssetTestBase, IDisposable
         var hero = template.Instantiate(Host.Scenes.ActiveScene);
         Assert.Equal(("Hero", "Hat"), (hero.Name, hero.Children[0].Name));
         Assert.Equal(PrimitiveShape.Capsule, hero.GetComponent<MeshRenderer>()!.Shape);
+    }
+
+    [Fact]
+    public void Waiting_for_the_workers_leaves_every_result_to_the_next_frame_which_hands_them_over_together()
+    {
+        var red = _package.LoadAssetAsync<Sprite>("Icons/red.png");
+        var text = _package.LoadAssetAsync<TextAsset>("Docs/readme.txt");
+
+        var frames = 0;
+        while (!red.IsDone || !text.IsDone)
+        {
+            Assert.True(_package.WaitForWorkers(TimeSpan.FromSeconds(30)));
+            Assert.False(_package.IsWorking);
+            Assert.True(_package.HasCompletions);
+            Step();
+            frames++;
+            Assert.True(frames < 10, "the loads never finished");
+        }
+
+        Assert.False(_package.HasCompletions);
+        Assert.Equal(("red", "안녕 readme"), (red.Result!.Name, text.Result!.Text));
+        Assert.True(red.IsDone && text.IsDone);
     }
 
     [Fact]

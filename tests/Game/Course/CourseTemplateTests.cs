@@ -30,14 +30,18 @@ public sealed class CourseTemplateTests : AssetTestBase
     [Fact]
     public void TheShowcasePlacesEveryTemplateAndItsRacersRun()
     {
+        // The blocks' heights and the rabbit's hops decide which racer gets through: the same every run.
+        Context.Random = new Random(7);
         BuiltInScenes.Register(Host.Scenes);
         Host.Scenes.Load(HazardShowcase.SceneName);
         Step();
-        StepUntil(() => Host.Scenes.ActiveScene.FindComponents<Rabbit>().Count == 1 &&
-                        Host.Scenes.ActiveScene.FindComponents<CharacterController>().All(r => r.Node.Children.Count > 0));
-        Step(240);
+        StepUntilLoaded();
 
         var scene = Host.Scenes.ActiveScene;
+        Assert.Single(scene.FindComponents<Rabbit>());
+        Assert.All(scene.FindComponents<CharacterController>(), r => Assert.NotEmpty(r.Node.Children));
+        StepWithLoads(240);
+
         Assert.Equal(2, scene.FindComponents<MachinePad>().Count);
         Assert.Equal(3, scene.FindComponents<Cannon>().Count);
         Assert.Contains(scene.FindComponents<BoomBall>(), b => b.Node.Parent is null);

@@ -4,11 +4,13 @@ namespace Zumbo.Tests.Net;
 
 public sealed class MonoSingletonTests : GameTestBase, IDisposable
 {
-    private readonly LogRecorder _log = new();
+    private readonly LogRecorder _log;
 
     public sealed class Plain : MonoSingleton<Plain>;
 
     public sealed class QuitOnce : MonoSingleton<QuitOnce>;
+
+    public MonoSingletonTests() => _log = new LogRecorder();
 
     [Fact]
     public void TheFirstUseCreatesOneInstanceThatOutlivesSceneChanges()

@@ -1,3 +1,4 @@
+using Zumbo.Engine;
 using Zumbo.Protocol;
 using Zumbo.Testing;
 
@@ -11,9 +12,15 @@ public sealed class ReassemblyFuzzTests : IDisposable
 {
     private const int Rounds = 300;
 
+    // A game for the log lines to belong to: the recorder keeps only its own.
+    private readonly Host _host = new(new NullBackend());
     private readonly LogRecorder _log = new();
 
-    public void Dispose() => _log.Dispose();
+    public void Dispose()
+    {
+        _log.Dispose();
+        _host.Dispose();
+    }
 
     [Theory]
     [InlineData("random bytes")]

@@ -1,3 +1,4 @@
+using Zumbo.Engine;
 using Zumbo.Protocol;
 using Zumbo.Testing;
 
@@ -6,6 +7,8 @@ namespace Zumbo.Tests.Net;
 /// <summary>The socket client's cutting of received chunks into frames, fed chunk by chunk.</summary>
 public sealed class ReassemblyTests : IDisposable
 {
+    // A game for the log lines to belong to: the recorder keeps only its own.
+    private readonly Host _host = new(new NullBackend());
     private readonly LogRecorder _log = new();
     private readonly cSocket _socket = new();
     private readonly List<byte[]> _received = [];
@@ -15,7 +18,11 @@ public sealed class ReassemblyTests : IDisposable
         _socket.Init(_ => { }, _ => { }, (_, info) => _received.Add(Messages.FrameOf(info.recvPacket)), (_, _) => { }, _ => { });
     }
 
-    public void Dispose() => _log.Dispose();
+    public void Dispose()
+    {
+        _log.Dispose();
+        _host.Dispose();
+    }
 
     [Fact]
     public void Cutting_and_handing_over_a_steady_stream_of_frames_allocates_nothing()

@@ -1,4 +1,5 @@
 using System.Net.Sockets;
+using Zumbo.Engine;
 using Zumbo.Protocol;
 using Zumbo.Testing;
 
@@ -7,6 +8,8 @@ namespace Zumbo.Tests.Net;
 /// <summary>The socket client against a frame server on the loopback, pumped by the test as the main thread.</summary>
 public sealed class SocketClientTests : IDisposable
 {
+    // A game for the log lines to belong to: the recorder keeps only its own.
+    private readonly Host _host = new(new NullBackend());
     private readonly LogRecorder _log = new();
     private readonly LoopbackFrameServer _server = new();
     private readonly cSocket _socket = new();
@@ -43,6 +46,7 @@ public sealed class SocketClientTests : IDisposable
         _socket.Disconnect();
         _server.Dispose();
         _log.Dispose();
+        _host.Dispose();
     }
 
     [Fact]

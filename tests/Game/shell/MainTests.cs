@@ -98,24 +98,13 @@ public sealed class MainTests : GameTestBase
     {
         var active = new RecordingController("active", _log);
         Controller.controller.Enter(active);
-        var errors = new List<string>();
-        void Record(string message, string stackTrace, LogKind kind)
-        {
-            if (kind == LogKind.Error)
-                errors.Add(message);
-        }
-        Log.MessageReceived += Record;
-        try
+        using (var log = new Net.LogRecorder())
         {
             LoadSceneWith("Misconfigured", new MainLobby { _uniSceneName = sceneName });
             Step();
-        }
-        finally
-        {
-            Log.MessageReceived -= Record;
+            Assert.Contains($"\"{sceneName}\"", Assert.Single(log.Errors));
         }
 
-        Assert.Contains($"\"{sceneName}\"", Assert.Single(errors));
         Assert.Same(active, Controller.controller._controller);
         Assert.Equal(["active.Enter"], _log);
     }

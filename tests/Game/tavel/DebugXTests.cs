@@ -4,17 +4,17 @@ namespace Zumbo.Tests;
 
 public sealed class DebugXTests : IDisposable
 {
-    private readonly List<(LogKind Kind, string Message)> _lines = [];
+    // A game for the lines to belong to: the recorder keeps only its own.
+    private readonly Host _host = new(new NullBackend());
+    private readonly Net.LogRecorder _log = new();
 
-    public DebugXTests()
+    public void Dispose()
     {
-        Log.WriteToConsole = false;
-        Log.MessageReceived += Record;
+        _log.Dispose();
+        _host.Dispose();
     }
 
-    public void Dispose() => Log.MessageReceived -= Record;
-
-    private void Record(string message, string stackTrace, LogKind kind) => _lines.Add((kind, message));
+    private IReadOnlyList<(LogKind Kind, string Message)> Lines => _log.Lines;
 
     [Theory]
     [InlineData(DebugX.Color.white, 0, "white")]
@@ -30,7 +30,7 @@ public sealed class DebugXTests : IDisposable
         DebugX.Log(color, "줄");
 
         Assert.Equal(value, (int)color);
-        Assert.Equal([(LogKind.Log, $"<color={name}>줄</color>")], _lines);
+        Assert.Equal([(LogKind.Log, $"<color={name}>줄</color>")], Lines);
     }
 
     [Theory]
@@ -55,6 +55,6 @@ public sealed class DebugXTests : IDisposable
         plain("{0} stays as it is");
         formatted("{0}-{1}-{2}-{3}-{4}", 1, "two", 3, 'f', true);
 
-        Assert.Equal([(kind, "{0} stays as it is"), (kind, "1-two-3-f-True")], _lines);
+        Assert.Equal([(kind, "{0} stays as it is"), (kind, "1-two-3-f-True")], Lines);
     }
 }

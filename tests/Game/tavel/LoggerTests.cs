@@ -8,17 +8,24 @@ public sealed class LoggerTests : IDisposable
     private static readonly DateTime July3 = new(2025, 7, 3, 9, 5, 7, 42);
 
     private readonly DirectoryInfo _folder = Directory.CreateTempSubdirectory("zumbo-logs-");
+    private readonly Host _host = new(new NullBackend());
+    private readonly FixedClock _clock = new(July3);
+
+    // The async test goes on on another thread after its await: its game goes along with it.
+    private readonly GameContext.Scope _entered;
 
     public LoggerTests()
     {
         Log.WriteToConsole = false;
-        Tavel.Logger.ResetForTests();
-        Tavel.Logger.LocalNow = () => July3;
+        var game = GameContext.Of(_host);
+        game.Clock = _clock;
+        _entered = game.Enter();
     }
 
     public void Dispose()
     {
-        Tavel.Logger.ResetForTests();
+        _host.Dispose();
+        _entered.Dispose();
         _folder.Delete(recursive: true);
     }
 
@@ -79,9 +86,9 @@ public sealed class LoggerTests : IDisposable
     {
         Tavel.Logger.Init(Folder);
 
-        Tavel.Logger.LocalNow = () => new DateTime(2025, 7, 3, 23, 59, 59, 999);
+        _clock.Now = new DateTime(2025, 7, 3, 23, 59, 59, 999);
         Tavel.Logger.Log("Log", "before");
-        Tavel.Logger.LocalNow = () => new DateTime(2025, 7, 4, 0, 0, 0, 1);
+        _clock.Now = new DateTime(2025, 7, 4, 0, 0, 0, 1);
         Tavel.Logger.Log("Log", "after");
 
         Assert.Equal($"23:59:999 before \r\n{Environment.NewLine}", File.ReadAllText(DayFile("0703", "Log_07.03.log")));

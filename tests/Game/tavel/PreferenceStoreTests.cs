@@ -102,25 +102,15 @@ public sealed class PreferenceStoreTests : IDisposable
     public void AFileThatDoesNotParseIsKeptAsideWithAWarningAndTheDefaultsAreUsed(string broken)
     {
         File.WriteAllText(StoreFile, broken);
-        var warnings = new List<string>();
-        void Record(string message, string stackTrace, LogKind kind)
-        {
-            if (kind == LogKind.Warning)
-                warnings.Add(message);
-        }
-        Log.MessageReceived += Record;
-        try
+        using var host = new Host(new NullBackend());
+        using (var log = new Net.LogRecorder())
         {
             var store = new PreferenceStore(StoreFile);
             Assert.Equal(0, store.GetInt("level", 0));
             store.SetInt("level", 5);
-        }
-        finally
-        {
-            Log.MessageReceived -= Record;
+            Assert.Contains("could not be read", Assert.Single(log.Lines, l => l.Kind == LogKind.Warning).Message);
         }
 
-        Assert.Contains("could not be read", Assert.Single(warnings));
         var backup = Assert.Single(Directory.GetFiles(_folder, "*.broken"));
         Assert.Equal(broken, File.ReadAllText(backup));
         Assert.Equal(5, new PreferenceStore(StoreFile).GetInt("level", 0));

@@ -1,10 +1,13 @@
+using Zumbo.Engine;
+
 namespace Zumbo.Tests;
 
+/// <summary>The timers of a game of the test's own.</summary>
 public sealed class TimerTests : IDisposable
 {
-    public TimerTests() => Tavel.Timer.ResetForTests();
+    private readonly Host _host = new(new NullBackend());
 
-    public void Dispose() => Tavel.Timer.ResetForTests();
+    public void Dispose() => _host.Dispose();
 
     // Binary-exact steps where the boundary matters: 0.5 + 0.5 is exactly the interval.
     [Theory]

@@ -62,23 +62,12 @@ public sealed class XmlPrefsTests : GameTestBase
     [Fact]
     public void AKeyThatIsNoElementNameIsReportedAndNotStored()
     {
-        var errors = new List<string>();
-        void Record(string message, string stackTrace, LogKind kind)
-        {
-            if (kind == LogKind.Error)
-                errors.Add(message);
-        }
-        Log.MessageReceived += Record;
-        try
+        using (var log = new Net.LogRecorder())
         {
             XmlPrefs.SetString("two words", "x");
-        }
-        finally
-        {
-            Log.MessageReceived -= Record;
+            Assert.Single(log.Errors);
         }
 
-        Assert.Single(errors);
         Assert.Null(XmlPrefs.GetValue("two words"));
         Assert.False(XmlPrefs.HasKey("two words"));
         Assert.False(XmlPrefs.GetBool("two words", false));
