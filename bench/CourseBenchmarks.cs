@@ -1,4 +1,3 @@
-using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Zumbo.Engine;
 
@@ -6,16 +5,19 @@ namespace Zumbo.Bench;
 
 /// <summary>
 /// One fixed step of a real race course from its content pack, mid-race, with all eight racer slots filled and
-/// every racer driven by the autopilot: the course pieces' triggers and moving platforms, the racers' controllers
-/// and motors, the race controller. Headless, so nothing is drawn.
+/// every racer driven by the autopilot (offline, the race runs the stand-ins on it too): the course pieces' triggers
+/// and moving platforms, the racers' controllers and motors, the race controller. Headless, so nothing is drawn.
 /// </summary>
 [MemoryDiagnoser]
+[InvocationCount(StepsPerIteration)]
 public class CourseBenchmarks
 {
     private const float FixedStep = 0.016f;
     private const int Racers = 8;
 
-    private readonly List<(CharacterController Racer, Autopilot Pilot)> _standIns = [];
+    // 10 s of race from 2 s after the start: every iteration stays mid-race, well before anyone finishes.
+    private const int StepsPerIteration = 640;
+
     private Host _host = null!;
     private GameContext.Scope _entered;
     private string _folder = null!;
@@ -43,6 +45,12 @@ public class CourseBenchmarks
             Library = TavelAssets.BuiltIn.Library,
         });
         BuiltInScenes.Register(_host.Scenes);
+    }
+
+    /// <summary>The course from its start, run to 2 s after the start signal.</summary>
+    [IterationSetup]
+    public void StartRace()
+    {
         var load = TavelAssets.Package.LoadSceneAsync($"Assets/AssetBundle/Scenes/{Course}.scene", LoadSceneMode.Single);
         StepWhile(() => !load.IsDone, "the course did not load");
         if (load.Result is null)
@@ -51,10 +59,8 @@ public class CourseBenchmarks
         GameController? race = null;
         StepWhile(() => (race = _host.Scenes.ActiveScene.FindComponents<GameController>().SingleOrDefault()) is not { RaceTime: > 2f },
             "the race did not start");
-        foreach (var racer in race!._characterControllers.Where(r => r != race.Character && r.Node.ActiveInHierarchy))
-            _standIns.Add((racer, new Autopilot(race, new Random(_standIns.Count), racer)));
-        if (_standIns.Count != Racers - 1)
-            throw new InvalidOperationException($"The race has {_standIns.Count + 1} racers, not {Racers}.");
+        if (race!._players.Count != Racers)
+            throw new InvalidOperationException($"The race has {race._players.Count} racers, not {Racers}.");
     }
 
     [GlobalCleanup]
@@ -65,15 +71,9 @@ public class CourseBenchmarks
         Directory.Delete(_folder, recursive: true);
     }
 
-    /// <summary>A frame of one fixed step, with the stand-ins steered as the race controller steers the local racer.</summary>
+    /// <summary>A frame of one fixed step.</summary>
     [Benchmark]
-    public void FixedStepMidRace()
-    {
-        var camera = _host.Rendering.MainCamera?.Node.Rotation ?? Quaternion.Identity;
-        foreach (var (racer, pilot) in _standIns)
-            racer.SetInputs(pilot.Steer(camera));
-        _host.Step(FixedStep);
-    }
+    public void FixedStepMidRace() => _host.Step(FixedStep);
 
     private void StepWhile(Func<bool> condition, string failure)
     {

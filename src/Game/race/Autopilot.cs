@@ -8,7 +8,8 @@ namespace Zumbo;
 /// jumps before gaps and walls. With a random source it drives like a person: its aim and reactions wander
 /// and now and then it lets go of the stick for a moment.
 /// </summary>
-/// <param name="racer">The racer it drives: the race's local racer unless given.</param>
+/// <param name="racer">The racer it drives: the race's local racer unless given. A given racer has no camera of its
+/// own, so it is steered as if its camera looked along the course where it is.</param>
 public sealed class Autopilot(GameController race, Random? human = null, CharacterController? racer = null)
 {
     private const float Reach = 9f;
@@ -43,6 +44,8 @@ public sealed class Autopilot(GameController race, Random? human = null, Charact
         var progress = race._projector.CalcDistance(at);
         var ahead = spline.EvaluatePosition(MathF.Min(progress + LookAhead + Wobble(1f), spline.Length));
         var forward = Flat(spline.EvaluateTangent(progress));
+        if (racer is not null)
+            inputs.CameraRotation = Quaternion.CreateFromYawPitchRoll(MathF.Atan2(forward.X, forward.Z), 0f, 0f);
         var right = new Vector3(forward.Z, 0f, -forward.X);
         var side = Vector3.Dot(ahead - at, right);
         var band = SteerBand + Wobble(0.3f);

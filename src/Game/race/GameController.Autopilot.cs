@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using System.Numerics;
 
 namespace Zumbo;
 
@@ -17,6 +18,23 @@ public partial class GameController
     public Autopilot? _autopilot;
 
     private Autopilot? Pilot => _autopilot ??= autopilot ? new Autopilot(this, new Random()) : null;
+
+    // Offline nobody else sends input: with the autopilot on, the other racers (the stand-ins of a race started on
+    // its own) run on it too, so a measured race has all its racers running.
+    private readonly Dictionary<CharacterController, Autopilot> _otherPilots = [];
+
+    private void SteerOtherRacers()
+    {
+        if (Pilot is null || !Session._isInternal)
+            return;
+        for (var i = 1; i < _players.Count; i++)
+        {
+            var racer = _players[i]._controller;
+            if (!_otherPilots.TryGetValue(racer, out var pilot))
+                _otherPilots[racer] = pilot = new Autopilot(this, new Random(i), racer);
+            racer.SetInputs(pilot.Steer(Quaternion.Identity));
+        }
+    }
 
     // A bot writes the board it was shown, then goes back to the lobby, which asks for the next match.
     private IEnumerator CoNextRace()

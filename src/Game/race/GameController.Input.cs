@@ -44,6 +44,7 @@ public partial class GameController
         };
         _clickJump = false;
         Character.SetInputs(inputs);
+        SteerOtherRacers();
 
         if (!ShouldSend(inputs))
         {
