@@ -13,7 +13,7 @@ public sealed class CourseTemplateTests : AssetTestBase
 
     [Theory]
     [MemberData(nameof(Templates))]
-    public void ATemplateComesUpAndRunsWithoutErrors(string name)
+    public void A_template_comes_up_and_runs_without_errors(string name)
     {
         Host.Clock.FixedDeltaTime = 0.016f;
         var template = Finish(TavelAssets.Resources.LoadAssetAsync<Template>(Folder + name + AssetExtensions.Template));
@@ -28,7 +28,7 @@ public sealed class CourseTemplateTests : AssetTestBase
     }
 
     [Fact]
-    public void TheShowcasePlacesEveryTemplateAndItsRacersRun()
+    public void The_showcase_places_every_template_and_its_racers_run()
     {
         // The blocks' heights and the rabbit's hops decide which racer gets through: the same every run.
         Context.Random = new Random(7);

@@ -27,7 +27,7 @@ public sealed class ReassemblyFuzzTests : IDisposable
     [InlineData("random bytes behind a frame")]
     [InlineData("frames with spoiled bytes")]
     [InlineData("frames with spoiled sizes")]
-    public async Task BadStreamsNeverEscapeOrHang(string kind)
+    public async Task Bad_streams_never_escape_or_hang(string kind)
     {
         var random = new Random(kind.Length * 7919);
 
@@ -42,7 +42,7 @@ public sealed class ReassemblyFuzzTests : IDisposable
     }
 
     [Fact]
-    public async Task IntactStreamsCutAnywhereArriveWhole()
+    public async Task Intact_streams_cut_anywhere_arrive_whole()
     {
         var random = new Random(1234);
 

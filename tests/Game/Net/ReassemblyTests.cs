@@ -70,7 +70,7 @@ public sealed class ReassemblyTests : IDisposable
     [InlineData(new[] { 30000, 30000, 30000 }, new[] { 29000, 53000 })]
     // Two frames that fill the buffer exactly.
     [InlineData(new[] { 30000, 23210 }, new[] { 100 })]
-    public void FramesArriveWholeInOrderOnceTheirLastByteHasArrived(int[] payloadLengths, int[] cuts)
+    public void Frames_arrive_whole_in_order_once_their_last_byte_has_arrived(int[] payloadLengths, int[] cuts)
     {
         byte[][] frames = [.. payloadLengths.Select((length, i) => LoopbackFrameServer.Frame(Messages.Command(i, length), i))];
         byte[] stream = [.. frames.SelectMany(f => f)];
@@ -103,7 +103,7 @@ public sealed class ReassemblyTests : IDisposable
 
     [Theory]
     [MemberData(nameof(BrokenHeads))]
-    public void AHeadThatCanNeverBeAFrameBreaksTheStreamAfterTheFramesBeforeIt(string head, byte[] bytes, PacketValidType reason)
+    public void A_head_that_can_never_be_a_frame_breaks_the_stream_after_the_frames_before_it(string head, byte[] bytes, PacketValidType reason)
     {
         var good = Frame();
 

@@ -25,7 +25,7 @@ public sealed class DebugXTests : IDisposable
     [InlineData(DebugX.Color.blue, 5, "blue")]
     [InlineData(DebugX.Color.yellow, 6, "yellow")]
     [InlineData(DebugX.Color.cyan, 7, "cyan")]
-    public void ColouredLineCarriesTheColoursNameInATag(DebugX.Color color, int value, string name)
+    public void Coloured_line_carries_the_colours_name_in_a_tag(DebugX.Color color, int value, string name)
     {
         DebugX.Log(color, "줄");
 
@@ -37,7 +37,7 @@ public sealed class DebugXTests : IDisposable
     [InlineData("Log", LogKind.Log)]
     [InlineData("Info", LogKind.Log)]
     [InlineData("Error", LogKind.Error)]
-    public void EachFrontEndWritesItsKindPlainAndFormattedWithUpToFiveArguments(string operation, LogKind kind)
+    public void Each_front_end_writes_its_kind_plain_and_formatted_with_up_to_five_arguments(string operation, LogKind kind)
     {
         Action<string> plain = operation switch
         {

@@ -19,11 +19,11 @@ public sealed class HelperTests
     [InlineData("", "0.0.1", true)]
     [InlineData(null, "1.0", false)]
     [InlineData("1.0", null, false)]
-    public void IsNewVersionComparesTheComponentsOfTheNewVersion(string? current, string? next, bool newer) =>
+    public void IsNewVersion_compares_the_components_of_the_new_version(string? current, string? next, bool newer) =>
         Assert.Equal(newer, Tavel.Version.IsNewVersion(current, next, '.'));
 
     [Fact]
-    public void IntParseGivesZeroForWhatIsNoComponent()
+    public void IntParse_gives_zero_for_what_is_no_component()
     {
         string[] split = ["3", "b", "-2"];
 
@@ -47,7 +47,7 @@ public sealed class HelperTests
     [InlineData(62, 62)]
     [InlineData(80, 62)]
     [InlineData(0, 0)]
-    public void UIDHasDifferentSymbols(int length, int expected)
+    public void UID_has_different_symbols(int length, int expected)
     {
         var id = Tavel.IDGen.UID(length);
 
@@ -81,7 +81,7 @@ public sealed class HelperTests
     }
 
     [Fact]
-    public void DateHelpers()
+    public void Date_helpers()
     {
         Assert.Equal(86400, Tavel.Date.ToTimeStamp(new DateTime(1970, 1, 2)));
         Assert.Equal(new DateTime(1970, 1, 2, 0, 0, 0, DateTimeKind.Utc).ToLocalTime(), Tavel.Date.ToDateTime(86400));
