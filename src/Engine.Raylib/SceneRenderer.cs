@@ -23,10 +23,12 @@ internal sealed class SceneRenderer : IDisposable
     private readonly LitShader _shader = new();
     private readonly PrimitiveMeshes _meshes = new();
     private readonly ParticleDrawer _particles = new();
+    private readonly StaticBatchMeshes _batchMeshes;
     // Round shapes smaller than this on screen are drawn with the coarse meshes.
     private const float CoarseBelowPixels = 96f;
 
-    private readonly List<(MeshRenderer Renderer, bool Coarse)> _opaque = [];
+    // Opaque draws are loose renderers or merged batches.
+    private readonly List<(int Queue, MeshRenderer? Renderer, StaticBatch? Batch, bool Coarse)> _opaque = [];
     private readonly List<(MeshRenderer Renderer, bool Coarse, float Distance)> _transparent = [];
     private RlMaterial _material;
 
@@ -34,6 +36,7 @@ internal sealed class SceneRenderer : IDisposable
     {
         _material = LoadMaterialDefault();
         _material.Shader = _shader.Shader;
+        _batchMeshes = new StaticBatchMeshes(_meshes);
     }
 
     public void Draw(RenderWorld world, int width, int height)
@@ -52,19 +55,31 @@ internal sealed class SceneRenderer : IDisposable
 
         _opaque.Clear();
         _transparent.Clear();
-        foreach (var renderer in world.Meshes)
+        world.Static.Refresh();
+        _batchMeshes.Keep(world.Static.Batches);
+        foreach (var batch in world.Static.Batches)
+        {
+            if (frustum.MaySee(batch.Centre, batch.Radius))
+                _opaque.Add((batch.RenderQueue, null, batch, false));
+        }
+        foreach (var renderer in world.Static.Loose)
         {
             if (!frustum.MaySee(renderer.Node.LocalToWorld, out var pixels))
                 continue;
             var coarse = pixels < CoarseBelowPixels;
             if (!renderer.Material.IsTransparent)
-                _opaque.Add((renderer, coarse));
+                _opaque.Add((renderer.RenderQueue, renderer, null, coarse));
             else if (renderer.Color.A > 0f)
                 _transparent.Add((renderer, coarse, Vector3.DistanceSquared(eye, renderer.Node.Position)));
         }
-        _opaque.Sort(static (a, b) => a.Renderer.RenderQueue.CompareTo(b.Renderer.RenderQueue));
-        foreach (var (renderer, coarse) in _opaque)
-            DrawRenderer(renderer, coarse);
+        _opaque.Sort(static (a, b) => a.Queue.CompareTo(b.Queue));
+        foreach (var (_, renderer, batch, coarse) in _opaque)
+        {
+            if (batch is not null)
+                DrawBatch(batch);
+            else
+                DrawRenderer(renderer!, coarse);
+        }
 
         if (_transparent.Count > 0)
         {
@@ -115,8 +130,15 @@ internal sealed class SceneRenderer : IDisposable
         DrawMesh(_meshes.Get(shape, coarse), _material, Matrix4x4.Transpose(model));
     }
 
+    private unsafe void DrawBatch(StaticBatch batch)
+    {
+        _material.Maps[(int)MaterialMapIndex.Albedo].Color = batch.Color.ToRaylib();
+        DrawMesh(_batchMeshes.Get(batch), _material, Matrix4x4.Identity);
+    }
+
     public unsafe void Dispose()
     {
+        _batchMeshes.Dispose();
         // The shader belongs to LitShader and the maps hold only Raylib's default texture.
         MemFree(_material.Maps);
         _meshes.Dispose();

@@ -47,6 +47,14 @@ internal readonly struct ViewFrustum
         var radius = PrimitiveRadius * MathF.Sqrt(axes);
         var p = Vector3.Transform(model.Translation, _view);
         pixels = radius * _pixelsPerUnitAtOne / MathF.Max(p.Z, _near);
+        return Overlaps(p, radius);
+    }
+
+    /// <summary>False only for a world-space sphere wholly outside the view.</summary>
+    public bool MaySee(Vector3 centre, float radius) => Overlaps(Vector3.Transform(centre, _view), radius);
+
+    private bool Overlaps(Vector3 p, float radius)
+    {
         return p.Z + radius >= _near && p.Z - radius <= _far
             && Vector3.Dot(p, _right) <= radius && Vector3.Dot(p, _left) <= radius
             && Vector3.Dot(p, _top) <= radius && Vector3.Dot(p, _bottom) <= radius;

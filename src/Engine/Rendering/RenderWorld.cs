@@ -14,6 +14,9 @@ public sealed class RenderWorld
 
     public IReadOnlyList<MeshRenderer> Meshes => _meshes;
 
+    /// <summary>The live renderers split into merged static batches and loose ones.</summary>
+    public StaticBatcher Static { get; } = new();
+
     public IReadOnlyList<Camera> Cameras => _cameras;
 
     public IReadOnlyList<Light> Lights => _lights;
@@ -47,9 +50,17 @@ public sealed class RenderWorld
             ? (_lights[0].Node.Forward, _lights[0].Color * new Color(_lights[0].Intensity, _lights[0].Intensity, _lights[0].Intensity))
             : (Vector3.Normalize(new Vector3(-0.3f, -1f, 0.4f)), Color.White);
 
-    internal void Add(MeshRenderer mesh) => _meshes.Add(mesh);
+    internal void Add(MeshRenderer mesh)
+    {
+        _meshes.Add(mesh);
+        Static.Add(mesh);
+    }
 
-    internal void Remove(MeshRenderer mesh) => _meshes.Remove(mesh);
+    internal void Remove(MeshRenderer mesh)
+    {
+        _meshes.Remove(mesh);
+        Static.Remove(mesh);
+    }
 
     internal void Add(Camera camera) => _cameras.Add(camera);
 

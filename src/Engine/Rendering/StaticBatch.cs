@@ -1,0 +1,82 @@
+using System.Numerics;
+
+namespace Zumbo.Engine;
+
+/// <summary>
+/// Opaque renderers that never move, of one colour and render queue in one cell of the world,
+/// for the backend to draw as one mesh. <see cref="Version"/> changes whenever the pieces do.
+/// </summary>
+public sealed class StaticBatch
+{
+    private readonly List<MeshRenderer> _sources = [];
+    private readonly List<(PrimitiveShape Shape, Matrix4x4 Pose)> _pieces = [];
+
+    internal StaticBatch(Color color, int renderQueue)
+    {
+        Color = color;
+        RenderQueue = renderQueue;
+    }
+
+    public Color Color { get; }
+
+    public int RenderQueue { get; }
+
+    /// <summary>Each source's shape and its node's local-to-world pose when it was merged.</summary>
+    public IReadOnlyList<(PrimitiveShape Shape, Matrix4x4 Pose)> Pieces => _pieces;
+
+    /// <summary>World-space bounding sphere of all pieces.</summary>
+    public Vector3 Centre { get; private set; }
+
+    public float Radius { get; private set; }
+
+    public int Version { get; private set; }
+
+    internal IReadOnlyList<MeshRenderer> Sources => _sources;
+
+    internal int Count => _sources.Count;
+
+    internal void Add(MeshRenderer renderer)
+    {
+        _sources.Add(renderer);
+        _pieces.Add((renderer.Shape, renderer.Node.LocalToWorld));
+        Changed();
+    }
+
+    internal void Remove(MeshRenderer renderer)
+    {
+        var index = _sources.IndexOf(renderer);
+        _sources.RemoveAt(index);
+        _pieces.RemoveAt(index);
+        Changed();
+    }
+
+    private void Changed()
+    {
+        Version++;
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (var (shape, pose) in _pieces)
+        {
+            var half = HalfExtent(shape);
+            for (var corner = 0; corner < 8; corner++)
+            {
+                var local = new Vector3(
+                    (corner & 1) == 0 ? -half.X : half.X,
+                    (corner & 2) == 0 ? -half.Y : half.Y,
+                    (corner & 4) == 0 ? -half.Z : half.Z);
+                var world = Vector3.Transform(local, pose);
+                min = Vector3.Min(min, world);
+                max = Vector3.Max(max, world);
+            }
+        }
+        Centre = _pieces.Count == 0 ? Vector3.Zero : (min + max) / 2f;
+        Radius = _pieces.Count == 0 ? 0f : Vector3.Distance(min, max) / 2f;
+    }
+
+    internal static Vector3 HalfExtent(PrimitiveShape shape) => shape switch
+    {
+        PrimitiveShape.Plane => new Vector3(5f, 0f, 5f),
+        PrimitiveShape.Capsule or PrimitiveShape.Cylinder => new Vector3(0.5f, 1f, 0.5f),
+        _ => new Vector3(0.5f),
+    };
+}
