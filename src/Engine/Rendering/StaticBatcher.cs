@@ -12,7 +12,7 @@ namespace Zumbo.Engine;
 public sealed class StaticBatcher
 {
     /// <summary>Side of the square cells, in world units, that batches are culled by.</summary>
-    public const float CellSize = 32f;
+    public const float CellSize = 128f;
 
     // 24 vertices a box keeps a merged mesh under 16-bit indices.
     private const int MaxPiecesPerBatch = 1024;

@@ -21,7 +21,7 @@ public sealed class StaticBatcherTests : EngineTestBase
     {
         for (var i = 0; i < 200; i++)
             Box($"floor{i}", new Vector3(i % 10, 0f, i / 10), i % 2 == 0 ? Color.Red : Color.White);
-        Box("far", new Vector3(100f, 0f, 0f), Color.Red);
+        Box("far", new Vector3(300f, 0f, 0f), Color.Red);
 
         Batcher.Refresh();
 
