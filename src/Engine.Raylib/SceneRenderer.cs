@@ -57,13 +57,18 @@ internal sealed class SceneRenderer : IDisposable
         _transparent.Clear();
         world.Static.Refresh();
         _batchMeshes.Keep(world.Static.Batches);
-        foreach (var batch in world.Static.Batches)
+        // Indexed loops: enumerating the read-only lists would allocate every frame.
+        var batches = world.Static.Batches;
+        for (var i = 0; i < batches.Count; i++)
         {
+            var batch = batches[i];
             if (frustum.MaySee(batch.Centre, batch.Radius))
                 _opaque.Add((batch.RenderQueue, null, batch, false));
         }
-        foreach (var renderer in world.Static.Loose)
+        var loose = world.Static.Loose;
+        for (var i = 0; i < loose.Count; i++)
         {
+            var renderer = loose[i];
             if (!frustum.MaySee(renderer.Node.LocalToWorld, out var pixels))
                 continue;
             var coarse = pixels < CoarseBelowPixels;

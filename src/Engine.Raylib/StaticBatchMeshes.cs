@@ -18,8 +18,8 @@ internal sealed class StaticBatchMeshes(PrimitiveMeshes primitives) : IDisposabl
     public void Keep(IReadOnlyList<StaticBatch> batches)
     {
         _live.Clear();
-        foreach (var batch in batches)
-            _live.Add(batch);
+        for (var i = 0; i < batches.Count; i++)
+            _live.Add(batches[i]);
         foreach (var batch in _uploaded.Keys)
         {
             if (!_live.Contains(batch))
