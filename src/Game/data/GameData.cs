@@ -31,5 +31,8 @@ public static partial class GameData
         Text.ResetForTests();
         Sound.ResetForTests();
         Effect.change = null;
+        App.ResetForTests();
+        GameSettings.ResetForTests();
+        GameService.ResetForTests();
     }
 }

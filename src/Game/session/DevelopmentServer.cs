@@ -22,9 +22,6 @@ public static partial class DevelopmentServer
 
     public static bool IsSet => Internal || Host is not null;
 
-    /// <summary>Where the sign-in stand-in answers, for an account that is not stored yet.</summary>
-    public static Uri SignInAddress { get; private set; } = new("http://127.0.0.1:8879/");
-
     /// <summary>Takes "HOST:PORT" or "internal", and the sign-in address when one is given.</summary>
     public static bool TryUse(string server, string? signInAddress, [NotNullWhen(false)] out string? problem)
     {
@@ -60,6 +57,7 @@ public static partial class DevelopmentServer
         Host = host;
         Port = port;
         Internal = internalMode;
-        SignInAddress = signIn ?? new Uri("http://127.0.0.1:8879/");
+        if (signIn is not null)
+            GameSettings.SignInAddress = signIn;
     }
 }

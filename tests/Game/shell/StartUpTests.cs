@@ -1,0 +1,87 @@
+using System.Net.Http.Json;
+using Zumbo.Engine;
+using Zumbo.Engine.UI;
+
+namespace Zumbo.Tests.Shell;
+
+/// <summary>The road from the title screen to the lobby on the real services.</summary>
+public sealed class StartUpTests : StartUpTestBase
+{
+    [Fact]
+    public void A_first_start_asks_for_the_terms_downloads_the_packs_signs_in_a_guest_and_reaches_the_lobby()
+    {
+        StartGame();
+
+        Assert.True(StepUntil(() => Shown<Windows.TermsOfuse>()), "no terms");
+        Assert.Contains("게스트", Label<Windows.TermsOfuse>("bg/text"));
+        AgreeAndStart();
+        Assert.True(GameData.PlayerPrefs.TermsOfUse);
+        Assert.Equal("t" + GameData.App.Version, Label<Windows.Intro>("version"));
+
+        var prompt = AnswerMessage();
+        Assert.Matches(@"^새로운 업데이트가 있습니다\.\(\d+(\.\d+)? (KB|MB)\)$", prompt);
+        Assert.True(PartShown<Windows.Intro>("download"));
+        var bar = UIPath.Get<Image>(WindowPart<Windows.Intro>("download")!, "fill")!;
+        var fills = new List<float>();
+        Assert.True(StepUntil(() =>
+        {
+            fills.Add(bar.FillAmount);
+            return PartShown<Windows.Intro>("login");
+        }), "no sign-in choice");
+        Assert.Equal(1f, bar.FillAmount);
+        Assert.Contains(fills, fill => fill is > 0f and < 1f);
+
+        Tap<Windows.Intro>("login/guest");
+        Assert.True(StepUntil(() => InLobby), "no lobby");
+
+        Assert.Equal(["버전을 확인중 입니다.", "파일을 확인합니다.", "데이터를 로드중 입니다.", "유저 정보를 확인중입니다.", "서버에 로그인합니다."], StatusLines);
+        Assert.NotEmpty(GameData.PlayerPrefs.Account);
+        Assert.NotEmpty(GameData.PlayerPrefs.RefreshToken);
+        Assert.NotEmpty(GameData.Table._lanXls);
+        Assert.NotEqual(0, GameData.my._usn);
+        Assert.False(Quit);
+        var stored = File.ReadAllText(Tavel.PlayerPrefs.Store.Path);
+        Assert.DoesNotContain(GameData.PlayerPrefs.Token, stored);
+        Assert.DoesNotContain(GameData.PlayerPrefs.RefreshToken, stored);
+    }
+
+    [Fact]
+    public void A_second_start_shows_no_terms_no_download_and_no_sign_in_choice()
+    {
+        GameData.PlayerPrefs.TermsOfUse = true;
+        SignInAGuest();
+        Download("default");
+        Download("xolm");
+        StartGame();
+
+        Tap<Windows.Intro>("start");
+        Assert.True(StepUntil(() => InLobby || Shown<Windows.Message>() || PartShown<Windows.Intro>("login")));
+
+        Assert.True(InLobby, "the second start stopped on the way");
+        Assert.False(UIController._windows.ContainsKey(nameof(Windows.TermsOfuse)));
+        Assert.Equal(["버전을 확인중 입니다.", "파일을 확인합니다.", "데이터를 로드중 입니다.", "서버에 로그인합니다."], StatusLines);
+    }
+
+    private static string Label<T>(string path) where T : class, UIController.IWindow => UIPath.Get<Label>(WindowPart<T>(path)!, "")!.Text;
+
+    private void Download(string label)
+    {
+        var download = TavelAssets.Package.DownloadDependenciesAsync(label);
+        Assert.True(StepUntil(() => download.IsDone));
+        Assert.Equal(AssetStatus.Succeeded, download.Status);
+    }
+
+    /// <summary>Stores an account of the sign-in stand-in, as an earlier start would have.</summary>
+    private void SignInAGuest()
+    {
+        using var http = new HttpClient();
+        var answer = http.PostAsync(new Uri(Server.WebAddress!, "SignIn/v1/Anonymous"), new FormUrlEncodedContent([])).Result
+            .Content.ReadFromJsonAsync<Guest>().Result!;
+        GameData.PlayerPrefs.Platform = 0;
+        GameData.PlayerPrefs.Account = answer.userId;
+        GameData.PlayerPrefs.Token = answer.idToken;
+        GameData.PlayerPrefs.RefreshToken = answer.refreshToken;
+    }
+
+    private sealed record Guest(string userId, string idToken, string refreshToken);
+}
