@@ -9,13 +9,20 @@ internal static class GameLauncher
     /// <summary>The setting that names the game server when the command line does not.</summary>
     public const string ServerSetting = "ZUMBO_SERVER";
 
-    /// <summary>The setting with the sign-in stand-in's address, for a guest account.</summary>
-    public const string SignInSetting = "ZUMBO_SIGNIN";
-
     public static int Run(CommandLine options, TextWriter output, TextWriter error)
     {
-        if (!UseServer(options.Server ?? Environment.GetEnvironmentVariable(ServerSetting), error))
+        if (!DesktopSettings.TryApply(Environment.GetEnvironmentVariable, out var problem))
+        {
+            error.WriteLine(problem);
             return ExitCode.Usage;
+        }
+        var server = options.Server ?? Environment.GetEnvironmentVariable(ServerSetting);
+        if (!UseServer(server, error))
+            return ExitCode.Usage;
+        // The start-up downloads the packs from the front end's content service; a scene started on its own, or the
+        // development road to a named server, plays the packs beside the program.
+        if (string.IsNullOrWhiteSpace(server) && options.Scene == GameData.Scenes.Intro)
+            DesktopSettings.UseFrontEndContent(Environment.GetEnvironmentVariable);
         DevelopmentServer.MatchFromLobby = options.Match;
         GameController.autopilot = options.Bot;
         using var host = CreateHost(options.Headless ? new NullBackend() : new RaylibBackend());
@@ -57,7 +64,7 @@ internal static class GameLauncher
     {
         if (string.IsNullOrWhiteSpace(server))
             return true;
-        if (DevelopmentServer.TryUse(server, Environment.GetEnvironmentVariable(SignInSetting), out var problem))
+        if (DevelopmentServer.TryUse(server, null, out var problem))
             return true;
         error.WriteLine(problem);
         return false;

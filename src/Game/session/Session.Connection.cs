@@ -16,6 +16,12 @@ public sealed partial class Session
     {
         base.OnDisconnected(sender);
         DebugX.Log("OnDisconnected {0}", _diconnectType);
+        // A run that has not logged in yet ends with false; its caller tells the player.
+        if (!_connectOperation.IsDone)
+        {
+            OnLogin(false);
+            return;
+        }
         switch (_diconnectType)
         {
             case DiconnectType.ApplicationQuit:

@@ -1,3 +1,4 @@
+using System.Net.Http.Json;
 using Microsoft.Extensions.Logging.Abstractions;
 using Zumbo.Engine;
 using Zumbo.Engine.UI;
@@ -112,6 +113,36 @@ public abstract class StartUpTestBase : UITestBase, IAsyncLifetime
         Tap<Windows.TermsOfuse>("bg/ok");
         Tap<Windows.Intro>("start");
     }
+
+    /// <summary>What an earlier start leaves behind: the terms agreed, a guest account, the packs.</summary>
+    protected void PrepareAReturningPlayer()
+    {
+        GameData.PlayerPrefs.TermsOfUse = true;
+        SignInAGuest();
+        Download("default");
+        Download("xolm");
+    }
+
+    protected void Download(string label)
+    {
+        var download = TavelAssets.Package.DownloadDependenciesAsync(label);
+        Assert.True(StepUntil(() => download.IsDone));
+        Assert.Equal(AssetStatus.Succeeded, download.Status);
+    }
+
+    /// <summary>Stores an account of the sign-in stand-in, as an earlier start would have.</summary>
+    protected void SignInAGuest()
+    {
+        using var http = new HttpClient();
+        var answer = http.PostAsync(new Uri(Server.WebAddress!, "SignIn/v1/Anonymous"), new FormUrlEncodedContent([])).Result
+            .Content.ReadFromJsonAsync<Guest>().Result!;
+        GameData.PlayerPrefs.Platform = 0;
+        GameData.PlayerPrefs.Account = answer.userId;
+        GameData.PlayerPrefs.Token = answer.idToken;
+        GameData.PlayerPrefs.RefreshToken = answer.refreshToken;
+    }
+
+    protected sealed record Guest(string userId, string idToken, string refreshToken);
 
     private void NoteStatus()
     {

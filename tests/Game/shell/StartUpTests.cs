@@ -1,4 +1,3 @@
-using System.Net.Http.Json;
 using Zumbo.Engine;
 using Zumbo.Engine.UI;
 
@@ -28,7 +27,7 @@ public sealed class StartUpTests : StartUpTestBase
             fills.Add(bar.FillAmount);
             return PartShown<Windows.Intro>("login");
         }), "no sign-in choice");
-        Assert.Equal(1f, bar.FillAmount);
+        Assert.Equal(1f, WindowPart<Windows.Intro>("download")!.GetComponent<UIProgress>()!._fillAmount);
         Assert.Contains(fills, fill => fill is > 0f and < 1f);
 
         Tap<Windows.Intro>("login/guest");
@@ -48,10 +47,7 @@ public sealed class StartUpTests : StartUpTestBase
     [Fact]
     public void A_second_start_shows_no_terms_no_download_and_no_sign_in_choice()
     {
-        GameData.PlayerPrefs.TermsOfUse = true;
-        SignInAGuest();
-        Download("default");
-        Download("xolm");
+        PrepareAReturningPlayer();
         StartGame();
 
         Tap<Windows.Intro>("start");
@@ -62,26 +58,54 @@ public sealed class StartUpTests : StartUpTestBase
         Assert.Equal(["버전을 확인중 입니다.", "파일을 확인합니다.", "데이터를 로드중 입니다.", "서버에 로그인합니다."], StatusLines);
     }
 
+    [Theory]
+    [InlineData("1.2.0", "1.2.0", true)]
+    [InlineData("1.10.0", "1.2.0", true)]
+    [InlineData("1.1.9", "1.2.0", false)]
+    [InlineData("1.2.5", "1.2", true)]
+    [InlineData("1.2", "1.2.1", false)]
+    [InlineData("1.0.0", "next", true)]
+    public void The_minimum_version_stops_only_older_applications(string application, string minimum, bool passes)
+    {
+        PrepareAReturningPlayer();
+        GameData.App.Version = application;
+        Server.Settings.WebFront.MinVersion = minimum;
+        StartGame();
+        Tap<Windows.Intro>("start");
+
+        Assert.True(StepUntil(() => Shown<Windows.Message>() || InLobby));
+
+        Assert.Equal(passes, InLobby);
+        Assert.Equal(!passes, Shown<Windows.Message>() && MessageText == "새로운 앱이 출시되었습니다.");
+    }
+
+    [Fact]
+    public void With_only_the_default_packs_missing_the_bar_runs_from_empty_to_full_during_their_download()
+    {
+        GameData.PlayerPrefs.TermsOfUse = true;
+        SignInAGuest();
+        Download("xolm");
+        var missing = TavelAssets.Package.GetDownloadSizeAsync("default");
+        Assert.True(StepUntil(() => missing.IsDone));
+        StartGame();
+        Tap<Windows.Intro>("start");
+
+        var prompt = AnswerMessage();
+        var bar = UIPath.Get<Image>(WindowPart<Windows.Intro>("download")!, "fill")!;
+        var progress = WindowPart<Windows.Intro>("download")!.GetComponent<UIProgress>()!;
+        var fills = new List<float>();
+        Assert.True(StepUntil(() =>
+        {
+            fills.Add(bar.FillAmount);
+            return InLobby;
+        }));
+
+        Assert.Equal($"새로운 업데이트가 있습니다.({Tavel.Text.ToBytes(missing.Result, true)})", prompt);
+        Assert.Equal(missing.Result, progress._maxBytes);
+        Assert.Equal(0f, fills[0]);
+        Assert.Equal(1f, fills[^1]);
+    }
+
     private static string Label<T>(string path) where T : class, UIController.IWindow => UIPath.Get<Label>(WindowPart<T>(path)!, "")!.Text;
 
-    private void Download(string label)
-    {
-        var download = TavelAssets.Package.DownloadDependenciesAsync(label);
-        Assert.True(StepUntil(() => download.IsDone));
-        Assert.Equal(AssetStatus.Succeeded, download.Status);
-    }
-
-    /// <summary>Stores an account of the sign-in stand-in, as an earlier start would have.</summary>
-    private void SignInAGuest()
-    {
-        using var http = new HttpClient();
-        var answer = http.PostAsync(new Uri(Server.WebAddress!, "SignIn/v1/Anonymous"), new FormUrlEncodedContent([])).Result
-            .Content.ReadFromJsonAsync<Guest>().Result!;
-        GameData.PlayerPrefs.Platform = 0;
-        GameData.PlayerPrefs.Account = answer.userId;
-        GameData.PlayerPrefs.Token = answer.idToken;
-        GameData.PlayerPrefs.RefreshToken = answer.refreshToken;
-    }
-
-    private sealed record Guest(string userId, string idToken, string refreshToken);
 }
