@@ -1,7 +1,7 @@
 #!/usr/bin/env bash
 # Installs the system packages the windowed game needs (Debian/Ubuntu). Does nothing when
 # they are all present, so scripts/run.sh can call it every time.
-#   scripts/setup.sh        the window's OpenGL and X11 libraries and the Korean font
+#   scripts/setup.sh        the window's OpenGL and X11 libraries, the sound library and the Korean font
 #   scripts/setup.sh --ci   also Xvfb and ImageMagick, for the headless-display smoke run
 set -euo pipefail
 
@@ -13,6 +13,13 @@ packages=(
     # NanumGothic, the Korean screen font
     fonts-nanum
 )
+# ALSA's library, through which Raylib's audio reaches the sound card or sound server; newer
+# releases renamed it. Without it the game still runs, silently.
+if command -v apt-cache >/dev/null && apt-cache show libasound2t64 >/dev/null 2>&1; then
+    packages+=(libasound2t64)
+else
+    packages+=(libasound2)
+fi
 if [[ "${1:-}" == "--ci" ]]; then
     packages+=(xvfb xauth imagemagick)
 fi

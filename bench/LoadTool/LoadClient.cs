@@ -28,8 +28,12 @@ internal sealed class LoadClient : IDisposable
 
     public bool Closed { get; private set; }
 
+    /// <summary>The game server this client logged in to.</summary>
+    public IPEndPoint? Server { get; private set; }
+
     public async Task JoinAsync(IPEndPoint server, string userId, string token, CancellationToken cancel)
     {
+        Server = server;
         await _socket.ConnectAsync(server, cancel);
         Send(new CLLSPacketProtocolVerReq { clientNo = Common.PROTOCOL_VER });
         Require((await ExpectAsync<CLLSPacketProtocolVerAck>(cancel)).Result, "version check");
@@ -42,6 +46,13 @@ internal sealed class LoadClient : IDisposable
     }
 
     public Task WaitReadyAsync(CancellationToken cancel) => ExpectAsync<CLLSReadyGameNty>(cancel);
+
+    /// <summary>Crosses the goal and waits for the race's result (relayed inputs on the way are skipped).</summary>
+    public async Task FinishAsync(long playTimeMs, CancellationToken cancel)
+    {
+        Send(new CLLSEndGameReq { playTimeMS_client = playTimeMs });
+        await ExpectAsync<CLLSResultGameNty>(cancel);
+    }
 
     /// <summary>Sends one input stamped with the current time. Called from the one sending thread.</summary>
     public bool SendInput()

@@ -5,32 +5,34 @@ using System.Text.RegularExpressions;
 namespace Zumbo.LoadTool;
 
 /// <summary>
-/// The game server under test, started as its own process on 127.0.0.1 with free ports and a temporary data
-/// folder, so that its memory can be read apart from the load tool's.
+/// A game server under test, started as its own process on 127.0.0.1 with free ports, so that its memory,
+/// handles and threads can be read apart from the load tool's.
 /// </summary>
 internal sealed partial class ServerProcess : IDisposable
 {
     private readonly Process _process;
-    private readonly string _dataFolder;
+    private readonly string _name;
+    private readonly bool _showLog;
     private readonly TaskCompletionSource<IPEndPoint> _game = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private readonly TaskCompletionSource<Uri> _web = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private int _errorLines;
 
-    private readonly bool _showLog;
-
-    private ServerProcess(Process process, string dataFolder, bool showLog)
+    private ServerProcess(Process process, string name, bool showLog)
     {
-        _showLog = showLog;
         _process = process;
-        _dataFolder = dataFolder;
+        _name = name;
+        _showLog = showLog;
     }
 
     /// <summary>Log lines at warning level or above seen so far.</summary>
     public int ErrorLines => Volatile.Read(ref _errorLines);
 
-    public static async Task<ServerProcess> StartAsync(TimeSpan timeout, bool showLog)
+    public IPEndPoint GameEndPoint => _game.Task.Result;
+
+    public Uri WebAddress => _web.Task.Result;
+
+    public static async Task<ServerProcess> StartAsync(string name, string dataFolder, IEnumerable<string> settings, TimeSpan timeout, bool showLog)
     {
-        string dataFolder = Path.Combine(Path.GetTempPath(), "zumbo-load-" + Guid.NewGuid().ToString("N"));
         var start = new ProcessStartInfo("dotnet")
         {
             RedirectStandardOutput = true,
@@ -41,40 +43,44 @@ internal sealed partial class ServerProcess : IDisposable
                  {
                      "exec", Path.Combine(AppContext.BaseDirectory, "Zumbo.Server.dll"),
                      $"--DataFolder={dataFolder}", "--GameServer:Address=127.0.0.1", "--GameServer:Port=0",
-                     "--Web:Address=127.0.0.1", "--Web:Port=0", "--Content:Enabled=false", "--WebFront:Enabled=false",
-                     // Rooms start when full; nothing ends a race or a login during the run.
-                     "--Rooms:ReadyWait=00:10:00", "--Rooms:RaceTimeLimit=01:00:00", "--GameServer:LoginTimeout=00:05:00",
-                 })
+                     "--Web:Address=127.0.0.1", "--Web:Port=0", "--Content:Enabled=false",
+                 }.Concat(settings))
         {
             start.ArgumentList.Add(arg);
         }
 
-        var server = new ServerProcess(Process.Start(start) ?? throw new InvalidOperationException("dotnet did not start."), dataFolder, showLog);
+        var server = new ServerProcess(Process.Start(start) ?? throw new InvalidOperationException("dotnet did not start."), name, showLog);
         server._process.OutputDataReceived += (_, e) => server.Read(e.Data);
         server._process.ErrorDataReceived += (_, e) => server.Read(e.Data);
         server._process.BeginOutputReadLine();
         server._process.BeginErrorReadLine();
 
-        using var guard = new CancellationTokenSource(timeout);
-        await using (guard.Token.Register(() => server._game.TrySetCanceled()))
-            await Task.WhenAll(server._game.Task, server._web.Task);
+        Task listening = Task.WhenAll(server._game.Task, server._web.Task);
+        Task exited = server._process.WaitForExitAsync();
+        if (await Task.WhenAny(listening, exited, Task.Delay(timeout)) != listening)
+        {
+            server.Dispose();
+            throw new InvalidOperationException($"Server {name} did not start within {timeout.TotalSeconds:0} s.");
+        }
         return server;
     }
 
-    public IPEndPoint GameEndPoint => _game.Task.Result;
-
-    public Uri WebAddress => _web.Task.Result;
-
-    /// <summary>The server's resident memory in bytes.</summary>
-    public long ResidentBytes()
+    /// <summary>Resident memory, open file handles and threads, from /proc.</summary>
+    public (long ResidentBytes, int Handles, int Threads) Usage()
     {
+        long resident = 0;
+        int threads = 0;
         foreach (string line in File.ReadLines($"/proc/{_process.Id}/status"))
         {
             if (line.StartsWith("VmRSS:", StringComparison.Ordinal))
-                return long.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1]) * 1024;
+                resident = long.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1]) * 1024;
+            else if (line.StartsWith("Threads:", StringComparison.Ordinal))
+                threads = int.Parse(line.Split('\t', ' ', StringSplitOptions.RemoveEmptyEntries)[1]);
         }
-        return 0;
+        return (resident, Directory.GetFileSystemEntries($"/proc/{_process.Id}/fd").Length, threads);
     }
+
+    public long ResidentBytes() => Usage().ResidentBytes;
 
     public void Dispose()
     {
@@ -84,13 +90,6 @@ internal sealed partial class ServerProcess : IDisposable
             _process.WaitForExit(10_000);
         }
         _process.Dispose();
-        try
-        {
-            Directory.Delete(_dataFolder, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
     }
 
     private void Read(string? line)
@@ -101,7 +100,7 @@ internal sealed partial class ServerProcess : IDisposable
         if (problem)
             Interlocked.Increment(ref _errorLines);
         if (problem || _showLog)
-            Console.Error.WriteLine("server: " + line);
+            Console.Error.WriteLine($"server {_name}: {line}");
         if (GameListening().Match(line) is { Success: true } game)
             _game.TrySetResult(IPEndPoint.Parse(game.Groups[1].Value));
         if (WebListening().Match(line) is { Success: true } web)

@@ -8,6 +8,9 @@ public sealed record CommandLine
 {
     public const string DefaultScene = "Intro";
 
+    /// <summary>The setting that names the game server when the command line does not.</summary>
+    public const string ServerSetting = "ZUMBO_SERVER";
+
     /// <summary>A room's worth of bots at most.</summary>
     public const int MaxBots = 8;
 
@@ -18,19 +21,20 @@ public sealed record CommandLine
           --headless           run without a window (no drawing, no sound)
           --frames N           quit after N frames
           --screenshot FILE    save the last frame as PNG (FILE must end in .png; needs a window)
-          --stats              print frame-time percentiles at exit
+          --stats              print the frames run, their frame-time percentiles and how far each sound played at exit
           --no-local-services  do not start the game server and web services in-process
           --server HOST:PORT   skip the title screen: log in to this game server at once, then enter the lobby
                                ("internal": offline, nothing connected); also the ZUMBO_SERVER setting;
                                a guest account comes from the sign-in at ZUMBO_SIGNIN (default
                                http://127.0.0.1:8879/) when none is stored
-          --match              ask the game server (--server) for a rank match as soon as the lobby is entered
-          --bot                race the game server's (--server) rank matches with the autopilot, one after another,
-                               until stopped
+          --match              ask the game server (--server or ZUMBO_SERVER) for a rank match as soon as the lobby
+                               is entered
+          --bot                race the game server's (--server or ZUMBO_SERVER) rank matches with the autopilot,
+                               one after another, until stopped
           --count N            with --bot: run N bot processes (default 1), each with its own guest account
           --help               show this help
 
-        Exit codes: 0 done, 1 could not run or save, 2 bad command line.
+        Exit codes: 0 done, 1 could not run (no display, content not found) or save, 2 bad command line.
         """;
 
     public string Scene { get; init; } = DefaultScene;
@@ -61,10 +65,12 @@ public sealed record CommandLine
 
     public bool Help { get; init; }
 
-    public static bool TryParse(IReadOnlyList<string> args, [NotNullWhen(true)] out CommandLine? options,
+    /// <param name="serverSetting">The value of <see cref="ServerSetting"/>: the game server when <c>--server</c> is not given.</param>
+    public static bool TryParse(IReadOnlyList<string> args, string? serverSetting, [NotNullWhen(true)] out CommandLine? options,
         [NotNullWhen(false)] out string? problem)
     {
         var parsed = new CommandLine();
+        var countGiven = false;
         options = null;
         for (var i = 0; i < args.Count; i++)
         {
@@ -125,6 +131,7 @@ public sealed record CommandLine
                         return false;
                     }
                     parsed = parsed with { Count = botCount };
+                    countGiven = true;
                     break;
                 case "--help" or "-h":
                     parsed = parsed with { Help = true };
@@ -140,9 +147,16 @@ public sealed record CommandLine
             problem = "--screenshot cannot be used with --headless: a headless run draws nothing to capture.";
             return false;
         }
-        if (parsed.Count > 1 && !parsed.Bot)
+        if (countGiven && !parsed.Bot)
         {
             problem = "--count is for --bot.";
+            return false;
+        }
+        if (parsed.Server is null && !string.IsNullOrWhiteSpace(serverSetting))
+            parsed = parsed with { Server = serverSetting.Trim() };
+        if (parsed.Server is null && (parsed.Match || parsed.Bot))
+        {
+            problem = $"{(parsed.Bot ? "--bot" : "--match")} needs a game server: give --server HOST:PORT, --server internal or set {ServerSetting}.";
             return false;
         }
         options = parsed;

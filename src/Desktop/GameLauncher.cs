@@ -6,50 +6,40 @@ namespace Zumbo.Desktop;
 /// <summary>Builds the host with the game's scenes, loads the start scene and runs it.</summary>
 internal static class GameLauncher
 {
-    /// <summary>The setting that names the game server when the command line does not.</summary>
-    public const string ServerSetting = "ZUMBO_SERVER";
-
-    public static int Run(CommandLine options, TextWriter output, TextWriter error)
+    /// <param name="stop">Ends the run when Ctrl+C or a termination request comes; none in tests.</param>
+    public static int Run(CommandLine options, TextWriter output, TextWriter error, StopRequest? stop = null)
     {
         if (!DesktopSettings.TryApply(Environment.GetEnvironmentVariable, out var problem))
         {
             error.WriteLine(problem);
             return ExitCode.Usage;
         }
-        var server = options.Server ?? Environment.GetEnvironmentVariable(ServerSetting);
-        if (!UseServer(server, error))
+        if (!UseServer(options.Server, error))
             return ExitCode.Usage;
         // The start-up downloads the packs from the front end's content service; a scene started on its own, or the
         // development road to a named server, plays the packs beside the program.
-        if (string.IsNullOrWhiteSpace(server) && options.Scene == GameData.Scenes.Intro)
+        if (string.IsNullOrWhiteSpace(options.Server) && options.Scene == GameData.Scenes.Intro)
             DesktopSettings.UseFrontEndContent(Environment.GetEnvironmentVariable);
         DevelopmentServer.MatchFromLobby = options.Match;
         GameController.autopilot = options.Bot;
         using var host = CreateHost(options.Headless ? new NullBackend() : new RaylibBackend());
-        if (!StartScene.TryLoad(host, options.Scene, error))
-            return ExitCode.Usage;
+        // A stop ends the run like closing the window, so the exit work below still happens.
+        stop?.WhenRequested(host.Quit);
 
-        // Ctrl+C ends the run like closing the window, so the exit work below still happens.
-        ConsoleCancelEventHandler quit = (_, e) =>
-        {
-            e.Cancel = true;
-            host.Quit();
-        };
-        Console.CancelKeyPress += quit;
-        try
-        {
-            host.Run(options.Frames ?? 0);
-        }
-        finally
-        {
-            Console.CancelKeyPress -= quit;
-        }
+        // A game server's road ends in the lobby, a scene of the content packs.
+        var loaded = StartScene.Load(host, options.Scene, error, needsContent: options.Server is not null);
+        if (loaded != ExitCode.Success)
+            return loaded;
+        host.Run(options.Frames ?? 0);
 
         var exitCode = ExitCode.Success;
         if (options.ScreenshotPath is { } path && !SaveScreenshot(host.Backend, path, output, error))
             exitCode = ExitCode.Failure;
         if (options.Stats)
+        {
             output.WriteLine(host.FrameTimes.Summary());
+            output.WriteLine($"audio ({(host.Backend.Audio.IsAudible ? "device" : "silent")}): {host.Backend.Audio.Played}");
+        }
         return exitCode;
     }
 

@@ -2,7 +2,7 @@ using Zumbo.Desktop;
 using Zumbo.Engine;
 using Zumbo.Engine.Raylib;
 
-if (!CommandLine.TryParse(args, out var options, out var problem))
+if (!CommandLine.TryParse(args, Environment.GetEnvironmentVariable(CommandLine.ServerSetting), out var options, out var problem))
 {
     Console.Error.WriteLine(problem);
     Console.Error.WriteLine("Run with --help to see the options.");
@@ -22,10 +22,11 @@ if (!options.Headless && OperatingSystem.IsLinux() && !DisplayEnvironment.HasDis
     return ExitCode.Failure;
 }
 
+using var stop = new StopRequest();
 await using var services = options.NoLocalServices ? null : await LocalServices.TryStartAsync(Console.Out, Console.Error);
 try
 {
-    return GameLauncher.Run(options, Console.Out, Console.Error);
+    return GameLauncher.Run(options, Console.Out, Console.Error, stop);
 }
 catch (Exception e) when (e is WindowUnavailableException or SceneLoadException)
 {

@@ -14,31 +14,48 @@ internal static class StartScene
     // Local packs load in a few frames; this bounds a broken content location.
     private static readonly TimeSpan LoadLimit = TimeSpan.FromSeconds(30);
 
-    public static bool TryLoad(Host host, string name, TextWriter error)
+    /// <summary>Loads the scene; the exit code says why not: <see cref="ExitCode.Usage"/> for a name that names
+    /// no scene, <see cref="ExitCode.Failure"/> when the content packs cannot be read or the scene fails to load.</summary>
+    /// <param name="needsContent">The run goes on to scenes of the content packs (the lobby), so a built-in start
+    /// scene needs them too.</param>
+    public static int Load(Host host, string name, TextWriter error, bool needsContent = false)
     {
-        if (host.Scenes.CanLoad(name))
+        var builtIn = host.Scenes.CanLoad(name);
+        if (builtIn && !needsContent)
         {
             host.Scenes.Load(name);
-            return true;
+            return ExitCode.Success;
         }
 
         var package = TavelAssets.Package;
-        var catalogue = Pump(host, package.InitializeAsync()).Result;
-        var address = catalogue is null ? null : Resolve(catalogue, name);
-        if (address is null)
+        var initialization = Pump(host, package.InitializeAsync());
+        if (host.QuitRequested)
+            return ExitCode.Success;
+        if (initialization.Result is not { } catalogue)
+        {
+            error.WriteLine($"Content not found at {package.Options.ContentLocation} ({initialization.Error ?? "no answer in time"}); " +
+                            $"set {AssetPackageOptions.ContentVariable} to a folder or address that holds the content packs.");
+            return ExitCode.Failure;
+        }
+        if (builtIn)
+        {
+            host.Scenes.Load(name);
+            return ExitCode.Success;
+        }
+        if (Resolve(catalogue, name) is not { } address)
         {
             error.WriteLine($"No scene named '{name}'. Built-in scenes: {string.Join(", ", host.Scenes.BuiltInNames)}; " +
                             $"scenes in the content packs: {string.Join(", ", PackScenes(catalogue))}.");
-            return false;
+            return ExitCode.Usage;
         }
 
         var load = Pump(host, package.LoadSceneAsync(address, LoadSceneMode.Single));
-        if (load.Result is null)
+        if (load.Result is null && !host.QuitRequested)
         {
             error.WriteLine($"Scene '{address}' could not be loaded: {load.Error ?? "it took too long"}.");
-            return false;
+            return ExitCode.Failure;
         }
-        return true;
+        return ExitCode.Success;
     }
 
     private static string? Resolve(AssetCatalogue catalogue, string name)
@@ -51,14 +68,14 @@ internal static class StartScene
         return null;
     }
 
-    private static IEnumerable<string> PackScenes(AssetCatalogue? catalogue) =>
-        catalogue?.Assets.Where(a => a.Kind == AssetKind.Scene).Select(a => a.Address) ?? [];
+    private static IEnumerable<string> PackScenes(AssetCatalogue catalogue) =>
+        catalogue.Assets.Where(a => a.Kind == AssetKind.Scene).Select(a => a.Address);
 
-    /// <summary>Runs frames until the handle is done, so the package's completions arrive.</summary>
+    /// <summary>Runs frames until the handle is done (or the run is ended), so the package's completions arrive.</summary>
     private static T Pump<T>(Host host, T handle) where T : AssetHandle
     {
         var clock = Stopwatch.StartNew();
-        while (!handle.IsDone && clock.Elapsed < LoadLimit)
+        while (!handle.IsDone && !host.QuitRequested && clock.Elapsed < LoadLimit)
             host.Step(1f / 60f);
         return handle;
     }

@@ -9,6 +9,11 @@ internal static class KeyMap
     public static readonly (Key Key, KeyboardKey RaylibKey)[] All =
         Enum.GetValues<Key>().Where(key => key != Key.None).Select(key => (key, ToRaylib(key))).ToArray();
 
+    private static readonly Dictionary<KeyboardKey, Key> ByRaylibKey = All.ToDictionary(entry => entry.RaylibKey, entry => entry.Key);
+
+    /// <summary>The engine key a Raylib key reads as, or none for keys the engine does not know.</summary>
+    public static Key? FromRaylib(KeyboardKey raylibKey) => ByRaylibKey.TryGetValue(raylibKey, out var key) ? key : null;
+
     public static KeyboardKey ToRaylib(Key key) => key switch
     {
         >= Key.A and <= Key.Z => KeyboardKey.A + (key - Key.A),

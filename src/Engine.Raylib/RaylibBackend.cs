@@ -6,8 +6,10 @@ namespace Zumbo.Engine.Raylib;
 
 /// <summary>
 /// The desktop backend: a 1280 × 720 window that draws the host's scene, screen texts and UI
-/// canvases and reads keyboard, text and mouse input. Escape does not close it; the window's close
-/// button does.
+/// canvases, reads keyboard, text, mouse and gamepad input and plays sound (silently without a sound
+/// card). Escape does not close it; the window's close button does. When the X display fails between
+/// the backend's probe and the window, the process ends with <see cref="RaylibLog.WindowFailedExitCode"/>,
+/// as Raylib cannot go on from there.
 /// </summary>
 public sealed class RaylibBackend : IBackend
 {
@@ -31,7 +33,7 @@ public sealed class RaylibBackend : IBackend
                 $"Cannot open the X display '{Environment.GetEnvironmentVariable("DISPLAY")}' for the window " +
                 "(the window needs X11 or XWayland and libX11).");
         }
-        SetTraceLogLevel(TraceLogLevel.Warning);
+        RaylibLog.Install();
         SetConfigFlags(ConfigFlags.Msaa4xHint);
         InitWindow(DefaultWidth, DefaultHeight, Title);
         if (!IsWindowReady())
@@ -56,7 +58,10 @@ public sealed class RaylibBackend : IBackend
             CloseWindow();
             throw;
         }
+        Audio = RaylibAudioDevice.Open();
     }
+
+    public IAudioDevice Audio { get; }
 
     public int ScreenWidth => GetScreenWidth();
 
@@ -160,6 +165,7 @@ public sealed class RaylibBackend : IBackend
         _ui.Dispose();
         TextMetrics.Measure = TextMetrics.Estimate;
         _fonts.Dispose();
+        Audio.Dispose();
         CloseWindow();
     }
 }

@@ -1,12 +1,16 @@
+using System.Numerics;
 using System.Text;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 
 namespace Zumbo.Engine.Raylib;
 
-/// <summary>Copies Raylib's keyboard, text and mouse state into the engine's input.</summary>
+/// <summary>Copies Raylib's keyboard, text, mouse and gamepad state into the engine's input.</summary>
 internal static class RaylibInput
 {
+    // GLFW knows up to 16 joysticks; more than four pads on one desk is not a thing.
+    private const int Gamepads = 4;
+
     private static readonly (PointerButton Button, MouseButton RaylibButton)[] Buttons =
     [
         (PointerButton.Left, MouseButton.Left),
@@ -18,11 +22,23 @@ internal static class RaylibInput
     {
         foreach (var (key, raylibKey) in KeyMap.All)
             input.SetKey(key, IsKeyDown(raylibKey));
+        ReadKeyPresses(input);
         ReadTypedText(input);
         foreach (var (button, raylibButton) in Buttons)
             input.SetPointerButton(button, IsMouseButtonDown(raylibButton));
         input.SetPointerPosition(GetMousePosition());
         input.AddScroll(GetMouseWheelMoveV());
+        ReadGamepads(input);
+    }
+
+    // Raylib queues key presses, so a key let go again before the frame is still seen going down.
+    private static void ReadKeyPresses(InputState input)
+    {
+        for (var pressed = GetKeyPressed(); pressed != 0; pressed = GetKeyPressed())
+        {
+            if (KeyMap.FromRaylib((KeyboardKey)pressed) is { } key)
+                input.PressKey(key);
+        }
     }
 
     // Raylib queues typed characters as code points; those outside the BMP (emoji) become surrogate pairs.
@@ -37,5 +53,28 @@ internal static class RaylibInput
             for (var i = 0; i < length; i++)
                 input.AddTyped(utf16[i]);
         }
+    }
+
+    // Every connected pad plays: a button is held when it is held on any, the stick is the most tilted one.
+    private static void ReadGamepads(InputState input)
+    {
+        var stick = Vector2.Zero;
+        foreach (var (button, _) in GamepadMap.All)
+            input.SetGamepadButton(button, false);
+        for (var pad = 0; pad < Gamepads; pad++)
+        {
+            if (!IsGamepadAvailable(pad))
+                continue;
+            foreach (var (button, raylibButton) in GamepadMap.All)
+            {
+                if (IsGamepadButtonDown(pad, raylibButton))
+                    input.SetGamepadButton(button, true);
+            }
+            // Raylib's y axis points down.
+            var tilt = new Vector2(GetGamepadAxisMovement(pad, GamepadAxis.LeftX), -GetGamepadAxisMovement(pad, GamepadAxis.LeftY));
+            if (tilt.LengthSquared() > stick.LengthSquared())
+                stick = tilt;
+        }
+        input.SetGamepadStick(stick);
     }
 }

@@ -17,6 +17,13 @@ internal sealed class UiRenderer(FontAtlas atlas) : IDisposable
 {
     private const int CornerSegments = 8;
 
+    // The ring around the control the keys or gamepad moved to, in canvas units: dark outside, light
+    // inside, so it shows on light and dark controls alike.
+    private const float FocusRingGap = 3f;
+    private const float FocusRingWidth = 4f;
+    private static readonly Raylib_cs.Color FocusRingOuter = new(11, 23, 51, 255);
+    private static readonly Raylib_cs.Color FocusRingInner = new(255, 255, 255, 255);
+
     private readonly UiFont _font = new(atlas);
     private readonly UiTextures _textures = new();
     private readonly List<Rectangle> _clips = [];
@@ -40,6 +47,25 @@ internal sealed class UiRenderer(FontAtlas atlas) : IDisposable
             if (canvases[i].IsActiveAndEnabled)
                 DrawNode(world, canvases[i], canvases[i].Node, 1f);
         }
+        if (world.Navigation.Focused is { } focused)
+            DrawFocusRing(focused);
+    }
+
+    private static void DrawFocusRing(Node focused)
+    {
+        Canvas? canvas = null;
+        for (var node = focused.Parent; node is not null; node = node.Parent)
+            canvas = node.GetComponent<Canvas>() ?? canvas;
+        if (canvas is null || focused.GetComponent<UiRect>() is not { } rect)
+            return;
+        var size = rect.Rect.Size;
+        Rlgl.PushMatrix();
+        Rlgl.MultMatrixf(Matrix4x4.Transpose(new Matrix4x4(LocalToScreen(canvas, rect))));
+        var inner = new Rectangle(-FocusRingGap, -FocusRingGap, size.X + 2f * FocusRingGap, size.Y + 2f * FocusRingGap);
+        DrawRectangleRoundedLinesEx(inner, Roundness(inner, 12f), CornerSegments, FocusRingWidth / 2f, FocusRingInner);
+        var outer = new Rectangle(inner.X - FocusRingWidth / 2f, inner.Y - FocusRingWidth / 2f, inner.Width + FocusRingWidth, inner.Height + FocusRingWidth);
+        DrawRectangleRoundedLinesEx(outer, Roundness(outer, 14f), CornerSegments, FocusRingWidth, FocusRingOuter);
+        Rlgl.PopMatrix();
     }
 
     private void CollectTexts(Node node)
@@ -100,7 +126,7 @@ internal sealed class UiRenderer(FontAtlas atlas) : IDisposable
                 DrawImage(image, size, tint);
                 break;
             case RawImage raw when raw.Texture is { } texture:
-                var gpu = _textures.Get(texture, raw.Version);
+                var gpu = _textures.Get(texture);
                 DrawTexturePro(gpu, new Rectangle(0, 0, texture.Width, texture.Height), new Rectangle(0, 0, size.X, size.Y),
                     Vector2.Zero, 0f, (raw.Color * tint).ToRaylib());
                 break;

@@ -13,19 +13,19 @@ internal sealed class UiTextures : IDisposable
     private readonly Dictionary<EngineTexture, (Texture2D Texture, int Version)> _uploaded = [];
     private readonly Dictionary<EngineTexture, Texture2D> _greyscale = [];
 
-    public Texture2D Get(EngineTexture texture, int version = 0)
+    public Texture2D Get(EngineTexture texture)
     {
         if (_uploaded.TryGetValue(texture, out var known))
         {
-            if (known.Version != version)
+            if (known.Version != texture.Version)
             {
                 Update(known.Texture, texture.Pixels);
-                _uploaded[texture] = (known.Texture, version);
+                _uploaded[texture] = (known.Texture, texture.Version);
             }
             return known.Texture;
         }
         var uploaded = Upload(texture.Pixels, texture.Width, texture.Height);
-        _uploaded.Add(texture, (uploaded, version));
+        _uploaded.Add(texture, (uploaded, texture.Version));
         return uploaded;
     }
 

@@ -1,5 +1,6 @@
 using Microsoft.Extensions.Logging;
 using Zumbo.Server;
+using Zumbo.Server.Accounts;
 using Zumbo.Server.Operations;
 using Zumbo.Server.Settings;
 
@@ -38,6 +39,12 @@ ZumboServer server;
 try
 {
     server = await ZumboServer.StartAsync(settings, loggers, stop.Token);
+}
+catch (DatabaseUnavailableException e)
+{
+    // An operator's mistake or an outage, not a fault of the server: one line says which database and why.
+    Console.Error.WriteLine($"Zumbo.Server: {e.Message}");
+    return 1;
 }
 catch (Exception e) when (e is not OperationCanceledException)
 {

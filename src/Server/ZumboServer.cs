@@ -1,3 +1,4 @@
+using System.Data.Common;
 using System.Net;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
@@ -6,7 +7,9 @@ using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
 using Zumbo.Protocol;
+using Npgsql;
 using Zumbo.Server.Accounts;
+using Zumbo.Server.Cluster;
 using Zumbo.Server.Game;
 using Zumbo.Server.Game.Rooms;
 using Zumbo.Server.Operations;
@@ -29,6 +32,8 @@ public sealed class ZumboServer : IAsyncDisposable
     private readonly ILogger _logger;
     private readonly ServerMetrics _metrics = new();
     private AccountStore? _store;
+    private ServerDirectory? _directory;
+    private LoginChannel? _logins;
     private GameServer? _game;
     private PlayerRegistry? _players;
     private RoomManager? _rooms;
@@ -80,6 +85,8 @@ public sealed class ZumboServer : IAsyncDisposable
         _logger.LogInformation("Data folder {Folder}", dataFolder);
         Tokens = new TokenIssuer(KeyFile.LoadOrCreate(Path.Combine(dataFolder, TokenKeyFile), TokenIssuer.KeyLength), TimeProvider.System);
         _store = await AccountStore.OpenAsync(Settings.Database, dataFolder, loggers.CreateLogger("Zumbo.Server.Accounts"), cancel);
+        if (_store.SharedDatabase is { } shared)
+            await StartClusterAsync(shared, loggers.CreateLogger("Zumbo.Server.Cluster"), cancel);
         AdminToken? adminToken = Settings.Operations.Enabled && Settings.Operations.AdminEnabled ? AdminToken.LoadOrCreate(dataFolder) : null;
 
         if (Settings.GameServer.Enabled)
@@ -93,7 +100,7 @@ public sealed class ZumboServer : IAsyncDisposable
             var results = new RaceResults(_store, new RaceScoring(Settings.Rewards), levels, gameLogger);
             _rooms = new RoomManager(Settings.Rooms, referee, results, gameLogger);
             var services = new GameServices(
-                new LoginService(Tokens, _store, Settings.Accounts, _players, Service, _metrics, gameLogger),
+                new LoginService(Tokens, _store, Settings.Accounts, _players, _logins, Service, _metrics, gameLogger),
                 new LobbyRequests(_store, Settings.Accounts.DailyAdRewards),
                 _rooms,
                 Settings.GameServer.MaxCommandBytes,
@@ -101,11 +108,45 @@ public sealed class ZumboServer : IAsyncDisposable
                 _metrics);
             _game = new GameServer(Settings.GameServer, services, _players, key, gameLogger);
             _game.Start();
+            if (_directory is not null)
+            {
+                string address = Settings.Cluster.PublicAddress.Length > 0 ? Settings.Cluster.PublicAddress : Settings.GameServer.Address;
+                if (IPAddress.TryParse(address, out IPAddress? listed) && (listed.Equals(IPAddress.Any) || listed.Equals(IPAddress.IPv6Any)))
+                    _logger.LogWarning("The server list names {Address}, which clients cannot connect to: set Cluster:PublicAddress", address);
+                await _directory.StartHeartbeatAsync(address, _game.EndPoint.Port, () => Service.Current.Open, () => _players.Count, cancel);
+                _logger.LogInformation("Listed as {Address}:{Port} on the shared database, heartbeat every {Interval}", address,
+                    _game.EndPoint.Port, Settings.Cluster.HeartbeatInterval);
+            }
         }
 
         if (Settings.WebFront.Enabled || Settings.SignIn.Enabled || Settings.Content.Enabled || Settings.Operations.Enabled)
             await StartWebAsync(adminToken, cancel);
     }
+
+    // Several game servers may share a PostgreSQL database: they list themselves there and tell one another of logins.
+    private async Task StartClusterAsync(NpgsqlDataSource database, ILogger logger, CancellationToken cancel)
+    {
+        string serverId = Guid.NewGuid().ToString("N");
+        _directory = new ServerDirectory(database, serverId, Settings.Cluster, logger);
+        if (Settings.GameServer.Enabled)
+        {
+            _logins = new LoginChannel(database, Settings.Database.PostgresConnectionString, serverId, logger);
+            try
+            {
+                await _logins.StartAsync(cancel);
+            }
+            catch (DbException e)
+            {
+                throw new DatabaseUnavailableException($"Could not listen for logins on other servers: {e.Message}", e);
+            }
+        }
+    }
+
+    /// <summary>The game servers the server list names, in its order before closed ones are moved last.</summary>
+    public Task<IReadOnlyList<ListedServer>> ListedServersAsync(CancellationToken cancel)
+        => Settings.WebFront.Servers.Count == 0 && _directory is { } directory
+            ? directory.ListAsync(cancel)
+            : Task.FromResult(WebFrontEndpoints.ConfiguredOrOwn(Settings.WebFront, GameEndPoint));
 
     private async Task StartWebAsync(AdminToken? adminToken, CancellationToken cancel)
     {
@@ -129,8 +170,8 @@ public sealed class ZumboServer : IAsyncDisposable
         }
         if (Settings.WebFront.Enabled)
         {
-            WebFrontEndpoints.Map(web, Settings.WebFront, Service, () => GameEndPoint);
-            if (Settings.WebFront.Servers.Count == 0 && GameEndPoint is { } own
+            WebFrontEndpoints.Map(web, Settings.WebFront, Service, ListedServersAsync);
+            if (Settings.WebFront.Servers.Count == 0 && _directory is null && GameEndPoint is { } own
                 && (own.Address.Equals(IPAddress.Any) || own.Address.Equals(IPAddress.IPv6Any)))
                 _logger.LogWarning("The server list names {Address}, which clients cannot connect to: set WebFront:Servers", own);
         }
@@ -156,6 +197,12 @@ public sealed class ZumboServer : IAsyncDisposable
 
     public async ValueTask DisposeAsync()
     {
+        // Off the list first, so that no new player is sent here while the rest shuts down.
+        if (_directory is not null)
+        {
+            await _directory.DisposeAsync();
+            _directory = null;
+        }
         if (_web is not null)
         {
             await _web.StopAsync();
@@ -166,6 +213,11 @@ public sealed class ZumboServer : IAsyncDisposable
         {
             await _game.DisposeAsync();
             _game = null;
+        }
+        if (_logins is not null)
+        {
+            await _logins.DisposeAsync();
+            _logins = null;
         }
         if (_store is not null)
         {

@@ -15,7 +15,17 @@ public class CommandLineTests
         { ["--scene", "Lobby", "--server", "internal"], new CommandLine { Server = "internal", Scene = "Lobby" } },
         { ["--server", "127.0.0.1:8900", "--match"], new CommandLine { Server = "127.0.0.1:8900", Scene = "Intro", Match = true } },
         { ["--headless", "--bot", "--server", "127.0.0.1:8900"], new CommandLine { Headless = true, Bot = true, Match = true, Server = "127.0.0.1:8900", Scene = "Intro" } },
-        { ["--bot", "--count", "3"], new CommandLine { Bot = true, Match = true, Count = 3 } },
+        { ["--bot", "--count", "3", "--server", "internal"], new CommandLine { Bot = true, Match = true, Count = 3, Server = "internal", Scene = "Intro" } },
+    };
+
+    // The setting stands in for a --server that is not given, and is overruled by one that is.
+    public static TheoryData<string[], string?, CommandLine> AcceptedWithTheServerSetting => new()
+    {
+        { [], "127.0.0.1:8900", new CommandLine { Server = "127.0.0.1:8900", Scene = "Intro" } },
+        { ["--match"], "internal", new CommandLine { Server = "internal", Scene = "Intro", Match = true } },
+        { ["--scene", "Lobby", "--bot"], "internal", new CommandLine { Server = "internal", Scene = "Lobby", Bot = true, Match = true } },
+        { ["--server", "10.0.0.1:9000"], "internal", new CommandLine { Server = "10.0.0.1:9000", Scene = "Intro" } },
+        { [], "  ", new CommandLine() },
     };
 
     public static TheoryData<string[], string> Rejected => new()
@@ -33,6 +43,10 @@ public class CommandLineTests
         { ["--frames", "99999999999"], "--frames needs a whole number above 0, not '99999999999'." },
         { ["--server"], "--server needs HOST:PORT or 'internal'." },
         { ["--count", "3"], "--count is for --bot." },
+        { ["--count", "1", "--server", "internal"], "--count is for --bot." },
+        { ["--match"], "--match needs a game server: give --server HOST:PORT, --server internal or set ZUMBO_SERVER." },
+        { ["--bot"], "--bot needs a game server: give --server HOST:PORT, --server internal or set ZUMBO_SERVER." },
+        { ["--bot", "--count", "3"], "--bot needs a game server: give --server HOST:PORT, --server internal or set ZUMBO_SERVER." },
         { ["--bot", "--count", "0"], "--count needs a whole number from 1 to 8, not '0'." },
         { ["--bot", "--count", "9"], "--count needs a whole number from 1 to 8, not '9'." },
         { ["--bot", "--count"], "--count needs a number of bots." },
@@ -46,7 +60,15 @@ public class CommandLineTests
     [MemberData(nameof(Accepted))]
     public void Accepts(string[] args, CommandLine expected)
     {
-        Assert.True(CommandLine.TryParse(args, out var options, out var problem), problem);
+        Assert.True(CommandLine.TryParse(args, null, out var options, out var problem), problem);
+        Assert.Equal(expected, options);
+    }
+
+    [Theory]
+    [MemberData(nameof(AcceptedWithTheServerSetting))]
+    public void The_server_setting_acts_as_the_server_option(string[] args, string? setting, CommandLine expected)
+    {
+        Assert.True(CommandLine.TryParse(args, setting, out var options, out var problem), problem);
         Assert.Equal(expected, options);
     }
 
@@ -54,7 +76,7 @@ public class CommandLineTests
     [MemberData(nameof(Rejected))]
     public void RejectsWithAMessageThatNamesTheProblem(string[] args, string expected)
     {
-        Assert.False(CommandLine.TryParse(args, out var options, out var problem));
+        Assert.False(CommandLine.TryParse(args, null, out var options, out var problem));
         Assert.Null(options);
         Assert.EndsWith(expected, problem);
     }

@@ -16,6 +16,7 @@ public class GameLauncherTests
         var exitCode = GameLauncher.Run(new CommandLine { Headless = true, Scene = "Demo", Frames = 3, Stats = true }, output, error);
 
         Assert.Equal(ExitCode.Success, exitCode);
+        Assert.Contains("frames 3 ", output.ToString());
         Assert.Contains("p95", output.ToString());
         Assert.Empty(error.ToString());
     }
@@ -60,7 +61,7 @@ public class GameLauncherTests
     public void DemoCameraSeesEveryShapeAndTheCaptionIsKorean()
     {
         using var host = GameLauncher.CreateHost(new NullBackend());
-        Assert.True(StartScene.TryLoad(host, "Demo", TextWriter.Null));
+        Assert.Equal(ExitCode.Success, StartScene.Load(host, "Demo", TextWriter.Null));
         host.Step(1f / 60f);
 
         var camera = host.Rendering.MainCamera;

@@ -16,6 +16,20 @@ public class KeyMapTests
         Assert.Equal(raylibKeys.Count, raylibKeys.Distinct().Count());
     }
 
+    [Fact]
+    public void Every_Raylib_key_of_the_map_reads_back_as_its_engine_key()
+    {
+        Assert.All(KeyMap.All, entry => Assert.Equal(entry.Key, KeyMap.FromRaylib(entry.RaylibKey)));
+        Assert.Null(KeyMap.FromRaylib(KeyboardKey.KpEnter));
+    }
+
+    [Fact]
+    public void Every_gamepad_button_reads_a_distinct_Raylib_button()
+    {
+        Assert.Equal(Enum.GetValues<Zumbo.Engine.GamepadButton>(), GamepadMap.All.Select(entry => entry.Button).Order());
+        Assert.Equal(GamepadMap.All.Length, GamepadMap.All.Select(entry => entry.RaylibButton).Distinct().Count());
+    }
+
     [Theory]
     [InlineData(Key.A, KeyboardKey.A)]
     [InlineData(Key.Z, KeyboardKey.Z)]

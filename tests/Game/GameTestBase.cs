@@ -71,6 +71,7 @@ public abstract class GameTestBase : IDisposable
         DevelopmentServer.Clear();
         DevelopmentServer.MatchFromLobby = false;
         UIEvent.OnClick = null;
+        FullScreenVideo.ResetForTests();
         GameData.ResetForTests();
         XmlPrefs.ResetForTests(null);
     }

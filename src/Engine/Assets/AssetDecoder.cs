@@ -13,6 +13,7 @@ internal static class AssetDecoder
             AssetKind.Sprite => new Sprite(name, DecodePng(name, bytes)),
             AssetKind.Text => new TextAsset(name, bytes),
             AssetKind.Audio => AudioHeader.Read(name, bytes),
+            AssetKind.Video => VideoFile.Read(name, bytes),
             AssetKind.Template => Template.Parse(address, new TextAsset(name, bytes).Text, library),
             AssetKind.Scene => new SceneDocument(address, new TextAsset(name, bytes).Text),
             _ => throw new InvalidDataException($"assets of kind {kind} have no decoder"),

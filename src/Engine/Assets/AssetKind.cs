@@ -9,11 +9,14 @@ public enum AssetKind
     /// <summary>Text or JSON, loaded as a <see cref="TextAsset"/>.</summary>
     Text,
 
-    /// <summary>WAV or OGG sound, loaded as an <see cref="AudioClip"/>.</summary>
+    /// <summary>WAV, OGG or MP3 sound, loaded as an <see cref="AudioClip"/>.</summary>
     Audio,
 
     /// <summary>A template document, loaded as a <see cref="Engine.Template"/> to instantiate.</summary>
     Template,
+
+    /// <summary>A video file, loaded as a <see cref="VideoClip"/>.</summary>
+    Video,
 
     /// <summary>A scene document, loaded with <see cref="AssetPackage.LoadSceneAsync"/>.</summary>
     Scene,

@@ -10,6 +10,8 @@ public static class AssetTypes
         [".txt"] = AssetKind.Text,
         [".wav"] = AssetKind.Audio,
         [".ogg"] = AssetKind.Audio,
+        [".mp3"] = AssetKind.Audio,
+        [".video"] = AssetKind.Video,
         [AssetExtensions.Template] = AssetKind.Template,
         [AssetExtensions.Scene] = AssetKind.Scene,
     };
@@ -26,6 +28,7 @@ public static class AssetTypes
         AssetKind.Sprite => typeof(Sprite),
         AssetKind.Text => typeof(TextAsset),
         AssetKind.Audio => typeof(AudioClip),
+        AssetKind.Video => typeof(VideoClip),
         AssetKind.Template => typeof(Template),
         _ => null,
     };

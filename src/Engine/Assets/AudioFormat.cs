@@ -4,4 +4,5 @@ public enum AudioFormat
 {
     Wav,
     Ogg,
+    Mp3,
 }

@@ -2,7 +2,7 @@ using System.Buffers.Binary;
 
 namespace Zumbo.Engine;
 
-/// <summary>Reads what a clip needs from a WAV or OGG Vorbis header; the samples stay encoded.</summary>
+/// <summary>Reads what a clip needs from a WAV, OGG Vorbis or MP3 header; the samples stay encoded.</summary>
 internal static class AudioHeader
 {
     public static AudioClip Read(string name, byte[] data)
@@ -12,7 +12,9 @@ internal static class AudioHeader
             return ReadWav(name, data);
         if (bytes.Length >= 4 && bytes[..4].SequenceEqual("OggS"u8))
             return ReadOgg(name, data);
-        throw new InvalidDataException("neither a WAV nor an OGG file");
+        if (Mp3Frames.StartsLikeMp3(bytes))
+            return Mp3Frames.Read(name, data);
+        throw new InvalidDataException("neither a WAV, an OGG nor an MP3 file");
     }
 
     private static AudioClip ReadWav(string name, byte[] data)

@@ -24,5 +24,11 @@ public sealed class Texture
 
     public byte[] Pixels { get; }
 
+    /// <summary>Counts rewrites of <see cref="Pixels"/>, so the backend knows to upload them again.</summary>
+    public int Version { get; private set; }
+
+    /// <summary>Tells the backend that <see cref="Pixels"/> were rewritten (a video frame, a drawn image).</summary>
+    public void MarkChanged() => Version++;
+
     public override string ToString() => $"Texture({Name}, {Width}×{Height})";
 }

@@ -119,12 +119,14 @@ public sealed class Host : IDisposable
         Tweens.Update(Clock.DeltaTime, Clock.UnscaledDeltaTime);
         Lifecycle.RunLateUpdates();
         Lifecycle.FlushDestroys();
+        Backend.Audio.Update(Clock.UnscaledDeltaTime);
         Backend.Render(this);
     }
 
     /// <summary>
     /// Runs frames in real time until quit, the window closes or <paramref name="maxFrames"/>
-    /// frames have run (0: no limit). Frame durations are recorded in <see cref="FrameTimes"/>.
+    /// frames have run (0: no limit). Every frame's duration, its wait for the frame rate
+    /// included, is recorded in <see cref="FrameTimes"/>.
     /// </summary>
     public void Run(int maxFrames = 0)
     {
@@ -133,15 +135,14 @@ public sealed class Host : IDisposable
         var frames = 0;
         while (!QuitRequested && !Backend.CloseRequested && (maxFrames == 0 || frames < maxFrames))
         {
-            var now = clock.Elapsed;
-            var seconds = frames == 0 ? 1f / Math.Max(_targetFrameRate, 1) : (float)(now - last).TotalSeconds;
-            if (frames > 0)
-                FrameTimes.Add((now - last).TotalMilliseconds);
-            last = now;
+            var start = clock.Elapsed;
+            var seconds = frames == 0 ? 1f / Math.Max(_targetFrameRate, 1) : (float)(start - last).TotalSeconds;
+            last = start;
             Step(seconds);
             frames++;
             if (!Backend.PacesFrames && _targetFrameRate > 0)
-                WaitUntil(clock, last + TimeSpan.FromSeconds(1.0 / _targetFrameRate));
+                WaitUntil(clock, start + TimeSpan.FromSeconds(1.0 / _targetFrameRate));
+            FrameTimes.Add((clock.Elapsed - start).TotalMilliseconds);
         }
     }
 

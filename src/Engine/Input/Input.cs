@@ -24,4 +24,12 @@ public static class Input
     public static bool GetPointerDown(PointerButton button) => State.GetPointerDown(button);
 
     public static bool GetPointerUp(PointerButton button) => State.GetPointerUp(button);
+
+    public static bool GetGamepadButton(GamepadButton button) => State.GetGamepadButton(button);
+
+    public static bool GetGamepadButtonDown(GamepadButton button) => State.GetGamepadButtonDown(button);
+
+    public static bool GetGamepadButtonUp(GamepadButton button) => State.GetGamepadButtonUp(button);
+
+    public static Vector2 GamepadStick => State.GamepadStick;
 }

@@ -1,7 +1,7 @@
 namespace Zumbo.Engine;
 
 /// <summary>
-/// What a host needs of the platform: a screen, input and drawing. The desktop backend opens
+/// What a host needs of the platform: a screen, input, drawing and sound. The desktop backend opens
 /// a window; <see cref="NullBackend"/> runs headless.
 /// </summary>
 public interface IBackend : IDisposable
@@ -28,6 +28,9 @@ public interface IBackend : IDisposable
     void PollInput(InputState input);
 
     void Render(Host host);
+
+    /// <summary>The sound output; a silent device when there is none.</summary>
+    IAudioDevice Audio { get; }
 
     /// <summary>Saves the last drawn frame as PNG; false when this backend draws nothing.</summary>
     bool SaveScreenshot(string path);

@@ -10,10 +10,14 @@ public sealed class NullBackend(int width = 1280, int height = 720) : IBackend
 {
     private static readonly Key[] AllKeys = Enum.GetValues<Key>();
     private static readonly PointerButton[] AllButtons = Enum.GetValues<PointerButton>();
+    private static readonly GamepadButton[] AllGamepadButtons = Enum.GetValues<GamepadButton>();
 
     private readonly HashSet<Key> _held = [];
     private readonly HashSet<Key> _tapped = [];
     private readonly HashSet<PointerButton> _buttons = [];
+    private readonly HashSet<PointerButton> _tappedButtons = [];
+    private readonly HashSet<GamepadButton> _gamepad = [];
+    private Vector2 _stick;
     private string _typed = string.Empty;
     private Vector2 _pointer;
     private Vector2 _scroll;
@@ -50,7 +54,7 @@ public sealed class NullBackend(int width = 1280, int height = 720) : IBackend
 
     public void Release(Key key) => _held.Remove(key);
 
-    /// <summary>Holds a key for exactly the next frame.</summary>
+    /// <summary>Presses and releases a key before the next frame: that frame sees it go down, never held.</summary>
     public void Tap(Key key) => _tapped.Add(key);
 
     public void Type(string text) => _typed += text;
@@ -61,18 +65,36 @@ public sealed class NullBackend(int width = 1280, int height = 720) : IBackend
 
     public void ReleasePointer(PointerButton button = PointerButton.Left) => _buttons.Remove(button);
 
+    /// <summary>Presses and releases a pointer button before the next frame, where the pointer is.</summary>
+    public void TapPointer(PointerButton button = PointerButton.Left) => _tappedButtons.Add(button);
+
+    public void HoldGamepadButton(GamepadButton button) => _gamepad.Add(button);
+
+    public void ReleaseGamepadButton(GamepadButton button) => _gamepad.Remove(button);
+
+    /// <summary>Tilts the gamepad's left stick until moved again (y up).</summary>
+    public void TiltGamepadStick(Vector2 stick) => _stick = stick;
+
     public void Scroll(Vector2 delta) => _scroll += delta;
 
     public void PollInput(InputState input)
     {
         foreach (var key in AllKeys)
-            input.SetKey(key, _held.Contains(key) || _tapped.Contains(key));
+            input.SetKey(key, _held.Contains(key));
+        foreach (var key in _tapped)
+            input.PressKey(key);
         foreach (var button in AllButtons)
             input.SetPointerButton(button, _buttons.Contains(button));
+        foreach (var button in _tappedButtons)
+            input.PressPointerButton(button);
+        foreach (var button in AllGamepadButtons)
+            input.SetGamepadButton(button, _gamepad.Contains(button));
+        input.SetGamepadStick(_stick);
         input.SetPointerPosition(_pointer);
         input.AddTyped(_typed);
         input.AddScroll(_scroll);
         _tapped.Clear();
+        _tappedButtons.Clear();
         _typed = string.Empty;
         _scroll = Vector2.Zero;
     }
@@ -81,7 +103,9 @@ public sealed class NullBackend(int width = 1280, int height = 720) : IBackend
 
     public bool SaveScreenshot(string path) => false;
 
-    public void Dispose()
-    {
-    }
+    public NullAudioDevice Audio { get; } = new();
+
+    IAudioDevice IBackend.Audio => Audio;
+
+    public void Dispose() => Audio.Dispose();
 }

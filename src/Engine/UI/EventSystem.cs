@@ -47,6 +47,15 @@ public sealed class EventSystem
         return null;
     }
 
+    /// <summary>Presses, releases and clicks <paramref name="node"/> as a pointer on it would (keys and gamepad use it).</summary>
+    public void Click(Node node)
+    {
+        _world.SetFocus(FindComponent<IFocusable>(node));
+        Execute<IPointerDownHandler>(node, static (h, e) => h.OnPointerDown(e));
+        Execute<IPointerUpHandler>(node, static (h, e) => h.OnPointerUp(e));
+        Execute<IPointerClickHandler>(node, static (h, e) => h.OnPointerClick(e));
+    }
+
     internal void Process(InputState input)
     {
         var position = input.PointerPosition;

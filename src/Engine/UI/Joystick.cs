@@ -4,8 +4,8 @@ namespace Zumbo.Engine.UI;
 
 /// <summary>
 /// A fixed on-screen stick. Pressing or dragging inside its node moves the handle toward the
-/// pointer and reports two axes in [−1, 1]; with <see cref="KeyboardAxes"/> the arrow keys and
-/// WASD drive the same axes while the pointer is not on the stick. The node needs a graphic
+/// pointer and reports two axes in [−1, 1]; with <see cref="DeviceAxes"/> the arrow keys, WASD
+/// and a gamepad's left stick and d-pad drive the same axes while the pointer is not on the stick. The node needs a graphic
 /// that takes the pointer; that rectangle is the drag area.
 /// </summary>
 public sealed class Joystick : Component, IPointerDownHandler, IDragHandler, IPointerUpHandler
@@ -27,7 +27,8 @@ public sealed class Joystick : Component, IPointerDownHandler, IDragHandler, IPo
 
     public JoystickAxes Axes { get; set; } = JoystickAxes.Both;
 
-    public bool KeyboardAxes { get; set; } = true;
+    /// <summary>Keys and gamepad steer the stick too.</summary>
+    public bool DeviceAxes { get; set; } = true;
 
     /// <summary>The deflection in [−1, 1] per axis after the dead zone and the axis option.</summary>
     public Vector2 Direction { get; private set; }
@@ -52,7 +53,7 @@ public sealed class Joystick : Component, IPointerDownHandler, IDragHandler, IPo
 
     protected override void Update()
     {
-        var raw = _pressed || !KeyboardAxes ? _pointerInput : KeyboardInput();
+        var raw = _pressed || !DeviceAxes ? _pointerInput : DeviceInput();
         Direction = Filter(raw);
         if (Handle is not null)
             Handle.AnchoredPosition = Direction * Radius * HandleRange;
@@ -81,14 +82,15 @@ public sealed class Joystick : Component, IPointerDownHandler, IDragHandler, IPo
         _pointerInput = ClampLength(offset);
     }
 
-    private static Vector2 KeyboardInput()
+    private static Vector2 DeviceInput()
     {
-        var x = Held(Key.Right, Key.D) - Held(Key.Left, Key.A);
-        var y = Held(Key.Up, Key.W) - Held(Key.Down, Key.S);
-        return ClampLength(new Vector2(x, y));
+        var x = Held(Key.Right, Key.D, GamepadButton.DPadRight) - Held(Key.Left, Key.A, GamepadButton.DPadLeft);
+        var y = Held(Key.Up, Key.W, GamepadButton.DPadUp) - Held(Key.Down, Key.S, GamepadButton.DPadDown);
+        return ClampLength(new Vector2(x, y) + Input.GamepadStick);
     }
 
-    private static float Held(Key a, Key b) => Input.GetKey(a) || Input.GetKey(b) ? 1f : 0f;
+    private static float Held(Key a, Key b, GamepadButton pad) =>
+        Input.GetKey(a) || Input.GetKey(b) || Input.GetGamepadButton(pad) ? 1f : 0f;
 
     private Vector2 Filter(Vector2 input)
     {

@@ -4,7 +4,4 @@ namespace Zumbo.Engine.UI;
 public sealed class RawImage : Graphic
 {
     public Texture? Texture { get; set; }
-
-    /// <summary>Bumped by whoever rewrites <see cref="Texture"/>'s pixels, so the backend uploads them again.</summary>
-    public int Version { get; set; }
 }

@@ -3,8 +3,8 @@ using System.Runtime.CompilerServices;
 namespace Zumbo.Engine.UI;
 
 /// <summary>
-/// The UI of one host: its live canvases in drawing order, the layout pass, pointer events
-/// and keyboard focus. The first canvas to update in a frame runs the frame's UI work.
+/// The UI of one host: its live canvases in drawing order, the layout pass, pointer events,
+/// keyboard focus and keyboard and gamepad navigation. The first canvas to update in a frame runs the frame's UI work.
 /// </summary>
 public sealed class UiWorld
 {
@@ -24,6 +24,7 @@ public sealed class UiWorld
         _host = host;
         _compare = Compare;
         Events = new EventSystem(this);
+        Navigation = new UiNavigation(this);
     }
 
     public static UiWorld Of(Host host) => Worlds.GetValue(host, static h => new UiWorld(h));
@@ -31,6 +32,9 @@ public sealed class UiWorld
     public Host Host => _host;
 
     public EventSystem Events { get; }
+
+    /// <summary>Keyboard and gamepad focus and the keys that click.</summary>
+    public UiNavigation Navigation { get; }
 
     /// <summary>Top-level canvases, first drawn first.</summary>
     public IReadOnlyList<Canvas> Canvases
@@ -74,6 +78,7 @@ public sealed class UiWorld
         _tickedFrame = frame;
         LayOut();
         Events.Process(_host.Input);
+        Navigation.Process(_host.Input);
     }
 
     internal void Add(Canvas canvas)

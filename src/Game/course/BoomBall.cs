@@ -10,6 +10,7 @@ public sealed class BoomBall : Part
     public override void Enter(Collision collision, CharacterController racer)
     {
         DebugX.Log(collision.Node.Name);
+        racer.PlaySound(GameData.Sound.Sfx.HitCannon);
         Explosion.Hit(racer, Node.Position);
         Node.Destroy();
     }

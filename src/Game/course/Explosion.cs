@@ -8,6 +8,7 @@ internal static class Explosion
     /// <summary>Knocks the racer away from <paramref name="centre"/>, unless one of its items absorbs the blast.</summary>
     public static void Hit(CharacterController racer, Vector3 centre)
     {
+        racer.PlaySound(GameData.Sound.Sfx.Explosion);
         if (racer.ItemEventTrigger(ItemEventTrigger.Bomb))
             return;
         var n = Direction.Between(centre, racer.Node.Position);

@@ -81,5 +81,6 @@ public sealed partial class Fist : Part
             return;
         var f = Node.Forward;
         racer.Fall(new Vector3(f.X * 30f, 25f, f.Z * 30f));
+        racer.PlaySound(GameData.Sound.Sfx.HitFist);
     }
 }

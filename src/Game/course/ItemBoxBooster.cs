@@ -14,6 +14,7 @@ public sealed class ItemBoxBooster : Part
     {
         racer.AddVelocity(_internalVelocityAdd);
         racer.AddMaxVelocity(_maxVelocityAdd);
+        racer.PlaySound(GameData.Sound.Sfx.Booster);
         Node.Destroy();
     }
 }

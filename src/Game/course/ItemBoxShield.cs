@@ -19,6 +19,7 @@ public sealed class ItemBoxShield : Part, IItem
     public void Enter(CharacterController player)
     {
         _player = player;
+        player.PlaySound(GameData.Sound.Sfx.Shield);
         Node.SetParent(player.Node, worldPositionStays: false);
         Node.LocalPosition = Vector3.Zero;
         if (Node.Children.Count > 1)

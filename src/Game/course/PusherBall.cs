@@ -17,6 +17,7 @@ public sealed class PusherBall : Part
         var velocity = _rb?.Velocity ?? default;
         var strength = Strength(velocity.Length());
         var n = Direction.Between(Node.Position, racer.Node.Position);
+        racer.PlaySound(GameData.Sound.Sfx.HitBall);
         if (Direction.AtLeastRightAngle(n, velocity))
             racer.AddVelocity(strength * n);
         else

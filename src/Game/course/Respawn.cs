@@ -29,6 +29,7 @@ public sealed class Respawn : Part
         racer.ResetVelocity();
         racer.TransitionToState(CharacterController.CharacterState.Default);
         racer.SetPositionAndRotation(target.Position, target.Rotation);
+        racer.PlaySound(GameData.Sound.Sfx.Respawn);
         // The camera must not ease back across the course.
         if (GameCamera2._instance is { } camera)
             camera._immediate = true;

@@ -5,7 +5,7 @@ namespace Zumbo;
 public static partial class GameData
 {
     /// <summary>The game's music and sounds at the player's volumes, through the sound manager.</summary>
-    public static class Sound
+    public static partial class Sound
     {
         public const string LobbyMusic = "Assets/AssetBundle/Sound/tunefold-goinghigher.mp3";
         public const string InGameMusic = "Assets/AssetBundle/Sound/tunefold-dance.mp3";
@@ -40,7 +40,10 @@ public static partial class GameData
             SoundManager.SetMusicVolume(v);
         }
 
-        /// <summary>Stores the music switch and fades the music to the slider's volume, or out.</summary>
+        /// <summary>
+        /// Stores the music switch and fades the music to the slider's volume, or out. The slider's
+        /// volume, not full volume: music started afterwards plays at the slider's volume too.
+        /// </summary>
         public static void SetBGMToggle(bool on)
         {
             PlayerPrefs.BGM_TOGGLE = on;
@@ -61,6 +64,7 @@ public static partial class GameData
         public static void PlayMusic(string path) => _ = PlayWhenLoaded(path, clip =>
             SoundManager.PlayMusic(clip, _musicToggle ? _musicVolume : 0f, true, null));
 
+        /// <summary>Plays the effect at <paramref name="path"/> (one of <see cref="Sfx"/>) at the effect volume.</summary>
         public static void PlaySFX(string path) => _ = PlayWhenLoaded(path, clip => SoundManager.PlaySFX(clip, EffectVolume));
 
         public static void PlayClick()
@@ -78,6 +82,7 @@ public static partial class GameData
             _musicVolume = 1f;
             _sfxVolume = 1f;
             _touchClip = null;
+            SoundManager.ResetForTests();
         }
 
         private static float EffectVolume => _sfxToggle ? _sfxVolume : 0f;

@@ -1,6 +1,6 @@
 namespace Zumbo;
 
-// The model's animation parameters and the effect that goes with each.
+// The model's animation parameters and the effect and sound that go with each.
 public sealed partial class CharacterController
 {
     /// <summary>Stops the current effect and starts the one for <paramref name="type"/>; only running raises dust.</summary>
@@ -13,6 +13,13 @@ public sealed partial class CharacterController
         _characterEffectType = type;
         if (type == EffectType.Run)
             GameData.Effect.Run_Fx(_tr, OnRunEffect);
+    }
+
+    /// <summary>Plays an effect sound when this is the player's own racer; everyone's would drown the course in noise.</summary>
+    internal void PlaySound(string sfx)
+    {
+        if (GameMessenger._receiver is GameController { Character: { } local } && local == this)
+            GameData.Sound.PlaySFX(sfx);
     }
 
     // The dust loads asynchronously; if the racer stopped running meanwhile, it stops at once.
@@ -56,12 +63,14 @@ public sealed partial class CharacterController
         _ani?.SetTrigger("jump_landing");
         StartRoutine(CoBlockInput(1.5f));
         PlayCharacterFX(EffectType.JumpLanding);
+        PlaySound(GameData.Sound.Sfx.LandHeavy);
     }
 
     public void AniJumpRoll()
     {
         _ani?.SetTrigger("jump_roll");
         PlayCharacterFX(EffectType.JumpRoll);
+        PlaySound(GameData.Sound.Sfx.Roll);
     }
 
     public void AniPlay()

@@ -82,6 +82,7 @@ public sealed partial class CharacterController
                 _jumpVelocity = _motor.Up.Y * c.JumpUpSpeed;
                 velocity.Y += _jumpVelocity;
                 c.AniJump();
+                c.PlaySound(_jumpableCount == JumpableNumber - 1 ? GameData.Sound.Sfx.Jump : GameData.Sound.Sfx.DoubleJump);
             }
             c._jumpRequested = false;
 
@@ -120,6 +121,8 @@ public sealed partial class CharacterController
                 _controller.AniJumpLanding();
             else if (_lastFallingSpeed < -15f && Math.Abs((int)_motor.Velocity.LengthSquared()) > 40)
                 _controller.AniJumpRoll();
+            else if (_lastFallingSpeed < -8f)
+                _controller.PlaySound(GameData.Sound.Sfx.Land);
             _jumpableCount = JumpableNumber;
         }
 

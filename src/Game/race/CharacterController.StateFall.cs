@@ -15,6 +15,7 @@ public sealed partial class CharacterController
             _velocity = _controller._internalVelocityAdd;
             DebugX.Log("Enter:" + _velocity);
             forceUnground = _velocity.Y > 0f;
+            _controller.PlaySound(GameData.Sound.Sfx.KnockDown);
         }
 
         public override void UpdateVelocity(ref Vector3 velocity, float deltaTime, Vector3 velocityAdd, float maxVelocityAdd)

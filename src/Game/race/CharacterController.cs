@@ -221,6 +221,7 @@ public sealed partial class CharacterController : Component, ICharacterMotorCont
         }
         item.Enter(this);
         _items.Add(item);
+        PlaySound(GameData.Sound.Sfx.ItemPickUp);
     }
 
     public void RemoveItem(IItem item)

@@ -20,7 +20,7 @@ public partial class GameController
     /// <summary>Seconds until a held stick may be reported again.</summary>
     public float _inputCool;
 
-    /// <summary>One-shot jump from the jump button or Space, taken by the next input step.</summary>
+    /// <summary>One-shot jump from the jump button, Space or the gamepad's south button, taken by the next input step.</summary>
     public bool _clickJump;
 
     // Broken records are logged once per sender, not once per frame.
@@ -32,7 +32,7 @@ public partial class GameController
     {
         if (Character is null)
             return;
-        if (Input.GetKeyDown(Key.Space))
+        if (Input.GetKeyDown(Key.Space) || Input.GetGamepadButtonDown(GamepadButton.South))
             _clickJump = true;
         var camera = Host.Rendering.MainCamera?.Node.Rotation ?? Quaternion.Identity;
         var inputs = Pilot?.Steer(camera) ?? new PlayerCharacterInputs

@@ -38,6 +38,7 @@ public partial class GameController
         flyOver?.SetActive(true);
         DebugX.Log("Game Play 시작");
         SetActive("count", true);
+        StartRoutine(CoCountdownSounds());
         yield return Tavel.Co.wfs_3s;
 
         SetActive("jump", true);
@@ -68,9 +69,21 @@ public partial class GameController
         }
     }
 
+    // The three ticks of the count and the start signal, beside the count's own wait.
+    private static IEnumerator CoCountdownSounds()
+    {
+        for (var tick = 0; tick < 3; tick++)
+        {
+            GameData.Sound.PlaySFX(GameData.Sound.Sfx.Countdown);
+            yield return Tavel.Co.wfs_1s;
+        }
+        GameData.Sound.PlaySFX(GameData.Sound.Sfx.CountdownGo);
+    }
+
     private IEnumerator CoGoal()
     {
         SetActive("finish", true);
+        GameData.Sound.PlaySFX(GameData.Sound.Sfx.Finish);
         GameCamera2._instance?.SetResultCamera();
         Session.instance?.SendCLLSEndGameReq((long)(RaceTime * 1000f));
         yield return Tavel.Co.wfs_500ms;
@@ -80,6 +93,7 @@ public partial class GameController
     private IEnumerator CoTimeOver()
     {
         SetActive("timeover", true);
+        GameData.Sound.PlaySFX(GameData.Sound.Sfx.TimeOver);
         Session.instance?.SendCLLSEndGameReq((long)(RaceTime * 1000f));
         yield return Tavel.Co.wfs_150ms;
         StopLocalRacer();
@@ -91,10 +105,12 @@ public partial class GameController
         StopLocalRacer();
         yield return Tavel.Co.wfs_2s;
         ResultUI();
+        GameData.Sound.PlaySFX(GameData.Sound.Sfx.Result);
         yield return Tavel.Co.wfs_3s;
         if (levelUp && _inGameUI is not null)
         {
             SetActive("levelup", true);
+            GameData.Sound.PlaySFX(GameData.Sound.Sfx.LevelUp);
             UIPath.SetText(_inGameUI, "levelup/Text", GameData.Text.ToLv(GameData.my._level));
         }
         SetActive("result/back", true);

@@ -22,7 +22,10 @@ public partial class GameController
         if (_inGameUI is null)
             return;
         if (UIPath.Find(_inGameUI, "setting") is { } setting)
+        {
             UIEvent.CallBack(setting, GiveUp);
+            setting.AddComponent<DialogRole>().Cancel = true;
+        }
         if (UIPath.Find(_inGameUI, "jump") is { } jump)
             UIEvent.CallBackPointerDown(jump, () => _clickJump = true);
         _uiRankText = UIPath.Get<Label>(_inGameUI, "rank/Text");
@@ -34,7 +37,10 @@ public partial class GameController
             _timeAttack = Roster._timeAttack;
         UpdateTime(_gameMode == Mode.TimeAttack ? _timeAttack : 0f);
         if (UIPath.Find(_inGameUI, "result/back") is { } back)
+        {
             UIEvent.CallBack(back, GotoLobby);
+            back.AddComponent<DialogRole>().Default = true;
+        }
     }
 
     private void GiveUp() =>

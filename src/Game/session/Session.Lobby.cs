@@ -2,7 +2,7 @@ using Zumbo.Protocol;
 
 namespace Zumbo;
 
-// The lobby lists the login asks for, and the other lobby answers as far as their result.
+// The lobby lists the login asks for, and the other lobby answers as far as their result (and its sound).
 public sealed partial class Session
 {
     public void SendCLLSAdInfoReq() => Send(new CLLSAdInfoReq());
@@ -43,11 +43,23 @@ public sealed partial class Session
 
     public void OnCLLSChangeNameAck(PacketBase packet) => Result(packet.GetPacketType(), ((CLLSChangeNameAck)packet).Result);
 
-    public void OnCLLSBuyShopItemByPurchaseAck(PacketBase packet) => Result(packet.GetPacketType(), ((CLLSBuyShopItemByPurchaseAck)packet).Result);
+    public void OnCLLSBuyShopItemByPurchaseAck(PacketBase packet)
+    {
+        if (Result(packet.GetPacketType(), ((CLLSBuyShopItemByPurchaseAck)packet).Result))
+            GameData.Sound.PlaySFX(GameData.Sound.Sfx.Purchase);
+    }
 
-    public void OnCLLSBuyShopItemByItemAck(PacketBase packet) => Result(packet.GetPacketType(), ((CLLSBuyShopItemByItemAck)packet).Result);
+    public void OnCLLSBuyShopItemByItemAck(PacketBase packet)
+    {
+        if (Result(packet.GetPacketType(), ((CLLSBuyShopItemByItemAck)packet).Result))
+            GameData.Sound.PlaySFX(GameData.Sound.Sfx.Purchase);
+    }
 
-    public void OnCLLSGachaItemAck(PacketBase packet) => Result(packet.GetPacketType(), ((CLLSGachaItemAck)packet).Result);
+    public void OnCLLSGachaItemAck(PacketBase packet)
+    {
+        if (Result(packet.GetPacketType(), ((CLLSGachaItemAck)packet).Result))
+            GameData.Sound.PlaySFX(GameData.Sound.Sfx.Purchase);
+    }
 
     public void OnCLLSInboxListAck(PacketBase packet)
     {
@@ -55,15 +67,31 @@ public sealed partial class Session
 
     public void OnCLLSConfirmInboxAck(PacketBase packet) => Result(packet.GetPacketType(), ((CLLSConfirmInboxAck)packet).Result);
 
-    public void OnCLLSObtainInboxRewardAck(PacketBase packet) => Result(packet.GetPacketType(), ((CLLSObtainInboxRewardAck)packet).Result);
+    public void OnCLLSObtainInboxRewardAck(PacketBase packet)
+    {
+        if (Result(packet.GetPacketType(), ((CLLSObtainInboxRewardAck)packet).Result))
+            GameData.Sound.PlaySFX(GameData.Sound.Sfx.MailClaim);
+    }
 
     public void OnCLLSMissionListAck(PacketBase packet) => Result(packet.GetPacketType(), ((CLLSMissionListAck)packet).Result);
 
-    public void OnCLLSMissionRewardAck(PacketBase packet) => Result(packet.GetPacketType(), ((CLLSMissionRewardAck)packet).Result);
+    public void OnCLLSMissionRewardAck(PacketBase packet)
+    {
+        if (Result(packet.GetPacketType(), ((CLLSMissionRewardAck)packet).Result))
+            GameData.Sound.PlaySFX(GameData.Sound.Sfx.MailClaim);
+    }
 
-    public void OnCLLSReceiveAdRewardAck(PacketBase packet) => Result(packet.GetPacketType(), ((CLLSReceiveAdRewardAck)packet).Result);
+    public void OnCLLSReceiveAdRewardAck(PacketBase packet)
+    {
+        if (Result(packet.GetPacketType(), ((CLLSReceiveAdRewardAck)packet).Result))
+            GameData.Sound.PlaySFX(GameData.Sound.Sfx.MailClaim);
+    }
 
-    public void OnCLLSReceiveCouponRewardAck(PacketBase packet) => Result(packet.GetPacketType(), ((CLLSReceiveCouponRewardAck)packet).Result);
+    public void OnCLLSReceiveCouponRewardAck(PacketBase packet)
+    {
+        if (Result(packet.GetPacketType(), ((CLLSReceiveCouponRewardAck)packet).Result))
+            GameData.Sound.PlaySFX(GameData.Sound.Sfx.MailClaim);
+    }
 
     public void OnCLLSChangeMainCharacterAck(PacketBase packet)
     {

@@ -2,11 +2,12 @@ namespace Zumbo;
 
 public static partial class Controller
 {
-    /// <summary>The intro scene's controller: runs the start-up sequence from the title screen to the lobby.</summary>
+    /// <summary>The intro scene's controller: the title's sting and music, and the start-up sequence from the title screen to the lobby.</summary>
     public sealed partial class Intro : Tavel.ControllerSingle.IController
     {
         public void Enter()
         {
+            FullScreenVideo.PlayIntro();
             var routine = DevelopmentServer.IsSet ? DevelopmentServer.CoStart() : CoStartUp();
             Tavel.Co.StartRoutine(this, routine);
         }

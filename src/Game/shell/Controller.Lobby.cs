@@ -2,11 +2,12 @@ namespace Zumbo;
 
 public static partial class Controller
 {
-    /// <summary>The lobby scene's controller: shows the lobby and answers the lobby's controller messages.</summary>
+    /// <summary>The lobby scene's controller: shows the lobby, starts its music and answers the lobby's controller messages.</summary>
     public sealed class Lobby : Tavel.ControllerSingle.IController
     {
         public void Enter()
         {
+            GameData.Sound.PlayLobbyMusic();
             if (DevelopmentServer.MatchFromLobby)
                 DevelopmentServer.RequestMatch();
         }

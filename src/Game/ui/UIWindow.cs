@@ -70,4 +70,14 @@ public abstract class UIWindow : UIController.IWindow
         if (Find(control) is { } node)
             UIEvent.CallBack(node, action);
     }
+
+    /// <summary>Makes <paramref name="control"/> the one Enter (default) or Escape (cancel) clicks.</summary>
+    protected void KeyRole(UIControl control, bool isDefault, bool cancel = false)
+    {
+        if (Find(control) is not { } node)
+            return;
+        var role = node.GetComponent<DialogRole>() ?? node.AddComponent<DialogRole>();
+        role.Default = isDefault;
+        role.Cancel = cancel;
+    }
 }

@@ -32,6 +32,8 @@ public static partial class Windows
             Bind(Yes, () => _action?.Invoke(Get(Field)?.Text ?? string.Empty));
             SetText(YesLabel, GameData.Text.ToLan("확인"));
             SetText(NoLabel, GameData.Text.ToLan("취소"));
+            KeyRole(Yes, isDefault: true);
+            KeyRole(No, isDefault: false, cancel: true);
         }
 
         public override void OnEnable() => PopIn(Panel);

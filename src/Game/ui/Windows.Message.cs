@@ -40,6 +40,9 @@ public static partial class Windows
             Bind(Ok, () => Answer(() => _asyncOperation.Done(), _onYes));
             Bind(Yes, () => Answer(() => _asyncOperationYN.Done(true), _onYes));
             Bind(No, () => Answer(() => _asyncOperationYN.Done(false), _onNo));
+            KeyRole(Ok, isDefault: true, cancel: true);
+            KeyRole(Yes, isDefault: true);
+            KeyRole(No, isDefault: false, cancel: true);
         }
 
         public override void OnEnable() => PopIn(Panel);

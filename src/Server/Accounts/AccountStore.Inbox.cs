@@ -1,3 +1,5 @@
+using System.Data.Common;
+
 namespace Zumbo.Server.Accounts;
 
 public sealed partial class AccountStore
@@ -6,7 +8,8 @@ public sealed partial class AccountStore
     public async Task<long?> SendMailAsync(long usn, OutgoingMail mail, TimeSpan lifetime, CancellationToken cancel = default)
     {
         using var timing = Timings.Time();
-        await using var connection = await _source.OpenConnectionAsync(cancel);
+        await using Lease lease = await OpenAsync(cancel);
+        DbConnection connection = lease.Connection;
         DateTimeOffset now = DateTimeOffset.UtcNow;
         object? id = await ScalarAsync(connection, null,
             "INSERT INTO inbox (usn, title, content, item_idx, item_count, confirmed, rewarded, sent_ms, expires_ms) " +
@@ -20,7 +23,8 @@ public sealed partial class AccountStore
     public async Task<IReadOnlyList<StoredMail>> InboxAsync(long usn, int count, CancellationToken cancel = default)
     {
         using var timing = Timings.Time();
-        await using var connection = await _source.OpenConnectionAsync(cancel);
+        await using Lease lease = await OpenAsync(cancel);
+        DbConnection connection = lease.Connection;
         await using var command = Command(connection, null,
             "SELECT id, title, content, item_idx, item_count, confirmed, rewarded, expires_ms FROM inbox " +
             "WHERE usn = @usn AND expires_ms > @now ORDER BY id DESC LIMIT @count",
@@ -39,7 +43,8 @@ public sealed partial class AccountStore
     public async Task<int> UnreadMailCountAsync(long usn, CancellationToken cancel = default)
     {
         using var timing = Timings.Time();
-        await using var connection = await _source.OpenConnectionAsync(cancel);
+        await using Lease lease = await OpenAsync(cancel);
+        DbConnection connection = lease.Connection;
         return Convert.ToInt32(await ScalarAsync(connection, null,
             "SELECT COUNT(*) FROM inbox WHERE usn = @usn AND confirmed = 0 AND expires_ms > @now", cancel,
             ("@usn", usn), ("@now", DateTimeOffset.UtcNow.ToUnixTimeMilliseconds())));

@@ -21,13 +21,20 @@ public sealed partial class AccountStore : IAsyncDisposable
 
     private readonly DbDataSource _source;
     private readonly SqlDialect _dialect;
+    // Bounds the open connections: a burst of race results would otherwise open one each and keep them pooled
+    // (SQLite writes one at a time anyway; PostgreSQL's connection limit is shared by every server).
+    private readonly SemaphoreSlim _gate;
 
-    private AccountStore(DbDataSource source, SqlDialect dialect, string description)
+    private AccountStore(DbDataSource source, SqlDialect dialect, string description, int maxConnections)
     {
         _source = source;
+        _gate = new SemaphoreSlim(maxConnections);
         _dialect = dialect;
         Description = description;
     }
+
+    /// <summary>The PostgreSQL database, which game servers may share; null for the SQLite file.</summary>
+    public NpgsqlDataSource? SharedDatabase => _source as NpgsqlDataSource;
 
     /// <summary>Which database this is, for the start-up log (never the password).</summary>
     public string Description { get; }
@@ -40,21 +47,27 @@ public sealed partial class AccountStore : IAsyncDisposable
         AccountStore store;
         if (settings.PostgresConnectionString.Length > 0)
         {
-            var builder = new NpgsqlConnectionStringBuilder(settings.PostgresConnectionString);
+            var builder = new NpgsqlConnectionStringBuilder(settings.PostgresConnectionString) { MaxPoolSize = settings.ConnectionLimit(postgres: true) };
             store = new AccountStore(NpgsqlDataSource.Create(builder.ConnectionString), SqlDialect.Postgres,
-                $"PostgreSQL database '{builder.Database}' on {builder.Host}:{builder.Port}");
+                $"PostgreSQL database '{builder.Database}' on {builder.Host}:{builder.Port}", settings.ConnectionLimit(postgres: true));
         }
         else
         {
             Directory.CreateDirectory(dataFolder);
             string file = Path.Combine(dataFolder, SqliteFileName);
             var builder = new SqliteConnectionStringBuilder { DataSource = file, ForeignKeys = true, Pooling = true, DefaultTimeout = 30 };
-            store = new AccountStore(SqliteFactory.Instance.CreateDataSource(builder.ConnectionString), SqlDialect.Sqlite, $"SQLite file {file}");
+            store = new AccountStore(SqliteFactory.Instance.CreateDataSource(builder.ConnectionString), SqlDialect.Sqlite, $"SQLite file {file}",
+                settings.ConnectionLimit(postgres: false));
         }
 
         try
         {
             await store.PrepareAsync(cancel);
+        }
+        catch (DbException e)
+        {
+            await store.DisposeAsync();
+            throw new DatabaseUnavailableException($"Could not open the accounts in {store.Description}: {OneLine(e.Message)}", e);
         }
         catch
         {
@@ -72,11 +85,19 @@ public sealed partial class AccountStore : IAsyncDisposable
             SqliteConnection.ClearAllPools();
     }
 
+    /// <summary>Drops the pooled connections after a failure of the link to the database.</summary>
+    public void ForgetConnectionsAfter(DbException failure)
+    {
+        if (_source is NpgsqlDataSource postgres)
+            BrokenLink.ForgetPooledConnections(postgres, failure);
+    }
+
     /// <summary>Throws when the database cannot be reached.</summary>
     public async Task PingAsync(CancellationToken cancel = default)
     {
         using var timing = Timings.Time();
-        await using var connection = await _source.OpenConnectionAsync(cancel);
+        await using Lease lease = await OpenAsync(cancel);
+        DbConnection connection = lease.Connection;
         await ScalarAsync(connection, null, "SELECT 1", cancel);
     }
 
@@ -84,7 +105,8 @@ public sealed partial class AccountStore : IAsyncDisposable
     public async Task<(Account Account, bool Created)> GetOrCreateAsync(string platformId, AccountSettings starter, CancellationToken cancel = default)
     {
         using var timing = Timings.Time();
-        await using var connection = await _source.OpenConnectionAsync(cancel);
+        await using Lease lease = await OpenAsync(cancel);
+        DbConnection connection = lease.Connection;
         if (await FindByPlatformAsync(connection, null, platformId, cancel) is { } existing)
             return (existing, false);
 
@@ -115,14 +137,16 @@ public sealed partial class AccountStore : IAsyncDisposable
     public async Task<Account?> FindAsync(long usn, CancellationToken cancel = default)
     {
         using var timing = Timings.Time();
-        await using var connection = await _source.OpenConnectionAsync(cancel);
+        await using Lease lease = await OpenAsync(cancel);
+        DbConnection connection = lease.Connection;
         return await FindAsync(connection, null, usn, cancel);
     }
 
     public async Task<IReadOnlyList<ItemCount>> GetItemsAsync(long usn, CancellationToken cancel = default)
     {
         using var timing = Timings.Time();
-        await using var connection = await _source.OpenConnectionAsync(cancel);
+        await using Lease lease = await OpenAsync(cancel);
+        DbConnection connection = lease.Connection;
         await using var command = Command(connection, null, "SELECT idx, count FROM items WHERE usn = @usn ORDER BY idx", ("@usn", usn));
         await using var reader = await command.ExecuteReaderAsync(cancel);
         var items = new List<ItemCount>();
@@ -135,7 +159,8 @@ public sealed partial class AccountStore : IAsyncDisposable
     public async Task<bool> ChangeNameAsync(long usn, string nickName, CancellationToken cancel = default)
     {
         using var timing = Timings.Time();
-        await using var connection = await _source.OpenConnectionAsync(cancel);
+        await using Lease lease = await OpenAsync(cancel);
+        DbConnection connection = lease.Connection;
         try
         {
             return await ExecuteAsync(connection, null, "UPDATE accounts SET nick_name = @name WHERE usn = @usn", cancel,
@@ -155,7 +180,8 @@ public sealed partial class AccountStore : IAsyncDisposable
         Func<int, int> levelForExp, CancellationToken cancel = default)
     {
         using var timing = Timings.Time();
-        await using var connection = await _source.OpenConnectionAsync(cancel);
+        await using Lease lease = await OpenAsync(cancel);
+        DbConnection connection = lease.Connection;
         await using var transaction = await connection.BeginTransactionAsync(cancel);
         var before = new List<(Account Account, int Rank)>();
         foreach (RaceSettlement racer in racers)
@@ -198,7 +224,8 @@ public sealed partial class AccountStore : IAsyncDisposable
     public async Task<(RankEntry Own, IReadOnlyList<RankEntry> Top)> RankListAsync(long usn, int count, CancellationToken cancel = default)
     {
         using var timing = Timings.Time();
-        await using var connection = await _source.OpenConnectionAsync(cancel);
+        await using Lease lease = await OpenAsync(cancel);
+        DbConnection connection = lease.Connection;
         Account account = await FindAsync(connection, null, usn, cancel) ?? throw new InvalidOperationException($"No account {usn}.");
         var own = new RankEntry(usn, account.NickName, await RankOfAsync(connection, null, account.RankPoint, cancel), account.RankPoint);
 
@@ -223,7 +250,8 @@ public sealed partial class AccountStore : IAsyncDisposable
     public async Task<int> LastClearedTimeAttackMapAsync(long usn, int timeAttackMode, CancellationToken cancel = default)
     {
         using var timing = Timings.Time();
-        await using var connection = await _source.OpenConnectionAsync(cancel);
+        await using Lease lease = await OpenAsync(cancel);
+        DbConnection connection = lease.Connection;
         object? map = await ScalarAsync(connection, null,
             "SELECT MAX(map_idx) FROM race_results WHERE usn = @usn AND game_mode = @mode AND retired = 0", cancel,
             ("@usn", usn), ("@mode", timeAttackMode));
@@ -234,7 +262,8 @@ public sealed partial class AccountStore : IAsyncDisposable
     public async Task<IReadOnlyList<StoredRaceResult>> RaceResultsAsync(long usn, CancellationToken cancel = default)
     {
         using var timing = Timings.Time();
-        await using var connection = await _source.OpenConnectionAsync(cancel);
+        await using Lease lease = await OpenAsync(cancel);
+        DbConnection connection = lease.Connection;
         await using var command = Command(connection, null,
             "SELECT game_mode, map_idx, finish_rank, retired, add_point, add_exp FROM race_results WHERE usn = @usn ORDER BY id DESC", ("@usn", usn));
         await using var reader = await command.ExecuteReaderAsync(cancel);
@@ -247,9 +276,38 @@ public sealed partial class AccountStore : IAsyncDisposable
         return results;
     }
 
+    private async Task<Lease> OpenAsync(CancellationToken cancel)
+    {
+        await _gate.WaitAsync(cancel);
+        try
+        {
+            return new Lease(await _source.OpenConnectionAsync(cancel), _gate);
+        }
+        catch
+        {
+            _gate.Release();
+            throw;
+        }
+    }
+
+    /// <summary>An open connection and its place under the connection limit, both given back on dispose.</summary>
+    private sealed class Lease(DbConnection connection, SemaphoreSlim gate) : IAsyncDisposable
+    {
+        public DbConnection Connection => connection;
+
+        public async ValueTask DisposeAsync()
+        {
+            await connection.DisposeAsync();
+            gate.Release();
+        }
+    }
+
+    private static string OneLine(string message) => message.ReplaceLineEndings(" ").Trim();
+
     private async Task PrepareAsync(CancellationToken cancel)
     {
-        await using var connection = await _source.OpenConnectionAsync(cancel);
+        await using Lease lease = await OpenAsync(cancel);
+        DbConnection connection = lease.Connection;
         if (_dialect == SqlDialect.Sqlite)
         {
             // WAL lets readers go on while a race result is written; the mode is kept in the file.

@@ -61,5 +61,18 @@ internal static class Migrations
             """,
             "CREATE INDEX inbox_by_usn ON inbox (usn, expires_ms)",
         ],
+        [
+            // Game servers sharing the database; a row is as fresh as its last heartbeat (database clock).
+            """
+            CREATE TABLE game_servers (
+                server_id TEXT PRIMARY KEY,
+                name TEXT NOT NULL,
+                address TEXT NOT NULL,
+                port INTEGER NOT NULL,
+                open INTEGER NOT NULL,
+                players INTEGER NOT NULL,
+                heartbeat_ms BIGINT NOT NULL)
+            """,
+        ],
     ];
 }

@@ -1,6 +1,8 @@
+using System.Data.Common;
 using Microsoft.Extensions.Logging;
 using Zumbo.Protocol;
 using Zumbo.Server.Accounts;
+using Zumbo.Server.Cluster;
 using Zumbo.Server.Operations;
 using Zumbo.Server.Settings;
 using Zumbo.Server.SignIn;
@@ -10,42 +12,89 @@ namespace Zumbo.Server.Game;
 /// <summary>
 /// Checks a login against the sign-in service's token and the account store. The claimed account id counts
 /// only when a valid, unexpired ID token issued for that very id comes with it. While the operator has closed
-/// the service, logins are answered with a failure.
+/// the service, logins are answered with a failure. One session per account: a new login replaces the old
+/// session, on this server or, through the login channel, on another.
 /// </summary>
-internal sealed class LoginService(TokenIssuer tokens, AccountStore store, AccountSettings starter, PlayerRegistry players,
-    ServiceState service, ServerMetrics metrics, ILogger logger)
+internal sealed class LoginService
 {
+    private readonly TokenIssuer _tokens;
+    private readonly AccountStore _store;
+    private readonly AccountSettings _starter;
+    private readonly PlayerRegistry _players;
+    private readonly LoginChannel? _channel;
+    private readonly ServiceState _service;
+    private readonly ServerMetrics _metrics;
+    private readonly ILogger _logger;
+
+    public LoginService(TokenIssuer tokens, AccountStore store, AccountSettings starter, PlayerRegistry players, LoginChannel? channel,
+        ServiceState service, ServerMetrics metrics, ILogger logger)
+    {
+        _tokens = tokens;
+        _store = store;
+        _starter = starter;
+        _players = players;
+        _channel = channel;
+        _service = service;
+        _metrics = metrics;
+        _logger = logger;
+        if (channel is not null)
+            channel.LoggedInElsewhere += ReplaceIfOlder;
+    }
+
     public async Task<(RESULT_CODE Result, Account? Account, int UnreadMail)> LoginAsync(PlayerSession session, CLLSLoginReq request, CancellationToken cancel)
     {
-        if (!service.Current.Open)
+        if (!_service.Current.Open)
         {
-            metrics.LoginFailures.Add(ServerMetrics.LoginFailure.ServiceClosed);
-            logger.LogInformation("Connection {Connection} from {Peer}: login refused, the service is closed", session.ConnectionId, session.Peer);
+            _metrics.LoginFailures.Add(ServerMetrics.LoginFailure.ServiceClosed);
+            _logger.LogInformation("Connection {Connection} from {Peer}: login refused, the service is closed", session.ConnectionId, session.Peer);
             return (RESULT_CODE.ERR_FAIL, null, 0);
         }
-        if (!tokens.TryVerifyIdToken(request.platformAccessToken, out SignInToken? token) || token.UserId != request.platformID)
+        if (!_tokens.TryVerifyIdToken(request.platformAccessToken, out SignInToken? token) || token.UserId != request.platformID)
         {
-            metrics.LoginFailures.Add(ServerMetrics.LoginFailure.Token);
-            logger.LogWarning("Connection {Connection} from {Peer}: login refused, the token is not a valid ID token of the account it claims",
+            _metrics.LoginFailures.Add(ServerMetrics.LoginFailure.Token);
+            _logger.LogWarning("Connection {Connection} from {Peer}: login refused, the token is not a valid ID token of the account it claims",
                 session.ConnectionId, session.Peer);
             return (RESULT_CODE.ERR_INVALID_PLATFORM_ACCESS_TOKEN, null, 0);
         }
 
-        var (account, created) = await store.GetOrCreateAsync(token.UserId, starter, cancel);
-        if (created)
-            logger.LogInformation("New account {Usn} ({Name}) for user {UserId}", account.Usn, account.NickName, token.UserId);
-
-        int unread = await store.UnreadMailCountAsync(account.Usn, cancel);
-
-        if (players.Register(account.Usn, session) is { } previous)
+        Account account;
+        int unread;
+        try
         {
-            logger.LogInformation("Account {Usn} logged in again from {Peer}; the session from {PreviousPeer} is closed",
+            (account, bool created) = await _store.GetOrCreateAsync(token.UserId, _starter, cancel);
+            if (created)
+                _logger.LogInformation("New account {Usn} ({Name}) for user {UserId}", account.Usn, account.NickName, token.UserId);
+            unread = await _store.UnreadMailCountAsync(account.Usn, cancel);
+            if (_channel is not null)
+                session.LoginStamp = await _channel.AnnounceAsync(account.Usn, cancel);
+        }
+        catch (DbException e)
+        {
+            // The player may try again; the account is untouched.
+            _store.ForgetConnectionsAfter(e);
+            _metrics.LoginFailures.Add(ServerMetrics.LoginFailure.Database);
+            _logger.LogWarning("Connection {Connection} from {Peer}: login failed, the database did not answer: {Problem}",
+                session.ConnectionId, session.Peer, e.Message);
+            return (RESULT_CODE.ERR_DB_LOAD_NOT_COMPLETE, null, 0);
+        }
+
+        if (_players.Register(account.Usn, session) is { } previous)
+        {
+            _logger.LogInformation("Account {Usn} logged in again from {Peer}; the session from {PreviousPeer} is closed",
                 account.Usn, session.Peer, previous.Peer);
             previous.Kick(RESULT_CODE.ERR_DUPLE_ANOTHER_USER, $"replaced by a new login of account {account.Usn}");
         }
-        logger.LogInformation("Connection {Connection} from {Peer}: account {Usn} logged in", session.ConnectionId, session.Peer, account.Usn);
+        _logger.LogInformation("Connection {Connection} from {Peer}: account {Usn} logged in", session.ConnectionId, session.Peer, account.Usn);
         return (RESULT_CODE.SUCCESS, account, unread);
     }
 
-    public void Logout(PlayerSession session) => players.Unregister(session.Usn, session);
+    public void Logout(PlayerSession session) => _players.Unregister(session.Usn, session);
+
+    private void ReplaceIfOlder(long usn, long stamp)
+    {
+        if (_players.Find(usn) is not { } session || session.LoginStamp >= stamp)
+            return;
+        _logger.LogInformation("Account {Usn} logged in on another server; the session from {Peer} is closed", usn, session.Peer);
+        session.Kick(RESULT_CODE.ERR_DUPLE_ANOTHER_USER, $"replaced by a login of account {usn} on another server");
+    }
 }

@@ -52,6 +52,9 @@ internal sealed class PlayerSession
 
     public int MainCharacter { get; private set; }
 
+    /// <summary>When the login happened by the shared database's clock (0 without one); a later login elsewhere replaces this session.</summary>
+    public long LoginStamp { get; set; }
+
     public bool Send(PacketBase message) => _connection.Send(ServerFrames.Encode(message));
 
     public bool SendFrame(byte[] frame) => _connection.Send(frame);

@@ -23,6 +23,7 @@ public sealed class ServerMetrics
         public const string Token = "token";
         public const string ServiceClosed = "service_closed";
         public const string Timeout = "timeout";
+        public const string Database = "database";
     }
 
     public static class SuspectClaim
@@ -41,7 +42,7 @@ public sealed class ServerMetrics
         FrameFailure.BeforeVersionCheck, FrameFailure.BeforeLogin, FrameFailure.CommandSize, FrameFailure.CommandRate);
 
     public LabelledCounter LoginFailures { get; } = new(
-        LoginFailure.ProtocolVersion, LoginFailure.Token, LoginFailure.ServiceClosed, LoginFailure.Timeout);
+        LoginFailure.ProtocolVersion, LoginFailure.Token, LoginFailure.ServiceClosed, LoginFailure.Timeout, LoginFailure.Database);
 
     public LabelledCounter SuspectClaims { get; } = new(SuspectClaim.Early, SuspectClaim.Short);
 

@@ -20,6 +20,8 @@ public sealed class ServerSettings
 
     public DatabaseSettings Database { get; set; } = new();
 
+    public ClusterSettings Cluster { get; set; } = new();
+
     public AccountSettings Accounts { get; set; } = new();
 
     public RewardSettings Rewards { get; set; } = new();
@@ -143,6 +145,13 @@ public sealed class DatabaseSettings
 {
     /// <summary>When set, accounts live in this PostgreSQL database instead of the SQLite file.</summary>
     public string PostgresConnectionString { get; set; } = "";
+
+    /// <summary>Database connections this server opens at most (with PostgreSQL plus one that listens); more
+    /// requests wait for a free one. 0 means 4 for the SQLite file, which writes one at a time anyway, and 20 for
+    /// PostgreSQL, whose connection limit several servers share.</summary>
+    public int MaxConnections { get; set; }
+
+    public int ConnectionLimit(bool postgres) => MaxConnections > 0 ? MaxConnections : postgres ? 20 : 4;
 }
 
 public sealed class AccountSettings

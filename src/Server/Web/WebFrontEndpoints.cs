@@ -1,3 +1,4 @@
+using System.Data.Common;
 using System.Net;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
@@ -14,7 +15,9 @@ public static class WebFrontEndpoints
     public const string ServerListPath = "/WebFront/v100/AppStart/ServerList";
     public const string GameCode = "2";
 
-    public static void Map(IEndpointRouteBuilder routes, WebFrontSettings settings, ServiceState service, Func<IPEndPoint?> gameServer)
+    /// <summary>Maps both endpoints; <paramref name="servers"/> gives the game servers to list, in the order to list them.</summary>
+    public static void Map(IEndpointRouteBuilder routes, WebFrontSettings settings, ServiceState service,
+        Func<CancellationToken, Task<IReadOnlyList<ListedServer>>> servers)
     {
         routes.MapPost(VersionCheckPath, async (HttpRequest request) =>
         {
@@ -29,8 +32,17 @@ public static class WebFrontEndpoints
         {
             if (await ReadGameFormAsync(request) is { } problem)
                 return problem;
-            var servers = ListedServers(settings, gameServer());
-            return Results.Json(new WebAnswer<ServerListInfo>(true, 0, "", new ServerListInfo(servers)), JsonAnswers.Options);
+            IReadOnlyList<ListedServer> listed;
+            try
+            {
+                listed = await servers(request.HttpContext.RequestAborted);
+            }
+            catch (DbException)
+            {
+                return JsonAnswers.Error(StatusCodes.Status503ServiceUnavailable, "The server list is not available now.");
+            }
+            var info = new ServerListInfo(Entries(settings, listed));
+            return Results.Json(new WebAnswer<ServerListInfo>(true, 0, "", info), JsonAnswers.Options);
         });
     }
 
@@ -47,17 +59,17 @@ public static class WebFrontEndpoints
         return null;
     }
 
-    // The client connects to the first entry and needs it open, so open servers come first.
-    private static List<ServerEntry> ListedServers(WebFrontSettings settings, IPEndPoint? own)
-    {
-        IEnumerable<ListedServer> configured = settings.Servers.Count > 0 || own is null
-            ? settings.Servers
-            : [new ListedServer { IP = own.Address.ToString(), Port = own.Port }];
-        return configured
+    /// <summary>The configured servers, or else this process's own game server (none when it has none).</summary>
+    public static IReadOnlyList<ListedServer> ConfiguredOrOwn(WebFrontSettings settings, IPEndPoint? own)
+        => settings.Servers.Count > 0 || own is null ? settings.Servers : [new ListedServer { IP = own.Address.ToString(), Port = own.Port }];
+
+    // The client connects to the first entry and needs it open, so open servers come first; the order among
+    // them is kept (least loaded first when the list comes from the servers' heartbeats).
+    private static List<ServerEntry> Entries(WebFrontSettings settings, IReadOnlyList<ListedServer> servers)
+        => servers
             .OrderBy(server => server.Open ? 0 : 1)
             .Select((server, index) => new ServerEntry(index + 1, settings.MinVersion, server.Name, server.IP, server.IP, server.Port, server.Open ? 1 : 0))
             .ToList();
-    }
 }
 
 public sealed record VersionInfo(string MinVersion, int OpenYN, string Notice, string UpdateLink);

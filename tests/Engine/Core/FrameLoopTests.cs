@@ -67,4 +67,53 @@ public sealed class FrameLoopTests : EngineTestBase
         Step();
         Assert.True(Host.Input.GetKeyUp(Key.Space));
     }
+
+    [Fact]
+    public void A_key_pressed_and_released_between_two_frames_goes_down_and_up_in_the_next()
+    {
+        Backend.Tap(Key.Space);
+        Step();
+        Assert.True(Host.Input.GetKeyDown(Key.Space));
+        Assert.True(Host.Input.GetKeyUp(Key.Space));
+        Assert.False(Host.Input.GetKey(Key.Space));
+
+        Step();
+        Assert.False(Host.Input.GetKeyDown(Key.Space));
+        Assert.False(Host.Input.GetKeyUp(Key.Space));
+    }
+
+    [Fact]
+    public void A_press_while_the_key_is_held_again_is_one_press_and_no_release()
+    {
+        Backend.Hold(Key.Space);
+        Backend.Tap(Key.Space);
+        Step();
+        Assert.True(Host.Input.GetKeyDown(Key.Space));
+        Assert.False(Host.Input.GetKeyUp(Key.Space));
+        Assert.True(Host.Input.GetKey(Key.Space));
+    }
+
+    [Fact]
+    public void Gamepad_buttons_go_down_once_and_the_stick_reads_as_set()
+    {
+        Backend.HoldGamepadButton(GamepadButton.South);
+        Backend.TiltGamepadStick(new System.Numerics.Vector2(0.5f, -1f));
+        Step();
+        Assert.True(Host.Input.GetGamepadButtonDown(GamepadButton.South));
+        Assert.Equal(new System.Numerics.Vector2(0.5f, -1f), Host.Input.GamepadStick);
+
+        Backend.ReleaseGamepadButton(GamepadButton.South);
+        Step();
+        Assert.True(Host.Input.GetGamepadButtonUp(GamepadButton.South));
+        Assert.False(Host.Input.GetGamepadButton(GamepadButton.South));
+    }
+
+    [Fact]
+    public void Run_counts_every_frame_it_runs()
+    {
+        Host.Run(5);
+
+        Assert.Equal(5, Host.FrameTimes.Count);
+        Assert.Equal(5, Backend.FramesRendered);
+    }
 }

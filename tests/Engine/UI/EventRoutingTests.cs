@@ -106,6 +106,22 @@ public sealed class EventRoutingTests : UiTestBase
     }
 
     [Fact]
+    public void A_click_pressed_and_released_between_two_frames_still_clicks()
+    {
+        var button = Target(CanvasNode, "Button", 0f, 0f, 100f, 100f, handles: false).AddComponent<Button>();
+        var clicks = 0;
+        button.Clicked += () => clicks++;
+        Backend.MovePointer(Screen(50f, 50f));
+        Step();
+
+        Backend.TapPointer();
+        Step();
+
+        Assert.Equal(1, clicks);
+        Assert.False(button.IsPressed);
+    }
+
+    [Fact]
     public void NonInteractableControlsNeitherClickNorTakeThePressedLook()
     {
         var node = Target(CanvasNode, "Button", 0f, 0f, 100f, 100f, handles: false);

@@ -77,6 +77,37 @@ public sealed class JoystickTests : UiTestBase
         Assert.Equal(Vector2.Zero, _stick.Direction);
     }
 
+    [Theory]
+    [InlineData(GamepadButton.DPadUp, 0f, 1f)]
+    [InlineData(GamepadButton.DPadDown, 0f, -1f)]
+    [InlineData(GamepadButton.DPadLeft, -1f, 0f)]
+    [InlineData(GamepadButton.DPadRight, 1f, 0f)]
+    public void The_gamepad_d_pad_drives_the_axes(GamepadButton button, float horizontal, float vertical)
+    {
+        Backend.HoldGamepadButton(button);
+        Step();
+
+        Assert.Equal(new Vector2(horizontal, vertical), _stick.Direction);
+
+        Backend.ReleaseGamepadButton(button);
+        Step();
+
+        Assert.Equal(Vector2.Zero, _stick.Direction);
+    }
+
+    [Theory]
+    [InlineData(0.5f, 0f, 0.5f, 0f)]
+    [InlineData(0f, -0.8f, 0f, -0.8f)]
+    [InlineData(0.05f, 0.05f, 0f, 0f)] // inside the dead zone
+    public void The_gamepad_stick_drives_the_axes(float x, float y, float horizontal, float vertical)
+    {
+        Backend.TiltGamepadStick(new Vector2(x, y));
+        Step();
+
+        Assert.Equal(horizontal, _stick.Horizontal, 3);
+        Assert.Equal(vertical, _stick.Vertical, 3);
+    }
+
     [Fact]
     public void TwoKeysGiveAUnitDiagonal()
     {

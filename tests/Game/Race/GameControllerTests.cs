@@ -279,6 +279,33 @@ public sealed class GameControllerTests : GameControllerTestBase
     }
 
     [Fact]
+    public void The_gamepad_start_button_asks_to_give_up_and_Escape_answers_no()
+    {
+        var popups = new Node("UI");
+        new Node("Popup", popups).AddComponent<Engine.UI.Canvas>().SortOrder = 1;
+        popups.AddComponent<UIController>();
+        var setting = UI.Find("setting")!;
+        setting.AddComponent<Engine.UI.Image>();
+        setting.SetActive(true);
+        StartRace(1);
+        RunCountdown();
+
+        Backend.HoldGamepadButton(GamepadButton.Start);
+        Step();
+        Backend.ReleaseGamepadButton(GamepadButton.Start);
+        Step();
+        var box = UIController.Take<Windows.Message>();
+        Assert.True(box.gameObject.ActiveSelf);
+        Assert.Equal("게임을 포기하시겠습니까?", UIPath.Get<Engine.UI.Label>(box.gameObject, "bg/text")!.Text);
+
+        Backend.Tap(Key.Escape);
+        Step();
+
+        Assert.False(box.gameObject.ActiveSelf);
+        Assert.Same(Controller, GameMessenger._receiver);
+    }
+
+    [Fact]
     public void TheJumpButton_JumpsOnTheNextInputStep()
     {
         StartRace(1);

@@ -83,10 +83,14 @@ public sealed class InputSyncTests : GameControllerTestBase
         Backend.Tap(Key.Space);
         Step();
         Controller._clickJump = true;
+        Step();
+        Backend.HoldGamepadButton(GamepadButton.South);
+        Step();
+        Backend.ReleaseGamepadButton(GamepadButton.South);
         Step(2);
 
-        Assert.Equal(4, Sent.Count);
-        Assert.True(Sent[2].characterInputs.JumpDown && Sent[3].characterInputs.JumpDown);
+        Assert.Equal(5, Sent.Count);
+        Assert.True(Sent[2].characterInputs.JumpDown && Sent[3].characterInputs.JumpDown && Sent[4].characterInputs.JumpDown);
         Assert.False(Controller._clickJump);
     }
 

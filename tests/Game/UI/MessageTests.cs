@@ -44,6 +44,36 @@ public sealed class MessageTests : UITestBase
         Assert.True(notice.IsDone);
     }
 
+    [Theory]
+    [InlineData(Key.Enter, true)]
+    [InlineData(Key.Escape, false)]
+    public void Enter_answers_a_question_yes_and_Escape_answers_it_no(Key key, bool answer)
+    {
+        var question = Box.YesNo("질문");
+        Step();
+
+        Backend.Tap(key);
+        Step();
+
+        Assert.True(question.IsDone);
+        Assert.Equal(answer, question.Result);
+        Assert.False(Shown.gameObject.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(Key.Enter)]
+    [InlineData(Key.Escape)]
+    public void Enter_or_Escape_closes_a_notice(Key key)
+    {
+        var notice = Box.Alert("알림");
+        Step();
+
+        Backend.Tap(key);
+        Step();
+
+        Assert.True(notice.IsDone);
+    }
+
     [Fact]
     public void ANewMessageReplacesTheTextsAndButtonsOfTheOneShown()
     {

@@ -67,7 +67,19 @@ public abstract class StartUpTestBase : UITestBase, IAsyncLifetime
 
     protected static void UseFrontEnd(Uri address) => GameSettings.DevelopmentWebFront = address;
 
-    protected void StartGame() => Host.Scenes.Load(GameData.Scenes.Intro);
+    /// <summary>Starts at the title and skips its sting, as a player in a hurry does.</summary>
+    protected void StartGame()
+    {
+        Host.Scenes.Load(GameData.Scenes.Intro);
+        Step();
+        var video = FullScreenVideo.Instance;
+        if (video.IsPlaying() && video._btnClose is { } skip)
+        {
+            Assert.True(StepUntil(() => skip.Node.ActiveInHierarchy && skip.Interactable), "the sting cannot be skipped");
+            Click(skip.Node);
+        }
+        Assert.True(StepUntil(() => !video.IsPlaying()), "the sting never ended");
+    }
 
     protected bool StepUntil(Func<bool> condition) => Net.Wait.Until(condition, () =>
     {

@@ -58,7 +58,7 @@ public sealed class ContentDownloadTests : AssetTestBase, IDisposable
         Assert.Equal(catalogue.AssetsWithLabel("xolm").Select(a => a.Address),
             Finish(TavelAssets.Resources.LoadAssetsAsync<Template>("xolm"))!.Select(t => t.Name));
         var music = Finish(TavelAssets.Resources.LoadAssetAsync<AudioClip>("Assets/AssetBundle/Sound/tunefold-dance.mp3"))!;
-        Assert.Equal(4f, music.Length);
+        Assert.Equal(32 * 4 * 60f / 140f, music.Length, 0.001f);
         Assert.DoesNotContain(Errors, e => e.Contains("Assets/"));
     }
 

@@ -46,7 +46,7 @@ public sealed class GameAssetsTests : AssetTestBase, IDisposable
         StepUntil(() => playing.IsCompleted);
 
         Assert.Equal(mainThread, resumedOn);
-        Assert.Equal(("tunefold-goinghigher", AudioFormat.Wav, 22050, 1), (clip!.Name, clip.Format, clip.SampleRate, clip.Channels));
+        Assert.Equal(("tunefold-goinghigher", AudioFormat.Ogg, 44100, 2), (clip!.Name, clip.Format, clip.SampleRate, clip.Channels));
         Assert.Null(await GameAssets.LoadAsync<AudioClip>(""));
     }
 

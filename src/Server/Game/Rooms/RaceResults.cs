@@ -1,3 +1,4 @@
+using System.Data.Common;
 using Microsoft.Extensions.Logging;
 using Zumbo.Protocol;
 using Zumbo.Server.Accounts;
@@ -23,6 +24,8 @@ internal sealed class RaceResults(AccountStore store, RaceScoring scoring, Level
         }
         catch (Exception e)
         {
+            if (e is DbException failure)
+                store.ForgetConnectionsAfter(failure);
             // The racers still get their standings, without gains that were never stored.
             logger.LogError(e, "Room {Room}: the race results could not be stored", room.RoomNo);
         }

@@ -1,0 +1,100 @@
+using System.Diagnostics;
+
+namespace Zumbo.LoadTool;
+
+/// <summary>The relay measurement: clients in full rooms send racer inputs at a steady rate; every relayed copy is timed.</summary>
+internal static class RelayRun
+{
+    public static async Task<int> RunAsync(LoadOptions options)
+    {
+        int count = options.ClientsInRooms;
+        Console.WriteLine($"Load: {count} clients in rooms of {options.RoomSize} on {options.Servers} server(s), " +
+            $"{options.RatePerSecond} inputs/s each, {options.Seconds} s");
+        await using var set = await ServerSet.StartAsync(options,
+        [
+            // Rooms start when full; nothing ends a race or a login during the run.
+            $"--Rooms:RankRoomSize={options.RoomSize}", "--Rooms:ReadyWait=00:10:00", "--Rooms:RaceTimeLimit=01:00:00",
+            "--GameServer:LoginTimeout=00:05:00",
+        ]);
+        foreach (ServerProcess server in set.Servers)
+            Console.WriteLine($"Server {set.NameOf(server.GameEndPoint)} on {server.GameEndPoint}");
+        long baseline = set.Servers.Sum(server => server.ResidentBytes());
+
+        using var http = new HttpClient { Timeout = TimeSpan.FromSeconds(30) };
+        using var setupGuard = new CancellationTokenSource(TimeSpan.FromSeconds(120));
+        var clients = Enumerable.Range(0, count).Select(_ => new LoadClient()).ToArray();
+        var setup = Stopwatch.StartNew();
+        int setupErrors = await Joining.JoinAsync(clients, options.RoomSize, set, http, setupGuard.Token);
+        int notReady = await Joining.WaitReadyAsync(clients, setupGuard.Token);
+        if (setupErrors + notReady > 0)
+        {
+            string within = setupGuard.IsCancellationRequested ? " within the 120 s set-up limit" : "";
+            Console.Error.WriteLine($"Setup failed: {setupErrors} clients could not join, {notReady} got no ready notice{within}.");
+            foreach (LoadClient client in clients)
+                client.Dispose();
+            return 1;
+        }
+        Console.WriteLine($"Set up in {setup.Elapsed.TotalSeconds:0.0} s; " +
+            string.Join(", ", clients.GroupBy(c => set.NameOf(c.Server)).OrderBy(g => g.Key).Select(g => $"{g.Count()} on {g.Key}")));
+        long loaded = set.Servers.Sum(server => server.ResidentBytes());
+
+        var latencies = new LatencyHistogram();
+        using var run = new CancellationTokenSource();
+        Task[] receiving = clients.Select(client => Task.Run(() => client.ReceiveAsync(latencies, run.Token))).ToArray();
+
+        // One thread sends for everyone, each client on its own phase of the interval.
+        long sendErrors = 0, sent = 0;
+        var interval = TimeSpan.FromSeconds(1.0 / options.RatePerSecond);
+        var duration = TimeSpan.FromSeconds(options.Seconds);
+        var clock = Stopwatch.StartNew();
+        var sender = new Thread(() =>
+        {
+            var next = clients.Select((_, i) => interval * i / clients.Length).ToArray();
+            while (clock.Elapsed < duration)
+            {
+                TimeSpan now = clock.Elapsed;
+                for (int i = 0; i < clients.Length; i++)
+                {
+                    if (now < next[i])
+                        continue;
+                    next[i] += interval;
+                    if (clients[i].SendInput())
+                        sent++;
+                    else
+                        sendErrors++;
+                }
+                Thread.Sleep(1);
+            }
+        })
+        { IsBackground = true, Name = "load sender" };
+        long receivedBefore = latencies.Count;
+        sender.Start();
+        sender.Join();
+        TimeSpan sendTime = clock.Elapsed;
+        // Let the last relays arrive before counting.
+        await Task.Delay(500);
+        long relayed = latencies.Count - receivedBefore;
+        run.Cancel();
+        await Task.WhenAll(receiving);
+        int held = clients.Count(client => !client.Closed);
+        foreach (LoadClient client in clients)
+            client.Dispose();
+
+        long expected = sent * options.RoomSize;
+        int serverWarnings = set.Servers.Sum(server => server.ErrorLines);
+        Console.WriteLine();
+        Console.WriteLine($"clients                 {count}");
+        Console.WriteLine($"held connections        {held}");
+        Console.WriteLine($"inputs sent             {sent} ({sent / sendTime.TotalSeconds:0} /s)");
+        Console.WriteLine($"relayed messages        {relayed} of {expected} expected ({relayed / sendTime.TotalSeconds:0} /s)");
+        Console.WriteLine($"relay latency p50       {latencies.Percentile(0.50).TotalMilliseconds:0.00} ms");
+        Console.WriteLine($"relay latency p99       {latencies.Percentile(0.99).TotalMilliseconds:0.00} ms");
+        Console.WriteLine($"relay latency max       {latencies.Max.TotalMilliseconds:0.00} ms");
+        Console.WriteLine($"server memory           {baseline / 1048576.0:0.0} MiB idle, {loaded / 1048576.0:0.0} MiB with the clients");
+        Console.WriteLine($"memory per connection   {(loaded - baseline) / 1024.0 / count:0.0} KiB");
+        int errors = (int)sendErrors + (count - held) + serverWarnings + (relayed < expected ? 1 : 0);
+        Console.WriteLine($"errors                  {errors} (send {sendErrors}, dropped {count - held}, server warnings {serverWarnings}, " +
+            $"missing relays {Math.Max(0, expected - relayed)})");
+        return errors == 0 ? 0 : 1;
+    }
+}

@@ -1,0 +1,125 @@
+using System.Numerics;
+using Zumbo.Engine;
+using Zumbo.Engine.UI;
+
+namespace Zumbo.Tests;
+
+/// <summary>The full-screen overlay playing the shipped start-up clip on the null devices.</summary>
+public sealed class FullScreenVideoTests : GameTestBase
+{
+    private readonly VideoClip _intro = TavelAssets.Resources.Load<VideoClip>(FullScreenVideo.IntroClip)!;
+    private readonly List<string> _events = [];
+
+    public FullScreenVideoTests() => Step();
+
+    private FullScreenVideo Play(FullScreenVideo overlay) =>
+        overlay.PlayVideo(_intro, () => _events.Add("complete"), () => _events.Add("fade in"), () => _events.Add("fade out"));
+
+    private void StepSeconds(float seconds) => Step((int)MathF.Round(seconds / Frame));
+
+    [Fact]
+    public void A_video_fades_in_plays_with_its_own_sound_then_fades_out_and_completes_once()
+    {
+        var overlay = Play(FullScreenVideo.Instance);
+
+        Assert.True(overlay.IsPlaying());
+        Assert.Equal((0f, false), (overlay._cg.Alpha, overlay._cg.Interactable));
+        StepSeconds(0.8f);
+        Assert.Equal((1f, true), (overlay._cg.Alpha, overlay._cg.Interactable));
+        Assert.Equal(["fade in"], _events);
+        Assert.True(overlay._rawImage.Texture!.Version > 0);
+        Assert.Contains(Backend.Audio.Audible, v => v.Clip == _intro.Audio);
+
+        StepSeconds(_intro.Length - 0.6f);
+        Assert.Equal(["fade in", "fade out"], _events);
+        Assert.False(overlay._cg.Interactable);
+        StepSeconds(0.6f);
+
+        Assert.False(overlay.IsPlaying());
+        Assert.Equal(["fade in", "fade out", "complete"], _events);
+        Assert.Empty(Backend.Audio.Audible);
+    }
+
+    [Fact]
+    public void The_skip_button_ends_the_video_early_and_the_end_actions_run_once_however_often_it_is_stopped()
+    {
+        var overlay = Play(FullScreenVideo.Instance.SetSkip(true).SetFadeInOut(0.2f));
+        StepSeconds(0.5f);
+
+        Backend.MovePointer(new Vector2(1196f, 52f));
+        Backend.HoldPointer();
+        Step();
+        Backend.ReleasePointer();
+        Step();
+        Assert.Equal(["fade in", "fade out"], _events);
+        overlay.StopVideo();
+        StepSeconds(0.7f);
+        overlay.StopVideo();
+        StepSeconds(0.7f);
+
+        Assert.False(overlay.IsPlaying());
+        Assert.Equal(["fade in", "fade out", "complete"], _events);
+        Assert.False(overlay._videoPlayer.IsPlaying());
+    }
+
+    [Fact]
+    public void Without_skip_the_button_is_hidden()
+    {
+        var overlay = FullScreenVideo.Instance.SetSkip(false);
+        Play(overlay);
+
+        Assert.False(overlay._btnClose!.Node.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_second_overlay_destroys_itself_and_the_first_serves_the_process()
+    {
+        var first = FullScreenVideo.Instance;
+        Host.Scenes.AddBuiltIn("Next", _ => GameAssets.Instantiate(TavelAssets.Resources.Load<Template>(FullScreenVideo.TemplateAddress)!, null));
+
+        Host.Scenes.Load("Next");
+        Step();
+
+        Assert.Same(first, FullScreenVideo.Instance);
+        Assert.False(first.IsDestroyed);
+        Assert.Single(Host.Scenes.PersistentScene.RootNodes, n => n.Name == "FullScreenVideo");
+    }
+
+    private void StepWhile(Func<bool> going)
+    {
+        for (var frame = 0; going(); frame++)
+        {
+            Assert.True(frame < 1000, "the overlay never settled");
+            Step();
+            Thread.Sleep(1);
+        }
+    }
+
+    [Fact]
+    public void A_video_file_plays_once_it_has_been_read()
+    {
+        var path = Path.Combine(UserFolder, "intro.video");
+        using (var shipped = typeof(TavelAssets).Assembly.GetManifestResourceStream("BuiltIn/Video/intro.video")!)
+        using (var file = File.Create(path))
+            shipped.CopyTo(file);
+
+        var overlay = FullScreenVideo.Instance.PlayVideo(path, () => _events.Add("complete"), () => _events.Add("fade in"));
+        StepWhile(() => _events.Count == 0);
+
+        Assert.Equal(["fade in"], _events);
+        Assert.True(overlay._videoPlayer._videoPlayer.Frame >= 0);
+    }
+
+    [Fact]
+    public void An_unreadable_video_file_closes_the_overlay_instead_of_leaving_it_up()
+    {
+        var path = Path.Combine(UserFolder, "broken.video");
+        File.WriteAllText(path, "not a video");
+
+        var overlay = FullScreenVideo.Instance.PlayVideo(path, () => _events.Add("complete"));
+        StepWhile(overlay.IsPlaying);
+
+        Assert.Equal(["complete"], _events);
+        Assert.NotNull(overlay._videoPlayer._videoPlayer.Error);
+    }
+}
