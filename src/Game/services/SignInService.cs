@@ -55,11 +55,11 @@ public static partial class SignInService
     }, cancelCode: GameService.Reason.Fail);
 
     /// <summary>Takes up the user of an earlier run from the stored refresh token, so <see cref="Token"/> can refresh it.</summary>
-    public static bool Restore(string userId, string refreshToken)
+    public static bool Restore(string userId, string refreshToken, bool isAnonymous)
     {
         if (_auth is null || userId.Length == 0 || refreshToken.Length == 0)
             return false;
-        _auth.Restore(userId, refreshToken, isAnonymous: true);
+        _auth.Restore(userId, refreshToken, isAnonymous);
         return true;
     }
 

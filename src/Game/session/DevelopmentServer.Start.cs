@@ -35,6 +35,8 @@ public static partial class DevelopmentServer
             GameData.PlayerPrefs.RefreshToken = guest.RefreshToken;
         }
 
+        if (!Internal)
+            yield return StoredSignIn.CoRefreshIfExpired();
         var login = Internal ? session.Run(InternalConnection.Address, InternalConnection.Port) : session.Run(Host!, Port);
         yield return login;
         if (!login.Result)

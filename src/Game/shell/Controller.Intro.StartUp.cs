@@ -125,6 +125,7 @@ public static partial class Controller
                 yield break;
             }
 
+            yield return StoredSignIn.CoRefreshIfExpired();
             var login = Session.instance?.Run(server.IP, server.Port);
             if (login is not null)
                 yield return login;

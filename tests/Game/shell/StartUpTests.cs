@@ -107,6 +107,67 @@ public sealed class StartUpTests : StartUpTestBase
         Assert.Equal(1f, fills[^1]);
     }
 
+    [Fact]
+    public void A_start_two_hours_after_the_sign_in_logs_in_with_a_refreshed_token()
+    {
+        PrepareAReturningPlayer();
+        var expired = Server.Tokens.IssueIdToken(GameData.PlayerPrefs.Account, "anonymous", TimeSpan.FromHours(1), DateTimeOffset.UtcNow.AddHours(-2));
+        GameData.PlayerPrefs.Token = expired;
+        StartGame();
+        Tap<Windows.Intro>("start");
+
+        Assert.True(StepUntil(() => InLobby || Shown<Windows.Message>()));
+
+        Assert.True(InLobby, Shown<Windows.Message>() ? MessageText : "");
+        Assert.NotEqual(expired, GameData.PlayerPrefs.Token);
+        Assert.False(StoredSignIn.IsExpired(GameData.PlayerPrefs.Token, DateTimeOffset.UtcNow));
+    }
+
+    [Theory]
+    [InlineData(true, null)]
+    [InlineData(false, "플랫폼 토큰이 유효하지 않습니다.")]
+    public void A_token_the_server_refuses_is_refreshed_once_or_its_refusal_is_shown(bool refreshTokenStored, string? refusal)
+    {
+        PrepareAReturningPlayer();
+        // Unexpired by its claims, but not signed by the sign-in service.
+        var token = GameData.PlayerPrefs.Token;
+        GameData.PlayerPrefs.Token = token[..^4] + (token.EndsWith("AAAA", StringComparison.Ordinal) ? "BBBB" : "AAAA");
+        if (!refreshTokenStored)
+            GameData.PlayerPrefs.RefreshToken = string.Empty;
+        StartGame();
+        Tap<Windows.Intro>("start");
+
+        Assert.True(StepUntil(() => InLobby || Shown<Windows.Message>()));
+
+        if (refusal is null)
+        {
+            Assert.True(InLobby, Shown<Windows.Message>() ? MessageText : "");
+            return;
+        }
+        Assert.Equal(refusal, AnswerMessage());
+        Assert.Equal("서버에 연결할수 없습니다(4)", AnswerMessage());
+        Assert.True(StepUntil(() => Quit));
+    }
+
+    [Fact]
+    public async Task A_login_elsewhere_shows_the_replaced_client_why_it_was_closed()
+    {
+        PrepareAReturningPlayer();
+        StartGame();
+        Tap<Windows.Intro>("start");
+        Assert.True(StepUntil(() => InLobby));
+        StepUntil(() => !Shown<Windows.Waiting>());
+
+        await using var other = await Zumbo.Server.Tests.GameClient.ConnectAsync(Server.GameEndPoint!);
+        var login = Task.Run(() => other.LoginAsync(GameData.PlayerPrefs.Account, GameData.PlayerPrefs.Token));
+        Assert.True(StepUntil(() => login.IsCompleted && Shown<Windows.Message>()));
+
+        Assert.Equal(0, (await login).Result);
+        Assert.Equal("다른 유저가 중복 접속으로 들어왔습니다.", MessageText);
+        Net.Wait.Settle(() => Step());
+        Assert.Equal("다른 유저가 중복 접속으로 들어왔습니다.", MessageText);
+    }
+
     private static string Label<T>(string path) where T : class, UIController.IWindow => UIPath.Get<Label>(WindowPart<T>(path)!, "")!.Text;
 
 }
