@@ -71,7 +71,7 @@ public class ProtocolBenchmarks
     [BenchmarkCategory("Encode+scramble CLLSCommandReq")]
     public int PacketBase_WritePacket_NewBuffer()
     {
-        // The original's way: a fresh message and a fresh 54 248-byte buffer per send.
+        // The allocating way: a fresh message and a fresh 54 248-byte buffer per send.
         var request = new CLLSCommandReq { command = 1, packet = [.. _input] };
         request.WritePacket(out byte[] frame, _sendCount++);
         PacketBase.EncryptPacket(frame, request.GetWriteCount(), ref _encryptIndex);

@@ -9,6 +9,10 @@ internal static class GameLauncher
     /// <param name="stop">Ends the run when Ctrl+C or a termination request comes; none in tests.</param>
     public static int Run(CommandLine options, TextWriter output, TextWriter error, StopRequest? stop = null)
     {
+        // The one game of the process, entered for the whole run: the settings below land in it before there is a
+        // window, and work started from this thread (asset loads, the transport) carries it along.
+        using var game = new GameContext();
+        using var entered = game.Enter();
         if (!DesktopSettings.TryApply(Environment.GetEnvironmentVariable, out var problem))
         {
             error.WriteLine(problem);
@@ -23,6 +27,7 @@ internal static class GameLauncher
         DevelopmentServer.MatchFromLobby = options.Match;
         GameController.autopilot = options.Bot;
         using var host = CreateHost(options.Headless ? new NullBackend() : new RaylibBackend());
+        game.Attach(host);
         // A stop ends the run like closing the window, so the exit work below still happens.
         stop?.WhenRequested(host.Quit);
 

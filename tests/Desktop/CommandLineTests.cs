@@ -74,7 +74,7 @@ public class CommandLineTests
 
     [Theory]
     [MemberData(nameof(Rejected))]
-    public void RejectsWithAMessageThatNamesTheProblem(string[] args, string expected)
+    public void Rejects_with_a_message_that_names_the_problem(string[] args, string expected)
     {
         Assert.False(CommandLine.TryParse(args, null, out var options, out var problem));
         Assert.Null(options);

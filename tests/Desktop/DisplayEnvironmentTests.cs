@@ -8,7 +8,7 @@ public class DisplayEnvironmentTests
     [InlineData(":99", "wayland-1", true)]
     [InlineData(null, null, false)]
     [InlineData("", "", false)]
-    public void NeedsDisplayOrWaylandDisplay(string? display, string? waylandDisplay, bool expected)
+    public void Needs_DISPLAY_or_WAYLAND_DISPLAY(string? display, string? waylandDisplay, bool expected)
     {
         var variables = new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = waylandDisplay };
         Assert.Equal(expected, DisplayEnvironment.HasDisplay(name => variables.GetValueOrDefault(name)));

@@ -14,7 +14,7 @@ public class FontLocatorTests
     [InlineData(null, "", new[] { Standard }, Standard, 0)]
     [InlineData("/fonts/gone.ttf", "/fonts/gone-too.ttf", new string[0], null, 3)]
     [InlineData(null, null, new string[0], null, 1)]
-    public void PrefersTheOptionThenTheVariableThenNanumGothic(
+    public void Prefers_the_option_then_the_variable_then_NanumGothic(
         string? option, string? environment, string[] existing, string? expected, int warnings)
     {
         var (path, messages) = FontLocator.Locate(option, environment, existing.Contains);
@@ -24,7 +24,7 @@ public class FontLocatorTests
     }
 
     [Fact]
-    public void WithoutAnyFontTheWarningSaysHowToGetOne()
+    public void Without_any_font_the_warning_says_how_to_get_one()
     {
         var (_, messages) = FontLocator.Locate(null, null, _ => false);
 

@@ -8,7 +8,7 @@ public class GameLauncherTests
     public GameLauncherTests() => Log.WriteToConsole = false;
 
     [Fact]
-    public void HeadlessRunOfTheDemoEndsAfterItsFramesAndReportsFrameTimes()
+    public void Headless_run_of_the_demo_ends_after_its_frames_and_reports_frame_times()
     {
         var output = new StringWriter();
         var error = new StringWriter();
@@ -22,7 +22,7 @@ public class GameLauncherTests
     }
 
     [Fact]
-    public void UnknownStartSceneIsACommandLineErrorThatListsTheScenes()
+    public void Unknown_start_scene_is_a_command_line_error_that_lists_the_scenes()
     {
         var error = new StringWriter();
 
@@ -34,7 +34,7 @@ public class GameLauncherTests
     }
 
     [Fact]
-    public void AGameServerThatIsNoEndPointIsACommandLineError()
+    public void A_game_server_that_is_no_end_point_is_a_command_line_error()
     {
         var error = new StringWriter();
 
@@ -47,7 +47,7 @@ public class GameLauncherTests
     [Theory]
     [InlineData("Lobby")]
     [InlineData("Assets/AssetBundle/Scenes/map_1_renewal.scene")]
-    public void ScenesFromTheContentPacksStartByShortNameOrAddress(string scene)
+    public void Scenes_from_the_content_packs_start_by_short_name_or_address(string scene)
     {
         var error = new StringWriter();
 
@@ -58,7 +58,7 @@ public class GameLauncherTests
     }
 
     [Fact]
-    public void DemoCameraSeesEveryShapeAndTheCaptionIsKorean()
+    public void Demo_camera_sees_every_shape_and_the_caption_is_Korean()
     {
         using var host = GameLauncher.CreateHost(new NullBackend());
         Assert.Equal(ExitCode.Success, StartScene.Load(host, "Demo", TextWriter.Null));

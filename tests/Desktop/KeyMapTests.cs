@@ -7,7 +7,7 @@ namespace Zumbo.Desktop.Tests;
 public class KeyMapTests
 {
     [Fact]
-    public void EveryEngineKeyReadsADistinctRaylibKey()
+    public void Every_engine_key_reads_a_distinct_Raylib_key()
     {
         var raylibKeys = KeyMap.All.Select(entry => entry.RaylibKey).ToList();
 
@@ -39,5 +39,5 @@ public class KeyMapTests
     [InlineData(Key.F12, KeyboardKey.F12)]
     [InlineData(Key.Escape, KeyboardKey.Escape)]
     [InlineData(Key.RightAlt, KeyboardKey.RightAlt)]
-    public void RangesLineUp(Key key, KeyboardKey expected) => Assert.Equal(expected, KeyMap.ToRaylib(key));
+    public void Ranges_line_up(Key key, KeyboardKey expected) => Assert.Equal(expected, KeyMap.ToRaylib(key));
 }

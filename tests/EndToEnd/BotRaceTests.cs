@@ -18,7 +18,7 @@ public sealed class BotRaceTests(ITestOutputHelper output)
     private static readonly TimeSpan HangGuard = TimeSpan.FromSeconds(240);
 
     [Fact]
-    public async Task ThreeBots_RaceOneRoom_AndEveryClientShowsTheBoardTheServerStored()
+    public async Task Three_bots_race_one_room_and_every_client_shows_the_board_the_server_stored()
     {
         var home = Directory.CreateTempSubdirectory("zumbo-e2e-").FullName;
         var bots = new List<BotProcess>();

@@ -3,18 +3,24 @@ using Zumbo.Engine;
 namespace Zumbo.Tests;
 
 /// <summary>
-/// A fresh headless host per test, stepped at 60 frames per second, with the game's statics
-/// reset. The preferences and the downloaded packs go to a folder of the test's own, never to
-/// the user's folders.
+/// A fresh headless host per test, stepped at 60 frames per second, with a game context of its own,
+/// disposed with the host. The preferences and the downloaded packs go to a folder of the test's own,
+/// never to the user's folders.
 /// </summary>
 public abstract class GameTestBase : IDisposable
 {
     protected const float Frame = 1f / 60f;
 
+    private readonly GameContext.Scope _entered;
+
     protected GameTestBase(int screenWidth = 1280, int screenHeight = 720)
     {
         Log.WriteToConsole = false;
-        ResetGameStatics();
+        Backend = new NullBackend(screenWidth, screenHeight);
+        Host = new Host(Backend);
+        Context = GameContext.Of(Host);
+        // An async test may go on on another test's thread after an await: its game goes along with it.
+        _entered = Context.Enter();
         UserFolder = Directory.CreateTempSubdirectory("zumbo-user-").FullName;
         UsePreferencesFile(Path.Combine(UserFolder, PreferenceStore.FileName));
         XmlPrefs.ResetForTests(Path.Combine(UserFolder, "xls.xml"));
@@ -24,8 +30,6 @@ public abstract class GameTestBase : IDisposable
             Library = TavelAssets.BuiltIn.Library,
             CacheFolder = Path.Combine(UserFolder, "packs"),
         });
-        Backend = new NullBackend(screenWidth, screenHeight);
-        Host = new Host(Backend);
     }
 
     /// <summary>Stands in for the user's configuration and data folders.</summary>
@@ -38,17 +42,35 @@ public abstract class GameTestBase : IDisposable
 
     protected Host Host { get; }
 
+    /// <summary>The game this test's host runs.</summary>
+    protected GameContext Context { get; }
+
+    /// <summary>Far above what any asset load here takes, so only a hang reaches it.</summary>
+    protected static readonly TimeSpan WorkerLimit = TimeSpan.FromSeconds(30);
+
     protected void Step(int frames = 1)
     {
         for (var i = 0; i < frames; i++)
             Host.Step(Frame);
     }
 
+    /// <summary>
+    /// Steps frames, each once the asset package's workers are done: a frame hands over every load started before
+    /// it, so the frames a test sees do not depend on the machine's speed or on the other tests running.
+    /// </summary>
+    protected void StepWithLoads(int frames = 1)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            Assert.True(TavelAssets.Package.WaitForWorkers(WorkerLimit), "the asset work did not finish");
+            Host.Step(Frame);
+        }
+    }
+
     public void Dispose()
     {
         Host.Dispose();
-        ResetGameStatics();
-        TavelAssets.ResetForTests();
+        _entered.Dispose();
         try
         {
             Directory.Delete(UserFolder, recursive: true);
@@ -58,21 +80,5 @@ public abstract class GameTestBase : IDisposable
             // A pack still being copied in the background; the temporary folder goes with the next clean-up.
         }
         GC.SuppressFinalize(this);
-    }
-
-    private static void ResetGameStatics()
-    {
-        Tavel.Co.ResetForTests();
-        Main.ResetForTests();
-        Controller.ResetForTests();
-        Session._isInternal = true;
-        GameController.wait = true;
-        GameMessenger.SetReceiver(null);
-        DevelopmentServer.Clear();
-        DevelopmentServer.MatchFromLobby = false;
-        UIEvent.OnClick = null;
-        FullScreenVideo.ResetForTests();
-        GameData.ResetForTests();
-        XmlPrefs.ResetForTests(null);
     }
 }

@@ -16,7 +16,7 @@ public class CatalogueTests
     }
 
     [Fact]
-    public void Packet_numbers_match_the_spec_names()
+    public void Packet_numbers_match_their_wire_names()
     {
         foreach (var (id, cls, member, _, _) in WireCatalogue.Messages)
         {
@@ -57,7 +57,7 @@ public class CatalogueTests
     }
 
     [Fact]
-    public void Result_types_have_the_spec_members()
+    public void Result_types_have_their_catalogued_members()
     {
         foreach (var (id, members) in WireCatalogue.ResultTypes)
         {
@@ -90,7 +90,7 @@ public class CatalogueTests
 
     [Theory]
     [MemberData(nameof(AllPacketNumbers))]
-    public void Every_message_is_laid_out_as_the_spec_table_says(int id)
+    public void Every_message_is_laid_out_as_its_catalogue_row_says(int id)
     {
         var random = new Random(2000 + id);
         var (_, _, _, _, fields) = WireCatalogue.Messages[id];

@@ -1,7 +1,7 @@
 namespace Zumbo.Protocol.Tests;
 
-// The protocol's message tables as the protocol document prints them (field lists verbatim), so the tests can
-// check the classes against the document rather than against themselves.
+// The message tables written out a second time, by hand, as field lists, so the tests check the classes against
+// an independent statement of the wire layout rather than against themselves.
 internal static class WireCatalogue
 {
     public static readonly (int Id, string Class, string Member, string Dir, string Fields)[] Messages =

@@ -21,6 +21,8 @@ public sealed class AssetPackage : IDisposable
     private readonly Dictionary<string, List<Action<object?, string?>>> _pending = new(StringComparer.Ordinal);
     private Task<Outcome<AssetCatalogue>>? _initialization;
     private readonly ConditionalWeakTable<Host, ISceneSource> _sceneSources = [];
+    private readonly object _workLock = new();
+    private int _working;
     private AssetPump? _pump;
 
     public AssetPackage(AssetPackageOptions options)
@@ -37,6 +39,39 @@ public sealed class AssetPackage : IDisposable
     public AssetCatalogue? Catalogue { get; private set; }
 
     public int LoadedAssetCount => _loaded.Count;
+
+    /// <summary>True while work of this package runs on worker threads, its results not yet queued for the main thread.</summary>
+    public bool IsWorking
+    {
+        get
+        {
+            lock (_workLock)
+                return _working > 0;
+        }
+    }
+
+    /// <summary>True while finished work waits for the main thread's next frame (or <see cref="Update"/>).</summary>
+    public bool HasCompletions => !_mainThread.IsEmpty;
+
+    /// <summary>
+    /// Blocks until no work of this package runs on worker threads, so the next frame hands over everything
+    /// started so far; false when <paramref name="timeout"/> ran out first. A loading screen or a test can step
+    /// frames at this pace and see the same frames whatever the machine's speed.
+    /// </summary>
+    public bool WaitForWorkers(TimeSpan timeout)
+    {
+        var deadline = DateTime.UtcNow + timeout;
+        lock (_workLock)
+        {
+            while (_working > 0)
+            {
+                var left = deadline - DateTime.UtcNow;
+                if (left <= TimeSpan.Zero || !Monitor.Wait(_workLock, left))
+                    return _working == 0;
+            }
+            return true;
+        }
+    }
 
     /// <summary>How many handles hold the asset at <paramref name="address"/>; 0 when it is not in memory.</summary>
     public int ReferenceCount(string address) => _loaded.TryGetValue(address, out var entry) ? entry.References : 0;
@@ -560,8 +595,18 @@ public sealed class AssetPackage : IDisposable
     private void Then<TResult>(Task<TResult> task, Action<TResult> onMain)
     {
         EnsurePump();
+        lock (_workLock)
+            _working++;
         task.ContinueWith(
-            done => _mainThread.Enqueue(() => onMain(done.Result)),
+            done =>
+            {
+                _mainThread.Enqueue(() => onMain(done.Result));
+                lock (_workLock)
+                {
+                    if (--_working == 0)
+                        Monitor.PulseAll(_workLock);
+                }
+            },
             CancellationToken.None,
             TaskContinuationOptions.ExecuteSynchronously,
             TaskScheduler.Default);

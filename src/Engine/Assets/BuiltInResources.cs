@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Reflection;
 
 namespace Zumbo.Engine;
@@ -12,7 +13,8 @@ public sealed class BuiltInResources
 {
     private readonly Assembly _assembly;
     private readonly Dictionary<string, (string Resource, AssetKind Kind)> _byPath = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, object> _decoded = new(StringComparer.Ordinal);
+    // Shared by every host of the process, which may run on several threads.
+    private readonly ConcurrentDictionary<string, object> _decoded = new(StringComparer.Ordinal);
 
     /// <param name="styleSheet">The path of the text resource holding the shared styles, if any.</param>
     public BuiltInResources(Assembly assembly, string prefix, ComponentRegistry components, string? styleSheet = null)
@@ -52,8 +54,7 @@ public sealed class BuiltInResources
         try
         {
             var asset = AssetDecoder.Decode(path, entry.Kind, Read(entry.Resource), Library);
-            _decoded.Add(path, asset);
-            return asset as T;
+            return _decoded.GetOrAdd(path, asset) as T;
         }
         catch (Exception e) when (e is InvalidDataException or DocumentException)
         {

@@ -47,6 +47,9 @@ public sealed class Host : IDisposable
 
     public FrameTimeStats FrameTimes { get; } = new();
 
+    /// <summary>The program's own per-host state, disposed with the host.</summary>
+    public HostServices Services { get; } = new();
+
     internal Lifecycle Lifecycle { get; }
 
     /// <summary>Components that are currently dispatched every frame.</summary>
@@ -155,11 +158,12 @@ public sealed class Host : IDisposable
             Thread.SpinWait(64);
     }
 
-    /// <summary>Destroys every scene's nodes and releases the backend.</summary>
+    /// <summary>Destroys every scene's nodes, disposes the services and releases the backend.</summary>
     public void Dispose()
     {
         MakeCurrent();
         Scenes.UnloadEverything();
+        Services.DisposeAll();
         Backend.Dispose();
         if (_current == this)
             _current = null;

@@ -92,6 +92,24 @@ public sealed class VideoPlayer : Component
         _loading = Task.Run(() => VideoFile.Read(Path.GetFileNameWithoutExtension(path), File.ReadAllBytes(path)));
     }
 
+    /// <summary>
+    /// Blocks until the file being read and the frame being decoded ahead are done, so the next frame takes their
+    /// results; false when <paramref name="timeout"/> ran out first.
+    /// </summary>
+    public bool WaitForWorkers(TimeSpan timeout)
+    {
+        Task[] running = [.. new Task?[] { _loading, _next?.Image }.OfType<Task>()];
+        try
+        {
+            return Task.WaitAll(running, timeout);
+        }
+        catch (AggregateException)
+        {
+            // A read that failed is done as well; the next frame reports it.
+            return true;
+        }
+    }
+
     /// <summary>Starts or resumes; prepares first when needed.</summary>
     public void Play()
     {

@@ -22,10 +22,10 @@ public sealed class Block : Component
         var m2 = _mass2;
         if (random)
         {
-            m1 = Random.Shared.Next((int)_mass1, (int)_mass2 + 1);
-            m2 = Random.Shared.Next((int)_mass1, (int)_mass2 + 1);
+            m1 = GameContext.Current.Random.Next((int)_mass1, (int)_mass2 + 1);
+            m2 = GameContext.Current.Random.Next((int)_mass1, (int)_mass2 + 1);
         }
-        if (Random.Shared.Next(2) == 0)
+        if (GameContext.Current.Random.Next(2) == 0)
             (m1, m2) = (_mass2, _mass1);
         foreach (var body in _a)
             body.Mass = m1;

@@ -45,7 +45,7 @@ public sealed class BlockMaker : Component
                 var block = _blocks[0].Clone(Node);
                 block.LocalPosition = new Vector3(
                     (1 - _x_count) * _x_interval * 0.5f + i * _x_interval,
-                    _h_max + (float)Random.Shared.NextDouble() * (_h_min - _h_max),
+                    _h_max + (float)GameContext.Current.Random.NextDouble() * (_h_min - _h_max),
                     j * _y_interval);
                 block.SetActive(true);
                 if (j % 2 == 1)
@@ -61,7 +61,7 @@ public sealed class BlockMaker : Component
     {
         if (point is null || _items.Count == 0)
             return;
-        var item = _items[Random.Shared.Next(_items.Count)].Clone(point);
+        var item = _items[GameContext.Current.Random.Next(_items.Count)].Clone(point);
         item.LocalPosition = Vector3.Zero;
         item.SetActive(true);
     }

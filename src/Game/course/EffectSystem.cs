@@ -4,7 +4,7 @@ namespace Zumbo;
 public sealed class EffectSystem : ISystem
 {
     /// <summary>Every live effect agent, in registration order, for all scenes.</summary>
-    public static readonly List<EffectAgent> agents = [];
+    public static List<EffectAgent> agents => GameContext.Current._effectAgents;
 
     public static void Add(EffectAgent agent)
     {

@@ -31,5 +31,5 @@ public sealed class Rabbit : Component
             .OnComplete(() => Host.Tweens.DelayedCall(0.5f, Move).SetTarget(tr));
     }
 
-    private float Offset() => _range.X + (float)Random.Shared.NextDouble() * (_range.Y + 1f - _range.X);
+    private float Offset() => _range.X + (float)GameContext.Current.Random.NextDouble() * (_range.Y + 1f - _range.X);
 }

@@ -12,7 +12,11 @@ public static partial class GameData
         public const string Code = "2";
 
         /// <summary>The game's version as built ("major.minor.build").</summary>
-        public static string Version { get; internal set; } = BuiltVersion;
+        public static string Version
+        {
+            get => GameContext.Current._appVersion;
+            internal set => GameContext.Current._appVersion = value;
+        }
 
         /// <summary>
         /// This device as the front end knows it: a digest of the machine's and the user's names, so the same device
@@ -21,9 +25,6 @@ public static partial class GameData
         public static string DeviceUniqueIdentifier { get; } = Convert.ToHexStringLower(
             SHA256.HashData(Encoding.UTF8.GetBytes($"zumbo-device:{Environment.MachineName}:{Environment.UserName}")))[..32];
 
-        private static string BuiltVersion => (typeof(App).Assembly.GetName().Version ?? new System.Version(1, 0, 0)).ToString(3);
-
-        // A test that plays an older or newer build puts the built version back after it.
-        internal static void ResetForTests() => Version = BuiltVersion;
+        internal static string BuiltVersion => (typeof(App).Assembly.GetName().Version ?? new System.Version(1, 0, 0)).ToString(3);
     }
 }

@@ -14,7 +14,11 @@ public static partial class GameData
         private const string RollingTemplate = "Assets/xolm/Efect/Rolling_FX" + AssetExtensions.Template;
 
         /// <summary>The last character-change effect, or none.</summary>
-        public static EffectAgent? change;
+        public static EffectAgent? change
+        {
+            get => GameContext.Current._changeEffect;
+            set => GameContext.Current._changeEffect = value;
+        }
 
         /// <summary>The character-change effect; it stops the previous one if that one has started.</summary>
         public static void change_FX(Node target)

@@ -11,11 +11,17 @@ public static partial class GameData
         public const string InGameMusic = "Assets/AssetBundle/Sound/tunefold-dance.mp3";
         private const string TouchSound = "Sound/button-click-double-01";
 
-        private static AudioClip? _touchClip;
+        public static float _musicVolume
+        {
+            get => GameContext.Current._musicVolume;
+            set => GameContext.Current._musicVolume = value;
+        }
 
-        public static float _musicVolume { get; set; } = 1f;
-
-        public static float _sfxVolume { get; set; } = 1f;
+        public static float _sfxVolume
+        {
+            get => GameContext.Current._sfxVolume;
+            set => GameContext.Current._sfxVolume = value;
+        }
 
         /// <summary>The stored music switch, read at every use.</summary>
         public static bool _musicToggle => PlayerPrefs.BGM_TOGGLE;
@@ -24,7 +30,7 @@ public static partial class GameData
         public static bool _sfxToggle => PlayerPrefs.SFX_TOGGLE;
 
         /// <summary>The click sound, a resource built into the client, loaded on first use.</summary>
-        public static AudioClip? _touch => _touchClip ??= TavelAssets.Resources.Load<AudioClip>(TouchSound);
+        public static AudioClip? _touch => GameContext.Current._touchClip ??= TavelAssets.Resources.Load<AudioClip>(TouchSound);
 
         public static void Init()
         {
@@ -61,11 +67,11 @@ public static partial class GameData
         public static void StopBGM() => SoundManager.StopMusic(false);
 
         /// <summary>Loads the clip and plays it as looping music, silent while the music is switched off.</summary>
-        public static void PlayMusic(string path) => _ = PlayWhenLoaded(path, clip =>
+        public static void PlayMusic(string path) => PlayWhenLoaded(path, clip =>
             SoundManager.PlayMusic(clip, _musicToggle ? _musicVolume : 0f, true, null));
 
         /// <summary>Plays the effect at <paramref name="path"/> (one of <see cref="Sfx"/>) at the effect volume.</summary>
-        public static void PlaySFX(string path) => _ = PlayWhenLoaded(path, clip => SoundManager.PlaySFX(clip, EffectVolume));
+        public static void PlaySFX(string path) => PlayWhenLoaded(path, clip => SoundManager.PlaySFX(clip, EffectVolume));
 
         public static void PlayClick()
         {
@@ -81,17 +87,24 @@ public static partial class GameData
         {
             _musicVolume = 1f;
             _sfxVolume = 1f;
-            _touchClip = null;
+            GameContext.Current._touchClip = null;
             SoundManager.ResetForTests();
         }
 
         private static float EffectVolume => _sfxToggle ? _sfxVolume : 0f;
 
-        // A clip that fails to load plays nothing.
-        private static async Task PlayWhenLoaded(string path, Action<AudioClip> play)
-        {
-            if (await GameAssets.LoadAsync<AudioClip>(path) is { } clip)
-                play(clip);
-        }
+        // A clip that fails to load plays nothing. The load completes on the main thread (the asset pump) and the
+        // clip is played right there, inside that completion: an await would go on elsewhere wherever a
+        // synchronisation context is current, and the sound manager is the main thread's.
+        private static void PlayWhenLoaded(string path, Action<AudioClip> play) =>
+            GameAssets.LoadAsync<AudioClip>(path).ContinueWith(
+                loaded =>
+                {
+                    if (loaded.Result is { } clip)
+                        play(clip);
+                },
+                CancellationToken.None,
+                TaskContinuationOptions.ExecuteSynchronously | TaskContinuationOptions.OnlyOnRanToCompletion,
+                TaskScheduler.Default);
     }
 }

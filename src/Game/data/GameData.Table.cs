@@ -6,7 +6,7 @@ namespace Zumbo;
 public static partial class GameData
 {
     /// <summary>
-    /// The game's design data: ten tables read once per process from the text assets of the
+    /// The game's design data: ten tables read once per run from the text assets of the
     /// common pack, and the lookups on them. Read-only once loaded; empty before, so lookups
     /// made before <see cref="Load"/> find nothing.
     /// </summary>
@@ -16,25 +16,88 @@ public static partial class GameData
 
         private static readonly JsonSerializerOptions JsonOptions = new() { IncludeFields = true };
 
-        public static Tavel.Initializer _Initializer = new();
+        public static Tavel.Initializer _Initializer
+        {
+            get => GameContext.Current._tablesLoaded;
+            set => GameContext.Current._tablesLoaded = value;
+        }
 
-        public static Dictionary<int, LevelXls> _levels = [];
-        public static List<RankXls> _ranks = [];
-        public static Dictionary<int, ItemXls> _items = [];
-        public static Dictionary<int, GachaXls> _gachas = [];
-        public static Dictionary<int, ShopXls> _shops = [];
-        public static List<ShopXls> _diaShops = [];
-        public static Dictionary<int, MissionContentsXls> _missionContents = [];
-        public static List<MissionContentsXls> _missionContentsByView = [];
-        public static Dictionary<int, MissionXls> _missons = [];
-        public static List<Game_TimeAttackXls> _gameTimeAttack = [];
-        public static List<Game_RankXls> _gameRank = [];
-        public static Dictionary<string, LanXls> _lanXls = [];
+        public static Dictionary<int, LevelXls> _levels
+        {
+            get => GameContext.Current._levels;
+            set => GameContext.Current._levels = value;
+        }
+
+        public static List<RankXls> _ranks
+        {
+            get => GameContext.Current._ranks;
+            set => GameContext.Current._ranks = value;
+        }
+
+        public static Dictionary<int, ItemXls> _items
+        {
+            get => GameContext.Current._items;
+            set => GameContext.Current._items = value;
+        }
+
+        public static Dictionary<int, GachaXls> _gachas
+        {
+            get => GameContext.Current._gachas;
+            set => GameContext.Current._gachas = value;
+        }
+
+        public static Dictionary<int, ShopXls> _shops
+        {
+            get => GameContext.Current._shops;
+            set => GameContext.Current._shops = value;
+        }
+
+        public static List<ShopXls> _diaShops
+        {
+            get => GameContext.Current._diaShops;
+            set => GameContext.Current._diaShops = value;
+        }
+
+        public static Dictionary<int, MissionContentsXls> _missionContents
+        {
+            get => GameContext.Current._missionContents;
+            set => GameContext.Current._missionContents = value;
+        }
+
+        public static List<MissionContentsXls> _missionContentsByView
+        {
+            get => GameContext.Current._missionContentsByView;
+            set => GameContext.Current._missionContentsByView = value;
+        }
+
+        public static Dictionary<int, MissionXls> _missons
+        {
+            get => GameContext.Current._missons;
+            set => GameContext.Current._missons = value;
+        }
+
+        public static List<Game_TimeAttackXls> _gameTimeAttack
+        {
+            get => GameContext.Current._gameTimeAttack;
+            set => GameContext.Current._gameTimeAttack = value;
+        }
+
+        public static List<Game_RankXls> _gameRank
+        {
+            get => GameContext.Current._gameRank;
+            set => GameContext.Current._gameRank = value;
+        }
+
+        public static Dictionary<string, LanXls> _lanXls
+        {
+            get => GameContext.Current._lanXls;
+            set => GameContext.Current._lanXls = value;
+        }
 
         /// <summary>The mission table by id.</summary>
         public static Dictionary<int, MissionXls> missons => _missons;
 
-        /// <summary>Reads the tables, at most once per process however often it is called.</summary>
+        /// <summary>Reads the tables, at most once per run however often it is called.</summary>
         public static void Load() => _Initializer.Run(ReLoad);
 
         /// <summary>Reads the ten table files in order and replaces each table; a file that cannot be read leaves its table empty.</summary>

@@ -33,7 +33,11 @@ public static partial class GameData
         private static readonly CultureInfo Numbers = CultureInfo.InvariantCulture;
 
         /// <summary>0 Korean, 1 English, 2 Japanese, 3 Chinese, 4 Vietnamese, 5 Thai, 6 Indonesian, 7 Malay.</summary>
-        public static int _language { get; private set; }
+        public static int _language
+        {
+            get => GameContext.Current._language;
+            private set => GameContext.Current._language = value;
+        }
 
         /// <summary>Takes the display language from the preferences.</summary>
         public static void Init() => _language = PlayerPrefs.Lenguage;

@@ -1,13 +1,17 @@
 namespace Zumbo;
 
 /// <summary>
-/// The game's process-wide data: the tables and the display language, the local account with
+/// The game's run-wide data, kept in the current game context: the tables and the display language, the local account with
 /// its match roster, the preferences, and the small static tables the lobby uses.
 /// </summary>
 public static partial class GameData
 {
-    /// <summary>The local account, created at process start and kept for the whole process.</summary>
-    public static User my { get; private set; } = new();
+    /// <summary>The local account, created with the game context and kept for the whole run.</summary>
+    public static User my
+    {
+        get => GameContext.Current._account;
+        private set => GameContext.Current._account = value;
+    }
 
     /// <summary>The experience needed within the level of <paramref name="row"/>.</summary>
     public static int NeedExp(LevelXls row) => row.exp - PreviousExp(row);
@@ -23,7 +27,7 @@ public static partial class GameData
     private static int PreviousExp(LevelXls row) =>
         row.id > 1 && Table._levels.TryGetValue(row.id - 1, out var previous) ? previous.exp : 0;
 
-    // The account, tables and language are process-wide; each test starts from none of them.
+    // A fresh account, tables and language in the current context, as a new run starts.
     internal static void ResetForTests()
     {
         my = new User();
@@ -31,8 +35,5 @@ public static partial class GameData
         Text.ResetForTests();
         Sound.ResetForTests();
         Effect.change = null;
-        App.ResetForTests();
-        GameSettings.ResetForTests();
-        GameService.ResetForTests();
     }
 }

@@ -20,8 +20,17 @@ public sealed class FullScreenVideo : Component
     private const float FadeInDelay = 0.05f;
     private const float FadeOutSeconds = 0.5f;
 
-    private static FullScreenVideo? _instance;
-    private static bool _introPlayed;
+    private static FullScreenVideo? _instance
+    {
+        get => GameContext.Current._videoOverlay;
+        set => GameContext.Current._videoOverlay = value;
+    }
+
+    private static bool _introPlayed
+    {
+        get => GameContext.Current._introPlayed;
+        set => GameContext.Current._introPlayed = value;
+    }
 
     /// <summary>Seconds of the fade-in.</summary>
     public float _fadeTime = 0.5f;
@@ -84,8 +93,6 @@ public sealed class FullScreenVideo : Component
             GameData.Sound.PlayLobbyMusic();
         }
     }
-
-    internal static void ResetForTests() => _introPlayed = false;
 
     public FullScreenVideo PlayVideo(VideoClip videoClip, Action? onComplete = null, Action? onFadeIn = null, Action? onFadeOut = null) =>
         Show(() => _videoPlayer.Play(videoClip, _rawImage.Texture!, () => FadeIn(onFadeIn), 1f), onComplete, onFadeOut);

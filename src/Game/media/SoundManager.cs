@@ -4,7 +4,7 @@ using Zumbo.Engine;
 namespace Zumbo;
 
 /// <summary>
-/// The process-wide player of music and sound effects. Music alternates between two sources so
+/// The game's player of music and sound effects. Music alternates between two sources so
 /// a new piece cross-fades with the old one; effects play in groups by clip, optionally capped,
 /// on pooled sources. Its node survives scene changes, so music carries on across scenes.
 /// </summary>
@@ -15,36 +15,50 @@ public static partial class SoundManager
     private const float MusicVolumeSeconds = 0.5f;
 
     private static readonly WaitForSeconds wfs_1s = new(1f);
-    private static Node? _go;
-    private static SoundMono? _mono;
-    private static AudioSource? _current;
-    private static readonly AudioSource?[] _audios = new AudioSource?[2];
-    private static readonly CoControler _fadeIn = new();
-    private static readonly CoControler _fadeOut = new();
-    private static Action? _onStop;
-    private static float _musicVolume = 1f;
-    private static SFXPool _sfxPool = new();
-    private static readonly Dictionary<int, SFXGroup> _sfxs = [];
-    private static bool _awake;
+
+    // The manager's state belongs to the game context, so each run (each test host) has its own.
+    private static State S => GameContext.Current._sound;
+
+    private static Node? _go { get => S._go; set => S._go = value; }
+
+    private static SoundMono? _mono { get => S._mono; set => S._mono = value; }
+
+    private static AudioSource? _current { get => S._current; set => S._current = value; }
+
+    private static AudioSource?[] _audios => S._audios;
+
+    private static CoControler _fadeIn => S._fadeIn;
+
+    private static CoControler _fadeOut => S._fadeOut;
+
+    private static Action? _onStop { get => S._onStop; set => S._onStop = value; }
+
+    private static float _musicVolume { get => S._musicVolume; set => S._musicVolume = value; }
+
+    private static SFXPool _sfxPool => S._sfxPool;
+
+    private static Dictionary<int, SFXGroup> _sfxs => S._sfxs;
+
+    private static bool _awake { get => S._awake; set => S._awake = value; }
 
     // The current music is fading out after a stop: asking for it again must start it anew.
-    private static bool _stopping;
+    private static bool _stopping { get => S._stopping; set => S._stopping = value; }
 
-    public static float _masterVolume { get; private set; } = 1f;
+    public static float _masterVolume { get => S._masterVolume; private set => S._masterVolume = value; }
 
-    public static float _crossDuration { get; private set; }
+    public static float _crossDuration { get => S._crossDuration; private set => S._crossDuration = value; }
 
-    public static bool _onMusic { get; private set; } = true;
+    public static bool _onMusic { get => S._onMusic; private set => S._onMusic = value; }
 
     /// <summary>The music last asked for, played again when the music is switched back on.</summary>
-    public static AudioClip? _playedMusic { get; private set; }
+    public static AudioClip? _playedMusic { get => S._playedMusic; private set => S._playedMusic = value; }
 
-    public static bool _palyedMusicLoop { get; private set; }
+    public static bool _palyedMusicLoop { get => S._palyedMusicLoop; private set => S._palyedMusicLoop = value; }
 
-    public static bool _onSFX { get; private set; } = true;
+    public static bool _onSFX { get => S._onSFX; private set => S._onSFX = value; }
 
     /// <summary>The default cap of simultaneous copies of one effect.</summary>
-    public static int _sfxIndividualCount { get; private set; } = INFINITE;
+    public static int _sfxIndividualCount { get => S._sfxIndividualCount; private set => S._sfxIndividualCount = value; }
 
     /// <summary>The music source playing or fading in, if any.</summary>
     public static AudioSource? CurrentMusic => _current;
@@ -255,25 +269,35 @@ public static partial class SoundManager
 
     private static InvalidOperationException NotAwake() => new("The sound manager is used before SoundManager.Awake.");
 
-    // The manager lives as long as the process; each test host starts it anew.
+    // A new run's manager, as a new game context starts with.
     internal static void ResetForTests()
     {
-        _awake = false;
-        _go = null;
-        _mono = null;
-        _current = null;
-        Array.Clear(_audios);
         _fadeIn.Remove();
         _fadeOut.Remove();
-        _onStop = null;
-        _stopping = false;
-        _musicVolume = 1f;
-        _sfxPool = new SFXPool();
-        _sfxs.Clear();
-        _playedMusic = null;
-        _palyedMusicLoop = false;
-        _onMusic = _onSFX = true;
-        _masterVolume = 1f;
-        _sfxIndividualCount = INFINITE;
+        GameContext.Current._sound = new State();
+    }
+
+    /// <summary>What the manager keeps for a run.</summary>
+    internal sealed class State
+    {
+        public Node? _go;
+        public SoundMono? _mono;
+        public AudioSource? _current;
+        public readonly AudioSource?[] _audios = new AudioSource?[2];
+        public readonly CoControler _fadeIn = new();
+        public readonly CoControler _fadeOut = new();
+        public Action? _onStop;
+        public float _musicVolume = 1f;
+        public readonly SFXPool _sfxPool = new();
+        public readonly Dictionary<int, SFXGroup> _sfxs = [];
+        public bool _awake;
+        public bool _stopping;
+        public float _masterVolume = 1f;
+        public float _crossDuration;
+        public bool _onMusic = true;
+        public AudioClip? _playedMusic;
+        public bool _palyedMusicLoop;
+        public bool _onSFX = true;
+        public int _sfxIndividualCount = INFINITE;
     }
 }

@@ -31,6 +31,9 @@ public sealed class cSocket : IServerConnection
     private readonly Lock _sendLock = new();
     private TcpClientSession? tcpSession;
 
+    // The game that connected, for what the transport thread does on its behalf (its log lines).
+    private GameContext? _context;
+
     // Written into sent frames: the running scrambler index and the write index. Main thread only.
     internal short _encryptIndex;
     internal int _sendCount;
@@ -71,6 +74,7 @@ public sealed class cSocket : IServerConnection
         {
             Disconnect();
             tcpSession = null;
+            _context = GameContext.Find();
             IPAddress ip = Dns.GetHostAddresses(address)[0];
             var session = new TcpClientSession(new IPEndPoint(ip, port), PacketDefine.MAX_PACKET_SIZE);
             session.Connected += OnConnected;
@@ -255,6 +259,7 @@ public sealed class cSocket : IServerConnection
 
     private void OnReceived(object? sender, TcpDataEventArgs e)
     {
+        using var game = _context?.Enter();
         try
         {
             if (PacketRecv(e.Buffer.AsSpan(e.Offset, e.Count)))

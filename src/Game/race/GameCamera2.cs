@@ -14,7 +14,11 @@ public sealed class GameCamera2 : Component
     private static readonly Vector3 ResultOffset = new(5f, 3f, 8f);
 
     /// <summary>The race scene's camera, the last one created.</summary>
-    public static GameCamera2? _instance;
+    public static GameCamera2? _instance
+    {
+        get => GameContext.Current._camera;
+        set => GameContext.Current._camera = value;
+    }
 
     /// <summary>The next placement jumps to the goal position instead of easing (race start, respawn).</summary>
     public bool _immediate;

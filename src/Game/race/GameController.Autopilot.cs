@@ -7,7 +7,11 @@ namespace Zumbo;
 public partial class GameController
 {
     /// <summary>Every race started while this is set steers its local racer with a human-like autopilot.</summary>
-    public static bool autopilot;
+    public static bool autopilot
+    {
+        get => GameContext.Current._autopilot;
+        set => GameContext.Current._autopilot = value;
+    }
 
     /// <summary>The input source of the local racer instead of the controls, when there is one.</summary>
     public Autopilot? _autopilot;

@@ -16,7 +16,11 @@ public static class GameMessenger
         void OnMessage(int msg, object param);
     }
 
-    public static IReceiver? _receiver;
+    public static IReceiver? _receiver
+    {
+        get => GameContext.Current._raceReceiver;
+        set => GameContext.Current._raceReceiver = value;
+    }
 
     public static void SetReceiver(IReceiver? receiver) => _receiver = receiver;
 

@@ -5,9 +5,19 @@ public static partial class GameService
     /// <summary>The Google account sign-in: leaves the account's Google ID token in <see cref="GoogleIdToken"/>.</summary>
     public static partial class GoogleAuth
     {
-        public static string _webClientID = string.Empty;
-        public static string GoogleIdToken = string.Empty;
-        public static readonly AsyncOperation _asyncService = new();
+        public static string _webClientID
+        {
+            get => Current._webClientID;
+            set => Current._webClientID = value;
+        }
+
+        public static string GoogleIdToken
+        {
+            get => Volatile.Read(ref Current._googleIdToken);
+            set => Volatile.Write(ref Current._googleIdToken, value);
+        }
+
+        public static AsyncOperation _asyncService => Current._asyncService;
 
         public static void Initialize(string webClientID) => _webClientID = webClientID;
 
@@ -20,8 +30,11 @@ public static partial class GameService
                 DebugX.Error("Google sign-in is not set up.");
                 return operation.Done(Reason.InitializeFail);
             }
+            // The sign-in ends on a pool thread; its log lines belong to this game.
+            var game = GameContext.Current;
             _ = Task.Run(async () =>
             {
+                using var entered = game.Enter();
                 try
                 {
                     var account = await flow(_webClientID).ConfigureAwait(false);
@@ -46,14 +59,21 @@ public static partial class GameService
         public static void OnSignOut() => GoogleIdToken = string.Empty;
 
         /// <summary>How this machine signs in to a Google account: given the web client id, the account's ID token.</summary>
-        public static Func<string, Task<GoogleAccount>>? Flow { get; set; }
-
-        internal static void ResetForTests()
+        public static Func<string, Task<GoogleAccount>>? Flow
         {
-            _webClientID = string.Empty;
-            GoogleIdToken = string.Empty;
-            Flow = null;
-            _asyncService.Reset();
+            get => Current._flow;
+            set => Current._flow = value;
+        }
+
+        private static State Current => GameContext.Current._googleAuth;
+
+        /// <summary>The sign-in's state in one game.</summary>
+        internal sealed class State
+        {
+            public string _webClientID = string.Empty;
+            public string _googleIdToken = string.Empty;
+            public Func<string, Task<GoogleAccount>>? _flow;
+            public readonly AsyncOperation _asyncService = new();
         }
     }
 

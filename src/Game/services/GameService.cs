@@ -11,11 +11,4 @@ public static partial class GameService
         public const int Cancel = -2;
         public const int InitializeFail = -3;
     }
-
-    // Each test host starts signed out, with no Google sign-in behind it.
-    internal static void ResetForTests()
-    {
-        SignInService.ResetForTests();
-        GoogleAuth.ResetForTests();
-    }
 }

@@ -6,10 +6,28 @@ namespace Zumbo;
 /// </summary>
 public static partial class SignInService
 {
-    public static SignInClient? _auth;
-    public static SignInUser? _user;
-    public static string _token = string.Empty;
-    public static readonly GameService.AsyncOperation _asyncService = new();
+    public static SignInClient? _auth
+    {
+        get => Current._auth;
+        set => Current._auth = value;
+    }
+
+    /// <summary>The current user as last seen; written by the state event on the thread the call ended on.</summary>
+    public static SignInUser? _user
+    {
+        get => Volatile.Read(ref Current._user);
+        set => Volatile.Write(ref Current._user, value);
+    }
+
+    public static string _token
+    {
+        get => Volatile.Read(ref Current._token);
+        set => Volatile.Write(ref Current._token, value);
+    }
+
+    public static GameService.AsyncOperation _asyncService => Current._asyncService;
+
+    private static State Current => GameContext.Current._signIn;
 
     public static bool IsAnonymous => _user is { IsAnonymous: true };
 
@@ -88,8 +106,11 @@ public static partial class SignInService
             DebugX.Error("{0}: the sign-in service is not initialised.", name);
             return operation.Done(GameService.Reason.InitializeFail);
         }
+        // The call ends on a pool thread; its log lines belong to this game.
+        var game = GameContext.Current;
         _ = Task.Run(async () =>
         {
+            using var entered = game.Enter();
             try
             {
                 await call(auth).ConfigureAwait(false);
@@ -109,13 +130,12 @@ public static partial class SignInService
         return operation;
     }
 
-    internal static void ResetForTests()
+    /// <summary>The wrapper's state in one game.</summary>
+    internal sealed class State
     {
-        if (_auth is { } auth)
-            auth.StateChanged -= AuthStateChanged;
-        _auth = null;
-        _user = null;
-        _token = string.Empty;
-        _asyncService.Reset();
+        public SignInClient? _auth;
+        public SignInUser? _user;
+        public string _token = string.Empty;
+        public readonly GameService.AsyncOperation _asyncService = new();
     }
 }

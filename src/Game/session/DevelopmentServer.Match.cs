@@ -6,7 +6,11 @@ public static partial class DevelopmentServer
     public const int MatchMap = 1;
 
     /// <summary>Development: the lobby asks for a rank match as soon as it is entered, while the lobby has no buttons.</summary>
-    public static bool MatchFromLobby { get; set; }
+    public static bool MatchFromLobby
+    {
+        get => GameContext.Current._matchFromLobby;
+        set => GameContext.Current._matchFromLobby = value;
+    }
 
     /// <summary>Asks the server for a rank match on the first course with the player's main character.</summary>
     internal static void RequestMatch()

@@ -4,9 +4,9 @@ using System.Globalization;
 namespace Zumbo;
 
 /// <summary>
-/// A development road to a game server while the start-up sequence is not there: the intro scene logs in at
-/// once with the stored account (or a new guest account from the sign-in stand-in) and goes on to the lobby.
-/// Set once before the intro scene starts; nothing of it applies while it is not set.
+/// A development road to a game server past the title screen: the intro scene logs in at once with the stored
+/// account (or a new guest account from the sign-in service) and goes on to the lobby, as bots and scripts need.
+/// Set once per game context before the intro scene starts; nothing of it applies while it is not set.
 /// </summary>
 public static partial class DevelopmentServer
 {
@@ -14,11 +14,11 @@ public static partial class DevelopmentServer
     public const string InternalValue = "internal";
 
     /// <summary>The game server's host, or none.</summary>
-    public static string? Host { get; private set; }
+    public static string? Host => GameContext.Current._serverHost;
 
-    public static int Port { get; private set; }
+    public static int Port => GameContext.Current._serverPort;
 
-    public static bool Internal { get; private set; }
+    public static bool Internal => GameContext.Current._serverInternal;
 
     public static bool IsSet => Internal || Host is not null;
 
@@ -54,10 +54,11 @@ public static partial class DevelopmentServer
 
     private static void Use(string? host, int port, bool internalMode, Uri? signIn)
     {
-        Host = host;
-        Port = port;
-        Internal = internalMode;
+        var context = GameContext.Current;
+        context._serverHost = host;
+        context._serverPort = port;
+        context._serverInternal = internalMode;
         if (signIn is not null)
-            GameSettings.SignInAddress = signIn;
+            context._signInAddress = signIn;
     }
 }

@@ -12,7 +12,11 @@ public sealed partial class Session : NetworkBase<Session, NetworkHandler>
     private const string ServerName = "Zumbo";
 
     /// <summary>Internal mode: the next connection is an <see cref="InternalConnection"/>, which opens no socket.</summary>
-    public static bool _isInternal = true;
+    public static bool _isInternal
+    {
+        get => GameContext.Current._isInternal;
+        set => GameContext.Current._isInternal = value;
+    }
 
     /// <summary>What a lost connection does; set by each scene's bootstrap when it starts.</summary>
     public DiconnectType _diconnectType = DiconnectType.GotoIntro;

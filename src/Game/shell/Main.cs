@@ -3,8 +3,8 @@ using Zumbo.Engine;
 namespace Zumbo;
 
 /// <summary>
-/// The bootstrap component that every scene carries. The first one created in the process
-/// initialises the process; each one enters its scene's controller when it starts and runs the
+/// The bootstrap component that every scene carries. The first one created in a game
+/// initialises the game; each one enters its scene's controller when it starts and runs the
 /// per-frame systems.
 /// </summary>
 public class Main : Component
@@ -18,8 +18,12 @@ public class Main : Component
 
     private SystemsGroup? _systems;
 
-    /// <summary>Shared by every bootstrap component, so only the first one initialises.</summary>
-    public static Tavel.Initializer _Initializer { get; private set; } = new();
+    /// <summary>Shared by every bootstrap component of a run, so only the first one initialises.</summary>
+    public static Tavel.Initializer _Initializer
+    {
+        get => GameContext.Current._mainInitialized;
+        private set => GameContext.Current._mainInitialized = value;
+    }
 
     /// <summary>Scene setting: the scene controller to enter ("Intro", "Lobby" or "Loading").</summary>
     public string _uniSceneName = string.Empty;
@@ -54,7 +58,7 @@ public class Main : Component
         _Update();
     }
 
-    /// <summary>The process-wide start-up, run by the first bootstrap component only.</summary>
+    /// <summary>The game's start-up, run by its first bootstrap component only.</summary>
     protected virtual void initializeOnce()
     {
         InitializeDisplayAndSound();

@@ -8,7 +8,16 @@ public static partial class GameAssets
     public sealed class AysncLoader<T> where T : class
     {
         /// <summary>The pending loaders of type <typeparamref name="T"/>, in start order.</summary>
-        public static readonly List<AysncLoader<T>> aysncLoaders = [];
+        public static List<AysncLoader<T>> aysncLoaders
+        {
+            get
+            {
+                var pending = GameContext.Current._pendingLoads;
+                if (!pending.TryGetValue(typeof(T), out var loaders))
+                    pending.Add(typeof(T), loaders = new List<AysncLoader<T>>());
+                return (List<AysncLoader<T>>)loaders;
+            }
+        }
 
         /// <summary>Receives the loaded asset (none if it failed); none once stopped.</summary>
         public Action<T?>? _onComplete;

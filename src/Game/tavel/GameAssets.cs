@@ -10,7 +10,7 @@ namespace Zumbo;
 public static partial class GameAssets
 {
     /// <summary>Assets registered by hand (<see cref="SetAsset"/>), consulted before the packs.</summary>
-    public static readonly Dictionary<string, object> _assets = [];
+    public static Dictionary<string, object> _assets => GameContext.Current._registeredAssets;
 
     /// <summary>Registers <paramref name="asset"/> under <paramref name="address"/>; the first registration stays.</summary>
     public static void SetAsset(string address, object asset) => _assets.TryAdd(address, asset);

@@ -7,13 +7,13 @@ public static partial class Tavel
 {
     /// <summary>
     /// The way routines are started and stopped. An instance is a slot that runs one routine at
-    /// a time on its host; the static side runs routines on a shared host that survives scene
+    /// a time on its host; the static side runs routines on the game context's shared host that survives scene
     /// changes, optionally keyed by an owner object so the owner need not keep a handle.
     /// </summary>
     public sealed class Co
     {
         // Keyed routines by the key's hash code: keys with equal hash codes share a slot.
-        private static readonly Dictionary<int, Routine> cos = [];
+        private static Dictionary<int, Routine> cos => GameContext.Current._keyedRoutines;
 
         // Shared delays, so a routine that waits a fixed time allocates nothing.
         public static readonly WaitForSeconds wfs_10ms = new(0.01f);
@@ -65,21 +65,22 @@ public static partial class Tavel
         public Co(Component host) => _host = host;
 
         /// <summary>The shared routine host, or null before first use.</summary>
-        public static UniCo? instance { get; private set; }
+        public static UniCo? instance => GameContext.Current._routineHost;
 
         /// <summary>The shared routine host: a persistent node "Co", made on first use.</summary>
         public static UniCo Host
         {
             get
             {
+                var context = GameContext.Current;
                 // A host torn down with its engine cannot run routines any more: make a new one.
-                if (instance is null || instance.IsDestroyed)
+                if (context._routineHost is not { IsDestroyed: false })
                 {
                     var node = new Node("Co");
-                    instance = node.AddComponent<UniCo>();
+                    context._routineHost = node.AddComponent<UniCo>();
                     node.MarkPersistent();
                 }
-                return instance;
+                return context._routineHost;
             }
         }
 
@@ -126,8 +127,5 @@ public static partial class Tavel
             if (cos.Remove(key.GetHashCode(), out var routine))
                 Host.StopRoutine(routine);
         }
-
-        // The shared host renews itself with each engine host; the registry must be emptied.
-        internal static void ResetForTests() => cos.Clear();
     }
 }

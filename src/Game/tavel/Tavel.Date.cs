@@ -2,15 +2,18 @@ namespace Zumbo;
 
 public static partial class Tavel
 {
-    /// <summary>Local wall-clock date functions and Unix time stamps.</summary>
+    /// <summary>
+    /// Local wall-clock date functions and Unix time stamps, on the current game's clock (the system clock where no
+    /// game runs).
+    /// </summary>
     public static class Date
     {
         private static readonly DateTime Epoch = new(1970, 1, 1, 0, 0, 0, DateTimeKind.Utc);
 
-        public static DateTime Now => DateTime.Now;
+        public static DateTime Now => Clock.GetLocalNow().DateTime;
 
         /// <summary>Whole seconds since 1970 in universal time.</summary>
-        public static int TimeStamp => (int)(DateTime.UtcNow - Epoch).TotalSeconds;
+        public static int TimeStamp => (int)(Clock.GetUtcNow().UtcDateTime - Epoch).TotalSeconds;
 
         public static bool IsInTime(DateTime dateTime) => Now < dateTime;
 
@@ -32,7 +35,7 @@ public static partial class Tavel
         public static DateTime GetTime(TimeSpan span) => Now + span;
 
         public static DateTime Today(int days, int hours, int minutes, int seconds) =>
-            DateTime.Today.AddDays(days).AddHours(hours).AddMinutes(minutes).AddSeconds(seconds);
+            Now.Date.AddDays(days).AddHours(hours).AddMinutes(minutes).AddSeconds(seconds);
 
         public static DateTime FromOADate(double time) => DateTime.FromOADate(time);
 
@@ -40,5 +43,7 @@ public static partial class Tavel
 
         /// <summary>Whole seconds from 1970 to <paramref name="time"/>, taken as it is (no conversion to universal time).</summary>
         public static int ToTimeStamp(DateTime time) => (int)(time - Epoch).TotalSeconds;
+
+        private static TimeProvider Clock => GameContext.Find()?.Clock ?? TimeProvider.System;
     }
 }

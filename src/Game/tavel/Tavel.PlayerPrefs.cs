@@ -12,13 +12,11 @@ public static partial class Tavel
     /// </summary>
     public static class PlayerPrefs
     {
-        private static PreferenceStore? _store;
-
         /// <summary>The store behind the preferences; the one in the user's configuration folder unless replaced.</summary>
         public static PreferenceStore Store
         {
-            get => _store ??= PreferenceStore.Default;
-            set => _store = value;
+            get => GameContext.Current._preferences ??= PreferenceStore.Default;
+            set => GameContext.Current._preferences = value;
         }
 
         public static void SetInt(string key, int value, string? password = null)

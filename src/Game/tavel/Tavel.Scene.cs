@@ -12,7 +12,11 @@ public static partial class Tavel
     /// </summary>
     public static class Scene
     {
-        public static string activeScene = string.Empty;
+        public static string activeScene
+        {
+            get => GameContext.Current._activeScene;
+            set => GameContext.Current._activeScene = value;
+        }
 
         public static string GetActiveScene() => activeScene.Length > 0 ? activeScene : Host.Current?.Scenes.ActiveScene.Name ?? string.Empty;
 

@@ -59,20 +59,20 @@ public static partial class Tavel
 
         public static string ToYYYYMMDD(DateTime dateTime) => dateTime.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
 
-        public static string ToExpireDay(DateTime dateTime) => ToExpireDay(dateTime, DateTime.Now);
+        public static string ToExpireDay(DateTime dateTime) => ToExpireDay(dateTime, Date.Now);
 
         /// <summary>The time left from <paramref name="standard"/> to <paramref name="dateTime"/> in Korean units, the two largest that are not zero.</summary>
         public static string ToExpireDay(DateTime dateTime, DateTime standard) =>
             Expire(dateTime - standard, "{0} 일 {1}시간", "{0} 일", "{0} 시간 {1}분", "{0} 시간", "{0} 분");
 
-        public static string ToExpireDate(DateTime dateTime) => ToExpireDate(dateTime - DateTime.Now);
+        public static string ToExpireDate(DateTime dateTime) => ToExpireDate(dateTime - Date.Now);
 
         public static string ToExpireDate(TimeSpan span) =>
             Expire(span, "{0} Day {1} Hour", "{0} Day", "{0} Hour {1} Minute", "{0} Hour", "{0} Minute");
 
         public static string ToExpireDateS(DateTime dateTime)
         {
-            var span = dateTime - DateTime.Now;
+            var span = dateTime - Date.Now;
             if (span.Days > 0)
                 return Format("{0} Day", span.Days);
             return span.Hours <= 0 ? Format("{0} Minute", span.Minutes) : Format("{0} Houre", span.Hours);
@@ -80,13 +80,13 @@ public static partial class Tavel
 
         public static string ToAgoDate(DateTime dateTime)
         {
-            var span = DateTime.Now - dateTime;
+            var span = Date.Now - dateTime;
             if (span.Days > 0)
                 return Format("{0} days ago", span.Days);
             return span.Hours <= 0 ? Format("{0} minute ago", span.Minutes) : Format("{0} hours ago", span.Hours);
         }
 
-        public static string ToExpireTime(DateTime dateTime) => ToExpireTime(dateTime - DateTime.Now);
+        public static string ToExpireTime(DateTime dateTime) => ToExpireTime(dateTime - Date.Now);
 
         /// <summary>Hours (days included) and minutes: 2 days 3 hours 7 minutes is 51:07.</summary>
         public static string ToExpireTime(TimeSpan span) => Format("{0:00}:{1:00}", (long)span.TotalHours, span.Minutes);

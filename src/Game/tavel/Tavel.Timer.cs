@@ -8,7 +8,7 @@ public static partial class Tavel
     /// </summary>
     public sealed class Timer
     {
-        private static readonly List<Timer> timers = [];
+        private static List<Timer> timers => GameContext.Current._timers;
 
         private readonly uint _id;
         private readonly float _interval;
@@ -24,7 +24,11 @@ public static partial class Tavel
 
         public static IReadOnlyList<Timer> Timers => timers;
 
-        public static bool Pause { get; set; }
+        public static bool Pause
+        {
+            get => GameContext.Current._timersPaused;
+            set => GameContext.Current._timersPaused = value;
+        }
 
         /// <summary>Registers a timer; an id that is registered already keeps its timer as it is.</summary>
         public static void Add(uint id, float interval, Func<bool>? excute)
@@ -61,12 +65,6 @@ public static partial class Tavel
                 return true;
             _deltaTime -= _interval;
             return _onExcute?.Invoke() ?? false;
-        }
-
-        internal static void ResetForTests()
-        {
-            timers.Clear();
-            Pause = false;
         }
     }
 }

@@ -7,8 +7,8 @@ public static partial class TavelAssets
         /// <summary>A named group of load handles, one typed cache per asset type.</summary>
         public sealed class AssetCache
         {
-            /// <summary>Every named cache ever made; they stay for the process.</summary>
-            public static readonly Dictionary<string, AssetCache> database = [];
+            /// <summary>Every named cache ever made; they stay for the run.</summary>
+            public static Dictionary<string, AssetCache> database => GameContext.Current._assetCaches;
 
             /// <summary>The typed caches, at most one per type, in creation order.</summary>
             public readonly List<IAssetCache> _cache = [];

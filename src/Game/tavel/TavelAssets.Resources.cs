@@ -8,12 +8,16 @@ public static partial class TavelAssets
     public static partial class Resources
     {
         /// <summary>The current named cache; none until the first <see cref="Cache"/>.</summary>
-        public static AssetCache? _cache;
+        public static AssetCache? _cache
+        {
+            get => GameContext.Current._assetCache;
+            set => GameContext.Current._assetCache = value;
+        }
 
         /// <summary>The downloadable scenes loaded so far, in load order; unloaded ones are dropped.</summary>
-        public static readonly List<AssetHandle<Engine.Scene>> _sceneInstances = [];
+        public static List<AssetHandle<Engine.Scene>> _sceneInstances => GameContext.Current._sceneInstances;
 
-        /// <summary>The current cache, or "Main" without making it current, so early loads stay for the process.</summary>
+        /// <summary>The current cache, or "Main" without making it current, so early loads stay for the run.</summary>
         public static AssetCache GetCache() => _cache ?? AssetCache.Take("Main");
 
         /// <summary>Releases everything the current cache holds, then makes the cache <paramref name="name"/> current.</summary>

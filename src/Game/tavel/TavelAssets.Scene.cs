@@ -12,7 +12,11 @@ public static partial class TavelAssets
     public static class Scene
     {
         /// <summary>The address this switcher last switched to; empty at start.</summary>
-        public static string activeScene = string.Empty;
+        public static string activeScene
+        {
+            get => GameContext.Current._activeAssetScene;
+            set => GameContext.Current._activeAssetScene = value;
+        }
 
         public static string GetActiveScene() => activeScene.Length > 0 ? activeScene : Host.Current?.Scenes.ActiveScene.Name ?? string.Empty;
 

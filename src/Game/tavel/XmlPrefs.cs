@@ -13,12 +13,14 @@ namespace Zumbo;
 /// </summary>
 public static class XmlPrefs
 {
-    private static string? _fullPath;
-
     /// <summary>The document in memory; none until first use.</summary>
-    public static XDocument? _xDoc { get; private set; }
+    public static XDocument? _xDoc
+    {
+        get => GameContext.Current._xmlPrefs;
+        private set => GameContext.Current._xmlPrefs = value;
+    }
 
-    public static string fullPath => _fullPath ??= Path.Combine(Application.DataFolder, "xls.xml");
+    public static string fullPath => GameContext.Current._xmlPrefsPath ??= Path.Combine(Application.DataFolder, "xls.xml");
 
     public static string? GetValue(string key)
     {
@@ -124,7 +126,7 @@ public static class XmlPrefs
 
     internal static void ResetForTests(string? path)
     {
-        _fullPath = path;
+        GameContext.Current._xmlPrefsPath = path;
         _xDoc = null;
     }
 

@@ -7,17 +7,27 @@ namespace Zumbo;
 /// The window registry of the current scene. Windows are found by the simple name of their
 /// class, made on first use from the scene's node of that name (or from their template), kept
 /// for the scene's life and closed by hiding them; what is on top is the drawing order of
-/// sibling nodes. All state is static and replaced when the next scene's controller starts;
-/// it is emptied when its scene goes, so it never holds the windows of a destroyed scene.
+/// sibling nodes. The registry belongs to the game context and is replaced when the next scene's
+/// controller starts; it is emptied when its scene goes, so it never holds the windows of a destroyed scene.
 /// </summary>
 public sealed partial class UIController : Component
 {
-    public static Canvas[] _canvas = [];
-    public static readonly Dictionary<string, Node> _transforms = new(StringComparer.Ordinal);
-    public static readonly Dictionary<string, IWindow> _windows = new(StringComparer.Ordinal);
+    public static Canvas[] _canvas
+    {
+        get => GameContext.Current._canvases;
+        set => GameContext.Current._canvases = value;
+    }
+
+    public static Dictionary<string, Node> _transforms => GameContext.Current._windowNodes;
+
+    public static Dictionary<string, IWindow> _windows => GameContext.Current._windows;
 
     // The controller whose scene the registry describes; an older scene going later leaves it alone.
-    private static UIController? _owner;
+    private static UIController? _owner
+    {
+        get => GameContext.Current._windowOwner;
+        set => GameContext.Current._windowOwner = value;
+    }
 
     protected override void Awake()
     {

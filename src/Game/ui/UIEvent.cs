@@ -16,7 +16,11 @@ public sealed class UIEvent : Component, IPointerDownHandler, IPointerUpHandler,
     private Dropdown? _dropdown;
 
     /// <summary>Fired by every pointer-down on any control, before the control's own handling (the click sound).</summary>
-    public static Action? OnClick { get; set; }
+    public static Action? OnClick
+    {
+        get => GameContext.Current._onClick;
+        set => GameContext.Current._onClick = value;
+    }
 
     public Action? _onPointerDown;
     public Action? _onPointerUp;

@@ -165,8 +165,8 @@ public abstract partial class PacketBase
             if (_cursor == start)
             {
                 // Nothing of this record was left in the payload, and every later record would read the same
-                // nothing. The original still made all N default records; a forged count of 32767 on a
-                // 15-byte frame would then cost tens of thousands of objects, so the list ends here.
+                // nothing. Making all N default records anyway would let a forged count of 32767 on a 15-byte
+                // frame cost tens of thousands of objects, so the list ends here.
                 break;
             }
 

@@ -15,9 +15,9 @@ public abstract partial class PacketBase
 
     /// <inheritdoc cref="CheckPacketValid(ref byte[], int, out int, out int, out int)"/>
     /// <remarks>
-    /// A size below 12 bytes or beyond the buffer gives <see cref="PacketValidType.PVT_ERROR_TOTAL_SIZE"/>; the
-    /// original failed with an index error there (a size of 0 or less at the head of the receive buffer), or
-    /// accepted a "frame" shorter than its own header.
+    /// A size below 12 bytes or beyond the buffer gives <see cref="PacketValidType.PVT_ERROR_TOTAL_SIZE"/>, so a
+    /// size of 0 or less at the head of the receive buffer is not an index error and a "frame" shorter than its own
+    /// header is never accepted.
     /// </remarks>
     public static PacketValidType CheckPacketValid(ReadOnlySpan<byte> packet, int size, out int packetType, out int readSize, out int writeCount)
     {

@@ -40,8 +40,8 @@ public abstract partial class PacketBase
 
     public void WriteString(ref string? Value) => NarrowString(ref Value);
 
-    // A refused string is written as a missing one. The original wrote nothing at all for it, which left the
-    // receiver reading the following fields from the wrong offset; an empty string keeps the layout intact.
+    // A refused string is written as a missing one: writing nothing at all for it would leave the receiver reading
+    // the following fields from the wrong offset, while an empty string keeps the layout intact.
     private void Refuse(string reason)
     {
         ProtocolLog.Debug($"PacketBase {_packetType}{reason}");

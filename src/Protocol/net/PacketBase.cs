@@ -78,8 +78,8 @@ public abstract partial class PacketBase
     }
 
     /// <summary>
-    /// Encodes the message into a new buffer of <see cref="PacketDefine.PACKET_WRITE_BUFFER_SIZE"/> bytes, as the
-    /// original client did; the frame occupies its first <see cref="GetWriteCount"/> bytes. Returns false when the
+    /// Encodes the message into a new buffer of <see cref="PacketDefine.PACKET_WRITE_BUFFER_SIZE"/> bytes; the frame
+    /// occupies its first <see cref="GetWriteCount"/> bytes. Returns false when the
     /// frame is <see cref="PacketDefine.MAX_PACKET_SIZE"/> bytes or more. Senders that care about allocation use
     /// <see cref="Encode(byte[], int, int)"/> with a buffer of their own.
     /// </summary>

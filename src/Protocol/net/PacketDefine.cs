@@ -21,7 +21,8 @@ public static class PacketDefine
     public const int PACKET_INT64_SIZE = 8;
     public const int MAX_STRING_BUFFER_SIZE = 8192;
 
-    /// <summary>Size of a send buffer: a frame of up to MAX_PACKET_SIZE plus the slack the original encoder kept.</summary>
+    /// <summary>Size of a send buffer: a frame of up to MAX_PACKET_SIZE plus slack, so a frame that
+    /// runs a little over is still written whole and reported as too long rather than cut off.</summary>
     public const int PACKET_WRITE_BUFFER_SIZE = MAX_PACKET_SIZE + 1000;
 
     /// <summary>Offset of the start marker, packet type and write index inside a frame.</summary>

@@ -7,7 +7,7 @@ public enum PacketWriteResult
     Success = 0,
 
     /// <summary>The frame was written completely but is <see cref="PacketDefine.MAX_PACKET_SIZE"/> bytes or more
-    /// ("Packet Buffer over!!!"); the original client still sent such frames.</summary>
+    /// ("Packet Buffer over!!!"); it is logged, and the socket client still sends it.</summary>
     TooLong = 1,
 
     /// <summary>The frame did not fit into the buffer; nothing usable was written and nothing may be sent.</summary>

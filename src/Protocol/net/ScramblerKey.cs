@@ -54,8 +54,8 @@ public sealed class ScramblerKey
     /// </summary>
     public void Apply(Span<byte> data, ref short index)
     {
-        // The original indexed the key with the raw value; an index outside the key is brought back into it
-        // rather than failing on an out-of-range position.
+        // A running index from a peer may lie outside the key; it is brought back into it rather than failing on
+        // an out-of-range position.
         int position = index % KEY_LENGTH;
         if (position < 0)
         {

@@ -34,6 +34,28 @@ public sealed class LoadTests : AssetTestBase, IDisposable
     }
 
     [Fact]
+    public void Waiting_for_the_workers_leaves_every_result_to_the_next_frame_which_hands_them_over_together()
+    {
+        var red = _package.LoadAssetAsync<Sprite>("Icons/red.png");
+        var text = _package.LoadAssetAsync<TextAsset>("Docs/readme.txt");
+
+        var frames = 0;
+        while (!red.IsDone || !text.IsDone)
+        {
+            Assert.True(_package.WaitForWorkers(TimeSpan.FromSeconds(30)));
+            Assert.False(_package.IsWorking);
+            Assert.True(_package.HasCompletions);
+            Step();
+            frames++;
+            Assert.True(frames < 10, "the loads never finished");
+        }
+
+        Assert.False(_package.HasCompletions);
+        Assert.Equal(("red", "안녕 readme"), (red.Result!.Name, text.Result!.Text));
+        Assert.True(red.IsDone && text.IsDone);
+    }
+
+    [Fact]
     public void A_label_loads_its_assets_of_the_asked_type_in_catalogue_order_and_then_lookups_complete_at_once()
     {
         var seen = new List<string>();

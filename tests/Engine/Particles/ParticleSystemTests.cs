@@ -17,7 +17,7 @@ public sealed class ParticleSystemTests : EngineTestBase
     }
 
     [Fact]
-    public void ABurstEmitsAtItsTimeAndAOneShotSystemEndsWhenItsParticlesDie()
+    public void A_burst_emits_at_its_time_and_a_one_shot_system_ends_when_its_particles_die()
     {
         var system = System(s =>
         {
@@ -48,7 +48,7 @@ public sealed class ParticleSystemTests : EngineTestBase
     [InlineData(1f, 30)]
     [InlineData(0.5f, 15)]
     [InlineData(0f, 0)]
-    public void TheRateEmitsPerSecondOfSimulatedTime(float simulationSpeed, int expected)
+    public void The_rate_emits_per_second_of_simulated_time(float simulationSpeed, int expected)
     {
         var system = System(s =>
         {
@@ -64,7 +64,7 @@ public sealed class ParticleSystemTests : EngineTestBase
     }
 
     [Fact]
-    public void ParticlesFlyAtTheStartSpeedAndFallByTheGravityMultiplier()
+    public void Particles_fly_at_the_start_speed_and_fall_by_the_gravity_multiplier()
     {
         var system = System(s =>
         {
@@ -84,7 +84,7 @@ public sealed class ParticleSystemTests : EngineTestBase
     }
 
     [Fact]
-    public void ColourAndSizeFollowTheParticlesLife()
+    public void Colour_and_size_follow_the_particles_life()
     {
         var system = System(s =>
         {
@@ -105,7 +105,7 @@ public sealed class ParticleSystemTests : EngineTestBase
     }
 
     [Fact]
-    public void PauseFreezesStopClearsAndPlayRestartsTheCycle()
+    public void Pause_freezes_stop_clears_and_play_restarts_the_cycle()
     {
         var system = System(s =>
         {
@@ -137,7 +137,7 @@ public sealed class ParticleSystemTests : EngineTestBase
     }
 
     [Fact]
-    public void ThePoolCapsTheParticlesAndAFrameAllocatesNothing()
+    public void The_pool_caps_the_particles_and_a_frame_allocates_nothing()
     {
         var system = System(s =>
         {
@@ -165,7 +165,7 @@ public sealed class ParticleSystemTests : EngineTestBase
     }
 
     [Fact]
-    public void LiveSystemsAndLinesAreListedForDrawing()
+    public void Live_systems_and_lines_are_listed_for_drawing()
     {
         var system = System(_ => { });
         var line = new Node("line").AddComponent<LineRenderer>();

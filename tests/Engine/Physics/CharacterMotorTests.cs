@@ -11,7 +11,7 @@ public sealed class CharacterMotorTests : PhysicsTestBase
     }
 
     [Fact]
-    public void Callbacks_ComeInTheDocumentedOrderEveryStep()
+    public void Callbacks_come_in_the_documented_order_every_step()
     {
         Floor();
         var walker = Character("walker", new Vector3(0, 0.01f, 0));
@@ -26,7 +26,7 @@ public sealed class CharacterMotorTests : PhysicsTestBase
     }
 
     [Fact]
-    public void WalksOnFlatGround_LandingOnceAndStayingOnTheSurface()
+    public void Walks_on_flat_ground_landing_once_and_staying_on_the_surface()
     {
         Floor();
         var walker = Character("walker", new Vector3(0, 0.5f, 0));
@@ -45,7 +45,7 @@ public sealed class CharacterMotorTests : PhysicsTestBase
     }
 
     [Fact]
-    public void StaysGroundedWalkingDownAGentleSlope()
+    public void Stays_grounded_walking_down_a_gentle_slope()
     {
         // A 20° mesh slope falling toward +X, from flat ground at the top.
         var angle = 20f * MathX.Deg2Rad;
@@ -69,7 +69,7 @@ public sealed class CharacterMotorTests : PhysicsTestBase
     }
 
     [Fact]
-    public void RefusesToWalkUpASlopeSteeperThanTheLimit()
+    public void Refuses_to_walk_up_a_slope_steeper_than_the_limit()
     {
         Floor();
         Box("cliff", new Vector3(3, 0, 0), new Vector3(1, 8, 8), rotation: Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -20f * MathX.Deg2Rad));
@@ -86,7 +86,7 @@ public sealed class CharacterMotorTests : PhysicsTestBase
     [Theory]
     [InlineData(40f, true)]
     [InlineData(70f, false)]
-    public void OnASlope_StandsWhenStableAndSlidesDownWhenSteep(float degrees, bool stands)
+    public void On_a_slope_stands_when_stable_and_slides_down_when_steep(float degrees, bool stands)
     {
         Ramp("slope", Vector3.Zero, degrees);
         var walker = Character("walker", new Vector3(0, 1.5f, 0));
@@ -110,7 +110,7 @@ public sealed class CharacterMotorTests : PhysicsTestBase
     }
 
     [Fact]
-    public void StopsAtAWall()
+    public void Stops_at_a_wall()
     {
         Floor();
         Box("wall", new Vector3(3, 2, 0), new Vector3(1, 4, 10));
@@ -126,7 +126,7 @@ public sealed class CharacterMotorTests : PhysicsTestBase
     }
 
     [Fact]
-    public void SlidesAlongAWallWhenWalkingIntoItAtAnAngle()
+    public void Slides_along_a_wall_when_walking_into_it_at_an_angle()
     {
         Floor();
         Box("wall", new Vector3(3, 2, 0), new Vector3(1, 4, 40));
@@ -143,7 +143,7 @@ public sealed class CharacterMotorTests : PhysicsTestBase
     [InlineData(0.3f, true)]
     [InlineData(0.45f, true)]
     [InlineData(0.8f, false)]
-    public void StepsUpLedgesUpToTheStepHeight(float height, bool climbs)
+    public void Steps_up_ledges_up_to_the_step_height(float height, bool climbs)
     {
         Floor();
         Box("ledge", new Vector3(5, height / 2, 0), new Vector3(4, height, 10));
@@ -166,7 +166,7 @@ public sealed class CharacterMotorTests : PhysicsTestBase
     }
 
     [Fact]
-    public void ForcedUngroundingLetsAJumpLeaveTheGround()
+    public void Forced_ungrounding_lets_a_jump_leave_the_ground()
     {
         Floor();
         var jumper = Character("jumper", new Vector3(0, 0.01f, 0));
@@ -192,7 +192,7 @@ public sealed class CharacterMotorTests : PhysicsTestBase
     }
 
     [Fact]
-    public void WithoutForcedUngrounding_TheGroundSnapHoldsAJumpDown()
+    public void Without_forced_ungrounding_the_ground_snap_holds_a_jump_down()
     {
         Floor();
         var jumper = Character("jumper", new Vector3(0, 0.01f, 0));
@@ -239,7 +239,7 @@ public sealed class CharacterMotorTests : PhysicsTestBase
     [InlineData(3f, 0f)]
     [InlineData(0f, 2f)]
     [InlineData(0f, -2f)]
-    public void RidesAMovingPlatform(float horizontal, float vertical)
+    public void Rides_a_MovingPlatform(float horizontal, float vertical)
     {
         var speed = new Vector3(horizontal, vertical, 0);
         var (platform, _) = Platform(new Vector3(0, 5, 0), speed);
@@ -260,7 +260,7 @@ public sealed class CharacterMotorTests : PhysicsTestBase
     }
 
     [Fact]
-    public void RidesAPlatformWithoutControllerThatCodeMovesByItsNode()
+    public void Rides_a_platform_without_controller_that_code_moves_by_its_node()
     {
         var deck = Box("deck", new Vector3(0, 5, 0), new Vector3(6, 1, 6));
         deck.Node.AddComponent<KinematicPlatform>();
@@ -279,7 +279,7 @@ public sealed class CharacterMotorTests : PhysicsTestBase
     }
 
     [Fact]
-    public void RidesASpinningPlatformRoundItsAxis()
+    public void Rides_a_spinning_platform_round_its_axis()
     {
         var (platform, shuttle) = Platform(new Vector3(0, 5, 0), Vector3.Zero);
         shuttle.Spin = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 1f * Dt);
@@ -295,7 +295,7 @@ public sealed class CharacterMotorTests : PhysicsTestBase
     }
 
     [Fact]
-    public void KinematicPlatform_ReachesEachGoalExactlyAndPushesACharacterInItsWay()
+    public void KinematicPlatform_reaches_each_goal_exactly_and_pushes_a_character_in_its_way()
     {
         Floor();
         var (platform, _) = Platform(new Vector3(-6, 0.5f, 0), new Vector3(4, 0, 0));
@@ -308,7 +308,7 @@ public sealed class CharacterMotorTests : PhysicsTestBase
     }
 
     [Fact]
-    public void LeavingAPlatformKeepsItsMotion()
+    public void Leaving_a_platform_keeps_its_motion()
     {
         Platform(new Vector3(0, 5, 0), new Vector3(3, 0, 0));
         var rider = Character("rider", new Vector3(0, 5.52f, 0));
@@ -325,7 +325,7 @@ public sealed class CharacterMotorTests : PhysicsTestBase
     [Theory]
     [InlineData(4f)]
     [InlineData(40f)]
-    public void TwoCharactersDoNotPassThroughEachOther(float speed)
+    public void Two_characters_do_not_pass_through_each_other(float speed)
     {
         Floor();
         var a = Character("a", new Vector3(-3, 0.01f, 0));
@@ -345,7 +345,7 @@ public sealed class CharacterMotorTests : PhysicsTestBase
     }
 
     [Fact]
-    public void CharactersOnLayersThatDoNotCollideWalkThroughEachOther()
+    public void Characters_on_layers_that_do_not_collide_walk_through_each_other()
     {
         Floor();
         World.LayerCollisions.Set(8, 9, false);
@@ -359,7 +359,7 @@ public sealed class CharacterMotorTests : PhysicsTestBase
     }
 
     [Fact]
-    public void PushesDynamicBodies_HeavierOnesLess()
+    public void Pushes_dynamic_bodies_heavier_ones_less()
     {
         Floor();
         var light = Dynamic(Box("light", new Vector3(2, 0.5f, -3), Vector3.One), mass: 1f);
@@ -376,7 +376,7 @@ public sealed class CharacterMotorTests : PhysicsTestBase
     }
 
     [Fact]
-    public void ControllerFilter_LetsTheCapsulePassRejectedColliders()
+    public void Controller_filter_lets_the_capsule_pass_rejected_colliders()
     {
         Floor();
         Box("ghost wall", new Vector3(3, 2, 0), new Vector3(1, 4, 10));
@@ -390,7 +390,7 @@ public sealed class CharacterMotorTests : PhysicsTestBase
     }
 
     [Fact]
-    public void Teleport_MovesAtOnceWithoutSweeping()
+    public void Teleport_moves_at_once_without_sweeping()
     {
         Floor();
         Box("wall", new Vector3(3, 2, 0), new Vector3(1, 4, 10));
@@ -407,7 +407,7 @@ public sealed class CharacterMotorTests : PhysicsTestBase
     }
 
     [Fact]
-    public void State_RoundTripsAndRestoresTheMotion()
+    public void State_round_trips_and_restores_the_motion()
     {
         Floor();
         var walker = Character("walker", new Vector3(0, 3f, 0));
@@ -426,7 +426,7 @@ public sealed class CharacterMotorTests : PhysicsTestBase
     }
 
     [Fact]
-    public void NodeMovedByCode_IsTakenAsTheNewPosition()
+    public void Node_moved_by_code_is_taken_as_the_new_position()
     {
         Floor();
         var walker = Character("walker", new Vector3(0, 0.01f, 0));

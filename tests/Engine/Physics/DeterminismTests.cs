@@ -53,7 +53,7 @@ public sealed class DeterminismTests
     }
 
     [Fact]
-    public void TwoIdenticalRuns_GiveIdenticalPositions()
+    public void Two_identical_runs_give_identical_positions()
     {
         var first = Run(240);
         var second = Run(240);

@@ -14,7 +14,7 @@ public sealed class QueryTests : PhysicsTestBase
     }
 
     [Fact]
-    public void Raycast_ReturnsTheNearestSolidHitWithPointNormalAndDistance()
+    public void Raycast_returns_the_nearest_solid_hit_with_point_normal_and_distance()
     {
         Row();
 
@@ -33,7 +33,7 @@ public sealed class QueryTests : PhysicsTestBase
     [InlineData((1 << 2) | (1 << 3), 100f, false, "middle,far")]
     [InlineData(1 << 1, 100f, true, "near,volume")]
     [InlineData(1 << 4, 100f, true, "")]
-    public void RaycastAll_SortsByDistanceAndHonoursMaskLengthAndTriggers(int mask, float length, bool triggers, string expected)
+    public void RaycastAll_sorts_by_distance_and_honours_mask_length_and_triggers(int mask, float length, bool triggers, string expected)
     {
         Row();
         var hits = new List<RaycastHit>();
@@ -45,7 +45,7 @@ public sealed class QueryTests : PhysicsTestBase
     }
 
     [Fact]
-    public void Raycast_MissesWhatIsOutOfReachOrMasked()
+    public void Raycast_misses_what_is_out_of_reach_or_masked()
     {
         Row();
 
@@ -56,7 +56,7 @@ public sealed class QueryTests : PhysicsTestBase
     }
 
     [Fact]
-    public void SphereCast_FillsTheBufferWithTheNearestHitsOnly()
+    public void SphereCast_fills_the_buffer_with_the_nearest_hits_only()
     {
         Row();
         var buffer = new RaycastHit[2];
@@ -70,7 +70,7 @@ public sealed class QueryTests : PhysicsTestBase
     }
 
     [Fact]
-    public void SphereCast_CatchesWhatARayWouldMissAndReportsStartingOverlapsAtZero()
+    public void SphereCast_catches_what_a_ray_would_miss_and_reports_starting_overlaps_at_zero()
     {
         Box("beside", new Vector3(0.6f, 0, 5.5f), Vector3.One);
         Box("around", Vector3.Zero, Vector3.One);
@@ -88,7 +88,7 @@ public sealed class QueryTests : PhysicsTestBase
     [InlineData(PhysicsLayers.AllMask, false, "a,b")]
     [InlineData(PhysicsLayers.AllMask, true, "a,b,zone")]
     [InlineData(1 << 2, true, "b,zone")]
-    public void OverlapSphere_ListsTouchingCollidersInCreationOrder(int mask, bool triggers, string expected)
+    public void OverlapSphere_lists_touching_colliders_in_creation_order(int mask, bool triggers, string expected)
     {
         Box("a", new Vector3(1.2f, 0, 0), Vector3.One, layer: 1);
         Sphere("b", new Vector3(-1.2f, 0, 0), 0.5f, layer: 2);
@@ -102,7 +102,7 @@ public sealed class QueryTests : PhysicsTestBase
     }
 
     [Fact]
-    public void OverlapBox_FollowsTheBoxRotation()
+    public void OverlapBox_follows_the_box_rotation()
     {
         Box("corner", new Vector3(1.6f, 0, 0), Vector3.One);
         var found = new List<Collider>();
@@ -118,7 +118,7 @@ public sealed class QueryTests : PhysicsTestBase
     }
 
     [Fact]
-    public void Queries_SeeCollidersWhereTheirNodesAreNow()
+    public void Queries_see_colliders_where_their_nodes_are_now()
     {
         var box = Box("mover", new Vector3(0, 0, 5.5f), Vector3.One);
         StepPhysics();
@@ -134,7 +134,7 @@ public sealed class QueryTests : PhysicsTestBase
     }
 
     [Fact]
-    public void Raycast_HitsTriangleMeshesAndScaledBoxes()
+    public void Raycast_hits_triangle_meshes_and_scaled_boxes()
     {
         Ramp("ramp", Vector3.Zero, 0f);
         var box = Box("scaled", new Vector3(0, 5, 0), Vector3.One);

@@ -8,7 +8,7 @@ public sealed class RigidBodyTests : PhysicsTestBase
     [InlineData(-9.81f, true)]
     [InlineData(-30f, true)]
     [InlineData(-9.81f, false)]
-    public void DynamicBody_FallsUnderTheWorldGravityUnlessSwitchedOff(float gravity, bool useGravity)
+    public void Dynamic_body_falls_under_the_world_gravity_unless_switched_off(float gravity, bool useGravity)
     {
         World.Gravity = new Vector3(0, gravity, 0);
         var body = Dynamic(Sphere("ball", new Vector3(0, 100, 0), 0.5f));
@@ -41,7 +41,7 @@ public sealed class RigidBodyTests : PhysicsTestBase
     }
 
     [Fact]
-    public void DynamicBody_KeepsItsVelocityAndWritesItsPoseToTheNode()
+    public void Dynamic_body_keeps_its_velocity_and_writes_its_pose_to_the_node()
     {
         var body = Dynamic(Box("crate", Vector3.Zero, Vector3.One));
         body.UseGravity = false;
@@ -56,7 +56,7 @@ public sealed class RigidBodyTests : PhysicsTestBase
     }
 
     [Fact]
-    public void KinematicAndStaticBodies_StayWhereTheirNodesPutThem()
+    public void Kinematic_and_static_bodies_stay_where_their_nodes_put_them()
     {
         var kinematic = Dynamic(Box("kinematic", new Vector3(0, 5, 0), Vector3.One));
         kinematic.Kind = RigidBodyKind.Kinematic;
@@ -84,7 +84,7 @@ public sealed class RigidBodyTests : PhysicsTestBase
     }
 
     [Fact]
-    public void CrateRestingOnAPlatformThatStartsLate_IsCarriedAlong()
+    public void Crate_resting_on_a_platform_that_starts_late_is_carried_along()
     {
         var deck = Box("deck", Vector3.Zero, new Vector3(10, 1, 4));
         deck.Node.AddComponent<KinematicPlatform>().Controller = deck.Node.AddComponent<LateStarter>();
@@ -100,7 +100,7 @@ public sealed class RigidBodyTests : PhysicsTestBase
     }
 
     [Fact]
-    public void HeavierBodyPushesALighterOneFurther()
+    public void Heavier_body_pushes_a_lighter_one_further()
     {
         World.Gravity = Vector3.Zero;
         var light = Dynamic(Sphere("light", new Vector3(0, 0, 2), 0.5f), mass: 1f);
@@ -114,7 +114,7 @@ public sealed class RigidBodyTests : PhysicsTestBase
     }
 
     [Fact]
-    public void RemovingTheLastCollider_EmptiesTheWorld()
+    public void Removing_the_last_collider_empties_the_world()
     {
         var box = Box("only", Vector3.Zero, Vector3.One);
         Assert.Equal(1, World.BodyCount);

@@ -13,7 +13,7 @@ public sealed class TriggerAndContactTests : PhysicsTestBase
     }
 
     [Fact]
-    public void Trigger_ReportsEnterAndExitOncePerOverlapToBothSides()
+    public void Trigger_reports_enter_and_exit_once_per_overlap_to_both_sides()
     {
         Watch(Box("zone", new Vector3(0, 0, 5), new Vector3(2, 2, 2), trigger: true));
         var ball = Watch(Sphere("ball", Vector3.Zero, 0.25f));
@@ -34,7 +34,7 @@ public sealed class TriggerAndContactTests : PhysicsTestBase
     }
 
     [Fact]
-    public void Trigger_SeesMovingCollidersOnly_NotOtherTriggersStaticsOrMaskedLayers()
+    public void Trigger_sees_moving_colliders_only_not_other_triggers_statics_or_masked_layers()
     {
         World.LayerCollisions.Set(0, 5, false);
         Watch(Box("zone", Vector3.Zero, new Vector3(2, 2, 2), trigger: true));
@@ -56,7 +56,7 @@ public sealed class TriggerAndContactTests : PhysicsTestBase
     }
 
     [Fact]
-    public void Trigger_CatchesACharacterWalkingThrough()
+    public void Trigger_catches_a_character_walking_through()
     {
         Floor();
         Watch(Box("checkpoint", new Vector3(3, 1, 0), new Vector3(1, 2, 6), trigger: true));
@@ -70,7 +70,7 @@ public sealed class TriggerAndContactTests : PhysicsTestBase
     }
 
     [Fact]
-    public void Contact_ADroppedBoxTouchesTheGroundOnceAndLeavesWhenLifted()
+    public void Contact_a_dropped_box_touches_the_ground_once_and_leaves_when_lifted()
     {
         Watch(Floor());
         var crate = Watch(Box("crate", new Vector3(0, 2, 0), Vector3.One));
@@ -88,7 +88,7 @@ public sealed class TriggerAndContactTests : PhysicsTestBase
     }
 
     [Fact]
-    public void Contacts_AreDeliveredInCreationOrderOfTheColliders()
+    public void Contacts_are_delivered_in_creation_order_of_the_colliders()
     {
         Watch(Floor());
         // Created right to left but dropped so that the leftmost lands first.
@@ -115,7 +115,7 @@ public sealed class TriggerAndContactTests : PhysicsTestBase
     }
 
     [Fact]
-    public void Contact_ACallbackThatDestroysAColliderSkipsItsRemainingPairsOfTheStep()
+    public void Contact_a_callback_that_destroys_a_collider_skips_its_remaining_pairs_of_the_step()
     {
         Watch(Floor());
         var crates = Enumerable.Range(0, 2).Select(i => Watch(Box($"crate{i}", new Vector3(i * 2, 0.52f, 0), Vector3.One))).ToList();
@@ -130,7 +130,7 @@ public sealed class TriggerAndContactTests : PhysicsTestBase
     }
 
     [Fact]
-    public void Contact_ACharacterRunningIntoAWallIsReportedToBoth()
+    public void Contact_a_character_running_into_a_wall_is_reported_to_both()
     {
         Floor();
         Watch(Box("wall", new Vector3(3, 2, 0), new Vector3(1, 4, 10)));
@@ -150,7 +150,7 @@ public sealed class TriggerAndContactTests : PhysicsTestBase
     }
 
     [Fact]
-    public void Contact_TwoCharactersBumpingAreReportedToBoth()
+    public void Contact_two_characters_bumping_are_reported_to_both()
     {
         Floor();
         var walkers = new[] { ("a", -2f, 3f), ("b", 2f, -3f) }.Select(w =>
@@ -169,7 +169,7 @@ public sealed class TriggerAndContactTests : PhysicsTestBase
     }
 
     [Fact]
-    public void LayerMatrix_SwitchedOffPairsPassThrough()
+    public void Layer_matrix_switched_off_pairs_pass_through()
     {
         World.Layers.SetName(3, "Runner");
         World.Layers.SetName(4, "Runner_body");
@@ -187,7 +187,7 @@ public sealed class TriggerAndContactTests : PhysicsTestBase
     }
 
     [Fact]
-    public void Layers_MapNamesToIndicesAndMasks()
+    public void Layers_map_names_to_indices_and_masks()
     {
         var layers = World.Layers;
         layers.SetName(8, "Environment");

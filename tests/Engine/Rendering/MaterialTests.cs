@@ -6,7 +6,7 @@ namespace Zumbo.Engine.Tests.Rendering;
 public sealed class MaterialTests : EngineTestBase
 {
     [Fact]
-    public void TheRendererColourIsTheBaseColourOfItsOwnMaterial()
+    public void The_renderer_colour_is_the_base_colour_of_its_own_material()
     {
         var a = new Node("a").AddComponent<MeshRenderer>();
         var b = new Node("b").AddComponent<MeshRenderer>();
@@ -26,7 +26,7 @@ public sealed class MaterialTests : EngineTestBase
     [InlineData(1f, Material.GeometryQueue, false)]
     [InlineData(0.5f, Material.GeometryQueue, true)]
     [InlineData(1f, Material.TransparentQueue, true)]
-    public void FadedOrLateQueuedSurfacesBlend(float alpha, int queue, bool transparent)
+    public void Faded_or_late_queued_surfaces_blend(float alpha, int queue, bool transparent)
     {
         var material = new Material { Color = Color.White.WithAlpha(alpha), RenderQueue = queue };
 
@@ -35,7 +35,7 @@ public sealed class MaterialTests : EngineTestBase
     }
 
     [Fact]
-    public void AClonedRendererKeepsItsColourAndQueueInAMaterialOfItsOwn()
+    public void A_cloned_renderer_keeps_its_colour_and_queue_in_a_material_of_its_own()
     {
         var renderer = new Node("r").AddComponent<MeshRenderer>();
         renderer.Color = Color.Blue;

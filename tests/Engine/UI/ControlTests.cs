@@ -15,7 +15,7 @@ public sealed class ControlTests : UiTestBase
     }
 
     [Fact]
-    public void TogglesInAGroupTurnEachOtherOffAndTheOnlyOneOnStaysOn()
+    public void Toggles_in_a_group_turn_each_other_off_and_the_only_one_on_stays_on()
     {
         var group = new Node("Group", CanvasNode).AddComponent<ToggleGroup>();
         var a = MakeToggle("A", 0f, group);
@@ -34,7 +34,7 @@ public sealed class ControlTests : UiTestBase
     }
 
     [Fact]
-    public void SliderFollowsThePointerWithinItsRange()
+    public void Slider_follows_the_pointer_within_its_range()
     {
         var node = Box(CanvasNode, "Slider", 100f, 0f, 400f, 40f);
         node.AddComponent<Image>();
@@ -54,7 +54,7 @@ public sealed class ControlTests : UiTestBase
     }
 
     [Fact]
-    public void DropdownOpensItsListChoosesAndClosesOnChoiceOrOutsideClick()
+    public void Dropdown_opens_its_list_chooses_and_closes_on_choice_or_outside_click()
     {
         var node = Box(CanvasNode, "Language", 100f, 500f, 300f, 50f);
         node.AddComponent<Image>();
@@ -99,7 +99,7 @@ public sealed class ControlTests : UiTestBase
     }
 
     [Fact]
-    public void InputFieldTakesHangulEditsAtTheCaretAndSubmitsOnEnter()
+    public void InputField_takes_Hangul_edits_at_the_caret_and_submits_on_enter()
     {
         var field = MakeField();
         var submitted = new List<string>();
@@ -128,7 +128,7 @@ public sealed class ControlTests : UiTestBase
     }
 
     [Fact]
-    public void SelectionIsReplacedByTypingAndDeletedByBackspace()
+    public void Selection_is_replaced_by_typing_and_deleted_by_backspace()
     {
         var field = MakeField();
         Backend.Type("abcdef");
@@ -157,7 +157,7 @@ public sealed class ControlTests : UiTestBase
     [InlineData(5, "가나다라마바", "가나다라마")]
     [InlineData(3, "ab😀", "ab")] // the emoji's two units would pass the limit, so it is left out whole
     [InlineData(4, "ab😀c", "ab😀")]
-    public void CharacterLimitCountsSixteenBitUnitsAndNeverSplitsAPair(int limit, string typed, string kept)
+    public void CharacterLimit_counts_sixteen_bit_units_and_never_splits_a_pair(int limit, string typed, string kept)
     {
         var field = MakeField(limit);
         Backend.Type(typed);
@@ -166,7 +166,7 @@ public sealed class ControlTests : UiTestBase
     }
 
     [Fact]
-    public void HeldBackspaceRepeatsAfterAPause()
+    public void Held_backspace_repeats_after_a_pause()
     {
         var field = MakeField();
         Backend.Type("가나다라마바사아자차");

@@ -17,7 +17,7 @@ public sealed class EventRoutingTests : UiTestBase
     }
 
     [Fact]
-    public void ClickGoesToTheTopMostElementInDrawingOrder()
+    public void Click_goes_to_the_top_most_element_in_drawing_order()
     {
         Target(CanvasNode, "Below", 100f, 100f, 200f, 200f);
         Target(CanvasNode, "Above", 150f, 150f, 200f, 200f);
@@ -28,7 +28,7 @@ public sealed class EventRoutingTests : UiTestBase
     }
 
     [Fact]
-    public void AnElementWithoutHandlersPassesEventsToItsNearestHandlingAncestorAndBlocksWhatIsBelow()
+    public void An_element_without_handlers_passes_events_to_its_nearest_handling_ancestor_and_blocks_what_is_below()
     {
         Target(CanvasNode, "Below", 0f, 0f, 400f, 400f);
         var parent = Target(CanvasNode, "Parent", 100f, 100f, 200f, 200f);
@@ -41,7 +41,7 @@ public sealed class EventRoutingTests : UiTestBase
     }
 
     [Fact]
-    public void HigherSortOrderCanvasesAreHitFirstAndCanvasGroupsCanLetThePointerThrough()
+    public void Higher_sort_order_canvases_are_hit_first_and_canvas_groups_can_let_the_pointer_through()
     {
         Target(CanvasNode, "Main", 0f, 0f, 400f, 400f);
         var popupNode = new Node("Popup");
@@ -60,7 +60,7 @@ public sealed class EventRoutingTests : UiTestBase
     }
 
     [Fact]
-    public void MasksClipWhatThePointerCanHit()
+    public void Masks_clip_what_the_pointer_can_hit()
     {
         var window = Box(CanvasNode, "Window", 0f, 0f, 100f, 100f);
         window.AddComponent<RectMask>();
@@ -73,7 +73,7 @@ public sealed class EventRoutingTests : UiTestBase
     }
 
     [Fact]
-    public void EnterAndExitFollowThePointerAcrossNestedElements()
+    public void Enter_and_exit_follow_the_pointer_across_nested_elements()
     {
         var outer = Target(CanvasNode, "Outer", 0f, 0f, 300f, 300f);
         Target(outer, "Inner", 100f, 100f, 100f, 100f);
@@ -87,7 +87,7 @@ public sealed class EventRoutingTests : UiTestBase
     }
 
     [Fact]
-    public void DraggingFromAButtonHandsThePressToTheDragHandlerAndCancelsTheClick()
+    public void Dragging_from_a_button_hands_the_press_to_the_drag_handler_and_cancels_the_click()
     {
         var list = Target(CanvasNode, "List", 0f, 0f, 400f, 400f);
         var cell = Box(list, "Cell", 0f, 0f, 400f, 100f);
@@ -122,7 +122,7 @@ public sealed class EventRoutingTests : UiTestBase
     }
 
     [Fact]
-    public void NonInteractableControlsNeitherClickNorTakeThePressedLook()
+    public void Non_interactable_controls_neither_click_nor_take_the_pressed_look()
     {
         var node = Target(CanvasNode, "Button", 0f, 0f, 100f, 100f, handles: false);
         var button = node.AddComponent<Button>();
@@ -142,7 +142,7 @@ public sealed class EventRoutingTests : UiTestBase
     }
 
     [Fact]
-    public void TheLeftButtonIsTheEmulatedTouch()
+    public void The_left_button_is_the_emulated_touch()
     {
         var events = UiWorld.Of(Host).Events;
         Backend.MovePointer(new Vector2(10f, 10f));

@@ -27,7 +27,7 @@ public sealed class JoystickTests : UiTestBase
     [InlineData(200f, 100f, 0f, -1f)] // full down
     [InlineData(500f, 200f, 1f, 0f)] // beyond the base: clamped to full travel
     [InlineData(205f, 205f, 0f, 0f)] // inside the dead zone
-    public void DragGivesAxesInRange(float x, float y, float horizontal, float vertical)
+    public void Drag_gives_axes_in_range(float x, float y, float horizontal, float vertical)
     {
         Drag(new Vector2(200f, 200f), new Vector2(x, y), release: false);
 
@@ -37,7 +37,7 @@ public sealed class JoystickTests : UiTestBase
     }
 
     [Fact]
-    public void ReleaseCentresTheStick()
+    public void Release_centres_the_stick()
     {
         Drag(new Vector2(200f, 200f), new Vector2(300f, 300f));
         Step();
@@ -47,7 +47,7 @@ public sealed class JoystickTests : UiTestBase
     }
 
     [Fact]
-    public void DiagonalDragStaysWithinTheCircle()
+    public void Diagonal_drag_stays_within_the_circle()
     {
         Drag(new Vector2(200f, 200f), new Vector2(400f, 400f), release: false);
 
@@ -64,7 +64,7 @@ public sealed class JoystickTests : UiTestBase
     [InlineData(Key.A, -1f, 0f)]
     [InlineData(Key.Right, 1f, 0f)]
     [InlineData(Key.D, 1f, 0f)]
-    public void KeysDriveTheAxes(Key key, float horizontal, float vertical)
+    public void Keys_drive_the_axes(Key key, float horizontal, float vertical)
     {
         Backend.Hold(key);
         Step();
@@ -109,7 +109,7 @@ public sealed class JoystickTests : UiTestBase
     }
 
     [Fact]
-    public void TwoKeysGiveAUnitDiagonal()
+    public void Two_keys_give_a_unit_diagonal()
     {
         Backend.Hold(Key.W);
         Backend.Hold(Key.D);
@@ -122,7 +122,7 @@ public sealed class JoystickTests : UiTestBase
     [Theory]
     [InlineData(JoystickAxes.Horizontal, 0.5f, 0f)]
     [InlineData(JoystickAxes.Vertical, 0f, 0.5f)]
-    public void AxisOptionSilencesTheOtherAxis(JoystickAxes axes, float horizontal, float vertical)
+    public void Axis_option_silences_the_other_axis(JoystickAxes axes, float horizontal, float vertical)
     {
         _stick.Axes = axes;
 
@@ -133,7 +133,7 @@ public sealed class JoystickTests : UiTestBase
     }
 
     [Fact]
-    public void HidingTheStickDropsItsDeflection()
+    public void Hiding_the_stick_drops_its_deflection()
     {
         Drag(new Vector2(200f, 200f), new Vector2(300f, 200f), release: false);
         _stick.Node.SetActive(false);

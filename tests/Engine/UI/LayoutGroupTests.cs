@@ -26,7 +26,7 @@ public sealed class LayoutGroupTests : UiTestBase
     }
 
     [Fact]
-    public void ColumnStacksChildrenTopDownWithPaddingAndSpacing()
+    public void Column_stacks_children_top_down_with_padding_and_spacing()
     {
         var column = Column(out _);
         var a = Row(column, "A", 50f);
@@ -44,7 +44,7 @@ public sealed class LayoutGroupTests : UiTestBase
     }
 
     [Fact]
-    public void ForceExpandFillsTheCrossAxisAndSharesSpareSpaceByFlexibility()
+    public void Force_expand_fills_the_cross_axis_and_shares_spare_space_by_flexibility()
     {
         var column = Column(out var group);
         group.ForceExpandWidth = true;
@@ -62,7 +62,7 @@ public sealed class LayoutGroupTests : UiTestBase
     [InlineData(Alignment.UpperLeft, 0f, 600f)]
     [InlineData(Alignment.MiddleCenter, 150f, 300f)]
     [InlineData(Alignment.LowerRight, 300f, 0f)]
-    public void RowAlignsChildrenInsideSpareSpace(Alignment alignment, float x, float y)
+    public void Row_aligns_children_inside_spare_space(Alignment alignment, float x, float y)
     {
         var row = Box(CanvasNode, "Row", 0f, 0f, 600f, 700f);
         var group = row.AddComponent<HorizontalLayoutGroup>();
@@ -78,7 +78,7 @@ public sealed class LayoutGroupTests : UiTestBase
     }
 
     [Fact]
-    public void GridFillsRowsOfEqualCells()
+    public void Grid_fills_rows_of_equal_cells()
     {
         var grid = Box(CanvasNode, "Grid", 0f, 0f, 330f, 400f);
         var group = grid.AddComponent<GridLayoutGroup>();
@@ -95,7 +95,7 @@ public sealed class LayoutGroupTests : UiTestBase
     }
 
     [Fact]
-    public void FitterSizesAColumnToItsRowsAndALabelToItsText()
+    public void Fitter_sizes_a_column_to_its_rows_and_a_label_to_its_text()
     {
         var column = Column(out _);
         column.Rect().Pivot = new Vector2(0f, 1f);

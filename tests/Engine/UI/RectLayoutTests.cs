@@ -11,7 +11,7 @@ public sealed class RectLayoutTests : UiTestBase
     [InlineData(0f, 1f, 0f, 1f, 0f, 1f, 200f, 100f, 10f, -20f, 10f, 600f, 200f, 100f)]
     [InlineData(0f, 0f, 1f, 1f, 0.5f, 0.5f, -40f, -20f, 0f, 0f, 20f, 10f, 1240f, 700f)]
     [InlineData(0f, 1f, 1f, 1f, 0.5f, 1f, 0f, 80f, 0f, 0f, 0f, 640f, 1280f, 80f)]
-    public void AnchorsPivotSizeAndPositionPlaceTheRectangle(float minX, float minY, float maxX, float maxY, float pivotX, float pivotY,
+    public void Anchors_pivot_size_and_position_place_the_rectangle(float minX, float minY, float maxX, float maxY, float pivotX, float pivotY,
         float width, float height, float x, float y, float rx, float ry, float rw, float rh)
     {
         var node = new Node("Box", CanvasNode);
@@ -28,7 +28,7 @@ public sealed class RectLayoutTests : UiTestBase
     }
 
     [Fact]
-    public void WindowResizeLaysStretchedRectanglesOutAgain()
+    public void Window_resize_lays_stretched_rectangles_out_again()
     {
         var bar = new Node("Bar", CanvasNode);
         var rect = bar.Rect();
@@ -52,7 +52,7 @@ public sealed class RectLayoutTests : UiTestBase
     }
 
     [Fact]
-    public void ScaleAndRotationApplyAroundThePivotAndCarryToChildren()
+    public void Scale_and_rotation_apply_around_the_pivot_and_carry_to_children()
     {
         var parent = Box(CanvasNode, "Parent", 100f, 100f, 200f, 100f);
         parent.LocalScale = new Vector3(2f, 2f, 1f);

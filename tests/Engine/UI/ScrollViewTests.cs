@@ -22,7 +22,7 @@ public sealed class ScrollViewTests : UiTestBase
     }
 
     [Fact]
-    public void DragMovesTheContentAndAFlingCarriesOnThenStops()
+    public void Drag_moves_the_content_and_a_fling_carries_on_then_stops()
     {
         var (view, content) = MakeList();
         Drag(new Vector2(150f, 100f), new Vector2(150f, 300f), steps: 10, release: false);
@@ -39,7 +39,7 @@ public sealed class ScrollViewTests : UiTestBase
     }
 
     [Fact]
-    public void ElasticEdgesGiveWayUnderTheDragAndSpringBack()
+    public void Elastic_edges_give_way_under_the_drag_and_spring_back()
     {
         var (_, content) = MakeList();
         Drag(new Vector2(150f, 300f), new Vector2(150f, 100f), steps: 10, release: false);
@@ -51,7 +51,7 @@ public sealed class ScrollViewTests : UiTestBase
     }
 
     [Fact]
-    public void NormalizedPositionMapsTheScrollRangeAndIsReportedOncePerChange()
+    public void NormalizedPosition_maps_the_scroll_range_and_is_reported_once_per_change()
     {
         var (view, content) = MakeList();
         var reports = new List<Vector2>();
@@ -68,7 +68,7 @@ public sealed class ScrollViewTests : UiTestBase
     }
 
     [Fact]
-    public void TheWheelScrollsWithinTheEnds()
+    public void The_wheel_scrolls_within_the_ends()
     {
         var (_, content) = MakeList();
         Backend.MovePointer(Screen(150f, 200f));

@@ -5,7 +5,7 @@ namespace Zumbo.Engine.Tests.UI;
 public sealed class TextTests
 {
     [Fact]
-    public void ColourTagsAreRemovedAndMarkWhereColoursChange()
+    public void Colour_tags_are_removed_and_mark_where_colours_change()
     {
         var runs = new List<ColorRun>();
         var plain = RichText.Parse("점수 <color=#FF0000>1위</color>와 <color=blue><b>파랑</b></color> <unknown>", runs);
@@ -20,7 +20,7 @@ public sealed class TextTests
     [InlineData("가나 다라 마바", 2.5f, new[] { "가나", "다라", "마바" })]
     [InlineData("가나다라마바", 2.5f, new[] { "가나", "다라", "마바" })]
     [InlineData("첫 줄\n둘째", 100f, new[] { "첫 줄", "둘째" })]
-    public void LinesBreakAtSpacesThenInsideLongWords(string text, float widthInEms, string[] lines)
+    public void Lines_break_at_spaces_then_inside_long_words(string text, float widthInEms, string[] lines)
     {
         var layout = new TextLayout();
         layout.Build(text, 10f, 1.2f, widthInEms * 10f, float.MaxValue, wrap: true, TextOverflow.Overflow);
@@ -30,7 +30,7 @@ public sealed class TextTests
     }
 
     [Fact]
-    public void OverflowCanTruncateWithEllipsisOrShrinkToFit()
+    public void Overflow_can_truncate_with_ellipsis_or_shrink_to_fit()
     {
         var layout = new TextLayout();
         layout.Build("가나 다라 마바", 10f, 1f, 25f, 20f, wrap: true, TextOverflow.Ellipsis);

@@ -6,7 +6,7 @@ namespace Zumbo.Tests;
 public sealed class AreaTests : CourseTestBase
 {
     [Fact]
-    public void IceMakesTheRacerSlipperyWhileInside()
+    public void Ice_makes_the_racer_slippery_while_inside()
     {
         Floor();
         Volume<SlipperyArea>("ice", new Vector3(0f, 1f, 4f), new Vector3(10f, 2f, 2f));
@@ -19,7 +19,7 @@ public sealed class AreaTests : CourseTestBase
     }
 
     [Fact]
-    public void WaterSlowsTheRacerAndLeavingItRestoresTheStandardSpeedNotTheRacersOwn()
+    public void Water_slows_the_racer_and_leaving_it_restores_the_standard_speed_not_the_racers_own()
     {
         Floor();
         Volume<WaterArea>("water", new Vector3(0f, 1f, 8f), new Vector3(10f, 2f, 10f));

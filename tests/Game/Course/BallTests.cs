@@ -24,13 +24,13 @@ public sealed class BallTests : CourseTestBase
     [InlineData(5f, 37.5f)]
     [InlineData(10f, 60f)]
     [InlineData(0f, 25f)]
-    public void TheBallHitsHarderTheFasterItRollsWithinItsLimits(float speed, float strength) =>
+    public void The_ball_hits_harder_the_faster_it_rolls_within_its_limits(float speed, float strength) =>
         Assert.Equal(strength, PusherBall.Strength(speed), 3);
 
     [Theory]
     [InlineData(-2f, false, -37.5f)]
     [InlineData(2f, true, 37.5f)]
-    public void ARacerInTheBallsPathIsKnockedDownAndOneBehindItOnlyPushed(float racerZ, bool knockedDown, float impulseZ)
+    public void A_racer_in_the_balls_path_is_knocked_down_and_one_behind_it_only_pushed(float racerZ, bool knockedDown, float impulseZ)
     {
         var ball = Ball<PusherBall>(Vector3.Zero, new Vector3(0f, 0f, 5f));
         var racer = Racer(new Vector3(0f, 0f, racerZ));
@@ -43,7 +43,7 @@ public sealed class BallTests : CourseTestBase
     }
 
     [Fact]
-    public void ABallRollingIntoARacerKnocksItDown()
+    public void A_ball_rolling_into_a_racer_knocks_it_down()
     {
         Floor();
         var racer = Racer(new Vector3(0f, 0.01f, 0f));
@@ -53,7 +53,7 @@ public sealed class BallTests : CourseTestBase
     }
 
     [Fact]
-    public void ABombBallBlowsARacerAwayAndIsGoneButLeavesOtherThingsStanding()
+    public void A_bomb_ball_blows_a_racer_away_and_is_gone_but_leaves_other_things_standing()
     {
         var ball = Ball<BoomBall>(Vector3.Zero, Vector3.Zero);
         var other = Ball<BoomBall>(new Vector3(0f, 0f, 40f), Vector3.Zero);
@@ -72,7 +72,7 @@ public sealed class BallTests : CourseTestBase
     }
 
     [Fact]
-    public void AShieldTakesTheBombBallsBlast()
+    public void A_shield_takes_the_bomb_balls_blast()
     {
         var ball = Ball<BoomBall>(Vector3.Zero, Vector3.Zero);
         var racer = Racer(new Vector3(3f, 0f, 4f));

@@ -30,7 +30,7 @@ public sealed class BlockTests : CourseTestBase
     }
 
     [Fact]
-    public void TheTwoGroupsTakeTheTwoMassesEitherWayRound()
+    public void The_two_groups_take_the_two_masses_either_way_round()
     {
         var blocks = Enumerable.Range(0, 40).Select(_ => MakeBlock(false, 1f, 5f)).ToList();
         Step();
@@ -41,7 +41,7 @@ public sealed class BlockTests : CourseTestBase
     }
 
     [Fact]
-    public void RandomMassesAreWholeNumbersBetweenTheSettings()
+    public void Random_masses_are_whole_numbers_between_the_settings()
     {
         var blocks = Enumerable.Range(0, 40).Select(_ => MakeBlock(true, 2.7f, 4.2f)).ToList();
         Step();
@@ -52,7 +52,7 @@ public sealed class BlockTests : CourseTestBase
     }
 
     [Fact]
-    public void AFieldLaysOutItsBlocksAndPutsItemsOnTheOddRows()
+    public void A_field_lays_out_its_blocks_and_puts_items_on_the_odd_rows()
     {
         var prototypes = new Node("prototypes");
         prototypes.SetActive(false);
@@ -83,7 +83,7 @@ public sealed class BlockTests : CourseTestBase
     }
 
     [Fact]
-    public void ARabbitHopsAboutWithinItsRange()
+    public void A_rabbit_hops_about_within_its_range()
     {
         var rabbit = new Node("rabbit") { Position = new Vector3(10f, 0f, 10f) }.AddComponent<Rabbit>();
         var seen = new HashSet<Vector3>();

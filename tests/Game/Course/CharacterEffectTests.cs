@@ -9,7 +9,7 @@ public sealed class CharacterEffectTests : AssetTestBase
     public CharacterEffectTests() => EffectSystem.agents.Clear();
 
     [Fact]
-    public void RunningRaisesDustOnTheRacerThatGoesTheFrameAfterTheRacerStops()
+    public void Running_raises_dust_on_the_racer_that_goes_the_frame_after_the_racer_stops()
     {
         var node = new Node("racer") { Position = new Vector3(0f, 0f, 4f) };
         node.AddComponent<CharacterMotor>();
@@ -32,7 +32,7 @@ public sealed class CharacterEffectTests : AssetTestBase
     }
 
     [Fact]
-    public void DustArrivingAfterTheRacerStoppedRunningStopsAtOnce()
+    public void Dust_arriving_after_the_racer_stopped_running_stops_at_once()
     {
         var node = new Node("racer");
         node.AddComponent<CharacterMotor>();
@@ -49,7 +49,7 @@ public sealed class CharacterEffectTests : AssetTestBase
     [Theory]
     [InlineData(true, -1f, 3f)]
     [InlineData(false, 3f, -1f)]
-    public void TheDissolveRunsTheSplitValueAndBringsTheOutlineBack(bool show, float from, float to)
+    public void The_dissolve_runs_the_split_value_and_brings_the_outline_back(bool show, float from, float to)
     {
         var model = new Node("model");
         var effect = model.AddComponent<CharacterEffect>();
@@ -66,7 +66,7 @@ public sealed class CharacterEffectTests : AssetTestBase
     }
 
     [Fact]
-    public void ADecorationFadesASecondAfterEachEnableStartingOver()
+    public void A_decoration_fades_a_second_after_each_enable_starting_over()
     {
         var node = new Node("deco");
         var group = node.AddComponent<Zumbo.Engine.UI.CanvasGroup>();
@@ -86,7 +86,7 @@ public sealed class CharacterEffectTests : AssetTestBase
     }
 
     [Fact]
-    public void ASequencePlaysItsAnimationsInOrderAfterItsPause()
+    public void A_sequence_plays_its_animations_in_order_after_its_pause()
     {
         var node = new Node("deco");
         node.SetActive(false);
@@ -112,7 +112,7 @@ public sealed class CharacterEffectTests : AssetTestBase
     }
 
     [Fact]
-    public void RenderOrderAndTilingReachTheMaterials()
+    public void Render_order_and_tiling_reach_the_materials()
     {
         var root = new Node("root");
         root.SetActive(false);

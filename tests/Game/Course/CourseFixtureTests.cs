@@ -21,7 +21,7 @@ public sealed class CourseFixtureTests : CourseTestBase
     private Node Platform => Host.Scenes.ActiveScene.FindComponents<MovingPlatform>().Single().Node;
 
     [Fact]
-    public void EveryCharacter_StandsOnTheCourse_InItsOwnModel()
+    public void Every_character_stands_on_the_course_in_its_own_model()
     {
         Step(30);
 
@@ -32,7 +32,7 @@ public sealed class CourseFixtureTests : CourseTestBase
     }
 
     [Fact]
-    public void ScriptedRun_OverTheRampTheGapTheWallAndThePlatform_ReachesTheGoal()
+    public void Scripted_run_over_the_ramp_the_gap_the_wall_and_the_platform_reaches_the_goal()
     {
         var racer = _racers[0];
         var start = Host.Scenes.ActiveScene.Find("Course/StartPoint")!;

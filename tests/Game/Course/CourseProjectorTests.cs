@@ -20,7 +20,7 @@ public sealed class CourseProjectorTests : RaceTestBase
     [InlineData(3f, 2f, 10f, 5f)]
     [InlineData(-4f, 0f, 15f, 10f)]
     [InlineData(0f, 0f, -10f, 0f)]
-    public void CalcDistance_MeasuresFromTheStartToTheClosestPointOfTheLine(float x, float y, float z, float expected)
+    public void CalcDistance_measures_from_the_start_to_the_closest_point_of_the_line(float x, float y, float z, float expected)
     {
         var projector = Projector();
         Step();
@@ -29,7 +29,7 @@ public sealed class CourseProjectorTests : RaceTestBase
     }
 
     [Fact]
-    public void GetDistance_IsTheLengthOfTheLine()
+    public void GetDistance_is_the_length_of_the_line()
     {
         var projector = Projector();
         Step();
@@ -39,7 +39,7 @@ public sealed class CourseProjectorTests : RaceTestBase
     }
 
     [Fact]
-    public void EveryFrame_FollowsTheTargetAlongTheLine_AndReportsToTheCamera()
+    public void Every_frame_follows_the_target_along_the_line_and_reports_to_the_camera()
     {
         var target = new Node("racer") { LocalPosition = new Vector3(2f, 1f, 12f) };
         var projector = Projector(target);
@@ -65,7 +65,7 @@ public sealed class CourseProjectorTests : RaceTestBase
     }
 
     [Fact]
-    public void ForcedUpdate_PlacesTheProjectorAtOnce()
+    public void ForcedUpdate_places_the_projector_at_once()
     {
         var target = new Node("racer") { LocalPosition = new Vector3(0f, 0f, 9f) };
         var projector = Projector(target);

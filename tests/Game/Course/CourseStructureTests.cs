@@ -23,7 +23,7 @@ public sealed class CourseStructureTests : CourseTestBase
     }
 
     [Fact]
-    public void Part_SortsContactsIntoRacersAndEverythingElse()
+    public void Part_sorts_contacts_into_racers_and_everything_else()
     {
         Floor();
         var part = Volume<RecordingPart>("part", new Vector3(0f, 1f, 3f), new Vector3(8f, 2f, 1f));
@@ -43,7 +43,7 @@ public sealed class CourseStructureTests : CourseTestBase
     }
 
     [Fact]
-    public void Checkpoints_CountOnceEach_AndTheGoalWantsThemAll()
+    public void Checkpoints_count_once_each_and_the_goal_wants_them_all()
     {
         Floor();
         var course = new Node("course");
@@ -67,7 +67,7 @@ public sealed class CourseStructureTests : CourseTestBase
     }
 
     [Fact]
-    public void RacerThatSkippedACheckpoint_DoesNotFinish()
+    public void Racer_that_skipped_a_checkpoint_does_not_finish()
     {
         Floor();
         var course = new Node("course");
@@ -86,7 +86,7 @@ public sealed class CourseStructureTests : CourseTestBase
     }
 
     [Fact]
-    public void RemoteRacer_CountsNoCheckpoints_ButGetsItsRespawnPoint()
+    public void Remote_racer_counts_no_checkpoints_but_gets_its_respawn_point()
     {
         Floor();
         var course = new Node("course");
@@ -106,7 +106,7 @@ public sealed class CourseStructureTests : CourseTestBase
     [InlineData(false, false, 0f)]
     [InlineData(true, false, 6.5f)]
     [InlineData(true, true, -1f)]
-    public void FallingOutOfBounds_PutsTheLocalRacerBack(bool passCheckpoint, bool remote, float expectedZ)
+    public void Falling_out_of_bounds_puts_the_local_racer_back(bool passCheckpoint, bool remote, float expectedZ)
     {
         Floor();
         var course = new Node("course");
@@ -134,7 +134,7 @@ public sealed class CourseStructureTests : CourseTestBase
     }
 
     [Fact]
-    public void RespawnVolume_StartsTheMapEmpty_AndHidesItsPoint()
+    public void Respawn_volume_starts_the_map_empty_and_hides_its_point()
     {
         Respawn.Points[42] = new Node("stale");
         var point = new Node("start");
@@ -146,7 +146,7 @@ public sealed class CourseStructureTests : CourseTestBase
     }
 
     [Fact]
-    public void Obstacle_FacingForward_ThrowsTheRacerAlongAndUp_AndKnocksItDown()
+    public void Obstacle_facing_forward_throws_the_racer_along_and_up_and_knocks_it_down()
     {
         Floor();
         var obstacle = Volume<Obstacle>("obstacle", new Vector3(0f, 1f, 3f), new Vector3(4f, 2f, 0.5f));

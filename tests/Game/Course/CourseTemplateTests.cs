@@ -13,7 +13,7 @@ public sealed class CourseTemplateTests : AssetTestBase
 
     [Theory]
     [MemberData(nameof(Templates))]
-    public void ATemplateComesUpAndRunsWithoutErrors(string name)
+    public void A_template_comes_up_and_runs_without_errors(string name)
     {
         Host.Clock.FixedDeltaTime = 0.016f;
         var template = Finish(TavelAssets.Resources.LoadAssetAsync<Template>(Folder + name + AssetExtensions.Template));
@@ -28,16 +28,20 @@ public sealed class CourseTemplateTests : AssetTestBase
     }
 
     [Fact]
-    public void TheShowcasePlacesEveryTemplateAndItsRacersRun()
+    public void The_showcase_places_every_template_and_its_racers_run()
     {
+        // The blocks' heights and the rabbit's hops decide which racer gets through: the same every run.
+        Context.Random = new Random(7);
         BuiltInScenes.Register(Host.Scenes);
         Host.Scenes.Load(HazardShowcase.SceneName);
         Step();
-        StepUntil(() => Host.Scenes.ActiveScene.FindComponents<Rabbit>().Count == 1 &&
-                        Host.Scenes.ActiveScene.FindComponents<CharacterController>().All(r => r.Node.Children.Count > 0));
-        Step(240);
+        StepUntilLoaded();
 
         var scene = Host.Scenes.ActiveScene;
+        Assert.Single(scene.FindComponents<Rabbit>());
+        Assert.All(scene.FindComponents<CharacterController>(), r => Assert.NotEmpty(r.Node.Children));
+        StepWithLoads(240);
+
         Assert.Equal(2, scene.FindComponents<MachinePad>().Count);
         Assert.Equal(3, scene.FindComponents<Cannon>().Count);
         Assert.Contains(scene.FindComponents<BoomBall>(), b => b.Node.Parent is null);

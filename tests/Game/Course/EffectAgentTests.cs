@@ -39,7 +39,7 @@ public sealed class EffectAgentTests : GameTestBase
     }
 
     [Fact]
-    public void AnEffectLivesWhileItsMainSystemPlaysAndGoesOnThePassAfterItStops()
+    public void An_effect_lives_while_its_main_system_plays_and_goes_on_the_pass_after_it_stops()
     {
         var silent = EffectAgent.Play(Effect(0, "silent"), Character())!;
         var running = EffectAgent.Play(Effect(2), Vector3.One)!;
@@ -61,7 +61,7 @@ public sealed class EffectAgentTests : GameTestBase
     }
 
     [Fact]
-    public void TheAgentAfterADestroyedOneWaitsForTheNextPass()
+    public void The_agent_after_a_destroyed_one_waits_for_the_next_pass()
     {
         var first = EffectAgent.TakeEffectAgent(Effect(0, "a"))!;
         var second = EffectAgent.TakeEffectAgent(Effect(0, "b"))!;
@@ -77,7 +77,7 @@ public sealed class EffectAgentTests : GameTestBase
     }
 
     [Fact]
-    public void TheEffectSystemRunsInEveryBootstrapComponentsFrame()
+    public void The_EffectSystem_runs_in_every_bootstrap_components_frame()
     {
         new Node("Main").AddComponent<MainInGame>();
         var agent = EffectAgent.TakeEffectAgent(Effect(0))!;
@@ -93,7 +93,7 @@ public sealed class EffectAgentTests : GameTestBase
     [InlineData("hat", "hat")]
     [InlineData("Bip001 Tail", "Bip001 Tail")]
     [InlineData("Bip001 Nose", null)]
-    public void FindTargetTriesTheNodeThenItsPathThenTheModelsBones(string path, string? expected)
+    public void FindTarget_tries_the_node_then_its_path_then_the_models_bones(string path, string? expected)
     {
         var agent = EffectAgent.TakeEffectAgent(Effect(1))!;
         agent._targetPath = path;
@@ -105,7 +105,7 @@ public sealed class EffectAgentTests : GameTestBase
     [InlineData("Bip001 Tail", true, "Bip001 Tail")]
     [InlineData("Bip001 Nose", true, null)]
     [InlineData("Bip001 Tail", false, null)]
-    public void PlayingOnACharacterAttachesOnlyWhenAskedAndFoundButAlwaysStandsThere(string path, bool attach, string? parent)
+    public void Playing_on_a_character_attaches_only_when_asked_and_found_but_always_stands_there(string path, bool attach, string? parent)
     {
         var character = Character();
         var effect = Effect(1);
@@ -121,7 +121,7 @@ public sealed class EffectAgentTests : GameTestBase
     }
 
     [Fact]
-    public void ThePlacingFormsPlaceWithoutStarting()
+    public void The_placing_forms_place_without_starting()
     {
         var parent = new Node("parent") { Position = new Vector3(0f, 5f, 0f) };
         var turn = Quaternion.CreateFromYawPitchRoll(1f, 0f, 0f);
@@ -137,7 +137,7 @@ public sealed class EffectAgentTests : GameTestBase
     }
 
     [Fact]
-    public void ScalingStartsFromTheCapturedValuesAndPauseFreezesOnlyNormalSpeedSystems()
+    public void Scaling_starts_from_the_captured_values_and_pause_freezes_only_normal_speed_systems()
     {
         var agent = EffectAgent.TakeEffectAgent(Effect(2))!;
         agent.Node.SetActive(true);
@@ -156,7 +156,7 @@ public sealed class EffectAgentTests : GameTestBase
     }
 
     [Fact]
-    public void SetColorTintsTheFirstParticleRenderer()
+    public void SetColor_tints_the_first_particle_renderer()
     {
         var agent = EffectAgent.TakeEffectAgent(Effect(2))!;
         agent.Node.SetActive(true);

@@ -17,7 +17,7 @@ public sealed class FistTests : CourseTestBase
     }
 
     [Fact]
-    public void TheFistWarnsPunchesForTwoSecondsAndPullsBackInAFourAndAHalfSecondCycle()
+    public void The_fist_warns_punches_for_two_seconds_and_pulls_back_in_a_four_and_a_half_second_cycle()
     {
         var fist = MakeFist(start: 0.5f);
         var on = new HashSet<int>();
@@ -37,7 +37,7 @@ public sealed class FistTests : CourseTestBase
     }
 
     [Fact]
-    public void TheArmFollowsTheHeadOutToItsLengthAndTheGloveVolumeTravelsWithIt()
+    public void The_arm_follows_the_head_out_to_its_length_and_the_glove_volume_travels_with_it()
     {
         var fist = MakeFist();
         Step(150);
@@ -49,7 +49,7 @@ public sealed class FistTests : CourseTestBase
     }
 
     [Fact]
-    public void ARacerInTheGloveIsKnockedAlongTheFistOnlyDuringThePunch()
+    public void A_racer_in_the_glove_is_knocked_along_the_fist_only_during_the_punch()
     {
         var fist = MakeFist();
         var racer = Racer(new Vector3(0f, 0f, 20f));

@@ -20,7 +20,7 @@ public sealed class ItemTests : CourseTestBase
     private static bool Down(CharacterController racer) => racer.CurrentState == CharacterController.CharacterState.Fall;
 
     [Fact]
-    public void AMineKnocksARacerAwayFromItAndIsGone()
+    public void A_mine_knocks_a_racer_away_from_it_and_is_gone()
     {
         var mine = Box<ItemBoxMine>(Vector3.Zero);
         var racer = Racer(new Vector3(0f, 0f, -2f));
@@ -33,7 +33,7 @@ public sealed class ItemTests : CourseTestBase
     }
 
     [Fact]
-    public void AShieldTakenFromTheCourseShowsAroundItsHolderAndAbsorbsAMine()
+    public void A_shield_taken_from_the_course_shows_around_its_holder_and_absorbs_a_mine()
     {
         Floor();
         var racer = Racer(new Vector3(0f, 0.01f, 0f));
@@ -56,7 +56,7 @@ public sealed class ItemTests : CourseTestBase
     }
 
     [Fact]
-    public void TwoShieldsAbsorbTwoBlastsTheFirstTakenFirst()
+    public void Two_shields_absorb_two_blasts_the_first_taken_first()
     {
         var racer = Racer(new Vector3(0f, 0f, 50f));
         var first = Shield(racer.Node.Position);
@@ -78,7 +78,7 @@ public sealed class ItemTests : CourseTestBase
     }
 
     [Fact]
-    public void TheLastRacerToEnterAShieldHoldsIt()
+    public void The_last_racer_to_enter_a_shield_holds_it()
     {
         var a = Racer(new Vector3(0f, 0f, 50f), name: "a");
         var b = Racer(new Vector3(3f, 0f, 50f), name: "b");
@@ -92,7 +92,7 @@ public sealed class ItemTests : CourseTestBase
     }
 
     [Fact]
-    public void ACarriedBombBlowsAnUnshieldedRacerAwayFromItsHolderWhoKeepsRunning()
+    public void A_carried_bomb_blows_an_unshielded_racer_away_from_its_holder_who_keeps_running()
     {
         Floor();
         var holder = Racer(new Vector3(0f, 0.01f, 0f), name: "holder");
@@ -111,7 +111,7 @@ public sealed class ItemTests : CourseTestBase
     }
 
     [Fact]
-    public void ABombCarriedIntoAShieldedRacerTakesTheShieldAndNobodyFalls()
+    public void A_bomb_carried_into_a_shielded_racer_takes_the_shield_and_nobody_falls()
     {
         var holder = Racer(new Vector3(0f, 0f, 50f), name: "holder");
         var other = Racer(new Vector3(5f, 0f, 50f), name: "other");
@@ -134,7 +134,7 @@ public sealed class ItemTests : CourseTestBase
     [Theory]
     [InlineData(1f)]
     [InlineData(-1f)]
-    public void ABoosterBoxKicksTowardPlusZWhicheverWayTheRacerRuns(float forward)
+    public void A_booster_box_kicks_toward_plus_Z_whichever_way_the_racer_runs(float forward)
     {
         Floor();
         var racer = Racer(new Vector3(0f, 0.01f, 0f));
@@ -152,7 +152,7 @@ public sealed class ItemTests : CourseTestBase
     [Theory]
     [InlineData(1f, 8f)]
     [InlineData(-1f, -8f)]
-    public void ABoostPadGivesABonusTheWayTheRacerRuns(float forward, float bonus)
+    public void A_boost_pad_gives_a_bonus_the_way_the_racer_runs(float forward, float bonus)
     {
         Floor();
         var racer = Racer(new Vector3(0f, 0.01f, 0f));
@@ -164,7 +164,7 @@ public sealed class ItemTests : CourseTestBase
     }
 
     [Fact]
-    public void AMissileTurnsIntoItsFlightAndBlowsUpOnWhatItMeets()
+    public void A_missile_turns_into_its_flight_and_blows_up_on_what_it_meets()
     {
         Floor();
         var racer = Racer(new Vector3(0f, 0.01f, 0f));

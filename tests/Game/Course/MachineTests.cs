@@ -60,7 +60,7 @@ public sealed class MachineTests : CourseTestBase
     [InlineData(8f, 5f, 12f, 45f)]
     [InlineData(-10f, -6f, -4f, 20f)]
     [InlineData(3f, 0f, 0.5f, 60f)]
-    public void TheLaunchVelocityLandsOnTheTarget(float x, float y, float z, float angle)
+    public void The_launch_velocity_lands_on_the_target(float x, float y, float z, float angle)
     {
         var start = new Vector3(0f, 2f, 0f);
         var target = new Vector3(x, y, z);
@@ -79,11 +79,11 @@ public sealed class MachineTests : CourseTestBase
     }
 
     [Fact]
-    public void ATargetOutOfReachAtTheElevationGetsNoVelocity() =>
+    public void A_target_out_of_reach_at_the_elevation_gets_no_velocity() =>
         Assert.Equal(Vector3.Zero, Cannon.LaunchVelocity(Vector3.Zero, new Vector3(0f, 50f, 1f), 10f, 9.81f));
 
     [Fact]
-    public void AShotFlysThroughItsTarget()
+    public void A_shot_flies_through_its_target()
     {
         var cannon = MakeCannon(new Vector3(4f, 1f, 15f));
         Step();
@@ -103,7 +103,7 @@ public sealed class MachineTests : CourseTestBase
     }
 
     [Fact]
-    public void SwitchedOnTheCannonFiresAfterItsDelayEveryIntervalUntilSwitchedOff()
+    public void Switched_on_the_cannon_fires_after_its_delay_every_interval_until_switched_off()
     {
         var cannon = MakeCannon(new Vector3(0f, 0f, 30f));
         cannon._startTime = 0.5f;
@@ -125,7 +125,7 @@ public sealed class MachineTests : CourseTestBase
     }
 
     [Fact]
-    public void TwoRacersOnASwitchToggleItOnceAndTheNextArrivalAfterBothLeftTogglesItBack()
+    public void Two_racers_on_a_switch_toggle_it_once_and_the_next_arrival_after_both_left_toggles_it_back()
     {
         var pad = Pad<MachineSwitch>(Machines(2, out var machines));
         var (a, b, c) = (Racer(new Vector3(0f, 0f, 50f), name: "a"), Racer(new Vector3(3f, 0f, 50f), name: "b"),
@@ -145,7 +145,7 @@ public sealed class MachineTests : CourseTestBase
     }
 
     [Fact]
-    public void ALeaveWithoutAnArrivalIsCountedBackToZero()
+    public void A_leave_without_an_arrival_is_counted_back_to_zero()
     {
         var pad = Pad<MachineSwitch>(Machines(1, out var machines));
         var racer = Racer(new Vector3(0f, 0f, 50f));
@@ -158,7 +158,7 @@ public sealed class MachineTests : CourseTestBase
     }
 
     [Fact]
-    public void AButtonFiresEveryCannonBelowItsRootOnceAndLooksReleasedWhenAnyoneLeaves()
+    public void A_button_fires_every_cannon_below_its_root_once_and_looks_released_when_anyone_leaves()
     {
         var root = new Node("cannons");
         MakeCannon(new Vector3(0f, 0f, 20f), root);

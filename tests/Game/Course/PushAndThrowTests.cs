@@ -14,7 +14,7 @@ public sealed class PushAndThrowTests : CourseTestBase
     }
 
     [Fact]
-    public void APusherPushesAwayFromItsBodyAcrossTheGroundAndTheRacerKeepsControl()
+    public void A_pusher_pushes_away_from_its_body_across_the_ground_and_the_racer_keeps_control()
     {
         var pusher = Volume<Pusher>("pusher", new Vector3(0f, 3f, 0f), Vector3.One);
         var racer = Racer(new Vector3(3f, 0f, 4f));
@@ -29,7 +29,7 @@ public sealed class PushAndThrowTests : CourseTestBase
     [InlineData(0f, 5f, 0f, 12f, 10f)]
     [InlineData(3f, 4f, 6f, 12f, 8f)]
     [InlineData(0f, 0f, 0f, 6f, 0f)]
-    public void AThrowerThrowsFartherTheFartherTheRacerEntered(float x, float z, float vx, float vy, float vz)
+    public void A_thrower_throws_farther_the_farther_the_racer_entered(float x, float z, float vx, float vy, float vz)
     {
         var thrower = Volume<Thrower>("thrower", Vector3.Zero, Vector3.One);
         var racer = Racer(new Vector3(x, 0f, z));
@@ -41,7 +41,7 @@ public sealed class PushAndThrowTests : CourseTestBase
     }
 
     [Fact]
-    public void TheCatapultFiresOnKeyZeroAndThrowsEveryListedRacerBackwardsOnce()
+    public void The_catapult_fires_on_key_zero_and_throws_every_listed_racer_backwards_once()
     {
         Floor();
         var catapult = Volume<BodyThrower>("catapult", new Vector3(0f, 1f, 0f), new Vector3(6f, 2f, 6f),
@@ -64,7 +64,7 @@ public sealed class PushAndThrowTests : CourseTestBase
     }
 
     [Fact]
-    public void TheCatapultsThrowFollowsTheDistanceOppositeItsForward()
+    public void The_catapults_throw_follows_the_distance_opposite_its_forward()
     {
         var catapult = Volume<BodyThrower>("catapult", Vector3.Zero, Vector3.One);
         var racer = Racer(new Vector3(0f, 0f, 5f));
@@ -77,7 +77,7 @@ public sealed class PushAndThrowTests : CourseTestBase
     }
 
     [Fact]
-    public void ATrampolineStopsTheRacerAndBouncesItHigh()
+    public void A_trampoline_stops_the_racer_and_bounces_it_high()
     {
         Floor();
         Volume<Trampoline>("trampoline", new Vector3(0f, 0.5f, 4f), new Vector3(4f, 1f, 2f));

@@ -6,7 +6,7 @@ namespace Zumbo.Tests;
 public sealed class RollerTests : CourseTestBase
 {
     [Fact]
-    public void ARollerFollowsItsParentsAnimationAndCarriesTheRacerOnIt()
+    public void A_roller_follows_its_parents_animation_and_carries_the_racer_on_it()
     {
         var parent = new Node("carriage");
         var roller = Box("roller", new Vector3(0f, -0.5f, 0f), new Vector3(6f, 1f, 6f), parent: parent);
@@ -24,7 +24,7 @@ public sealed class RollerTests : CourseTestBase
     }
 
     [Fact]
-    public void ADrumTurnsOnceAboutItsAxisEveryTurnTime()
+    public void A_drum_turns_once_about_its_axis_every_turn_time()
     {
         var head = new Node("drum head") { Position = new Vector3(0f, 3f, 0f) };
         var drum = Box("drum", new Vector3(0f, 3f, 0f), new Vector3(2f, 2f, 2f));

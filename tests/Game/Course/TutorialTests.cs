@@ -9,7 +9,7 @@ public sealed class TutorialTests : GameTestBase
     private const string English = "You can jump up to twice in a row";
 
     [Fact]
-    public void TutorialLine_IsTypedInTheDisplayLanguage_EvenWhenItsTextStartsHidden()
+    public void Tutorial_line_is_typed_in_the_display_language_even_when_its_text_starts_hidden()
     {
         GameData.Table.Load();
         GameData.Text.SetLanguage(1);

@@ -2,10 +2,14 @@ using Zumbo.Engine;
 
 namespace Zumbo.Tests.Net;
 
-/// <summary>Collects platform log lines from every thread (the transport logs on its own threads).</summary>
+/// <summary>
+/// Collects the platform log lines of the game current where it is made, from every thread that works for that game
+/// (the transport logs on its own threads); the lines of the other tests, which run at the same time, stay out.
+/// </summary>
 public sealed class LogRecorder : IDisposable
 {
     private readonly List<(LogKind Kind, string Message)> _lines = [];
+    private readonly GameContext _game = GameContext.Current;
 
     public LogRecorder()
     {
@@ -28,6 +32,8 @@ public sealed class LogRecorder : IDisposable
 
     private void Record(string message, string stackTrace, LogKind kind)
     {
+        if (GameContext.Find() != _game)
+            return;
         lock (_lines)
             _lines.Add((kind, message));
     }

@@ -4,14 +4,16 @@ namespace Zumbo.Tests.Net;
 
 public sealed class MonoSingletonTests : GameTestBase, IDisposable
 {
-    private readonly LogRecorder _log = new();
+    private readonly LogRecorder _log;
 
     public sealed class Plain : MonoSingleton<Plain>;
 
     public sealed class QuitOnce : MonoSingleton<QuitOnce>;
 
+    public MonoSingletonTests() => _log = new LogRecorder();
+
     [Fact]
-    public void TheFirstUseCreatesOneInstanceThatOutlivesSceneChanges()
+    public void The_first_use_creates_one_instance_that_outlives_scene_changes()
     {
         var first = Plain.instance;
         Host.Scenes.AddBuiltIn("Next", _ => { });
@@ -26,7 +28,7 @@ public sealed class MonoSingletonTests : GameTestBase, IDisposable
     }
 
     [Fact]
-    public void AComponentThatIsAlreadyThereIsTakenAndALaterOneIsDestroyed()
+    public void A_component_that_is_already_there_is_taken_and_a_later_one_is_destroyed()
     {
         var holder = new Node("Holder");
         holder.SetActive(false);
@@ -43,7 +45,7 @@ public sealed class MonoSingletonTests : GameTestBase, IDisposable
     }
 
     [Fact]
-    public void MoreThanOneFoundIsReported()
+    public void More_than_one_found_is_reported()
     {
         var holder = new Node("Holder");
         holder.SetActive(false);
@@ -57,7 +59,7 @@ public sealed class MonoSingletonTests : GameTestBase, IDisposable
     }
 
     [Fact]
-    public void NothingIsHandedOutAfterTheApplicationHasQuit()
+    public void Nothing_is_handed_out_after_the_application_has_quit()
     {
         var instance = QuitOnce.instance!;
 

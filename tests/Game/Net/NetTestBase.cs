@@ -7,7 +7,9 @@ public abstract class NetTestBase : GameTestBase, IDisposable
 {
     protected LoopbackFrameServer Server { get; } = new();
 
-    protected LogRecorder LogLines { get; } = new();
+    protected NetTestBase() => LogLines = new LogRecorder();
+
+    protected LogRecorder LogLines { get; }
 
     /// <summary>Steps frames until <paramref name="condition"/> holds; false when the bound ran out.</summary>
     protected bool StepUntil(Func<bool> condition) => Wait.Until(condition, () => Step());

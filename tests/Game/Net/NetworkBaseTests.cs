@@ -11,7 +11,7 @@ public sealed class NetworkBaseTests : NetTestBase
     private TestConnection Connection => TestConnection.Instance;
 
     [Fact]
-    public void TheStateFollowsTheConnectionFromTryingToLost()
+    public void The_state_follows_the_connection_from_trying_to_lost()
     {
         Assert.Equal(State.NotConnected, Connection.ConnectionState);
         Connection.Initialize(_handler, "Test", Server.Host, Server.Port);
@@ -33,7 +33,7 @@ public sealed class NetworkBaseTests : NetTestBase
     }
 
     [Fact]
-    public void AConnectThatFailsIsOneDisconnection()
+    public void A_connect_that_fails_is_one_disconnection()
     {
         Connection.Initialize(_handler, "Test", Server.Host, LoopbackFrameServer.ClosedPort());
 
@@ -47,7 +47,7 @@ public sealed class NetworkBaseTests : NetTestBase
     }
 
     [Fact]
-    public void AnEndPointThatCannotBeUsedIsADisconnectionAtOnce()
+    public void An_end_point_that_cannot_be_used_is_a_disconnection_at_once()
     {
         Connection.Initialize(_handler, "Test", Server.Host, 70000);
 
@@ -61,7 +61,7 @@ public sealed class NetworkBaseTests : NetTestBase
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void ADisconnectByTheProgramIsSilentAndDeliversNothingMore(bool connected)
+    public void A_disconnect_by_the_program_is_silent_and_delivers_nothing_more(bool connected)
     {
         var received = 0;
         Connection.Initialize(_handler, "Test", Server.Host, Server.Port);
@@ -83,7 +83,7 @@ public sealed class NetworkBaseTests : NetTestBase
     }
 
     [Fact]
-    public void FramesAreDecodedIntoTheLastRegisteredMessageOnTheMainThread()
+    public void Frames_are_decoded_into_the_last_registered_message_on_the_main_thread()
     {
         var mainThread = Environment.CurrentManagedThreadId;
         var registered = new CLLSCommandBr();
@@ -108,7 +108,7 @@ public sealed class NetworkBaseTests : NetTestBase
 
     [Theory]
     [MemberData(nameof(Unregistrations))]
-    public void AFrameOfAnUnregisteredTypeIsLoggedAndOfferedToTheHandler(string how, Action<TestConnection, PacketBase> unregister, string? removalLine)
+    public void A_frame_of_an_unregistered_type_is_logged_and_offered_to_the_handler(string how, Action<TestConnection, PacketBase> unregister, string? removalLine)
     {
         var offered = new List<(int Type, int Command)>();
         _handler.NetEvent += (type, buffer) =>
@@ -133,7 +133,7 @@ public sealed class NetworkBaseTests : NetTestBase
     }
 
     [Fact]
-    public void SendSaysWhyNothingWasSent()
+    public void Send_says_why_nothing_was_sent()
     {
         var packet = new CLLSCommandReq { command = 3 };
 
@@ -152,7 +152,7 @@ public sealed class NetworkBaseTests : NetTestBase
     [InlineData(false, "127.0.0.1", 1, "err TryConnect... userSocket is null")]
     [InlineData(true, null, 1, "err TryConnect... _host is null")]
     [InlineData(true, "127.0.0.1", 0, "err TryConnect... _port is null")]
-    public void TryConnectNeedsASocketAHostAndAPort(bool initialize, string? host, int port, string error)
+    public void TryConnect_needs_a_socket_a_host_and_a_port(bool initialize, string? host, int port, string error)
     {
         if (initialize)
             Connection.Initialize(_handler, "Test", host!, port);
@@ -164,7 +164,7 @@ public sealed class NetworkBaseTests : NetTestBase
     }
 
     [Fact]
-    public void AQuittingApplicationDisconnects()
+    public void A_quitting_application_disconnects()
     {
         Connect();
         var client = Server.Accept(Wait.Bound);
@@ -180,7 +180,7 @@ public sealed class NetworkBaseTests : NetTestBase
     }
 
     [Fact]
-    public void ProtocolLinesGoToTheGameLog()
+    public void Protocol_lines_go_to_the_game_log()
     {
         _ = Connection;
 

@@ -7,7 +7,7 @@ public sealed class NetworkHandlerTests
     [InlineData(new[] { RESULT.SUCCEEDED, RESULT.ERROR }, RESULT.SUCCEEDED, 1)]
     [InlineData(new[] { RESULT.NOT_PROCESSED, RESULT.CONTINUE_PROCESS, RESULT.ERROR, RESULT.SUCCEEDED }, RESULT.ERROR, 3)]
     [InlineData(new[] { RESULT.CONTINUE_PROCESS, RESULT.NOT_PROCESSED }, RESULT.NOT_PROCESSED, 2)]
-    public void SubscribersAreAskedInOrderUntilOneSucceedsOrFails(RESULT[] answers, RESULT expected, int asked)
+    public void Subscribers_are_asked_in_order_until_one_succeeds_or_fails(RESULT[] answers, RESULT expected, int asked)
     {
         var handler = new NetworkHandler();
         var calls = new List<int>();
@@ -26,7 +26,7 @@ public sealed class NetworkHandlerTests
     }
 
     [Fact]
-    public void SubscriptionsFromManyThreadsAtOnceAreAllKept()
+    public void Subscriptions_from_many_threads_at_once_are_all_kept()
     {
         var handler = new NetworkHandler();
         var calls = 0;

@@ -1,3 +1,4 @@
+using Zumbo.Engine;
 using Zumbo.Protocol;
 using Zumbo.Testing;
 
@@ -11,16 +12,22 @@ public sealed class ReassemblyFuzzTests : IDisposable
 {
     private const int Rounds = 300;
 
+    // A game for the log lines to belong to: the recorder keeps only its own.
+    private readonly Host _host = new(new NullBackend());
     private readonly LogRecorder _log = new();
 
-    public void Dispose() => _log.Dispose();
+    public void Dispose()
+    {
+        _log.Dispose();
+        _host.Dispose();
+    }
 
     [Theory]
     [InlineData("random bytes")]
     [InlineData("random bytes behind a frame")]
     [InlineData("frames with spoiled bytes")]
     [InlineData("frames with spoiled sizes")]
-    public async Task BadStreamsNeverEscapeOrHang(string kind)
+    public async Task Bad_streams_never_escape_or_hang(string kind)
     {
         var random = new Random(kind.Length * 7919);
 
@@ -35,7 +42,7 @@ public sealed class ReassemblyFuzzTests : IDisposable
     }
 
     [Fact]
-    public async Task IntactStreamsCutAnywhereArriveWhole()
+    public async Task Intact_streams_cut_anywhere_arrive_whole()
     {
         var random = new Random(1234);
 

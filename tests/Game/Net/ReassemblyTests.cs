@@ -1,3 +1,4 @@
+using Zumbo.Engine;
 using Zumbo.Protocol;
 using Zumbo.Testing;
 
@@ -6,6 +7,8 @@ namespace Zumbo.Tests.Net;
 /// <summary>The socket client's cutting of received chunks into frames, fed chunk by chunk.</summary>
 public sealed class ReassemblyTests : IDisposable
 {
+    // A game for the log lines to belong to: the recorder keeps only its own.
+    private readonly Host _host = new(new NullBackend());
     private readonly LogRecorder _log = new();
     private readonly cSocket _socket = new();
     private readonly List<byte[]> _received = [];
@@ -15,7 +18,11 @@ public sealed class ReassemblyTests : IDisposable
         _socket.Init(_ => { }, _ => { }, (_, info) => _received.Add(Messages.FrameOf(info.recvPacket)), (_, _) => { }, _ => { });
     }
 
-    public void Dispose() => _log.Dispose();
+    public void Dispose()
+    {
+        _log.Dispose();
+        _host.Dispose();
+    }
 
     [Theory]
     // Two frames in one chunk.
@@ -33,7 +40,7 @@ public sealed class ReassemblyTests : IDisposable
     [InlineData(new[] { 30000, 30000, 30000 }, new[] { 29000, 53000 })]
     // Two frames that fill the buffer exactly.
     [InlineData(new[] { 30000, 23210 }, new[] { 100 })]
-    public void FramesArriveWholeInOrderOnceTheirLastByteHasArrived(int[] payloadLengths, int[] cuts)
+    public void Frames_arrive_whole_in_order_once_their_last_byte_has_arrived(int[] payloadLengths, int[] cuts)
     {
         byte[][] frames = [.. payloadLengths.Select((length, i) => LoopbackFrameServer.Frame(Messages.Command(i, length), i))];
         byte[] stream = [.. frames.SelectMany(f => f)];
@@ -66,7 +73,7 @@ public sealed class ReassemblyTests : IDisposable
 
     [Theory]
     [MemberData(nameof(BrokenHeads))]
-    public void AHeadThatCanNeverBeAFrameBreaksTheStreamAfterTheFramesBeforeIt(string head, byte[] bytes, PacketValidType reason)
+    public void A_head_that_can_never_be_a_frame_breaks_the_stream_after_the_frames_before_it(string head, byte[] bytes, PacketValidType reason)
     {
         var good = Frame();
 

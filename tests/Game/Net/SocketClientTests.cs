@@ -1,4 +1,5 @@
 using System.Net.Sockets;
+using Zumbo.Engine;
 using Zumbo.Protocol;
 using Zumbo.Testing;
 
@@ -7,6 +8,8 @@ namespace Zumbo.Tests.Net;
 /// <summary>The socket client against a frame server on the loopback, pumped by the test as the main thread.</summary>
 public sealed class SocketClientTests : IDisposable
 {
+    // A game for the log lines to belong to: the recorder keeps only its own.
+    private readonly Host _host = new(new NullBackend());
     private readonly LogRecorder _log = new();
     private readonly LoopbackFrameServer _server = new();
     private readonly cSocket _socket = new();
@@ -43,10 +46,11 @@ public sealed class SocketClientTests : IDisposable
         _socket.Disconnect();
         _server.Dispose();
         _log.Dispose();
+        _host.Dispose();
     }
 
     [Fact]
-    public void FramesCrossTheLoopbackBothWaysOnTheOwnersThread()
+    public void Frames_cross_the_loopback_both_ways_on_the_owners_thread()
     {
         var client = Connect();
         byte[] frames = LoopbackFrameServer.Frames(Messages.Command(1), Messages.Command(2, 300));
@@ -68,7 +72,7 @@ public sealed class SocketClientTests : IDisposable
     }
 
     [Fact]
-    public void SendingWhileNotConnectedAdvancesTheIndexesAndSendsNothing()
+    public void Sending_while_not_connected_advances_the_indexes_and_sends_nothing()
     {
         var packet = new CLLSCommandReq { command = 1, packet = [1, 2, 3] };
         Assert.True(_socket.SendPacket(packet));
@@ -84,7 +88,7 @@ public sealed class SocketClientTests : IDisposable
     }
 
     [Fact]
-    public void EachConnectionStartsANewStreamBothWays()
+    public void Each_connection_starts_a_new_stream_both_ways()
     {
         var first = Connect();
         Assert.True(_socket.SendPacket(Messages.Command(1)));
@@ -104,7 +108,7 @@ public sealed class SocketClientTests : IDisposable
     }
 
     [Fact]
-    public void AnEndPointThatCannotBeUsedIsReportedAsADisconnectionBeforeConnectReturns()
+    public void An_end_point_that_cannot_be_used_is_reported_as_a_disconnection_before_connect_returns()
     {
         Assert.False(_socket.Connect(_server.Host, 70000));
 
@@ -113,7 +117,7 @@ public sealed class SocketClientTests : IDisposable
     }
 
     [Fact]
-    public void ADisconnectionHandlerThatFailsInsideConnectIsLogged()
+    public void A_disconnection_handler_that_fails_inside_connect_is_logged()
     {
         var socket = new cSocket();
         socket.Init(_ => { }, _ => throw new InvalidOperationException("handler"), (_, _) => { }, (_, _) => { }, _ => { });
@@ -124,7 +128,7 @@ public sealed class SocketClientTests : IDisposable
     }
 
     [Fact]
-    public void AConnectRefusedOnAClosedPortIsReportedAsAnErrorOnly()
+    public void A_connect_refused_on_a_closed_port_is_reported_as_an_error_only()
     {
         Assert.True(_socket.Connect(_server.Host, LoopbackFrameServer.ClosedPort()));
 
@@ -135,7 +139,7 @@ public sealed class SocketClientTests : IDisposable
     }
 
     [Fact]
-    public void AConnectionResetByTheServerIsReportedAsOneDisconnection()
+    public void A_connection_reset_by_the_server_is_reported_as_one_disconnection()
     {
         var client = Connect();
 
@@ -149,7 +153,7 @@ public sealed class SocketClientTests : IDisposable
     }
 
     [Fact]
-    public void AnOrderlyCloseByTheServerIsReportedOnce()
+    public void An_orderly_close_by_the_server_is_reported_once()
     {
         var client = Connect();
 
@@ -162,7 +166,7 @@ public sealed class SocketClientTests : IDisposable
 
     [Theory]
     [MemberData(nameof(ReassemblyTests.BrokenHeads), MemberType = typeof(ReassemblyTests))]
-    public void AStreamThatCanMakeNoProgressIsClosedAndReportedAsLost(string head, byte[] bytes, PacketValidType reason)
+    public void A_stream_that_can_make_no_progress_is_closed_and_reported_as_lost(string head, byte[] bytes, PacketValidType reason)
     {
         var client = Connect();
 
@@ -176,7 +180,7 @@ public sealed class SocketClientTests : IDisposable
     }
 
     [Fact]
-    public void AFailingConnectionHandlerIsLoggedAndReported()
+    public void A_failing_connection_handler_is_logged_and_reported()
     {
         _onConnected = () => throw new InvalidOperationException("boom");
 

@@ -12,7 +12,7 @@ public sealed class AutopilotTests : RaceTestBase
     [InlineData("map_1_renewal", 90f)]
     [InlineData("map_2_renewal", 110f)]
     [InlineData("map_3_renewal", 130f)]
-    public void TheAutopilot_FinishesTheCourse_WithinItsTimeLimit(string scene, float limit)
+    public void The_autopilot_finishes_the_course_within_its_time_limit(string scene, float limit)
     {
         Assert.NotNull(Finish(Package.LoadSceneAsync($"Assets/AssetBundle/Scenes/{scene}.scene", LoadSceneMode.Single)));
         var race = Host.Scenes.ActiveScene.FindComponents<GameController>().Single();

@@ -20,7 +20,7 @@ public sealed class CameraTests : RaceTestBase
     }
 
     [Fact]
-    public void TheCameraSitsBehindAlongTheCourse_AndTurnsWithIt_WhateverTheRacerFaces()
+    public void The_camera_sits_behind_along_the_course_and_turns_with_it_whatever_the_racer_faces()
     {
         var (camera, target) = Follow(new Vector3(0f, 0f, 10f));
         Step();
@@ -39,7 +39,7 @@ public sealed class CameraTests : RaceTestBase
     }
 
     [Fact]
-    public void WithoutImmediate_TheCameraEasesByItsSpeed_WithImmediate_ItIsThereInOneFrame()
+    public void Without_immediate_the_camera_eases_by_its_speed_with_immediate_it_is_there_in_one_frame()
     {
         var (camera, target) = Follow(new Vector3(0f, 0f, 10f));
         Step();
@@ -59,7 +59,7 @@ public sealed class CameraTests : RaceTestBase
     }
 
     [Fact]
-    public void TheCameraKeepsTheHeightOfTheSectionStart()
+    public void The_camera_keeps_the_height_of_the_section_start()
     {
         var (camera, target) = Follow(new Vector3(0f, 4f, 10f));
         Step();
@@ -68,7 +68,7 @@ public sealed class CameraTests : RaceTestBase
     }
 
     [Fact]
-    public void TheResultView_SwingsRoundToTheRacersFront_AndNoLongerFollowsTheCourse()
+    public void The_result_view_swings_round_to_the_racers_front_and_no_longer_follows_the_course()
     {
         var (camera, target) = Follow(new Vector3(0f, 0f, 10f));
         Step();
@@ -88,7 +88,7 @@ public sealed class CameraTests : RaceTestBase
     }
 
     [Fact]
-    public void AnObjectBetweenCameraAndRacer_IsFadedUntilItIsOutOfTheWay()
+    public void An_object_between_camera_and_racer_is_faded_until_it_is_out_of_the_way()
     {
         var racer = new Node("racer") { LocalPosition = new Vector3(0f, 1f, 10f) };
         var wall = Box("wall", new Vector3(0f, 1f, 5f), new Vector3(4f, 4f, 0.5f));
@@ -107,7 +107,7 @@ public sealed class CameraTests : RaceTestBase
     }
 
     [Fact]
-    public void TheFlyOver_WaitsItsDelay_ThenTravelsAndHandsBackToTheRaceCamera()
+    public void The_fly_over_waits_its_delay_then_travels_and_hands_back_to_the_race_camera()
     {
         var raceCamera = new Node("GameCamera");
         var (flyOver, cameraPath) = FlyOver(raceCamera);
@@ -127,7 +127,7 @@ public sealed class CameraTests : RaceTestBase
     }
 
     [Fact]
-    public void AFlyOverSwitchedOffWhenItsDelayEnds_NeverMoves()
+    public void A_fly_over_switched_off_when_its_delay_ends_never_moves()
     {
         var raceCamera = new Node("GameCamera");
         var (flyOver, _) = FlyOver(raceCamera);

@@ -7,7 +7,7 @@ namespace Zumbo.Tests;
 public sealed class GameControllerTests : GameControllerTestBase
 {
     [Fact]
-    public void Start_BindsTheMembersBySlot_LocalRacerFirst_AndNamesThemInTheRankList()
+    public void Start_binds_the_members_by_slot_local_racer_first_and_names_them_in_the_rank_list()
     {
         Roster._slotNo = 3;
         StartRace(1, 3, 5);
@@ -23,7 +23,7 @@ public sealed class GameControllerTests : GameControllerTestBase
     }
 
     [Fact]
-    public void Wait_HoldsTheStart_UntilTheRoomIsReady()
+    public void Wait_holds_the_start_until_the_room_is_ready()
     {
         StartRace(1, 2);
         Step(300);
@@ -42,7 +42,7 @@ public sealed class GameControllerTests : GameControllerTestBase
     }
 
     [Fact]
-    public void AMemberAnnouncedDuringTheReadyState_JoinsOnTheNextFrame_WithItsName()
+    public void A_member_announced_during_the_ready_state_joins_on_the_next_frame_with_its_name()
     {
         StartRace(1);
         Roster._members.Add(Member(4, "late"));
@@ -61,7 +61,7 @@ public sealed class GameControllerTests : GameControllerTestBase
     [InlineData(new[] { 50f, 50f, 30f }, new[] { 1, 1, 3 })] // a tie shares a rank, the next skips one
     [InlineData(new[] { 10f, 20f, 30f }, new[] { 3, 2, 1 })]
     [InlineData(new[] { 5f, 5f, 5f }, new[] { 1, 1, 1 })]
-    public void Ranking_OrdersByCourseDistance(float[] distances, int[] ranks)
+    public void Ranking_orders_by_course_distance(float[] distances, int[] ranks)
     {
         StartRace(1, 2, 3);
         for (var i = 0; i < distances.Length; i++)
@@ -74,7 +74,7 @@ public sealed class GameControllerTests : GameControllerTestBase
     }
 
     [Fact]
-    public void Ranking_PutsFinishedRacersAhead_EarlierFinishersFirst()
+    public void Ranking_puts_finished_racers_ahead_earlier_finishers_first()
     {
         StartRace(1, 2, 3);
         Controller.OnMessage((int)GameMessenger.Message.CLLSEndGameBr, new CLLSEndGameBr { usn = 102, rank = 2 });
@@ -94,7 +94,7 @@ public sealed class GameControllerTests : GameControllerTestBase
     [InlineData(150f, 5f, 150f)] // dropped back to the start after falling: keeps its progress
     [InlineData(90f, 5f, 5f)]
     [InlineData(150f, 25f, 25f)]
-    public void Ranking_DropToTheStartGuard(float before, float after, float kept)
+    public void Ranking_drop_to_the_start_guard(float before, float after, float kept)
     {
         StartRace(1);
         RacerAt(1).Node.Position = new Vector3(0f, 0f, before);
@@ -112,7 +112,7 @@ public sealed class GameControllerTests : GameControllerTestBase
     [InlineData(65.5f, "01:05:", "500")]
     [InlineData(80f, "01:20:", "000")]
     [InlineData(3661.25f, "01:01:", "250")] // an hour and more: the minutes wrap
-    public void Clock_ShowsMinutesSecondsAndMilliseconds(float seconds, string minutes, string milliseconds)
+    public void Clock_shows_minutes_seconds_and_milliseconds(float seconds, string minutes, string milliseconds)
     {
         StartRace(1);
 
@@ -122,7 +122,7 @@ public sealed class GameControllerTests : GameControllerTestBase
     }
 
     [Fact]
-    public void TimeAttack_CountsDownFromTheMapsLimit_AndEndsWithTimeOver()
+    public void TimeAttack_counts_down_from_the_maps_limit_and_ends_with_time_over()
     {
         Roster._gameMode = GameData.Game.MODE_TIMEATTACK;
         Roster._timeAttack = 2;
@@ -149,7 +149,7 @@ public sealed class GameControllerTests : GameControllerTestBase
     }
 
     [Fact]
-    public void AGoalOfTheLocalRacer_ShowsTheFinish_ThenTheResultBoard_AndStopsTheRacer()
+    public void A_goal_of_the_local_racer_shows_the_finish_then_the_result_board_and_stops_the_racer()
     {
         StartRace(1, 2);
         RunCountdown();
@@ -177,7 +177,7 @@ public sealed class GameControllerTests : GameControllerTestBase
     [InlineData(10, "Point", "10", "")]
     [InlineData(-5, "Point", "", "-5")]
     [InlineData(0, "", "", "")]
-    public void ResultBoard_PointTexts(int points, string point, string up, string down)
+    public void ResultBoard_point_texts(int points, string point, string up, string down)
     {
         StartRace(1);
         Controller._players[0]._addPoint = points;
@@ -189,7 +189,7 @@ public sealed class GameControllerTests : GameControllerTestBase
     }
 
     [Fact]
-    public void ResultBoard_FillsARowPerRacer_FastestFirst_RacersWithoutATimeLast_AndEmptiesTheRest()
+    public void ResultBoard_fills_a_row_per_racer_fastest_first_racers_without_a_time_last_and_empties_the_rest()
     {
         StartRace(1, 2);
         Controller._players[0]._time = 75.25f;
@@ -213,7 +213,7 @@ public sealed class GameControllerTests : GameControllerTestBase
     [Theory]
     [InlineData(GameController.Mode.MultiPlay, 61200, 12, 61.2f, 12)]
     [InlineData(GameController.Mode.TimeAttack, 50000, 12, 30f, 0)]
-    public void TheResultMessage_GivesEachRacerItsTimeAndPoints(GameController.Mode mode, long playTimeMS, int addPoint, float time, int points)
+    public void The_result_message_gives_each_racer_its_time_and_points(GameController.Mode mode, long playTimeMS, int addPoint, float time, int points)
     {
         Roster._gameMode = mode == GameController.Mode.TimeAttack ? GameData.Game.MODE_TIMEATTACK : GameData.Game.MODE_RANK;
         Roster._timeAttack = 80;
@@ -230,7 +230,7 @@ public sealed class GameControllerTests : GameControllerTestBase
     [Theory]
     [InlineData(79999, 3)]
     [InlineData(80000, 1)] // the whole limit used up is not a clear
-    public void TimeAttack_ClearsTheMap_OnlyWithinTheLimit(long playTimeMS, int lastClear)
+    public void TimeAttack_clears_the_map_only_within_the_limit(long playTimeMS, int lastClear)
     {
         Roster._gameMode = GameData.Game.MODE_TIMEATTACK;
         Roster._timeAttack = 80;
@@ -244,7 +244,7 @@ public sealed class GameControllerTests : GameControllerTestBase
     }
 
     [Fact]
-    public void ALevelUp_ShowsTheBannerWithTheNewLevel()
+    public void A_level_up_shows_the_banner_with_the_new_level()
     {
         StartRace(1);
         GameData.my._level = 7;
@@ -257,7 +257,7 @@ public sealed class GameControllerTests : GameControllerTestBase
     }
 
     [Fact]
-    public void GivingUp_AsksFirst_AndNoLeavesTheRaceRunning()
+    public void Giving_up_asks_first_and_no_leaves_the_race_running()
     {
         var popups = new Node("UI");
         new Node("Popup", popups).AddComponent<Engine.UI.Canvas>().SortOrder = 1;
@@ -306,7 +306,7 @@ public sealed class GameControllerTests : GameControllerTestBase
     }
 
     [Fact]
-    public void TheJumpButton_JumpsOnTheNextInputStep()
+    public void The_jump_button_jumps_on_the_next_input_step()
     {
         StartRace(1);
         RunCountdown();
@@ -319,7 +319,7 @@ public sealed class GameControllerTests : GameControllerTestBase
     }
 
     [Fact]
-    public void WhenTheRaceSceneEnds_ItsControllerNoLongerReceives()
+    public void When_the_race_scene_ends_its_controller_no_longer_receives()
     {
         StartRace(1);
         Assert.Same(Controller, GameMessenger._receiver);

@@ -20,7 +20,7 @@ public sealed class InputSyncTests : GameControllerTestBase
     private List<GameController.CCInputInfo> Sent => _relay.Records;
 
     [Fact]
-    public void TheRecord_IsFortyFourLittleEndianBytes()
+    public void The_record_is_forty_four_little_endian_bytes()
     {
         var info = new GameController.CCInputInfo
         {
@@ -49,7 +49,7 @@ public sealed class InputSyncTests : GameControllerTestBase
     }
 
     [Fact]
-    public void AHeldStick_IsReportedEveryTenthOfASecond_WithTheCurrentPosition()
+    public void A_held_stick_is_reported_every_tenth_of_a_second_with_the_current_position()
     {
         Backend.Hold(Key.Up);
         var frames = new List<int>();
@@ -70,7 +70,7 @@ public sealed class InputSyncTests : GameControllerTestBase
     }
 
     [Fact]
-    public void ReleasingTheStick_AndEveryJump_AreReportedAtOnce()
+    public void Releasing_the_stick_and_every_jump_are_reported_at_once()
     {
         Backend.Hold(Key.Right);
         Step();
@@ -95,7 +95,7 @@ public sealed class InputSyncTests : GameControllerTestBase
     }
 
     [Fact]
-    public void AnIdleRacer_SendsNothing_UntilItHasDrifted15UnitsFromItsLastReport()
+    public void An_idle_racer_sends_nothing_until_it_has_drifted_15_units_from_its_last_report()
     {
         Step(60);
         Assert.Empty(Sent);
@@ -115,7 +115,7 @@ public sealed class InputSyncTests : GameControllerTestBase
     [Theory]
     [InlineData(7.9f, false)]
     [InlineData(8.1f, true)]
-    public void AReceivedRecord_SteersTheSendersRacer_AndSnapsItOnlyWhenFarOff(float offset, bool snapped)
+    public void A_received_record_steers_the_senders_racer_and_snaps_it_only_when_far_off(float offset, bool snapped)
     {
         var racer = RacerAt(2);
         var at = racer.Node.Position;
@@ -128,7 +128,7 @@ public sealed class InputSyncTests : GameControllerTestBase
     }
 
     [Fact]
-    public void TheOwnEcho_IsIgnored()
+    public void The_own_echo_is_ignored()
     {
         var local = Controller.Character!;
         var at = local.Node.Position;
@@ -140,7 +140,7 @@ public sealed class InputSyncTests : GameControllerTestBase
     }
 
     [Fact]
-    public void RecordsForNoRacer_OrTooShort_AreIgnored_AndLoggedOncePerSender()
+    public void Records_for_no_racer_or_too_short_are_ignored_and_logged_once_per_sender()
     {
         using var log = new Net.LogRecorder();
         for (var i = 0; i < 3; i++)

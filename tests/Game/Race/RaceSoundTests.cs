@@ -9,14 +9,13 @@ public sealed class RaceSoundTests : GameControllerTestBase
 
     private IEnumerable<string> Heard => Backend.Audio.Voices.Where(v => v.Plays > 0).Select(v => v.Clip.Name);
 
-    // The clips load on the package's threads; each frame gives them time to arrive.
+    // The clips load on the package's threads; each frame comes once they are done.
     private void StepUntilHeard(string clip)
     {
         for (var frame = 0; !Heard.Contains(clip); frame++)
         {
             Assert.True(frame < 2000, $"'{clip}' was never played");
-            Step();
-            Thread.Sleep(1);
+            StepWithLoads();
         }
     }
 

@@ -10,7 +10,7 @@ public sealed class RacerAllocationTests : RaceTestBase
     [InlineData(CharacterController.CharacterState.Default, 30f, -5f)]
     [InlineData(CharacterController.CharacterState.Climbing, 3f, 1.45f)]
     [InlineData(CharacterController.CharacterState.Fall, 3f, -5f)]
-    public void RacersPhysicsStep_AllocatesNothing(CharacterController.CharacterState state, float y, float z)
+    public void Racers_physics_step_allocates_nothing(CharacterController.CharacterState state, float y, float z)
     {
         Floor();
         Box("wall", new Vector3(0f, 5f, 3f), new Vector3(10f, 10f, 2f)).AddComponent<InteractionSetting>();

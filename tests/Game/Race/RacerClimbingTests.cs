@@ -28,7 +28,7 @@ public sealed class RacerClimbingTests : RaceTestBase
     private static bool Climbing(CharacterController racer) => racer.CurrentState == CharacterController.CharacterState.Climbing;
 
     [Fact]
-    public void JumpingAtAClimbableWall_GrabsIt_ClimbsUp_AndHopsOverTheTop()
+    public void Jumping_at_a_climbable_wall_grabs_it_climbs_up_and_hops_over_the_top()
     {
         Floor();
         Wall();
@@ -53,7 +53,7 @@ public sealed class RacerClimbingTests : RaceTestBase
     }
 
     [Fact]
-    public void HangingStill_FreezesTheClimbingAnimation()
+    public void Hanging_still_freezes_the_climbing_animation()
     {
         Floor();
         Wall();
@@ -70,7 +70,7 @@ public sealed class RacerClimbingTests : RaceTestBase
     }
 
     [Fact]
-    public void SidewaysInput_RunsAlongTheWall()
+    public void Sideways_input_runs_along_the_wall()
     {
         Floor();
         Wall();
@@ -88,7 +88,7 @@ public sealed class RacerClimbingTests : RaceTestBase
     [Theory]
     [InlineData(false, 0f)]
     [InlineData(true, 60f)]
-    public void Wall_IsNotGrabbed_WithoutItsSetting_OrWhenLookedAlong(bool climbable, float cameraYaw)
+    public void Wall_is_not_grabbed_without_its_setting_or_when_looked_along(bool climbable, float cameraYaw)
     {
         Floor();
         Wall(climbable);
@@ -108,7 +108,7 @@ public sealed class RacerClimbingTests : RaceTestBase
     }
 
     [Fact]
-    public void JumpingOffTheWall_PushesOff_AndCannotRegrabForHalfASecond()
+    public void Jumping_off_the_wall_pushes_off_and_cannot_regrab_for_half_a_second()
     {
         Floor();
         Wall(top: 12f);
@@ -134,7 +134,7 @@ public sealed class RacerClimbingTests : RaceTestBase
     }
 
     [Fact]
-    public void RemoteRacer_KeepsClimbingOnOneInputRecord()
+    public void Remote_racer_keeps_climbing_on_one_input_record()
     {
         Floor();
         Wall();
@@ -154,7 +154,7 @@ public sealed class RacerClimbingTests : RaceTestBase
     }
 
     [Fact]
-    public void LandingWhileClimbing_RunsAgain()
+    public void Landing_while_climbing_runs_again()
     {
         Floor();
         Wall();

@@ -6,7 +6,7 @@ namespace Zumbo.Tests;
 public sealed class RacerContactTests : RaceTestBase
 {
     [Fact]
-    public void TouchingRacers_PushEachOtherApart()
+    public void Touching_racers_push_each_other_apart()
     {
         Floor();
         var a = Racer(new Vector3(0f, 0.01f, 0f), name: "a");
@@ -21,7 +21,7 @@ public sealed class RacerContactTests : RaceTestBase
     }
 
     [Fact]
-    public void RunningIntoAStandingRacer_ShovesItAlong_AndSlowsTheRunner()
+    public void Running_into_a_standing_racer_shoves_it_along_and_slows_the_runner()
     {
         Floor();
         var runner = Racer(new Vector3(0f, 0.01f, 0f), name: "runner");
@@ -35,7 +35,7 @@ public sealed class RacerContactTests : RaceTestBase
     }
 
     [Fact]
-    public void PushRule_GivesTheOtherThePushAndTakesBackEightTenths()
+    public void Push_rule_gives_the_other_the_push_and_takes_back_eight_tenths()
     {
         Floor();
         var a = Racer(new Vector3(0f, 0.01f, 0f), name: "a");
@@ -58,7 +58,7 @@ public sealed class RacerContactTests : RaceTestBase
 
     [Theory]
     [MemberData(nameof(PlatformDrivers))]
-    public void RacerStandingOnAMovingPlatform_IsCarriedWithIt(string driver)
+    public void Racer_standing_on_a_MovingPlatform_is_carried_with_it(string driver)
     {
         var rig = new Node("rig") { LocalPosition = new Vector3(0f, 0f, 0f) };
         var platform = Box("platform", new Vector3(0f, -0.25f, 0f), new Vector3(4f, 0.5f, 4f), parent: rig);

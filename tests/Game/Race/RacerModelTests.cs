@@ -21,7 +21,7 @@ public sealed class RacerModelTests : RaceTestBase
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void Load_PutsTheCharacterModelOnTheRacer_InPlaceOfThePlaceholder(bool active)
+    public void Load_puts_the_character_model_on_the_racer_in_place_of_the_placeholder(bool active)
     {
         var racer = SceneRacer(active);
 
@@ -43,7 +43,7 @@ public sealed class RacerModelTests : RaceTestBase
     }
 
     [Fact]
-    public void Load_OfACharacterWithoutModel_LeavesTheRacerAsItIs()
+    public void Load_of_a_character_without_model_leaves_the_racer_as_it_is()
     {
         var racer = SceneRacer(true);
 
@@ -60,7 +60,7 @@ public sealed class RacerModelTests : RaceTestBase
 
     [Theory]
     [MemberData(nameof(Characters))]
-    public void EveryCharacter_HasTheModelNodesTheRacerUses_AndIsPosedByTheAnimation(int hero)
+    public void Every_character_has_the_model_nodes_the_racer_uses_and_is_posed_by_the_animation(int hero)
     {
         Floor();
         var racer = Racer(new Vector3(0f, 0.01f, 0f), hero: hero);

@@ -11,7 +11,7 @@ public sealed class RacerMovementTests : RaceTestBase
     [InlineData(0.2f, 0.19f, false)]
     [InlineData(0.2f, 0.2f, true)]
     [InlineData(0f, -0.39f, false)]
-    public void StickInsideTheDeadZone_DoesNotMoveTheRacer(float forward, float right, bool moves)
+    public void Stick_inside_the_dead_zone_does_not_move_the_racer(float forward, float right, bool moves)
     {
         Floor();
         var racer = Racer(new Vector3(0f, 0.01f, 0f));
@@ -32,7 +32,7 @@ public sealed class RacerMovementTests : RaceTestBase
     [InlineData(0f, 0f, 1f, 0f, 1f, 0f)]
     [InlineData(90f, 1f, 0f, 0f, 1f, 0f)]
     [InlineData(180f, 1f, 0f, 0f, 0f, -1f)]
-    public void StickDirection_IsTakenFromTheMainCamera(float cameraYaw, float forward, float right, float pitch, float dx, float dz)
+    public void Stick_direction_is_taken_from_the_main_camera(float cameraYaw, float forward, float right, float pitch, float dx, float dz)
     {
         Floor();
         Camera.LocalEulerAngles = new Vector3(pitch + 20f, cameraYaw, 0f);
@@ -52,7 +52,7 @@ public sealed class RacerMovementTests : RaceTestBase
     }
 
     [Fact]
-    public void ThreePressesInTheAir_GiveTwoJumps_TheSecondReplacingWhatIsLeftOfTheFirst()
+    public void Three_presses_in_the_air_give_two_jumps_the_second_replacing_what_is_left_of_the_first()
     {
         Floor();
         var racer = Racer(new Vector3(0f, 0.01f, 0f));
@@ -83,7 +83,7 @@ public sealed class RacerMovementTests : RaceTestBase
     }
 
     [Fact]
-    public void WalkingOffALedge_KeepsBothJumps()
+    public void Walking_off_a_ledge_keeps_both_jumps()
     {
         Box("ledge", new Vector3(0f, -0.5f, 0f), new Vector3(4f, 1f, 4f));
         var racer = Racer(new Vector3(0f, 0.01f, 0f));
@@ -101,7 +101,7 @@ public sealed class RacerMovementTests : RaceTestBase
     [InlineData(200f, 1f, CharacterAnimations.JumpLanding)]
     [InlineData(8f, 1f, CharacterAnimations.JumpRoll)]
     [InlineData(1.5f, 1f, CharacterAnimations.Run)]
-    public void Landing_PlaysHeavyLandingRollOrNothing_ByFallingSpeed(float height, float forward, string animation)
+    public void Landing_plays_heavy_landing_roll_or_nothing_by_falling_speed(float height, float forward, string animation)
     {
         Floor();
         var racer = Racer(new Vector3(0f, height, 0f));
@@ -115,7 +115,7 @@ public sealed class RacerMovementTests : RaceTestBase
     }
 
     [Fact]
-    public void HeavyLanding_BlocksInputForOneAndAHalfSeconds()
+    public void Heavy_landing_blocks_input_for_one_and_a_half_seconds()
     {
         Floor();
         var racer = Racer(new Vector3(0f, 200f, 0f));
@@ -132,7 +132,7 @@ public sealed class RacerMovementTests : RaceTestBase
     }
 
     [Fact]
-    public void KnockDown_FliesSlidesToAStopAndGetsUp()
+    public void KnockDown_flies_slides_to_a_stop_and_gets_up()
     {
         Floor();
         var racer = Racer(new Vector3(0f, 0.01f, 0f));
@@ -162,7 +162,7 @@ public sealed class RacerMovementTests : RaceTestBase
     }
 
     [Fact]
-    public void KnockedDownRacer_IgnoresFurtherImpulsesUntilUp()
+    public void Knocked_down_racer_ignores_further_impulses_until_up()
     {
         Floor();
         var racer = Racer(new Vector3(0f, 0.01f, 0f));
@@ -179,7 +179,7 @@ public sealed class RacerMovementTests : RaceTestBase
     }
 
     [Fact]
-    public void SlipperySlope_SlidesDownhillWithoutInput_AndCannotBeSteeredInTheAir()
+    public void Slippery_slope_slides_downhill_without_input_and_cannot_be_steered_in_the_air()
     {
         // A 25° slope rising toward +Z.
         Box("slope", new Vector3(0f, -1f, 0f), new Vector3(20f, 1f, 40f), pitch: -25f);
@@ -210,7 +210,7 @@ public sealed class RacerMovementTests : RaceTestBase
     [InlineData(-8f, 6f, 6f)]
     [InlineData(6f, -8f, -8f)]
     [InlineData(-8f, -8f, -16f)]
-    public void SpeedBonus_AddsUpWithTheSameSignAndIsReplacedOtherwise(float first, float second, float bonus)
+    public void Speed_bonus_adds_up_with_the_same_sign_and_is_replaced_otherwise(float first, float second, float bonus)
     {
         Floor();
         var racer = Racer(new Vector3(0f, 0.01f, 0f));
@@ -221,7 +221,7 @@ public sealed class RacerMovementTests : RaceTestBase
     }
 
     [Fact]
-    public void Booster_SpeedsTheRacerAlongItsWay_ForAWhile_ThenFades()
+    public void Booster_speeds_the_racer_along_its_way_for_a_while_then_fades()
     {
         Floor();
         var racer = Racer(new Vector3(0f, 0.01f, 0f));
@@ -242,7 +242,7 @@ public sealed class RacerMovementTests : RaceTestBase
     }
 
     [Fact]
-    public void DevelopmentKeyNine_KnocksTheRacerBack()
+    public void Development_key_nine_knocks_the_racer_back()
     {
         Floor();
         var racer = Racer(new Vector3(0f, 0.01f, 0f));
@@ -255,7 +255,7 @@ public sealed class RacerMovementTests : RaceTestBase
     }
 
     [Fact]
-    public void ResetVelocity_StopsTheRacerAtOnce()
+    public void ResetVelocity_stops_the_racer_at_once()
     {
         Floor();
         var racer = Racer(new Vector3(0f, 0.01f, 0f));

@@ -11,7 +11,7 @@ public sealed class DevelopmentServerTests : SessionTestBase
     [InlineData("[::1]:9", "::1", 9, false)]
     [InlineData("game.example:65535", "game.example", 65535, false)]
     [InlineData("internal", null, 0, true)]
-    public void AServerIsHostAndPortOrInternal(string value, string? host, int port, bool internalMode)
+    public void A_server_is_host_and_port_or_internal(string value, string? host, int port, bool internalMode)
     {
         Assert.True(DevelopmentServer.TryUse(value, null, out var problem), problem);
 
@@ -26,7 +26,7 @@ public sealed class DevelopmentServerTests : SessionTestBase
     [InlineData("localhost:-1", null)]
     [InlineData("localhost:8900", "ftp://127.0.0.1/")]
     [InlineData("localhost:8900", "not an address")]
-    public void AnythingElseIsRefusedAndLeavesItUnset(string value, string? signIn)
+    public void Anything_else_is_refused_and_leaves_it_unset(string value, string? signIn)
     {
         Assert.False(DevelopmentServer.TryUse(value, signIn, out var problem));
 
@@ -35,7 +35,7 @@ public sealed class DevelopmentServerTests : SessionTestBase
     }
 
     [Fact]
-    public void WithoutAStoredAccountTheIntroSignsInAGuestStoresItAndLogsIn()
+    public void Without_a_stored_account_the_intro_signs_in_a_guest_stores_it_and_logs_in()
     {
         GameData.PlayerPrefs.Account = string.Empty;
         GameData.PlayerPrefs.Token = string.Empty;

@@ -12,7 +12,7 @@ public sealed class DisconnectTests : SessionTestBase
     [Theory]
     [InlineData(Session.DiconnectType.ApplicationQuit)]
     [InlineData(Session.DiconnectType.GotoIntro)]
-    public void ALostConnectionShowsTheNetworkMessageWhoseButtonQuitsOrGoesBackToTheIntro(Session.DiconnectType type)
+    public void A_lost_connection_shows_the_network_message_whose_button_quits_or_goes_back_to_the_intro(Session.DiconnectType type)
     {
         BuiltInScenes.Register(Host.Scenes);
         var client = LogIn(out _);
@@ -33,7 +33,7 @@ public sealed class DisconnectTests : SessionTestBase
     }
 
     [Fact]
-    public void WithReconnectTheLoginRunsAgainBehindALockedWaitingWindow()
+    public void With_reconnect_the_login_runs_again_behind_a_locked_waiting_window()
     {
         var first = LogIn(out _);
         Session._diconnectType = Session.DiconnectType.Reconnect;
@@ -56,7 +56,7 @@ public sealed class DisconnectTests : SessionTestBase
     }
 
     [Fact]
-    public void LosingTheConnectionAgainWhileReconnectingShowsTheQuitMessage()
+    public void Losing_the_connection_again_while_reconnecting_shows_the_quit_message()
     {
         var first = LogIn(out _);
         Session._diconnectType = Session.DiconnectType.Reconnect;

@@ -5,7 +5,7 @@ namespace Zumbo.Tests.Sessions;
 public sealed class LoginTests : SessionTestBase
 {
     [Fact]
-    public void TheLoginRunsFromTheVersionToTheItemListAndLoadsTheAccount()
+    public void The_login_runs_from_the_version_to_the_ItemList_and_loads_the_account()
     {
         GameData.my._items.Set(3501, 4);
         var login = Session.Run(Server.Host, Server.Port);
@@ -62,7 +62,7 @@ public sealed class LoginTests : SessionTestBase
 
     [Theory]
     [MemberData(nameof(FailingSteps))]
-    public void AFailingResultAtAnyStepEndsTheLoginWithFalseAndShowsItsText(string step, int result, string text)
+    public void A_failing_result_at_any_step_ends_the_login_with_false_and_shows_its_text(string step, int result, string text)
     {
         var login = Session.Run(Server.Host, Server.Port);
         var client = Server.Accept(Net.Wait.Bound);
@@ -100,7 +100,7 @@ public sealed class LoginTests : SessionTestBase
     }
 
     [Fact]
-    public void TheWaitingWindowStaysFromARequestUntilAnyMessageButTheCommandBroadcast()
+    public void The_waiting_window_stays_from_a_request_until_any_message_but_the_command_broadcast()
     {
         var client = LogIn(out _);
         Assert.False(Shown<Windows.Waiting>());

@@ -13,7 +13,7 @@ public sealed class RoomTests : SessionTestBase
         [.. Roster._members.Select(m => (m.usn, m.nickName, m.slotNo, m.characterIdx))];
 
     [Fact]
-    public void TheEnterAnswerReplacesTheRosterAndBroadcastsAppendEvenTwice()
+    public void The_enter_answer_replaces_the_roster_and_broadcasts_append_even_twice()
     {
         var client = LogIn(out _);
         for (var i = 0; i < 5; i++)
@@ -49,7 +49,7 @@ public sealed class RoomTests : SessionTestBase
     }
 
     [Fact]
-    public void AFailingEnterAnswerShowsItsTextAndChangesNothing()
+    public void A_failing_enter_answer_shows_its_text_and_changes_nothing()
     {
         var client = LogIn(out _);
         Roster._members.Add(new GameData.GameMember { usn = 1, slotNo = 1 });
@@ -67,7 +67,7 @@ public sealed class RoomTests : SessionTestBase
     }
 
     [Fact]
-    public void ARaceRelaysCommandsAndTheResultIsCreditedBeforeTheRaceSeesIt()
+    public void A_race_relays_commands_and_the_result_is_credited_before_the_race_sees_it()
     {
         var client = LogIn(out _);
         Session.SendCLLSEnterRoomReq(3101, GameData.Game.MODE_RANK, 1);

@@ -17,6 +17,7 @@ public abstract class SessionTestBase : UITestBase, IDisposable
 
     protected SessionTestBase()
     {
+        LogLines = new LogRecorder();
         Session._isInternal = false;
         foreach (var id in new[] { GameData.Def.ItemID_Gold, 3001, 3101, 3201, 3301, 3401, 3501 })
             GameData.Table._items[id] = new ItemXls { id = id, type = id > 3000 ? GameData.Def.ItemType_Hero : 0 };
@@ -31,7 +32,7 @@ public abstract class SessionTestBase : UITestBase, IDisposable
 
     protected LoopbackFrameServer Server { get; } = new();
 
-    protected LogRecorder LogLines { get; } = new();
+    protected LogRecorder LogLines { get; }
 
     protected List<string> SceneCalls { get; } = [];
 

@@ -12,7 +12,7 @@ public sealed class InputBoxTests : UITestBase
     private InputField Field => UIPath.Get<InputField>(Box.gameObject, "bg/layout/InputField")!;
 
     [Fact]
-    public void ANameEntrysLimitOfTwelveCarriesOverToACouponEntry()
+    public void A_name_entrys_limit_of_twelve_carries_over_to_a_coupon_entry()
     {
         Box.NinkName("이름 변경", "규칙", _ => { });
         Assert.Equal(12, Field.CharacterLimit);
@@ -24,7 +24,7 @@ public sealed class InputBoxTests : UITestBase
     }
 
     [Fact]
-    public void ConfirmingHandsOverTheTypedTextAndTheNextGlobalRefreshCloses()
+    public void Confirming_hands_over_the_typed_text_and_the_next_global_refresh_closes()
     {
         var entered = new List<string>();
         Box.NinkName("이름 변경", "규칙", entered.Add);

@@ -16,7 +16,7 @@ public sealed class MessageTests : UITestBase
     private string Text(string path) => UIPath.Get<Label>(Box.gameObject, path)!.Text;
 
     [Fact]
-    public void TheBoxComesFromItsTemplateUnderThePopupCanvas()
+    public void The_box_comes_from_its_template_under_the_popup_canvas()
     {
         Assert.Same(PopupNode, Box.gameObject.Parent);
         foreach (var path in new[] { "dimd", "bg/title", "bg/text", "bg/ok", "bg/yes", "bg/no" })
@@ -24,7 +24,7 @@ public sealed class MessageTests : UITestBase
     }
 
     [Fact]
-    public void WaitersOfOneKindAreAllReleasedByTheNextAnswerOfThatKind()
+    public void Waiters_of_one_kind_are_all_released_by_the_next_answer_of_that_kind()
     {
         var firstQuestion = Box.YesNo("첫 질문");
         var secondQuestion = Box.YesNo("둘째 질문");
@@ -75,7 +75,7 @@ public sealed class MessageTests : UITestBase
     }
 
     [Fact]
-    public void ANewMessageReplacesTheTextsAndButtonsOfTheOneShown()
+    public void A_new_message_replaces_the_texts_and_buttons_of_the_one_shown()
     {
         Box.Alert("먼저");
         Box.YesNo("제목", "나중");
@@ -86,7 +86,7 @@ public sealed class MessageTests : UITestBase
     }
 
     [Fact]
-    public void TheDimBackgroundClosesOnlyBoxesOpenedToCloseByIt()
+    public void The_dim_background_closes_only_boxes_opened_to_close_by_it()
     {
         var ran = false;
         var open = Box.Set("제목", "내용", "확인", dimd: true);
@@ -102,7 +102,7 @@ public sealed class MessageTests : UITestBase
     }
 
     [Fact]
-    public void CallbackFormsRunTheChosenActionOnceAndForgetBoth()
+    public void Callback_forms_run_the_chosen_action_once_and_forget_both()
     {
         var log = new List<string>();
         Box.YesNo("계속할까요?", () => log.Add("yes"), () => log.Add("no"));
@@ -119,7 +119,7 @@ public sealed class MessageTests : UITestBase
     }
 
     [Fact]
-    public void ANoticeThatReplacesAnUnansweredQuestionDoesNotRunTheQuestionsAction()
+    public void A_notice_that_replaces_an_unanswered_question_does_not_run_the_questions_action()
     {
         var gaveUp = false;
         Box.YesNo("게임을 포기하시겠습니까?", () => gaveUp = true, null);
@@ -134,7 +134,7 @@ public sealed class MessageTests : UITestBase
     [InlineData(GameData.Def.Payment_Dia, "다이아가 부족합니다. (300/0)")]
     [InlineData(GameData.Def.Payment_Gold, "골드가 부족합니다. (300/0)")]
     [InlineData(GameData.Def.Payment_Cash, "그대로")]
-    public void PriceNamesTheMissingCurrencyWithThePriceAndTheBalance(int payment, string text)
+    public void Price_names_the_missing_currency_with_the_price_and_the_balance(int payment, string text)
     {
         Box.Set("앞", "그대로", "확인", dimd: false);
         Box.Price(payment, 300);

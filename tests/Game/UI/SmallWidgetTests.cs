@@ -14,7 +14,7 @@ public sealed class SmallWidgetTests : UITestBase
     }
 
     [Fact]
-    public void ContentSizeAddsUpItsActiveChildrenInnerColumnsFirstAndKeepsToItsCap()
+    public void Content_size_adds_up_its_active_children_inner_columns_first_and_keeps_to_its_cap()
     {
         var column = Block(CanvasNode, "Column", 0f);
         var size = column.AddComponent<UIContentSize>();
@@ -36,7 +36,7 @@ public sealed class SmallWidgetTests : UITestBase
     }
 
     [Fact]
-    public void AFitterBelowTellsTheColumnToRecalculateWhenItsSizeChanges()
+    public void A_fitter_below_tells_the_column_to_recalculate_when_its_size_changes()
     {
         var column = Block(CanvasNode, "Column", 0f);
         column.SetActive(false);
@@ -57,7 +57,7 @@ public sealed class SmallWidgetTests : UITestBase
     }
 
     [Fact]
-    public void TabListenersHearTheStateEvenWhenItIsAlreadySet()
+    public void Tab_listeners_hear_the_state_even_when_it_is_already_set()
     {
         var node = Block(CanvasNode, "Tab", 40f);
         var toggle = node.AddComponent<Toggle>();
@@ -74,7 +74,7 @@ public sealed class SmallWidgetTests : UITestBase
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void DropdownOptionLabelsTakeTheColourOfTheirOptionsState(bool on)
+    public void Dropdown_option_labels_take_the_colour_of_their_options_state(bool on)
     {
         var item = Block(CanvasNode, "Item", 40f);
         item.SetActive(false);

@@ -53,7 +53,7 @@ public sealed class UIControllerTests : UITestBase
     }
 
     [Fact]
-    public void WindowNodesStartHiddenAndAWindowIsMadeOnceOnFirstUse()
+    public void Window_nodes_start_hidden_and_a_window_is_made_once_on_first_use()
     {
         Assert.All(CanvasNode.Children, n => Assert.False(n.ActiveSelf));
 
@@ -68,7 +68,7 @@ public sealed class UIControllerTests : UITestBase
     }
 
     [Fact]
-    public void PoppingAVisibleWindowNeitherEnablesItAgainNorBringsItToTheFront()
+    public void Popping_a_visible_window_neither_enables_it_again_nor_brings_it_to_the_front()
     {
         var alpha = UIController.Pop<Alpha>();
         var beta = UIController.Pop<Beta>();
@@ -84,7 +84,7 @@ public sealed class UIControllerTests : UITestBase
     }
 
     [Fact]
-    public void ShowKeepsTheDrawingOrderAndHideDisablesOnlyRegisteredWindows()
+    public void Show_keeps_the_drawing_order_and_hide_disables_only_registered_windows()
     {
         var beta = UIController.Pop<Beta>();
         var alpha = UIController.Show<Alpha>();
@@ -101,7 +101,7 @@ public sealed class UIControllerTests : UITestBase
     }
 
     [Fact]
-    public void GlobalReflashSkipsHiddenWindowsAndThePerWindowOneDoesNot()
+    public void A_global_Reflash_skips_hidden_windows_and_the_per_window_one_does_not()
     {
         var alpha = UIController.Show<Alpha>();
         var beta = UIController.Show<Beta>();
@@ -116,7 +116,7 @@ public sealed class UIControllerTests : UITestBase
     }
 
     [Fact]
-    public void EscapeOffersTheBackActionToVisibleWindowsInCreationOrderUntilOneTakesIt()
+    public void Escape_offers_the_back_action_to_visible_windows_in_creation_order_until_one_takes_it()
     {
         var alpha = UIController.Show<Alpha>();
         var beta = UIController.Show<Beta>();
@@ -134,7 +134,7 @@ public sealed class UIControllerTests : UITestBase
     }
 
     [Fact]
-    public void TheNextScenesControllerForgetsTheWindowsAndFindsItsOwnCanvases()
+    public void The_next_scenes_controller_forgets_the_windows_and_finds_its_own_canvases()
     {
         UIController.Show<Alpha>();
         Assert.NotNull(UIController.FindCanvas("Popup"));

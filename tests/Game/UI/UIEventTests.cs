@@ -16,7 +16,7 @@ public sealed class UIEventTests : UITestBase
     }
 
     [Fact]
-    public void PointerDownFiresTheGlobalHookFirstAndAClickRunsBothTouchSlots()
+    public void Pointer_down_fires_the_global_hook_first_and_a_click_runs_both_touch_slots()
     {
         var node = Control("Button");
         node.AddComponent<Button>();
@@ -32,7 +32,7 @@ public sealed class UIEventTests : UITestBase
     }
 
     [Fact]
-    public void BindingAgainReplacesTheActionWhetherGivenTheNodeOrItsRectangle()
+    public void Binding_again_replaces_the_action_whether_given_the_node_or_its_rectangle()
     {
         var node = Control("Cell");
         UIEvent.CallBack(node, () => _log.Add("first"));
@@ -44,7 +44,7 @@ public sealed class UIEventTests : UITestBase
     }
 
     [Fact]
-    public void ToggleChangesReportTheirValueAndTurningOnAlsoCountsAsATouch()
+    public void Toggle_changes_report_their_value_and_turning_on_also_counts_as_a_touch()
     {
         var node = Control("Tab");
         var toggle = node.AddComponent<Toggle>();

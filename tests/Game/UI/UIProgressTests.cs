@@ -24,7 +24,7 @@ public sealed class UIProgressTests : UITestBase
     }
 
     [Fact]
-    public void TheBarRisesToItsCappedTargetInAFifthOfASecondAndDropsAtOnce()
+    public void The_bar_rises_to_its_capped_target_in_a_fifth_of_a_second_and_drops_at_once()
     {
         Assert.Equal("0%", _percent.Text);
         _progress.SetValue(1.5f);

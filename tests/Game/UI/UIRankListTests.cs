@@ -33,7 +33,7 @@ public sealed class UIRankListTests : UITestBase
     }
 
     [Fact]
-    public void RowsStartAtTheirSlotsAndMoveToTheirPlacesByRankWithTiesKeepingRowOrder()
+    public void Rows_start_at_their_slots_and_move_to_their_places_by_rank_with_ties_keeping_row_order()
     {
         Assert.Equal([0, 1, 2, 3, 4], Enumerable.Range(0, 5).Select(PlaceOf));
         Assert.Equal(new Vector2(100.5f, -160f), _rows[2].Rect().AnchoredPosition);
@@ -48,7 +48,7 @@ public sealed class UIRankListTests : UITestBase
     }
 
     [Fact]
-    public void TheNewLeaderPulsesAndIsDrawnOnTopAndAMoveDuringAMoveIsIgnored()
+    public void The_new_leader_pulses_and_is_drawn_on_top_and_a_move_during_a_move_is_ignored()
     {
         Rank(2, 3, 4, 5, 1);
         _board.Move();
@@ -71,7 +71,7 @@ public sealed class UIRankListTests : UITestBase
     [Theory]
     [InlineData("", "Empty")]
     [InlineData("줌보", "줌보")]
-    public void SetPlayerNamesAndShowsTheRow(string name, string shown)
+    public void SetPlayer_names_and_shows_the_row(string name, string shown)
     {
         _rows[3].SetActive(false);
         _board.SetPlayer(3, name);

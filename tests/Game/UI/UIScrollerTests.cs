@@ -58,7 +58,7 @@ public sealed class UIScrollerTests : UITestBase
     [InlineData(100, UIScroller.EnumScrollDirection.Vertical)]
     [InlineData(100_000, UIScroller.EnumScrollDirection.Vertical)]
     [InlineData(100_000, UIScroller.EnumScrollDirection.Horizontal)]
-    public void CellsMadeNeverExceedTheVisibleOnesAndASmallMarginWhateverTheLength(int count, UIScroller.EnumScrollDirection direction)
+    public void Cells_made_never_exceed_the_visible_ones_and_a_small_margin_whatever_the_length(int count, UIScroller.EnumScrollDirection direction)
     {
         var scroller = MakeList(count, direction);
         var visible = (int)(View / CellSize) + 1;
@@ -73,7 +73,7 @@ public sealed class UIScrollerTests : UITestBase
     }
 
     [Fact]
-    public void TheShownCellsAreTheOnesUnderTheViewWithTheirData()
+    public void The_shown_cells_are_the_ones_under_the_view_with_their_data()
     {
         var scroller = MakeList(100);
         ScrollTo(scroller, 1000f);
@@ -87,7 +87,7 @@ public sealed class UIScrollerTests : UITestBase
     }
 
     [Fact]
-    public void AnEmptyListShowsNoCellsAndTheOnlyTemplateIsCopiedNotTaken()
+    public void An_empty_list_shows_no_cells_and_the_only_template_is_copied_not_taken()
     {
         var empty = MakeList(0);
         Assert.Empty(empty._activeViews);
@@ -106,7 +106,7 @@ public sealed class UIScrollerTests : UITestBase
     [InlineData(4, 20, 600f)]
     [InlineData(6, 30, 900f)]
     [InlineData(20, 40, 1000f)]
-    public void LoopsRepeatTheItemsEnoughTimesToWrapUnseen(int count, int positions, float wrapAt)
+    public void Loops_repeat_the_items_enough_times_to_wrap_unseen(int count, int positions, float wrapAt)
     {
         var scroller = MakeList(count, configure: s => s._loop = true);
 
@@ -116,7 +116,7 @@ public sealed class UIScrollerTests : UITestBase
     }
 
     [Fact]
-    public void AFlungLoopWrapsRoundKeepingItsSpeedAndItsCellsShowTheirItems()
+    public void A_flung_loop_wraps_round_keeping_its_speed_and_its_cells_show_their_items()
     {
         var scroller = MakeList(6, UIScroller.EnumScrollDirection.Horizontal, s => s._loop = true);
         scroller._velocity = -3000f;
@@ -131,7 +131,7 @@ public sealed class UIScrollerTests : UITestBase
     }
 
     [Fact]
-    public void JumpsAnimateToTheItemAndReportItUnlessAlreadyThere()
+    public void Jumps_animate_to_the_item_and_report_it_unless_already_there()
     {
         var scroller = MakeList(100);
         scroller.JumpToDataIndex(30, 0.2f, Ease.Linear);
@@ -151,7 +151,7 @@ public sealed class UIScrollerTests : UITestBase
     }
 
     [Fact]
-    public void RefreshWithAJumpIndexAnimatesThereOverAFifthOfASecond()
+    public void Refresh_with_a_jump_index_animates_there_over_a_fifth_of_a_second()
     {
         var scroller = MakeList(100);
         scroller.Refresh(10);
@@ -162,7 +162,7 @@ public sealed class UIScrollerTests : UITestBase
     }
 
     [Fact]
-    public void ALoopJumpsToTheNearestRepetitionOfAnItemAndCentresIt()
+    public void A_loop_jumps_to_the_nearest_repetition_of_an_item_and_centres_it()
     {
         var scroller = MakeList(12, UIScroller.EnumScrollDirection.Horizontal, s => s._loop = true);
         scroller.JumpToDataIndex(11, 0.2f, Ease.Linear);
@@ -177,7 +177,7 @@ public sealed class UIScrollerTests : UITestBase
     }
 
     [Fact]
-    public void ASnappingListSettlesOnTheCellOverlappingItsStart()
+    public void A_snapping_list_settles_on_the_cell_overlapping_its_start()
     {
         var scroller = MakeList(100, configure: s => s._snapping = true);
         ScrollTo(scroller, 1030f);
@@ -188,7 +188,7 @@ public sealed class UIScrollerTests : UITestBase
     }
 
     [Fact]
-    public void PullingPastTheStartAndReleasingReportsTheOverDrag()
+    public void Pulling_past_the_start_and_releasing_reports_the_over_drag()
     {
         var scroller = MakeList(100);
         var pulls = new List<string>();

@@ -10,7 +10,7 @@ public sealed class UIShowcaseTests : GameTestBase
     [InlineData("Price", nameof(Windows.Message))]
     [InlineData("NinkName", nameof(Windows.InputBox))]
     [InlineData("Waiting", nameof(Windows.Waiting))]
-    public void TheShowcaseButtonsOpenTheirPopUps(string button, string window)
+    public void The_showcase_buttons_open_their_pop_ups(string button, string window)
     {
         BuiltInScenes.Register(Host.Scenes);
         Host.Scenes.Load(UIShowcase.SceneName);

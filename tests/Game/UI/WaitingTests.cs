@@ -10,7 +10,7 @@ public sealed class WaitingTests : UITestBase
     private Node Spinner => UIController.Take<Windows.Waiting>().gameObject.Find("spinner")!;
 
     [Fact]
-    public void TheSpinnerShowsAfterOneSecondOfRealTimeEvenWhenTheGameIsPaused()
+    public void The_spinner_shows_after_one_second_of_real_time_even_when_the_game_is_paused()
     {
         Host.Clock.TimeScale = 0f;
         UIController.Pop<Windows.Waiting>();
@@ -21,7 +21,7 @@ public sealed class WaitingTests : UITestBase
     }
 
     [Fact]
-    public void AReplyWithinTheSecondLeavesOnlyTheBlockingLayer()
+    public void A_reply_within_the_second_leaves_only_the_blocking_layer()
     {
         UIController.Pop<Windows.Waiting>().Set("보내는 중");
         Wait(0.5f);
@@ -33,7 +33,7 @@ public sealed class WaitingTests : UITestBase
     }
 
     [Fact]
-    public void ALockedBlockerComesBackWhenHiddenAndOnlyUnlockClosesIt()
+    public void A_locked_blocker_comes_back_when_hidden_and_only_unlock_closes_it()
     {
         var waiting = UIController.Pop<Windows.Waiting>();
         waiting.Lock("서버와 재연결을 시도합니다.");

@@ -17,7 +17,7 @@ public sealed class WidgetsTests : UITestBase
     [InlineData(1, "")]
     [InlineData(25, "25")]
     [InlineData(1_000_000, "+999,999")]
-    public void ItemIconShowsTheCountOnlyBeyondOne(int count, string shown)
+    public void ItemIcon_shows_the_count_only_beyond_one(int count, string shown)
     {
         var icon = Plate("count");
         new Node("icon", icon).AddComponent<Image>();
@@ -30,7 +30,7 @@ public sealed class WidgetsTests : UITestBase
     [InlineData(0, "", 1f)]
     [InlineData(1, "1", 0.015686275f)]
     [InlineData(12, "12", 1f)]
-    public void RankPlateShowsTheNumberInYellowForFirstAndNothingForNone(int number, string shown, float blue)
+    public void RankPlate_shows_the_number_in_yellow_for_first_and_nothing_for_none(int number, string shown, float blue)
     {
         var plate = Plate("no", "name", "point");
         Widgets.RankPlate.View(plate, GameData.Rank.MakeNew(1, number, 1200, 3001, "줌보", string.Empty));

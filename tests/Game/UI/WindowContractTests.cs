@@ -49,24 +49,14 @@ public sealed class WindowContractTests : UITestBase
         ok.Rect();
         ok.AddComponent<Image>();
         StartRegistry();
-        var errors = new List<string>();
-        void Collect(string message, string _, LogKind kind)
-        {
-            if (kind == LogKind.Error)
-                errors.Add(message);
-        }
-        Log.MessageReceived += Collect;
-        try
+        string error;
+        using (var log = new Net.LogRecorder())
         {
             UIController.Take<Broken>();
             UIController.Take<Broken>();
-        }
-        finally
-        {
-            Log.MessageReceived -= Collect;
+            error = Assert.Single(log.Errors);
         }
 
-        var error = Assert.Single(errors);
         Assert.Contains("Broken", error);
         Assert.Contains("'bg/ok' has no Button", error);
         Assert.Contains("'bg/ok' has no Label", error);

@@ -9,7 +9,7 @@ public sealed class ContentTests
     private static readonly int[] BaseCharacters = [3001, 3101, 3201, 3301, 3401, 3501];
 
     [Fact]
-    public void LevelsNeedMoreExperienceTheHigherTheyGo()
+    public void Levels_need_more_experience_the_higher_they_go()
     {
         var levels = ContentFiles.Table<LevelXls, LevelXlsList>("Level");
 
@@ -22,7 +22,7 @@ public sealed class ContentTests
     }
 
     [Fact]
-    public void RankTiersAscendFromZeroWithTheirOwnIcons()
+    public void Rank_tiers_ascend_from_zero_with_their_own_icons()
     {
         var ranks = ContentFiles.Table<RankXls, RankXlsList>("Rank");
 
@@ -38,7 +38,7 @@ public sealed class ContentTests
     [InlineData(GameData.Def.ItemID_Gold)]
     [InlineData(GameData.Def.ItemID_Ruby)]
     [InlineData(GameData.Def.ItemID_Dia)]
-    public void CurrenciesAreItemsOfTheirOwnKind(int id)
+    public void Currencies_are_items_of_their_own_kind(int id)
     {
         var row = Assert.Single(Items, item => item.id == id);
 
@@ -48,7 +48,7 @@ public sealed class ContentTests
     }
 
     [Fact]
-    public void EveryBaseCharacterHasTwoCostumesAndEachCharacterItsOwnLook()
+    public void Every_base_character_has_two_costumes_and_each_character_its_own_look()
     {
         var heroes = Items.Where(row => row.type == GameData.Def.ItemType_Hero).ToList();
 
@@ -62,7 +62,7 @@ public sealed class ContentTests
     }
 
     [Fact]
-    public void EveryCharacterButTheStarterIsSoldForGoldAndForDiamonds()
+    public void Every_character_but_the_starter_is_sold_for_gold_and_for_diamonds()
     {
         var shops = Shops.ToDictionary(row => row.id);
         foreach (var hero in Items.Where(row => row.type == GameData.Def.ItemType_Hero))
@@ -82,7 +82,7 @@ public sealed class ContentTests
     }
 
     [Fact]
-    public void DiamondPacksAreBoughtWithMoneyThroughTheirOwnStoreProducts()
+    public void Diamond_packs_are_bought_with_money_through_their_own_store_products()
     {
         var packs = Shops.Where(row => row.type == GameData.Def.ShopType_Dia).ToList();
 
@@ -95,7 +95,7 @@ public sealed class ContentTests
     }
 
     [Fact]
-    public void GachaRowsDrawItemsOfTheItemTable()
+    public void Gacha_rows_draw_items_of_the_item_table()
     {
         var gacha = ContentFiles.Table<GachaXls, GachaXlsList>("Gacha");
 
@@ -105,7 +105,7 @@ public sealed class ContentTests
     }
 
     [Fact]
-    public void MissionPagesAreAttendanceDailyAndAchievements()
+    public void Mission_pages_are_attendance_daily_and_achievements()
     {
         var groups = ContentFiles.Table<MissionContentsXls, MissionContentsXlsList>("MissionContents");
 
@@ -114,7 +114,7 @@ public sealed class ContentTests
     }
 
     [Fact]
-    public void ChainedMissionsFollowTheirPredecessorInTheSameGroup()
+    public void Chained_missions_follow_their_predecessor_in_the_same_group()
     {
         Assert.Contains(Missions, row => row.view != 0);
         for (var i = 0; i < Missions.Count; i++)
@@ -130,7 +130,7 @@ public sealed class ContentTests
     }
 
     [Fact]
-    public void MapsHaveRaceScenesAndTimeLimits()
+    public void Maps_have_race_scenes_and_time_limits()
     {
         var timeAttack = ContentFiles.Table<Game_TimeAttackXls, Game_TimeAttackXlsList>("Game_TimeAttack");
         var rank = ContentFiles.Table<Game_RankXls, Game_RankXlsList>("Game_Rank");
@@ -148,7 +148,7 @@ public sealed class ContentTests
     }
 
     [Fact]
-    public void EveryIconIsAListed64By64PictureAndEveryModelIsListed()
+    public void Every_icon_is_a_listed_64_by_64_picture_and_every_model_is_listed()
     {
         var manifest = ContentFiles.Manifest();
         var icons = Items.Select(row => row.icon)
@@ -168,7 +168,7 @@ public sealed class ContentTests
     }
 
     [Fact]
-    public void IconsUsedOutsideTheLobbyAreCommonSprites()
+    public void Icons_used_outside_the_lobby_are_common_sprites()
     {
         // Character, currency and rank icons also show on the race result board, where only the common sprites stay loaded.
         var manifest = ContentFiles.Manifest();
@@ -188,7 +188,7 @@ public sealed class ContentTests
     [InlineData("Game_TimeAttack")]
     [InlineData("Game_Rank")]
     [InlineData("Lan")]
-    public void TablesAreTextAssetsOfTheCommonPackWithTheExcelLabel(string table)
+    public void Tables_are_text_assets_of_the_common_pack_with_the_excel_label(string table)
     {
         var labels = ContentFiles.Manifest()[$"Assets/AssetBundle/Common/Excel/{table}.json"].Labels;
 

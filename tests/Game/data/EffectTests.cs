@@ -17,7 +17,7 @@ public sealed class EffectTests : AssetTestBase
     private List<EffectAgent> Agents() => Host.Scenes.ActiveScene.FindComponents<EffectAgent>(includeInactive: true);
 
     [Fact]
-    public void AChangeEffectPlaysOnTheTargetAndTheNextOneStopsIt()
+    public void A_change_effect_plays_on_the_target_and_the_next_one_stops_it()
     {
         GameData.Effect.change_FX(_stage);
         StepUntil(() => GameData.Effect.change is not null);
@@ -33,7 +33,7 @@ public sealed class EffectTests : AssetTestBase
     }
 
     [Fact]
-    public void TheRunningEffectIsHandedToTheCaller()
+    public void The_running_effect_is_handed_to_the_caller()
     {
         EffectAgent? running = null;
 
@@ -44,7 +44,7 @@ public sealed class EffectTests : AssetTestBase
     }
 
     [Fact]
-    public void APendingEffectIsDroppedWhenTheLoadsAreStoppedOrTheTargetIsGone()
+    public void A_pending_effect_is_dropped_when_the_loads_are_stopped_or_the_target_is_gone()
     {
         var gone = new Node("gone");
         GameData.Effect.buy_FX(_stage);

@@ -7,7 +7,7 @@ public sealed class ItemListTests : GameTestBase
     public ItemListTests() => GameData.Table.Load();
 
     [Fact]
-    public void SetThenAddANegativeCount()
+    public void Set_then_add_a_negative_count()
     {
         _list.Set(3001, 10);
         _list.Add(3001, -3);
@@ -19,7 +19,7 @@ public sealed class ItemListTests : GameTestBase
     [Theory]
     [InlineData(5)]
     [InlineData(-2)]
-    public void AddingToAnItemNotHeldAppendsIt(int count)
+    public void Adding_to_an_item_not_held_appends_it(int count)
     {
         _list.Set(GameData.Def.ItemID_Gold, 100);
 
@@ -30,7 +30,7 @@ public sealed class ItemListTests : GameTestBase
     }
 
     [Fact]
-    public void AnItemTheTableDoesNotKnowIsLeftOut()
+    public void An_item_the_table_does_not_know_is_left_out()
     {
         _list.Set(987654, 3);
         _list.Add(987654, 3);
@@ -41,7 +41,7 @@ public sealed class ItemListTests : GameTestBase
     }
 
     [Fact]
-    public void ClearEmptiesTheList()
+    public void Clear_empties_the_list()
     {
         _list.Set(GameData.Def.ItemID_Gold, 1);
         _list.Set(3101, 1);
@@ -53,7 +53,7 @@ public sealed class ItemListTests : GameTestBase
     }
 
     [Fact]
-    public void MakeNewTakesTheRowOfTheTable()
+    public void MakeNew_takes_the_row_of_the_table()
     {
         var known = GameData.Item.MakeNew(3101, 4);
         var unknown = GameData.Item.MakeNew(42, 1);

@@ -18,7 +18,7 @@ public sealed class LevelTests : GameTestBase
     [InlineData(2, 100)]
     [InlineData(3, 200)]
     [InlineData(4, 0)]
-    public void NeedExpIsTheExperienceWithinTheLevel(int level, int need) =>
+    public void NeedExp_is_the_experience_within_the_level(int level, int need) =>
         Assert.Equal(need, GameData.NeedExp(GameData.Table._levels[level]));
 
     [Theory]
@@ -27,11 +27,11 @@ public sealed class LevelTests : GameTestBase
     [InlineData(2, 300, 1f)]
     [InlineData(3, 350, 0.25f)]
     [InlineData(4, 500, 0f)]
-    public void ExpPerIsTheFractionOfTheLevelEarned(int level, int exp, float fraction) =>
+    public void ExpPer_is_the_fraction_of_the_level_earned(int level, int exp, float fraction) =>
         Assert.Equal(fraction, GameData.ExpPer(GameData.Table._levels[level], exp), 5);
 
     [Fact]
-    public void ALevelWithoutAPredecessorCountsFromZero()
+    public void A_level_without_a_predecessor_counts_from_zero()
     {
         var level = new LevelXls { id = 9, exp = 400 };
 
@@ -42,7 +42,7 @@ public sealed class LevelTests : GameTestBase
     [Theory]
     [InlineData(3, 350, 0.25f)]
     [InlineData(99, 350, 0f)]
-    public void TheAccountsExpPerUsesItsLevelRow(int level, int exp, float fraction)
+    public void The_accounts_ExpPer_uses_its_level_row(int level, int exp, float fraction)
     {
         var user = new GameData.User { _level = level, _exp = exp };
 

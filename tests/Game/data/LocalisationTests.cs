@@ -21,10 +21,10 @@ public sealed partial class LocalisationTests
 
     [Theory]
     [MemberData(nameof(TableKeys))]
-    public void EveryTableTextHasARow(string key) => Assert.True(Rows.ContainsKey(key), $"no row for \"{key}\"");
+    public void Every_TableText_has_a_row(string key) => Assert.True(Rows.ContainsKey(key), $"no row for \"{key}\"");
 
     [Fact]
-    public void EveryKoreanTextInTheGameCodeHasARow()
+    public void Every_Korean_text_in_the_game_code_has_a_row()
     {
         var missing = KoreanLiterals().Where(text => !Rows.ContainsKey(text)).ToList();
 
@@ -32,7 +32,7 @@ public sealed partial class LocalisationTests
     }
 
     [Fact]
-    public void EveryRowIsKoreanWithSevenTranslationsThatAreNot()
+    public void Every_row_is_Korean_with_seven_translations_that_are_not()
     {
         var file = ContentFiles.Table<LanXls, LanXlsList>("Lan");
 

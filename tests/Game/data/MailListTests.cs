@@ -5,7 +5,7 @@ public sealed class MailListTests
     private static List<GameData.Mail> Mails(params long[] ids) => [.. ids.Select(id => new GameData.Mail { _idx = id, _title = $"mail {id}" })];
 
     [Fact]
-    public void SetEmptiesTheListItReplaces()
+    public void Set_empties_the_list_it_replaces()
     {
         var inbox = new GameData.MailList();
         inbox.Set(Mails(1, 2));
@@ -18,7 +18,7 @@ public sealed class MailListTests
     }
 
     [Fact]
-    public void SetWithTheSameListKeepsIt()
+    public void Set_with_the_same_list_keeps_it()
     {
         var inbox = new GameData.MailList();
         inbox.Set(Mails(1, 2));
@@ -29,7 +29,7 @@ public sealed class MailListTests
     }
 
     [Fact]
-    public void PositionsOutsideTheInboxReadAsNoneAndWriteNothing()
+    public void Positions_outside_the_inbox_read_as_none_and_write_nothing()
     {
         var inbox = new GameData.MailList();
         inbox.Set(Mails(1, 2));
@@ -46,7 +46,7 @@ public sealed class MailListTests
     }
 
     [Fact]
-    public void FindAndRemoveTakeTheFirstMailWithTheId()
+    public void Find_and_remove_take_the_first_mail_with_the_id()
     {
         var inbox = new GameData.MailList();
         inbox.Set(Mails(4, 7, 4));

@@ -5,7 +5,7 @@ public sealed class PlayerPrefsTests : GameTestBase
     private string StoreFile => Tavel.PlayerPrefs.Store.Path;
 
     [Fact]
-    public void AFreshInstallHasTheDefaults()
+    public void A_fresh_install_has_the_defaults()
     {
         Assert.False(GameData.PlayerPrefs.TermsOfUse);
         Assert.Equal(1f, GameData.PlayerPrefs.BGM);
@@ -20,7 +20,7 @@ public sealed class PlayerPrefsTests : GameTestBase
     }
 
     [Fact]
-    public void EveryPreferenceSurvivesARestart()
+    public void Every_preference_survives_a_restart()
     {
         GameData.PlayerPrefs.TermsOfUse = true;
         GameData.PlayerPrefs.BGM = 0.3f;
@@ -48,7 +48,7 @@ public sealed class PlayerPrefsTests : GameTestBase
     }
 
     [Fact]
-    public void TheAccountValuesAreNotStoredInClear()
+    public void The_account_values_are_not_stored_in_clear()
     {
         GameData.PlayerPrefs.Account = "guest-7f3a";
         GameData.PlayerPrefs.Token = "secret-token";
@@ -64,7 +64,7 @@ public sealed class PlayerPrefsTests : GameTestBase
     }
 
     [Fact]
-    public void SwitchingTheMusicOffStoresZero()
+    public void Switching_the_music_off_stores_zero()
     {
         GameData.PlayerPrefs.BGM_TOGGLE = false;
 
@@ -77,7 +77,7 @@ public sealed class PlayerPrefsTests : GameTestBase
     [InlineData(0, false)]
     [InlineData(2, false)]
     [InlineData(-7, false)]
-    public void AStoredNumberReadsAsABoolean(int stored, bool expected)
+    public void A_stored_number_reads_as_a_boolean(int stored, bool expected)
     {
         Tavel.PlayerPrefs.SetInt("SFX_TOGGLE", stored);
 
@@ -88,7 +88,7 @@ public sealed class PlayerPrefsTests : GameTestBase
     [InlineData(257, 1)]
     [InlineData(255, 255)]
     [InlineData(-1, 255)]
-    public void ThePlatformKeepsTheLowEightBits(int stored, byte expected)
+    public void The_platform_keeps_the_low_eight_bits(int stored, byte expected)
     {
         Tavel.PlayerPrefs.SetInt("Platform", stored, GameSettings.PreferencesPassPhrase);
 
@@ -96,7 +96,7 @@ public sealed class PlayerPrefsTests : GameTestBase
     }
 
     [Fact]
-    public void AnAbsentDeviceIdIsNewAtEveryReadAndNotStored()
+    public void An_absent_device_id_is_new_at_every_read_and_not_stored()
     {
         var first = GameData.PlayerPrefs.UUID;
         var second = GameData.PlayerPrefs.UUID;
@@ -107,7 +107,7 @@ public sealed class PlayerPrefsTests : GameTestBase
     }
 
     [Fact]
-    public void ThePlainKeysAreTheTypeNames()
+    public void The_plain_keys_are_the_type_names()
     {
         GameData.PlayerPrefs.Save(GameData.PlayerPrefs.Type.Language, 3);
         GameData.PlayerPrefs.Save(GameData.PlayerPrefs.Type.BGM, 0.5f);

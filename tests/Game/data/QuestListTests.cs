@@ -20,7 +20,7 @@ public sealed class QuestListTests : GameTestBase
     private List<int> Shown(int contents) => [.. _quests.Take(contents).Select(quest => quest._missionTable.id)];
 
     [Fact]
-    public void AChainShowsItsFirstStepWhoseRewardIsNotTaken()
+    public void A_chain_shows_its_first_step_whose_reward_is_not_taken()
     {
         Assert.Equal([10, 11], Shown(1));
 
@@ -38,7 +38,7 @@ public sealed class QuestListTests : GameTestBase
     [InlineData(0)]
     [InlineData(1)]
     [InlineData(2)]
-    public void AStandAloneMissionIsAlwaysShown(int state)
+    public void A_stand_alone_mission_is_always_shown(int state)
     {
         _quests.Take(1);
         _quests.Replace(10, 1, state);
@@ -47,7 +47,7 @@ public sealed class QuestListTests : GameTestBase
     }
 
     [Fact]
-    public void TakeBuildsTheGroupOnceAndReturnsANewList()
+    public void Take_builds_the_group_once_and_returns_a_new_list()
     {
         var shown = _quests.Take(1);
         var stored = _quests.Find(1)!;
@@ -62,14 +62,14 @@ public sealed class QuestListTests : GameTestBase
     }
 
     [Fact]
-    public void AGroupWithoutMissionsGivesAndStoresAnEmptyList()
+    public void A_group_without_missions_gives_and_stores_an_empty_list()
     {
         Assert.Empty(_quests.Take(7));
         Assert.Empty(Assert.IsType<List<GameData.Quest>>(_quests.Find(7)));
     }
 
     [Fact]
-    public void ReplacingAMissionOfAGroupNeverBuiltChangesNothing()
+    public void Replacing_a_mission_of_a_group_never_built_changes_nothing()
     {
         _quests.Replace(11, 3, 2);
         _quests.Replace(999, 1, 1);
@@ -83,7 +83,7 @@ public sealed class QuestListTests : GameTestBase
     [InlineData(new[] { 11, 12, 13 }, new[] { 0, 2, 0 }, new[] { 11 })]
     [InlineData(new[] { 12, 11, 13 }, new[] { 2, 0, 0 }, new[] { 11 })]
     [InlineData(new[] { 10, 11, 12 }, new[] { 2, 2, 2 }, new[] { 10, 12 })]
-    public void FoldReplacesOnlyTheStepItShows(int[] missions, int[] states, int[] shown)
+    public void Fold_replaces_only_the_step_it_shows(int[] missions, int[] states, int[] shown)
     {
         // A step whose predecessor is not the one shown stays hidden, even when that predecessor's reward was taken.
         var quests = missions.Select((id, i) => GameData.Quest.MakeNew(id, 0, states[i])!).ToList();
@@ -92,7 +92,7 @@ public sealed class QuestListTests : GameTestBase
     }
 
     [Fact]
-    public void ReplaceStoresAGroupAndClearForgetsAll()
+    public void Replace_stores_a_group_and_clear_forgets_all()
     {
         var list = new List<GameData.Quest> { GameData.Quest.MakeNew(20, 1, 0)! };
 
@@ -105,7 +105,7 @@ public sealed class QuestListTests : GameTestBase
     }
 
     [Fact]
-    public void QuestProgressAndReward()
+    public void Quest_progress_and_reward()
     {
         var quest = GameData.Quest.MakeNew(12, 2, 0)!;
         var unreachable = GameData.Quest.MakeNew(20, 0, 0)!;

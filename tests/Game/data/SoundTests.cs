@@ -3,7 +3,7 @@ namespace Zumbo.Tests;
 public sealed class SoundTests : GameTestBase
 {
     [Fact]
-    public void InitTakesTheVolumesFromThePreferences()
+    public void Init_takes_the_volumes_from_the_preferences()
     {
         GameData.Sound.Init();
         Assert.Equal((1f, 1f), (GameData.Sound._musicVolume, GameData.Sound._sfxVolume));
@@ -16,7 +16,7 @@ public sealed class SoundTests : GameTestBase
     }
 
     [Fact]
-    public void TheSlidersAndSwitchesAreStored()
+    public void The_sliders_and_switches_are_stored()
     {
         GameData.Sound.SetBGM(0.25f);
         GameData.Sound.SetSFX(0.5f);
@@ -34,7 +34,7 @@ public sealed class SoundTests : GameTestBase
     }
 
     [Fact]
-    public void TheClickSoundIsBuiltIntoTheClient()
+    public void The_click_sound_is_built_into_the_client()
     {
         var click = GameData.Sound._touch;
 

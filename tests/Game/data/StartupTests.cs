@@ -19,7 +19,7 @@ public sealed partial class StartupTests : GameTestBase
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void ADirectStartLoadsTheTablesOnceAndTheOfflineAccount(bool race)
+    public void A_direct_start_loads_the_tables_once_and_the_offline_account(bool race)
     {
         StartScene(race ? new MainInGame() : new MainLobby { _uniSceneName = "Lobby" });
         var items = GameData.Table._items;
@@ -37,7 +37,7 @@ public sealed partial class StartupTests : GameTestBase
     }
 
     [Fact]
-    public void TheLanguageChosenIsTheLanguageOfTheNextRun()
+    public void The_language_chosen_is_the_language_of_the_next_run()
     {
         StartScene(new MainLobby { _uniSceneName = "Lobby" });
         GameData.Text.SetLanguage(2);
@@ -59,7 +59,7 @@ public sealed partial class StartupTests : GameTestBase
     [InlineData(5)]
     [InlineData(6)]
     [InlineData(7)]
-    public void EveryTableAndInterfaceTextTurnsIntoTheChosenLanguage(int language)
+    public void Every_table_and_interface_text_turns_into_the_chosen_language(int language)
     {
         StartScene(new MainInGame());
         GameData.Text.SetLanguage(language);

@@ -13,7 +13,7 @@ public sealed class TableTests : GameTestBase
     [InlineData(299, 2)]
     [InlineData(300, 3)]
     [InlineData(100000, 3)]
-    public void GetRankKeepsTheLastTierReached(int rankPoint, int expectedTier)
+    public void GetRank_keeps_the_last_tier_reached(int rankPoint, int expectedTier)
     {
         GameData.Table._ranks = Tiers(0, 100, 300);
 
@@ -21,7 +21,7 @@ public sealed class TableTests : GameTestBase
     }
 
     [Fact]
-    public void GetRankBelowTheFirstTierGivesTheFirstAndWithoutTiersNone()
+    public void GetRank_below_the_first_tier_gives_the_first_and_without_tiers_none()
     {
         GameData.Table._ranks = Tiers(50, 100);
         Assert.Equal(1, GameData.Table.GetRank(10)!.id);
@@ -31,7 +31,7 @@ public sealed class TableTests : GameTestBase
     }
 
     [Fact]
-    public void GetRankDoesNotSortTheTiers()
+    public void GetRank_does_not_sort_the_tiers()
     {
         // The first tier above the points stops the walk, even when later tiers would fit.
         GameData.Table._ranks = Tiers(0, 500, 100);
@@ -40,7 +40,7 @@ public sealed class TableTests : GameTestBase
     }
 
     [Fact]
-    public void HeroLookupsFollowTheItemTableOrder()
+    public void Hero_lookups_follow_the_item_table_order()
     {
         GameData.Table.Load();
 
@@ -52,7 +52,7 @@ public sealed class TableTests : GameTestBase
     }
 
     [Fact]
-    public void HeroLookupsSkipOtherKindsOfItem()
+    public void Hero_lookups_skip_other_kinds_of_item()
     {
         GameData.Table._items = new()
         {
@@ -68,7 +68,7 @@ public sealed class TableTests : GameTestBase
     }
 
     [Fact]
-    public void LoadReadsTheTablesOnceAndFillsTheDerivedLists()
+    public void Load_reads_the_tables_once_and_fills_the_derived_lists()
     {
         Assert.Empty(GameData.Table._items);
 
@@ -86,7 +86,7 @@ public sealed class TableTests : GameTestBase
     }
 
     [Fact]
-    public void MapLookupsFindTheFirstRowWithTheIdOrNone()
+    public void Map_lookups_find_the_first_row_with_the_id_or_none()
     {
         GameData.Table._gameTimeAttack = [new() { id = 2, time3 = 90 }, new() { id = 2, time3 = 120 }];
         GameData.Table._gameRank = [new() { id = 1, prefab = "rank" }];
@@ -98,7 +98,7 @@ public sealed class TableTests : GameTestBase
     }
 
     [Fact]
-    public void ATableFileThatIsNotThereGivesNothing()
+    public void A_table_file_that_is_not_there_gives_nothing()
     {
         Assert.Null(GameData.Table.LoadFromJson<LevelXlsList>("Assets/AssetBundle/Common/Excel/Nothing.json"));
     }

@@ -34,7 +34,7 @@ public sealed class TextTests : GameTestBase
     [InlineData(7, "Sahkan")]
     [InlineData(8, "확인")]
     [InlineData(-1, "확인")]
-    public void ToLanTakesTheColumnOfTheLanguage(int language, string expected)
+    public void ToLan_takes_the_column_of_the_language(int language, string expected)
     {
         GameData.Text.SetLanguage(language);
 
@@ -45,7 +45,7 @@ public sealed class TextTests : GameTestBase
     [InlineData(0)]
     [InlineData(1)]
     [InlineData(5)]
-    public void AKeyMissingFromTheTableIsShownAsItIs(int language)
+    public void A_key_missing_from_the_table_is_shown_as_it_is(int language)
     {
         GameData.Text.SetLanguage(language);
 
@@ -53,7 +53,7 @@ public sealed class TextTests : GameTestBase
     }
 
     [Fact]
-    public void AnEmptyColumnGivesAnEmptyText()
+    public void An_empty_column_gives_an_empty_text()
     {
         GameData.Text.SetLanguage(2);
 
@@ -66,7 +66,7 @@ public sealed class TextTests : GameTestBase
     [InlineData(6, "네트워크가 원할하지않습니다.", "Network connection is terminated.")]
     [InlineData(3, "서버와 재연결을 시도합니다.", "Try to connect again.")]
     [InlineData(1, "목록에 없는 글", "목록에 없는 글")]
-    public void ToLanLocalNeedsNoTable(int language, string key, string expected)
+    public void ToLanLocal_needs_no_table(int language, string key, string expected)
     {
         GameData.Table._lanXls = [];
         GameData.Text.SetLanguage(language);
@@ -75,7 +75,7 @@ public sealed class TextTests : GameTestBase
     }
 
     [Fact]
-    public void TheLanguageIsStoredAndReadBackByInit()
+    public void The_language_is_stored_and_read_back_by_init()
     {
         GameData.Text.SetLanguage(4);
         GameData.ResetForTests();
@@ -88,7 +88,7 @@ public sealed class TextTests : GameTestBase
     }
 
     [Fact]
-    public void FormattersInKoreanWhateverTheMachinesLocale()
+    public void Formatters_in_Korean_whatever_the_machines_locale()
     {
         var locale = CultureInfo.CurrentCulture;
         CultureInfo.CurrentCulture = new CultureInfo("de-DE");
@@ -132,7 +132,7 @@ public sealed class TextTests : GameTestBase
     }
 
     [Fact]
-    public void FormattersTranslateTheirWords()
+    public void Formatters_translate_their_words()
     {
         GameData.Table._lanXls = new()
         {
@@ -165,5 +165,5 @@ public sealed class TextTests : GameTestBase
     [InlineData("abc!", true)]
     [InlineData("１２３４", true)]
     [InlineData("", true)]
-    public void CheckNameRejectsWhatIsNotAName(string name, bool rejected) => Assert.Equal(rejected, GameData.Text.CheckName(name));
+    public void CheckName_rejects_what_is_not_a_name(string name, bool rejected) => Assert.Equal(rejected, GameData.Text.CheckName(name));
 }

@@ -3,7 +3,7 @@ namespace Zumbo.Tests;
 public sealed class UserTests : GameTestBase
 {
     [Fact]
-    public void ANewAccountIsEmpty()
+    public void A_new_account_is_empty()
     {
         var user = new GameData.User();
 
@@ -20,7 +20,7 @@ public sealed class UserTests : GameTestBase
     }
 
     [Fact]
-    public void InternalFillsTheOfflineAccountWithEveryCharacter()
+    public void Internal_fills_the_offline_account_with_every_character()
     {
         GameData.Table.Load();
         var user = new GameData.User();
@@ -37,7 +37,7 @@ public sealed class UserTests : GameTestBase
     }
 
     [Fact]
-    public void InternalGivesAOneMemberRosterOnTopOfWhatIsThere()
+    public void Internal_gives_a_one_member_roster_on_top_of_what_is_there()
     {
         GameData.Table.Load();
         var user = new GameData.User();
@@ -52,7 +52,7 @@ public sealed class UserTests : GameTestBase
     }
 
     [Fact]
-    public void NewMemberAppendsInArrivalOrder()
+    public void NewMember_appends_in_arrival_order()
     {
         var game = new GameData.Game();
 
@@ -64,7 +64,7 @@ public sealed class UserTests : GameTestBase
     }
 
     [Fact]
-    public void GetMainHeroKeepsItsHeroUntilTheMainCharacterChanges()
+    public void GetMainHero_keeps_its_hero_until_the_main_character_changes()
     {
         GameData.Table.Load();
         var user = new GameData.User { _mainCharacterid = 3101 };
@@ -82,7 +82,7 @@ public sealed class UserTests : GameTestBase
     }
 
     [Fact]
-    public void GetMainHeroFallsBackToTheFirstCharacterAndNeedsAnItemTable()
+    public void GetMainHero_falls_back_to_the_first_character_and_needs_an_item_table()
     {
         var user = new GameData.User { _mainCharacterid = 9999 };
         Assert.Null(user.GetMainHero());
@@ -93,7 +93,7 @@ public sealed class UserTests : GameTestBase
     }
 
     [Fact]
-    public void GetHerosListsTheOwnedCharactersInItemOrder()
+    public void GetHeros_lists_the_owned_characters_in_item_order()
     {
         GameData.Table.Load();
         var user = new GameData.User();
@@ -111,7 +111,7 @@ public sealed class UserTests : GameTestBase
     [InlineData(GameData.Def.Payment_Gold, 1001, false)]
     [InlineData(GameData.Def.Payment_Cash, 1, false)]
     [InlineData(7, 0, false)]
-    public void CheckPriceComparesWithTheCurrencyOfThePayment(int payment, int price, bool affordable)
+    public void CheckPrice_compares_with_the_currency_of_the_payment(int payment, int price, bool affordable)
     {
         GameData.Table.Load();
         var user = new GameData.User();
@@ -122,7 +122,7 @@ public sealed class UserTests : GameTestBase
     }
 
     [Fact]
-    public void CurrenciesAreTheCountsOfTheirItems()
+    public void Currencies_are_the_counts_of_their_items()
     {
         GameData.Table.Load();
         var user = new GameData.User();

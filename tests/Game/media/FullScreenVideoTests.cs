@@ -85,13 +85,14 @@ public sealed class FullScreenVideoTests : GameTestBase
         Assert.Single(Host.Scenes.PersistentScene.RootNodes, n => n.Name == "FullScreenVideo");
     }
 
+    // Each frame comes once the overlay's player has read its file and decoded ahead.
     private void StepWhile(Func<bool> going)
     {
         for (var frame = 0; going(); frame++)
         {
             Assert.True(frame < 1000, "the overlay never settled");
+            Assert.True(FullScreenVideo.Instance._videoPlayer._videoPlayer.WaitForWorkers(WorkerLimit), "the video work did not finish");
             Step();
-            Thread.Sleep(1);
         }
     }
 

@@ -12,8 +12,7 @@ public sealed class SceneMusicTests : GameTestBase
         for (var frame = 0; SoundManager.CurrentMusic?.Clip?.Name != clip || !SoundManager.CurrentMusic.IsPlaying; frame++)
         {
             Assert.True(frame < 2000, $"'{clip}' never played");
-            Step();
-            Thread.Sleep(1);
+            StepWithLoads();
         }
     }
 

@@ -5,7 +5,7 @@ namespace Zumbo.Tests;
 public sealed class BuildManagerTests : GameTestBase
 {
     [Fact]
-    public void F1ReloadsTheFirstBuiltInScene()
+    public void F1_reloads_the_first_built_in_scene()
     {
         Host.Scenes.AddBuiltIn("Intro", _ => { });
         Host.Scenes.AddBuiltIn("Lobby", _ => new Node("Build").AddComponent<BuildManager>());

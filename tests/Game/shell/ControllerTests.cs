@@ -7,7 +7,7 @@ public sealed class ControllerTests : GameTestBase
     private RecordingController Recorder(string name) => new(name, _log);
 
     [Fact]
-    public void EnteringExitsTheActiveControllerBeforeEnteringTheNewOne()
+    public void Entering_exits_the_active_controller_before_entering_the_new_one()
     {
         var first = Recorder("first");
         var second = Recorder("second");
@@ -20,7 +20,7 @@ public sealed class ControllerTests : GameTestBase
     }
 
     [Fact]
-    public void EnteringTheActiveControllerAgainExitsAndReentersIt()
+    public void Entering_the_active_controller_again_exits_and_reenters_it()
     {
         var only = Recorder("only");
 
@@ -31,7 +31,7 @@ public sealed class ControllerTests : GameTestBase
     }
 
     [Fact]
-    public void MessagesWithoutAnActiveControllerAreDropped()
+    public void Messages_without_an_active_controller_are_dropped()
     {
         Controller.Message.Send(Controller.Message.message_startgame);
         Controller.Message.SelectHero(GameData.Hero.MakeNew(new ItemXls { id = 3001 }));
@@ -41,7 +41,7 @@ public sealed class ControllerTests : GameTestBase
     }
 
     [Fact]
-    public void MessagesReachTheActiveController()
+    public void Messages_reach_the_active_controller()
     {
         var lobby = Recorder("lobby");
         var hero = GameData.Hero.MakeNew(new ItemXls { id = 3001 });
@@ -56,7 +56,7 @@ public sealed class ControllerTests : GameTestBase
     }
 
     [Fact]
-    public void ListKeepsOneControllerPerConcreteTypeAndExitsByType()
+    public void List_keeps_one_controller_per_concrete_type_and_exits_by_type()
     {
         var list = new Tavel.ControllerList();
         list.Enter(Recorder("a"));
@@ -72,7 +72,7 @@ public sealed class ControllerTests : GameTestBase
     }
 
     [Fact]
-    public void StackEscapesTheTopAndRefreshesTheOneBelow()
+    public void Stack_escapes_the_top_and_refreshes_the_one_below()
     {
         var stack = new Tavel.ControllerStack();
         stack.Next(Recorder("bottom"));

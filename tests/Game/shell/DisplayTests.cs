@@ -9,7 +9,7 @@ public sealed class DisplayTests : GameTestBase
     [InlineData(1366, 768, 1280, 719, true)] // 719.6 truncated
     [InlineData(1280, 720, 1280, 720, false)] // not wider than the cap: untouched
     [InlineData(1024, 768, 1024, 768, false)]
-    public void MobileResolutionCapsTheWidthKeepingTheAspectRatio(int width, int height, int expectedWidth,
+    public void MobileResolution_caps_the_width_keeping_the_aspect_ratio(int width, int height, int expectedWidth,
         int expectedHeight, bool fullScreen)
     {
         Backend.SetResolution(width, height, false);
@@ -20,7 +20,7 @@ public sealed class DisplayTests : GameTestBase
     }
 
     [Fact]
-    public void SetTargetFrameSwitchesVSyncOffAndSetsRateAndFixedStep()
+    public void SetTargetFrame_switches_VSync_off_and_sets_rate_and_fixed_step()
     {
         Host.VSync = true;
 

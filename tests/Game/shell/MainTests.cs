@@ -18,7 +18,7 @@ public sealed class MainTests : GameTestBase
     }
 
     [Fact]
-    public void LobbyStartedDirectlyInitialisesWhenCreatedAndEntersTheLobbyWhenStarted()
+    public void Lobby_started_directly_initialises_when_created_and_enters_the_lobby_when_started()
     {
         Host.TargetFrameRate = 30;
         Host.VSync = true;
@@ -39,7 +39,7 @@ public sealed class MainTests : GameTestBase
     }
 
     [Fact]
-    public void SecondBootstrapDoesNotInitialiseAgain()
+    public void Second_bootstrap_does_not_initialise_again()
     {
         LoadSceneWith("Lobby", new MainLobby { _uniSceneName = "Lobby" });
         Step();
@@ -62,7 +62,7 @@ public sealed class MainTests : GameTestBase
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void IntroStartedFirstTakesItsNetworkModeFromTheScene(bool internalNetwork)
+    public void Intro_started_first_takes_its_network_mode_from_the_scene(bool internalNetwork)
     {
         Session._isInternal = !internalNetwork;
 
@@ -76,7 +76,7 @@ public sealed class MainTests : GameTestBase
     [InlineData("Intro", typeof(Controller.Intro))]
     [InlineData("Lobby", typeof(Controller.Lobby))]
     [InlineData("Loading", typeof(Controller.Loading))]
-    public void SceneNameSelectsANewControllerOfThatKind(string sceneName, Type controllerType)
+    public void SceneName_selects_a_new_controller_of_that_kind(string sceneName, Type controllerType)
     {
         LoadSceneWith("First", new Main { _uniSceneName = sceneName });
         Step();
@@ -94,34 +94,23 @@ public sealed class MainTests : GameTestBase
     [InlineData("")]
     [InlineData("lobby")]
     [InlineData("Controller+Lobby")]
-    public void NameThatNamesNoControllerLogsAnErrorAndEntersNothing(string sceneName)
+    public void Name_that_names_no_controller_logs_an_error_and_enters_nothing(string sceneName)
     {
         var active = new RecordingController("active", _log);
         Controller.controller.Enter(active);
-        var errors = new List<string>();
-        void Record(string message, string stackTrace, LogKind kind)
-        {
-            if (kind == LogKind.Error)
-                errors.Add(message);
-        }
-        Log.MessageReceived += Record;
-        try
+        using (var log = new Net.LogRecorder())
         {
             LoadSceneWith("Misconfigured", new MainLobby { _uniSceneName = sceneName });
             Step();
-        }
-        finally
-        {
-            Log.MessageReceived -= Record;
+            Assert.Contains($"\"{sceneName}\"", Assert.Single(log.Errors));
         }
 
-        Assert.Contains($"\"{sceneName}\"", Assert.Single(errors));
         Assert.Same(active, Controller.controller._controller);
         Assert.Equal(["active.Enter"], _log);
     }
 
     [Fact]
-    public void RaceSceneLeavesTheActiveControllerAlone()
+    public void Race_scene_leaves_the_active_controller_alone()
     {
         var lobby = new RecordingController("lobby", _log);
         Controller.controller.Enter(lobby);
@@ -136,7 +125,7 @@ public sealed class MainTests : GameTestBase
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void QuitEndsTheRunWithOrWithoutDisconnecting(bool disconnectFirst)
+    public void Quit_ends_the_run_with_or_without_disconnecting(bool disconnectFirst)
     {
         if (disconnectFirst)
             Main.ApplicationQuit();

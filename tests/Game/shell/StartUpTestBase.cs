@@ -21,11 +21,12 @@ public abstract class StartUpTestBase : UITestBase, IAsyncLifetime
     {
         Session._isInternal = false;
         BuiltInScenes.Register(Host.Scenes);
+        LogLines = new LogRecorder();
     }
 
     protected ZumboServer Server => _server ?? throw new InvalidOperationException("Not started.");
 
-    protected LogRecorder LogLines { get; } = new();
+    protected LogRecorder LogLines { get; }
 
     /// <summary>Every status line the intro showed, in order, each once.</summary>
     protected List<string> StatusLines { get; } = [];
@@ -37,6 +38,8 @@ public abstract class StartUpTestBase : UITestBase, IAsyncLifetime
 
     public async Task InitializeAsync()
     {
+        // xUnit calls this outside the flow the constructor entered the game in.
+        using var entered = Context.Enter();
         var settings = new ServerSettings
         {
             DataFolder = Path.Combine(UserFolder, "server"),

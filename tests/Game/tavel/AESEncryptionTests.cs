@@ -13,7 +13,7 @@ public sealed class AESEncryptionTests : IDisposable
     // phrase and the salt of its length, then the counter-prefixed blocks).
     [InlineData("zmbo", "e3f8d62f1dbd9385ecd32ead62f64076cf92fb78ad86fde6ac2277e7ba4a8cdb", "ecd32ead62f64076f26a9b149678ac5c")]
     [InlineData("Tavel", "7d222e98cee6546042fa8590b302ef3da387b054906977724125c7ef03215184", "42fa8590b302ef3d5067e30f048c1010")]
-    public void KeyAndIVComeFromThePassPhrase(string password, string key, string iv)
+    public void Key_and_IV_come_from_the_pass_phrase(string password, string key, string iv)
     {
         var derived = Tavel.AESEncryption.DeriveKeyAndIV(password);
 
@@ -22,7 +22,7 @@ public sealed class AESEncryptionTests : IDisposable
     }
 
     [Fact]
-    public void TextEnciphersToAFixedVector()
+    public void Text_enciphers_to_a_fixed_vector()
     {
         // The UTF-16 text under AES-256-CBC with PKCS#7, from a reference implementation.
         Assert.Equal("DcohqdAQ5GZkVWTH5iKI3YFPtlFFNWmTBx0eoDh47so=", Tavel.AESEncryption.Encrypt256("Zumbo 3001", "zmbo"));
@@ -34,7 +34,7 @@ public sealed class AESEncryptionTests : IDisposable
     [InlineData("a")]
     [InlineData("exactly 8")]
     [InlineData("한글과 English, 16+ characters long")]
-    public void TextRoundTripsAndEnciphersTheSameEveryTime(string text)
+    public void Text_round_trips_and_enciphers_the_same_every_time(string text)
     {
         var first = Tavel.AESEncryption.Encrypt256(text, "pass");
 
@@ -44,7 +44,7 @@ public sealed class AESEncryptionTests : IDisposable
     }
 
     [Fact]
-    public void AWrongPassPhraseOrDamagedTextFails()
+    public void A_wrong_pass_phrase_or_damaged_text_fails()
     {
         var cipher = Tavel.AESEncryption.Encrypt256("secret value", "pass");
 
@@ -53,7 +53,7 @@ public sealed class AESEncryptionTests : IDisposable
     }
 
     [Fact]
-    public void DecipheredBytesFillABufferAsLongAsTheCipherText()
+    public void Deciphered_bytes_fill_a_buffer_as_long_as_the_cipher_text()
     {
         var plain = Encoding.ASCII.GetBytes("twenty bytes of text");
         var cipher = Tavel.AESEncryption.Encrypt256(plain, "pass");
@@ -67,7 +67,7 @@ public sealed class AESEncryptionTests : IDisposable
     }
 
     [Fact]
-    public void FilesDecipherWholeAndAsynchronously()
+    public void Files_decipher_whole_and_asynchronously()
     {
         var plain = Encoding.UTF8.GetBytes(new string('z', 5000));
         var path = Path.Combine(_folder, "data.bin");

@@ -15,7 +15,7 @@ public abstract class AssetTestBase : GameTestBase, IDisposable
 
     protected AssetTestBase(string? contentLocation = null)
     {
-        TavelAssets.ResetForTests();
+        TavelAssets.Package.Dispose();
         CacheFolder = Path.Combine(Path.GetTempPath(), "zumbo-cache-" + Guid.NewGuid().ToString("N"));
         Package = new AssetPackage(new AssetPackageOptions
         {
@@ -34,16 +34,21 @@ public abstract class AssetTestBase : GameTestBase, IDisposable
 
     protected IEnumerable<string> Errors => _errors;
 
-    /// <summary>Steps frames until <paramref name="done"/> holds; the package works on other threads meanwhile.</summary>
+    /// <summary>
+    /// Steps frames until <paramref name="done"/> holds. Each frame waits for the package's workers first, so it hands
+    /// over all the work started before it: the frames a test sees do not depend on the machine's speed.
+    /// </summary>
     protected void StepUntil(Func<bool> done)
     {
         for (var frame = 0; !done(); frame++)
         {
             Assert.True(frame < 20_000, "the asset work did not finish");
-            Step();
-            Thread.Sleep(1);
+            StepWithLoads();
         }
     }
+
+    /// <summary>Steps until the package has nothing left to load or hand over.</summary>
+    protected void StepUntilLoaded() => StepUntil(() => !Package.IsWorking && !Package.HasCompletions);
 
     protected T? Finish<T>(AssetHandle<T> handle)
     {
@@ -54,34 +59,29 @@ public abstract class AssetTestBase : GameTestBase, IDisposable
     public new void Dispose()
     {
         Log.MessageReceived -= Record;
-        TavelAssets.ResetForTests();
         base.Dispose();
         DeleteCache();
     }
 
-    // A load a test left running may still be writing into the cache on a worker thread.
+    // A load a test left running may still be writing into the cache on a worker thread: it ends first.
     private void DeleteCache()
     {
-        for (var attempt = 0; Directory.Exists(CacheFolder); attempt++)
+        Package.WaitForWorkers(WorkerLimit);
+        try
         {
-            try
-            {
+            if (Directory.Exists(CacheFolder))
                 Directory.Delete(CacheFolder, recursive: true);
-            }
-            catch (IOException) when (attempt < 20)
-            {
-                Thread.Sleep(50);
-            }
-            catch (IOException)
-            {
-                return; // a temporary folder left behind is harmless
-            }
+        }
+        catch (IOException)
+        {
+            // A temporary folder left behind is harmless.
         }
     }
 
+    // Only this test's game: the other tests run at the same time.
     private void Record(string message, string stackTrace, LogKind kind)
     {
-        if (kind == LogKind.Error)
+        if (kind == LogKind.Error && GameContext.Find() == Context)
             _errors.Enqueue(message);
     }
 }

@@ -20,7 +20,7 @@ public sealed class CoTests : GameTestBase
     }
 
     [Fact]
-    public void SharedHostIsOnePersistentNodeThatOutlivesSceneChanges()
+    public void Shared_host_is_one_persistent_node_that_outlives_scene_changes()
     {
         Host.Scenes.AddBuiltIn("Other", _ => { });
         var host = Tavel.Co.Host;
@@ -37,7 +37,7 @@ public sealed class CoTests : GameTestBase
     }
 
     [Fact]
-    public void SharedHostIsRenewedWhenItsEngineHostWasDisposed()
+    public void Shared_host_is_renewed_when_its_engine_host_was_disposed()
     {
         var first = Tavel.Co.Host;
         Host.Dispose();
@@ -50,7 +50,7 @@ public sealed class CoTests : GameTestBase
     }
 
     [Fact]
-    public void StartingAgainStopsTheFirstRoutineForGood()
+    public void Starting_again_stops_the_first_routine_for_good()
     {
         var co = new Tavel.Co();
 
@@ -62,7 +62,7 @@ public sealed class CoTests : GameTestBase
     }
 
     [Fact]
-    public void RoutineStartingItsSuccessorFinishesItsStepAndIsNeverResumed()
+    public void Routine_starting_its_successor_finishes_its_step_and_is_never_resumed()
     {
         var co = new Tavel.Co();
         IEnumerator First()
@@ -81,7 +81,7 @@ public sealed class CoTests : GameTestBase
     }
 
     [Fact]
-    public void SuccessorThatHandsOnInItsFirstStepLeavesOnlyTheLastOneRunning()
+    public void Successor_that_hands_on_in_its_first_step_leaves_only_the_last_one_running()
     {
         var co = new Tavel.Co();
         IEnumerator HandsOn(string name, IEnumerator next)
@@ -102,7 +102,7 @@ public sealed class CoTests : GameTestBase
     }
 
     [Fact]
-    public void StopWithoutARoutineDoesNothing()
+    public void Stop_without_a_routine_does_nothing()
     {
         var other = new Tavel.Co();
         other.Start(Steps("other"));
@@ -114,7 +114,7 @@ public sealed class CoTests : GameTestBase
     }
 
     [Fact]
-    public void RoutinesOfACoBoundToAComponentEndWithIt()
+    public void Routines_of_a_Co_bound_to_a_component_end_with_it()
     {
         var owner = new Node("Owner").AddComponent<UniCo>();
         var co = new Tavel.Co(owner);
@@ -127,7 +127,7 @@ public sealed class CoTests : GameTestBase
     }
 
     [Fact]
-    public void StopAllRoutinesStopsPlainAndKeyedRoutinesOfTheSharedHostOnly()
+    public void StopAllRoutines_stops_plain_and_keyed_routines_of_the_shared_host_only()
     {
         var key = new object();
         Tavel.Co.StartRoutine(Steps("plain"));
@@ -145,7 +145,7 @@ public sealed class CoTests : GameTestBase
     }
 
     [Fact]
-    public void StopRoutineByHandleStopsThatRoutine()
+    public void StopRoutine_by_handle_stops_that_routine()
     {
         var handle = Tavel.Co.StartRoutine(Steps("a"));
         Tavel.Co.StartRoutine(Steps("b"));
@@ -158,7 +158,7 @@ public sealed class CoTests : GameTestBase
     }
 
     [Fact]
-    public void KeyedStartStopsTheRunningRoutineBeforeTheNewOnesFirstStep()
+    public void Keyed_start_stops_the_running_routine_before_the_new_ones_first_step()
     {
         var key = new object();
         var runningAtFirstStep = -1;
@@ -178,7 +178,7 @@ public sealed class CoTests : GameTestBase
     }
 
     [Fact]
-    public void KeyedRoutineThatRestartsItsKeyInItsFirstStepGivesWayToTheSuccessor()
+    public void Keyed_routine_that_restarts_its_key_in_its_first_step_gives_way_to_the_successor()
     {
         var key = new object();
         IEnumerator Outer()
@@ -200,7 +200,7 @@ public sealed class CoTests : GameTestBase
     }
 
     [Fact]
-    public void StopRoutineWithAnUnusedKeyDoesNothing()
+    public void StopRoutine_with_an_unused_key_does_nothing()
     {
         Tavel.Co.StartRoutine(new object(), Steps("keyed"));
 
@@ -214,7 +214,7 @@ public sealed class CoTests : GameTestBase
     [InlineData("same", "same", false)]
     [InlineData(5, 5L, false)] // different objects, equal hash codes: one slot
     [InlineData("one", "two", true)]
-    public void KeysShareASlotByHashCode(object first, object second, bool firstKeepsRunning)
+    public void Keys_share_a_slot_by_hash_code(object first, object second, bool firstKeepsRunning)
     {
         Tavel.Co.StartRoutine(first, Steps("first"));
         Tavel.Co.StartRoutine(second, Steps("second"));
@@ -225,7 +225,7 @@ public sealed class CoTests : GameTestBase
     }
 
     [Fact]
-    public void SharedDelaysAreTheThirtySixDocumentedOnes()
+    public void Shared_delays_are_thirty_six_fields_each_as_long_as_its_name_says()
     {
         var expected = Enumerable.Range(1, 10).Select(i => $"wfs_{i * 10}ms")
             .Concat(Enumerable.Range(3, 17).Select(i => $"wfs_{i * 50}ms"))

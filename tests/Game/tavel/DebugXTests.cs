@@ -4,17 +4,17 @@ namespace Zumbo.Tests;
 
 public sealed class DebugXTests : IDisposable
 {
-    private readonly List<(LogKind Kind, string Message)> _lines = [];
+    // A game for the lines to belong to: the recorder keeps only its own.
+    private readonly Host _host = new(new NullBackend());
+    private readonly Net.LogRecorder _log = new();
 
-    public DebugXTests()
+    public void Dispose()
     {
-        Log.WriteToConsole = false;
-        Log.MessageReceived += Record;
+        _log.Dispose();
+        _host.Dispose();
     }
 
-    public void Dispose() => Log.MessageReceived -= Record;
-
-    private void Record(string message, string stackTrace, LogKind kind) => _lines.Add((kind, message));
+    private IReadOnlyList<(LogKind Kind, string Message)> Lines => _log.Lines;
 
     [Theory]
     [InlineData(DebugX.Color.white, 0, "white")]
@@ -25,19 +25,19 @@ public sealed class DebugXTests : IDisposable
     [InlineData(DebugX.Color.blue, 5, "blue")]
     [InlineData(DebugX.Color.yellow, 6, "yellow")]
     [InlineData(DebugX.Color.cyan, 7, "cyan")]
-    public void ColouredLineCarriesTheColoursNameInATag(DebugX.Color color, int value, string name)
+    public void Coloured_line_carries_the_colours_name_in_a_tag(DebugX.Color color, int value, string name)
     {
         DebugX.Log(color, "줄");
 
         Assert.Equal(value, (int)color);
-        Assert.Equal([(LogKind.Log, $"<color={name}>줄</color>")], _lines);
+        Assert.Equal([(LogKind.Log, $"<color={name}>줄</color>")], Lines);
     }
 
     [Theory]
     [InlineData("Log", LogKind.Log)]
     [InlineData("Info", LogKind.Log)]
     [InlineData("Error", LogKind.Error)]
-    public void EachFrontEndWritesItsKindPlainAndFormattedWithUpToFiveArguments(string operation, LogKind kind)
+    public void Each_front_end_writes_its_kind_plain_and_formatted_with_up_to_five_arguments(string operation, LogKind kind)
     {
         Action<string> plain = operation switch
         {
@@ -55,6 +55,6 @@ public sealed class DebugXTests : IDisposable
         plain("{0} stays as it is");
         formatted("{0}-{1}-{2}-{3}-{4}", 1, "two", 3, 'f', true);
 
-        Assert.Equal([(kind, "{0} stays as it is"), (kind, "1-two-3-f-True")], _lines);
+        Assert.Equal([(kind, "{0} stays as it is"), (kind, "1-two-3-f-True")], Lines);
     }
 }

@@ -7,7 +7,7 @@ public sealed class FileTests : IDisposable
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
     [Fact]
-    public void AShorterWriteReplacesTheWholeFile()
+    public void A_shorter_write_replaces_the_whole_file()
     {
         var path = Path.Combine(_folder, "data.bin");
         Tavel.File.Write(path, [1, 2, 3, 4, 5, 6]);
@@ -18,7 +18,7 @@ public sealed class FileTests : IDisposable
     }
 
     [Fact]
-    public void WriteCreatesTheFolderAndReadGivesTheBytesBack()
+    public void Write_creates_the_folder_and_read_gives_the_bytes_back()
     {
         var path = Path.Combine(_folder, "a", "b", "data.bin");
         byte[] datas = [.. Enumerable.Range(0, 70000).Select(i => (byte)i)];
@@ -29,7 +29,7 @@ public sealed class FileTests : IDisposable
     }
 
     [Fact]
-    public void ReadAsyncFillsTheRequestAndMarksItDone()
+    public void ReadAsync_fills_the_request_and_marks_it_done()
     {
         var path = Path.Combine(_folder, "data.bin");
         byte[] datas = [.. Enumerable.Range(0, 100000).Select(i => (byte)(i * 7))];
@@ -42,7 +42,7 @@ public sealed class FileTests : IDisposable
     }
 
     [Fact]
-    public void ReadingAMissingFileFails()
+    public void Reading_a_missing_file_fails()
     {
         Assert.Throws<FileNotFoundException>(() => Tavel.File.Read(Path.Combine(_folder, "none")));
     }

@@ -3,7 +3,7 @@ namespace Zumbo.Tests;
 public sealed class InitializerTests
 {
     [Fact]
-    public void RunsItsActionOnceEvenWhenTheActionReachesItAgain()
+    public void Runs_its_action_once_even_when_the_action_reaches_it_again()
     {
         var initializer = new Tavel.Initializer();
         var runs = 0;

@@ -8,17 +8,24 @@ public sealed class LoggerTests : IDisposable
     private static readonly DateTime July3 = new(2025, 7, 3, 9, 5, 7, 42);
 
     private readonly DirectoryInfo _folder = Directory.CreateTempSubdirectory("zumbo-logs-");
+    private readonly Host _host = new(new NullBackend());
+    private readonly FixedClock _clock = new(July3);
+
+    // The async test goes on on another thread after its await: its game goes along with it.
+    private readonly GameContext.Scope _entered;
 
     public LoggerTests()
     {
         Log.WriteToConsole = false;
-        Tavel.Logger.ResetForTests();
-        Tavel.Logger.LocalNow = () => July3;
+        var game = GameContext.Of(_host);
+        game.Clock = _clock;
+        _entered = game.Enter();
     }
 
     public void Dispose()
     {
-        Tavel.Logger.ResetForTests();
+        _host.Dispose();
+        _entered.Dispose();
         _folder.Delete(recursive: true);
     }
 
@@ -30,7 +37,7 @@ public sealed class LoggerTests : IDisposable
     private static string Entry(string text) => $"09:05:042 {text} \r\n{Environment.NewLine}";
 
     [Fact]
-    public void InformationalMessageGoesToTheDaysLogFileWithoutByteOrderMark()
+    public void Informational_message_goes_to_the_days_log_file_without_byte_order_mark()
     {
         Tavel.Logger.Init(Folder);
 
@@ -47,7 +54,7 @@ public sealed class LoggerTests : IDisposable
     [InlineData(LogKind.Assert, false)]
     [InlineData(LogKind.Error, true)]
     [InlineData(LogKind.Exception, true)]
-    public void ErrorsAndExceptionsAlsoGoToTheirOwnFileWithTheStackTrace(LogKind kind, bool ownFile)
+    public void Errors_and_exceptions_also_go_to_their_own_file_with_the_stack_trace(LogKind kind, bool ownFile)
     {
         Tavel.Logger.Init(Folder);
 
@@ -65,7 +72,7 @@ public sealed class LoggerTests : IDisposable
     }
 
     [Fact]
-    public void LowMemoryWarningHasItsOwnFileAndNoKindText()
+    public void Low_memory_warning_has_its_own_file_and_no_kind_text()
     {
         Tavel.Logger.Init(Folder);
 
@@ -75,13 +82,13 @@ public sealed class LoggerTests : IDisposable
     }
 
     [Fact]
-    public void MessagesAroundMidnightLandInTwoDayFolders()
+    public void Messages_around_midnight_land_in_two_day_folders()
     {
         Tavel.Logger.Init(Folder);
 
-        Tavel.Logger.LocalNow = () => new DateTime(2025, 7, 3, 23, 59, 59, 999);
+        _clock.Now = new DateTime(2025, 7, 3, 23, 59, 59, 999);
         Tavel.Logger.Log("Log", "before");
-        Tavel.Logger.LocalNow = () => new DateTime(2025, 7, 4, 0, 0, 0, 1);
+        _clock.Now = new DateTime(2025, 7, 4, 0, 0, 0, 1);
         Tavel.Logger.Log("Log", "after");
 
         Assert.Equal($"23:59:999 before \r\n{Environment.NewLine}", File.ReadAllText(DayFile("0703", "Log_07.03.log")));
@@ -89,7 +96,7 @@ public sealed class LoggerTests : IDisposable
     }
 
     [Fact]
-    public void NothingIsWrittenBeforeInit()
+    public void Nothing_is_written_before_init()
     {
         Log.Info("unseen");
         Tavel.Logger.Log("Log", "unseen");
@@ -101,7 +108,7 @@ public sealed class LoggerTests : IDisposable
     }
 
     [Fact]
-    public void InitTwiceStillWritesEachMessageOnce()
+    public void Init_twice_still_writes_each_message_once()
     {
         Tavel.Logger.Init(Folder);
         Tavel.Logger.Init(Folder);
@@ -112,7 +119,7 @@ public sealed class LoggerTests : IDisposable
     }
 
     [Fact]
-    public async Task AsyncEntryIsTheSameAsTheLockedOne()
+    public async Task Async_entry_is_the_same_as_the_locked_one()
     {
         Tavel.Logger.Init(Folder);
 
@@ -123,7 +130,7 @@ public sealed class LoggerTests : IDisposable
     }
 
     [Fact]
-    public void FailedWriteThrowsToADirectCallerButNotIntoThePlatformLog()
+    public void Failed_write_throws_to_a_direct_caller_but_not_into_the_platform_log()
     {
         Tavel.Logger.Init(Folder);
         // A file where the day folder should be makes every write fail.

@@ -11,7 +11,7 @@ public sealed class PreferenceStoreTests : IDisposable
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
     [Fact]
-    public void ValuesOfEachKindSurviveReopening()
+    public void Values_of_each_kind_survive_reopening()
     {
         var store = new PreferenceStore(StoreFile);
         store.SetInt("count", -12);
@@ -26,7 +26,7 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void AValueReadAsAnotherKindGivesTheDefault()
+    public void A_value_read_as_another_kind_gives_the_default()
     {
         var store = new PreferenceStore(StoreFile);
         store.SetString("key", "12");
@@ -39,7 +39,7 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void SettingAKeyAgainReplacesItsValueAndKind()
+    public void Setting_a_key_again_replaces_its_value_and_kind()
     {
         var store = new PreferenceStore(StoreFile);
         store.SetInt("key", 1);
@@ -52,7 +52,7 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void DeletedKeysStayDeleted()
+    public void Deleted_keys_stay_deleted()
     {
         var store = new PreferenceStore(StoreFile);
         store.SetInt("a", 1);
@@ -67,7 +67,7 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void AWriteReplacesTheFileWholeAndLeavesNoTemporaryFile()
+    public void A_write_replaces_the_file_whole_and_leaves_no_temporary_file()
     {
         var store = new PreferenceStore(StoreFile);
         store.SetString("account", new string('x', 4096));
@@ -86,7 +86,7 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void ATemporaryFileLeftByACrashIsNotRead()
+    public void A_temporary_file_left_by_a_crash_is_not_read()
     {
         var store = new PreferenceStore(StoreFile);
         store.SetInt("level", 4);
@@ -99,35 +99,25 @@ public sealed class PreferenceStoreTests : IDisposable
     [InlineData("{\"level\": {\"int\": 4}")]
     [InlineData("[1, 2]")]
     [InlineData("")]
-    public void AFileThatDoesNotParseIsKeptAsideWithAWarningAndTheDefaultsAreUsed(string broken)
+    public void A_file_that_does_not_parse_is_kept_aside_with_a_warning_and_the_defaults_are_used(string broken)
     {
         File.WriteAllText(StoreFile, broken);
-        var warnings = new List<string>();
-        void Record(string message, string stackTrace, LogKind kind)
-        {
-            if (kind == LogKind.Warning)
-                warnings.Add(message);
-        }
-        Log.MessageReceived += Record;
-        try
+        using var host = new Host(new NullBackend());
+        using (var log = new Net.LogRecorder())
         {
             var store = new PreferenceStore(StoreFile);
             Assert.Equal(0, store.GetInt("level", 0));
             store.SetInt("level", 5);
-        }
-        finally
-        {
-            Log.MessageReceived -= Record;
+            Assert.Contains("could not be read", Assert.Single(log.Lines, l => l.Kind == LogKind.Warning).Message);
         }
 
-        Assert.Contains("could not be read", Assert.Single(warnings));
         var backup = Assert.Single(Directory.GetFiles(_folder, "*.broken"));
         Assert.Equal(broken, File.ReadAllText(backup));
         Assert.Equal(5, new PreferenceStore(StoreFile).GetInt("level", 0));
     }
 
     [Fact]
-    public void AFloatThatIsNoNumberIsNotStored()
+    public void A_float_that_is_no_number_is_not_stored()
     {
         var store = new PreferenceStore(StoreFile);
         store.SetFloat("volume", 0.5f);

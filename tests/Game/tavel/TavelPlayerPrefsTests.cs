@@ -5,7 +5,7 @@ public sealed class TavelPlayerPrefsTests : GameTestBase
     private const string Pass = "abcd";
 
     [Fact]
-    public void EncipheredValuesRoundTrip()
+    public void Enciphered_values_round_trip()
     {
         Tavel.PlayerPrefs.SetInt("int", -42, Pass);
         Tavel.PlayerPrefs.SetFloat("float", 0.1f, Pass);
@@ -17,7 +17,7 @@ public sealed class TavelPlayerPrefsTests : GameTestBase
     }
 
     [Fact]
-    public void AnEncipheredTextReadWithoutThePassPhraseIsTheCipherText()
+    public void An_enciphered_text_read_without_the_pass_phrase_is_the_cipher_text()
     {
         Tavel.PlayerPrefs.SetString("text", "value", Pass);
 
@@ -25,7 +25,7 @@ public sealed class TavelPlayerPrefsTests : GameTestBase
     }
 
     [Fact]
-    public void AValueThatCannotBeDecipheredGivesTheDefault()
+    public void A_value_that_cannot_be_deciphered_gives_the_default()
     {
         Tavel.PlayerPrefs.SetString("text", "value", Pass);
         Tavel.PlayerPrefs.SetInt("int", 5, Pass);
@@ -37,7 +37,7 @@ public sealed class TavelPlayerPrefsTests : GameTestBase
     }
 
     [Fact]
-    public void AnEncipheredNumberThatIsNoNumberGivesTheDefault()
+    public void An_enciphered_number_that_is_no_number_gives_the_default()
     {
         Tavel.PlayerPrefs.SetString("int", "twelve", Pass);
 
@@ -46,7 +46,7 @@ public sealed class TavelPlayerPrefsTests : GameTestBase
     }
 
     [Fact]
-    public void AnAbsentOrDefaultValueIsNotDeciphered()
+    public void An_absent_or_default_value_is_not_deciphered()
     {
         Tavel.PlayerPrefs.SetString("plain", "same");
 
@@ -56,7 +56,7 @@ public sealed class TavelPlayerPrefsTests : GameTestBase
     }
 
     [Fact]
-    public void AnEmptyPassPhraseStoresPlainValues()
+    public void An_empty_pass_phrase_stores_plain_values()
     {
         Tavel.PlayerPrefs.SetInt("int", 9, string.Empty);
         Tavel.PlayerPrefs.SetString("text", "plain", string.Empty);
@@ -66,7 +66,7 @@ public sealed class TavelPlayerPrefsTests : GameTestBase
     }
 
     [Fact]
-    public void DeleteKeyAndDeleteAll()
+    public void DeleteKey_and_DeleteAll()
     {
         Tavel.PlayerPrefs.SetInt("a", 1);
         Tavel.PlayerPrefs.SetInt("b", 2);

@@ -21,11 +21,11 @@ public sealed class TavelTextTests : IDisposable
     [InlineData(3 * 1048576 + 524288, true, "3.5 MB")]
     [InlineData(5L * 1024 * 1024 * 1024 + 1, false, "5")]
     [InlineData(1025, true, "1 KB")]
-    public void ToBytesUsesTheLargestUnitBelowTheCount(long bytes, bool unit, string expected) =>
+    public void ToBytes_uses_the_largest_unit_below_the_count(long bytes, bool unit, string expected) =>
         Assert.Equal(expected, Tavel.Text.ToBytes(bytes, unit));
 
     [Fact]
-    public void NumberFormatters()
+    public void Number_formatters()
     {
         Assert.Equal("999", Tavel.Text.ToGCoin(999));
         Assert.Equal("999+", Tavel.Text.ToGCoin(1000));
@@ -50,7 +50,7 @@ public sealed class TavelTextTests : IDisposable
     [InlineData(0, 3, 0, "3 시간")]
     [InlineData(0, 0, 40, "40 분")]
     [InlineData(0, 0, 0, "0 분")]
-    public void ToExpireDayShowsTheTwoLargestUnits(int days, int hours, int minutes, string expected)
+    public void ToExpireDay_shows_the_two_largest_units(int days, int hours, int minutes, string expected)
     {
         var now = new DateTime(2026, 3, 1, 12, 0, 0);
 
@@ -58,7 +58,7 @@ public sealed class TavelTextTests : IDisposable
     }
 
     [Fact]
-    public void ToExpireDayOfFortySecondsIsZeroMinutes()
+    public void ToExpireDay_of_forty_seconds_is_zero_minutes()
     {
         var now = new DateTime(2026, 3, 1, 12, 0, 0);
 
@@ -70,7 +70,7 @@ public sealed class TavelTextTests : IDisposable
     [InlineData(2, 0, 10, "2 Day")]
     [InlineData(0, 1, 45, "1 Hour 45 Minute")]
     [InlineData(0, 0, 9, "9 Minute")]
-    public void ToExpireDateInEnglish(int days, int hours, int minutes, string expected) =>
+    public void ToExpireDate_in_English(int days, int hours, int minutes, string expected) =>
         Assert.Equal(expected, Tavel.Text.ToExpireDate(new TimeSpan(days, hours, minutes, 0)));
 
     [Theory]
@@ -78,11 +78,11 @@ public sealed class TavelTextTests : IDisposable
     [InlineData(2, 3, 7, "51:07")]
     [InlineData(0, 0, 5, "00:05")]
     [InlineData(5, 0, 0, "120:00")]
-    public void ToExpireTimeCountsWholeHours(int days, int hours, int minutes, string expected) =>
+    public void ToExpireTime_counts_whole_hours(int days, int hours, int minutes, string expected) =>
         Assert.Equal(expected, Tavel.Text.ToExpireTime(new TimeSpan(days, hours, minutes, 0)));
 
     [Fact]
-    public void DateFormatters()
+    public void Date_formatters()
     {
         Assert.Equal("2026-03-09", Tavel.Text.ToYYYYMMDD(new DateTime(2026, 3, 9, 23, 59, 0)));
         Assert.Equal("2026.03.09 ~ 2026.04.01",

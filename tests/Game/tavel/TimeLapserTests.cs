@@ -3,7 +3,7 @@ namespace Zumbo.Tests;
 public sealed class TimeLapserTests
 {
     [Fact]
-    public void NeverSetMeasuresFromTheZeroDateMeasuresFromTheZeroDate()
+    public void Never_set_measures_from_the_zero_date_measures_from_the_zero_date()
     {
         var lapser = new Tavel.TimeLapser();
 

@@ -1,10 +1,13 @@
+using Zumbo.Engine;
+
 namespace Zumbo.Tests;
 
+/// <summary>The timers of a game of the test's own.</summary>
 public sealed class TimerTests : IDisposable
 {
-    public TimerTests() => Tavel.Timer.ResetForTests();
+    private readonly Host _host = new(new NullBackend());
 
-    public void Dispose() => Tavel.Timer.ResetForTests();
+    public void Dispose() => _host.Dispose();
 
     // Binary-exact steps where the boundary matters: 0.5 + 0.5 is exactly the interval.
     [Theory]
@@ -12,7 +15,7 @@ public sealed class TimerTests : IDisposable
     [InlineData(new[] { 0.4f, 0.4f, 0.4f, 0.7f, 0.2f }, new[] { false, false, true, false, true })] // 0.2 s carried over
     [InlineData(new[] { 0.5f, 0.5f, 0.25f }, new[] { false, false, true })] // exactly 1.0 s does not fire yet
     [InlineData(new[] { 3.5f, 0f, 0f, 0f }, new[] { true, true, true, false })] // one firing per update, the excess kept
-    public void OneSecondTimerFiresWhenMoreThanItsIntervalHasAccumulated(float[] steps, bool[] fired)
+    public void One_second_timer_fires_when_more_than_its_interval_has_accumulated(float[] steps, bool[] fired)
     {
         var firings = 0;
         Tavel.Timer.Add(1, 1f, () =>
@@ -32,7 +35,7 @@ public sealed class TimerTests : IDisposable
     }
 
     [Fact]
-    public void AddingARegisteredIdLeavesTheRegisteredTimerUnchanged()
+    public void Adding_a_registered_id_leaves_the_registered_timer_unchanged()
     {
         var fired = new List<string>();
         Tavel.Timer.Add(7, 1f, () =>
@@ -56,7 +59,7 @@ public sealed class TimerTests : IDisposable
     }
 
     [Fact]
-    public void TimerWhoseCallbackReturnsFalseIsRemovedAndTheOthersStillRun()
+    public void Timer_whose_callback_returns_false_is_removed_and_the_others_still_run()
     {
         var ran = new List<int>();
         Func<bool> Recording(int id, bool keep) => () =>
@@ -77,7 +80,7 @@ public sealed class TimerTests : IDisposable
     }
 
     [Fact]
-    public void TimerWithoutCallbackIsRemovedAtItsFirstFiring()
+    public void Timer_without_callback_is_removed_at_its_first_firing()
     {
         Tavel.Timer.Add(1, 1f, null);
 
@@ -89,7 +92,7 @@ public sealed class TimerTests : IDisposable
     }
 
     [Fact]
-    public void PausedTimersAccumulateNothing()
+    public void Paused_timers_accumulate_nothing()
     {
         var firings = 0;
         Tavel.Timer.Add(1, 1f, () => ++firings > 0);
@@ -106,7 +109,7 @@ public sealed class TimerTests : IDisposable
     [InlineData(2, 1)]
     [InlineData(9, 2)] // nothing registered under it
     [InlineData(-2, 2)] // negative ids name no timer
-    public void RemoveTakesOutTheTimerWithThatId(int id, int remaining)
+    public void Remove_takes_out_the_timer_with_that_id(int id, int remaining)
     {
         Tavel.Timer.Add(1, 1f, () => true);
         Tavel.Timer.Add(2, 1f, () => true);

@@ -6,7 +6,7 @@ namespace Zumbo.Tests;
 public sealed class UniExtensionTests : GameTestBase
 {
     [Fact]
-    public void MapAndListLookupsGiveTheDefaultWhenNothingIsThere()
+    public void Map_and_list_lookups_give_the_default_when_nothing_is_there()
     {
         var map = new Dictionary<string, int> { ["a"] = 1 };
         map.Replace("b", 2);
@@ -20,7 +20,7 @@ public sealed class UniExtensionTests : GameTestBase
     }
 
     [Fact]
-    public void ReplaceInAListReplacesTheFirstMatchOrAppends()
+    public void Replace_in_a_list_replaces_the_first_match_or_appends()
     {
         var list = new List<int> { 1, 2, 2 };
 
@@ -31,7 +31,7 @@ public sealed class UniExtensionTests : GameTestBase
     }
 
     [Fact]
-    public void BackspaceTakesTheLastElement()
+    public void Backspace_takes_the_last_element()
     {
         var list = new List<string> { "a", "b" };
 
@@ -48,10 +48,10 @@ public sealed class UniExtensionTests : GameTestBase
     [InlineData("12a", -1)]
     [InlineData("", -1)]
     [InlineData("99999999999", -1)]
-    public void ToIntReadsNumbersWithDigitGroups(string text, int expected) => Assert.Equal(expected, text.ToInt(-1));
+    public void ToInt_reads_numbers_with_digit_groups(string text, int expected) => Assert.Equal(expected, text.ToInt(-1));
 
     [Fact]
-    public void FindTakesTheComponentAtThePathOrBelowIt()
+    public void Find_takes_the_component_at_the_path_or_below_it()
     {
         var root = new Node("Window");
         var label = new Node("Label", new Node("Panel", root));
@@ -66,7 +66,7 @@ public sealed class UniExtensionTests : GameTestBase
     }
 
     [Fact]
-    public void ExchangePutsTheNewNodeInTheOldChildsPlace()
+    public void Exchange_puts_the_new_node_in_the_old_childs_place()
     {
         var stage = new Node("3D");
         stage.Position = new Vector3(10, 0, 0);
@@ -92,7 +92,7 @@ public sealed class UniExtensionTests : GameTestBase
     }
 
     [Fact]
-    public void ChildSwitchShowsOneChild()
+    public void ChildSwitch_shows_one_child()
     {
         var tabs = new Node("tab");
         for (var i = 0; i < 4; i++)
@@ -104,7 +104,7 @@ public sealed class UniExtensionTests : GameTestBase
     }
 
     [Fact]
-    public void LayersAndClearingReachEveryDescendant()
+    public void Layers_and_clearing_reach_every_descendant()
     {
         var root = new Node("root");
         var leaf = new Node("leaf", new Node("branch", root));

@@ -6,7 +6,7 @@ namespace Zumbo.Tests;
 public sealed class WaitObjectTests : GameTestBase
 {
     [Fact]
-    public void RoutineWaitingOnAnOperationResumesOnTheFrameAfterItIsDoneAndReadsTheResult()
+    public void Routine_waiting_on_an_operation_resumes_on_the_frame_after_it_is_done_and_reads_the_result()
     {
         var operation = new Tavel.AsyncOperation<int>();
         var read = new List<int>();
@@ -26,7 +26,7 @@ public sealed class WaitObjectTests : GameTestBase
     }
 
     [Fact]
-    public void ReusedOperationMakesTheNextWaiterWaitAgain()
+    public void Reused_operation_makes_the_next_waiter_wait_again()
     {
         var operation = new Tavel.AsyncOperation();
         var answers = 0;
@@ -52,7 +52,7 @@ public sealed class WaitObjectTests : GameTestBase
     }
 
     [Fact]
-    public void DoneThenResetLeavesAFreshOperation()
+    public void Done_then_reset_leaves_a_fresh_operation()
     {
         var operation = new Tavel.AsyncOperation<bool>();
 
@@ -65,7 +65,7 @@ public sealed class WaitObjectTests : GameTestBase
     }
 
     [Fact]
-    public void RoutineWaitingOnAReadResumesOnceItIsMarkedDone()
+    public void Routine_waiting_on_a_read_resumes_once_it_is_marked_done()
     {
         var buffer = new byte[4];
         var request = new Tavel.AsyncEncryption(buffer);

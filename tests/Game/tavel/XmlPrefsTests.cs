@@ -6,7 +6,7 @@ namespace Zumbo.Tests;
 public sealed class XmlPrefsTests : GameTestBase
 {
     [Fact]
-    public void ABooleanIsAChildElementWithTheTextTrue()
+    public void A_boolean_is_a_child_element_with_the_text_true()
     {
         XmlPrefs.SetBool("sound", true);
 
@@ -17,7 +17,7 @@ public sealed class XmlPrefsTests : GameTestBase
     }
 
     [Fact]
-    public void AHandWrittenLowerCaseBooleanReads()
+    public void A_hand_written_lower_case_boolean_reads()
     {
         File.WriteAllText(XmlPrefs.fullPath, "<?xml version=\"1.0\" encoding=\"utf-8\"?><XML><sound>true</sound><count>12</count></XML>");
 
@@ -28,7 +28,7 @@ public sealed class XmlPrefsTests : GameTestBase
     }
 
     [Fact]
-    public void TheFileIsCreatedOnFirstUseAndValuesSurviveReloading()
+    public void The_file_is_created_on_first_use_and_values_survive_reloading()
     {
         Assert.False(XmlPrefs.HasKey("name"));
         Assert.True(File.Exists(XmlPrefs.fullPath));
@@ -44,7 +44,7 @@ public sealed class XmlPrefsTests : GameTestBase
     }
 
     [Fact]
-    public void DeletingWaitsForTheNextWrite()
+    public void Deleting_waits_for_the_next_write()
     {
         XmlPrefs.SetInt("a", 1);
         XmlPrefs.SetInt("b", 2);
@@ -60,25 +60,14 @@ public sealed class XmlPrefsTests : GameTestBase
     }
 
     [Fact]
-    public void AKeyThatIsNoElementNameIsReportedAndNotStored()
+    public void A_key_that_is_no_element_name_is_reported_and_not_stored()
     {
-        var errors = new List<string>();
-        void Record(string message, string stackTrace, LogKind kind)
-        {
-            if (kind == LogKind.Error)
-                errors.Add(message);
-        }
-        Log.MessageReceived += Record;
-        try
+        using (var log = new Net.LogRecorder())
         {
             XmlPrefs.SetString("two words", "x");
-        }
-        finally
-        {
-            Log.MessageReceived -= Record;
+            Assert.Single(log.Errors);
         }
 
-        Assert.Single(errors);
         Assert.Null(XmlPrefs.GetValue("two words"));
         Assert.False(XmlPrefs.HasKey("two words"));
         Assert.False(XmlPrefs.GetBool("two words", false));

@@ -1,0 +1,177 @@
+using Zumbo.Engine;
+using Zumbo.Engine.UI;
+
+namespace Zumbo;
+
+/// <summary>
+/// Everything the game keeps for a whole run: tables, account and roster, the active scene controller, the
+/// session, the shared routine host, window registry, asset caches, preferences, log folder and clock. An engine
+/// host owns one (the desktop's window, each test's host); the documented static holders (<c>GameData.my</c>,
+/// <c>Controller.controller</c>, <c>Session.instance</c>, <c>Tavel.Co</c>, ...) read and write the current one,
+/// so two hosts in one process never share a game.
+/// </summary>
+/// <remarks>
+/// Code on another thread (transport events, HTTP completions) has no current context of its own: capture
+/// <see cref="Current"/> on the main thread and <see cref="Enter"/> it on the other one.
+/// </remarks>
+public sealed class GameContext : IDisposable
+{
+    private static readonly AsyncLocal<GameContext?> Entered = new();
+
+    // The last host looked up on this thread and its context: the lookup is on every static access.
+    [ThreadStatic]
+    private static Host? _lastHost;
+
+    [ThreadStatic]
+    private static GameContext? _lastContext;
+
+    private bool _disposed;
+
+    /// <summary>
+    /// The context entered in this flow of execution, else the one of the engine host running on this thread
+    /// (made with the host's first use).
+    /// </summary>
+    public static GameContext Current => Find() ??
+        throw new InvalidOperationException("No game runs on this thread: create an engine host, or enter a game context captured on the main thread.");
+
+    /// <summary>As <see cref="Current"/>, or none on a thread that runs no game.</summary>
+    public static GameContext? Find()
+    {
+        if (Entered.Value is { } entered)
+            return entered;
+        var host = Host.Current;
+        if (host is null)
+            return null;
+        if (!ReferenceEquals(host, _lastHost))
+        {
+            _lastContext = Of(host);
+            _lastHost = host;
+        }
+        return _lastContext;
+    }
+
+    /// <summary>The context of <paramref name="host"/>, made and given to it on first use.</summary>
+    public static GameContext Of(Host host) => host.Services.GetOrAdd(() => new GameContext());
+
+    /// <summary>Makes this the current context of this flow of execution until the scope is disposed.</summary>
+    public Scope Enter()
+    {
+        var previous = Entered.Value;
+        Entered.Value = this;
+        return new Scope(previous);
+    }
+
+    /// <summary>Gives this context to <paramref name="host"/>, so the host's frames and its disposal use it.</summary>
+    public void Attach(Host host) => host.Services.Add(this);
+
+    /// <summary>Restores the context that was current before <see cref="Enter"/>.</summary>
+    public readonly struct Scope(GameContext? previous) : IDisposable
+    {
+        public void Dispose() => Entered.Value = previous;
+    }
+
+    /// <summary>Where "now" comes from for the date helpers, the text of times and the log files.</summary>
+    public TimeProvider Clock { get; set; } = TimeProvider.System;
+
+    /// <summary>The course pieces' chance (block heights and masses, the rabbit's hops); used on the main thread only.</summary>
+    public Random Random { get; set; } = Random.Shared;
+
+    // GameData: account (with its roster), tables, language, sound volumes, the last change effect.
+    internal GameData.User _account = new();
+    internal Tavel.Initializer _tablesLoaded = new();
+    internal Dictionary<int, LevelXls> _levels = [];
+    internal List<RankXls> _ranks = [];
+    internal Dictionary<int, ItemXls> _items = [];
+    internal Dictionary<int, GachaXls> _gachas = [];
+    internal Dictionary<int, ShopXls> _shops = [];
+    internal List<ShopXls> _diaShops = [];
+    internal Dictionary<int, MissionContentsXls> _missionContents = [];
+    internal List<MissionContentsXls> _missionContentsByView = [];
+    internal Dictionary<int, MissionXls> _missons = [];
+    internal List<Game_TimeAttackXls> _gameTimeAttack = [];
+    internal List<Game_RankXls> _gameRank = [];
+    internal Dictionary<string, LanXls> _lanXls = [];
+    internal int _language;
+    internal AudioClip? _touchClip;
+    internal float _musicVolume = 1f;
+    internal float _sfxVolume = 1f;
+    internal EffectAgent? _changeEffect;
+
+    // Shell: the first bootstrap's initialisation and the active scene controller.
+    internal Tavel.Initializer _mainInitialized = new();
+    internal Tavel.ControllerSingle _controller = new();
+
+    // Session and the scene-resident singletons (the session among them), by type.
+    internal bool _isInternal = true;
+    internal readonly Dictionary<Type, Component> _singletons = [];
+    internal readonly HashSet<Type> _quitSingletons = [];
+
+    // The development road to a game server.
+    internal string? _serverHost;
+    internal int _serverPort;
+    internal bool _serverInternal;
+    internal bool _matchFromLobby;
+
+    // The start-up: where the front ends, the sign-in and the support page answer, which build this is, and the
+    // sign-in services' state.
+    internal Uri _signInAddress = new(GameSettings.LocalWebAddress);
+    internal Uri _developmentWebFront = new(GameSettings.LocalWebAddress);
+    internal Uri _liveWebFront = new(GameSettings.LiveWebAddress);
+    internal Uri _supportPage = new(new Uri(GameSettings.LocalWebAddress), GameSettings.SupportPath);
+    internal string _testBuildIdentifier = Application.Identifier;
+    internal string _appVersion = GameData.App.BuiltVersion;
+    internal readonly SignInService.State _signIn = new();
+    internal readonly GameService.GoogleAuth.State _googleAuth = new();
+
+    // Media: the sound manager, the full-screen video overlay and whether the start-up sting has played.
+    internal SoundManager.State _sound = new();
+    internal FullScreenVideo? _videoOverlay;
+    internal bool _introPlayed;
+
+    // Race and course.
+    internal bool _raceWait = true;
+    internal bool _autopilot;
+    internal GameCamera2? _camera;
+    internal GameMessenger.IReceiver? _raceReceiver;
+    internal readonly List<EffectAgent> _effectAgents = [];
+    internal readonly Dictionary<long, Node> _respawnPoints = [];
+
+    // UI: the current scene's window registry and the click hook of every control.
+    internal UIController? _windowOwner;
+    internal Canvas[] _canvases = [];
+    internal readonly Dictionary<string, Node> _windowNodes = new(StringComparer.Ordinal);
+    internal readonly Dictionary<string, UIController.IWindow> _windows = new(StringComparer.Ordinal);
+    internal Action? _onClick;
+
+    // Tavel: the shared routine host and keyed routines, timers, scene names, preferences, the log folder.
+    internal UniCo? _routineHost;
+    internal readonly Dictionary<int, Routine> _keyedRoutines = [];
+    internal readonly List<Tavel.Timer> _timers = [];
+    internal bool _timersPaused;
+    internal string _activeScene = string.Empty;
+    internal string _activeAssetScene = string.Empty;
+    internal PreferenceStore? _preferences;
+    internal string? _xmlPrefsPath;
+    internal System.Xml.Linq.XDocument? _xmlPrefs;
+    internal Tavel.Logger.Sink? _logSink;
+
+    // Assets: the package, the label caches, loaded pack scenes, registered assets and pending loads by type.
+    internal AssetPackage? _package;
+    internal TavelAssets.Resources.AssetCache? _assetCache;
+    internal readonly Dictionary<string, TavelAssets.Resources.AssetCache> _assetCaches = [];
+    internal readonly List<AssetHandle<Engine.Scene>> _sceneInstances = [];
+    internal readonly Dictionary<string, object> _registeredAssets = [];
+    internal readonly Dictionary<Type, object> _pendingLoads = [];
+
+    /// <summary>Stops writing the log, releases the asset package. Runs with the owning host's disposal.</summary>
+    public void Dispose()
+    {
+        if (_disposed)
+            return;
+        _disposed = true;
+        _logSink?.Dispose();
+        _logSink = null;
+        _package?.Dispose();
+        _package = null;
+    }
+}
