@@ -7,12 +7,16 @@ namespace Zumbo.Desktop;
 internal static class GameLauncher
 {
     /// <param name="stop">Ends the run when Ctrl+C or a termination request comes; none in tests.</param>
-    public static int Run(CommandLine options, TextWriter output, TextWriter error, StopRequest? stop = null)
+    /// <param name="localServices">The web address of the services started in-process, if any: the game's front end
+    /// and sign-in unless the settings name others.</param>
+    public static int Run(CommandLine options, TextWriter output, TextWriter error, StopRequest? stop = null, Uri? localServices = null)
     {
         // The one game of the process, entered for the whole run: the settings below land in it before there is a
         // window, and work started from this thread (asset loads, the transport) carries it along.
         using var game = new GameContext();
         using var entered = game.Enter();
+        if (localServices is not null)
+            GameSettings.DevelopmentWebFront = GameSettings.SignInAddress = localServices;
         if (!DesktopSettings.TryApply(Environment.GetEnvironmentVariable, out var problem))
         {
             error.WriteLine(problem);
