@@ -11,6 +11,7 @@ internal static class DesktopSettings
     public const string TestBuildSetting = "ZUMBO_TEST_BUILD";
     public const string SignInSetting = "ZUMBO_SIGNIN";
     public const string SupportSetting = "ZUMBO_SUPPORT";
+    public const string GoogleTestIdentitySetting = "ZUMBO_GOOGLE_TEST_IDENTITY";
 
     /// <summary>Takes every setting that is set; false with the reason when one is not an http(s) address.</summary>
     public static bool TryApply(Func<string, string?> environment, [NotNullWhen(false)] out string? problem)
@@ -23,6 +24,8 @@ internal static class DesktopSettings
             return false;
         if (environment(TestBuildSetting) is { Length: > 0 } identifier)
             GameSettings.TestBuildIdentifier = identifier;
+        if (environment(GoogleTestIdentitySetting) is { Length: > 0 } email)
+            GameService.GoogleAuth.UseTestIdentity(email);
         return true;
     }
 

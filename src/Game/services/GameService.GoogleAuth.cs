@@ -21,15 +21,11 @@ public static partial class GameService
 
         public static void Initialize(string webClientID) => _webClientID = webClientID;
 
-        /// <summary>Signs in to a Google account; done with <see cref="Reason.InitializeFail"/> while no account sign-in is set up.</summary>
+        /// <summary>Signs in to a Google account, by default in the system browser at the sign-in service's account page.</summary>
         public static AsyncOperation LogIn()
         {
             var operation = _asyncService.Wait();
-            if (Flow is not { } flow)
-            {
-                DebugX.Error("Google sign-in is not set up.");
-                return operation.Done(Reason.InitializeFail);
-            }
+            var flow = Flow ?? new GoogleLoopbackSignIn(GameSettings.SignInAddress, OpenInBrowser).SignInAsync;
             // The sign-in ends on a pool thread; its log lines belong to this game.
             var game = GameContext.Current;
             _ = Task.Run(async () =>
@@ -58,7 +54,14 @@ public static partial class GameService
 
         public static void OnSignOut() => GoogleIdToken = string.Empty;
 
-        /// <summary>How this machine signs in to a Google account: given the web client id, the account's ID token.</summary>
+        /// <summary>The sign-in of a configured test identity, for headless runs and tests: no browser, the same pages.</summary>
+        public static void UseTestIdentity(string email) =>
+            Flow = new GoogleLoopbackSignIn(GameSettings.SignInAddress, GoogleLoopbackSignIn.TestIdentity(email)).SignInAsync;
+
+        private static Task OpenInBrowser(Uri page) =>
+            SystemBrowser.Open(page) ? Task.CompletedTask : throw new SignInException("No browser could be opened.");
+
+        /// <summary>How this game signs in to a Google account, when not in the system browser: given the web client id, the account.</summary>
         public static Func<string, Task<GoogleAccount>>? Flow
         {
             get => Current._flow;
