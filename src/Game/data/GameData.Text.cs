@@ -15,6 +15,7 @@ public static partial class GameData
         private static readonly Dictionary<string, string> LocalEnglish = new(StringComparer.Ordinal)
         {
             ["버전을 확인중 입니다."] = "Checking the version.",
+            ["게임 시작"] = "Start",
             ["알림"] = "Notice",
             ["서버에 연결할수 없습니다."] = "Unable to connect to server.",
             ["서버에 연결할수 없습니다"] = "Unable to connect to server",

@@ -52,7 +52,7 @@ public sealed class GoogleLoopbackSignIn(Uri signInAddress, Func<Uri, Task> open
         var query = context.Request.QueryString;
         var code = query["code"];
         var cameBack = query["state"] == state && !string.IsNullOrEmpty(code);
-        await Reply(context.Response, cameBack ? "로그인되었습니다. 게임으로 돌아가세요." : "로그인하지 못했습니다.").ConfigureAwait(false);
+        await Reply(context.Response, GameData.Text.ToLan(cameBack ? "로그인되었습니다. 게임으로 돌아가세요." : "로그인하지 못했습니다.")).ConfigureAwait(false);
         await browsing.ConfigureAwait(false);
         if (!cameBack)
             throw new SignInException("The account page answered without a code or with another state.");

@@ -18,6 +18,9 @@ public static partial class Windows
         private static readonly UIControl<Node> LoginChoice = new("login");
         private static readonly UIControl<Button> GoogleButton = new("login/google");
         private static readonly UIControl<Button> GuestButton = new("login/guest");
+        private static readonly UIControl<Label> StartLabel = new("start/text");
+        private static readonly UIControl<Label> GoogleLabel = new("login/google/text");
+        private static readonly UIControl<Label> GuestLabel = new("login/guest/text");
         private static readonly UIControl<Node> PatchNode = new("patch");
         private static readonly UIControl<Node> LodingNode = new("loding");
 
@@ -27,6 +30,7 @@ public static partial class Windows
 
         public override void OnInitialize()
         {
+            SetText(StartLabel, GameData.Text.ToLanLocal("게임 시작"));
             SetActive(Start, true);
             SetActive(LoginChoice, false);
             SetActive(Progress, false);
@@ -63,6 +67,8 @@ public static partial class Windows
         public Tavel.AsyncOperation<int> WaitLogin()
         {
             var operation = new Tavel.AsyncOperation<int>();
+            SetText(GoogleLabel, GameData.Text.ToLan("Google 계정"));
+            SetText(GuestLabel, GameData.Text.ToLan("게스트로 시작"));
             SetActive(LoginChoice, true);
             SetActive(Text, false);
             Bind(GoogleButton, () => Choose(operation, Google));
