@@ -39,6 +39,40 @@ public static class StoredSignIn
         result.Done(token.IsSuccess());
     }
 
+    /// <summary>Whether the stored account is a guest's, which can still be linked to a Google identity.</summary>
+    public static bool IsGuest => GameData.PlayerPrefs.Account.Length > 0 && IsAnonymous(GameData.PlayerPrefs.Token);
+
+    /// <summary>
+    /// Links a Google identity to the stored guest account, which keeps its id and everything on it; the tokens
+    /// stored afterwards carry the Google provider. The operation says whether it did.
+    /// </summary>
+    public static IEnumerator CoLinkGoogle(Tavel.AsyncOperation<bool> result)
+    {
+        var refreshed = new Tavel.AsyncOperation<bool>();
+        yield return CoRefresh(refreshed);
+        var google = refreshed.Result ? GameService.GoogleAuth.LogIn() : null;
+        if (google is not null)
+            yield return google;
+        if (google is null || !google.IsSuccess() || !SignInService.IsAnonymous)
+        {
+            result.Done(false);
+            yield break;
+        }
+        var link = SignInService.GoogleLogin(GameService.GoogleAuth.GoogleIdToken, null);
+        yield return link;
+        var token = link.IsSuccess() ? SignInService.Token() : null;
+        if (token is not null)
+            yield return token;
+        if (token is null || !token.IsSuccess() || SignInService._user is not { } user || user.UserId != GameData.PlayerPrefs.Account)
+        {
+            result.Done(false);
+            yield break;
+        }
+        GameData.PlayerPrefs.Token = SignInService._token;
+        GameData.PlayerPrefs.RefreshToken = user.RefreshToken;
+        result.Done(true);
+    }
+
     /// <summary>Refreshes the stored token first when it has expired.</summary>
     public static IEnumerator CoRefreshIfExpired()
     {

@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Globalization;
 using Zumbo.Engine;
 using Zumbo.Engine.UI;
@@ -19,6 +20,7 @@ public static partial class Windows
         private static readonly UIControl<Node> Panel = new("bg");
         private static readonly UIControl<Button> CouponButton = new("bg/cuopon");
         private static readonly UIControl<Button> Support = new("bg/etc/cc");
+        private static readonly UIControl<Button> LinkGoogle = new("bg/etc/google");
         private static readonly UIControl<Slider> MusicSlider = new("bg/bgm/slider");
         private static readonly UIControl<Toggle> MusicToggle = new("bg/bgm/toggle");
         private static readonly UIControl<Slider> EffectSlider = new("bg/effect/slider");
@@ -37,6 +39,7 @@ public static partial class Windows
             (new("bg/language/text"), "텍스트 언어"),
             (new("bg/cuopon/text"), "쿠폰 입력"),
             (new("bg/etc/cc/text"), "고객 지원"),
+            (new("bg/etc/google/text"), "Google 계정 연결"),
         ];
 
         // Declared for the layout check, which reads the controls a window names.
@@ -54,6 +57,8 @@ public static partial class Windows
             Bind(Ok, UIController.Hide<Setting>);
             Bind(CouponButton, () => UIController.Pop<InputBox>().Coupon("쿠폰 교환", Coupon));
             Bind(Support, () => SystemBrowser.Open(GameSettings.SupportPage));
+            Bind(LinkGoogle, () => Tavel.Co.StartRoutine(CoLinkGoogle()));
+            SetActive(LinkGoogle, StoredSignIn.IsGuest);
 
             Switch(MusicToggle, MusicSlider, GameData.PlayerPrefs.BGM_TOGGLE, GameData.Sound._musicVolume, GameData.Sound.SetBGMToggle, GameData.Sound.SetBGM);
             Switch(EffectToggle, EffectSlider, GameData.PlayerPrefs.SFX_TOGGLE, GameData.Sound._sfxVolume, GameData.Sound.SetSFXToggle, GameData.Sound.SetSFX);
@@ -72,6 +77,17 @@ public static partial class Windows
             if (text.Length == 0)
                 return;
             Session.instance?.Send(new CLLSReceiveCouponRewardReq { couponSrl = text });
+        }
+
+        // A guest keeps its account and gets a Google sign-in for it, for another device or a fresh install.
+        private IEnumerator CoLinkGoogle()
+        {
+            UIController.Pop<Waiting>();
+            var linked = new Tavel.AsyncOperation<bool>();
+            yield return StoredSignIn.CoLinkGoogle(linked);
+            UIController.Hide<Waiting>();
+            SetActive(LinkGoogle, StoredSignIn.IsGuest);
+            UIController.Pop<Message>().OK(linked.Result ? "Google 계정이 연결되었습니다." : "실패 하였습니다.");
         }
 
         private void ChangeLanguage(int language)

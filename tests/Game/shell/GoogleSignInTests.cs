@@ -48,6 +48,28 @@ public sealed class GoogleSignInTests : StartUpTestBase
     }
 
     [Fact]
+    public void A_stored_guest_links_Google_from_the_settings_and_keeps_its_account()
+    {
+        SignInAGuest();
+        var guest = GameData.PlayerPrefs.Account;
+        GameService.GoogleAuth.UseTestIdentity(Identity);
+        StartRegistry();
+        var settings = UIController.Pop<Windows.Setting>();
+        Assert.True(StoredSignIn.IsGuest);
+
+        Tap<Windows.Setting>("bg/etc/google");
+        Assert.True(StepUntil(() => PartShown<Windows.Message>("bg/ok")));
+
+        Assert.Equal("Google 계정이 연결되었습니다.", MessageText);
+        Assert.Equal(guest, GameData.PlayerPrefs.Account);
+        Assert.True(Server.Tokens.TryVerifyIdToken(GameData.PlayerPrefs.Token, out var token));
+        Assert.Equal((guest, "google"), (token.UserId, token.Provider));
+        Assert.False(StoredSignIn.IsGuest);
+        Assert.False(WindowPart<Windows.Setting>("bg/etc/google")!.ActiveSelf);
+        Assert.Same(settings, UIController.Take<Windows.Setting>());
+    }
+
+    [Fact]
     public void A_cancelled_Google_sign_in_stores_nothing_and_quits()
     {
         GameData.PlayerPrefs.TermsOfUse = true;

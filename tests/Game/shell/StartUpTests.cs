@@ -103,8 +103,10 @@ public sealed class StartUpTests : StartUpTestBase
         // The title's music may fetch its pack on its own before the start-up asks.
         Assert.InRange(progress._maxBytes, 1, missing.Result);
         Assert.Equal($"새로운 업데이트가 있습니다.({Tavel.Text.ToBytes(progress._maxBytes, true)})", prompt);
+        // The bar rises from empty towards full while the download alone runs; the lobby may come before it is drawn full.
         Assert.Equal(0f, fills[0]);
-        Assert.Equal(1f, fills[^1]);
+        Assert.Equal(1f, progress._fillAmount);
+        Assert.True(fills.Zip(fills.Skip(1)).All(pair => pair.First <= pair.Second), "the bar went back");
     }
 
     [Fact]
