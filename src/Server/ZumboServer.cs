@@ -86,6 +86,11 @@ public sealed class ZumboServer : IAsyncDisposable
         _logger.LogInformation("Data folder {Folder}", dataFolder);
         Tokens = new TokenIssuer(KeyFile.LoadOrCreate(Path.Combine(dataFolder, TokenKeyFile), TokenIssuer.KeyLength), TimeProvider.System);
         _store = await AccountStore.OpenAsync(Settings.Database, dataFolder, loggers.CreateLogger("Zumbo.Server.Accounts"), cancel);
+        if (Settings.Accounts.Coupons.Count > 0)
+        {
+            await _store.StoreCouponsAsync(Settings.Accounts.Coupons.Select(c => new StoredCoupon(c.Code, c.ItemIdx, c.ItemCount, c.Expires, c.MaxUses)), cancel);
+            _logger.LogInformation("{Count} coupon codes offered from the settings", Settings.Accounts.Coupons.Count);
+        }
         if (_store.SharedDatabase is { } shared)
             await StartClusterAsync(shared, loggers.CreateLogger("Zumbo.Server.Cluster"), cancel);
         AdminToken? adminToken = Settings.Operations.Enabled && Settings.Operations.AdminEnabled ? AdminToken.LoadOrCreate(dataFolder) : null;
@@ -102,7 +107,7 @@ public sealed class ZumboServer : IAsyncDisposable
             _rooms = new RoomManager(Settings.Rooms, referee, results, gameLogger);
             var services = new GameServices(
                 new LoginService(Tokens, _store, Settings.Accounts, _players, _logins, Service, _metrics, gameLogger),
-                new LobbyRequests(_store, Settings.Accounts.DailyAdRewards),
+                new LobbyRequests(_store, Settings.Accounts, TimeProvider.System),
                 _rooms,
                 Settings.GameServer.MaxCommandBytes,
                 Settings.GameServer.MaxCommandsPerSecond,

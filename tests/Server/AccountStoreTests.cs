@@ -1,4 +1,5 @@
 using Microsoft.Data.Sqlite;
+using Zumbo.Protocol;
 using Zumbo.Server.Accounts;
 using Zumbo.Server.Settings;
 
@@ -87,8 +88,9 @@ public sealed class AccountStoreTests
         long second = (await store.GetOrCreateAsync("b", Starter)).Account.Usn;
         const string tricky = "달리기'); DROP TABLE accounts;--";
 
-        Assert.True(await store.ChangeNameAsync(first, tricky));
-        Assert.False(await store.ChangeNameAsync(second, tricky));
+        Assert.Equal(RESULT_CODE.SUCCESS, await store.ChangeNameAsync(first, tricky));
+        Assert.Equal(RESULT_CODE.RET_ERR_ALREADY_NAME, await store.ChangeNameAsync(second, tricky));
+        Assert.Equal(RESULT_CODE.ERR_INVALID, await store.ChangeNameAsync(first, "other"));
         Assert.Equal(tricky, (await store.FindAsync(first))!.NickName);
         Assert.NotNull(await store.FindAsync(second));
     }

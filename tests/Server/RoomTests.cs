@@ -1,4 +1,5 @@
 using Zumbo.Protocol;
+using Zumbo.Server.Settings;
 
 namespace Zumbo.Server.Tests;
 
@@ -39,9 +40,16 @@ public sealed class RoomTests
     [Fact]
     public async Task Members_present_hear_of_each_newcomer_and_the_room_is_ready_after_the_wait()
     {
-        await using var server = await TestServer.StartAsync(s => s.Rooms.ReadyWait = TimeSpan.FromMilliseconds(300));
+        await using var server = await TestServer.StartAsync(s =>
+        {
+            s.Rooms.ReadyWait = TimeSpan.FromMilliseconds(300);
+            s.Accounts.Coupons = [new CouponSettings { Code = "HERO", ItemIdx = 3101, ItemCount = 1 }];
+        });
         await using var first = await server.LoggedInClientAsync();
         await using var second = await server.LoggedInClientAsync();
+        // A room shows only characters their racers own.
+        first.Send(new CLLSReceiveCouponRewardReq { couponSrl = "HERO" });
+        await first.ReceiveAsync<CLLSReceiveCouponRewardAck>();
 
         var firstAnswer = await first.EnterRoomAsync(eGAME_MODE.eGAME_MODE_RANK, mapIdx: 3, character: 3101);
         var secondAnswer = await second.EnterRoomAsync(eGAME_MODE.eGAME_MODE_RANK, mapIdx: 3);

@@ -244,6 +244,13 @@ def in_game_ui():
             node("text", comps=[fill(), label("JUMP", 36)])]),
         node("count", active=False, comps=[rect([0.5, 0.5], [0.5, 0.5], [0.5, 0.5], [400, 240], [0, 60]), comp("UICountDown", _text="InGameCanvas/InGame/count/text")], children=[
             node("text", comps=[fill(), label("3", 150, "#FFE082")])]),
+        # shown while the room fills: who has joined and the time left before the start
+        node("waiting", active=False, comps=[rect([0.5, 1], [0.5, 1], [0.5, 1], [560, 210], [0, -100]), image("#1E2A44E8", 30, False, "#FFFFFF60")], children=[
+            node("title", comps=[rect([0, 1], [1, 1], [0.5, 1], [0, 54], [0, -10]), label("레이서를 기다리는 중", 34, "#FFE082")]),
+            node("count", comps=[rect([0, 1], [1, 1], [0.5, 1], [0, 34], [0, -64]), label("", 24)]),
+            node("names", comps=[rect([0, 1], [1, 1], [0.5, 1], [-40, 56], [0, -100]), label("", 20, "#E3ECFA")]),
+            node("time", comps=[rect([0, 0], [1, 0], [0.5, 0], [0, 40], [0, 10]), label("", 26, "#7CFC6B")]),
+        ]),
         node("finish", active=False, comps=[rect([0, 0.5], [1, 0.5], [0.5, 0.5], [0, 160], [0, 60]), image("#00000080")], children=[
             node("text", comps=[fill(), label("FINISH!", 110, "#FFE082")])]),
         node("timeover", active=False, comps=[rect([0, 0.5], [1, 0.5], [0.5, 0.5], [0, 160], [0, 60]), image("#00000080")], children=[

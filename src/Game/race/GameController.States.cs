@@ -16,13 +16,17 @@ public partial class GameController
 
     private IEnumerator CoReady()
     {
+        var waitStart = Host.Clock.GameTime;
         while (wait || _players.Count < Roster._members.Count)
         {
             // Members announced after the scene started join one per frame.
             if (_players.Count < Roster._members.Count && AddPlayer(Roster._members[_players.Count]))
                 _uiRankList?.SetPlayer(_players.Count - 1, _players[^1]._member.nickName);
+            if (wait && Roster._gameMode == GameData.Game.MODE_RANK)
+                ShowWaiting((float)(Host.Clock.GameTime - waitStart));
             yield return null;
         }
+        SetActive("waiting", false);
         _co.Start(CoPlay());
     }
 
@@ -82,6 +86,8 @@ public partial class GameController
 
     private IEnumerator CoGoal()
     {
+        // A finished racer has nothing left to give up.
+        SetActive("setting", false);
         SetActive("finish", true);
         GameData.Sound.PlaySFX(GameData.Sound.Sfx.Finish);
         GameCamera2._instance?.SetResultCamera();
@@ -92,6 +98,7 @@ public partial class GameController
 
     private IEnumerator CoTimeOver()
     {
+        SetActive("setting", false);
         SetActive("timeover", true);
         GameData.Sound.PlaySFX(GameData.Sound.Sfx.TimeOver);
         Session.instance?.SendCLLSEndGameReq((long)(RaceTime * 1000f));

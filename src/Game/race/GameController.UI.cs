@@ -15,6 +15,8 @@ public partial class GameController
     internal Label? _hhmm;
     internal Label? _ss;
 
+    private bool _leaving;
+
     private void SetUpUI()
     {
         _joystick?.Node.SetActive(false);
@@ -46,11 +48,20 @@ public partial class GameController
     private void GiveUp() =>
         UIController.Pop<Windows.Message>().YesNo("게임을 포기하시겠습니까?", () =>
         {
+            if (_leaving)
+                return;
             Session.instance?.SendCLLSLeaveRoomReq();
             GotoLobby();
         }, null);
 
-    private static void GotoLobby() => TavelAssets.Scene.Next(Tavel.Co.Host, GameData.Scenes.Lobby, null);
+    // The way back is taken once: a second press would switch again from the loading scene it is in.
+    private void GotoLobby()
+    {
+        if (_leaving)
+            return;
+        _leaving = true;
+        Controller.Loading.GotoScene(GameData.Scenes.Lobby);
+    }
 
     /// <summary>Shows <paramref name="time"/> seconds (at least 0) as "mm:ss:" and "mmm".</summary>
     public void UpdateTime(float time)

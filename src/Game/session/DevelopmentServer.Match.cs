@@ -5,7 +5,7 @@ public static partial class DevelopmentServer
     /// <summary>The course a development match is asked for.</summary>
     public const int MatchMap = 1;
 
-    /// <summary>Development: the lobby asks for a rank match as soon as it is entered, while the lobby has no buttons.</summary>
+    /// <summary>Development: the lobby asks for a rank match as soon as it is entered, so a run races without a click.</summary>
     public static bool MatchFromLobby
     {
         get => GameContext.Current._matchFromLobby;

@@ -117,6 +117,57 @@ public sealed class InternalConnection : IServerConnection
             case CLLSUserItemListReq:
                 Reply(new CLLSUserItemListAck { listItem = [.. Characters.Select(idx => new USER_ITEM_INFO { idx = idx, count = 1 })] });
                 break;
+            case CLLSChangeNameReq rename:
+                Reply(new CLLSChangeNameAck { changeNickName = rename.nickName });
+                break;
+            case CLLSBuyShopItemByPurchaseReq:
+                Reply(new CLLSBuyShopItemByPurchaseAck { addItemList = [] });
+                break;
+            case CLLSBuyShopItemByItemReq buy:
+                Reply(new CLLSBuyShopItemByItemAck { shopIdx = buy.shopIdx, addItemList = [], useItemList = [] });
+                break;
+            case CLLSReceiveAdRewardReq:
+                Reply(new CLLSReceiveAdRewardAck { addItemList = [Gold100()], remainReceiveCount = my._remainAD - 1 });
+                break;
+            case CLLSInboxListReq:
+                Reply(new CLLSInboxListAck
+                {
+                    listInbox = [.. new[] { 1, 2, 3, 4, 6, 7, 8, 9, 10, 11 }.Select(no => new USER_INBOX_INFO { title = $"로그인 보상{no}", itemIdx = 2, itemCount = 100 })],
+                });
+                break;
+            case CLLSConfirmInboxReq confirm:
+                Reply(new CLLSConfirmInboxAck { listConfirmInbox = confirm.listConfirmInbox });
+                break;
+            case CLLSObtainInboxRewardReq obtain:
+                Reply(new CLLSObtainInboxRewardAck
+                {
+                    listInbox = obtain.listInbox,
+                    listRewardInfo = [.. (obtain.listInbox ?? []).Take(1).Select(id => new USER_INBOX_REWARD_INFO { inboxIdx = id, item = Gold100() })],
+                });
+                break;
+            case CLLSMissionListReq missions:
+                Reply(new CLLSMissionListAck
+                {
+                    contentsIdx = missions.contentsIdx,
+                    listInfo = [.. GameData.Table._missons.Values.Where(row => row.contents == missions.contentsIdx)
+                        .Select(row => new USER_MISSION_INFO { idx = row.id, value = 1, rewardState = 0 })],
+                });
+                break;
+            case CLLSMissionRewardReq reward:
+                Reply(new CLLSMissionRewardAck
+                {
+                    idx = reward.idx,
+                    resultInfo = new USER_MISSION_INFO { idx = reward.idx, value = 1, rewardState = 2 },
+                    addItemList = [Gold100()],
+                });
+                break;
+            case CLLSReceiveCouponRewardReq:
+                Reply(new CLLSReceiveCouponRewardAck { couponSrl = string.Empty, addItem = [Gold100()] });
+                break;
+            case CLLSGachaItemReq:
+                // Read back as its own answer: the first field reads as a passing result and nothing is granted.
+                Reply(new CLLSGachaItemAck());
+                break;
             case CLLSEnterRoomReq enter:
                 // The room holds the account alone, so the race sees the local racer; nobody else is awaited.
                 Reply(new CLLSEnterRoomAck
@@ -151,6 +202,8 @@ public sealed class InternalConnection : IServerConnection
                 break;
         }
     }
+
+    private static USER_ITEM_INFO Gold100() => new() { idx = GameData.Def.ItemID_Gold, count = 100 };
 
     private void Reply(PacketBase answer)
     {

@@ -2,9 +2,20 @@ using Zumbo.Protocol;
 
 namespace Zumbo;
 
-// The lobby lists the login asks for, and the other lobby answers as far as their result (and its sound).
+// The lobby's requests and their answers: each answer updates the account, sounds, and redraws the open windows.
 public sealed partial class Session
 {
+    public void SendCLLSChangeNameReq(string text) => Send(new CLLSChangeNameReq { nickName = text });
+
+    public void OnCLLSChangeNameAck(PacketBase packet)
+    {
+        var ack = (CLLSChangeNameAck)packet;
+        if (!Result(ack.GetPacketType(), ack.Result))
+            return;
+        GameData.my._name = ack.changeNickName ?? GameData.my._name;
+        UIController.Reflash();
+    }
+
     public void SendCLLSAdInfoReq() => Send(new CLLSAdInfoReq());
 
     public void OnCLLSAdInfoAck(PacketBase packet)
@@ -41,19 +52,131 @@ public sealed partial class Session
         DebugX.Log("clear map {0}", ack.lastClearMapIdx);
     }
 
-    public void OnCLLSChangeNameAck(PacketBase packet) => Result(packet.GetPacketType(), ((CLLSChangeNameAck)packet).Result);
+    public void SendCLLSBuyShopItemByPurchaseReq(string productId, string purchaseId, string purchaseSignature) =>
+        Send(new CLLSBuyShopItemByPurchaseReq { productId = productId, purchaseId = purchaseId, purchaseSignature = purchaseSignature });
 
+    /// <summary>The store transaction is closed only once the server has credited it; a refused one stays pending.</summary>
     public void OnCLLSBuyShopItemByPurchaseAck(PacketBase packet)
     {
-        if (Result(packet.GetPacketType(), ((CLLSBuyShopItemByPurchaseAck)packet).Result))
-            GameData.Sound.PlaySFX(GameData.Sound.Sfx.Purchase);
+        var ack = (CLLSBuyShopItemByPurchaseAck)packet;
+        if (!Result(ack.GetPacketType(), ack.Result))
+            return;
+        GameData.Sound.PlaySFX(GameData.Sound.Sfx.Purchase);
+        AddItems(ack.addItemList);
+        ShowItems(ack.addItemList);
+        UIController.Reflash();
+        InAppPurchaser.ConfirmPendingPurchase(ack.productId ?? string.Empty);
     }
+
+    public void SendCLLSBuyShopItemByItemReq(int shopIdx) => Send(new CLLSBuyShopItemByItemReq { shopIdx = shopIdx });
 
     public void OnCLLSBuyShopItemByItemAck(PacketBase packet)
     {
-        if (Result(packet.GetPacketType(), ((CLLSBuyShopItemByItemAck)packet).Result))
-            GameData.Sound.PlaySFX(GameData.Sound.Sfx.Purchase);
+        var ack = (CLLSBuyShopItemByItemAck)packet;
+        if (!Result(ack.GetPacketType(), ack.Result))
+            return;
+        GameData.Sound.PlaySFX(GameData.Sound.Sfx.Purchase);
+        AddItems(ack.addItemList);
+        foreach (var price in ack.useItemList ?? [])
+            GameData.my._items.Add(price.idx, -price.count);
+        ShowItems(ack.addItemList);
+        UIController.Reflash();
+        Controller.Message.Send(Controller.Message.message_herobuy);
     }
+
+    public void SendCLLSReceiveAdRewardReq(int id) => Send(new CLLSReceiveAdRewardReq { shopIdx = id });
+
+    public void OnCLLSReceiveAdRewardAck(PacketBase packet)
+    {
+        var ack = (CLLSReceiveAdRewardAck)packet;
+        if (!Result(ack.GetPacketType(), ack.Result))
+            return;
+        GameData.Sound.PlaySFX(GameData.Sound.Sfx.MailClaim);
+        GameData.my._remainAD = ack.remainReceiveCount;
+        AddItems(ack.addItemList);
+        ShowItems(ack.addItemList);
+        UIController.Reflash();
+    }
+
+    public void SendCLLSInboxListReq() => Send(new CLLSInboxListReq());
+
+    public void OnCLLSInboxListAck(PacketBase packet)
+    {
+        var ack = (CLLSInboxListAck)packet;
+        GameData.my._mails.Set([.. (ack.listInbox ?? []).Select(info => new GameData.Mail
+        {
+            _idx = info.idx,
+            _title = info.title ?? string.Empty,
+            _content = info.content ?? string.Empty,
+            _itemID = info.itemIdx,
+            _itemCount = info.itemCount,
+            _rewardState = info.rewardState,
+            _confirmState = info.confirmState,
+            _deleteTime = info.deleteTime,
+        })]);
+        UIController.Reflash();
+    }
+
+    public void SendCLLSConfirmInboxReq(long id) => Send(new CLLSConfirmInboxReq { listConfirmInbox = [id] });
+
+    public void OnCLLSConfirmInboxAck(PacketBase packet) => Result(packet.GetPacketType(), ((CLLSConfirmInboxAck)packet).Result);
+
+    public void SendCLLSObtainInboxRewardReq(long id) => Send(new CLLSObtainInboxRewardReq { listInbox = [id] });
+
+    public void OnCLLSObtainInboxRewardAck(PacketBase packet)
+    {
+        var ack = (CLLSObtainInboxRewardAck)packet;
+        if (!Result(ack.GetPacketType(), ack.Result))
+            return;
+        GameData.Sound.PlaySFX(GameData.Sound.Sfx.MailClaim);
+        foreach (var id in ack.listInbox ?? [])
+            GameData.my._mails.Remove(id);
+        var items = (ack.listRewardInfo ?? []).Select(reward => reward.item).ToList();
+        AddItems(items);
+        ShowItems(items);
+        UIController.Reflash();
+    }
+
+    public void SendCLLSMissionListReq(int contents) => Send(new CLLSMissionListReq { contentsIdx = contents });
+
+    public void OnCLLSMissionListAck(PacketBase packet)
+    {
+        var ack = (CLLSMissionListAck)packet;
+        if (!Result(ack.GetPacketType(), ack.Result))
+            return;
+        foreach (var info in ack.listInfo ?? [])
+            GameData.my._quests.Replace(info.idx, info.value, info.rewardState);
+        UIController.Reflash();
+    }
+
+    public void SendCLLSMissionRewardReq(int id) => Send(new CLLSMissionRewardReq { idx = id });
+
+    public void OnCLLSMissionRewardAck(PacketBase packet)
+    {
+        var ack = (CLLSMissionRewardAck)packet;
+        if (!Result(ack.GetPacketType(), ack.Result))
+            return;
+        GameData.Sound.PlaySFX(GameData.Sound.Sfx.MailClaim);
+        GameData.my._quests.Replace(ack.resultInfo.idx, ack.resultInfo.value, ack.resultInfo.rewardState);
+        AddItems(ack.addItemList);
+        ShowItems(ack.addItemList);
+        UIController.Reflash();
+    }
+
+    public void SendCLLSReceiveCouponRewardReq(string _strCoupon) => Send(new CLLSReceiveCouponRewardReq { couponSrl = _strCoupon });
+
+    public void OnCLLSReceiveCouponRewardAck(PacketBase packet)
+    {
+        var ack = (CLLSReceiveCouponRewardAck)packet;
+        if (!Result(ack.GetPacketType(), ack.Result))
+            return;
+        GameData.Sound.PlaySFX(GameData.Sound.Sfx.MailClaim);
+        AddItems(ack.addItem);
+        ShowItems(ack.addItem);
+        UIController.Reflash();
+    }
+
+    public void SendCLLSGachaItemReq() => Send(new CLLSGachaItemReq());
 
     public void OnCLLSGachaItemAck(PacketBase packet)
     {
@@ -61,36 +184,11 @@ public sealed partial class Session
             GameData.Sound.PlaySFX(GameData.Sound.Sfx.Purchase);
     }
 
-    public void OnCLLSInboxListAck(PacketBase packet)
+    /// <summary>Internal mode has no server to tell.</summary>
+    public void SendCLLSChangeMainCharacterReq()
     {
-    }
-
-    public void OnCLLSConfirmInboxAck(PacketBase packet) => Result(packet.GetPacketType(), ((CLLSConfirmInboxAck)packet).Result);
-
-    public void OnCLLSObtainInboxRewardAck(PacketBase packet)
-    {
-        if (Result(packet.GetPacketType(), ((CLLSObtainInboxRewardAck)packet).Result))
-            GameData.Sound.PlaySFX(GameData.Sound.Sfx.MailClaim);
-    }
-
-    public void OnCLLSMissionListAck(PacketBase packet) => Result(packet.GetPacketType(), ((CLLSMissionListAck)packet).Result);
-
-    public void OnCLLSMissionRewardAck(PacketBase packet)
-    {
-        if (Result(packet.GetPacketType(), ((CLLSMissionRewardAck)packet).Result))
-            GameData.Sound.PlaySFX(GameData.Sound.Sfx.MailClaim);
-    }
-
-    public void OnCLLSReceiveAdRewardAck(PacketBase packet)
-    {
-        if (Result(packet.GetPacketType(), ((CLLSReceiveAdRewardAck)packet).Result))
-            GameData.Sound.PlaySFX(GameData.Sound.Sfx.MailClaim);
-    }
-
-    public void OnCLLSReceiveCouponRewardAck(PacketBase packet)
-    {
-        if (Result(packet.GetPacketType(), ((CLLSReceiveCouponRewardAck)packet).Result))
-            GameData.Sound.PlaySFX(GameData.Sound.Sfx.MailClaim);
+        if (!_isInternal)
+            Send(new CLLSChangeMainCharacterReq());
     }
 
     public void OnCLLSChangeMainCharacterAck(PacketBase packet)
@@ -99,5 +197,18 @@ public sealed partial class Session
 
     public void OnCLLSUserLevelAndExpUpNty(PacketBase packet)
     {
+    }
+
+    private static void AddItems(List<USER_ITEM_INFO>? items)
+    {
+        foreach (var item in items ?? [])
+            GameData.my._items.Add(item.idx, item.count);
+    }
+
+    private static void ShowItems(List<USER_ITEM_INFO>? items)
+    {
+        if (items is not { Count: > 0 })
+            return;
+        Pop<Windows.ItemList>()?.SetItem([.. items.Select(item => GameData.Item.MakeNew(item.idx, item.count))]);
     }
 }

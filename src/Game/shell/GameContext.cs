@@ -100,6 +100,10 @@ public sealed class GameContext : IDisposable
     // Shell: the first bootstrap's initialisation and the active scene controller.
     internal Tavel.Initializer _mainInitialized = new();
     internal Tavel.ControllerSingle _controller = new();
+    internal string _nextScene = string.Empty;
+
+    // The platform store purchases are confirmed to.
+    internal InAppPurchaser.IStore _store = InAppPurchaser.NoStore.Instance;
 
     // Session and the scene-resident singletons (the session among them), by type.
     internal bool _isInternal = true;

@@ -21,10 +21,11 @@ public sealed partial class UIScroller
         }
 
         Node? wrapper = null;
-        // One wrapper always stays parked as the template's source.
+        // The first parked wrapper is the template's source and always stays parked: handed out, its cell would be
+        // stretched to fill a wrapper and the next refresh would measure cells from it.
         if (_recycledCells.Count >= 2)
         {
-            for (var i = 0; i < _recycledCells.Count; i++)
+            for (var i = 1; i < _recycledCells.Count; i++)
             {
                 var parked = _recycledCells[i];
                 if (parked.Children.Count > 0 && parked.Children[0].Name == template.Name)

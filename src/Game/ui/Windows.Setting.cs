@@ -2,7 +2,6 @@ using System.Collections;
 using System.Globalization;
 using Zumbo.Engine;
 using Zumbo.Engine.UI;
-using Zumbo.Protocol;
 
 namespace Zumbo;
 
@@ -76,7 +75,7 @@ public static partial class Windows
         {
             if (text.Length == 0)
                 return;
-            Session.instance?.Send(new CLLSReceiveCouponRewardReq { couponSrl = text });
+            Session.instance?.SendCLLSReceiveCouponRewardReq(text);
         }
 
         // A guest keeps its account and gets a Google sign-in for it, for another device or a fresh install.

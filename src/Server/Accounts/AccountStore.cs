@@ -3,6 +3,7 @@ using System.Data.Common;
 using Microsoft.Data.Sqlite;
 using Microsoft.Extensions.Logging;
 using Npgsql;
+using Zumbo.Protocol;
 using Zumbo.Server.Operations;
 using Zumbo.Server.Settings;
 
@@ -155,20 +156,26 @@ public sealed partial class AccountStore : IAsyncDisposable
         return items;
     }
 
-    /// <summary>Renames the account; false when another account has the name.</summary>
-    public async Task<bool> ChangeNameAsync(long usn, string nickName, CancellationToken cancel = default)
+    /// <summary>
+    /// Renames the account once: only a name the player never chose (it has "_") is replaced. The taken-name and
+    /// once rules are the database's, so two sessions of one account cannot both rename it.
+    /// </summary>
+    public async Task<RESULT_CODE> ChangeNameAsync(long usn, string nickName, CancellationToken cancel = default)
     {
         using var timing = Timings.Time();
         await using Lease lease = await OpenAsync(cancel);
         DbConnection connection = lease.Connection;
         try
         {
-            return await ExecuteAsync(connection, null, "UPDATE accounts SET nick_name = @name WHERE usn = @usn", cancel,
-                ("@name", nickName), ("@usn", usn)) == 1;
+            return await ExecuteAsync(connection, null,
+                "UPDATE accounts SET nick_name = @name WHERE usn = @usn AND nick_name LIKE '%!_%' ESCAPE '!'", cancel,
+                ("@name", nickName), ("@usn", usn)) == 1
+                ? RESULT_CODE.SUCCESS
+                : RESULT_CODE.ERR_INVALID;
         }
         catch (DbException e) when (_dialect.IsUniqueViolation(e))
         {
-            return false;
+            return RESULT_CODE.RET_ERR_ALREADY_NAME;
         }
     }
 

@@ -74,5 +74,24 @@ internal static class Migrations
                 heartbeat_ms BIGINT NOT NULL)
             """,
         ],
+        [
+            // Coupon codes: each account may use a code once; max_uses 0 means no cap.
+            """
+            CREATE TABLE coupons (
+                code TEXT PRIMARY KEY,
+                item_idx INTEGER NOT NULL,
+                item_count INTEGER NOT NULL,
+                expires_ms BIGINT NOT NULL,
+                max_uses INTEGER NOT NULL,
+                uses INTEGER NOT NULL)
+            """,
+            """
+            CREATE TABLE coupon_uses (
+                code TEXT NOT NULL REFERENCES coupons (code),
+                usn BIGINT NOT NULL REFERENCES accounts (usn),
+                used_ms BIGINT NOT NULL,
+                PRIMARY KEY (code, usn))
+            """,
+        ],
     ];
 }

@@ -1,11 +1,12 @@
 using Zumbo.Protocol;
 using Zumbo.Server.Accounts;
+using Zumbo.Server.Settings;
 
 namespace Zumbo.Server.Game;
 
 /// <summary>The lobby answers the client asks for after the login: items, ranking, time-attack progress, the
 /// inbox, the advertisement counter, and the one-time rename. Each reads or changes the asking account only.</summary>
-internal sealed class LobbyRequests(AccountStore store, int dailyAdRewards)
+internal sealed class LobbyRequests(AccountStore store, AccountSettings accounts, TimeProvider clock)
 {
     private const int RankListLength = 50;
 
@@ -34,7 +35,16 @@ internal sealed class LobbyRequests(AccountStore store, int dailyAdRewards)
                 IReadOnlyList<StoredMail> mails = await store.InboxAsync(usn, Common.MAX_USER_INBOX_SIZE, cancel);
                 return new CLLSInboxListAck { listInbox = mails.Select(InboxInfo).ToList() };
             case CLLSAdInfoReq:
-                return new CLLSAdInfoAck { remainReceiveCount = dailyAdRewards };
+                // No rewarded advertisement is credited yet, so the whole day's count remains.
+                return new CLLSAdInfoAck { remainReceiveCount = accounts.DailyAdRewards, nextRefreshTime = SecondsToAdReset() };
+            case CLLSReceiveCouponRewardReq coupon:
+                var (result, item) = await store.RedeemCouponAsync(usn, coupon.couponSrl, cancel);
+                return new CLLSReceiveCouponRewardAck
+                {
+                    Result = (int)result,
+                    couponSrl = coupon.couponSrl,
+                    addItem = item is { } granted ? [new USER_ITEM_INFO { idx = granted.Idx, count = granted.Count }] : [],
+                };
             default:
                 return null;
         }
@@ -57,8 +67,28 @@ internal sealed class LobbyRequests(AccountStore store, int dailyAdRewards)
     public async Task<CLLSChangeNameAck> ChangeNameAsync(long usn, string currentName, string? wanted, CancellationToken cancel)
     {
         RESULT_CODE result = !currentName.Contains('_') ? RESULT_CODE.ERR_INVALID : NameRule.Check(wanted);
-        if (result == RESULT_CODE.SUCCESS && !await store.ChangeNameAsync(usn, wanted!, cancel))
-            result = RESULT_CODE.RET_ERR_ALREADY_NAME;
+        if (result == RESULT_CODE.SUCCESS)
+            result = await store.ChangeNameAsync(usn, wanted!, cancel);
         return new CLLSChangeNameAck { Result = (int)result, changeNickName = result == RESULT_CODE.SUCCESS ? wanted : currentName };
+    }
+
+    /// <summary>Only a character the account owns can be its main one.</summary>
+    public async Task<CLLSChangeMainCharacterAck> ChangeMainCharacterAsync(long usn, int character, CancellationToken cancel)
+    {
+        bool changed = await store.SetMainCharacterAsync(usn, character, cancel);
+        return new CLLSChangeMainCharacterAck { Result = (int)(changed ? RESULT_CODE.SUCCESS : RESULT_CODE.ERR_NOT_ENOUGH_ITEM), characterItemIdx = character };
+    }
+
+    /// <summary>The character a room shows: the one asked for when the account owns it, else the main character.</summary>
+    public async Task<int> RoomCharacterAsync(long usn, int wanted, int main, CancellationToken cancel) =>
+        wanted > 0 && (wanted == main || await store.OwnsAsync(usn, wanted, cancel)) ? wanted : main;
+
+    private int SecondsToAdReset()
+    {
+        DateTimeOffset now = clock.GetUtcNow();
+        DateTimeOffset reset = new DateTimeOffset(now.UtcDateTime.Date, TimeSpan.Zero).AddHours(Math.Clamp(accounts.AdResetHourUtc, 0, 23));
+        if (reset <= now)
+            reset = reset.AddDays(1);
+        return (int)Math.Ceiling((reset - now).TotalSeconds);
     }
 }

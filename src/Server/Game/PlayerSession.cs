@@ -189,7 +189,13 @@ internal sealed class PlayerSession
         switch (request)
         {
             case CLLSEnterRoomReq enter:
-                EnterRoom(enter);
+                await EnterRoomAsync(enter, cancel);
+                break;
+            case CLLSChangeMainCharacterReq change:
+                CLLSChangeMainCharacterAck changed = await _services.Lobby.ChangeMainCharacterAsync(Usn, change.characterItemIdx, cancel);
+                if (changed.Result == 0)
+                    MainCharacter = change.characterItemIdx;
+                Send(changed);
                 break;
             case CLLSLeaveRoomReq:
                 LeaveRoom();
@@ -224,11 +230,18 @@ internal sealed class PlayerSession
         }
     }
 
-    private void EnterRoom(CLLSEnterRoomReq enter)
+    // Others see the character the room shows, so it must be one the account owns.
+    private async Task EnterRoomAsync(CLLSEnterRoomReq enter, CancellationToken cancel)
     {
+        int character = await _services.Lobby.RoomCharacterAsync(Usn, enter.characterIdx, MainCharacter, cancel);
+        if (character != enter.characterIdx && enter.characterIdx > 0)
+            _logger.LogWarning("Connection {Connection}: character {Character} is not owned; the room shows {Main}", ConnectionId, enter.characterIdx, character);
+        // The lobby chooses the main character without telling the server; a room entry is how it learns the choice.
+        if (character != MainCharacter && (await _services.Lobby.ChangeMainCharacterAsync(Usn, character, cancel)).Result == 0)
+            MainCharacter = character;
         RESULT_CODE result = _member is not null
             ? RESULT_CODE.ERR_INVALID
-            : _services.Rooms.Enter(this, enter.characterIdx > 0 ? enter.characterIdx : MainCharacter, (eGAME_MODE)enter.gameMode, enter.mapIdx);
+            : _services.Rooms.Enter(this, character, (eGAME_MODE)enter.gameMode, enter.mapIdx);
         // On success the room has answered already, in order with its broadcasts.
         if (result != RESULT_CODE.SUCCESS)
         {

@@ -162,6 +162,27 @@ public sealed class AccountSettings
 
     /// <summary>Rewarded advertisements a player may watch a day, as the lobby shows it.</summary>
     public int DailyAdRewards { get; set; } = 5;
+
+    /// <summary>The hour of the day (UTC, 0–23) at which the daily advertisement count starts again.</summary>
+    public int AdResetHourUtc { get; set; }
+
+    /// <summary>Coupon codes the server offers besides those an operator put in the database; stored there at start.</summary>
+    public List<CouponSettings> Coupons { get; set; } = [];
+}
+
+public sealed class CouponSettings
+{
+    public string Code { get; set; } = "";
+
+    public int ItemIdx { get; set; } = 2;
+
+    public int ItemCount { get; set; }
+
+    /// <summary>When the code stops working; none for never.</summary>
+    public DateTimeOffset? Expires { get; set; }
+
+    /// <summary>How many accounts may use the code in all; 0 for any number.</summary>
+    public int MaxUses { get; set; }
 }
 
 public sealed class LogSettings

@@ -101,6 +101,22 @@ public sealed class UIScrollerTests : UITestBase
         Assert.All(empty._activeViews, v => Assert.NotSame(template, v._view));
     }
 
+    [Fact]
+    public void Refreshing_a_shown_list_never_hands_out_the_template_so_cells_keep_their_size()
+    {
+        var list = MakeList(5);
+        var template = list._recycledCells[0];
+
+        list.Refresh();
+        list.Refresh();
+        Step();
+
+        Assert.Same(template, list._recycledCells[0]);
+        Assert.All(list._activeViews, v => Assert.NotSame(template, v._view));
+        var tops = list._activeViews.OrderBy(v => v._cellIndex).Select(v => -v._view.Rect().AnchoredPosition.Y).ToList();
+        Assert.All(tops.Zip(tops.Skip(1)), pair => Assert.Equal(CellSize, pair.Second - pair.First, 0.5f));
+    }
+
     [Theory]
     // Items, then positions in all and the wrap point: a short loop gets 1 + 2k passes, a long one two.
     [InlineData(4, 20, 600f)]

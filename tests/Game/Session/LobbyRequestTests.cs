@@ -1,0 +1,129 @@
+using Zumbo.Protocol;
+
+namespace Zumbo.Tests.Sessions;
+
+/// <summary>The lobby's requests as they go out, and their answers' effect on the account and the windows.</summary>
+public sealed class LobbyRequestTests : SessionTestBase
+{
+    private sealed class RecordingStore : InAppPurchaser.IStore
+    {
+        public List<string> Confirmed { get; } = [];
+
+        public void RetryAllPurchasedProductDeferred(Action<string, string, string> deliver)
+        {
+        }
+
+        public void ConfirmPendingPurchase(string productId) => Confirmed.Add(productId);
+    }
+
+    private readonly RecordingStore _store = new();
+
+    public LobbyRequestTests()
+    {
+        InAppPurchaser.Store = _store;
+        GameData.Table._items[GameData.Def.ItemID_Dia] = new ItemXls { id = GameData.Def.ItemID_Dia };
+    }
+
+    [Fact]
+    public void A_store_purchase_adds_every_item_shows_them_and_then_closes_the_store_transaction()
+    {
+        var client = LogIn(out _);
+
+        Session.SendCLLSBuyShopItemByPurchaseReq("dia_1", "tx-1", "receipt");
+        var request = Receive<CLLSBuyShopItemByPurchaseReq>(client);
+        Deliver(client, new CLLSBuyShopItemByPurchaseAck
+        {
+            productId = "dia_1",
+            addItemList = [new USER_ITEM_INFO { idx = GameData.Def.ItemID_Dia, count = 50 }, new USER_ITEM_INFO { idx = GameData.Def.ItemID_Gold, count = 700 }],
+        });
+
+        Assert.Equal(("dia_1", "tx-1", "receipt"), (request.productId, request.purchaseId, request.purchaseSignature));
+        Assert.Equal((50, 700), (GameData.my.Dia, GameData.my.Gold));
+        Assert.Equal(2, UIController.Take<Windows.ItemList>()._items.Count);
+        Assert.Equal(["dia_1"], _store.Confirmed);
+    }
+
+    [Fact]
+    public void A_refused_store_purchase_changes_nothing_and_stays_pending()
+    {
+        var client = LogIn(out _);
+
+        Session.SendCLLSBuyShopItemByPurchaseReq("dia_1", "tx-1", "receipt");
+        Deliver(client, new CLLSBuyShopItemByPurchaseAck
+        {
+            Result = (int)RESULT_CODE.ERR_FAIL,
+            productId = "dia_1",
+            addItemList = [new USER_ITEM_INFO { idx = GameData.Def.ItemID_Dia, count = 50 }],
+        });
+
+        Assert.Equal(0, GameData.my.Dia);
+        Assert.Empty(_store.Confirmed);
+        Assert.False(Shown<Windows.ItemList>());
+        Assert.True(Shown<Windows.Message>());
+    }
+
+    [Fact]
+    public void An_inbox_reward_for_two_mails_removes_both_and_an_empty_inbox_list_empties_the_inbox()
+    {
+        var client = LogIn(out _);
+        Deliver(client, new CLLSInboxListAck { listInbox = [new USER_INBOX_INFO { idx = 1, title = "a" }, new USER_INBOX_INFO { idx = 2, title = "b" }, new USER_INBOX_INFO { idx = 3, title = "c" }] });
+        Assert.Equal(3, GameData.my._mails.Count);
+
+        Deliver(client, new CLLSObtainInboxRewardAck
+        {
+            listInbox = [1, 2],
+            listRewardInfo = [new USER_INBOX_REWARD_INFO { inboxIdx = 1, item = new USER_ITEM_INFO { idx = GameData.Def.ItemID_Gold, count = 100 } }],
+        });
+        Assert.Equal([3L], GameData.my._mails._mails.Select(m => m._idx));
+        Assert.Equal(100, GameData.my.Gold);
+
+        Deliver(client, new CLLSInboxListAck { listInbox = [] });
+        Assert.Equal(0, GameData.my._mails.Count);
+    }
+
+    [Fact]
+    public void A_refused_rename_keeps_the_name_and_an_accepted_one_takes_the_servers_spelling()
+    {
+        var client = LogIn(out _);
+
+        Session.SendCLLSChangeNameReq("Runner42");
+        Assert.Equal("Runner42", Receive<CLLSChangeNameReq>(client).nickName);
+        Deliver(client, new CLLSChangeNameAck { Result = (int)RESULT_CODE.RET_ERR_ALREADY_NAME, changeNickName = "Runner" });
+        Assert.Equal("Runner", GameData.my._name);
+
+        Deliver(client, new CLLSChangeNameAck { changeNickName = "Runner42" });
+        Assert.Equal("Runner42", GameData.my._name);
+    }
+
+    [Fact]
+    public void A_coupon_and_a_mission_reward_add_their_items()
+    {
+        var client = LogIn(out _);
+
+        Session.SendCLLSReceiveCouponRewardReq("WELCOME");
+        Assert.Equal("WELCOME", Receive<CLLSReceiveCouponRewardReq>(client).couponSrl);
+        Deliver(client, new CLLSReceiveCouponRewardAck { addItem = [new USER_ITEM_INFO { idx = GameData.Def.ItemID_Gold, count = 300 }] });
+        Deliver(client, new CLLSMissionRewardAck
+        {
+            idx = 5,
+            resultInfo = new USER_MISSION_INFO { idx = 5, value = 1, rewardState = 2 },
+            addItemList = [new USER_ITEM_INFO { idx = GameData.Def.ItemID_Gold, count = 20 }],
+        });
+
+        Assert.Equal(320, GameData.my.Gold);
+        Assert.True(Shown<Windows.ItemList>());
+    }
+
+    [Fact]
+    public void In_internal_mode_an_advertisement_reward_lowers_the_count_by_one_and_adds_100_gold()
+    {
+        LogInInternally();
+        Assert.True(StepUntil(() => GameData.my._remainAD == 5));
+
+        Session.SendCLLSReceiveAdRewardReq(1);
+        Assert.True(StepUntil(() => GameData.my._remainAD == 4));
+
+        Assert.Equal(100, GameData.my.Gold);
+        Assert.Single(UIController.Take<Windows.ItemList>()._items);
+    }
+}
