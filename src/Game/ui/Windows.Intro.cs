@@ -71,6 +71,8 @@ public static partial class Windows
             SetText(GuestLabel, GameData.Text.ToLan("게스트로 시작"));
             SetActive(LoginChoice, true);
             SetActive(Text, false);
+            // The choice sits where the finished download bar was.
+            SetActive(Progress, false);
             Bind(GoogleButton, () => Choose(operation, Google));
             Bind(GuestButton, () => Choose(operation, Guest));
             return operation;
