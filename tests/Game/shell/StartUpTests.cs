@@ -170,6 +170,34 @@ public sealed class StartUpTests : StartUpTestBase
         Assert.Equal("다른 유저가 중복 접속으로 들어왔습니다.", MessageText);
     }
 
+    [Fact]
+    public void Another_build_than_the_test_build_shows_a_v_version_and_talks_to_the_live_front_end()
+    {
+        PrepareAReturningPlayer();
+        GameSettings.TestBuildIdentifier = "com.zumbo.game.test";
+        GameSettings.LiveWebFront = GameSettings.DevelopmentWebFront;
+        UseFrontEnd(new Uri($"http://127.0.0.1:{Zumbo.Testing.LoopbackFrameServer.ClosedPort()}/"));
+        StartGame();
+        Assert.Equal("v" + GameData.App.Version, Label<Windows.Intro>("version"));
+
+        Tap<Windows.Intro>("start");
+        Assert.True(StepUntil(() => InLobby || Shown<Windows.Message>()));
+
+        Assert.True(InLobby, Shown<Windows.Message>() ? MessageText : "");
+    }
+
+    [Fact]
+    public void A_service_manager_with_every_service_off_sets_nothing_up_and_leaves()
+    {
+        var node = new Node("Services");
+        node.AddComponent<ServiceManager>();
+        Step();
+
+        Assert.True(node.IsDestroyed);
+        Assert.Null(SignInService._auth);
+        Assert.Empty(GameService.GoogleAuth._webClientID);
+    }
+
     private static string Label<T>(string path) where T : class, UIController.IWindow => UIPath.Get<Label>(WindowPart<T>(path)!, "")!.Text;
 
 }
