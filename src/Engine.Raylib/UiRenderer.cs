@@ -222,6 +222,13 @@ internal sealed class UiRenderer(FontAtlas atlas) : IDisposable
         DrawTexturePro(texture, source, dest, Vector2.Zero, 0f, color.ToRaylib());
     }
 
+    // Eight copies round the glyphs make the outline; the diagonals are pulled in to keep it round.
+    private static readonly Vector2[] OutlineDirections =
+    [
+        new(1f, 0f), new(-1f, 0f), new(0f, 1f), new(0f, -1f),
+        new(0.7071f, 0.7071f), new(-0.7071f, 0.7071f), new(0.7071f, -0.7071f), new(-0.7071f, -0.7071f),
+    ];
+
     private void DrawLabel(UiWorld world, Label label, Vector2 size, EngineColor tint)
     {
         var text = label.PlainText;
@@ -246,7 +253,17 @@ internal sealed class UiRenderer(FontAtlas atlas) : IDisposable
                 _font.DrawRun(text, line.Start, line.Length, origin + new Vector2(shadow.X, -shadow.Y), fontSize, label.Runs,
                     label.ShadowColor, new EngineColor(1f, 1f, 1f, tint.A), ignoreRunColors: true);
             }
+            if (label.OutlineWidth > 0f)
+            {
+                foreach (var direction in OutlineDirections)
+                {
+                    _font.DrawRun(text, line.Start, line.Length, origin + direction * label.OutlineWidth, fontSize, label.Runs,
+                        label.OutlineColor, new EngineColor(1f, 1f, 1f, tint.A), ignoreRunColors: true);
+                }
+            }
             _font.DrawRun(text, line.Start, line.Length, origin, fontSize, label.Runs, label.Color, tint);
+            if (label.Bold)
+                _font.DrawRun(text, line.Start, line.Length, origin + new Vector2(MathF.Max(1f, fontSize * 0.03f), 0f), fontSize, label.Runs, label.Color, tint);
             if (line.Ellipsis)
             {
                 var end = origin.X + _font.Measure(text.AsSpan(line.Start, line.Length), fontSize);

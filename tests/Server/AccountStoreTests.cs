@@ -29,6 +29,28 @@ public sealed class AccountStoreTests
 
     [Theory]
     [MemberData(nameof(StoreBackend.Kinds), MemberType = typeof(StoreBackend))]
+    public async Task The_best_finished_time_of_each_time_attack_map_is_kept(string kind)
+    {
+        await using var backend = await StoreBackend.CreateAsync(kind);
+        await using var store = await backend.OpenAsync();
+        long usn = (await store.GetOrCreateAsync("runner", Starter)).Account.Usn;
+        foreach (var (map, timeMs, retired) in new[] { (2, 70_000L, false), (2, 64_500L, false), (2, 50_000L, true), (2, 80_000L, false), (3, 90_000L, false) })
+        {
+            await store.SettleRaceAsync(new RaceRecord(1, TimeAttackMode, map, DateTimeOffset.UtcNow),
+                [new RaceSettlement(usn, retired ? 0 : 1, timeMs, retired, 10, 0, [])], Level);
+        }
+
+        var best = await store.BestTimesAsync(usn, TimeAttackMode);
+
+        // A retired run is no time at all, however short.
+        Assert.Equal(new Dictionary<int, long> { [2] = 64_500, [3] = 90_000 }, best);
+        Assert.Empty(await store.BestTimesAsync(usn, 2));
+    }
+
+    private const int TimeAttackMode = 1;
+
+    [Theory]
+    [MemberData(nameof(StoreBackend.Kinds), MemberType = typeof(StoreBackend))]
     public async Task A_race_is_credited_whole_and_survives_a_reopen(string kind)
     {
         await using var backend = await StoreBackend.CreateAsync(kind);

@@ -64,6 +64,60 @@ public sealed class RoomTests
     }
 
     [Fact]
+    public async Task A_leaver_s_slot_is_never_given_again_and_a_room_out_of_slots_sends_newcomers_elsewhere()
+    {
+        await using var server = await TestServer.StartAsync(s =>
+        {
+            s.Rooms.RankRoomSize = 3;
+            s.Rooms.ReadyWait = TimeSpan.FromMilliseconds(300);
+        });
+        await using var first = await server.LoggedInClientAsync();
+        await using var leaver = await server.LoggedInClientAsync();
+        await using var third = await server.LoggedInClientAsync();
+        await using var fourth = await server.LoggedInClientAsync();
+
+        var room = await first.EnterRoomAsync(eGAME_MODE.eGAME_MODE_RANK);
+        Assert.Equal(2, (await leaver.EnterRoomAsync(eGAME_MODE.eGAME_MODE_RANK)).slotNo);
+        leaver.Send(new CLLSLeaveRoomReq());
+        await first.WaitForAsync<CLLSLeaveRoomBr>();
+        var after = await third.EnterRoomAsync(eGAME_MODE.eGAME_MODE_RANK);
+        var elsewhere = await fourth.EnterRoomAsync(eGAME_MODE.eGAME_MODE_RANK);
+
+        Assert.Equal((room.roomNo, 3), (after.roomNo, after.slotNo));
+        Assert.Equal([1, 3], after.memberList!.Select(m => m.slotNo));
+        Assert.Equal(3, (await first.WaitForAsync<CLLSEnterRoomBr>()).newMemberInfo.slotNo);
+        Assert.NotEqual(room.roomNo, elsewhere.roomNo);
+        Assert.Equal(1, elsewhere.slotNo);
+        // The room out of slots races with the two it has once the wait is over.
+        await first.WaitForAsync<CLLSReadyGameNty>();
+        await third.WaitForAsync<CLLSReadyGameNty>();
+    }
+
+    [Fact]
+    public async Task A_room_never_takes_more_members_than_a_course_has_racers()
+    {
+        await using var server = await TestServer.StartAsync(s => s.Rooms.RankRoomSize = 12);
+        GameClient[] clients = await Task.WhenAll(Enumerable.Range(0, 9).Select(_ => server.LoggedInClientAsync()));
+        try
+        {
+            var answers = new List<CLLSEnterRoomAck>();
+            foreach (GameClient client in clients)
+                answers.Add(await client.EnterRoomAsync(eGAME_MODE.eGAME_MODE_RANK));
+
+            Assert.Equal(Enumerable.Range(1, 8), answers.Take(8).Select(a => a.slotNo));
+            Assert.All(answers.Take(8), a => Assert.Equal(answers[0].roomNo, a.roomNo));
+            Assert.NotEqual(answers[0].roomNo, answers[8].roomNo);
+            // Eight are a full room: it is ready at once.
+            await clients[0].WaitForAsync<CLLSReadyGameNty>();
+        }
+        finally
+        {
+            foreach (GameClient client in clients)
+                await client.DisposeAsync();
+        }
+    }
+
+    [Fact]
     public async Task A_time_attack_run_gets_a_room_of_its_own_ready_at_once()
     {
         await using var server = await TestServer.StartAsync();

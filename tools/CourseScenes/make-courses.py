@@ -1,8 +1,8 @@
-"""Writes the three race scenes (map_1/2/3_renewal.scene) from the course layouts below.
+"""Writes the five race scenes (map_1…5_renewal.scene) from the course layouts below.
 
 Run from anywhere: python3 tools/CourseScenes/make-courses.py. Each course is a list of pieces
 laid along +Z (decks, gaps, ramps, ledges, checkpoints, sweepers, ferries, areas, item boxes,
-hazard plazas); the course line, respawn volume, goal, cameras and in-game UI follow from it.
+hazards on the racing line); the course line, respawn volume, goal, cameras and in-game UI follow from it.
 """
 import json, math, os
 
@@ -110,8 +110,9 @@ class Course:
         self.nodes.append(node(n, (x, self.y + 0.1, self.z - 6), None, None,
             [comp("BoxCollider", IsTrigger=True, Size=[3, 1, 3]), comp("Trampoline", _internalVelocityAdd=[0, 22, 6])],
             [node("Pad", None, None, (3, 0.2, 3), [comp("MeshRenderer", Shape="Cylinder", Color="#E040FB")])]))
-    def plaza(self, pieces, width=30.0, spacing=10.0):
-        # a wide deck with shared hazards and items beside the racing line: (template, x, yaw)
+    def gauntlet(self, pieces, width, spacing=10.0):
+        # hazards and items standing in the racing line on a deck of the course's own width: (template, x, yaw).
+        # A piece to one side leaves the safe line on the other; a piece in the middle is there to be beaten.
         z0 = self.z
         self.deck(spacing * (len(pieces) + 1), width)
         for i, (kind, x, yaw) in enumerate(pieces):
@@ -178,7 +179,7 @@ def scene(name, theme, build, mode, limit, sky):
     gc = node("GameController", None, None, None, [comp("GameController", _projector="Course/Projector", _joystick=f"{ui}/joystick", _gameMode=mode, _timeAttack=limit,
         _inGameUI=ui, _camNode="GameCamera", _eventCamNode="EventCamera")], [node("Player", children=racers)])
 
-    camera = node("GameCamera", (0, 15, -25), [25, 0, 0], None, [comp("Camera", ClearColor=sky, FieldOfView=55, FarClip=600), comp("GameCamera2", _curveProjector="Course/Projector"), comp("CharacterCamera", ObstructionLayers=1 << ENV, ObstructionCheckRadius=0.4)])
+    camera = node("GameCamera", (0, 15, -25), [25, 0, 0], None, [comp("Camera", ClearColor=sky, FieldOfView=50, FarClip=600), comp("GameCamera2", _curveProjector="Course/Projector", _followOffset=FOLLOW), comp("CharacterCamera", ObstructionLayers=1 << ENV, ObstructionCheckRadius=0.4)])
     fly = node("EventCamera", None, None, None, None, [node("StartCurve", None, None, None,
         [comp("CurveEx", _delayed=0.2, _cameraPath="EventCamera/StartCurve/Cam", _targetPath="EventCamera/StartCurve/Look", _camT="EventCamera/StartCurve/Cam", _targetT="EventCamera/StartCurve/Look", _mainCamera="GameCamera")],
         [node("CamPath", None, None, None, [comp("SplineContainer", ControlPoints=[[14, 14, 60], [18, 10, 30], [10, 9, 4], [0, 12, -18]])]),
@@ -198,78 +199,102 @@ def scene(name, theme, build, mode, limit, sky):
 
 def rect(amin, amax, pivot, size, pos):
     return comp("UiRect", AnchorMin=amin, AnchorMax=amax, Pivot=pivot, SizeDelta=size, AnchoredPosition=pos)
-def label(text, size, color="#FFFFFF", align="MiddleCenter", shadow=True):
+def label(text, size, color="@white", align="MiddleCenter", shadow=True, outline=0, bold=False):
     f = dict(Text=text, FontSize=size, Color=color, Alignment=align, RaycastTarget=False)
-    if shadow: f["ShadowOffset"] = [2, -2]
+    if shadow: f["ShadowOffset"] = "@shadow.text"
+    if outline: f["OutlineWidth"] = outline; f["OutlineColor"] = "@race.outline"
+    if bold: f["Bold"] = True
     return comp("Label", **f)
-def image(color, radius=0, raycast=False, outline=None):
+def lan(key):
+    return comp("UILanText", _key=key)
+def image(color, radius=0, raycast=False, outline=None, shadow=None):
     f = dict(Color=color, CornerRadius=radius, RaycastTarget=raycast)
-    if outline: f["OutlineWidth"] = 3; f["OutlineColor"] = outline
+    if outline: f["OutlineWidth"] = 4; f["OutlineColor"] = outline
+    if shadow: f["ShadowOffset"] = shadow; f["ShadowColor"] = "@night.ink.shadow"
     return comp("Image", **f)
 def fill(): return rect([0, 0], [1, 1], [0.5, 0.5], [0, 0], [0, 0])
+def banner(name, key, size, color):
+    # a bold, outlined word across the screen that lands with a punch
+    return node(name, active=False, comps=[rect([0, 0.5], [1, 0.5], [0.5, 0.5], [0, 170], [0, 70]), image("@dim"), comp("UIPunch")], children=[
+        node("text", comps=[fill(), label("", size, color, outline=6, bold=True), lan(key)])])
+
+# The race camera sits nearer than the component's default (15 up, 25 back), so the racer is big
+# enough to read its pose; still high enough to see the hazards coming.
+FOLLOW = [0, 7.5, -12]
+
+RANK_ROW = 30  # standings row pitch: eight rows fit above the stick
 
 def in_game_ui():
     J = "InGameCanvas/InGame/joystick"
     rows = []
-    for i in range(5):
-        rows.append(node(str(i), comps=[rect([0.5, 1], [0.5, 1], [0.5, 1], [620, 64], [0, -90 - i * 72]), image("#FFFFFF22", 14)], children=[
-            node("icon", comps=[rect([0, 0.5], [0, 0.5], [0, 0.5], [52, 52], [12, 0]), image("#FFFFFF", 26)]),
-            node("name", comps=[rect([0, 0.5], [0, 0.5], [0, 0.5], [220, 50], [76, 0]), label("", 26, align="MiddleLeft")]),
-            node("timer", comps=[rect([0, 0.5], [0, 0.5], [0, 0.5], [170, 50], [300, 0]), label("00:00:000", 26)]),
-            node("point", comps=[rect([1, 0.5], [1, 0.5], [1, 0.5], [130, 50], [-10, 0]), label("", 22, align="MiddleLeft")], children=[
-                node("up", comps=[rect([1, 0.5], [1, 0.5], [1, 0.5], [70, 50], [0, 0]), label("", 26, "#7CFC6B", "MiddleRight")]),
-                node("down", comps=[rect([1, 0.5], [1, 0.5], [1, 0.5], [70, 50], [0, 0]), label("", 26, "#FF6B6B", "MiddleRight")]),
+    for i in range(8):
+        rows.append(node(str(i), comps=[rect([0.5, 1], [0.5, 1], [0.5, 1], [640, 50], [0, -84 - i * 55]), image("@field", 14, shadow="@shadow.soft")], children=[
+            node("place", comps=[rect([0, 0.5], [0, 0.5], [0, 0.5], [40, 40], [8, 0]), image("@glass", 20, outline="@race.outline")], children=[
+                node("text", comps=[fill(), label("", 22, "@race.outline", shadow=False, bold=True)])]),
+            node("icon", comps=[rect([0, 0.5], [0, 0.5], [0, 0.5], [42, 42], [56, 0]), image("@white", 21)]),
+            node("name", comps=[rect([0, 0.5], [0, 0.5], [0, 0.5], [220, 44], [108, 0]), label("", 24, "@ink", "MiddleLeft", shadow=False)]),
+            node("timer", comps=[rect([0, 0.5], [0, 0.5], [0, 0.5], [170, 44], [330, 0]), label("", 24, "@ink", shadow=False)]),
+            node("point", comps=[rect([1, 0.5], [1, 0.5], [1, 0.5], [130, 44], [-10, 0]), label("", 20, "@ink.soft", "MiddleLeft", shadow=False)], children=[
+                node("up", comps=[rect([1, 0.5], [1, 0.5], [1, 0.5], [70, 44], [0, 0]), label("", 24, "@green", "MiddleRight", shadow=False, bold=True)]),
+                node("down", comps=[rect([1, 0.5], [1, 0.5], [1, 0.5], [70, 44], [0, 0]), label("", 24, "@miss", "MiddleRight", shadow=False, bold=True)]),
             ]),
         ]))
     rank_rows = []
-    for i in range(5):
-        rank_rows.append(node(f"row{i}", active=False, comps=[rect([0, 1], [0, 1], [0, 1], [200, 34], [0, 0]), image("#00000066", 10)], children=[
-            node("name", comps=[rect([0, 0], [1, 1], [0.5, 0.5], [-50, 0], [20, 0]), label("", 20, align="MiddleLeft")]),
-            node("rank", comps=[rect([0, 0.5], [0, 0.5], [0, 0.5], [30, 30], [4, 0]), image("#FFC83D", 15)], children=[
-                node("text", comps=[fill(), label("1", 18, "#3A2A00", shadow=False)])]),
+    for i in range(8):
+        rank_rows.append(node(f"row{i}", active=False, comps=[rect([0, 1], [0, 1], [0, 1], [180, 26], [0, 0]), image("@race.panel", 9)], children=[
+            node("name", comps=[rect([0, 0], [1, 1], [0.5, 0.5], [-36, 0], [16, 0]), label("", 16, align="MiddleLeft")]),
+            node("rank", comps=[rect([0, 0.5], [0, 0.5], [0, 0.5], [24, 22], [3, 0]), image("@yellow", 11)], children=[
+                node("text", comps=[fill(), label("-", 15, "@yellow.ink", shadow=False, bold=True)])]),
         ]))
+    tag = node("tag", active=False, comps=[rect([0, 0], [0, 0], [0.5, 0], [150, 30], [0, 0]), image("@racer.1", 15, outline="@race.outline", shadow="@shadow.soft")], children=[
+        node("name", comps=[fill(), label("", 18, bold=True)]),
+        node("own", active=False, comps=[rect([0.5, 0], [0.5, 0], [0.5, 1], [40, 26], [0, 2]), label("▼", 26, "@yellow", shadow=False, outline=3)]),
+    ])
     children = [
-        node("timer", comps=[rect([0.5, 1], [0.5, 1], [0.5, 1], [260, 70], [0, -12]), image("#00000066", 20)], children=[
-            node("text", comps=[rect([0, 0], [0, 1], [0, 0.5], [170, 0], [14, 0]), label("00:00:", 40, align="MiddleRight")]),
-            node("sec", comps=[rect([0, 0], [0, 1], [0, 0.5], [70, 0], [184, -4]), label("000", 28, "#FFE082", "MiddleLeft")]),
+        node("nametags", comps=[fill()], children=[tag]),
+        node("timer", comps=[rect([0.5, 1], [0.5, 1], [0.5, 1], [270, 72], [0, -12]), image("@race.panel", 22, outline="@glass")], children=[
+            node("text", comps=[rect([0, 0], [0, 1], [0, 0.5], [170, 0], [14, 0]), label("00:00:", 40, align="MiddleRight", outline=3, bold=True)]),
+            node("sec", comps=[rect([0, 0], [0, 1], [0, 0.5], [76, 0], [186, -4]), label("000", 28, "@yellow", "MiddleLeft", outline=2)]),
         ]),
-        node("rank", comps=[rect([1, 1], [1, 1], [1, 1], [150, 70], [-110, -12]), image("#00000066", 20)], children=[
-            node("Text", comps=[fill(), label("-", 40, "#FFE082")])]),
-        node("setting", comps=[rect([1, 1], [1, 1], [1, 1], [70, 70], [-20, -12]), image("#E53935", 35, True, "#FFFFFF")], children=[
-            node("icon", comps=[fill(), label("X", 34, shadow=False)])]),
-        node("ranklist", comps=[rect([0, 1], [0, 1], [0, 1], [220, 400], [-80, -110]), comp("UIRankList")], children=rank_rows),
-        node("joystick", active=True, comps=[rect([0, 0], [0, 0], [0.5, 0.5], [260, 260], [190, 170]), image("#FFFFFF30", 130, True, "#FFFFFF80"), comp("Joystick", Handle=f"{J}/handle", DeadZone=0.12)], children=[
-            node("handle", comps=[rect([0.5, 0.5], [0.5, 0.5], [0.5, 0.5], [110, 110], [0, 0]), image("#FFFFFFC0", 55)])]),
-        node("jump", active=False, comps=[rect([1, 0], [1, 0], [0.5, 0.5], [170, 170], [-150, 150]), image("#FFB300", 85, True, "#FFFFFF")], children=[
-            node("text", comps=[fill(), label("JUMP", 36)])]),
-        node("count", active=False, comps=[rect([0.5, 0.5], [0.5, 0.5], [0.5, 0.5], [400, 240], [0, 60]), comp("UICountDown", _text="InGameCanvas/InGame/count/text")], children=[
-            node("text", comps=[fill(), label("3", 150, "#FFE082")])]),
+        # the gap to the ghost at a checkpoint, under the clock
+        node("gap", active=False, comps=[rect([0.5, 1], [0.5, 1], [0.5, 1], [170, 46], [0, -90]), image("@race.panel", 16), comp("UIPunch", _from=1.3, _seconds=0.25)], children=[
+            node("text", comps=[fill(), label("", 30, "@green", outline=3, bold=True)])]),
+        node("rank", comps=[rect([1, 1], [1, 1], [1, 1], [150, 72], [-110, -12]), image("@race.panel", 22, outline="@glass")], children=[
+            node("Text", comps=[fill(), label("-", 40, "@yellow", outline=3, bold=True)])]),
+        node("setting", comps=[rect([1, 1], [1, 1], [1, 1], [70, 70], [-20, -12]), image("@racer.1", 35, True, "@white", "@shadow.chip")], children=[
+            node("icon", comps=[fill(), label("X", 34, shadow=False, bold=True)])]),
+        node("ranklist", comps=[rect([0, 1], [0, 1], [0, 1], [180, RANK_ROW * 8], [-84, -100]), comp("UIRankList", _rowSpacing=RANK_ROW)], children=rank_rows),
+        node("joystick", active=True, comps=[rect([0, 0], [0, 0], [0.5, 0.5], [240, 240], [180, 160]), image("@dim", 120, True, "@white", "@shadow.panel"), comp("Joystick", Handle=f"{J}/handle", DeadZone=0.12)], children=[
+            node("handle", comps=[rect([0.5, 0.5], [0.5, 0.5], [0.5, 0.5], [104, 104], [0, 0]), image("@white", 52, outline="@race.outline", shadow="@shadow.chip")])]),
+        node("jump", active=False, comps=[rect([1, 0], [1, 0], [0.5, 0.5], [170, 170], [-150, 150]), image("@yellow", 85, True, "@race.outline", "@shadow.button")], children=[
+            node("text", comps=[fill(), label("", 34, "@yellow.ink", shadow=False, bold=True), lan("점프")])]),
+        node("count", active=False, comps=[rect([0.5, 0.5], [0.5, 0.5], [0.5, 0.5], [420, 260], [0, 70]), comp("UICountDown", _text="InGameCanvas/InGame/count/text", _startText="출발!")], children=[
+            node("text", comps=[fill(), label("3", 160, "@yellow", outline=8, bold=True)])]),
         # shown while the room fills: who has joined and the time left before the start
-        node("waiting", active=False, comps=[rect([0.5, 1], [0.5, 1], [0.5, 1], [560, 210], [0, -100]), image("#1E2A44E8", 30, False, "#FFFFFF60")], children=[
-            node("title", comps=[rect([0, 1], [1, 1], [0.5, 1], [0, 54], [0, -10]), label("레이서를 기다리는 중", 34, "#FFE082")]),
+        node("waiting", active=False, comps=[rect([0.5, 1], [0.5, 1], [0.5, 1], [560, 210], [0, -100]), image("@night", 30, False, "@glass")], children=[
+            node("title", comps=[rect([0, 1], [1, 1], [0.5, 1], [0, 54], [0, -10]), label("레이서를 기다리는 중", 34, "@yellow", outline=3, bold=True)]),
             node("count", comps=[rect([0, 1], [1, 1], [0.5, 1], [0, 34], [0, -64]), label("", 24)]),
-            node("names", comps=[rect([0, 1], [1, 1], [0.5, 1], [-40, 56], [0, -100]), label("", 20, "#E3ECFA")]),
-            node("time", comps=[rect([0, 0], [1, 0], [0.5, 0], [0, 40], [0, 10]), label("", 26, "#7CFC6B")]),
+            node("names", comps=[rect([0, 1], [1, 1], [0.5, 1], [-40, 56], [0, -100]), label("", 20, "@mist")]),
+            node("time", comps=[rect([0, 0], [1, 0], [0.5, 0], [0, 40], [0, 10]), label("", 26, "@green", bold=True)]),
         ]),
-        node("finish", active=False, comps=[rect([0, 0.5], [1, 0.5], [0.5, 0.5], [0, 160], [0, 60]), image("#00000080")], children=[
-            node("text", comps=[fill(), label("FINISH!", 110, "#FFE082")])]),
-        node("timeover", active=False, comps=[rect([0, 0.5], [1, 0.5], [0.5, 0.5], [0, 160], [0, 60]), image("#00000080")], children=[
-            node("text", comps=[fill(), label("TIME OVER", 100, "#FF8A80")])]),
-        node("result", active=False, comps=[rect([0.5, 0.5], [0.5, 0.5], [0.5, 0.5], [700, 560], [0, 0]), image("#1E2A44E8", 30, True, "#FFFFFF60")], children=[
-            node("title", comps=[rect([0, 1], [1, 1], [0.5, 1], [0, 70], [0, -10]), label("RESULT", 46, "#FFE082")]),
+        banner("finish", "골인!", 120, "@yellow"),
+        banner("timeover", "시간 초과", 110, "@racer.1"),
+        node("result", active=False, comps=[rect([0.5, 0.5], [0.5, 0.5], [0.5, 0.5], [700, 640], [0, 0]), image("@night", 30, True, "@glass", "@shadow.popup"), comp("UIPunch", _from=0.9, _seconds=0.25)], children=[
+            node("title", comps=[rect([0, 1], [1, 1], [0.5, 1], [0, 64], [0, -10]), label("", 44, "@yellow", outline=4, bold=True)]),
             node("frame", comps=[fill()], children=rows),
-            node("back", active=False, comps=[rect([0.5, 0], [0.5, 0], [0.5, 0], [240, 70], [0, 22]), image("#43A047", 35, True, "#FFFFFF")], children=[
-                node("text", comps=[fill(), label("OK", 34)])]),
+            node("back", active=False, comps=[rect([0.5, 0], [0.5, 0], [0.5, 0], [236, 66], [0, 18]), image("@yellow", 33, True, "@white", "@shadow.button")], children=[
+                node("text", comps=[fill(), label("", 30, "@yellow.ink", shadow=False, bold=True)])]),
         ]),
-        node("levelup", active=False, comps=[rect([0.5, 1], [0.5, 1], [0.5, 1], [420, 120], [0, -110]), image("#FFB300E0", 30, False, "#FFFFFF")], children=[
-            node("title", comps=[rect([0, 0], [1, 1], [0.5, 0.5], [0, 0], [-50, 0]), label("LEVEL UP!", 44)]),
-            node("Text", comps=[rect([1, 0.5], [1, 0.5], [1, 0.5], [100, 100], [-10, 0]), label("1", 60, "#3A2A00", shadow=False)]),
+        # beside the result board, which fills the middle
+        node("levelup", active=False, comps=[rect([1, 1], [1, 1], [1, 1], [270, 100], [-12, -100]), image("@yellow", 30, False, "@white", "@shadow.button"), comp("UIPunch")], children=[
+            node("title", comps=[rect([0, 0], [1, 1], [0.5, 0.5], [-90, 0], [-40, 0]), label("", 32, "@yellow.ink", shadow=False, bold=True), lan("레벨 업!")]),
+            node("Text", comps=[rect([1, 0.5], [1, 0.5], [1, 0.5], [90, 90], [-8, 0]), label("1", 54, "@yellow.ink", shadow=False, bold=True)]),
         ]),
     ]
     return node("InGameCanvas", comps=[comp("Canvas")], children=[node("InGame", comps=[fill()], children=children)])
 
 GREEN = dict(deck="#E8DCC2", rail="#F2B33D", ramp="#F2B33D", step="#F4A259", wall="#C8553D", start="#7CC16B", goal="#7CC16B", banner="#3D8BF2", hazard="#E53935", ferry="#D9A066", void="#3D8BF2", island="#7CC16B", tree="#2E7D32")
-CLOUD = dict(deck="#F1F4FA", rail="#7FB2F0", ramp="#9FC5F8", step="#B39DDB", wall="#7E57C2", start="#9FC5F8", goal="#81C784", banner="#F06292", hazard="#FF7043", ferry="#FFD54F", void="#B3D9FF", island="#FFFFFF", tree="#E1F5FE")
+CLOUD = dict(deck="#C3CFE6", rail="#3F5FA8", ramp="#8FB3EE", step="#9C86D6", wall="#6A45B8", start="#8FB3EE", goal="#5DBB63", banner="#F06292", hazard="#FF5A36", ferry="#FFC23D", void="#5E93D6", island="#F4F7FF", tree="#CFE3FF")
 LAVA = dict(deck="#8D6E63", rail="#FF7043", ramp="#A1887F", step="#6D4C41", wall="#4E342E", start="#A1887F", goal="#FFB300", banner="#FFEB3B", hazard="#FFC107", ferry="#90A4AE", void="#E64A19", island="#5D4037", tree="#FF5722")
 
 def map1(c):  # champion course: wide, gentle, sweepers and short gaps
@@ -286,7 +311,7 @@ def map1(c):  # champion course: wide, gentle, sweepers and short gaps
     c.ramp(16, -3, W); c.zone("Booster", 20, W, "#FF9800"); c.deck(20, W); c.checkpoint(W)
     c.sweeper(W, 7); c.deck(20, W); c.sweeper(W, 8, phase=9); c.deck(20, W)
     c.ramp(14, 2, W); c.zone("WaterArea", 16, W, "#4FC3F7"); c.deck(12, W)
-    c.plaza([("Pusher", 9, 0), ("Roller", -9, 0), ("Obstacle", 9, 0), ("Booster", -8, 0), ("Trampoline", 9, 0)]); c.deck(12, W)
+    c.gauntlet([("Booster", 0, 0), ("Pusher", 7, 0), ("ItemBoxShield", -3, 0), ("Obstacle", 3, 0), ("Roller", -4.5, 0), ("Trampoline", 3, 0)], W); c.deck(12, W)
 
 def map2(c):  # cloud bridge: narrower, longer gaps, a ferry and a climb
     W = 12
@@ -295,14 +320,14 @@ def map2(c):  # cloud bridge: narrower, longer gaps, a ferry and a climb
     c.ramp(16, 3, W); c.deck(24, W); c.sweeper(W, 7); c.deck(18, W); c.sweeper(W, 7, phase=6); c.deck(24, W)
     c.checkpoint(W)
     c.ferry(16, 4); c.deck(24, W); c.pickup("ItemBoxBooster", 0, "#FFB300", 8); c.checkpoint(W)
-    c.zone("SlipperyArea", 24, W, "#E1F5FE"); c.deck(6, W)
+    c.zone("SlipperyArea", 24, W, "#5FD8F5"); c.deck(6, W)
     c.step_up(2, W); c.deck(12, 10); c.step_up(2, 10); c.deck(20, 10); c.checkpoint(10)
     c.gap(4); c.deck(14, 8); c.gap(4); c.deck(14, 8); c.gap(4); c.deck(22, W)
     c.sweeper(W, 8); c.deck(16, W); c.sweeper(W, 8, phase=4); c.deck(16, W); c.checkpoint(W)
     c.ramp(16, -4, W); c.zone("WaterArea", 14, W, "#4FC3F7"); c.deck(16, W); c.trampoline(4)
     c.step_up(4, W, climb=True); c.deck(30, W); c.checkpoint(W)
     c.gap(4.5); c.deck(18, 10); c.sweeper(10, 8); c.deck(26, W); c.checkpoint(W)
-    c.plaza([("Fist", 10, 0), ("Cannon", -11, 90), ("Thrower", 9, 0), ("BodyThrower", -9, 0), ("ItemBoxMine", 6, 0), ("MachineSwitch", -9, 0), ("MachineTrigger", 9, 0), ("Block", -9, 0), ("PusherBall", 10, 0), ("SlipperyArea", -9, 0), ("WaterArea", 9, 0), ("ItemBoxBooster", -5, 0), ("ItemBoxShield", 5, 0)])
+    c.gauntlet([("ItemBoxBooster", 0, 0), ("Fist", 7.5, 0), ("Block", -3, 0), ("Thrower", 3.5, 0), ("ItemBoxMine", -2, 0), ("MachineSwitch", 3, 0), ("MachineTrigger", -3, 0), ("PusherBall", -4, 0), ("SlipperyArea", 0, 0), ("WaterArea", 0, 0), ("BodyThrower", -3.5, 0), ("ItemBoxShield", 2, 0)], 16)
     c.ferry(14, 4); c.deck(16, W); c.sweeper(W, 8, phase=3); c.deck(16, W); c.gap(4); c.deck(20, W)
 
 def map3(c):  # lava valley: narrow, fast hazards, stepping stones, two climbs
@@ -315,10 +340,42 @@ def map3(c):  # lava valley: narrow, fast hazards, stepping stones, two climbs
     c.gap(4.5); c.deck(10, 6); c.gap(4.5); c.deck(10, 6); c.gap(4.5); c.deck(10, 6); c.gap(4.5); c.deck(20, W)
     c.ramp(16, 3, W); c.zone("SlipperyArea", 16, W, "#FFCCBC"); c.sweeper(W, 10); c.deck(14, W); c.sweeper(W, 10, phase=5); c.deck(20, W); c.checkpoint(W)
     c.step_up(4, W, climb=True); c.deck(20, W); c.pickup("ItemBoxShield", 0, "#40C4FF", 8); c.step_up(2, 8); c.deck(20, 8); c.checkpoint(8)
-    c.plaza([("BoomBall", 10, 0), ("Missile", -10, 0), ("Rabbit", 10, 0), ("BlockMaker", -10, 0), ("Roller2", 10, 0), ("ItemBoxBomb", -6, 0), ("Cannon", 11, -90), ("Fist", -10, 180)])
+    c.gauntlet([("BoomBall", 2, 0), ("Rabbit", -2.5, 0), ("BlockMaker", 3, 0), ("Roller2", 0, 0), ("ItemBoxBomb", -2.5, 0), ("Missile", 4, 0), ("Fist", -7.5, 180), ("Cannon", 8, -90)], 14)
     c.ramp(20, -5, W); c.zone("Booster", 16, W, "#FF9800"); c.deck(4, W); c.gap(4); c.deck(14, 8); c.gap(4.5); c.deck(30, W); c.checkpoint(W)
     c.sweeper(W, 10, phase=2); c.deck(14, W); c.sweeper(W, 11, phase=6); c.deck(14, W); c.ferry(16, 5, 3.5); c.deck(24, W)
 
+SUNSET = dict(deck="#F6D7B0", rail="#7B3F8C", ramp="#E9A46A", step="#D9735B", wall="#8E3B5E", start="#E9A46A", goal="#4FB286", banner="#2D9CDB", hazard="#3A3FBF", ferry="#2EC4B6", void="#5B3F8C", island="#F28F6B", tree="#FFD166")
+FROST = dict(deck="#8FA8C8", rail="#1F3B73", ramp="#A8C0E0", step="#5C7CB0", wall="#3A4F8C", start="#A8C0E0", goal="#F2C230", banner="#E5484D", hazard="#E5484D", ferry="#F2C230", void="#1C2E5A", island="#DCE8F7", tree="#FFFFFF")
+
+def map5(c):  # sunset boulevard: a wide rank course for eight, sweepers, pushers and fists in the line
+    W = 18
+    c.deck(36, 22); c.pickup("ItemBoxBooster", -5, "#FFB300", 10); c.pickup("ItemBoxShield", 5, "#40C4FF", 10); c.checkpoint(22)
+    c.sweeper(W, 6); c.deck(18, W); c.sweeper(W, 7, phase=6); c.deck(18, W); c.checkpoint(W)
+    c.gauntlet([("Pusher", 8, 0), ("Fist", -8.5, 180), ("Obstacle", -3, 0), ("Booster", 3, 0), ("Fist", 8.5, 0)], W)
+    c.ramp(16, 3, W); c.deck(24, W); c.checkpoint(W)
+    c.gap(3.5); c.deck(18, 14); c.gap(3.5); c.deck(18, 14); c.ferry(14, 4, 5); c.deck(22, W); c.checkpoint(W)
+    c.gauntlet([("Roller", -5, 0), ("PusherBall", 4, 0), ("ItemBoxMine", -2, 0), ("Trampoline", 4, 0)], W)
+    c.zone("Booster", 18, W, "#FF9800"); c.deck(10, W); c.checkpoint(W)
+    c.sweeper(W, 8); c.deck(16, W); c.sweeper(W, 8, phase=8); c.deck(16, W); c.step_up(1.5, W); c.deck(24, W); c.checkpoint(W)
+    c.gauntlet([("Block", 4, 0), ("BoomBall", -3, 0), ("Roller2", 0, 0), ("Cannon", 9, -90), ("ItemBoxBooster", 0, 0)], W)
+    c.ramp(14, -2, W); c.zone("WaterArea", 14, W, "#4FC3F7"); c.deck(16, W)
+
+def map4(c):  # frost cave: a time attack over ice, ferries and a climb
+    W = 12
+    c.deck(30, 14); c.checkpoint(14)
+    c.zone("SlipperyArea", 20, W, "#5FD8F5"); c.deck(10, W); c.gap(3.5); c.deck(16, W); c.checkpoint(W)
+    c.gauntlet([("SlipperyArea", 0, 0), ("Block", 3, 0), ("Thrower", -3.5, 0), ("ItemBoxBooster", 2, 0)], 14)
+    c.ferry(16, 4); c.deck(20, W); c.checkpoint(W)
+    c.step_up(4, W, climb=True); c.deck(20, W); c.sweeper(W, 7); c.deck(16, W); c.checkpoint(W)
+    c.gauntlet([("Roller2", 0, 0), ("Cannon", 7, -90), ("Rabbit", -2.5, 0), ("WaterArea", 0, 0)], 14)
+    c.ramp(16, -4, W); c.zone("SlipperyArea", 16, W, "#5FD8F5"); c.deck(20, W); c.checkpoint(W)
+    c.gap(4); c.deck(14, 9); c.gap(4); c.deck(14, 9); c.gap(4); c.deck(20, W); c.sweeper(W, 8); c.deck(18, W); c.sweeper(W, 8, phase=5); c.deck(18, W); c.checkpoint(W)
+    c.ferry(16, 4.5); c.deck(18, W); c.zone("SlipperyArea", 24, W, "#5FD8F5"); c.step_up(2, W); c.deck(24, W); c.trampoline(-3)
+    c.gauntlet([("Pusher", 6, 0), ("ItemBoxShield", -2, 0), ("Fist", -6.5, 180), ("ItemBoxBomb", 2, 0)], 14)
+
+# map_N is the scene of map id N in the map tables (the lobby loads it by number).
 scene("map_1_renewal", GREEN, map1, "MultiPlay", 90, "#8CC8F5")
-scene("map_2_renewal", CLOUD, map2, "TimeAttack", 110, "#C9E6FF")
+scene("map_2_renewal", CLOUD, map2, "TimeAttack", 110, "#A9CFF5")
 scene("map_3_renewal", LAVA, map3, "TimeAttack", 130, "#F0A070")
+scene("map_4_renewal", FROST, map4, "TimeAttack", 100, "#6C8CC0")
+scene("map_5_renewal", SUNSET, map5, "MultiPlay", 90, "#F7B98B")

@@ -231,6 +231,18 @@ add -fill "#4A2A2A" -stroke none -draw "rectangle 6,6 249,249" \
     -fill "#8A8A8A" -stroke "#444444" -strokewidth 6 -draw "rectangle 100,170 156,186"
 icon "$lobby/map_3.png" "#4A2A2A"
 
+add -fill "#F7B98B" -stroke none -draw "rectangle 6,6 249,249" \
+    -fill "#FFD166" -draw "circle 128,120 128,76" -fill "#7B3F8C" -draw "rectangle 6,150 249,249" \
+    -fill "#F6D7B0" -draw "polygon 96,249 160,249 140,150 116,150" \
+    -fill "#3A3FBF" -stroke "#1E2270" -strokewidth 6 -draw "rectangle 60,176 96,204" -draw "rectangle 160,196 196,224"
+icon "$lobby/map_5.png" "#F7B98B"
+
+add -fill "#1C2E5A" -stroke none -draw "rectangle 6,6 249,249" \
+    -fill "#DCE8F7" -draw "polygon 6,6 60,90 110,30 160,100 210,40 249,80 249,6" \
+    -fill "#5FD8F5" -draw "rectangle 6,180 249,249" -fill "#FFFFFF" -draw "ellipse 90,204 40,8 0,360" -draw "ellipse 180,222 30,6 0,360" \
+    -fill "#F2C230" -stroke "#9A7400" -strokewidth 6 -draw "rectangle 96,150 160,166"
+icon "$lobby/map_4.png" "#1C2E5A"
+
 # ---- character models: primitive shapes in the icons' colours, facing the camera (−Z) ----
 # part NAME SHAPE X Y Z SX SY SZ COLOUR: one shape of the model being made.
 parts=()

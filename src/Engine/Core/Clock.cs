@@ -27,6 +27,12 @@ public sealed class Clock
     /// <summary>Unscaled seconds of all frames so far.</summary>
     public double RealTime { get; private set; }
 
+    /// <summary>
+    /// Seconds of all frames as the host measured them, neither capped nor scaled: wall time in a
+    /// window, the stepped time in a test. What a timed run is measured on, so a stalled frame still counts whole.
+    /// </summary>
+    public double ElapsedTime { get; private set; }
+
     /// <summary>Frames begun so far; the first frame is 1.</summary>
     public long FrameCount { get; private set; }
 
@@ -36,6 +42,7 @@ public sealed class Clock
 
     internal void BeginFrame(float frameSeconds)
     {
+        ElapsedTime += Math.Max(frameSeconds, 0f);
         var unscaled = Math.Clamp(frameSeconds, 0f, MaximumDeltaTime);
         UnscaledDeltaTime = unscaled;
         _frameDelta = unscaled * TimeScale;

@@ -62,6 +62,14 @@ public sealed class Label : Graphic
 
     public Color ShadowColor { get; set; } = new(0f, 0f, 0f, 0.35f);
 
+    /// <summary>Width of an outline round every glyph in canvas units; none when zero.</summary>
+    public float OutlineWidth { get; set; }
+
+    public Color OutlineColor { get; set; } = Color.Black;
+
+    /// <summary>Draws each glyph thicker, for banners and big numbers.</summary>
+    public bool Bold { get; set; }
+
     /// <summary>The text without its tags, as drawn.</summary>
     public string PlainText
     {

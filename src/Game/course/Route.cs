@@ -14,8 +14,8 @@ public sealed class Route : Part
     {
         if (_point is not null)
             Respawn.Points[racer.Usn] = _point;
-        // Only the local racer counts checkpoints; the others finish on their own clients.
-        if (racer.Usn == GameData.my._usn)
+        // The others finish on their own clients.
+        if (racer.RacedHere)
             racer.PassRoute(this);
     }
 }

@@ -14,5 +14,8 @@ public static partial class GameData
         public int slotNo;
 
         public int characterIdx;
+
+        /// <summary>Offline: a racer nobody plays, which the race drives with an autopilot.</summary>
+        public bool standIn;
     }
 }

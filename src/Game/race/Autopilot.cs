@@ -4,31 +4,44 @@ using Zumbo.Engine;
 namespace Zumbo;
 
 /// <summary>
-/// An input source for the local racer: holds the stick forward, steers toward the course line ahead, and
-/// jumps before gaps and walls. With a random source it drives like a person: its aim and reactions wander
-/// and now and then it lets go of the stick for a moment.
+/// An input source for a racer (the local one unless told): holds the stick forward, steers toward the course
+/// line ahead, and jumps before gaps and walls. With a random source it drives like a person: its aim and
+/// reactions wander and now and then it lets go of the stick for a moment.
 /// </summary>
-public sealed class Autopilot(GameController race, Random? human = null)
+public sealed class Autopilot(GameController race, Random? human = null, CharacterController? driven = null)
 {
     private const float Reach = 9f;
     private const float LookAhead = 4f;
     private const float SteerBand = 0.6f;
     private const int HesitationFrames = 12;
 
+    // Held back by something in the line (a block, a pusher, a crowd): after this long without progress it jumps
+    // and tries a line to one side, then the other.
+    private const float StuckSeconds = 1f;
+    private const float DetourSeconds = 1.5f;
+    private const float DetourOffset = 3f;
+
     private readonly int _ground = 1 << GameLayers.Environment;
     private PhysicsWorld? _physics;
     private bool _jumpedTwice;
     private bool _jumpedLastFrame;
     private int _hesitating;
+    private float _bestProgress;
+    private float _stuckFor;
+    private float _detourFor;
+    private float _detourSide = 1f;
 
-    /// <summary>This frame's stick and jump, read under <paramref name="cameraRotation"/> as a player's would be.</summary>
-    public PlayerCharacterInputs Steer(Quaternion cameraRotation)
+    /// <summary>
+    /// This frame's stick and jump, read under <paramref name="cameraRotation"/> as a player's would be; without
+    /// one (a racer no camera follows), as if a camera looked down the course at the racer.
+    /// </summary>
+    public PlayerCharacterInputs Steer(Quaternion? cameraRotation = null)
     {
-        var inputs = new PlayerCharacterInputs { CameraRotation = cameraRotation };
+        var inputs = new PlayerCharacterInputs { CameraRotation = cameraRotation ?? Quaternion.Identity };
         // A jump is a fresh press: never on two frames in a row.
         var mayJump = !_jumpedLastFrame;
         _jumpedLastFrame = false;
-        if (race.Character is not { } racer || race._projector?._math is not { } course)
+        if ((driven ?? race.Character) is not { } racer || race._projector?._math is not { } course)
             return inputs;
         if (human is not null && (_hesitating > 0 || human.NextDouble() < 0.002))
         {
@@ -42,6 +55,11 @@ public sealed class Autopilot(GameController race, Random? human = null)
         var progress = race._projector.CalcDistance(at);
         var ahead = spline.EvaluatePosition(MathF.Min(progress + LookAhead + Wobble(1f), spline.Length));
         var forward = Flat(spline.EvaluateTangent(progress));
+        var blocked = HeldBack(progress, race.Host.Clock.DeltaTime);
+        if (_detourFor > 0f)
+            ahead += new Vector3(forward.Z, 0f, -forward.X) * (_detourSide * DetourOffset);
+        if (cameraRotation is null)
+            inputs.CameraRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(forward.X, forward.Z));
         var right = new Vector3(forward.Z, 0f, -forward.X);
         var side = Vector3.Dot(ahead - at, right);
         var band = SteerBand + Wobble(0.3f);
@@ -65,7 +83,7 @@ public sealed class Autopilot(GameController race, Random? human = null)
             }
             return inputs;
         }
-        if (_physics.Raycast(at + new Vector3(0f, 0.5f, 0f), forward, 1.6f, out _, _ground))
+        if (blocked || _physics.Raycast(at + new Vector3(0f, 0.5f, 0f), forward, 1.6f, out _, _ground))
         {
             inputs.MoveAxisForward = 1f;
             inputs.JumpDown = mayJump && Jump();
@@ -86,6 +104,26 @@ public sealed class Autopilot(GameController race, Random? human = null)
             break;
         }
         return inputs;
+    }
+
+    // True on the frame the racer is found stuck: a detour to the next side starts.
+    private bool HeldBack(float progress, float deltaTime)
+    {
+        _detourFor -= deltaTime;
+        if (progress > _bestProgress + 0.5f || progress < _bestProgress - 20f)
+        {
+            // Forward again, or put back at a checkpoint.
+            _bestProgress = progress;
+            _stuckFor = 0f;
+            return false;
+        }
+        _stuckFor += deltaTime;
+        if (_stuckFor < StuckSeconds)
+            return false;
+        _stuckFor = 0f;
+        _detourFor = DetourSeconds;
+        _detourSide = -_detourSide;
+        return true;
     }
 
     private bool Jump() => _jumpedLastFrame = true;

@@ -35,6 +35,8 @@ public sealed partial class CharacterController : Component, ICharacterMotorCont
     public Node? _body;
 
     internal Vector3 _moveInputVector;
+
+    private Quaternion _standInView = Quaternion.Identity;
     internal bool _jumpRequested;
     internal Vector3 _internalVelocityAdd;
     internal float _maxVelocityAdd;
@@ -54,6 +56,12 @@ public sealed partial class CharacterController : Component, ICharacterMotorCont
 
     /// <summary>The account serial number of the racer's player.</summary>
     public long Usn { get; internal set; }
+
+    /// <summary>Raced on this client: the local racer, or a stand-in its autopilot drives. Only these count checkpoints here.</summary>
+    public bool RacedHere => Usn == GameData.my._usn || StandIn;
+
+    /// <summary>Offline, a racer nobody plays, driven by the race's autopilot.</summary>
+    public bool StandIn { get; internal set; }
 
     public CharacterState CurrentState => (CharacterState)Array.IndexOf(_states, _currentState);
 
@@ -131,6 +139,7 @@ public sealed partial class CharacterController : Component, ICharacterMotorCont
             _moveInputVector = Vector3.Zero;
             return;
         }
+        _standInView = inputs.CameraRotation;
         var move = new Vector3(inputs.MoveAxisRight, 0f, inputs.MoveAxisForward);
         _moveInputVector = move.LengthSquared() > 1f ? Vector3.Normalize(move) : move;
         if (inputs.JumpDown)
@@ -377,9 +386,12 @@ public sealed partial class CharacterController : Component, ICharacterMotorCont
 
     internal Vector3 AniUp => AniNode.Up;
 
-    internal Vector3 MainCameraForward => Vector3.Transform(Vector3.UnitZ, MainCameraRotation);
+    internal Vector3 MainCameraForward => Vector3.Transform(Vector3.UnitZ, InputView);
 
-    internal Vector3 StateInputVector() => GetInputVector(MainCameraRotation);
+    // A stand-in's stick is read under the view its autopilot steered by: the main camera follows another racer.
+    private Quaternion InputView => StandIn ? _standInView : MainCameraRotation;
+
+    internal Vector3 StateInputVector() => GetInputVector(InputView);
 
     /// <summary>Climbing is off for half a second after pushing off a wall.</summary>
     internal void BlockClimbing()

@@ -18,6 +18,37 @@ public partial class GameController
 
     private Autopilot? Pilot => _autopilot ??= autopilot ? new Autopilot(this, new Random()) : null;
 
+    /// <summary>Seeds the stand-ins' autopilots: slot n drives with the random source of <c>_standInSeed + n</c>.</summary>
+    public int _standInSeed = Environment.TickCount;
+
+    // Offline nobody drives the stand-ins: each gets an autopilot of its own, which steers it until the goal.
+    protected override void Update()
+    {
+        if (_raceStarted)
+            SteerStandIns();
+    }
+
+    private void SteerStandIns()
+    {
+        foreach (var player in _players)
+        {
+            if (!player._member.standIn || player._finishedAt is not null)
+                continue;
+            player._standIn ??= new Autopilot(this, new Random(_standInSeed + player._member.slotNo), player._controller);
+            player._controller.SetInputs(player._standIn.Steer());
+        }
+    }
+
+    // A racer's finish, the local one's or a stand-in's: the clock's reading at that moment; a stand-in stops there.
+    private void RecordFinish(CharacterController racer)
+    {
+        if (_players.Find(p => p._controller == racer) is not { _finishedAt: null } player)
+            return;
+        player._finishedAt = SinceStart;
+        if (player._standIn is not null)
+            racer.SetInputs(default(PlayerCharacterInputs));
+    }
+
     // A bot writes the board it was shown, then goes back to the lobby, which asks for the next match.
     private IEnumerator CoNextRace()
     {

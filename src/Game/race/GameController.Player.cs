@@ -24,5 +24,11 @@ public partial class GameController
 
         /// <summary>Seconds shown on the result board.</summary>
         public float _time;
+
+        /// <summary>The race clock when this racer reached the goal; null until then.</summary>
+        public float? _finishedAt;
+
+        /// <summary>Offline, what drives a racer other than the local one.</summary>
+        public Autopilot? _standIn;
     }
 }

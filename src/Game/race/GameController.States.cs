@@ -8,19 +8,28 @@ public partial class GameController
 {
     private const string StartCurveName = "StartCurve";
 
-    // Game time when the race clock started; the clock runs on game time so stepped runs see the same race.
+    // The host's elapsed time when the race clock started. Elapsed time is never capped, so a stalled
+    // frame still counts, and in a stepped run it is the stepped time, so the run repeats.
     private double _raceStart;
 
-    /// <summary>Seconds since the start signal.</summary>
-    public float RaceTime => (float)(Host.Clock.GameTime - _raceStart);
+    // The clock's reading when the local racer finished or ran out of time; it stays on screen and on the board.
+    private float? _stoppedAt;
+
+    private bool _raceStarted;
+
+    /// <summary>Seconds since the start signal, until the clock stops at the finish or time-over.</summary>
+    public float RaceTime => _stoppedAt ?? SinceStart;
+
+    // Runs on after the local racer's clock stopped: the stand-ins still race.
+    private float SinceStart => (float)(Host.Clock.ElapsedTime - _raceStart);
 
     private IEnumerator CoReady()
     {
         var waitStart = Host.Clock.GameTime;
-        while (wait || _players.Count < Roster._members.Count)
+        while (wait || _membersTaken < Roster._members.Count)
         {
-            // Members announced after the scene started join one per frame.
-            if (_players.Count < Roster._members.Count && AddPlayer(Roster._members[_players.Count]))
+            // Members announced after the scene started join one per frame; one without a racer is left out.
+            if (_membersTaken < Roster._members.Count && TakeNextMember())
                 _uiRankList?.SetPlayer(_players.Count - 1, _players[^1]._member.nickName);
             if (wait && Roster._gameMode == GameData.Game.MODE_RANK)
                 ShowWaiting((float)(Host.Clock.GameTime - waitStart));
@@ -56,7 +65,9 @@ public partial class GameController
             if (_camNode?.GetComponent<CharacterCamera>() is { } seeThrough)
                 seeThrough._target = Character.Node;
         }
-        _raceStart = Host.Clock.GameTime;
+        _raceStart = Host.Clock.ElapsedTime;
+        _raceStarted = true;
+        StartGhost();
         // The rank text changes only with the rank; a racer who leads from the start must see it too.
         UpdateRank();
         ShowRankText();
@@ -65,7 +76,8 @@ public partial class GameController
         {
             yield return null;
             var t = RaceTime;
-            UpdateTime(_gameMode == Mode.TimeAttack ? _timeAttack - t : t);
+            UpdateTime(ShownTime(t));
+            UpdateGhost(t);
             HandleCharacterInput();
             UpdateRank();
             if (_gameMode == Mode.TimeAttack && t >= _timeAttack)
@@ -86,8 +98,8 @@ public partial class GameController
 
     private IEnumerator CoGoal()
     {
-        // A finished racer has nothing left to give up.
-        SetActive("setting", false);
+        StopClock();
+        KeepBestRun(RaceTime);
         SetActive("finish", true);
         GameData.Sound.PlaySFX(GameData.Sound.Sfx.Finish);
         GameCamera2._instance?.SetResultCamera();
@@ -98,7 +110,7 @@ public partial class GameController
 
     private IEnumerator CoTimeOver()
     {
-        SetActive("setting", false);
+        StopClock();
         SetActive("timeover", true);
         GameData.Sound.PlaySFX(GameData.Sound.Sfx.TimeOver);
         Session.instance?.SendCLLSEndGameReq((long)(RaceTime * 1000f));
@@ -124,6 +136,26 @@ public partial class GameController
         if (autopilot)
             _co.Start(CoNextRace());
     }
+
+    // After the finish there is nothing left to steer, and nothing to give up.
+    private void HideRaceControls()
+    {
+        _joystick?.Node.SetActive(false);
+        SetActive("jump", false);
+        SetActive("setting", false);
+    }
+
+    private void StopClock()
+    {
+        HideRaceControls();
+        if (Character is not null)
+            RecordFinish(Character);
+        _stoppedAt = RaceTime;
+        UpdateTime(ShownTime(RaceTime));
+    }
+
+    /// <summary>What the clock shows <paramref name="raceTime"/> seconds into the race: the time left in a time attack.</summary>
+    private float ShownTime(float raceTime) => _gameMode == Mode.TimeAttack ? _timeAttack - raceTime : raceTime;
 
     private void StopLocalRacer() => Character?.SetInputs(default(PlayerCharacterInputs));
 }

@@ -7,7 +7,7 @@ namespace Zumbo;
 // The in-game UI: buttons, clock, rank text and the result board.
 public partial class GameController
 {
-    private const int ResultRows = 5;
+    private const int Medals = 3;
     private const string EmptyTime = "00:00:000";
 
     internal UIRankList? _uiRankList;
@@ -73,7 +73,7 @@ public partial class GameController
             _ss.Text = string.Format(CultureInfo.InvariantCulture, "{0:000}", span.Milliseconds);
     }
 
-    /// <summary>Fills the five rows of the result board, fastest first.</summary>
+    /// <summary>Fills a row of the result board per racer, fastest first, with places and medals; the other rows are hidden.</summary>
     public void ResultUI()
     {
         SetActive("finish", false);
@@ -82,13 +82,16 @@ public partial class GameController
         SetActive("result", true);
         if (_inGameUI is null)
             return;
+        UIPath.SetText(_inGameUI, "result/title", GameData.Text.ToLan("결과"));
+        UIPath.SetText(_inGameUI, "result/back/text", GameData.Text.ToLan("확인"));
         var board = ResultBoard();
-        for (var i = 0; i < ResultRows; i++)
+        var rows = UIPath.Find(_inGameUI, "result/frame")?.Children ?? [];
+        for (var i = 0; i < rows.Count; i++)
         {
-            if (UIPath.Find(_inGameUI, string.Format(CultureInfo.InvariantCulture, "result/frame/{0}", i)) is not { } row)
-                continue;
+            var row = rows[i];
+            row.SetActive(i < board.Count);
             if (i < board.Count)
-                FillRow(row, board[i]);
+                FillRow(row, board[i], place: i + 1, own: board[i] == _players[0] && Character is not null);
             else
                 ClearRow(row);
         }
@@ -96,9 +99,14 @@ public partial class GameController
 
     // A sorted copy: the local racer stays first in _players for the input exchange. Racers
     // without a time (retired, never finished) go below every finisher, not above the winner.
-    private List<Player> ResultBoard() => _players.OrderBy(p => p._time <= 0f).ThenBy(p => p._time).ToList();
+    // A time attack shows the time left, so there the most time left wins.
+    private List<Player> ResultBoard()
+    {
+        var finishersFirst = _players.OrderBy(p => p._time <= 0f);
+        return (_gameMode == Mode.TimeAttack ? finishersFirst.ThenByDescending(p => p._time) : finishersFirst.ThenBy(p => p._time)).ToList();
+    }
 
-    private static void FillRow(Node row, Player player)
+    private static void FillRow(Node row, Player player, int place, bool own)
     {
         if (UIPath.Find(row, "icon") is { } icon)
         {
@@ -106,23 +114,32 @@ public partial class GameController
             if (icon.GetComponent<Image>() is { } image)
                 image.Sprite = GameAssets.CharacterIcon(player._member.characterIdx);
         }
+        // Medals for the first three finishers; a racer without a time has a place but no medal.
+        var medal = place <= Medals && player._time > 0f;
+        if (UIPath.Get<Image>(row, "place") is { } badge)
+            badge.Color = TavelAssets.Styles.Color(medal ? "medal." + place.ToString(CultureInfo.InvariantCulture) : "glass");
+        UIPath.SetText(row, "place/text", place.ToString(CultureInfo.InvariantCulture));
+        if (row.GetComponent<Image>() is { } back)
+            back.Color = TavelAssets.Styles.Color(own ? "yellow" : "field");
         UIPath.SetText(row, "name", player._member.nickName);
+        if (UIPath.Get<Label>(row, "name") is { } name)
+            name.Color = TavelAssets.Styles.Color(own ? "yellow.ink" : "ink");
         if (UIPath.Get<Label>(row, "timer") is { } timer)
         {
             if (player._time > 0f)
             {
                 var span = TimeSpan.FromSeconds(player._time);
                 timer.Text = string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}:{2:000}", span.Minutes, span.Seconds, span.Milliseconds);
-                timer.Color = Color.White;
+                timer.Color = TavelAssets.Styles.Color(own ? "yellow.ink" : "ink");
             }
             else
             {
                 timer.Text = EmptyTime;
-                timer.Color = Color.Red;
+                timer.Color = TavelAssets.Styles.Color("miss");
             }
         }
         var points = player._addPoint.ToString(CultureInfo.InvariantCulture);
-        UIPath.SetText(row, "point", player._addPoint == 0 ? string.Empty : "Point");
+        UIPath.SetText(row, "point", player._addPoint == 0 ? string.Empty : GameData.Text.ToLan("점"));
         UIPath.SetText(row, "point/up", player._addPoint >= 1 ? points : string.Empty);
         UIPath.SetText(row, "point/down", player._addPoint < 0 ? points : string.Empty);
     }

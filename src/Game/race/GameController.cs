@@ -68,13 +68,20 @@ public partial class GameController : GameMessenger.IReceiver
     {
         var root = Node.FindChild(PlayerRootName);
         _characterControllers = root is null ? [] : [.. root.GetComponentsInChildren<CharacterController>(includeInactive: true)];
-        foreach (var member in Roster._members)
-            AddPlayer(member);
+        while (_membersTaken < Roster._members.Count)
+            TakeNextMember();
         for (var i = 0; i < _players.Count; i++)
             _uiRankList?.SetPlayer(i, _players[i]._member.nickName);
+        if (Character is not null)
+            _uiRankList?.SetLocal(0);
     }
 
-    /// <summary>Binds <paramref name="member"/> to the racer node of its slot; false when the slot has none.</summary>
+    // Roster members bound or turned away so far: each member is looked at once, so none is bound twice.
+    private int _membersTaken;
+
+    private bool TakeNextMember() => AddPlayer(Roster._members[_membersTaken++]);
+
+    /// <summary>Binds <paramref name="member"/> to the racer node of its slot; false when the slot has none or is taken.</summary>
     public bool AddPlayer(GameData.GameMember member)
     {
         if (member.slotNo < 1 || member.slotNo > _characterControllers.Length)
@@ -82,11 +89,18 @@ public partial class GameController : GameMessenger.IReceiver
             DebugX.Error("member {0} has slot {1}, but the race has {2} racers", member.nickName, member.slotNo, _characterControllers.Length);
             return false;
         }
+        if (_players.Find(p => p._member.slotNo == member.slotNo) is { } holder)
+        {
+            DebugX.Error("member {0} has slot {1}, which {2} races in", member.nickName, member.slotNo, holder._member.nickName);
+            return false;
+        }
         var racer = _characterControllers[member.slotNo - 1];
         racer.Load(member.usn, member.characterIdx);
+        racer.StandIn = member.standIn;
         // The result board shows the icon later; it must be loaded by then.
         _ = GameAssets.LoadAsync<Sprite>(GameData.Table._items.GetValueOrDefault(member.characterIdx)?.icon);
         var player = new Player { _controller = racer, _member = member };
+        AddNameTag(player, own: member.slotNo == Roster._slotNo);
         if (member.slotNo == Roster._slotNo)
         {
             Character = racer;
@@ -103,8 +117,12 @@ public partial class GameController : GameMessenger.IReceiver
     {
         switch ((GameMessenger.Message)msg)
         {
-            case GameMessenger.Message.Goal when param == Character:
-                _co.Start(CoGoal());
+            case GameMessenger.Message.Goal when param is CharacterController racer:
+                // The clock stops for the local racer's goal only.
+                if (racer == Character && _stoppedAt is null)
+                    _co.Start(CoGoal());
+                else if (_raceStarted)
+                    RecordFinish(racer);
                 break;
             case GameMessenger.Message.CLLSCommandBr:
                 OnReceiveInput((CLLSCommandBr)param);
@@ -145,8 +163,14 @@ public partial class GameController : GameMessenger.IReceiver
                     if (_timeAttack * 1000f > entry.playTimeMS && Roster._mapIdx > GameData.my._lastClearMapIdx)
                         GameData.my._lastClearMapIdx = Roster._mapIdx;
                 }
+                // Offline nobody else times the run: the board shows what the clock stopped at.
+                if (Session._isInternal && player == _players[0] && _stoppedAt is { } stopped)
+                    player._time = MathF.Max(ShownTime(stopped), 0f);
             }
         }
+        // The stand-ins are timed here, by the clock they raced on.
+        foreach (var standIn in _players.Where(p => p._member.standIn))
+            standIn._time = standIn._finishedAt is { } at ? MathF.Max(ShownTime(at), 0f) : 0f;
         _co.Start(CoResult(result.addLevel > 0));
     }
 }

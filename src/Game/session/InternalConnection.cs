@@ -20,6 +20,9 @@ public sealed class InternalConnection : IServerConnection
     // The local racer's slot in an internal room; slots count from 1, as the race's racer nodes do.
     private const int Slot = 1;
 
+    // Racer nodes of a rank course.
+    private const int RankRoomSlots = 8;
+
     private readonly Queue<RecvPacketInfo> _frames = new();
     private readonly byte[] _scratch = new byte[PacketDefine.PACKET_WRITE_BUFFER_SIZE];
     private Action<object>? _handleConnected;
@@ -169,7 +172,8 @@ public sealed class InternalConnection : IServerConnection
                 Reply(new CLLSGachaItemAck());
                 break;
             case CLLSEnterRoomReq enter:
-                // The room holds the account alone, so the race sees the local racer; nobody else is awaited.
+                // Nobody else is awaited: a rank race fills its other slots with stand-ins at once, which the
+                // race drives itself; a time attack is run alone.
                 Reply(new CLLSEnterRoomAck
                 {
                     characterIdx = enter.characterIdx,
@@ -177,7 +181,8 @@ public sealed class InternalConnection : IServerConnection
                     mapIdx = enter.mapIdx,
                     roomNo = 0,
                     slotNo = Slot,
-                    memberList = [new ROOM_MEMBER_INFO { usn = my._usn, nickName = my._name, slotNo = Slot, characterIdx = enter.characterIdx }],
+                    memberList = [new ROOM_MEMBER_INFO { usn = my._usn, nickName = my._name, slotNo = Slot, characterIdx = enter.characterIdx },
+                        .. enter.gameMode == GameData.Game.MODE_RANK ? StandIns(my._usn) : []],
                 });
                 Reply(new CLLSReadyGameNty());
                 break;
@@ -202,6 +207,15 @@ public sealed class InternalConnection : IServerConnection
                 break;
         }
     }
+
+    private static IEnumerable<ROOM_MEMBER_INFO> StandIns(long usn) =>
+        Enumerable.Range(Slot + 1, RankRoomSlots - Slot).Select(slot => new ROOM_MEMBER_INFO
+        {
+            usn = usn + slot,
+            nickName = $"Racer {slot}",
+            slotNo = slot,
+            characterIdx = Characters[(slot - 1) % Characters.Length],
+        });
 
     private static USER_ITEM_INFO Gold100() => new() { idx = GameData.Def.ItemID_Gold, count = 100 };
 

@@ -64,11 +64,13 @@ public sealed partial class Session
     {
     }
 
+    // Offline every other member is a stand-in: no one else plays it.
     private static GameData.GameMember Member(ROOM_MEMBER_INFO info) => new()
     {
         usn = info.usn,
         nickName = info.nickName ?? string.Empty,
         slotNo = info.slotNo,
         characterIdx = info.characterIdx,
+        standIn = _isInternal && info.usn != GameData.my._usn,
     };
 }

@@ -5,7 +5,7 @@ namespace Zumbo;
 /// <summary>A race scene's bootstrap. Race scenes have no scene controller: the race controller starts the race.</summary>
 public sealed class MainInGame : Main
 {
-    /// <summary>Development: a race scene started on its own fills this many racer slots (up to the scene's), for measuring full races.</summary>
+    /// <summary>A race scene started on its own fills this many racer slots (default: all of the scene's), the rest with stand-ins.</summary>
     public const string RacersVariable = "ZUMBO_RACERS";
 
     protected override void initializeOnce()
@@ -23,16 +23,19 @@ public sealed class MainInGame : Main
     {
     }
 
-    private static void AddStandInRacers()
+    // No room brings other racers: the free racer slots get stand-ins the race drives with autopilots.
+    private void AddStandInRacers()
     {
-        if (!int.TryParse(Environment.GetEnvironmentVariable(RacersVariable), NumberStyles.None, CultureInfo.InvariantCulture, out var count))
-            return;
+        var slots = Node.Scene.FindComponents<GameController>().FirstOrDefault()?.Node
+            .FindChild(GameController.PlayerRootName)?.GetComponentsInChildren<CharacterController>(includeInactive: true).Count ?? 0;
+        if (int.TryParse(Environment.GetEnvironmentVariable(RacersVariable), NumberStyles.None, CultureInfo.InvariantCulture, out var count))
+            slots = Math.Min(slots, count);
         var game = GameData.my._game;
         var heroes = GameData.Table.GetHeros().ToList();
-        for (var slot = game._members.Count + 1; slot <= count && heroes.Count > 0; slot++)
+        for (var slot = game._members.Count + 1; slot <= slots && heroes.Count > 0; slot++)
         {
             var hero = heroes[(slot - 1) % heroes.Count];
-            game._members.Add(new GameData.GameMember { usn = slot, nickName = $"Racer {slot}", slotNo = slot, characterIdx = hero.id });
+            game._members.Add(new GameData.GameMember { usn = slot, nickName = $"Racer {slot}", slotNo = slot, characterIdx = hero.id, standIn = true });
         }
     }
 }

@@ -7,12 +7,18 @@ using Zumbo.Engine.UI;
 namespace Zumbo;
 
 /// <summary>
-/// The race screen's standings board: up to five rows that slide to their places when the
-/// ranks change. The new leader pulses and is drawn on top; a move waits out the previous one.
+/// The race screen's standings board: a row per racer (as many as it has children, up to eight)
+/// that slides to its place when the ranks change. The new leader pulses and is drawn on top; a
+/// move waits out the previous one. Until the first rank a row shows a dash.
 /// </summary>
 public sealed partial class UIRankList : Component
 {
     private const float MoveSeconds = 0.8f;
+    private const int MaxRows = 8;
+    private const string NoRank = "-";
+
+    /// <summary>Distance between two rows' tops, in canvas units.</summary>
+    public float _rowSpacing = 80f;
 
     /// <summary>Development mode: the rows are re-ranked at random every frame, and Space moves them.</summary>
     public bool _test;
@@ -24,9 +30,9 @@ public sealed partial class UIRankList : Component
 
     protected override void Start()
     {
-        for (var i = 0; i < 5; i++)
-            _poss.Add(new Vector2(100.5f, -80f * i));
-        var rows = Math.Min(5, Node.Children.Count);
+        var rows = Math.Min(MaxRows, Node.Children.Count);
+        for (var i = 0; i < rows; i++)
+            _poss.Add(new Vector2(100.5f, -_rowSpacing * i));
         for (var i = 0; i < rows; i++)
         {
             var row = Node.Children[i];
@@ -57,7 +63,21 @@ public sealed partial class UIRankList : Component
         var data = _datas[index];
         if (data._textName is not null)
             data._textName.Text = string.IsNullOrEmpty(name) ? "Empty" : name;
+        if (data._textRank is not null)
+            data._textRank.Text = NoRank;
         data._tr.SetActive(true);
+    }
+
+    /// <summary>Marks the row of <paramref name="index"/> as the player's own, in the first place's colours.</summary>
+    public void SetLocal(int index)
+    {
+        if (index < 0 || index >= _datas.Count)
+            return;
+        var data = _datas[index];
+        if (data._tr.GetComponent<Image>() is { } image)
+            image.Color = TavelAssets.Styles.Color("yellow");
+        if (data._textName is not null)
+            data._textName.Color = TavelAssets.Styles.Color("yellow.ink");
     }
 
     public void SetRank(int index, int rank)

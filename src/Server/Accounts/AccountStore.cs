@@ -265,6 +265,22 @@ public sealed partial class AccountStore : IAsyncDisposable
         return map is null or DBNull ? 0 : Convert.ToInt32(map);
     }
 
+    /// <summary>The account's best finished time in milliseconds on each map it has finished in <paramref name="gameMode"/>.</summary>
+    public async Task<IReadOnlyDictionary<int, long>> BestTimesAsync(long usn, int gameMode, CancellationToken cancel = default)
+    {
+        using var timing = Timings.Time();
+        await using Lease lease = await OpenAsync(cancel);
+        DbConnection connection = lease.Connection;
+        await using var command = Command(connection, null,
+            "SELECT map_idx, MIN(play_time_ms) FROM race_results WHERE usn = @usn AND game_mode = @mode AND retired = 0 GROUP BY map_idx",
+            ("@usn", usn), ("@mode", gameMode));
+        await using var reader = await command.ExecuteReaderAsync(cancel);
+        var best = new Dictionary<int, long>();
+        while (await reader.ReadAsync(cancel))
+            best[reader.GetInt32(0)] = reader.GetInt64(1);
+        return best;
+    }
+
     /// <summary>The race results stored for the account, newest first.</summary>
     public async Task<IReadOnlyList<StoredRaceResult>> RaceResultsAsync(long usn, CancellationToken cancel = default)
     {

@@ -40,6 +40,17 @@ public sealed class FrameLoopTests : EngineTestBase
     }
 
     [Fact]
+    public void A_stalled_frame_counts_whole_in_elapsed_time_but_capped_in_game_time()
+    {
+        Host.Step(0.016f);
+        Host.Step(2.5f);
+        Host.Step(0.016f);
+
+        Assert.Equal(2.532, Host.Clock.ElapsedTime, 4);
+        Assert.Equal(0.032 + Host.Clock.MaximumDeltaTime, Host.Clock.GameTime, 4);
+    }
+
+    [Fact]
     public void Time_scale_slows_game_time_but_not_real_time()
     {
         Host.Clock.TimeScale = 0.5f;

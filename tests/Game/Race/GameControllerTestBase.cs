@@ -42,6 +42,7 @@ public abstract class GameControllerTestBase : RaceTestBase
         Controller._projector = Projector;
         Controller._joystick = Joystick;
         Controller._inGameUI = UI;
+        Controller._ghostFolder = UserFolder;
         Roster._slotNo = 1;
     }
 
@@ -94,6 +95,9 @@ public abstract class GameControllerTestBase : RaceTestBase
         foreach (var name in new[] { "jump", "setting", "count", "finish", "timeover", "result", "levelup" })
             Hidden(ui, name);
         Labelled(ui, "levelup/Text");
+        Labelled(ui, "result/title");
+        Labelled(ui, "gap/text");
+        ui.Find("gap")!.SetActive(false);
         Labelled(ui, "rank/Text");
         Labelled(ui, "timer/text");
         Labelled(ui, "timer/sec");
@@ -101,10 +105,18 @@ public abstract class GameControllerTestBase : RaceTestBase
         for (var i = 0; i < 5; i++)
         {
             var row = PathOf(ui, $"result/frame/{i}");
+            row.AddComponent<Image>();
             new Node("icon", row).AddComponent<Image>();
+            new Node("place", row).AddComponent<Image>();
+            Labelled(row, "place/text");
             foreach (var path in new[] { "name", "timer", "point", "point/up", "point/down" })
                 Labelled(row, path);
         }
+        var tag = PathOf(ui, "nametags/tag");
+        tag.AddComponent<Image>();
+        Labelled(tag, "name");
+        Hidden(tag, "own");
+        tag.SetActive(false);
         var ranks = new Node("ranklist", ui);
         for (var i = 0; i < 5; i++)
         {

@@ -173,9 +173,55 @@ public sealed class GameControllerTests : GameControllerTestBase
         Assert.True(Shown("result/back"));
     }
 
+    [Fact]
+    public void Members_without_a_racer_or_in_a_taken_slot_are_left_out_and_the_race_still_starts()
+    {
+        StartRace(1, 2);
+        Roster._members.Add(Member(2, "twin"));
+        Roster._members.Add(Member(Slots + 1, "ninth"));
+        Roster._members.Add(Member(3, "third"));
+        GameController.wait = false;
+        Step(4);
+
+        Assert.Equal(["racer1", "racer2", "third"], Controller._players.Select(p => p._member.nickName));
+        Assert.Single(Controller._players, p => p._controller == RacerAt(2));
+        Step((int)(3f / Frame) + 2);
+        Assert.True(Shown("jump"));
+    }
+
     [Theory]
-    [InlineData(10, "Point", "10", "")]
-    [InlineData(-5, "Point", "", "-5")]
+    [InlineData(GameData.Game.MODE_RANK, 4.5f)]
+    [InlineData(GameData.Game.MODE_TIMEATTACK, 0f)] // the limit runs out during the stall
+    public void A_stalled_frame_counts_in_the_race_clock_and_the_offline_board_shows_the_clock_s_own_time(int mode, float boardSeconds)
+    {
+        Roster._gameMode = mode;
+        Roster._timeAttack = 4;
+        using var log = new Net.LogRecorder();
+        StartRace(1);
+        RunCountdown();
+        Step(29);
+        Host.Step(4f);
+        Assert.InRange(Controller.RaceTime, 4.5f, 4.55f);
+        if (mode == GameData.Game.MODE_RANK)
+            Controller.OnMessage((int)GameMessenger.Message.Goal, RacerAt(1));
+        else
+            Step();
+        var clock = (Text("timer/text"), Text("timer/sec"));
+        Step((int)(6f / Frame));
+
+        Assert.True(Shown("result"));
+        Assert.Equal(clock, (Text("timer/text"), Text("timer/sec")));
+        var sent = long.Parse(log.Lines.Single(l => l.Message.StartsWith("EndGame time ", StringComparison.Ordinal)).Message[13..]);
+        Assert.Equal(Controller.RaceTime * 1000f, sent, 1f);
+        var board = Text("result/frame/0/timer");
+        Assert.Equal(boardSeconds == 0f ? "00:00:000" : clock.Item1 + clock.Item2, board);
+        if (boardSeconds > 0f)
+            Assert.StartsWith("00:04:5", board);
+    }
+
+    [Theory]
+    [InlineData(10, "점", "10", "")]
+    [InlineData(-5, "점", "", "-5")]
     [InlineData(0, "", "", "")]
     public void ResultBoard_point_texts(int points, string point, string up, string down)
     {
@@ -189,25 +235,176 @@ public sealed class GameControllerTests : GameControllerTestBase
     }
 
     [Fact]
-    public void ResultBoard_fills_a_row_per_racer_fastest_first_racers_without_a_time_last_and_empties_the_rest()
+    public void ResultBoard_fills_a_row_per_racer_fastest_first_racers_without_a_time_last_and_hides_the_rest()
     {
-        StartRace(1, 2);
+        StartRace(1, 2, 3);
         Controller._players[0]._time = 75.25f;
         Controller._players[1]._time = 0f;
         Controller._players[1]._addPoint = 12;
+        Controller._players[2]._time = 61f;
 
         Controller.ResultUI();
 
-        Assert.Equal(("racer1", "01:15:250", Color.White), (Text("result/frame/0/name"), Text("result/frame/0/timer"), TimerColor(0)));
-        Assert.Equal(("racer2", "00:00:000", Color.Red), (Text("result/frame/1/name"), Text("result/frame/1/timer"), TimerColor(1)));
-        Assert.True(Shown("result/frame/1/icon"));
-        for (var i = 2; i < 5; i++)
-        {
-            Assert.False(Shown($"result/frame/{i}/icon"));
-            Assert.Equal(("", "00:00:000", ""), (Text($"result/frame/{i}/name"), Text($"result/frame/{i}/timer"), Text($"result/frame/{i}/point")));
-        }
+        Assert.Equal(("racer3", "01:01:000", Style("ink")), (Text("result/frame/0/name"), Text("result/frame/0/timer"), TimerColor(0)));
+        Assert.Equal(("racer1", "01:15:250", Style("yellow.ink")), (Text("result/frame/1/name"), Text("result/frame/1/timer"), TimerColor(1)));
+        Assert.Equal(("racer2", "00:00:000", Style("miss")), (Text("result/frame/2/name"), Text("result/frame/2/timer"), TimerColor(2)));
+        Assert.True(Shown("result/frame/2/icon"));
+        // The player's own row stands out.
+        Assert.Equal(Style("yellow"), UI.Find("result/frame/1")!.GetComponent<Engine.UI.Image>()!.Color);
+        Assert.Equal(Style("field"), UI.Find("result/frame/0")!.GetComponent<Engine.UI.Image>()!.Color);
+        for (var i = 3; i < 5; i++)
+            Assert.False(Shown($"result/frame/{i}"));
         Assert.True(Shown("result"));
+        Assert.Equal("결과", Text("result/title"));
         Assert.Same(RacerAt(1), Controller._players[0]._controller);
+    }
+
+    [Theory]
+    [InlineData(new[] { 50f, 40f, 60f, 45f }, new[] { "medal.1", "medal.2", "medal.3", "glass" })]
+    [InlineData(new[] { 50f, 0f }, new[] { "medal.1", "glass" })] // second without a time: no medal
+    public void ResultBoard_numbers_the_places_and_gives_medals_to_the_first_three_finishers(float[] times, string[] badges)
+    {
+        StartRace([.. Enumerable.Range(1, times.Length)]);
+        for (var i = 0; i < times.Length; i++)
+            Controller._players[i]._time = times[i];
+
+        Controller.ResultUI();
+
+        Assert.Equal(Enumerable.Range(1, times.Length).Select(p => p.ToString(System.Globalization.CultureInfo.InvariantCulture)),
+            Enumerable.Range(0, times.Length).Select(i => Text($"result/frame/{i}/place/text")));
+        Assert.Equal(badges.Select(Style), Enumerable.Range(0, times.Length).Select(i => UI.Find($"result/frame/{i}/place")!.GetComponent<Engine.UI.Image>()!.Color));
+    }
+
+    [Theory]
+    [InlineData(GameData.Game.MODE_RANK, new[] { "racer2", "racer1", "racer3" })] // fastest first
+    [InlineData(GameData.Game.MODE_TIMEATTACK, new[] { "racer1", "racer2", "racer3" })] // most time left first
+    public void ResultBoard_puts_the_best_finisher_first_in_either_mode(int mode, string[] order)
+    {
+        Roster._gameMode = mode;
+        StartRace(1, 2, 3);
+        Controller._players[0]._time = 30f;
+        Controller._players[1]._time = 20f;
+        Controller._players[2]._time = 0f;
+
+        Controller.ResultUI();
+
+        Assert.Equal(order, Enumerable.Range(0, 3).Select(i => Text($"result/frame/{i}/name")));
+    }
+
+    [Theory]
+    [InlineData(GameData.Game.MODE_RANK, 8)]
+    [InlineData(GameData.Game.MODE_TIMEATTACK, 1)]
+    public void An_offline_rank_room_fills_its_other_slots_with_stand_ins_and_a_time_attack_runs_alone(int mode, int members)
+    {
+        Session.instance!.SendCLLSEnterRoomReq(3001, mode, 1);
+        Step(3);
+
+        Assert.Equal(Enumerable.Range(1, members), Roster._members.Select(m => m.slotNo));
+        Assert.Equal(Roster._members.Select(m => m.slotNo != Roster._slotNo), Roster._members.Select(m => m.standIn));
+    }
+
+    [Theory]
+    [InlineData(null, true)] // no ghost yet
+    [InlineData(30f, true)] // slower than this run
+    [InlineData(1.5f, false)] // faster: it stays
+    public void A_time_attack_run_better_than_the_ghost_is_kept_as_the_new_ghost(float? ghostTime, bool kept)
+    {
+        TimeAttackOn(2);
+        if (ghostTime is { } time)
+            new GhostRun { MapIdx = 2, Time = time }.Save(UserFolder);
+        StartRace(1);
+        RunCountdown();
+        Assert.Equal(ghostTime is not null, Controller._ghostFigure is not null);
+        Step(60);
+        RacerAt(1).PassRoute(new Node("route").AddComponent<Route>());
+        Step(60);
+        Controller.OnMessage((int)GameMessenger.Message.Goal, RacerAt(1));
+
+        var stored = GhostRun.Load(UserFolder, 2)!;
+        Assert.Equal(kept, stored.Time == Controller.RaceTime);
+        if (kept)
+        {
+            Assert.InRange(stored.Samples.Count, 20, 22);
+            Assert.InRange(Assert.Single(stored.Checkpoints), 0.95f, 1.1f);
+        }
+    }
+
+    [Fact]
+    public void The_ghost_races_beside_the_player_see_through_and_the_gap_shows_at_each_checkpoint()
+    {
+        TimeAttackOn(2);
+        var ghost = new GhostRun { MapIdx = 2, Time = 40f };
+        for (var i = 0; i < 50; i++)
+            ghost.Samples.Add(new GhostRun.Sample(new Vector3(3f, 0f, i), 0f));
+        ghost.Checkpoints.Add(1.5f);
+        ghost.Save(UserFolder);
+        StartRace(1);
+        RunCountdown();
+
+        var figure = Assert.IsType<Node>(Controller._ghostFigure);
+        Assert.All(figure.GetComponentsInChildren<MeshRenderer>(), r => Assert.True(r.Color.A < 0.5f));
+        Step(60);
+        Assert.Equal(ghost.At(Controller.RaceTime).Position.Z, figure.Position.Z, 1);
+        RacerAt(1).PassRoute(new Node("route").AddComponent<Route>());
+        Step();
+        Assert.True(Shown("gap"));
+        Assert.StartsWith("-0.4", Text("gap/text"));
+        Assert.Equal(Style("green"), UIPath.Get<Engine.UI.Label>(UI, "gap/text")!.Color);
+        Step((int)(2.5f / Frame));
+        Assert.False(Shown("gap"));
+    }
+
+    private static void TimeAttackOn(int map)
+    {
+        Roster._gameMode = GameData.Game.MODE_TIMEATTACK;
+        Roster._timeAttack = 80;
+        Roster._mapIdx = map;
+    }
+
+    [Fact]
+    public void The_standings_show_a_dash_until_the_start_and_mark_the_player_s_own_row()
+    {
+        StartRace(1, 2);
+
+        Assert.Equal(["-", "-"], Controller._uiRankList!._datas.Take(2).Select(d => d._textRank!.Text));
+        Assert.Equal(Style("yellow.ink"), Controller._uiRankList._datas[0]._textName!.Color);
+        Assert.NotEqual(Style("yellow.ink"), Controller._uiRankList._datas[1]._textName!.Color);
+
+        RunCountdown();
+        Assert.Equal(["1", "1"], Controller._uiRankList._datas.Take(2).Select(d => d._textRank!.Text));
+    }
+
+    [Fact]
+    public void Every_racer_has_a_name_tag_over_it_and_only_the_player_s_own_is_marked()
+    {
+        StartRace(1, 2, 3);
+        Step();
+
+        var tags = UI.Find("nametags")!.Children.Where(t => t.Name != "tag").ToList();
+        Assert.Equal(["tag1", "tag2", "tag3"], tags.Select(t => t.Name));
+        Assert.All(tags, t => Assert.True(t.ActiveSelf));
+        Assert.Equal([true, false, false], tags.Select(t => t.FindChild("own")!.ActiveSelf));
+        Assert.Equal(["racer1", "racer2", "racer3"], tags.Select(t => UIPath.Get<Engine.UI.Label>(t, "name")!.Text));
+        // Racers stand in a row to the camera's right, so their tags do too, each above its racer's feet.
+        var at = tags.Select(t => t.GetComponent<Engine.UI.UiRect>()!.AnchoredPosition).ToList();
+        Assert.True(at[0].X < at[1].X && at[1].X < at[2].X && at[0].X > 640f);
+        Assert.True(Camera.GetComponent<Camera>()!.WorldToViewport(RacerAt(1).Node.Position, 1280f / 720f, out var feet));
+        Assert.InRange(at[0].Y, feet.Y * 720f + 50f, 720f);
+    }
+
+    [Fact]
+    public void After_the_finish_the_race_controls_and_the_give_up_button_go_away()
+    {
+        StartRace(1);
+        UIPath.SetActive(UI, "setting", true);
+        RunCountdown();
+        Assert.True(Joystick.Node.ActiveSelf && Shown("jump"));
+
+        Controller.OnMessage((int)GameMessenger.Message.Goal, RacerAt(1));
+
+        Assert.False(Joystick.Node.ActiveSelf);
+        Assert.False(Shown("jump"));
+        Assert.False(Shown("setting"));
     }
 
     [Theory]
@@ -330,6 +527,8 @@ public sealed class GameControllerTests : GameControllerTestBase
     }
 
     private static void Touch(Node control) => control.GetComponent<UIEvent>()!._onTouch!();
+
+    private static Color Style(string name) => TavelAssets.Styles.Color(name);
 
     private Color TimerColor(int row) => UIPath.Get<Engine.UI.Label>(UI, $"result/frame/{row}/timer")!.Color;
 

@@ -117,7 +117,9 @@ public sealed class DevelopmentServerTests : SessionTestBase
 
         Assert.True(board.ActiveSelf, "no result board");
         Assert.False(GameController.wait);
-        var local = Assert.Single(race._players);
+        // The offline room fills its other seven slots with stand-ins.
+        Assert.Equal(8, race._players.Count);
+        var local = race._players[0];
         Assert.Equal((GameData.my._usn, 10), (local._member.usn, local._addPoint));
         Assert.InRange(local._time, 30f, 90f);
         Assert.Empty(LogLines.Errors);

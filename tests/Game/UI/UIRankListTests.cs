@@ -78,4 +78,25 @@ public sealed class UIRankListTests : UITestBase
         Assert.True(_rows[3].ActiveSelf);
         Assert.Equal(shown, UIPath.Get<Label>(_rows[3], "name")!.Text);
     }
+
+    [Fact]
+    public void A_board_of_eight_compact_rows_places_all_eight()
+    {
+        var board = new Node("Eight", CanvasNode);
+        board.Rect();
+        var rows = Enumerable.Range(0, 8).Select(i => new Node("Row" + i, board)).ToArray();
+        var eight = board.AddComponent<UIRankList>();
+        eight._rowSpacing = 30f;
+        Step();
+
+        eight.SetRank(0, 8);
+        for (var i = 1; i < 8; i++)
+            eight.SetRank(i, i);
+        eight.Move();
+        Wait(1f);
+
+        Assert.Equal(8, eight._datas.Count);
+        Assert.Equal(new Vector2(100.5f, -210f), rows[0].Rect().AnchoredPosition);
+        Assert.Equal(new Vector2(100.5f, 0f), rows[1].Rect().AnchoredPosition);
+    }
 }

@@ -12,6 +12,9 @@ namespace Zumbo.Server.Game.Rooms;
 /// </summary>
 internal sealed class Room
 {
+    /// <summary>Racer nodes on every course: a member in a slot past them would have no racer on the clients.</summary>
+    public const int RacerNodes = 8;
+
     private readonly object _lock = new();
     private readonly List<RoomMember> _members = [];
     private readonly RoomManager _manager;
@@ -20,13 +23,16 @@ internal sealed class Room
     private long _readyAt;
     private int _finishes;
 
+    // Slots given so far. A leaver's slot is never given again: the clients keep showing the leaver's racer.
+    private int _slotsGiven;
+
     public Room(RoomManager manager, int roomNo, eGAME_MODE mode, int mapIdx, int capacity, Course course)
     {
         _manager = manager;
         RoomNo = roomNo;
         Mode = mode;
         MapIdx = mapIdx;
-        Capacity = capacity;
+        Capacity = Math.Min(capacity, RacerNodes);
         Course = course;
     }
 
@@ -43,17 +49,19 @@ internal sealed class Room
 
     public RoomState State { get; private set; }
 
-    /// <summary>Adds the player in the lowest free slot and sends the enter answer and broadcasts; false when the room takes no one now.</summary>
+    /// <summary>Adds the player in the next slot never given in this room and sends the enter answer and broadcasts;
+    /// false when the room takes no one now.</summary>
     public bool TryJoin(PlayerSession session, int characterIdx)
     {
         lock (_lock)
         {
-            if (State != RoomState.Waiting || _members.Count >= Capacity)
+            if (State != RoomState.Waiting || _members.Count >= Capacity || _slotsGiven >= Capacity)
                 return false;
 
-            int slot = 1;
-            while (_members.Any(member => member.Slot == slot))
-                slot++;
+            int slot = ++_slotsGiven;
+            // Out of slots, the room races with whoever is in it once the wait is over; newcomers go elsewhere.
+            if (_slotsGiven == Capacity && _members.Count + 1 < Capacity)
+                _manager.NoLongerOpen(this);
             var joined = new RoomMember(this, session, slot, characterIdx);
             _members.Add(joined);
             _present = [.. _members];

@@ -1,0 +1,151 @@
+using System.Buffers.Binary;
+using System.Numerics;
+using Zumbo.Engine;
+
+namespace Zumbo;
+
+/// <summary>
+/// A time-attack run as a ghost: the racer's position and facing ten times a second and the race time at each
+/// checkpoint. Stored compactly in the data folder, one file per course, written atomically; a file that does
+/// not read back whole is ignored.
+/// </summary>
+public sealed class GhostRun
+{
+    /// <summary>Seconds between two samples.</summary>
+    public const float Interval = 0.1f;
+
+    private const uint Magic = 0x5A474831; // "ZGH1"
+    private const int HeaderBytes = 4 + 4 + 4 + 4 + 4;
+    private const int SampleBytes = 3 * 4 + 2;
+
+    public readonly record struct Sample(Vector3 Position, float Yaw);
+
+    public int MapIdx { get; init; }
+
+    /// <summary>The run's time in seconds.</summary>
+    public float Time { get; set; }
+
+    public List<Sample> Samples { get; } = [];
+
+    /// <summary>Race time at each checkpoint, in the order passed.</summary>
+    public List<float> Checkpoints { get; } = [];
+
+    /// <summary>Where the game keeps its ghosts.</summary>
+    public static string DefaultFolder => System.IO.Path.Combine(PlatformPaths.DataFolder, "ghosts");
+
+    public static string PathFor(string folder, int mapIdx) => System.IO.Path.Combine(folder, $"map_{mapIdx}.ghost");
+
+    /// <summary>Where the ghost was <paramref name="time"/> seconds into its run: between two samples, on the line joining them.</summary>
+    public Sample At(float time)
+    {
+        if (Samples.Count == 0)
+            return default;
+        var at = Math.Clamp(time / Interval, 0f, Samples.Count - 1);
+        var i = (int)at;
+        if (i >= Samples.Count - 1)
+            return Samples[^1];
+        var a = Samples[i];
+        var b = Samples[i + 1];
+        var t = at - i;
+        // The short way round: from 350° to 10° is 20° to the right.
+        var turn = ((b.Yaw - a.Yaw) % 360f + 540f) % 360f - 180f;
+        return new Sample(Vector3.Lerp(a.Position, b.Position, t), Wrap(a.Yaw + turn * t));
+    }
+
+    public byte[] ToBytes()
+    {
+        var bytes = new byte[HeaderBytes + Samples.Count * SampleBytes + 4 + Checkpoints.Count * 4 + 4];
+        var span = bytes.AsSpan();
+        BinaryPrimitives.WriteUInt32LittleEndian(span, Magic);
+        BinaryPrimitives.WriteInt32LittleEndian(span[4..], MapIdx);
+        BinaryPrimitives.WriteSingleLittleEndian(span[8..], Time);
+        BinaryPrimitives.WriteSingleLittleEndian(span[12..], Interval);
+        BinaryPrimitives.WriteInt32LittleEndian(span[16..], Samples.Count);
+        var at = HeaderBytes;
+        foreach (var sample in Samples)
+        {
+            BinaryPrimitives.WriteSingleLittleEndian(span[at..], sample.Position.X);
+            BinaryPrimitives.WriteSingleLittleEndian(span[(at + 4)..], sample.Position.Y);
+            BinaryPrimitives.WriteSingleLittleEndian(span[(at + 8)..], sample.Position.Z);
+            // The facing in steps of 360/65536 degrees.
+            BinaryPrimitives.WriteUInt16LittleEndian(span[(at + 12)..], (ushort)MathF.Round(Wrap(sample.Yaw) / 360f * 65536f % 65536f));
+            at += SampleBytes;
+        }
+        BinaryPrimitives.WriteInt32LittleEndian(span[at..], Checkpoints.Count);
+        at += 4;
+        foreach (var checkpoint in Checkpoints)
+        {
+            BinaryPrimitives.WriteSingleLittleEndian(span[at..], checkpoint);
+            at += 4;
+        }
+        BinaryPrimitives.WriteUInt32LittleEndian(span[at..], Checksum(span[..at]));
+        return bytes;
+    }
+
+    /// <summary>The run stored in <paramref name="bytes"/>, or null (with the reason) when they are not one whole run.</summary>
+    public static GhostRun? FromBytes(ReadOnlySpan<byte> bytes, out string? fault)
+    {
+        fault = Read(bytes, out var run);
+        return fault is null ? run : null;
+    }
+
+    /// <summary>The ghost of <paramref name="mapIdx"/> kept in <paramref name="folder"/>; none when there is no file, and none with a warning when it is damaged.</summary>
+    public static GhostRun? Load(string folder, int mapIdx)
+    {
+        var path = PathFor(folder, mapIdx);
+        if (!File.Exists(path))
+            return null;
+        var run = FromBytes(File.ReadAllBytes(path), out var fault);
+        if (run is not null && run.MapIdx != mapIdx)
+            fault = $"it is the ghost of map {run.MapIdx}";
+        if (fault is null)
+            return run;
+        Log.Warning($"Ghost file {path} ignored: {fault}");
+        return null;
+    }
+
+    public void Save(string folder) => PlatformPaths.WriteAtomically(PathFor(folder, MapIdx), ToBytes());
+
+    private static string? Read(ReadOnlySpan<byte> bytes, out GhostRun? run)
+    {
+        run = null;
+        if (bytes.Length < HeaderBytes + 8 || BinaryPrimitives.ReadUInt32LittleEndian(bytes) != Magic)
+            return "not a ghost file";
+        var samples = BinaryPrimitives.ReadInt32LittleEndian(bytes[16..]);
+        var checkpointsAt = HeaderBytes + (long)samples * SampleBytes;
+        if (samples < 0 || checkpointsAt + 8 > bytes.Length)
+            return "cut short";
+        var checkpoints = BinaryPrimitives.ReadInt32LittleEndian(bytes[(int)checkpointsAt..]);
+        var end = checkpointsAt + 4 + (long)checkpoints * 4;
+        if (checkpoints < 0 || end + 4 != bytes.Length)
+            return "cut short";
+        if (BinaryPrimitives.ReadUInt32LittleEndian(bytes[(int)end..]) != Checksum(bytes[..(int)end]))
+            return "its checksum does not match";
+        if (BinaryPrimitives.ReadSingleLittleEndian(bytes[12..]) != Interval)
+            return "recorded at another rate";
+        var result = new GhostRun { MapIdx = BinaryPrimitives.ReadInt32LittleEndian(bytes[4..]), Time = BinaryPrimitives.ReadSingleLittleEndian(bytes[8..]) };
+        for (var at = HeaderBytes; at < checkpointsAt; at += SampleBytes)
+        {
+            var position = new Vector3(
+                BinaryPrimitives.ReadSingleLittleEndian(bytes[at..]),
+                BinaryPrimitives.ReadSingleLittleEndian(bytes[(at + 4)..]),
+                BinaryPrimitives.ReadSingleLittleEndian(bytes[(at + 8)..]));
+            result.Samples.Add(new Sample(position, BinaryPrimitives.ReadUInt16LittleEndian(bytes[(at + 12)..]) * 360f / 65536f));
+        }
+        for (var at = (int)checkpointsAt + 4; at < end; at += 4)
+            result.Checkpoints.Add(BinaryPrimitives.ReadSingleLittleEndian(bytes[at..]));
+        run = result;
+        return null;
+    }
+
+    private static float Wrap(float degrees) => ((degrees % 360f) + 360f) % 360f;
+
+    // FNV-1a: enough to tell a damaged file from a whole one.
+    private static uint Checksum(ReadOnlySpan<byte> bytes)
+    {
+        var hash = 2166136261u;
+        foreach (var b in bytes)
+            hash = (hash ^ b) * 16777619u;
+        return hash;
+    }
+}
