@@ -11,33 +11,36 @@ namespace Zumbo.Bench;
 [MemoryDiagnoser]
 public class AssetBenchmarks
 {
-    private const string Hero = "Assets/AssetBundle/Lobby/Icon/hero_3001.png";
-
     private readonly Dictionary<string, object> _plain = [];
     private Host _host = null!;
+    private GameContext.Scope _entered;
     private string _cache = null!;
     private AssetPackage _package = null!;
+    private string _sprite = null!;
 
     [GlobalSetup]
     public void Setup()
     {
         Log.WriteToConsole = false;
         _host = new Host(new NullBackend());
+        _entered = GameContext.Of(_host).Enter();
         _cache = Path.Combine(Path.GetTempPath(), "zumbo-bench-" + Guid.NewGuid().ToString("N"));
         _package = new AssetPackage(new AssetPackageOptions
         {
-            ContentLocation = Path.Combine(RepositoryRoot(), "artifacts", "content"),
+            ContentLocation = RepositoryContent.Folder,
             CacheFolder = _cache,
             Components = TavelAssets.Components,
         });
         TavelAssets.Package = _package;
         Wait(_package.DownloadDependenciesAsync("default"));
+        // Any sprite of the label: which ones it holds changes with the content.
+        _sprite = _package.Catalogue!.Assets.First(a => a.Kind == AssetKind.Sprite && a.Labels.Contains("lobby")).Address;
 
         // Held in the current cache, as after the loading scene: the lookups below find it there.
         TavelAssets.Resources.Cache("lobby");
         Wait(TavelAssets.Resources.LoadAssetsAsync<Sprite>("lobby"));
-        var sprite = GameAssets.Load<Sprite>(Hero) ?? throw new InvalidOperationException("the lobby sprites did not load");
-        _plain[Hero] = sprite;
+        var sprite = GameAssets.Load<Sprite>(_sprite) ?? throw new InvalidOperationException($"the lobby sprite {_sprite} did not load");
+        _plain[_sprite] = sprite;
         // One cold load first, so the pack's hash is checked before measuring.
         _package.Release(Wait(_package.LoadAssetsAsync<object>("lobby")));
     }
@@ -45,8 +48,9 @@ public class AssetBenchmarks
     [GlobalCleanup]
     public void Cleanup()
     {
-        _package.Dispose();
+        // The host's game context releases the package.
         _host.Dispose();
+        _entered.Dispose();
         Directory.Delete(_cache, recursive: true);
     }
 
@@ -60,10 +64,10 @@ public class AssetBenchmarks
     }
 
     [Benchmark(Baseline = true)]
-    public Sprite? DictionaryLookupAndTypeCheck() => _plain.TryGetValue(Hero, out var asset) ? asset as Sprite : null;
+    public Sprite? DictionaryLookupAndTypeCheck() => _plain.TryGetValue(_sprite, out var asset) ? asset as Sprite : null;
 
     [Benchmark]
-    public Sprite? SynchronousLoadOfLoadedAddress() => GameAssets.Load<Sprite>(Hero);
+    public Sprite? SynchronousLoadOfLoadedAddress() => GameAssets.Load<Sprite>(_sprite);
 
     private THandle Wait<THandle>(THandle handle) where THandle : AssetHandle
     {
@@ -73,15 +77,5 @@ public class AssetBenchmarks
             Thread.Yield();
         }
         return handle;
-    }
-
-    private static string RepositoryRoot()
-    {
-        for (var folder = new DirectoryInfo(AppContext.BaseDirectory); folder is not null; folder = folder.Parent)
-        {
-            if (File.Exists(Path.Combine(folder.FullName, "Zumbo.slnx")))
-                return folder.FullName;
-        }
-        throw new InvalidOperationException("Run the benchmarks inside the repository, after a build made the content packs.");
     }
 }

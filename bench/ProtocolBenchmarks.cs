@@ -11,7 +11,7 @@ namespace Zumbo.Bench;
 /// <summary>
 /// The race command path: encode and scramble a <see cref="CLLSCommandReq"/> carrying the 44-byte input record,
 /// and check and decode a <see cref="CLLSCommandBr"/>, each beside a hand-written BinaryPrimitives version of the
-/// same fields (the baseline of its category).
+/// same fields (the baseline of its category; it scrambles with the product's scrambler).
 /// </summary>
 [MemoryDiagnoser]
 [Config(typeof(Config))]
@@ -47,8 +47,9 @@ public class ProtocolBenchmarks
     [BenchmarkCategory("Encode+scramble CLLSCommandReq")]
     public int HandWritten_Encode()
     {
+        // The product's scrambler on both sides, so the category compares the encoders alone.
         int length = HandWrittenCommand.Encode(_sendBuffer, _sendCount++, command: 1, broadcastExceptForMe: false, _input);
-        HandWrittenCommand.Scramble(_sendBuffer.AsSpan(4, length - 4), ProtocolSettings.ScramblerKey.Bytes, ref _encryptIndex);
+        PacketBase.EncryptPacket(_sendBuffer.AsSpan(0, length), ref _encryptIndex);
         return length;
     }
 
@@ -170,21 +171,6 @@ public class ProtocolBenchmarks
             packet.CopyTo(buffer[18..]);
             buffer[length - 1] = 47;
             return length;
-        }
-
-        public static void Scramble(Span<byte> data, ReadOnlySpan<byte> key, ref short index)
-        {
-            int position = index;
-            for (int i = 0; i < data.Length; i++)
-            {
-                data[i] ^= key[position];
-                if (++position >= key.Length)
-                {
-                    position = 0;
-                }
-            }
-
-            index = (short)position;
         }
 
         // Decodes into the same shape the message class has (command, flag, byte list), reusing the list.

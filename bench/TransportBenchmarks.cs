@@ -42,7 +42,8 @@ public class TransportBenchmarks
         _host = new Host(new NullBackend());
         _connection = new Node("Connection").AddComponent<BenchConnection>();
         _connection.Initialize(null, "Bench", "127.0.0.1", ((IPEndPoint)_listener.LocalEndpoint).Port);
-        _connection.AddPacketEvent(new CLLSCommandBr { ReuseListsOnRead = true }, _ => _received++);
+        // Registered as the session registers it.
+        _connection.AddPacketEvent(Session.NewCommandBroadcast(), _ => _received++);
         _connection.Connect();
         _serverEnd = _listener.AcceptTcpClient();
         var clock = System.Diagnostics.Stopwatch.StartNew();

@@ -21,7 +21,11 @@ public sealed record CommandLine
           --headless           run without a window (no drawing, no sound)
           --frames N           quit after N frames
           --screenshot FILE    save the last frame as PNG (FILE must end in .png; needs a window)
-          --stats              print the frames run, their frame-time percentiles and how far each sound played at exit
+          --stats              print the frames run, their frame-time percentiles and how far each sound played at exit,
+                               and per scene the work of a frame and its parts, bytes allocated per frame, collections
+                               and peak memory
+          --stats-skip N       with --stats: leave each scene's first N frames out of the per-scene figures
+          --uncapped           run frames as fast as they come: no frame-rate cap, no vertical sync
           --no-local-services  do not start the game server and web services in-process
           --server HOST:PORT   skip the title screen: log in to this game server at once, then enter the lobby
                                ("internal": offline, nothing connected); also the ZUMBO_SERVER setting;
@@ -47,6 +51,12 @@ public sealed record CommandLine
     public string? ScreenshotPath { get; init; }
 
     public bool Stats { get; init; }
+
+    /// <summary>Frames at the start of each scene that the per-scene figures leave out (loading, countdown).</summary>
+    public int StatsSkip { get; init; }
+
+    /// <summary>No frame-rate cap and no vertical sync, so the figures show the work rather than the cap.</summary>
+    public bool Uncapped { get; init; }
 
     /// <summary>Leave out the in-process game server and web services (another server runs them).</summary>
     public bool NoLocalServices { get; init; }
@@ -112,6 +122,19 @@ public sealed record CommandLine
                     break;
                 case "--stats":
                     parsed = parsed with { Stats = true };
+                    break;
+                case "--stats-skip":
+                    if (!TryTakeValue(args, ref i, "a number of frames", out var skip, out problem))
+                        return false;
+                    if (!int.TryParse(skip, NumberStyles.None, CultureInfo.InvariantCulture, out var skipped))
+                    {
+                        problem = $"--stats-skip needs a whole number of frames, not '{skip}'.";
+                        return false;
+                    }
+                    parsed = parsed with { StatsSkip = skipped };
+                    break;
+                case "--uncapped":
+                    parsed = parsed with { Uncapped = true };
                     break;
                 case "--no-local-services":
                     parsed = parsed with { NoLocalServices = true };

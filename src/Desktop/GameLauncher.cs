@@ -34,6 +34,9 @@ internal static class GameLauncher
         game.Attach(host);
         // A stop ends the run like closing the window, so the exit work below still happens.
         stop?.WhenRequested(host.Quit);
+        host.Uncapped = options.Uncapped;
+        if (options.Stats)
+            host.Profile = new FrameProfile(options.StatsSkip);
 
         // A game server's road ends in the lobby, a scene of the content packs.
         var loaded = StartScene.Load(host, options.Scene, error, needsContent: options.Server is not null);
@@ -48,6 +51,7 @@ internal static class GameLauncher
         {
             output.WriteLine(host.FrameTimes.Summary());
             output.WriteLine($"audio ({(host.Backend.Audio.IsAudible ? "device" : "silent")}): {host.Backend.Audio.Played}");
+            output.Write(host.Profile!.Report());
         }
         return exitCode;
     }

@@ -14,6 +14,8 @@ internal static class StartScene
     // Local packs load in a few frames; this bounds a broken content location.
     private static readonly TimeSpan LoadLimit = TimeSpan.FromSeconds(30);
 
+    private const float FrameSeconds = 1f / 60f;
+
     /// <summary>Loads the scene; the exit code says why not: <see cref="ExitCode.Usage"/> for a name that names
     /// no scene, <see cref="ExitCode.Failure"/> when the content packs cannot be read or the scene fails to load.</summary>
     /// <param name="needsContent">The run goes on to scenes of the content packs (the lobby), so a built-in start
@@ -28,7 +30,7 @@ internal static class StartScene
         }
 
         var package = TavelAssets.Package;
-        var initialization = Pump(host, package.InitializeAsync());
+        var initialization = Pump(host, package, package.InitializeAsync());
         if (host.QuitRequested)
             return ExitCode.Success;
         if (initialization.Result is not { } catalogue)
@@ -49,7 +51,7 @@ internal static class StartScene
             return ExitCode.Usage;
         }
 
-        var load = Pump(host, package.LoadSceneAsync(address, LoadSceneMode.Single));
+        var load = Pump(host, package, package.LoadSceneAsync(address, LoadSceneMode.Single));
         if (load.Result is null && !host.QuitRequested)
         {
             error.WriteLine($"Scene '{address}' could not be loaded: {load.Error ?? "it took too long"}.");
@@ -71,12 +73,19 @@ internal static class StartScene
     private static IEnumerable<string> PackScenes(AssetCatalogue catalogue) =>
         catalogue.Assets.Where(a => a.Kind == AssetKind.Scene).Select(a => a.Address);
 
-    /// <summary>Runs frames until the handle is done (or the run is ended), so the package's completions arrive.</summary>
-    private static T Pump<T>(Host host, T handle) where T : AssetHandle
+    /// <summary>
+    /// Runs frames until the handle is done (or the run is ended), so the package's completions arrive. A backend that does not pace its
+    /// frames (headless) waits between them for the package's workers, a frame's time at most.
+    /// </summary>
+    private static T Pump<T>(Host host, AssetPackage package, T handle) where T : AssetHandle
     {
         var clock = Stopwatch.StartNew();
         while (!handle.IsDone && !host.QuitRequested && clock.Elapsed < LoadLimit)
-            host.Step(1f / 60f);
+        {
+            host.Step(FrameSeconds);
+            if (!handle.IsDone && !host.Backend.PacesFrames)
+                package.WaitForWorkers(TimeSpan.FromSeconds(FrameSeconds));
+        }
         return handle;
     }
 }

@@ -34,10 +34,10 @@ public sealed class RaylibBackend : IBackend
                 "(the window needs X11 or XWayland and libX11).");
         }
         RaylibLog.Install();
-        SetConfigFlags(ConfigFlags.Msaa4xHint);
-        InitWindow(DefaultWidth, DefaultHeight, Title);
-        if (!IsWindowReady())
-            throw new WindowUnavailableException("The window could not be opened (no display or no OpenGL 3.3).");
+        var (antialiasing, setting) = AntialiasingSetting.Parse(Environment.GetEnvironmentVariable(AntialiasingSetting.EnvironmentVariable));
+        if (setting is not null)
+            Log.Warning(setting);
+        OpenWindow(antialiasing);
         SetExitKey(KeyboardKey.Null);
 
         var (path, warnings) = FontLocator.Locate(
@@ -62,6 +62,12 @@ public sealed class RaylibBackend : IBackend
     }
 
     public IAudioDevice Audio { get; }
+
+    /// <summary>The OpenGL renderer the window draws with.</summary>
+    public string Renderer { get; private set; } = string.Empty;
+
+    /// <summary>Whether the window multisamples, as the setting and the renderer decided.</summary>
+    public bool Multisampled { get; private set; }
 
     public int ScreenWidth => GetScreenWidth();
 
@@ -88,6 +94,32 @@ public sealed class RaylibBackend : IBackend
         SetWindowSize(width, height);
     }
 
+    // Multisampling is fixed when the window opens, but the renderer is known only once one is open: auto opens the
+    // window hidden and plain, keeps it on a software rasteriser, else opens it again with multisampling.
+    private void OpenWindow(Antialiasing antialiasing)
+    {
+        Multisampled = antialiasing == Antialiasing.On;
+        Init(antialiasing == Antialiasing.Auto ? ConfigFlags.HiddenWindow : Multisampled ? ConfigFlags.Msaa4xHint : 0);
+        if (antialiasing == Antialiasing.Auto && !AntialiasingSetting.IsSoftwareRenderer(Renderer))
+        {
+            CloseWindow();
+            Multisampled = true;
+            Init(ConfigFlags.Msaa4xHint);
+        }
+        // The window's flags outlive it, so a reopened window would start hidden too.
+        ClearWindowState(ConfigFlags.HiddenWindow);
+        Log.Info($"Renderer {Renderer}; {(Multisampled ? "4× multisampling" : "no multisampling")}.");
+    }
+
+    private void Init(ConfigFlags flags)
+    {
+        SetConfigFlags(flags);
+        InitWindow(DefaultWidth, DefaultHeight, Title);
+        if (!IsWindowReady())
+            throw new WindowUnavailableException("The window could not be opened (no display or no OpenGL 3.3).");
+        Renderer = GlDriver.RendererName();
+    }
+
     public void SetTargetFrameRate(int framesPerSecond) => SetTargetFPS(framesPerSecond);
 
     public void SetVSync(bool enabled)
@@ -104,8 +136,9 @@ public sealed class RaylibBackend : IBackend
     {
         _lastDrawn = host;
         BeginDrawing();
-        DrawFrame(host);
+        DrawFrame(host, host.Profile);
         EndDrawing();
+        host.Profile?.Lap(FramePart.Present);
     }
 
     /// <summary>
@@ -117,7 +150,7 @@ public sealed class RaylibBackend : IBackend
         if (_lastDrawn is null || _disposed)
             return false;
         BeginDrawing();
-        DrawFrame(_lastDrawn);
+        DrawFrame(_lastDrawn, profile: null);
         var image = FrameCapture.ReadBackBuffer();
         EndDrawing();
         try
@@ -147,13 +180,24 @@ public sealed class RaylibBackend : IBackend
         }
     }
 
-    private void DrawFrame(Host host)
+    private void DrawFrame(Host host, FrameProfile? profile)
     {
         var width = GetScreenWidth();
         var height = GetScreenHeight();
         _scene.Draw(host.Rendering, width, height);
         _text.Draw(host.Rendering.Texts, width, height);
+        Lap(profile, FramePart.World);
         _ui.Draw(UiWorld.Of(host), width, height);
+        Lap(profile, FramePart.Ui);
+    }
+
+    // OpenGL queues the drawing; a profiled frame waits for it so each part is charged its own rasterising.
+    private static void Lap(FrameProfile? profile, FramePart part)
+    {
+        if (profile is null)
+            return;
+        GlDriver.Finish();
+        profile.Lap(part);
     }
 
     public void Dispose()

@@ -58,6 +58,19 @@ public class GameLauncherTests
     }
 
     [Fact]
+    public void A_headless_start_waits_for_the_packs_instead_of_running_frames_while_they_load()
+    {
+        var backend = new NullBackend();
+        using var host = GameLauncher.CreateHost(backend);
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+
+        Assert.Equal(ExitCode.Success, StartScene.Load(host, "Lobby", TextWriter.Null));
+
+        // A frame whenever the workers finish, else one per frame's time: not thousands a second.
+        Assert.InRange(backend.FramesRendered, 1, clock.Elapsed.TotalSeconds * 60 + 50);
+    }
+
+    [Fact]
     public void Demo_camera_sees_every_shape_and_the_caption_is_Korean()
     {
         using var host = GameLauncher.CreateHost(new NullBackend());

@@ -14,6 +14,7 @@ public sealed class Host : IDisposable
 
     private int _targetFrameRate = 60;
     private bool _vsync;
+    private bool _uncapped;
 
     public Host(IBackend backend)
     {
@@ -50,6 +51,9 @@ public sealed class Host : IDisposable
     /// <summary>The program's own per-host state, disposed with the host.</summary>
     public HostServices Services { get; } = new();
 
+    /// <summary>Times each frame's work and its parts when set; null (the default) records nothing.</summary>
+    public FrameProfile? Profile { get; set; }
+
     internal Lifecycle Lifecycle { get; }
 
     /// <summary>Components that are currently dispatched every frame.</summary>
@@ -69,7 +73,7 @@ public sealed class Host : IDisposable
         set
         {
             _targetFrameRate = value;
-            Backend.SetTargetFrameRate(value);
+            Backend.SetTargetFrameRate(Uncapped ? 0 : value);
         }
     }
 
@@ -79,7 +83,22 @@ public sealed class Host : IDisposable
         set
         {
             _vsync = value;
-            Backend.SetVSync(value);
+            Backend.SetVSync(value && !Uncapped);
+        }
+    }
+
+    /// <summary>
+    /// Runs frames as fast as they come, whatever frame rate or vertical sync the game asks for,
+    /// so a measurement sees the work rather than the cap.
+    /// </summary>
+    public bool Uncapped
+    {
+        get => _uncapped;
+        set
+        {
+            _uncapped = value;
+            Backend.SetTargetFrameRate(value ? 0 : _targetFrameRate);
+            Backend.SetVSync(_vsync && !value);
         }
     }
 
@@ -95,12 +114,15 @@ public sealed class Host : IDisposable
     public void Step(float frameSeconds)
     {
         MakeCurrent();
+        Profile?.BeginFrame();
         Input.BeginFrame();
         Backend.PollInput(Input);
         Input.EndPoll();
+        Profile?.Lap(FramePart.Input);
         Clock.BeginFrame(frameSeconds);
         Scenes.RunPending();
         Lifecycle.RunStarts();
+        Profile?.Lap(FramePart.Updates);
 
         var steps = 0;
         while (Clock.Accumulator >= Clock.FixedDeltaTime && steps < MaxFixedStepsPerFrame)
@@ -115,6 +137,7 @@ public sealed class Host : IDisposable
         }
         if (steps == MaxFixedStepsPerFrame)
             Clock.Accumulator = Math.Min(Clock.Accumulator, Clock.FixedDeltaTime);
+        Profile?.Lap(FramePart.FixedSteps);
 
         Lifecycle.RunStarts();
         Lifecycle.RunUpdates();
@@ -123,7 +146,9 @@ public sealed class Host : IDisposable
         Lifecycle.RunLateUpdates();
         Lifecycle.FlushDestroys();
         Backend.Audio.Update(Clock.UnscaledDeltaTime);
+        Profile?.Lap(FramePart.Updates);
         Backend.Render(this);
+        Profile?.EndFrame(Scenes.ActiveScene);
     }
 
     /// <summary>
@@ -143,7 +168,7 @@ public sealed class Host : IDisposable
             last = start;
             Step(seconds);
             frames++;
-            if (!Backend.PacesFrames && _targetFrameRate > 0)
+            if (!Backend.PacesFrames && _targetFrameRate > 0 && !Uncapped)
                 WaitUntil(clock, start + TimeSpan.FromSeconds(1.0 / _targetFrameRate));
             FrameTimes.Add((clock.Elapsed - start).TotalMilliseconds);
         }

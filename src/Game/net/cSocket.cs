@@ -25,6 +25,8 @@ public sealed class cSocket : IServerConnection
         }
     }
 
+    private static readonly SocketEventData ReceivedEvent = new(SocketEventType.Received, null);
+
     // Each queue is locked on itself, only for one enqueue, dequeue or clear.
     private readonly Queue<SocketEventData> eventQueue = new();
     private readonly Queue<RecvPacketInfo> recvQueue = new();
@@ -323,7 +325,7 @@ public sealed class cSocket : IServerConnection
                 break;
             }
 
-            var info = new RecvPacketInfo(packetType, buffered[..size]);
+            var info = RecvPacketInfo.Take(packetType, buffered[..size]);
             lock (recvQueue)
                 recvQueue.Enqueue(info);
             start += size;
@@ -340,7 +342,8 @@ public sealed class cSocket : IServerConnection
 
     private void DoRecvEvent(SocketEventType eventType, EventArgs? eventArgs)
     {
-        var data = new SocketEventData(eventType, eventArgs);
+        // The frames travel in their own queue, so every "received" event is alike and one instance serves them all.
+        var data = eventType == SocketEventType.Received && eventArgs is null ? ReceivedEvent : new SocketEventData(eventType, eventArgs);
         lock (eventQueue)
             eventQueue.Enqueue(data);
     }

@@ -226,6 +226,6 @@ public sealed class InternalConnection : IServerConnection
             DebugX.Error("Internal mode: {0} does not fit a frame.", PacketTypeTo.String(answer.GetPacketType()));
             return;
         }
-        _frames.Enqueue(new RecvPacketInfo(answer.GetPacketType(), _scratch.AsSpan(0, answer.GetWriteCount())));
+        _frames.Enqueue(RecvPacketInfo.Take(answer.GetPacketType(), _scratch.AsSpan(0, answer.GetWriteCount())));
     }
 }

@@ -7,12 +7,14 @@ public sealed partial class Session
 {
     public const int COMMAND_INPUT = 1;
 
-    public static List<byte> getBytes(GameController.CCInputInfo info)
+    public static List<byte> getBytes(GameController.CCInputInfo info) => getBytes(info, new List<byte>(GameController.CCInputInfo.Size));
+
+    /// <summary>Writes the record over <paramref name="into"/>, which then holds exactly its bytes.</summary>
+    public static List<byte> getBytes(GameController.CCInputInfo info, List<byte> into)
     {
-        var bytes = new List<byte>(GameController.CCInputInfo.Size);
-        CollectionsMarshal.SetCount(bytes, GameController.CCInputInfo.Size);
-        info.Write(CollectionsMarshal.AsSpan(bytes));
-        return bytes;
+        CollectionsMarshal.SetCount(into, GameController.CCInputInfo.Size);
+        info.Write(CollectionsMarshal.AsSpan(into));
+        return into;
     }
 
     /// <summary>The record in the first 44 bytes; false for a shorter list.</summary>
@@ -27,6 +29,9 @@ public sealed partial class Session
         return true;
     }
 
-    public void SendCLLSCommandReq(int command, bool broadcastExceptForMe, GameController.CCInputInfo info) =>
-        SendCLLSCommandReq(command, broadcastExceptForMe, getBytes(info));
+    // The record of the race input going out: written over for every send, as the message is encoded at once.
+    private readonly List<byte> _inputRecord = new(GameController.CCInputInfo.Size);
+
+    public void SendCLLSCommandReq(int command, bool broadcastExceptForMe, GameController.CCInputInfo info)
+        => SendCLLSCommandReq(command, broadcastExceptForMe, getBytes(info, _inputRecord));
 }

@@ -78,6 +78,12 @@ public sealed partial class Session : NetworkBase<Session, NetworkHandler>
         loginEvent?.Invoke(success);
     }
 
+    /// <summary>
+    /// The message race broadcasts decode into: many a second in a race, and its handler reads the record at once,
+    /// so one list serves every decode.
+    /// </summary>
+    public static CLLSCommandBr NewCommandBroadcast() => new() { ReuseListsOnRead = true };
+
     private void RegisterHandlers()
     {
         AddPacketEvent(new CLLSKeepAliveAck(), OnCLLSKeepAliveAck);
@@ -104,7 +110,7 @@ public sealed partial class Session : NetworkBase<Session, NetworkHandler>
         AddPacketEvent(new CLLSEndGameBr(), OnCLLSEndGameBr);
         AddPacketEvent(new CLLSCalcStartGameNty(), OnCLLSCalcStartGameNty);
         AddPacketEvent(new CLLSResultGameNty(), OnCLLSResultGameNty);
-        AddPacketEvent(new CLLSCommandBr(), OnCLLSCommandBr);
+        AddPacketEvent(NewCommandBroadcast(), OnCLLSCommandBr);
         AddPacketEvent(new CLLSRankListAck(), OnCLLSRankListAck);
         AddPacketEvent(new CLLSChangeMainCharacterAck(), OnCLLSChangeMainCharacterAck);
         AddPacketEvent(new CLLSAdInfoAck(), OnCLLSAdInfoAck);

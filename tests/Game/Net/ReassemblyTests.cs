@@ -24,6 +24,36 @@ public sealed class ReassemblyTests : IDisposable
         _host.Dispose();
     }
 
+    [Fact]
+    public void Cutting_and_handing_over_a_steady_stream_of_frames_allocates_nothing()
+    {
+        var socket = new cSocket();
+        var handed = 0;
+        socket.Init(_ => { }, _ => { }, (_, _) => handed++, (_, _) => { }, _ => { });
+        byte[] stream = [.. Enumerable.Range(0, 50).SelectMany(i => LoopbackFrameServer.Frame(Messages.Command(i, 44), i))];
+
+        // The first rounds fill the pools; the rest reuse them.
+        for (var round = 0; round < 3; round++)
+            Feed(socket, stream);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var round = 0; round < 20; round++)
+            Feed(socket, stream);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(23 * 50, handed);
+        Assert.Equal(0, allocated);
+    }
+
+    private static void Feed(cSocket socket, byte[] stream)
+    {
+        // Chunks as a socket hands them over, cutting frames apart.
+        for (var start = 0; start < stream.Length; start += 700)
+        {
+            Assert.True(socket.PacketRecv(stream.AsSpan(start, Math.Min(700, stream.Length - start))));
+            socket.PacketProcess();
+        }
+    }
+
     [Theory]
     // Two frames in one chunk.
     [InlineData(new[] { 10, 20 }, new int[0])]

@@ -1,0 +1,80 @@
+#!/usr/bin/env bash
+# Frame work per scene in a real window under Xvfb, uncapped, in one table. Every scene runs in its
+# own process; the empty scene runs in the same invocation as the baseline the ratios are taken against.
+#   bench/frame-times.sh [FRAMES] [SKIP]   (default 1200 frames, the first 420 of each scene left out)
+set -euo pipefail
+cd "$(dirname "${BASH_SOURCE[0]}")/.."
+
+frames="${1:-1200}"
+skip="${2:-420}"
+work="$(mktemp -d)"
+trap 'rm -rf "$work"' EXIT
+# Preferences and packs of their own; no in-process services, so nothing is shared with other runs.
+export XDG_CONFIG_HOME="$work/config" XDG_DATA_HOME="$work/data"
+
+dotnet build -c Release src/Desktop >/dev/null
+
+# name | extra arguments | environment
+scenes=(
+    "empty|--scene Empty|"
+    "title|--scene Intro|"
+    "lobby|--scene Lobby --server internal|"
+    "map_1_renewal|--scene map_1_renewal --server internal --bot|ZUMBO_RACERS=8"
+    "map_2_renewal|--scene map_2_renewal --server internal --bot|ZUMBO_RACERS=8"
+    "map_3_renewal|--scene map_3_renewal --server internal --bot|ZUMBO_RACERS=8"
+    "UIShowcase|--scene UIShowcase|"
+    "HazardShowcase|--scene HazardShowcase|"
+)
+
+run() {
+    local name="$1" arguments="$2" environment="$3"
+    # shellcheck disable=SC2086 # the arguments are words on purpose
+    env $environment xvfb-run -a -s "-screen 0 1280x720x24" \
+        dotnet run -c Release --project src/Desktop --no-build -- $arguments --no-local-services \
+        --uncapped --stats --stats-skip "$skip" --frames "$frames" --screenshot "$work/$name.png" \
+        >"$work/$name.log" 2>&1
+}
+
+for entry in "${scenes[@]}"; do
+    IFS='|' read -r name arguments environment <<<"$entry"
+    # xvfb-run -a can lose the race for a display number to another server starting at the same moment.
+    for attempt in 1 2 3; do
+        run "$name" "$arguments" "$environment" && break
+        if [[ $attempt -eq 3 ]] || ! grep -q "Failed to open display" "$work/$name.log"; then
+            echo "$name: the run failed, see its log:" >&2
+            tail -20 "$work/$name.log" >&2
+            exit 1
+        fi
+    done
+    [[ -n "${FRAME_TIMES_SHOTS:-}" ]] && mkdir -p "$FRAME_TIMES_SHOTS" && cp "$work/$name.png" "$FRAME_TIMES_SHOTS/"
+done
+
+# The block of the scene a run was started in: the last scene with recorded frames.
+awk -v order="$(printf '%s\n' "${scenes[@]}" | cut -d'|' -f1 | tr '\n' ' ')" -v dir="$work" '
+function block(file,    line, found, n, w) {
+    delete f; found = 0
+    while ((getline line < file) > 0) {
+        n = split(line, w, " ")
+        # scene NAME: frames N  work p50 A p95 B p99 C ms
+        if (w[1] == "scene" && w[5] == "work") { found = 1; delete f; f["frames"] = w[4]; f["p50"] = w[7]; f["p95"] = w[9]; f["p99"] = w[11] }
+        # PART p50 A p95 B p99 C ms
+        else if (found && n == 8 && w[2] == "p50") f[w[1]] = w[5]
+        # allocated p50 A p95 B max C B/frame  collections gen0 D gen1 E gen2 F  peak RSS G MiB
+        else if (found && w[1] == "allocated") { f["alloc"] = w[3]; f["gc"] = w[11] "/" w[13] "/" w[15]; f["rss"] = w[18] }
+    }
+    close(file)
+    return found
+}
+BEGIN {
+    split(order, names, " ")
+    printf "| scene | frames | work p50 | p95 | p99 | × empty (p95) | input | fixed steps | updates | 3D | UI | present | B/frame | GC 0/1/2 | peak RSS MiB |\n"
+    printf "|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|\n"
+    for (i = 1; i in names; i++) {
+        if (!block(dir "/" names[i] ".log")) { printf "| %s | no frames recorded |\n", names[i]; continue }
+        if (i == 1) base = f["p95"]
+        printf "| %s | %s | %.2f | %.2f | %.2f | %.2f | %s | %s | %s | %s | %s | %s | %s | %s | %s |\n", names[i], f["frames"], f["p50"], f["p95"], f["p99"], f["p95"] / base,
+            f["Input"], f["FixedSteps"], f["Updates"], f["World"], f["Ui"], f["Present"], f["alloc"], f["gc"], f["rss"]
+    }
+    print ""
+    print "Milliseconds; the parts are p95. Work is the frame from input to present, without any wait for a frame rate."
+}'

@@ -1,0 +1,47 @@
+using System.Runtime.InteropServices;
+
+namespace Zumbo.Engine.Raylib;
+
+/// <summary>
+/// The two OpenGL calls the backend needs beyond Raylib: the renderer's name, and waiting for
+/// queued drawing to finish so a profiled frame charges the rasteriser's work to the part that
+/// queued it. Both are no-ops when the system's OpenGL library cannot be found.
+/// </summary>
+internal static unsafe class GlDriver
+{
+    private const uint Renderer = 0x1F01;
+
+    private static readonly delegate* unmanaged<void> FinishCall;
+    private static readonly delegate* unmanaged<uint, byte*> GetStringCall;
+
+    static GlDriver()
+    {
+        foreach (var name in new[] { "libGL.so.1", "opengl32.dll", "/System/Library/Frameworks/OpenGL.framework/OpenGL" })
+        {
+            if (!NativeLibrary.TryLoad(name, out var library))
+                continue;
+            if (NativeLibrary.TryGetExport(library, "glFinish", out var finish))
+                FinishCall = (delegate* unmanaged<void>)finish;
+            if (NativeLibrary.TryGetExport(library, "glGetString", out var getString))
+                GetStringCall = (delegate* unmanaged<uint, byte*>)getString;
+            return;
+        }
+    }
+
+    /// <summary>Blocks until everything drawn so far is on the frame buffer.</summary>
+    public static void Finish()
+    {
+        Raylib_cs.Rlgl.DrawRenderBatchActive();
+        if (FinishCall is not null)
+            FinishCall();
+    }
+
+    /// <summary>The current context's renderer, e.g. "llvmpipe (LLVM 15.0.6, 256 bits)"; empty when unknown.</summary>
+    public static string RendererName()
+    {
+        if (GetStringCall is null)
+            return string.Empty;
+        var text = GetStringCall(Renderer);
+        return text is null ? string.Empty : Marshal.PtrToStringUTF8((nint)text) ?? string.Empty;
+    }
+}

@@ -1,0 +1,149 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text;
+
+namespace Zumbo.Engine;
+
+/// <summary>
+/// Times each frame's work and its parts, and counts what it allocates, grouped by the active
+/// scene: where a frame's budget goes, apart from any wait for the frame rate between frames.
+/// The host marks the frame's start and end; it and the backend mark each finished part with
+/// <see cref="Lap"/>. Recording allocates nothing that a frame is charged for.
+/// </summary>
+public sealed class FrameProfile
+{
+    private static readonly FramePart[] Parts = Enum.GetValues<FramePart>();
+
+    private readonly List<SceneFrames> _scenes = [];
+    private readonly long[] _parts = new long[Parts.Length];
+    private SceneFrames? _current;
+    private long _frameStart;
+    private long _lapStart;
+    private long _allocatedAtStart;
+
+    /// <param name="skipFrames">Frames at the start of each scene left out (loading, warm-up, countdown).</param>
+    public FrameProfile(int skipFrames = 0) => SkipFrames = skipFrames;
+
+    public int SkipFrames { get; }
+
+    /// <summary>The scenes in the order they were first seen.</summary>
+    public IReadOnlyList<SceneFrames> Scenes => _scenes;
+
+    internal void BeginFrame()
+    {
+        _allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
+        Array.Clear(_parts);
+        _frameStart = _lapStart = Stopwatch.GetTimestamp();
+    }
+
+    /// <summary>Charges the time since the previous mark to <paramref name="part"/>.</summary>
+    public void Lap(FramePart part)
+    {
+        var now = Stopwatch.GetTimestamp();
+        _parts[(int)part] += now - _lapStart;
+        _lapStart = now;
+    }
+
+    internal void EndFrame(Scene scene)
+    {
+        var end = Stopwatch.GetTimestamp();
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - _allocatedAtStart;
+        if (_current?.Name != scene.Name)
+        {
+            _current?.Close();
+            _current = _scenes.Find(s => s.Name == scene.Name);
+            if (_current is null)
+                _scenes.Add(_current = new SceneFrames(scene.Name));
+        }
+        _current.Add(Stopwatch.GetElapsedTime(_frameStart, end), _parts, allocated, SkipFrames);
+    }
+
+    /// <summary>One block per scene with recorded frames: frames, percentiles of the work and its parts, allocations, collections, peak memory.</summary>
+    public string Report()
+    {
+        _current?.Close();
+        var text = new StringBuilder();
+        foreach (var scene in _scenes.Where(s => s.Count > 0))
+            scene.Describe(text);
+        return text.ToString();
+    }
+
+    /// <summary>The recorded frames of one scene.</summary>
+    public sealed class SceneFrames
+    {
+        private readonly List<double> _work = [];
+        private readonly List<double>[] _parts = [.. Parts.Select(_ => new List<double>())];
+        private readonly List<long> _allocated = [];
+        private readonly int[] _collectionsAtStart = new int[GC.MaxGeneration + 1];
+        private readonly int[] _collections = new int[GC.MaxGeneration + 1];
+        private int _seen;
+        private bool _open;
+
+        internal SceneFrames(string name) => Name = name;
+
+        public string Name { get; }
+
+        /// <summary>Frames recorded (after the skipped ones).</summary>
+        public int Count => _work.Count;
+
+        /// <summary>The highest resident memory of the process by the scene's last frame, in bytes.</summary>
+        public long PeakResidentBytes { get; private set; }
+
+        /// <summary>The nearest-rank percentile of the whole frame's work in milliseconds (0 when empty).</summary>
+        public double Work(double percent) => Percentile(_work, percent);
+
+        public double Part(FramePart part, double percent) => Percentile(_parts[(int)part], percent);
+
+        /// <summary>Bytes the main thread allocated in a frame, at the nearest-rank percentile.</summary>
+        public long Allocated(double percent) =>
+            _allocated.Count == 0 ? 0 : _allocated.Order().ElementAt(Rank(percent, _allocated.Count));
+
+        /// <summary>Collections of <paramref name="generation"/> while the scene's recorded frames ran.</summary>
+        public int Collections(int generation) => _collections[generation] + (_open ? GC.CollectionCount(generation) - _collectionsAtStart[generation] : 0);
+
+        internal void Add(TimeSpan work, long[] parts, long allocated, int skip)
+        {
+            if (_seen++ < skip)
+                return;
+            if (!_open)
+            {
+                for (var g = 0; g < _collectionsAtStart.Length; g++)
+                    _collectionsAtStart[g] = GC.CollectionCount(g);
+                _open = true;
+            }
+            _work.Add(work.TotalMilliseconds);
+            for (var i = 0; i < parts.Length; i++)
+                _parts[i].Add(Stopwatch.GetElapsedTime(0, parts[i]).TotalMilliseconds);
+            _allocated.Add(allocated);
+        }
+
+        internal void Close()
+        {
+            _seen = 0;
+            using (var process = Process.GetCurrentProcess())
+                PeakResidentBytes = process.PeakWorkingSet64;
+            if (!_open)
+                return;
+            _open = false;
+            for (var g = 0; g < _collections.Length; g++)
+                _collections[g] += GC.CollectionCount(g) - _collectionsAtStart[g];
+        }
+
+        internal void Describe(StringBuilder text)
+        {
+            var c = CultureInfo.InvariantCulture;
+            text.Append(c, $"scene {Name}: frames {Count}  work p50 {Work(50):F2} p95 {Work(95):F2} p99 {Work(99):F2} ms\n");
+            foreach (var part in Parts)
+                text.Append(c, $"  {part,-10} p50 {Part(part, 50):F2} p95 {Part(part, 95):F2} p99 {Part(part, 99):F2} ms\n");
+            text.Append(c, $"  allocated p50 {Allocated(50)} p95 {Allocated(95)} max {Allocated(100)} B/frame  " +
+                           $"collections gen0 {Collections(0)} gen1 {Collections(1)} gen2 {Collections(2)}  " +
+                           $"peak RSS {PeakResidentBytes / (1024.0 * 1024.0):F0} MiB\n");
+        }
+
+        private static double Percentile(List<double> values, double percent) =>
+            values.Count == 0 ? 0 : values.Order().ElementAt(Rank(percent, values.Count));
+
+        private static int Rank(double percent, int count) =>
+            Math.Clamp((int)Math.Ceiling(percent / 100.0 * count) - 1, 0, count - 1);
+    }
+}
