@@ -10,6 +10,9 @@ public sealed class StaticBatch
 {
     private readonly List<MeshRenderer> _sources = [];
     private readonly List<(PrimitiveShape Shape, Matrix4x4 Pose)> _pieces = [];
+    private Vector3 _centre;
+    private float _radius;
+    private int _measuredVersion;
 
     internal StaticBatch(Color color, int renderQueue)
     {
@@ -25,13 +28,25 @@ public sealed class StaticBatch
     public IReadOnlyList<(PrimitiveShape Shape, Matrix4x4 Pose)> Pieces => _pieces;
 
     /// <summary>World-space bounding sphere of all pieces.</summary>
-    public Vector3 Centre { get; private set; }
+    public Vector3 Centre
+    {
+        get
+        {
+            MeasureIfChanged();
+            return _centre;
+        }
+    }
 
-    public float Radius { get; private set; }
+    public float Radius
+    {
+        get
+        {
+            MeasureIfChanged();
+            return _radius;
+        }
+    }
 
     public int Version { get; private set; }
-
-    internal IReadOnlyList<MeshRenderer> Sources => _sources;
 
     internal int Count => _sources.Count;
 
@@ -50,9 +65,14 @@ public sealed class StaticBatch
         Changed();
     }
 
-    private void Changed()
+    // Bounds are measured when read, not on every piece added while a scene loads.
+    private void Changed() => Version++;
+
+    private void MeasureIfChanged()
     {
-        Version++;
+        if (_measuredVersion == Version)
+            return;
+        _measuredVersion = Version;
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
         foreach (var (shape, pose) in _pieces)
@@ -69,8 +89,8 @@ public sealed class StaticBatch
                 max = Vector3.Max(max, world);
             }
         }
-        Centre = _pieces.Count == 0 ? Vector3.Zero : (min + max) / 2f;
-        Radius = _pieces.Count == 0 ? 0f : Vector3.Distance(min, max) / 2f;
+        _centre = _pieces.Count == 0 ? Vector3.Zero : (min + max) / 2f;
+        _radius = _pieces.Count == 0 ? 0f : Vector3.Distance(min, max) / 2f;
     }
 
     internal static Vector3 HalfExtent(PrimitiveShape shape) => shape switch

@@ -19,7 +19,7 @@ public sealed class StaticBatcher
 
     private readonly Dictionary<(int X, int Z, Color Color, int Queue), List<StaticBatch>> _cells = [];
     private readonly List<StaticBatch> _batches = [];
-    private readonly Dictionary<MeshRenderer, StaticBatch> _merged = [];
+    private readonly Dictionary<MeshRenderer, (StaticBatch Batch, PrimitiveShape Shape, Matrix4x4 Pose)> _merged = [];
     private readonly HashSet<MeshRenderer> _pending = [];
     private readonly HashSet<MeshRenderer> _changing = [];
     private readonly List<MeshRenderer> _loose = [];
@@ -33,10 +33,8 @@ public sealed class StaticBatcher
     /// <summary>Brings the batches up to date with this frame's renderers; call once before drawing.</summary>
     public void Refresh()
     {
-        foreach (var (renderer, batch) in _merged)
+        foreach (var (renderer, (batch, shape, pose)) in _merged)
         {
-            var index = IndexIn(batch, renderer);
-            var (shape, pose) = batch.Pieces[index];
             if (renderer.Shape != shape || renderer.Node.LocalToWorld != pose
                 || renderer.Color != batch.Color || renderer.RenderQueue != batch.RenderQueue)
                 _evicted.Add(renderer);
@@ -67,17 +65,6 @@ public sealed class StaticBatcher
         if (!_pending.Remove(renderer) && !_loose.Remove(renderer))
             Unmerge(renderer);
         _changing.Remove(renderer);
-    }
-
-    private static int IndexIn(StaticBatch batch, MeshRenderer renderer)
-    {
-        var sources = batch.Sources;
-        for (var i = 0; i < sources.Count; i++)
-        {
-            if (ReferenceEquals(sources[i], renderer))
-                return i;
-        }
-        throw new InvalidOperationException("A merged renderer is missing from its batch.");
     }
 
     private bool CanMerge(MeshRenderer renderer) =>
@@ -115,12 +102,12 @@ public sealed class StaticBatcher
         if (batch.Count == 0)
             _batches.Add(batch);
         batch.Add(renderer);
-        _merged[renderer] = batch;
+        _merged[renderer] = (batch, renderer.Shape, renderer.Node.LocalToWorld);
     }
 
     private void Unmerge(MeshRenderer renderer)
     {
-        if (_merged.Remove(renderer, out var batch))
-            batch.Remove(renderer);
+        if (_merged.Remove(renderer, out var entry))
+            entry.Batch.Remove(renderer);
     }
 }
