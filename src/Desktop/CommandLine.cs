@@ -6,7 +6,7 @@ namespace Zumbo.Desktop;
 /// <summary>What the command line asked for.</summary>
 public sealed record CommandLine
 {
-    public const string DefaultScene = "Demo";
+    public const string DefaultScene = "Intro";
 
     /// <summary>The setting that names the game server when the command line does not.</summary>
     public const string ServerSetting = "ZUMBO_SERVER";
@@ -17,7 +17,7 @@ public sealed record CommandLine
     public const string Usage = """
         Usage: Zumbo.Desktop [options]
 
-          --scene NAME         start in the named scene (default: Demo)
+          --scene NAME         start in the named scene (default: Intro, the title screen; Demo is the showcase)
           --headless           run without a window (no drawing, no sound)
           --frames N           quit after N frames
           --screenshot FILE    save the last frame as PNG (FILE must end in .png; needs a window)
@@ -27,10 +27,10 @@ public sealed record CommandLine
           --stats-skip N       with --stats: leave each scene's first N frames out of the per-scene figures
           --uncapped           run frames as fast as they come: no frame-rate cap, no vertical sync
           --no-local-services  do not start the game server and web services in-process
-          --server HOST:PORT   log in to this game server from the intro scene, then enter the lobby
+          --server HOST:PORT   skip the title screen: log in to this game server at once, then enter the lobby
                                ("internal": offline, nothing connected); also the ZUMBO_SERVER setting;
                                a guest account comes from the sign-in at ZUMBO_SIGNIN (default
-                               http://127.0.0.1:8879/) when none is stored; starts in Intro unless --scene
+                               http://127.0.0.1:8879/) when none is stored
           --match              ask the game server (--server or ZUMBO_SERVER) for a rank match as soon as the lobby
                                is entered
           --bot                race the game server's (--server or ZUMBO_SERVER) rank matches with the autopilot,
@@ -80,7 +80,6 @@ public sealed record CommandLine
         [NotNullWhen(false)] out string? problem)
     {
         var parsed = new CommandLine();
-        var sceneGiven = false;
         var countGiven = false;
         options = null;
         for (var i = 0; i < args.Count; i++)
@@ -92,7 +91,6 @@ public sealed record CommandLine
                     if (!TryTakeValue(args, ref i, "a scene name", out var scene, out problem))
                         return false;
                     parsed = parsed with { Scene = scene };
-                    sceneGiven = true;
                     break;
                 case "--server":
                     if (!TryTakeValue(args, ref i, "HOST:PORT or 'internal'", out var server, out problem))
@@ -184,8 +182,6 @@ public sealed record CommandLine
             problem = $"{(parsed.Bot ? "--bot" : "--match")} needs a game server: give --server HOST:PORT, --server internal or set {ServerSetting}.";
             return false;
         }
-        if (parsed.Server is not null && !sceneGiven)
-            parsed = parsed with { Scene = "Intro" };
         options = parsed;
         problem = null;
         return true;

@@ -6,18 +6,28 @@ namespace Zumbo.Desktop;
 /// <summary>Builds the host with the game's scenes, loads the start scene and runs it.</summary>
 internal static class GameLauncher
 {
-    /// <summary>The setting with the sign-in stand-in's address, for a guest account.</summary>
-    public const string SignInSetting = "ZUMBO_SIGNIN";
-
     /// <param name="stop">Ends the run when Ctrl+C or a termination request comes; none in tests.</param>
-    public static int Run(CommandLine options, TextWriter output, TextWriter error, StopRequest? stop = null)
+    /// <param name="localServices">The web address of the services started in-process, if any: the game's front end
+    /// and sign-in unless the settings name others.</param>
+    public static int Run(CommandLine options, TextWriter output, TextWriter error, StopRequest? stop = null, Uri? localServices = null)
     {
         // The one game of the process, entered for the whole run: the settings below land in it before there is a
         // window, and work started from this thread (asset loads, the transport) carries it along.
         using var game = new GameContext();
         using var entered = game.Enter();
+        if (localServices is not null)
+            GameSettings.DevelopmentWebFront = GameSettings.SignInAddress = localServices;
+        if (!DesktopSettings.TryApply(Environment.GetEnvironmentVariable, out var problem))
+        {
+            error.WriteLine(problem);
+            return ExitCode.Usage;
+        }
         if (!UseServer(options.Server, error))
             return ExitCode.Usage;
+        // The start-up downloads the packs from the front end's content service; a scene started on its own, or the
+        // development road to a named server, plays the packs beside the program.
+        if (string.IsNullOrWhiteSpace(options.Server) && options.Scene == GameData.Scenes.Intro)
+            DesktopSettings.UseFrontEndContent(Environment.GetEnvironmentVariable);
         DevelopmentServer.MatchFromLobby = options.Match;
         GameController.autopilot = options.Bot;
         using var host = CreateHost(options.Headless ? new NullBackend() : new RaylibBackend());
@@ -57,7 +67,7 @@ internal static class GameLauncher
     {
         if (string.IsNullOrWhiteSpace(server))
             return true;
-        if (DevelopmentServer.TryUse(server, Environment.GetEnvironmentVariable(SignInSetting), out var problem))
+        if (DevelopmentServer.TryUse(server, null, out var problem))
             return true;
         error.WriteLine(problem);
         return false;

@@ -43,6 +43,9 @@ internal sealed class LocalServices : IAsyncDisposable
         }
     }
 
+    /// <summary>Where the in-process front end, sign-in and content service answer.</summary>
+    public Uri? WebAddress => _server.WebAddress;
+
     public async ValueTask DisposeAsync()
     {
         await _server.DisposeAsync();

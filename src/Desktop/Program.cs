@@ -26,7 +26,7 @@ using var stop = new StopRequest();
 await using var services = options.NoLocalServices ? null : await LocalServices.TryStartAsync(Console.Out, Console.Error);
 try
 {
-    return GameLauncher.Run(options, Console.Out, Console.Error, stop);
+    return GameLauncher.Run(options, Console.Out, Console.Error, stop, services?.WebAddress);
 }
 catch (Exception e) when (e is WindowUnavailableException or SceneLoadException)
 {

@@ -28,6 +28,7 @@ namespace Zumbo.Server;
 public sealed class ZumboServer : IAsyncDisposable
 {
     public const string TokenKeyFile = "keys/token-signing.key";
+    public const string GoogleLinksFile = "google-links.json";
 
     private readonly ILogger _logger;
     private readonly ServerMetrics _metrics = new();
@@ -181,7 +182,10 @@ public sealed class ZumboServer : IAsyncDisposable
                 _logger.LogWarning("The server list names {Address}, which clients cannot connect to: set WebFront:Servers", own);
         }
         if (Settings.SignIn.Enabled)
+        {
             SignInEndpoints.Map(web, Tokens, Settings.SignIn, _logger);
+            GoogleEndpoints.Map(web, Tokens, Settings.SignIn, new GoogleLinks(Path.Combine(Settings.ResolveDataFolder(), GoogleLinksFile)), _logger);
+        }
         if (Settings.Operations.Enabled)
         {
             var report = new MetricsReport(_metrics, Accounts, _game, _players, _rooms);

@@ -4,7 +4,7 @@ public class CommandLineTests
 {
     public static TheoryData<string[], CommandLine> Accepted => new()
     {
-        { [], new CommandLine { Scene = "Demo" } },
+        { [], new CommandLine { Scene = "Intro" } },
         { ["--scene", "Lobby"], new CommandLine { Scene = "Lobby" } },
         { ["--scene", "Intro", "--scene", "Lobby"], new CommandLine { Scene = "Lobby" } },
         { ["--headless", "--frames", "300", "--stats"], new CommandLine { Headless = true, Frames = 300, Stats = true } },

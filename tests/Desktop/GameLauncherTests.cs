@@ -13,7 +13,7 @@ public class GameLauncherTests
         var output = new StringWriter();
         var error = new StringWriter();
 
-        var exitCode = GameLauncher.Run(new CommandLine { Headless = true, Frames = 3, Stats = true }, output, error);
+        var exitCode = GameLauncher.Run(new CommandLine { Headless = true, Scene = "Demo", Frames = 3, Stats = true }, output, error);
 
         Assert.Equal(ExitCode.Success, exitCode);
         Assert.Contains("frames 3 ", output.ToString());

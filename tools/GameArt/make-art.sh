@@ -132,6 +132,31 @@ for hero in "${heroes[@]}"; do
     done
 done
 
+# ---- title screen: the logo and the cast, shipped inside the client (the title shows before any pack) ----
+title=content/BuiltIn/Title
+mkdir -p "$title"
+# The logo: the name in fat yellow letters with the blue ribbon's edge as outline, tilted a little, on a drop
+# shadow, with the first character peeking over its last letter.
+feature 3001 "#F28C28"
+face "#F28C28"
+word=(-font "$font" -pointsize 200 -kerning 4 -gravity center)
+convert -size 1120x360 xc:none "${word[@]}" \
+    -fill "#1D4FA8" -stroke "#1D4FA8" -strokewidth 36 -annotate -4x-4+0+34 "ZUMBO" \
+    -fill "#2A64C8" -stroke "#2A64C8" -strokewidth 36 -annotate -4x-4+0+20 "ZUMBO" \
+    -fill "#FFC928" -stroke "#FFE27A" -strokewidth 4 -annotate -4x-4+0+20 "ZUMBO" \
+    \( -size ${size}x${size} xc:none "${draw[@]}" -resize 170x170 \) -gravity northwest -geometry +900+0 -composite \
+    -strip -define png:exclude-chunks=date,time +set date:create +set date:modify "PNG32:$title/logo.png"
+draw=()
+# The cast: every character's face with its first costume, untiled, one picture each.
+for hero in "${heroes[@]}"; do
+    read -r base colour _ <<<"$hero"
+    feature "$base" "$colour"
+    face "$colour"
+    convert -size ${size}x${size} xc:none "${draw[@]}" -resize 192x192 -strip \
+        -define png:exclude-chunks=date,time +set date:create +set date:modify "PNG32:$title/hero_$base.png"
+    draw=()
+done
+
 # ---- shop offers ----
 gem() { # CX CY R: a small diamond
     local x=$1 y=$2 r=$3

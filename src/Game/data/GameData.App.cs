@@ -1,4 +1,5 @@
-using System.Reflection;
+using System.Security.Cryptography;
+using System.Text;
 
 namespace Zumbo;
 
@@ -11,7 +12,19 @@ public static partial class GameData
         public const string Code = "2";
 
         /// <summary>The game's version as built ("major.minor.build").</summary>
-        public static string Version { get; } =
-            (typeof(App).Assembly.GetName().Version ?? new System.Version(1, 0, 0)).ToString(3);
+        public static string Version
+        {
+            get => GameContext.Current._appVersion;
+            internal set => GameContext.Current._appVersion = value;
+        }
+
+        /// <summary>
+        /// This device as the front end knows it: a digest of the machine's and the user's names, so the same device
+        /// always sends the same text and neither name leaves the machine.
+        /// </summary>
+        public static string DeviceUniqueIdentifier { get; } = Convert.ToHexStringLower(
+            SHA256.HashData(Encoding.UTF8.GetBytes($"zumbo-device:{Environment.MachineName}:{Environment.UserName}")))[..32];
+
+        internal static string BuiltVersion => (typeof(App).Assembly.GetName().Version ?? new System.Version(1, 0, 0)).ToString(3);
     }
 }

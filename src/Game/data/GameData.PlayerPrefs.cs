@@ -97,6 +97,13 @@ public static partial class GameData
             set => Tavel.PlayerPrefs.SetString("Token", value, PassPhrase);
         }
 
+        /// <summary>What buys the account a new token once the stored one has expired; enciphered like it.</summary>
+        public static string RefreshToken
+        {
+            get => Tavel.PlayerPrefs.GetString("RefreshToken", string.Empty, PassPhrase);
+            set => Tavel.PlayerPrefs.SetString("RefreshToken", value, PassPhrase);
+        }
+
         /// <summary>The stored device id; a new GUID text at every read while none is stored (nothing is stored on reading).</summary>
         public static string UUID
         {

@@ -15,8 +15,11 @@ public static partial class GameData
         private static readonly Dictionary<string, string> LocalEnglish = new(StringComparer.Ordinal)
         {
             ["버전을 확인중 입니다."] = "Checking the version.",
+            ["게임 시작"] = "Start",
             ["알림"] = "Notice",
             ["서버에 연결할수 없습니다."] = "Unable to connect to server.",
+            ["서버에 연결할수 없습니다"] = "Unable to connect to server",
+            ["유저 정보를 확인중입니다."] = "Checking your account.",
             ["확인"] = "Confirm",
             ["새로운 앱이 출시되었습니다."] = "A new app has been released.",
             ["파일을 확인합니다."] = "Check the file.",

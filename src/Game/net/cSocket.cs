@@ -125,6 +125,8 @@ public sealed class cSocket : IServerConnection
         tcpSession.Closed -= OnDisconnected;
         tcpSession.DataReceived -= OnReceived;
         tcpSession.Error -= OnError;
+        // What it sent or did before being let go is not reported either, even when already queued.
+        Reset();
     }
 
     public bool IsConnected() => tcpSession is { IsConnected: true };
@@ -200,9 +202,9 @@ public sealed class cSocket : IServerConnection
     {
         if (eventType == SocketEventType.Received)
         {
-            // Frames of a connection that has gone stay queued until the next Connect discards them.
-            if (IsConnected())
-                PacketProcess();
+            // Events are queued in arrival order, so these frames came before any close that follows them: an
+            // answer sent just before the server closed (a refused login) still reaches its handler.
+            PacketProcess();
             return;
         }
 

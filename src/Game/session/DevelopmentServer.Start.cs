@@ -18,17 +18,25 @@ public static partial class DevelopmentServer
 
         if (!Internal && GameData.PlayerPrefs.Account.Length == 0)
         {
-            var signIn = SignInAsGuest(SignInAddress);
-            while (!signIn.IsCompleted)
-                yield return null;
-            if (signIn.Result is not { } guest)
+            if (SignInService._auth is null)
+                SignInService.Initialize();
+            yield return SignInService.AnonymouslyLogin();
+            var token = SignInService.Token();
+            yield return token;
+            if (!token.IsSuccess() || SignInService._user is not { } guest)
+            {
+                DebugX.Error("Development server: no guest account from the sign-in at {0}; the intro scene stays.", GameSettings.SignInAddress);
                 yield break;
+            }
             // Stored as the start-up stores a sign-in: the account values enciphered.
             GameData.PlayerPrefs.Platform = 0;
             GameData.PlayerPrefs.Account = guest.UserId;
-            GameData.PlayerPrefs.Token = guest.IdToken;
+            GameData.PlayerPrefs.Token = SignInService._token;
+            GameData.PlayerPrefs.RefreshToken = guest.RefreshToken;
         }
 
+        if (!Internal)
+            yield return StoredSignIn.CoRefreshIfExpired();
         var login = Internal ? session.Run(InternalConnection.Address, InternalConnection.Port) : session.Run(Host!, Port);
         yield return login;
         if (!login.Result)

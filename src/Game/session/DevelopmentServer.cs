@@ -4,17 +4,14 @@ using System.Globalization;
 namespace Zumbo;
 
 /// <summary>
-/// A development road to a game server while the start-up sequence is not there: the intro scene logs in at
-/// once with the stored account (or a new guest account from the sign-in stand-in) and goes on to the lobby.
+/// A development road to a game server past the title screen: the intro scene logs in at once with the stored
+/// account (or a new guest account from the sign-in service) and goes on to the lobby, as bots and scripts need.
 /// Set once per game context before the intro scene starts; nothing of it applies while it is not set.
 /// </summary>
 public static partial class DevelopmentServer
 {
     /// <summary>The value that asks for internal mode: nothing is connected and the session answers itself.</summary>
     public const string InternalValue = "internal";
-
-    /// <summary>Where the sign-in stand-in answers unless another address is given.</summary>
-    public static readonly Uri DefaultSignInAddress = new("http://127.0.0.1:8879/");
 
     /// <summary>The game server's host, or none.</summary>
     public static string? Host => GameContext.Current._serverHost;
@@ -24,9 +21,6 @@ public static partial class DevelopmentServer
     public static bool Internal => GameContext.Current._serverInternal;
 
     public static bool IsSet => Internal || Host is not null;
-
-    /// <summary>Where the sign-in stand-in answers, for an account that is not stored yet.</summary>
-    public static Uri SignInAddress => GameContext.Current._signInAddress;
 
     /// <summary>Takes "HOST:PORT" or "internal", and the sign-in address when one is given.</summary>
     public static bool TryUse(string server, string? signInAddress, [NotNullWhen(false)] out string? problem)
@@ -64,6 +58,7 @@ public static partial class DevelopmentServer
         context._serverHost = host;
         context._serverPort = port;
         context._serverInternal = internalMode;
-        context._signInAddress = signIn ?? DefaultSignInAddress;
+        if (signIn is not null)
+            context._signInAddress = signIn;
     }
 }

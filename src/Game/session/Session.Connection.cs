@@ -1,3 +1,4 @@
+using Zumbo.Engine.UI;
 using Zumbo.Protocol;
 
 namespace Zumbo;
@@ -16,13 +17,20 @@ public sealed partial class Session
     {
         base.OnDisconnected(sender);
         DebugX.Log("OnDisconnected {0}", _diconnectType);
+        // A run that has not logged in ends with false, and the close after a refused login is part of it: the
+        // run's caller tells the player.
+        if (_connectOperation is not { IsDone: true, Result: true })
+        {
+            OnLogin(false);
+            return;
+        }
         switch (_diconnectType)
         {
             case DiconnectType.ApplicationQuit:
-                ShowNetworkMessage(Main.ApplicationQuit);
+                ShowCloseMessage(Main.ApplicationQuit);
                 break;
             case DiconnectType.GotoIntro:
-                ShowNetworkMessage(GotoIntro);
+                ShowCloseMessage(GotoIntro);
                 break;
             case DiconnectType.Reconnect:
                 Reconnect();
@@ -33,6 +41,20 @@ public sealed partial class Session
     /// <summary>The server's keep-alive needs no answer; like any message it ends the wait for one.</summary>
     public void OnCLLSKeepAliveAck(PacketBase packet)
     {
+    }
+
+    // The reason the server gave before closing (a login elsewhere) stays on screen; its button does what the close asks.
+    private void ShowCloseMessage(Action onOK)
+    {
+        if (_resultShown is { } text && UIController._windows.TryGetValue(nameof(Windows.Message), out var shown) &&
+            shown is Windows.Message { gameObject.ActiveInHierarchy: true } reason &&
+            UIPath.Get<Label>(reason.gameObject, "bg/text")?.Text == text)
+        {
+            _resultShown = null;
+            reason._onYes = onOK;
+            return;
+        }
+        ShowNetworkMessage(onOK);
     }
 
     private static void ShowNetworkMessage(Action onOK) =>

@@ -1,3 +1,4 @@
+using System.Collections;
 using Zumbo.Protocol;
 
 namespace Zumbo;
@@ -30,6 +31,8 @@ public sealed partial class Session
     public void OnCLLSLoginAck(PacketBase packet)
     {
         var ack = (CLLSLoginAck)packet;
+        if (ack.Result == (int)RESULT_CODE.ERR_INVALID_PLATFORM_ACCESS_TOKEN && RetryWithFreshToken())
+            return;
         if (!Result(ack.GetPacketType(), ack.Result))
             return;
         var my = GameData.my;
@@ -40,6 +43,35 @@ public sealed partial class Session
         my._exp = ack.userExp;
         my._unreadInboxCount = ack.unreadInboxCount;
         DebugX.Log("usn({0}) level({1}) exp({2})", my._usn, my._level, my._exp);
+    }
+
+    /// <summary>
+    /// A login refused for its token is tried once more with a fresh one from the stored refresh token, before the
+    /// player hears of it. The refused connection is let go; the retry connects anew.
+    /// </summary>
+    private bool RetryWithFreshToken()
+    {
+        if (_tokenRetried || _connectOperation.IsDone || GameData.PlayerPrefs.RefreshToken.Length == 0)
+            return false;
+        _tokenRetried = true;
+        Disconnect();
+        Tavel.Co.StartRoutine(CoRetryLogin());
+        return true;
+    }
+
+    private IEnumerator CoRetryLogin()
+    {
+        var refreshed = new Tavel.AsyncOperation<bool>();
+        yield return StoredSignIn.CoRefresh(refreshed);
+        if (!refreshed.Result)
+        {
+            Result((int)PacketType.CLLS_LOGIN_ACK, (int)RESULT_CODE.ERR_INVALID_PLATFORM_ACCESS_TOKEN);
+            yield break;
+        }
+        DebugX.Log("Logging in again with a fresh token.");
+        Initialize(null, ServerName, _ip, _port);
+        _connectEvent = SendCLLSPacketProtocolVerReq;
+        Connect();
     }
 
     /// <summary>Once the server has loaded the time-attack step, the lists the lobby needs are asked for.</summary>

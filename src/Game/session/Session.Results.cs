@@ -48,8 +48,11 @@ public sealed partial class Session
     {
         if (result == (int)RESULT_CODE.SUCCESS)
             return true;
-        if (ResultTexts.TryGetValue(result, out var text))
-            Pop<Windows.Message>()?.OK(text);
+        if (ResultTexts.TryGetValue(result, out var text) && Pop<Windows.Message>() is { } box)
+        {
+            box.OK(text);
+            _resultShown = GameData.Text.ToLan(text);
+        }
         OnLogin(false);
         DebugX.Log("{0}({1}) error result {2}", PacketTypeTo.String(type), type, result);
         return false;

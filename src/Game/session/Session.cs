@@ -26,6 +26,12 @@ public sealed partial class Session : NetworkBase<Session, NetworkHandler>
     private Action? _connectEvent;
     private Action<bool>? _loginEvent;
 
+    // One silent refresh of an expired token per run; a second refusal is shown.
+    private bool _tokenRetried;
+
+    // The failure's reason last shown; the close that follows it does not cover it.
+    private string? _resultShown;
+
     /// <summary>
     /// Connects and logs in with the stored account. The operation is done with true once the account is loaded,
     /// with false when the login fails.
@@ -38,6 +44,8 @@ public sealed partial class Session : NetworkBase<Session, NetworkHandler>
 
         // A new operation for every run: a waiter of an abandoned run must not resume with this one.
         var operation = _connectOperation = new Tavel.AsyncOperation<bool>();
+        _tokenRetried = false;
+        _resultShown = null;
         _connectEvent = SendCLLSPacketProtocolVerReq;
         _loginEvent = success => operation.Done(success);
         Connect();

@@ -114,8 +114,18 @@ public sealed class GameContext : IDisposable
     internal string? _serverHost;
     internal int _serverPort;
     internal bool _serverInternal;
-    internal Uri _signInAddress = DevelopmentServer.DefaultSignInAddress;
     internal bool _matchFromLobby;
+
+    // The start-up: where the front ends, the sign-in and the support page answer, which build this is, and the
+    // sign-in services' state.
+    internal Uri _signInAddress = new(GameSettings.LocalWebAddress);
+    internal Uri _developmentWebFront = new(GameSettings.LocalWebAddress);
+    internal Uri _liveWebFront = new(GameSettings.LiveWebAddress);
+    internal Uri _supportPage = new(new Uri(GameSettings.LocalWebAddress), GameSettings.SupportPath);
+    internal string _testBuildIdentifier = Application.Identifier;
+    internal string _appVersion = GameData.App.BuiltVersion;
+    internal readonly SignInService.State _signIn = new();
+    internal readonly GameService.GoogleAuth.State _googleAuth = new();
 
     // Media: the sound manager, the full-screen video overlay and whether the start-up sting has played.
     internal SoundManager.State _sound = new();

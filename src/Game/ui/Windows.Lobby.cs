@@ -47,7 +47,7 @@ public static partial class Windows
         public override void OnInitialize()
         {
             Bind(Nameplate, () => UIController.Pop<User>());
-            Bind(Training, Soon);
+            Bind(Training, () => UIController.Pop<Training>());
             Bind(Match, () => Tavel.Co.StartRoutine(this, CoMatch()));
             Bind(Mail, Soon);
             Bind(Quest, Soon);

@@ -22,7 +22,7 @@ public static partial class Windows
 
         public override void OnInitialize()
         {
-            Bind(Setting, () => UIController.Pop<Message>().Alert("준비 중입니다."));
+            Bind(Setting, () => UIController.Pop<Setting>());
             Bind(Dia, () => UIController.Pop<Message>().Alert("준비 중입니다."));
         }
 

@@ -10,8 +10,8 @@ namespace Zumbo.Server.SignIn;
 
 /// <summary>
 /// The local stand-in of the hosted sign-in service: guest sign-in hands out a new user id with an ID token and
-/// a refresh token; the token fetch trades a refresh token for a fresh ID token. Other credentials (a Google ID
-/// token) will sign in through their own route and issue the same tokens with their own provider claim.
+/// a refresh token; the token fetch trades a refresh token for a fresh ID token under the same provider. A Google
+/// identity signs in through <see cref="GoogleEndpoints"/> and gets the same tokens with its own provider claim.
 /// </summary>
 public static class SignInEndpoints
 {
@@ -25,9 +25,9 @@ public static class SignInEndpoints
     {
         routes.MapPost(AnonymousPath, () =>
         {
-            string userId = RandomNumberGenerator.GetString(UserIdAlphabet, 28);
+            string userId = NewUserId();
             logger.LogInformation("Guest {UserId} signed in", userId);
-            return Results.Json(Answer(userId, tokens, settings, tokens.IssueRefreshToken(userId, AnonymousProvider, settings.RefreshTokenLifetime)), JsonAnswers.Options);
+            return Results.Json(Answer(userId, AnonymousProvider, tokens, settings, newSignIn: true), JsonAnswers.Options);
         });
 
         routes.MapPost(TokenPath, async (HttpRequest request) =>
@@ -35,12 +35,16 @@ public static class SignInEndpoints
             IFormCollection? form = await FormReader.TryReadAsync(request);
             if (form is null || !tokens.TryVerifyRefreshToken(form["refreshToken"], out SignInToken? refresh))
                 return JsonAnswers.Error(StatusCodes.Status401Unauthorized, "The refresh token is missing, forged or expired.");
-            return Results.Json(Answer(refresh.UserId, tokens, settings, null), JsonAnswers.Options);
+            return Results.Json(Answer(refresh.UserId, refresh.Provider, tokens, settings, newSignIn: false), JsonAnswers.Options);
         });
     }
 
-    private static SignInAnswer Answer(string userId, TokenIssuer tokens, SignInSettings settings, string? refreshToken)
-        => new(userId, tokens.IssueIdToken(userId, AnonymousProvider, settings.IdTokenLifetime), refreshToken,
+    public static string NewUserId() => RandomNumberGenerator.GetString(UserIdAlphabet, 28);
+
+    /// <summary>Tokens of the user under its provider; a refresh token only with a new sign-in.</summary>
+    public static SignInAnswer Answer(string userId, string provider, TokenIssuer tokens, SignInSettings settings, bool newSignIn)
+        => new(userId, tokens.IssueIdToken(userId, provider, settings.IdTokenLifetime),
+            newSignIn ? tokens.IssueRefreshToken(userId, provider, settings.RefreshTokenLifetime) : null,
             (long)settings.IdTokenLifetime.TotalSeconds);
 }
 

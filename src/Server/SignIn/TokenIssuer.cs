@@ -18,7 +18,11 @@ public sealed class TokenIssuer
     public const string Issuer = "zumbo-signin";
     public const int KeyLength = 32;
 
+    public const string GoogleProvider = "google";
+
     private const string IdUse = "id";
+    // A Google-style account token proves a Google identity to the sign-in only, never a login to the game server.
+    private const string GoogleUse = "google-id";
     private const string RefreshUse = "refresh";
     private static readonly string Header = Base64Url.EncodeToString("""{"alg":"HS256","typ":"JWT"}"""u8);
 
@@ -38,6 +42,13 @@ public sealed class TokenIssuer
 
     public string IssueRefreshToken(string userId, string provider, TimeSpan lifetime)
         => Issue(userId, provider, RefreshUse, lifetime, _clock.GetUtcNow());
+
+    /// <summary>The account sign-in's ID token for a Google identity (the stand-in of Google's own).</summary>
+    public string IssueGoogleIdToken(string googleId, TimeSpan lifetime)
+        => Issue(googleId, GoogleProvider, GoogleUse, lifetime, _clock.GetUtcNow());
+
+    public bool TryVerifyGoogleIdToken(string? token, [NotNullWhen(true)] out SignInToken? verified)
+        => TryVerify(token, GoogleUse, out verified);
 
     public bool TryVerifyIdToken(string? token, [NotNullWhen(true)] out SignInToken? verified)
         => TryVerify(token, IdUse, out verified);

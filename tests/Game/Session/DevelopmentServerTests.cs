@@ -126,7 +126,7 @@ public sealed class DevelopmentServerTests : SessionTestBase
         AssertNoClientConnected();
     }
 
-    /// <summary>The sign-in stand-in's guest route on the loopback, answering one fixed account.</summary>
+    /// <summary>The sign-in stand-in's guest and token routes on the loopback, answering one fixed account.</summary>
     private sealed class GuestSignInStandIn : IDisposable
     {
         private readonly HttpListener _listener = new();
@@ -138,13 +138,24 @@ public sealed class DevelopmentServerTests : SessionTestBase
             _listener.Start();
             _ = Task.Run(async () =>
             {
-                var context = await _listener.GetContextAsync();
-                var ok = context.Request.HttpMethod == "POST" && context.Request.Url!.AbsolutePath == "/SignIn/v1/Anonymous";
-                context.Response.StatusCode = ok ? 200 : 404;
-                context.Response.ContentType = "application/json";
-                var body = $$"""{"userId":"{{userId}}","idToken":"{{idToken}}","refreshToken":"refresh","expiresIn":3600}""";
-                await context.Response.OutputStream.WriteAsync(System.Text.Encoding.UTF8.GetBytes(body));
-                context.Response.Close();
+                while (_listener.IsListening)
+                {
+                    HttpListenerContext context;
+                    try
+                    {
+                        context = await _listener.GetContextAsync();
+                    }
+                    catch (Exception e) when (e is HttpListenerException or ObjectDisposedException)
+                    {
+                        return;
+                    }
+                    var ok = context.Request.HttpMethod == "POST" && context.Request.Url!.AbsolutePath is "/SignIn/v1/Anonymous" or "/SignIn/v1/Token";
+                    context.Response.StatusCode = ok ? 200 : 404;
+                    context.Response.ContentType = "application/json";
+                    var body = $$"""{"userId":"{{userId}}","idToken":"{{idToken}}","refreshToken":"refresh","expiresIn":3600}""";
+                    await context.Response.OutputStream.WriteAsync(System.Text.Encoding.UTF8.GetBytes(body));
+                    context.Response.Close();
+                }
             });
         }
 

@@ -127,6 +127,14 @@ public static partial class UIShowcase
                 case nameof(Palette):
                     UIController.Pop<Palette>();
                     break;
+                case nameof(Windows.Setting):
+                    UIController.Pop<Windows.Setting>();
+                    break;
+                case nameof(Windows.Training):
+                    // The showcase has no bootstrap: the maps come from the built packs' table.
+                    GameData.Table.Load();
+                    UIController.Pop<Windows.Training>();
+                    break;
                 case "Waiting":
                     UIController.Pop<Windows.Waiting>().Set("서버에 접속하는 중입니다...");
                     if (!prefill)
