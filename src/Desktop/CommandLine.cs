@@ -64,6 +64,9 @@ public sealed record CommandLine
     /// <summary>The game server to log in to from the intro scene ("HOST:PORT" or "internal"); null for the normal start-up.</summary>
     public string? Server { get; init; }
 
+    /// <summary>Whether the in-process services start: not when told so, and not offline, where nothing would use them.</summary>
+    public bool StartsLocalServices => !NoLocalServices && Server != DevelopmentServer.InternalValue;
+
     /// <summary>Ask for a rank match on entering the lobby.</summary>
     public bool Match { get; init; }
 

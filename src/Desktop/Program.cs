@@ -23,7 +23,7 @@ if (!options.Headless && OperatingSystem.IsLinux() && !DisplayEnvironment.HasDis
 }
 
 using var stop = new StopRequest();
-await using var services = options.NoLocalServices ? null : await LocalServices.TryStartAsync(Console.Out, Console.Error);
+await using var services = options.StartsLocalServices ? await LocalServices.TryStartAsync(Console.Out, Console.Error) : null;
 try
 {
     return GameLauncher.Run(options, Console.Out, Console.Error, stop, services?.WebAddress);

@@ -82,4 +82,15 @@ public class CommandLineTests
         Assert.Null(options);
         Assert.EndsWith(expected, problem);
     }
+
+    [Theory]
+    [InlineData(new string[0], true)]
+    [InlineData(new[] { "--no-local-services" }, false)]
+    [InlineData(new[] { "--server", "127.0.0.1:8900" }, true)]
+    [InlineData(new[] { "--server", "internal" }, false)]
+    public void The_in_process_services_start_unless_told_not_to_or_offline(string[] args, bool expected)
+    {
+        Assert.True(CommandLine.TryParse(args, null, out var options, out _));
+        Assert.Equal(expected, options!.StartsLocalServices);
+    }
 }

@@ -130,6 +130,18 @@ class Course:
         self.line.append((0, self.y, self.z + length / 2))
         self.z += length
 
+    def crumble(self, tiles, width):
+        # a gap bridged down the middle by platforms that drop away under a racer, and a narrow fixed plank
+        # along one edge for the careful
+        length = tiles * 3.2
+        z0 = self.z
+        for i in range(tiles):
+            self.nodes.append(node(self.name("FallingPlatformSlot"), (0, self.y, z0 + 1.6 + i * 3.2), None, None,
+                [comp("TemplateSlot", _template="Assets/AssetBundle/Course/FallingPlatform.template")]))
+        self.box("Plank", (width / 2 - 0.75, self.y - 0.25, z0 + length / 2), (1.5, 0.5, length), self.theme["ferry"])
+        self.line.append((0, self.y, z0 + length / 2))
+        self.z += length
+
 def scene(name, theme, build, mode, limit, sky):
     c = Course(theme)
     start_w = 24
@@ -305,6 +317,7 @@ def map1(c):  # champion course: wide, gentle, sweepers and short gaps
     c.checkpoint(W)
     c.gap(3); c.deck(20, W); c.gap(3); c.deck(20, W)
     c.ramp(14, 2.5, W); c.deck(30, W); c.checkpoint(W)
+    c.gauntlet([("Seesaw", 0, 0)], W)
     c.sweeper(W, 6); c.deck(16, W); c.sweeper(W, 7, phase=5); c.deck(16, W); c.sweeper(W, 6, phase=11); c.deck(20, W)
     c.step_up(1.5, W); c.deck(20, W); c.step_up(1.5, W); c.deck(30, W); c.checkpoint(W)
     c.gap(3.5); c.deck(18, 12); c.gap(3.5); c.deck(18, 12); c.gap(3.5); c.deck(24, W)
@@ -320,6 +333,7 @@ def map2(c):  # cloud bridge: narrower, longer gaps, a ferry and a climb
     c.ramp(16, 3, W); c.deck(24, W); c.sweeper(W, 7); c.deck(18, W); c.sweeper(W, 7, phase=6); c.deck(24, W)
     c.checkpoint(W)
     c.ferry(16, 4); c.deck(24, W); c.pickup("ItemBoxBooster", 0, "#FFB300", 8); c.checkpoint(W)
+    c.crumble(4, W); c.deck(12, W)
     c.zone("SlipperyArea", 24, W, "#5FD8F5"); c.deck(6, W)
     c.step_up(2, W); c.deck(12, 10); c.step_up(2, 10); c.deck(20, 10); c.checkpoint(10)
     c.gap(4); c.deck(14, 8); c.gap(4); c.deck(14, 8); c.gap(4); c.deck(22, W)

@@ -26,6 +26,10 @@ public sealed class KinematicPlatform : Component
 
     public Quaternion PreviousRotation { get; private set; } = Quaternion.Identity;
 
+    /// <summary>The character motors standing on this platform as of their last step.</summary>
+    public IEnumerable<CharacterMotor> Riders =>
+        PhysicsWorld.Of(Host).Motors.Where(m => m.Grounding.IsStable && m.Grounding.Collider?.Body?.Platform == this);
+
     protected override void Awake()
     {
         var rigidBody = GetComponent<RigidBody>() ?? Node.AddComponent<RigidBody>();

@@ -22,6 +22,7 @@ public partial class GameController
     public GhostRun? _recording;
 
     internal Node? _ghostFigure;
+    private AnimationStateMachine? _ghostAni;
     private int _checkpointsPassed;
     private float _gapShownUntil;
 
@@ -36,7 +37,7 @@ public partial class GameController
             _ghostFigure = GhostFigure(Character);
     }
 
-    // A copy of the racer's model that only draws, see-through.
+    // A copy of the racer's model that only draws, see-through, posed from the recorded animation state.
     private Node? GhostFigure(CharacterController racer)
     {
         if (racer.Node.GetComponentInChildren<AnimationStateMachine>(includeInactive: true)?.Node is not { } model)
@@ -49,9 +50,13 @@ public partial class GameController
         {
             if (component is MeshRenderer renderer)
                 renderer.Color = renderer.Color with { A = GhostAlpha };
-            else
+            else if (component is not CharacterPose)
                 component.Enabled = false;
         }
+        // Held still: the recording says which state and how far through it, every frame.
+        _ghostAni = figure.GetComponent<AnimationStateMachine>();
+        if (_ghostAni is not null)
+            _ghostAni.Graph ??= CharacterAnimations.Graph;
         holder.SetActive(true);
         return holder;
     }
@@ -62,12 +67,14 @@ public partial class GameController
         if (_recording is null || Character is null)
             return;
         while (_recording.Samples.Count * GhostRun.Interval <= raceTime)
-            _recording.Samples.Add(new GhostRun.Sample(Character.Node.Position, MathX.ToEulerDegrees(Character.GetAniRot()).Y));
+            _recording.Samples.Add(new GhostRun.Sample(Character.Node.Position, MathX.ToEulerDegrees(Character.GetAniRot()).Y,
+                Character._ani?.StateName ?? CharacterAnimations.Idle, Character._ani?.CycleTime ?? 0f));
         if (_ghost is not null && _ghostFigure is not null)
         {
             var at = _ghost.At(raceTime);
             _ghostFigure.Position = at.Position;
             _ghostFigure.Rotation = MathX.FromEulerDegrees(new Vector3(0f, at.Yaw, 0f));
+            _ghostAni?.Play(at.State, at.Cycle);
         }
         var passed = Character.PassRouteCount();
         for (; _checkpointsPassed < passed; _checkpointsPassed++)

@@ -5,8 +5,8 @@ using Zumbo.Engine;
 namespace Zumbo;
 
 /// <summary>
-/// A time-attack run as a ghost: the racer's position and facing ten times a second and the race time at each
-/// checkpoint. Stored compactly in the data folder, one file per course, written atomically; a file that does
+/// A time-attack run as a ghost: the racer's position, facing and animation state ten times a second and the race
+/// time at each checkpoint. Stored compactly in the data folder, one file per course, written atomically; a file that does
 /// not read back whole is ignored.
 /// </summary>
 public sealed class GhostRun
@@ -14,11 +14,21 @@ public sealed class GhostRun
     /// <summary>Seconds between two samples.</summary>
     public const float Interval = 0.1f;
 
-    private const uint Magic = 0x5A474831; // "ZGH1"
+    private const uint Magic = 0x5A474832; // "ZGH2"
+    private const uint PoselessMagic = 0x5A474831; // "ZGH1": files from before poses were kept
     private const int HeaderBytes = 4 + 4 + 4 + 4 + 4;
-    private const int SampleBytes = 3 * 4 + 2;
+    private const int PoselessSampleBytes = 3 * 4 + 2;
+    private const int SampleBytes = PoselessSampleBytes + 2;
 
-    public readonly record struct Sample(Vector3 Position, float Yaw);
+    // A state is kept as its place in this list.
+    private static readonly string[] States =
+    [
+        CharacterAnimations.Idle, CharacterAnimations.Run, CharacterAnimations.Jump,
+        CharacterAnimations.JumpLanding, CharacterAnimations.JumpRoll, CharacterAnimations.Climbing,
+    ];
+
+    /// <summary>One moment of the run; <paramref name="Cycle"/> is how far through its clip the animation state is, 0 to 1.</summary>
+    public readonly record struct Sample(Vector3 Position, float Yaw, string State = CharacterAnimations.Idle, float Cycle = 0f);
 
     public int MapIdx { get; init; }
 
@@ -39,7 +49,7 @@ public sealed class GhostRun
     public Sample At(float time)
     {
         if (Samples.Count == 0)
-            return default;
+            return new Sample(Vector3.Zero, 0f);
         var at = Math.Clamp(time / Interval, 0f, Samples.Count - 1);
         var i = (int)at;
         if (i >= Samples.Count - 1)
@@ -49,7 +59,19 @@ public sealed class GhostRun
         var t = at - i;
         // The short way round: from 350° to 10° is 20° to the right.
         var turn = ((b.Yaw - a.Yaw) % 360f + 540f) % 360f - 180f;
-        return new Sample(Vector3.Lerp(a.Position, b.Position, t), Wrap(a.Yaw + turn * t));
+        return new Sample(Vector3.Lerp(a.Position, b.Position, t), Wrap(a.Yaw + turn * t), a.State, CycleBetween(a, b, t));
+    }
+
+    // Within one state the clip runs on from a to b, a loop through its wrap; at a change of state a's clip is held.
+    private static float CycleBetween(Sample a, Sample b, float t)
+    {
+        if (a.State != b.State)
+            return a.Cycle;
+        var ahead = b.Cycle - a.Cycle;
+        if (ahead < 0f && CharacterAnimations.Graph.States.First(state => state.Name == a.State).Loop)
+            ahead += 1f;
+        var cycle = a.Cycle + Math.Max(ahead, 0f) * t;
+        return cycle >= 1f ? cycle - 1f : cycle;
     }
 
     public byte[] ToBytes()
@@ -69,6 +91,8 @@ public sealed class GhostRun
             BinaryPrimitives.WriteSingleLittleEndian(span[(at + 8)..], sample.Position.Z);
             // The facing in steps of 360/65536 degrees.
             BinaryPrimitives.WriteUInt16LittleEndian(span[(at + 12)..], (ushort)MathF.Round(Wrap(sample.Yaw) / 360f * 65536f % 65536f));
+            span[at + 14] = (byte)Math.Max(Array.IndexOf(States, sample.State), 0);
+            span[at + 15] = (byte)MathF.Round(Math.Clamp(sample.Cycle, 0f, 1f) * 255f);
             at += SampleBytes;
         }
         BinaryPrimitives.WriteInt32LittleEndian(span[at..], Checkpoints.Count);
@@ -109,10 +133,18 @@ public sealed class GhostRun
     private static string? Read(ReadOnlySpan<byte> bytes, out GhostRun? run)
     {
         run = null;
-        if (bytes.Length < HeaderBytes + 8 || BinaryPrimitives.ReadUInt32LittleEndian(bytes) != Magic)
+        if (bytes.Length < HeaderBytes + 8)
+            return "not a ghost file";
+        var sampleBytes = BinaryPrimitives.ReadUInt32LittleEndian(bytes) switch
+        {
+            Magic => SampleBytes,
+            PoselessMagic => PoselessSampleBytes,
+            _ => 0,
+        };
+        if (sampleBytes == 0)
             return "not a ghost file";
         var samples = BinaryPrimitives.ReadInt32LittleEndian(bytes[16..]);
-        var checkpointsAt = HeaderBytes + (long)samples * SampleBytes;
+        var checkpointsAt = HeaderBytes + (long)samples * sampleBytes;
         if (samples < 0 || checkpointsAt + 8 > bytes.Length)
             return "cut short";
         var checkpoints = BinaryPrimitives.ReadInt32LittleEndian(bytes[(int)checkpointsAt..]);
@@ -124,13 +156,20 @@ public sealed class GhostRun
         if (BinaryPrimitives.ReadSingleLittleEndian(bytes[12..]) != Interval)
             return "recorded at another rate";
         var result = new GhostRun { MapIdx = BinaryPrimitives.ReadInt32LittleEndian(bytes[4..]), Time = BinaryPrimitives.ReadSingleLittleEndian(bytes[8..]) };
-        for (var at = HeaderBytes; at < checkpointsAt; at += SampleBytes)
+        for (var at = HeaderBytes; at < checkpointsAt; at += sampleBytes)
         {
             var position = new Vector3(
                 BinaryPrimitives.ReadSingleLittleEndian(bytes[at..]),
                 BinaryPrimitives.ReadSingleLittleEndian(bytes[(at + 4)..]),
                 BinaryPrimitives.ReadSingleLittleEndian(bytes[(at + 8)..]));
-            result.Samples.Add(new Sample(position, BinaryPrimitives.ReadUInt16LittleEndian(bytes[(at + 12)..]) * 360f / 65536f));
+            var yaw = BinaryPrimitives.ReadUInt16LittleEndian(bytes[(at + 12)..]) * 360f / 65536f;
+            // An older run has no poses: its ghost stands idle as it moves.
+            if (sampleBytes == PoselessSampleBytes)
+                result.Samples.Add(new Sample(position, yaw));
+            else if (bytes[at + 14] >= States.Length)
+                return "it holds an unknown pose";
+            else
+                result.Samples.Add(new Sample(position, yaw, States[bytes[at + 14]], bytes[at + 15] / 255f));
         }
         for (var at = (int)checkpointsAt + 4; at < end; at += 4)
             result.Checkpoints.Add(BinaryPrimitives.ReadSingleLittleEndian(bytes[at..]));

@@ -335,7 +335,7 @@ public sealed class GameControllerTests : GameControllerTestBase
         TimeAttackOn(2);
         var ghost = new GhostRun { MapIdx = 2, Time = 40f };
         for (var i = 0; i < 50; i++)
-            ghost.Samples.Add(new GhostRun.Sample(new Vector3(3f, 0f, i), 0f));
+            ghost.Samples.Add(new GhostRun.Sample(new Vector3(3f, 0f, i), 0f, i < 40 ? CharacterAnimations.Run : CharacterAnimations.Jump, i % 5 / 5f));
         ghost.Checkpoints.Add(1.5f);
         ghost.Save(UserFolder);
         StartRace(1);
@@ -345,6 +345,10 @@ public sealed class GameControllerTests : GameControllerTestBase
         Assert.All(figure.GetComponentsInChildren<MeshRenderer>(), r => Assert.True(r.Color.A < 0.5f));
         Step(60);
         Assert.Equal(ghost.At(Controller.RaceTime).Position.Z, figure.Position.Z, 1);
+        // It runs as the recorded racer ran: the pose follows the recorded state, the legs swing.
+        var ani = figure.GetComponentInChildren<AnimationStateMachine>(includeInactive: true)!;
+        Assert.Equal(CharacterAnimations.Run, ani.StateName);
+        Assert.Equal(ghost.At(Controller.RaceTime).Cycle, ani.CycleTime, 2);
         RacerAt(1).PassRoute(new Node("route").AddComponent<Route>());
         Step();
         Assert.True(Shown("gap"));
@@ -352,6 +356,12 @@ public sealed class GameControllerTests : GameControllerTestBase
         Assert.Equal(Style("green"), UIPath.Get<Engine.UI.Label>(UI, "gap/text")!.Color);
         Step((int)(2.5f / Frame));
         Assert.False(Shown("gap"));
+        var foot = ani.Node.FindChild("foot")!.Children[0];
+        var stride = foot.LocalPosition;
+        Step(7);
+        Assert.NotEqual(stride, foot.LocalPosition);
+        Step(60);
+        Assert.Equal(CharacterAnimations.Jump, ani.StateName);
     }
 
     private static void TimeAttackOn(int map)
