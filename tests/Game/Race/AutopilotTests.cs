@@ -49,6 +49,8 @@ public sealed class AutopilotTests : RaceTestBase
         var times = new List<float?>();
         for (var seed = 0; times.Count < SeededRuns; seed += 100)
         {
+            // The hazards' own random source too, so a run repeats whatever else the machine runs.
+            Context.Random = new Random(seed);
             Assert.NotNull(Finish(Package.LoadSceneAsync($"Assets/AssetBundle/Scenes/{scene}.scene", LoadSceneMode.Single)));
             var race = Host.Scenes.ActiveScene.FindComponents<GameController>().Single();
             race._standInSeed = seed;
