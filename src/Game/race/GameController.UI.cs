@@ -10,12 +10,17 @@ public partial class GameController
     private const int Medals = 3;
     private const string EmptyTime = "00:00:000";
 
+    // Jump and the board's default button share the gamepad's south button: the board takes it only
+    // after a moment, so a player still pressing jump at the finish does not leave at once.
+    internal const float ResultKeysDelay = 1.5f;
+
     internal UIRankList? _uiRankList;
     internal Label? _uiRankText;
     internal Label? _hhmm;
     internal Label? _ss;
 
     private bool _leaving;
+    private DialogRole? _resultBack;
 
     private void SetUpUI()
     {
@@ -41,7 +46,7 @@ public partial class GameController
         if (UIPath.Find(_inGameUI, "result/back") is { } back)
         {
             UIEvent.CallBack(back, GotoLobby);
-            back.AddComponent<DialogRole>().Default = true;
+            _resultBack = back.AddComponent<DialogRole>();
         }
     }
 
@@ -80,6 +85,11 @@ public partial class GameController
         // The board covers the race; the time-over banner must not show through it.
         SetActive("timeover", false);
         SetActive("result", true);
+        if (_resultBack is { } back)
+        {
+            back.Default = false;
+            Host.Tweens.DelayedCall(ResultKeysDelay, () => back.Default = true).SetTarget(Node);
+        }
         if (_inGameUI is null)
             return;
         UIPath.SetText(_inGameUI, "result/title", GameData.Text.ToLan("결과"));

@@ -275,6 +275,20 @@ public sealed class GameControllerTests : GameControllerTestBase
         Assert.Equal(badges.Select(Style), Enumerable.Range(0, times.Length).Select(i => UI.Find($"result/frame/{i}/place")!.GetComponent<Engine.UI.Image>()!.Color));
     }
 
+    [Fact]
+    public void The_result_board_makes_its_button_the_default_only_after_a_moment()
+    {
+        StartRace(1);
+        var back = UI.Find("result/back")!.GetComponent<Engine.UI.DialogRole>()!;
+
+        Controller.ResultUI();
+        Step();
+        Assert.False(back.Default);
+
+        Step((int)(GameController.ResultKeysDelay / Frame) + 1);
+        Assert.True(back.Default);
+    }
+
     [Theory]
     [InlineData(GameData.Game.MODE_RANK, new[] { "racer2", "racer1", "racer3" })] // fastest first
     [InlineData(GameData.Game.MODE_TIMEATTACK, new[] { "racer1", "racer2", "racer3" })] // most time left first

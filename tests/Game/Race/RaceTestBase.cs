@@ -9,7 +9,9 @@ namespace Zumbo.Tests;
 /// </summary>
 public abstract class RaceTestBase : AssetTestBase
 {
-    private static readonly Dictionary<int, Template> Models = [];
+    // Per thread: test classes run in parallel, and a parsed template is not shared between them.
+    [ThreadStatic]
+    private static Dictionary<int, Template>? _models;
 
     protected RaceTestBase()
     {
@@ -66,10 +68,11 @@ public abstract class RaceTestBase : AssetTestBase
 
     protected static Template Model(int hero)
     {
-        if (!Models.TryGetValue(hero, out var template))
+        var models = _models ??= [];
+        if (!models.TryGetValue(hero, out var template))
         {
             var file = Path.Combine(ContentFiles.Root, $"Assets/AssetBundle/Character/Hero_{hero}.template");
-            Models[hero] = template = Template.Parse(file, File.ReadAllText(file), TavelAssets.Components);
+            models[hero] = template = Template.Parse(file, File.ReadAllText(file), TavelAssets.Components);
         }
         return template;
     }
