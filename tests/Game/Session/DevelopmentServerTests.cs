@@ -1,6 +1,6 @@
-using System.Net;
 using Zumbo.Protocol;
 using Zumbo.Testing;
+using Zumbo.Tests.Shell;
 
 namespace Zumbo.Tests.Sessions;
 
@@ -39,8 +39,8 @@ public sealed class DevelopmentServerTests : SessionTestBase
     {
         GameData.PlayerPrefs.Account = string.Empty;
         GameData.PlayerPrefs.Token = string.Empty;
-        using var signIn = new GuestSignInStandIn("guest-1", "guest-token-1");
-        Assert.True(DevelopmentServer.TryUse($"{Server.Host}:{Server.Port}", signIn.Address, out _));
+        using var signIn = GuestSignInStandIn("guest-1", "guest-token-1");
+        Assert.True(DevelopmentServer.TryUse($"{Server.Host}:{Server.Port}", signIn.Address.ToString(), out _));
         BuiltInScenes.Register(Host.Scenes);
         Host.Scenes.Load(GameData.Scenes.Intro);
 
@@ -127,40 +127,8 @@ public sealed class DevelopmentServerTests : SessionTestBase
     }
 
     /// <summary>The sign-in stand-in's guest and token routes on the loopback, answering one fixed account.</summary>
-    private sealed class GuestSignInStandIn : IDisposable
-    {
-        private readonly HttpListener _listener = new();
-
-        public GuestSignInStandIn(string userId, string idToken)
-        {
-            Address = $"http://127.0.0.1:{LoopbackFrameServer.ClosedPort()}/";
-            _listener.Prefixes.Add(Address);
-            _listener.Start();
-            _ = Task.Run(async () =>
-            {
-                while (_listener.IsListening)
-                {
-                    HttpListenerContext context;
-                    try
-                    {
-                        context = await _listener.GetContextAsync();
-                    }
-                    catch (Exception e) when (e is HttpListenerException or ObjectDisposedException)
-                    {
-                        return;
-                    }
-                    var ok = context.Request.HttpMethod == "POST" && context.Request.Url!.AbsolutePath is "/SignIn/v1/Anonymous" or "/SignIn/v1/Token";
-                    context.Response.StatusCode = ok ? 200 : 404;
-                    context.Response.ContentType = "application/json";
-                    var body = $$"""{"userId":"{{userId}}","idToken":"{{idToken}}","refreshToken":"refresh","expiresIn":3600}""";
-                    await context.Response.OutputStream.WriteAsync(System.Text.Encoding.UTF8.GetBytes(body));
-                    context.Response.Close();
-                }
-            });
-        }
-
-        public string Address { get; }
-
-        public void Dispose() => _listener.Close();
-    }
+    private static StubFrontEnd GuestSignInStandIn(string userId, string idToken) =>
+        new(path => path is "/SignIn/v1/Anonymous" or "/SignIn/v1/Token"
+            ? (200, $$"""{"userId":"{{userId}}","idToken":"{{idToken}}","refreshToken":"refresh","expiresIn":3600}""")
+            : (404, ""));
 }
