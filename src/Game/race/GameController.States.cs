@@ -118,7 +118,7 @@ public partial class GameController
         StopLocalRacer();
     }
 
-    private IEnumerator CoResult(bool levelUp)
+    private IEnumerator CoResult(List<GameData.Item> rewards, bool levelUp)
     {
         yield return Tavel.Co.wfs_500ms;
         StopLocalRacer();
@@ -126,6 +126,14 @@ public partial class GameController
         ResultUI();
         GameData.Sound.PlaySFX(GameData.Sound.Sfx.Result);
         yield return Tavel.Co.wfs_3s;
+        if (rewards.Count > 0)
+        {
+            var closed = UIController.Pop<Windows.ItemList>().SetItem(rewards);
+            // A bot glances at its rewards as a player would, then closes them.
+            if (autopilot)
+                Host.Tweens.DelayedCall(RewardGlance, UIController.Hide<Windows.ItemList>).SetTarget(Node);
+            yield return closed;
+        }
         if (levelUp && _inGameUI is not null)
         {
             SetActive("levelup", true);

@@ -155,7 +155,11 @@ public sealed partial class Session
     {
         var ack = (CLLSMissionRewardAck)packet;
         if (!Result(ack.GetPacketType(), ack.Result))
+        {
+            GameData.my._quests.Refused(ack.idx);
+            UIController.Reflash();
             return;
+        }
         GameData.Sound.PlaySFX(GameData.Sound.Sfx.MailClaim);
         GameData.my._quests.Replace(ack.resultInfo.idx, ack.resultInfo.value, ack.resultInfo.rewardState);
         AddItems(ack.addItemList);

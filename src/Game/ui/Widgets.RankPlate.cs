@@ -5,7 +5,7 @@ namespace Zumbo;
 
 public static partial class Widgets
 {
-    /// <summary>A row of the ranking list.</summary>
+    /// <summary>A row of the ranking list; a plate with a "tier" text also names the league.</summary>
     public static class RankPlate
     {
         public static void View(Node node, GameData.Rank rank)
@@ -19,6 +19,7 @@ public static partial class Widgets
                 no.Color = TavelAssets.Styles.Color(rank._rankNo == 1 ? "rank.first" : "white");
             UIPath.SetText(node, "name", rank._name);
             UIPath.SetText(node, "point", GameData.Text.ToRankPoint(rank._rankPoint));
+            UIPath.SetText(node, "tier", GameData.Text.ToLan(GameData.Table.GetRank(rank._rankPoint)?.name ?? string.Empty));
         }
     }
 }

@@ -5,7 +5,7 @@ namespace Zumbo;
 
 public static partial class Windows
 {
-    /// <summary>What the player just obtained, one row per item.</summary>
+    /// <summary>What the player just obtained, one row per item; a routine can wait until the player closes it.</summary>
     public sealed class ItemList : UIWindow
     {
         private static readonly UIControl<Button> Dim = new("dimd");
@@ -16,6 +16,9 @@ public static partial class Windows
         private static readonly UIControl<Label> OkText = new("bg/ok/text");
 
         public List<GameData.Item> _items = [];
+
+        /// <summary>Done once the pop-up is closed, however it is closed; reused by every <see cref="SetItem(List{GameData.Item})"/>.</summary>
+        public readonly Tavel.AsyncOperation _asyncOperation = new();
 
         private UIScroller? _scroll;
 
@@ -38,14 +41,20 @@ public static partial class Windows
 
         public override void OnEnable() => PopIn(Panel);
 
+        public override void OnDisable() => _asyncOperation.Done();
+
         // Icons still loading when the list opened are drawn with the next refresh.
         public override void OnReflash() => _scroll?.Refresh();
 
-        public void SetItem(List<GameData.Item> items)
+        public Tavel.AsyncOperation SetItem(List<GameData.Item> items)
         {
             _items = items;
             _scroll?.Refresh();
+            _asyncOperation.Reset();
+            return _asyncOperation;
         }
+
+        public Tavel.AsyncOperation SetItem(GameData.Item item) => SetItem([item]);
 
         private Node? Row(UIScroller list, int index)
         {
