@@ -89,8 +89,8 @@ public static partial class Windows
 
         private void UpdateOk()
         {
-            if (Get(Ok) is { } ok)
-                ok.Interactable = selectIndex >= 0;
+            if (Find(Ok) is { } ok)
+                Widgets.ActionButton.View(ok, selectIndex >= 0 ? Widgets.ActionButton.Look.On : Widgets.ActionButton.Look.Off);
         }
 
         private Node? Cell(UIScroller list, int index)

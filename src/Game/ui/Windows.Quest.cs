@@ -127,8 +127,8 @@ public static partial class Windows
                 Widgets.ItemIcon.ViewDetail(icon, quest.RewardItem());
             if (UIPath.Find(cell, "take") is { } take)
             {
-                if (take.GetComponent<Button>() is { } button)
-                    button.Interactable = quest.TakeAble();
+                Widgets.ActionButton.View(take, quest._reward ? Widgets.ActionButton.Look.Done
+                    : quest.TakeAble() ? Widgets.ActionButton.Look.On : Widgets.ActionButton.Look.Off);
                 UIEvent.CallBack(take, () => Claim(quest));
             }
             UIPath.SetText(cell, "take/text", GameData.Text.ToLan(quest._reward ? Done : Take));
