@@ -110,4 +110,28 @@ public sealed class MailWindowTests : LobbyTestBase
         Assert.True(mail.Find("bg/empty")!.ActiveSelf);
         Assert.Empty(Cells(mail, "bg/scroll"));
     }
+
+    [Fact]
+    public void Keys_walk_a_long_inbox_to_its_last_mail_and_take_it()
+    {
+        EnterLobby();
+        var mail = OpenInbox();
+        GameData.my._mails.Set([.. Enumerable.Range(1, 12).Select(no => new GameData.Mail { _idx = 100 + no, _title = $"우편 {no}", _itemID = GameData.Def.ItemID_Gold, _itemCount = no })]);
+        UIController.Reflash();
+        var navigation = Engine.UI.UiWorld.Of(Host).Navigation;
+
+        string? focused = null;
+        for (var press = 0; press < 60 && focused != "우편 12"; press++)
+        {
+            Backend.Tap(Key.Tab);
+            Step();
+            focused = navigation.Focused is { } node && node.Name == "cell" ? TextOf(node, "text") : focused;
+        }
+        Assert.Equal("우편 12", focused);
+        Backend.Tap(Key.Enter);
+        Step();
+
+        Assert.Equal(11, UIController.Take<Windows.Mail>().selectIndex);
+        Assert.True(Interactable(mail, "bg/ok"));
+    }
 }
