@@ -52,6 +52,7 @@ public static partial class Windows
             PopIn(Panel);
             SetText(Title, GameData.Text.ToLan("우편"));
             SetText(OkText, GameData.Text.ToLan("받기"));
+            SetText(Empty, GameData.Text.ToLan("받은 우편이 없습니다."));
             if (timeLapser.TotalMinutes() > RefreshMinutes)
             {
                 timeLapser.Set();
@@ -98,6 +99,7 @@ public static partial class Windows
             if (list.GetCellView() is not { } cell || GameData.my._mails[index] is not { } mail)
                 return null;
             UIPath.SetActive(cell, "select", index == selectIndex);
+            UIPath.SetText(cell, "select/mark", GameData.Text.ToLan("선택"));
             UIPath.SetText(cell, "text", mail._title);
             UIPath.SetText(cell, "period", Period);
             if (UIPath.Find(cell, "icon") is { } icon)
