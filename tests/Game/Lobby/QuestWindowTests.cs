@@ -122,9 +122,11 @@ public sealed class QuestWindowTests : LobbyTestBase
 
         Assert.Equal("미션이 완료 되지 않았습니다.", MessageText);
         Assert.False(Shown<Windows.ItemList>());
+        // The refusal carries the server's word on the mission: not reached, not taken.
         var after = GameData.my._quests.FindByID(202)!;
-        Assert.Equal((0, false), (after._state, after._taking));
-        Assert.Equal("받기", TextOf(Mission(quest, "랭크 매치 1회 참여"), "take/text"));
+        Assert.Equal((0, 0, false), (after._count, after._state, after._taking));
+        var shown = Mission(quest, "랭크 매치 1회 참여");
+        Assert.Equal(("받기", "0/1", false), (TextOf(shown, "take/text"), TextOf(shown, "progress/text"), Interactable(shown, "take")));
     }
 
     [Fact]
