@@ -59,7 +59,8 @@ public sealed class LobbyTests
 
         Assert.Equal(3, (await client.ReceiveAsync<CLLSAdInfoAck>()).remainReceiveCount);
         var ranks = await client.ReceiveAsync<CLLSRankListAck>();
-        Assert.Equal((1, 0, 2), (ranks.rankNo, ranks.point, ranks.listRank!.Count));
+        // Nobody has played a rank match yet: no place, an empty list.
+        Assert.Equal((0, 0, 0), (ranks.rankNo, ranks.point, ranks.listRank!.Count));
         Assert.Equal(0, (await client.ReceiveAsync<CLLSTimeAttackInfoListAck>()).lastClearMapIdx);
     }
 }
@@ -185,7 +186,7 @@ public sealed class LobbyAccountTests
     public async Task The_ranking_follows_the_rank_points_of_two_rank_matches()
     {
         await using var server = await TestServer.StartAsync(s => s.Rooms.RankRoomSize = 2);
-        var points = server.Server.Settings.Rewards.PointsByPlace;
+        int[] points = server.Server.Tables.Maps.For(eGAME_MODE.eGAME_MODE_RANK, 1)!.Points;
         GameClient? winner = null, second = null;
         for (int match = 0; match < 2; match++)
         {
