@@ -38,10 +38,16 @@ public sealed partial class AccountStore
         var added = new List<ItemCount>(goods.Count);
         foreach (ItemCount item in goods)
         {
-            if (refuseOwned && grants.Items.IsCharacter(item.Idx) && !await TryOwnAsync(connection, transaction, usn, item.Idx, cancel))
-                return (RESULT_CODE.ERR_ALREADY_OBTAIN_REWARD, []);
-            if (await GrantAsync(connection, transaction, usn, item, grants, cancel) is { } granted)
+            if (refuseOwned && grants.Items.IsCharacter(item.Idx))
+            {
+                if (!await TryOwnAsync(connection, transaction, usn, item.Idx, cancel))
+                    return (RESULT_CODE.ERR_ALREADY_OBTAIN_REWARD, []);
+                added.Add(new ItemCount(item.Idx, 1));
+            }
+            else if (await GrantAsync(connection, transaction, usn, item, grants, cancel) is { } granted)
+            {
                 added.Add(granted);
+            }
         }
         await transaction.CommitAsync(cancel);
         return (RESULT_CODE.SUCCESS, added);
