@@ -1,7 +1,6 @@
 using System.Data.Common;
 using Zumbo.Protocol;
 using Zumbo.Server.Economy;
-using Zumbo.Server.Settings;
 
 namespace Zumbo.Server.Accounts;
 

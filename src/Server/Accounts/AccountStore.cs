@@ -17,7 +17,6 @@ namespace Zumbo.Server.Accounts;
 public sealed partial class AccountStore : IAsyncDisposable
 {
     public const string SqliteFileName = "accounts.db";
-    public const int ItemIdGold = 2;
 
     private const int RankMode = (int)eGAME_MODE.eGAME_MODE_RANK;
 
@@ -132,7 +131,7 @@ public sealed partial class AccountStore : IAsyncDisposable
         await ExecuteAsync(connection, transaction, "UPDATE accounts SET nick_name = @name WHERE usn = @usn", cancel,
             ("@name", $"Racer_{id}"), ("@usn", id));
         await AddItemsAsync(connection, transaction, id,
-            [new ItemCount(starter.StarterCharacter, 1), new ItemCount(ItemIdGold, starter.StarterGold)], cancel);
+            [new ItemCount(starter.StarterCharacter, 1), new ItemCount(Items.Gold, starter.StarterGold)], cancel);
         Account created = (await FindAsync(connection, transaction, id, cancel))!;
         await transaction.CommitAsync(cancel);
         return (created, true);

@@ -63,8 +63,6 @@ public sealed class MissionBook
         _ => MissionCounter.None,
     };
 
-    public static bool IsState(MissionCounter counter) => counter is MissionCounter.Level or MissionCounter.Characters or MissionCounter.AllTrainingCourses;
-
     /// <summary>The stored progress of a mission as it stands on <paramref name="day"/>: progress of an earlier daily period is gone.</summary>
     public MissionProgress Current(MissionRow mission, IReadOnlyDictionary<int, MissionProgress> stored, long day)
         => stored.TryGetValue(mission.Id, out MissionProgress progress) && progress.Period == PeriodOf(mission, day) ? progress : default;
