@@ -10,6 +10,9 @@ namespace Zumbo.Server.Game;
 /// </summary>
 internal sealed class ShopRequests(AccountStore store, GameTables tables, Random random)
 {
+    // A seeded source (tests) is not safe to share between threads.
+    private readonly Lock _drawing = new();
+
     public async Task<PacketBase?> AnswerAsync(long usn, PacketBase request, CancellationToken cancel) => request switch
     {
         CLLSBuyShopItemByItemReq buy => await BuyAsync(usn, buy.shopIdx, cancel),
@@ -25,7 +28,7 @@ internal sealed class ShopRequests(AccountStore store, GameTables tables, Random
         if (offer is null)
             result = RESULT_CODE.ERR_IS_NOT_EXIST;
         // Money and advertisement offers have their own requests; gacha offers are drawn, not bought.
-        else if (offer.PriceInItems is not { } price || offer.Goods.Count == 0 || offer.Draws > 0)
+        else if (offer.PriceInItems is not { } price || offer.Goods.Count == 0)
             result = RESULT_CODE.ERR_PURCHASE_TYPE;
         else
         {
@@ -52,8 +55,7 @@ internal sealed class ShopRequests(AccountStore store, GameTables tables, Random
         else
         {
             ItemCount[] prizes;
-            // A seeded source (tests) is not safe to share between threads.
-            lock (random)
+            lock (_drawing)
                 prizes = [.. Enumerable.Range(0, offer.Draws).Select(_ => tables.Gacha.Draw(random))];
             (result, IReadOnlyList<ItemCount> added) = await store.DrawAsync(usn, price, prizes, tables.Grants, cancel);
             if (result == RESULT_CODE.SUCCESS)
