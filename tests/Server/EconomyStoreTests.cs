@@ -38,6 +38,24 @@ public sealed class EconomyStoreTests
 
     [Theory]
     [MemberData(nameof(StoreBackend.Kinds), MemberType = typeof(StoreBackend))]
+    public async Task The_first_login_of_a_day_mails_once_however_many_logins_race_for_it_and_only_the_first_ever_brings_the_welcome(string kind)
+    {
+        await using var backend = await StoreBackend.CreateAsync(kind);
+        await using var store = await backend.OpenAsync();
+        long usn = (await store.GetOrCreateAsync("daily-mail", Starter)).Account.Usn;
+        var mails = new DailyMails(new OutgoingMail("환영", "", 4, 100), TimeSpan.FromDays(30), new OutgoingMail("출석", "", 2, 100), TimeSpan.FromDays(1));
+
+        bool[] first = await Task.WhenAll(Enumerable.Range(0, 6).Select(_ => store.StartDayAsync(usn, Day, Tables.Missions, mails)));
+        Assert.Single(first, started => started);
+        Assert.Equal(["출석", "환영"], (await store.InboxAsync(usn, 100)).Select(mail => mail.Title));
+        Assert.False(await store.StartDayAsync(usn, Day - 1, Tables.Missions, mails));
+
+        Assert.True(await store.StartDayAsync(usn, Day + 1, Tables.Missions, mails));
+        Assert.Equal(["출석", "출석", "환영"], (await store.InboxAsync(usn, 100)).Select(mail => mail.Title));
+    }
+
+    [Theory]
+    [MemberData(nameof(StoreBackend.Kinds), MemberType = typeof(StoreBackend))]
     public async Task Daily_missions_start_again_the_next_day_and_achievements_keep(string kind)
     {
         await using var backend = await StoreBackend.CreateAsync(kind);
