@@ -12,8 +12,11 @@ public sealed record GameTables(ItemTable Items, ShopTable Shop, GachaTable Gach
         string? folder = settings.Tables.Length > 0 ? settings.Tables : DefaultPaths.DataTables();
         ItemTable items = ItemTable.Load(folder, logger);
         MapRewards maps = MapRewards.Load(folder, logger);
-        return new GameTables(items, ShopTable.Load(folder, items, logger), GachaTable.Load(folder, logger),
+        var tables = new GameTables(items, ShopTable.Load(folder, items, logger), GachaTable.Load(folder, logger),
             MissionBook.Load(folder, maps.TrainingMaps, settings.DayStartHourUtc, logger), maps,
             new ItemGrants(items, settings.DuplicateCharacterGold));
+        logger.LogInformation("Economy tables from {Folder}: {Items} items, {Offers} shop offers, {Prizes} gacha prizes, {Missions} missions",
+            folder ?? "nowhere", tables.Items.Rows.Count(), tables.Shop.Offers.Count(), tables.Gacha.Rows.Count, tables.Missions.Count);
+        return tables;
     }
 }

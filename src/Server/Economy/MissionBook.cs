@@ -34,6 +34,8 @@ public sealed class MissionBook
     /// <summary>The courses of the training table: finishing them all completes <see cref="MissionCounter.AllTrainingCourses"/>.</summary>
     public IReadOnlySet<int> TrainingMaps { get; }
 
+    public int Count => _missions.Length;
+
     public MissionRow? Find(int id) => _byId.GetValueOrDefault(id);
 
     public bool HasGroup(int contents) => _groupTypes.ContainsKey(contents);

@@ -21,7 +21,7 @@ internal static class TableFile
         {
             using JsonDocument document = JsonDocument.Parse(File.ReadAllBytes(path));
             List<T> rows = [.. document.RootElement.GetProperty("data").EnumerateArray().Select(row => select(new TableRow(row)))];
-            logger.LogInformation("Data table {Path}: {Rows} rows", path, rows.Count);
+            logger.LogDebug("Data table {Path}: {Rows} rows", path, rows.Count);
             return rows;
         }
         catch (Exception e) when (e is JsonException or KeyNotFoundException or InvalidOperationException or FormatException)
