@@ -75,14 +75,16 @@ public sealed partial class AccountStore
         using var timing = Timings.Time();
         await using Lease lease = await OpenAsync(cancel);
         DbConnection connection = lease.Connection;
+        // Most logins are not a day's first: those need no write transaction.
+        if (await LastLoginDayAsync(connection, null, usn, cancel) is not { } seen || seen >= day)
+            return false;
         await using var transaction = await connection.BeginTransactionAsync(cancel);
-        object? last = await ScalarAsync(connection, transaction, "SELECT last_login_day FROM accounts WHERE usn = @usn", cancel, ("@usn", usn));
-        if (last is null or DBNull || Convert.ToInt64(last) >= day)
+        if (await LastLoginDayAsync(connection, transaction, usn, cancel) is not { } last || last >= day)
             return false;
         if (await ExecuteAsync(connection, transaction,
             "UPDATE accounts SET last_login_day = @day WHERE usn = @usn AND last_login_day < @day", cancel, ("@day", day), ("@usn", usn)) != 1)
             return false;
-        if (Convert.ToInt64(last) < 0 && mails.Welcome is { } welcome)
+        if (last < 0 && mails.Welcome is { } welcome)
             await InsertMailAsync(connection, transaction, usn, welcome, mails.WelcomeLifetime, cancel);
         if (mails.Attendance is { } attendance)
             await InsertMailAsync(connection, transaction, usn, attendance, mails.AttendanceLifetime, cancel);
@@ -98,6 +100,11 @@ public sealed partial class AccountStore
         await transaction.CommitAsync(cancel);
         return true;
     }
+
+    private static async Task<long?> LastLoginDayAsync(DbConnection connection, DbTransaction? transaction, long usn, CancellationToken cancel)
+        => await ScalarAsync(connection, transaction, "SELECT last_login_day FROM accounts WHERE usn = @usn", cancel, ("@usn", usn)) is { } day and not DBNull
+            ? Convert.ToInt64(day)
+            : null;
 
     private static async Task AdvanceMissionsAsync(DbConnection connection, DbTransaction transaction, long usn, MissionBook missions,
         IEnumerable<MissionCounter> counters, long day, CancellationToken cancel)
