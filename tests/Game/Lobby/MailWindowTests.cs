@@ -4,7 +4,7 @@ using static Zumbo.Tests.Lobby.ListCells;
 
 namespace Zumbo.Tests.Lobby;
 
-/// <summary>The inbox in the lobby, answered offline by internal mode: a welcome mail and the day's attendance mail.</summary>
+/// <summary>The inbox in the lobby, answered offline by internal mode as the server answers: a welcome mail and the day's attendance mail.</summary>
 public sealed class MailWindowTests : LobbyTestBase
 {
     private Node OpenInbox()
@@ -26,9 +26,9 @@ public sealed class MailWindowTests : LobbyTestBase
         var cells = Cells(mail, "bg/scroll");
         Assert.Equal(["줌보에 오신 것을 환영합니다!", "출석 보상"], cells.Select(cell => TextOf(cell, "text")));
         Assert.All(cells, cell => Assert.Equal("30일", TextOf(cell, "period")));
-        Assert.Equal(["1,000", "10"], cells.Select(cell => TextOf(cell, "icon/count")));
+        Assert.Equal(["100", "100"], cells.Select(cell => TextOf(cell, "icon/count")));
         Assert.False(Interactable(mail, "bg/ok"));
-        var gold = GameData.my.Gold;
+        var dia = GameData.my.Dia;
 
         Click(cells[0]);
         Assert.Equal([true, false], Cells(mail, "bg/scroll").Select(cell => cell.Find("select")!.ActiveSelf));
@@ -39,8 +39,8 @@ public sealed class MailWindowTests : LobbyTestBase
         Assert.True(StepUntil(() => Shown<Windows.ItemList>()), "no reward shown");
 
         var reward = Assert.Single(UIController.Take<Windows.ItemList>()._items);
-        Assert.Equal((GameData.Def.ItemID_Gold, 1000), (reward._itemTable!.id, reward._count));
-        Assert.Equal(gold + 1000, GameData.my.Gold);
+        Assert.Equal((GameData.Def.ItemID_Dia, 100), (reward._itemTable!.id, reward._count));
+        Assert.Equal(dia + 100, GameData.my.Dia);
         Assert.Equal(["출석 보상"], GameData.my._mails._mails.Select(m => m._title));
         Assert.Equal(["출석 보상"], Cells(mail, "bg/scroll").Select(cell => TextOf(cell, "text")));
         Assert.Equal(-1, UIController.Take<Windows.Mail>().selectIndex);
@@ -98,7 +98,7 @@ public sealed class MailWindowTests : LobbyTestBase
         Click(Cells(mail, "bg/scroll")[0].Find("icon")!);
         Assert.True(Shown<Windows.ItemDetail>());
         var detail = Window("ItemDetail");
-        Assert.Equal(("골드", "캐릭터와 코스튬을 살 수 있는 기본 재화입니다.", "1,000"), (TextOf(detail, "bg/title"), TextOf(detail, "bg/text"), TextOf(detail, "bg/icon/count")));
+        Assert.Equal(("다이아", "상점에서 쓰는 고급 재화입니다.", "100"), (TextOf(detail, "bg/title"), TextOf(detail, "bg/text"), TextOf(detail, "bg/icon/count")));
         Assert.NotNull(UIPath.Get<Engine.UI.Image>(detail, "bg/icon/icon")!.Sprite);
         Assert.Equal(-1, UIController.Take<Windows.Mail>().selectIndex);
         Backend.Tap(Key.Escape);
