@@ -15,6 +15,8 @@ public static partial class Widgets
             if (UIPath.Get<Image>(node, "icon") is { } character)
                 character.Sprite = GameAssets.CharacterIcon(rank._character);
             UIPath.SetText(node, "no", GameData.Text.ToRankNo(rank._rankNo));
+            // Not ranked yet: no place, and no empty badge for it.
+            UIPath.SetActive(node, "no", rank._rankNo > 0);
             if (UIPath.Get<Label>(node, "no") is { } no)
                 no.Color = TavelAssets.Styles.Color(rank._rankNo == 1 ? "rank.first" : "white");
             UIPath.SetText(node, "name", rank._name);

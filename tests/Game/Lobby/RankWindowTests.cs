@@ -24,7 +24,8 @@ public sealed class RankWindowTests : ServerLobbyTestBase
         var rank = Window<Windows.Rank>();
 
         Assert.Equal(("랭킹", "확인"), (TextOf(rank, "bg/title"), TextOf(rank, "bg/ok/text")));
-        Assert.Equal(Rivals.Length + 1, GameData.my._ranklist.Count);
+        // Only players who have run a rank match are ranked.
+        Assert.Equal(Rivals.Length, GameData.my._ranklist.Count);
         var cells = Cells(rank, "bg/scroll");
         Assert.True(cells.Count >= 4, $"{cells.Count} rows shown");
         Assert.Equal(["1", "2", "3"], cells.Take(3).Select(cell => TextOf(cell, "no")));
@@ -34,8 +35,9 @@ public sealed class RankWindowTests : ServerLobbyTestBase
         Assert.NotSame(GameAssets.RankIcon(0), UIPath.Get<Image>(cells[0], "rank")!.Sprite);
         Assert.Equal(TavelAssets.Styles.Color("rank.first"), UIPath.Get<Label>(cells[0], "no")!.Color);
         Assert.Equal(TavelAssets.Styles.Color("white"), UIPath.Get<Label>(cells[1], "no")!.Color);
-        // The player has no points yet: last.
-        Assert.Equal((GameData.my._name, "35", "0 점", "브론즈 리그"), (TextOf(rank, "bg/my/name"), TextOf(rank, "bg/my/no"), TextOf(rank, "bg/my/point"), TextOf(rank, "bg/my/tier")));
+        // The player has run no rank match yet: no place.
+        Assert.Equal((GameData.my._name, "0 점", "브론즈 리그"), (TextOf(rank, "bg/my/name"), TextOf(rank, "bg/my/point"), TextOf(rank, "bg/my/tier")));
+        Assert.False(rank.Find("bg/my/no")!.ActiveSelf);
 
         // Within ten minutes the window shows what it has, however the ranking moved meanwhile.
         Click(WindowPart<Windows.Rank>("bg/ok")!);
@@ -47,7 +49,7 @@ public sealed class RankWindowTests : ServerLobbyTestBase
 
         Assert.False(Came(PacketType.CLLS_RANK_LIST_ACK));
         Assert.Equal("6800 점", TextOf(Cells(rank, "bg/scroll")[0], "point"));
-        Assert.Equal("35", TextOf(rank, "bg/my/no"));
+        Assert.Equal("0 점", TextOf(rank, "bg/my/point"));
         Assert.Empty(LogLines.Errors);
     }
 }
