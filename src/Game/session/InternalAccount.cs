@@ -19,8 +19,8 @@ internal sealed class InternalAccount
 
     private readonly List<USER_INBOX_INFO> _inbox =
     [
-        new() { idx = 1, title = "줌보에 오신 것을 환영합니다!", content = "첫 레이스를 응원합니다.", itemIdx = GameData.Def.ItemID_Dia, itemCount = 100 },
-        new() { idx = 2, title = "출석 보상", content = "오늘도 접속해 주셔서 감사합니다.", itemIdx = GameData.Def.ItemID_Gold, itemCount = 100 },
+        new() { idx = 1, title = "줌보에 오신 것을 환영합니다!", itemIdx = GameData.Def.ItemID_Dia, itemCount = 100 },
+        new() { idx = 2, title = "출석 보상", itemIdx = GameData.Def.ItemID_Gold, itemCount = 100 },
     ];
 
     private readonly HashSet<int> _rewardedMissions = [];

@@ -18,12 +18,20 @@ public sealed partial class UIScroller
         {
             if (!Within(focused, view._view))
                 continue;
+            // A quarter of a cell beyond the focused one shows, so its neighbour exists for the next step.
+            var size = _cellViewSizeArray[view._cellIndex];
+            var peek = _spacing + size / 4f;
             var start = _cellViewPosArray[view._cellIndex];
-            var end = start + _cellViewSizeArray[view._cellIndex];
+            var end = start + size;
             if (start < _scrollPosition)
-                SetScrollPosition(start);
+                SetScrollPosition(Math.Max(start - peek, 0f));
             else if (end > _scrollPosition + _scrollRectSize)
-                SetScrollPosition(Math.Min(end - _scrollRectSize + (IsHorizontal ? _padding.Y : _padding.W), _scrollSize));
+                SetScrollPosition(Math.Min(end + peek - _scrollRectSize, _scrollSize));
+            else
+                return;
+            // The cells come in now, not when the scroll view reports the move, so the very next key finds them.
+            UiWorld.Of(Host).LayOut();
+            UpdateView();
             return;
         }
     }

@@ -50,6 +50,17 @@ public sealed class RankWindowTests : ServerLobbyTestBase
         Assert.False(Came(PacketType.CLLS_RANK_LIST_ACK));
         Assert.Equal("6800 점", TextOf(Cells(rank, "bg/scroll")[0], "point"));
         Assert.Equal("0 점", TextOf(rank, "bg/my/point"));
+
+        // The keys walk the whole ranking.
+        var navigation = Engine.UI.UiWorld.Of(Host).Navigation;
+        var reached = "";
+        for (var press = 0; press < 80 && reached != "34"; press++)
+        {
+            Backend.Tap(Engine.Key.Tab);
+            Step();
+            reached = navigation.Focused is { Name: "cell" } row ? TextOf(row, "no") : reached;
+        }
+        Assert.Equal("34", reached);
         Assert.Empty(LogLines.Errors);
     }
 }
