@@ -54,8 +54,6 @@ public static partial class Windows
             return _asyncOperation;
         }
 
-        public Tavel.AsyncOperation SetItem(GameData.Item item) => SetItem([item]);
-
         private Node? Row(UIScroller list, int index)
         {
             if (list.GetCellView() is not { } row)
