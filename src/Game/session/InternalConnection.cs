@@ -25,6 +25,8 @@ public sealed class InternalConnection : IServerConnection
 
     private readonly Queue<RecvPacketInfo> _frames = new();
     private readonly InternalAccount _account = new();
+
+    // The room being raced offline, for what its finish pays and counts.
     private int _gameMode;
     private int _mapIdx;
     private readonly byte[] _scratch = new byte[PacketDefine.PACKET_WRITE_BUFFER_SIZE];
