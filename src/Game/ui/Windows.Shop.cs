@@ -175,13 +175,19 @@ public static partial class Windows
             return cell;
         }
 
-        private IEnumerator CoAd()
+        private static IEnumerator CoAd()
         {
             if (GameData.my._remainAD <= 0)
             {
                 UIController.Pop<Message>().OK(NoAdsLeft);
                 yield break;
             }
+            var ad = AdService.rewardedAds.ShowRewardedAd();
+            yield return ad;
+            if (ad.IsSuccess())
+                Session.instance?.SendCLLSReceiveAdRewardReq(AdReward);
+            else if (ad.IsFail())
+                UIController.Pop<Message>().OK(AdFailed);
         }
     }
 }

@@ -63,6 +63,13 @@ public static partial class Windows
             if (!string.IsNullOrEmpty(table.google_id))
             {
                 DebugX.Log("Buy id({0})", table.id);
+                var purchase = InAppPurchaser.BuyProductID(table.google_id);
+                yield return purchase;
+                // The store itself tells the player why a purchase failed; the window stays open for another try.
+                if (!purchase.IsSuccess())
+                    yield break;
+                var store = InAppPurchaser.store;
+                session.SendCLLSBuyShopItemByPurchaseReq(store.productId, store.transactionID, store.receipt);
                 yield break;
             }
             if (!GameData.my.CheckPrice(table.payment, table.price))

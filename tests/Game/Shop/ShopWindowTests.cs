@@ -23,6 +23,14 @@ public sealed class ShopWindowTests : LobbyTestBase
             .Where(node => node.Name == "cell" && node.ActiveInHierarchy && node.Parent?.Parent?.Name == "content"),
     ];
 
+    // The session's record of an answer, marked not yet received.
+    private static PacketEventInfo Answer(PacketType type)
+    {
+        var answer = Session.GetPacketEvent((int)type)!;
+        answer.isReceived = false;
+        return answer;
+    }
+
     private void OpenShop()
     {
         Click(Control("Lobby", "menu/shop"));
@@ -172,13 +180,83 @@ public sealed class ShopWindowTests : LobbyTestBase
         Assert.Equal(0, GameData.my.Dia);
     }
 
+    [Theory]
+    [InlineData(GameData.Def.Payment_Cash)]
+    [InlineData(GameData.Def.Payment_Gold)]
+    [InlineData(GameData.Def.Payment_Dia)]
+    public void An_offer_with_a_store_product_is_paid_in_the_store_whatever_its_payment_says(int payment)
+    {
+        EnterLobby();
+        var store = new StoreStandIn();
+        InAppPurchaser.store.Platform = store;
+        InAppPurchaser.Initialize([]);
+        GameData.my._items.Set(GameData.Def.ItemID_Gold, 1_000_000);
+        GameData.my._items.Set(GameData.Def.ItemID_Dia, 1_000_000);
+        var offer = GameData.Table._diaShops[0];
+        offer.payment = payment;
+        var (byItem, byPurchase) = (Answer(PacketType.CLLS_BUY_SHOP_ITEM_BY_ITEM_ACK), Answer(PacketType.CLLS_BUY_SHOP_ITEM_BY_PURCHASE_ACK));
+        OpenShop();
+
+        Click(Cells(3)[0]);
+        Click(Part("ShopBuy", "bg/ok"));
+        Assert.Equal([offer.google_id], store.Started);
+        store.Deliver(offer.google_id, "tx-9");
+
+        Assert.True(StepUntil(() => byPurchase.isReceived), "the store purchase was not sent for crediting");
+        Assert.False(byItem.isReceived);
+        Assert.Equal((1_000_000, 1_000_000), (GameData.my.Gold, GameData.my.Dia));
+    }
+
+    [Fact]
+    public void A_store_that_cannot_sell_leaves_the_purchase_open_and_sends_nothing()
+    {
+        EnterLobby();
+        var byPurchase = Answer(PacketType.CLLS_BUY_SHOP_ITEM_BY_PURCHASE_ACK);
+        OpenShop();
+
+        Click(Cells(3)[0]);
+        Click(Part("ShopBuy", "bg/ok"));
+        Step(10);
+
+        Assert.False(byPurchase.isReceived);
+        Assert.True(Shown<Windows.ShopBuy>());
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_watched_ad_is_rewarded_and_one_that_fails_says_so(bool earns)
+    {
+        EnterLobby();
+        var network = new AdNetworkStandIn(earns);
+        AdService.Network = network;
+        var gold = GameData.my.Gold;
+        OpenShop();
+        Click(Part("Shop", "bg/list/contents/4"));
+
+        Click(Part("Shop", "bg/tab/4/ad"));
+
+        Assert.Equal(1, network.Shown);
+        if (!earns)
+        {
+            Assert.True(StepUntil(() => Shown<Windows.Message>()), "the failure was not told");
+            Assert.Equal(Windows.Shop.AdFailed, MessageText);
+            Assert.Equal(5, GameData.my._remainAD);
+            return;
+        }
+        Assert.True(StepUntil(() => Shown<Windows.ItemList>()), "the ad was not rewarded");
+        Assert.Equal(gold + 100, GameData.my.Gold);
+        Assert.Equal("일일 보상 가능 횟수 4/5", Label("Shop", "bg/tab/4/text"));
+    }
+
     [Fact]
     public void With_no_ads_left_the_free_page_says_so_and_shows_no_ad()
     {
         EnterLobby();
         GameData.my._remainAD = 0;
-        var reward = Session.GetPacketEvent((int)PacketType.CLLS_RECEIVE_AD_REWARD_ACK)!;
-        reward.isReceived = false;
+        var network = new AdNetworkStandIn(earns: true);
+        AdService.Network = network;
+        var reward = Answer(PacketType.CLLS_RECEIVE_AD_REWARD_ACK);
         OpenShop();
         Click(Part("Shop", "bg/list/contents/4"));
 
@@ -186,6 +264,7 @@ public sealed class ShopWindowTests : LobbyTestBase
 
         Assert.Equal(Windows.Shop.NoAdsLeft, MessageText);
         Step(10);
+        Assert.Equal(0, network.Shown);
         Assert.False(reward.isReceived);
         Assert.Equal("일일 보상 가능 횟수 0/5", Label("Shop", "bg/tab/4/text"));
     }
