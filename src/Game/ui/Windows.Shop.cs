@@ -41,6 +41,8 @@ public static partial class Windows
         private static readonly UIControl<Node> Pages = new("bg/tab");
         private static readonly UIControl<Button> Get1 = new("bg/tab/1/get1");
         private static readonly UIControl<Button> Get2 = new("bg/tab/1/get2");
+        private static readonly UIControl<Label> GachaText = new("bg/tab/1/text");
+        private static readonly UIControl<Label> Get2Badge = new("bg/tab/1/get2/badge");
         private static readonly UIControl<UIScroller> GoldScroll = new("bg/tab/2/scroll");
         private static readonly UIControl<UIScroller> DiaScroll = new("bg/tab/3/scroll");
         private static readonly UIControl<Button> Ad = new("bg/tab/4/ad");
@@ -81,8 +83,10 @@ public static partial class Windows
                 SetText(TabTexts[i], GameData.Text.ToLan(TabNames[i]));
             SetText(AdText, GameData.Text.ToLan("광고 시청"));
             SetText(AdTitle, GameData.Text.ToLan("무료 골드"));
+            SetText(GachaText, GameData.Text.ToLan("한 번에 코스튬, 골드, 다이아, 루비 중 하나가 나옵니다."));
             DrawGacha(Get1, GachaOnce);
             DrawGacha(Get2, GachaTenTimes);
+            DrawDiscount();
             if (Get(AdIcon) is { } adIcon)
                 adIcon.Sprite = GameAssets.Load<Sprite>(GameData.Table._shops.GetValueOrDefault(AdReward)?.icon);
             Draw();
@@ -126,6 +130,17 @@ public static partial class Windows
                 icon.Sprite = GameAssets.Load<Sprite>(shop.icon);
             UIPath.SetText(card, "text", GameData.Text.ToLan(shop.name));
             UIPath.SetText(card, "price", PriceText(shop));
+        }
+
+        // Ten draws at once cost less than ten single ones; the badge says how much less.
+        private void DrawDiscount()
+        {
+            var shops = GameData.Table._shops;
+            var discount = shops.GetValueOrDefault(GachaOnce) is { price: > 0 } once && shops.GetValueOrDefault(GachaTenTimes) is { } ten
+                ? 100 - (ten.price * 100 / (once.price * 10))
+                : 0;
+            SetActive(Get2Badge, discount > 0);
+            SetText(Get2Badge, string.Format(CultureInfo.InvariantCulture, "{0}% {1}", discount, GameData.Text.ToLan("할인")));
         }
 
         private static void Offer(int shopIdx)

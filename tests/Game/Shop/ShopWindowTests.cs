@@ -69,7 +69,8 @@ public sealed class ShopWindowTests : LobbyTestBase
         Assert.Equal("일일 보상 가능 횟수 5/5", Label("Shop", "bg/tab/4/text"));
         Click(Part("Shop", "bg/list/contents/2"));
         Assert.Equal(Windows.Shop.GoldOffers().Select(shop => shop.name), Cells(2).Select(cell => UIPath.Get<Label>(cell, "text")!.Text));
-        Assert.Equal(["1회 소환", "300 다이아"], new[] { Label("Shop", "bg/tab/1/get1/text"), Label("Shop", "bg/tab/1/get1/price") });
+        Assert.Equal(["1회 소환", "300 다이아", "10% 할인"],
+            new[] { "bg/tab/1/get1/text", "bg/tab/1/get1/price", "bg/tab/1/get2/badge" }.Select(path => Label("Shop", path)));
     }
 
     [Fact]
