@@ -72,6 +72,8 @@ public static partial class Windows
             Bind(Ad, () => Tavel.Co.StartRoutine(this, CoAd()));
             _goldScroll = Offers(GoldScroll, GoldOffers);
             _diaScroll = Offers(DiaScroll, () => GameData.Table._diaShops);
+            // One page at a time from the start, even for an opener that names none.
+            Tab(DiaTab);
         }
 
         public override void OnEnable()
@@ -149,7 +151,7 @@ public static partial class Windows
                 UIController.Pop<ShopBuy>().Set(shop);
         }
 
-        // The label of an offer's price: money as "₩1,200", game currency as "300 다이아".
+        // The label of an offer's price: money with the won sign before the number, game currency with its name after it.
         private static string PriceText(ShopXls shop) => shop.payment switch
         {
             GameData.Def.Payment_Cash => GameData.Text.ToCash(shop.price),
