@@ -16,7 +16,12 @@ public static partial class Windows
         /// <summary>The most items a group shows side by side; more go into the rows of <see cref="Rows"/>.</summary>
         public const int RowLength = 5;
 
-        // The card grows for the rows, so that three of them show without scrolling.
+        // The card grows with the rows up to three of them (fifteen items); more scroll.
+        private const int VisibleRows = 3;
+
+        // A row of slots and the gap below it, as the template lays them out.
+        private const float RowStep = 140f;
+
         private static readonly Vector2 GroupCardSize = new(640, 460);
         private static readonly Vector2 RowsCardSize = new(640, 640);
 
@@ -34,6 +39,7 @@ public static partial class Windows
         public List<GameData.Item> _items = [];
 
         private UIScroller? _rows;
+        private Vector2 _rowsSize;
 
         public override Node? Instantiate() => FromTemplate("Window/ItemList", "Popup");
 
@@ -45,6 +51,7 @@ public static partial class Windows
             _rows = Get(Rows);
             if (_rows is not null)
             {
+                _rowsSize = _rows.Node.Rect().SizeDelta;
                 _rows._callBack._onCellViewCount = _ => (_items.Count + RowLength - 1) / RowLength;
                 _rows._callBack._onGetCellView = Row;
             }
@@ -80,8 +87,12 @@ public static partial class Windows
             for (var n = 1; n <= RowLength; n++)
                 SetActive(Groups[n - 1], n == count);
             SetActive(Rows, count > RowLength);
+            var missingRows = VisibleRows - Math.Clamp((count + RowLength - 1) / RowLength, 1, VisibleRows);
+            var shrink = new Vector2(0, missingRows * RowStep);
             if (Find(Panel)?.Rect() is { } card)
-                card.SizeDelta = count > RowLength ? RowsCardSize : GroupCardSize;
+                card.SizeDelta = count > RowLength ? RowsCardSize - shrink : GroupCardSize;
+            if (_rows is not null)
+                _rows.Node.Rect().SizeDelta = _rowsSize - shrink;
         }
 
         private void Close()
