@@ -18,6 +18,8 @@ public static partial class Windows
         public const int GachaTenTimes = 202;
         public const int AdReward = 301;
 
+        public const int GoldTab = 1;
+
         /// <summary>The page the lobby opens the shop on: the diamonds.</summary>
         public const int DiaTab = 2;
 
@@ -86,15 +88,17 @@ public static partial class Windows
             SetText(AdText, GameData.Text.ToLan("광고 시청"));
             SetText(AdTitle, GameData.Text.ToLan("무료 골드"));
             SetText(GachaText, GameData.Text.ToLan("한 번에 코스튬, 골드, 다이아, 루비 중 하나가 나옵니다."));
-            DrawGacha(Get1, GachaOnce);
-            DrawGacha(Get2, GachaTenTimes);
             DrawDiscount();
-            if (Get(AdIcon) is { } adIcon)
-                adIcon.Sprite = GameAssets.Load<Sprite>(GameData.Table._shops.GetValueOrDefault(AdReward)?.icon);
             Draw();
         }
 
-        public override void OnReflash() => Draw();
+        // Pictures still loading when the shop opened come with the refresh their load ends with.
+        public override void OnReflash()
+        {
+            Draw();
+            _goldScroll?.Refresh();
+            _diaScroll?.Refresh();
+        }
 
         /// <summary>Shows page <paramref name="tab"/> (0 the gacha … 3 the free gold) and redraws its list.</summary>
         public void Tab(int tab)
@@ -102,9 +106,9 @@ public static partial class Windows
             Find(Pages)?.ChildSwitch(tab);
             for (var i = 0; i < Tabs.Length; i++)
                 Highlight(Find(Tabs[i]), i == tab);
-            if (tab == 1)
+            if (tab == GoldTab)
                 _goldScroll?.Refresh();
-            else if (tab == 2)
+            else if (tab == DiaTab)
                 _diaScroll?.Refresh();
         }
 
@@ -114,6 +118,10 @@ public static partial class Windows
 
         private void Draw()
         {
+            DrawGacha(Get1, GachaOnce);
+            DrawGacha(Get2, GachaTenTimes);
+            if (Get(AdIcon) is { } adIcon)
+                adIcon.Sprite = GameAssets.Load<Sprite>(GameData.Table._shops.GetValueOrDefault(AdReward)?.icon);
             var my = GameData.my;
             SetText(GoldText, GameData.Text.ToGold(my.Gold));
             SetText(DiaText, GameData.Text.ToDia(my.Dia));

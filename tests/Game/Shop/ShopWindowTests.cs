@@ -31,6 +31,13 @@ public sealed class ShopWindowTests : LobbyTestBase
         return answer;
     }
 
+    /// <summary>The lobby, once the pictures of its pack are loaded.</summary>
+    private new void EnterLobby()
+    {
+        base.EnterLobby();
+        Assert.True(StepUntil(() => GameAssets.Load<Sprite>(GameData.Table._diaShops[0].icon) is not null), "the lobby's pictures never loaded");
+    }
+
     private void OpenShop()
     {
         Click(Control("Lobby", "menu/shop"));
@@ -71,6 +78,19 @@ public sealed class ShopWindowTests : LobbyTestBase
         Assert.Equal(Windows.Shop.GoldOffers().Select(shop => shop.name), Cells(2).Select(cell => UIPath.Get<Label>(cell, "text")!.Text));
         Assert.Equal(["1회 소환", "300 다이아", "10% 할인"],
             new[] { "bg/tab/1/get1/text", "bg/tab/1/get1/price", "bg/tab/1/get2/badge" }.Select(path => Label("Shop", path)));
+    }
+
+    [Fact]
+    public void A_refresh_redraws_the_offers_so_that_pictures_loaded_late_show()
+    {
+        EnterLobby();
+        OpenShop();
+        foreach (var cell in Cells(3))
+            UIPath.Get<Image>(cell, "icon")!.Sprite = null;
+
+        UIController.Reflash();
+
+        Assert.All(Cells(3), cell => Assert.NotNull(UIPath.Get<Image>(cell, "icon")!.Sprite));
     }
 
     [Fact]
