@@ -6,7 +6,7 @@ namespace Zumbo;
 
 /// <summary>
 /// Internal mode's shop: it sells from the local account as the game server sells from the stored one. The shop
-/// table has no column for what an offer gives, so, as on the server, that follows from the other tables: an offer
+/// table has no column for what an offer gives, so that follows from the other tables: an offer
 /// named by an item's <c>shop1</c> or <c>shop2</c> sells that item once, a diamond or gold page offer gives the
 /// count its name says ("다이아 1,450개", "골드 5,500개"), and a gacha offer draws as often as its name says ("10회 소환").
 /// </summary>
