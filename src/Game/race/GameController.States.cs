@@ -1,5 +1,6 @@
 using System.Collections;
 using Zumbo.Engine;
+using Zumbo.Engine.UI;
 
 namespace Zumbo;
 
@@ -128,10 +129,11 @@ public partial class GameController
         yield return Tavel.Co.wfs_3s;
         if (rewards.Count > 0)
         {
-            var closed = UIController.Pop<Windows.ItemList>().SetItem(rewards);
-            // A bot glances at its rewards as a player would, then closes them.
-            if (autopilot)
-                Host.Tweens.DelayedCall(RewardGlance, UIController.Hide<Windows.ItemList>).SetTarget(Node);
+            var list = UIController.Pop<Windows.ItemList>();
+            var closed = list.SetItem(rewards);
+            // A bot glances at its rewards as a player would, then presses their button.
+            if (autopilot && list.gameObject.Find("bg/ok") is { } ok)
+                Host.Tweens.DelayedCall(RewardGlance, () => UiWorld.Of(Host).Events.Click(ok)).SetTarget(Node);
             yield return closed;
         }
         if (levelUp && _inGameUI is not null)

@@ -24,12 +24,13 @@ public sealed class InternalConnection : IServerConnection
     private const int RankRoomSlots = 8;
 
     private readonly Queue<RecvPacketInfo> _frames = new();
+    private readonly Random _random = new();
     private readonly InternalAccount _account = new();
+    private readonly byte[] _scratch = new byte[PacketDefine.PACKET_WRITE_BUFFER_SIZE];
 
     // The room being raced offline, for what its finish pays and counts.
     private int _gameMode;
     private int _mapIdx;
-    private readonly byte[] _scratch = new byte[PacketDefine.PACKET_WRITE_BUFFER_SIZE];
     private Action<object>? _handleConnected;
     private Action<object, RecvPacketInfo>? _handleReceived;
     private bool _connected;
@@ -132,7 +133,7 @@ public sealed class InternalConnection : IServerConnection
                 Reply(new CLLSBuyShopItemByPurchaseAck { addItemList = [] });
                 break;
             case CLLSBuyShopItemByItemReq buy:
-                Reply(new CLLSBuyShopItemByItemAck { shopIdx = buy.shopIdx, addItemList = [], useItemList = [] });
+                Reply(InternalShop.Buy(buy.shopIdx));
                 break;
             case CLLSReceiveAdRewardReq:
                 Reply(new CLLSReceiveAdRewardAck { addItemList = [Gold100()], remainReceiveCount = my._remainAD - 1 });
@@ -155,9 +156,8 @@ public sealed class InternalConnection : IServerConnection
             case CLLSReceiveCouponRewardReq:
                 Reply(new CLLSReceiveCouponRewardAck { couponSrl = string.Empty, addItem = [Gold100()] });
                 break;
-            case CLLSGachaItemReq:
-                // Read back as its own answer: the first field reads as a passing result and nothing is granted.
-                Reply(new CLLSGachaItemAck());
+            case CLLSGachaItemReq gacha:
+                Reply(InternalShop.Draw(gacha.gachaIdx, _random));
                 break;
             case CLLSEnterRoomReq enter:
                 (_gameMode, _mapIdx) = (enter.gameMode, enter.mapIdx);
