@@ -16,6 +16,7 @@ using Zumbo.Server.Operations;
 using Zumbo.Server.Race;
 using Zumbo.Server.Settings;
 using Zumbo.Server.SignIn;
+using Zumbo.Server.Store;
 using Zumbo.Server.Web;
 
 namespace Zumbo.Server;
@@ -56,6 +57,12 @@ public sealed class ZumboServer : IAsyncDisposable
 
     public TokenIssuer Tokens { get; private set; } = null!;
 
+    /// <summary>Signs the store's receipts and checks them.</summary>
+    public Receipts Receipts { get; private set; } = null!;
+
+    /// <summary>What the store sells, from the shop table.</summary>
+    public StoreCatalogue Catalogue { get; private set; } = null!;
+
     /// <summary>Where the game server listens, or null when it is switched off.</summary>
     public IPEndPoint? GameEndPoint => _game?.EndPoint;
 
@@ -85,6 +92,8 @@ public sealed class ZumboServer : IAsyncDisposable
         KeyFile.CreatePrivateFolder(dataFolder);
         _logger.LogInformation("Data folder {Folder}", dataFolder);
         Tokens = new TokenIssuer(KeyFile.LoadOrCreate(Path.Combine(dataFolder, TokenKeyFile), TokenIssuer.KeyLength), TimeProvider.System);
+        Receipts = new Receipts(KeyFile.LoadOrCreate(Path.Combine(dataFolder, Settings.Store.KeyFile), Receipts.KeyLength));
+        Catalogue = StoreCatalogue.Load(Settings.Store.ShopTable.Length > 0 ? Settings.Store.ShopTable : DefaultPaths.ShopTable(), _logger);
         _store = await AccountStore.OpenAsync(Settings.Database, dataFolder, loggers.CreateLogger("Zumbo.Server.Accounts"), cancel);
         if (Settings.Accounts.Coupons.Count > 0)
         {
@@ -107,7 +116,7 @@ public sealed class ZumboServer : IAsyncDisposable
             _rooms = new RoomManager(Settings.Rooms, referee, results, gameLogger);
             var services = new GameServices(
                 new LoginService(Tokens, _store, Settings.Accounts, _players, _logins, Service, _metrics, gameLogger),
-                new LobbyRequests(_store, Settings.Accounts, TimeProvider.System),
+                new LobbyRequests(_store, new PurchaseRequests(_store, Catalogue, Receipts, Settings.Accounts, Settings.Store, TimeProvider.System, gameLogger)),
                 _rooms,
                 Settings.GameServer.MaxCommandBytes,
                 Settings.GameServer.MaxCommandsPerSecond,
@@ -125,7 +134,7 @@ public sealed class ZumboServer : IAsyncDisposable
             }
         }
 
-        if (Settings.WebFront.Enabled || Settings.SignIn.Enabled || Settings.Content.Enabled || Settings.Operations.Enabled)
+        if (Settings.WebFront.Enabled || Settings.SignIn.Enabled || Settings.Content.Enabled || Settings.Operations.Enabled || Settings.Store.Enabled)
             await StartWebAsync(adminToken, cancel);
     }
 
@@ -185,6 +194,12 @@ public sealed class ZumboServer : IAsyncDisposable
         {
             SignInEndpoints.Map(web, Tokens, Settings.SignIn, _logger);
             GoogleEndpoints.Map(web, Tokens, Settings.SignIn, new GoogleLinks(Path.Combine(Settings.ResolveDataFolder(), GoogleLinksFile)), _logger);
+        }
+        if (Settings.Store.Enabled)
+        {
+            StoreEndpoints.Map(web, Catalogue, Receipts, TimeProvider.System, _logger);
+            _logger.LogInformation("Store stand-in at {Path}; its receipts are signed with the key in {File}", StoreEndpoints.PurchasePath,
+                Path.Combine(Settings.ResolveDataFolder(), Settings.Store.KeyFile));
         }
         if (Settings.Operations.Enabled)
         {
