@@ -54,7 +54,8 @@ public sealed class PurchaseTests
 
         Assert.Equal(["zumbo.dia.60", "zumbo.dia.330", "zumbo.dia.700", "zumbo.dia.1450", "zumbo.dia.3000", "zumbo.dia.6500"], products.Select(p => p.productId));
         Assert.Equal((1200, "다이아 60개"), (products[0].price, products[0].name));
-        Assert.Equal([new ItemCount(StoreCatalogue.ItemIdDiamond, 1450)], server.Server.Catalogue.Find("zumbo.dia.1450")!.Goods);
+        // Item 4 is the diamond of the item table.
+        Assert.Equal([new ItemCount(4, 1450)], server.Server.Catalogue.Find("zumbo.dia.1450")!.Goods);
         using var unknown = await web.PostAsync("Store/v1/Purchase", new FormUrlEncodedContent([new("productId", "zumbo.gold.1")]));
         Assert.Equal(HttpStatusCode.NotFound, unknown.StatusCode);
     }

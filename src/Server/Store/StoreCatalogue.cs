@@ -15,7 +15,7 @@ public sealed partial class StoreCatalogue
 {
     public const int PaymentCash = 1;
     public const int PageAdvertisement = 4;
-    public const int ItemIdDiamond = 1;
+    public const int ItemIdDiamond = 4;
 
     private readonly Dictionary<string, StoreProduct> _products;
     private readonly HashSet<int> _adOffers;
