@@ -40,6 +40,13 @@ public sealed class VideoAdNetwork(string clipAddress = FullScreenVideo.Rewarded
 
         public void LoadAd(AdRequest request)
         {
+            // Before the start-up has read the content's catalogue the clip could only come by fetching its pack,
+            // which is the player's to agree to: the advertisement is loaded when shown instead.
+            if (TavelAssets.Package.Catalogue is null)
+            {
+                OnAdFailedToLoad?.Invoke("the content is not ready yet");
+                return;
+            }
             AssetHandle<VideoClip> loading;
             try
             {
