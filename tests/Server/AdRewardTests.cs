@@ -1,5 +1,6 @@
 using Zumbo.Protocol;
 using Zumbo.Server.Accounts;
+using Zumbo.Server.Economy;
 using Zumbo.Server.Settings;
 
 namespace Zumbo.Server.Tests;
@@ -8,7 +9,7 @@ namespace Zumbo.Server.Tests;
 public sealed class AdRewardTests
 {
     private const int AdOffer = 301;
-    private static readonly ItemCount[] Gold = [new(AccountStore.ItemIdGold, 100)];
+    private static readonly ItemCount[] Gold = [new(Items.Gold, 100)];
     private static readonly DateTimeOffset Noon = new(2026, 12, 25, 12, 0, 0, TimeSpan.Zero);
 
     private static async Task<CLLSReceiveAdRewardAck> WatchedAsync(GameClient client, int shopIdx = AdOffer)
@@ -31,7 +32,7 @@ public sealed class AdRewardTests
 
         Assert.Equal([0, 0, 0, 0, 0, (int)RESULT_CODE.ERR_OVER_DAILY_COUNT], answers.Select(a => a.Result));
         Assert.Equal([4, 3, 2, 1, 0, 0], answers.Select(a => a.remainReceiveCount));
-        Assert.All(answers[..5], a => Assert.Equal((AccountStore.ItemIdGold, 100), (Assert.Single(a.addItemList!).idx, a.addItemList![0].count)));
+        Assert.All(answers[..5], a => Assert.Equal((Items.Gold, 100), (Assert.Single(a.addItemList!).idx, a.addItemList![0].count)));
         Assert.Empty(answers[5].addItemList!);
         Assert.Equal(0, info.remainReceiveCount);
         Assert.InRange(info.nextRefreshTime, 1, 24 * 3600);
@@ -94,7 +95,7 @@ public sealed class AdRewardTests
         Assert.Equal((RESULT_CODE.SUCCESS, 1), nextDay);
         Assert.Equal(1, (await store.AdRewardsTakenAsync(usn, 101)).Taken);
         // 1000 starting gold, three rewards on day 100 and one on day 101.
-        Assert.Equal(1000 + 4 * 100, (await store.GetItemsAsync(usn)).Single(i => i.Idx == AccountStore.ItemIdGold).Count);
+        Assert.Equal(1000 + 4 * 100, (await store.GetItemsAsync(usn)).Single(i => i.Idx == Items.Gold).Count);
     }
 
     [Theory]

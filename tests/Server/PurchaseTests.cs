@@ -3,6 +3,7 @@ using System.Net.Http.Json;
 using System.Text.Json;
 using Zumbo.Protocol;
 using Zumbo.Server.Accounts;
+using Zumbo.Server.Economy;
 using Zumbo.Server.Store;
 
 namespace Zumbo.Server.Tests;
@@ -42,7 +43,7 @@ public sealed class PurchaseTests
     }
 
     private static async Task<int> DiamondsAsync(TestServer server, long usn) =>
-        (await server.Server.Accounts.GetItemsAsync(usn)).Where(i => i.Idx == StoreCatalogue.ItemIdDiamond).Sum(i => i.Count);
+        (await server.Server.Accounts.GetItemsAsync(usn)).Where(i => i.Idx == Items.Diamond).Sum(i => i.Count);
 
     [Fact]
     public async Task The_store_lists_the_shop_tables_money_products_with_their_prices()
@@ -73,7 +74,7 @@ public sealed class PurchaseTests
 
         Assert.Equal(0, bought.Result);
         Assert.Equal((Dia60, transaction), (bought.productId, bought.purchaseId));
-        Assert.Equal((StoreCatalogue.ItemIdDiamond, 60), (Assert.Single(bought.addItemList!).idx, bought.addItemList![0].count));
+        Assert.Equal((Items.Diamond, 60), (Assert.Single(bought.addItemList!).idx, bought.addItemList![0].count));
         Assert.Equal((int)RESULT_CODE.ERR_ALREADY_BUY_PROCESS_ITEM, replayed.Result);
         // The refusal names the transaction, so the client can close it.
         Assert.Equal((Dia60, transaction), (replayed.productId, replayed.purchaseId));

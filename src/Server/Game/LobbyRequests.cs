@@ -4,9 +4,10 @@ using Zumbo.Server.Accounts;
 namespace Zumbo.Server.Game;
 
 /// <summary>The lobby answers the client asks for after the login: items, ranking, time-attack progress, the
-/// inbox and the one-time rename; store purchases and advertisements through their own handler. Each reads or
-/// changes the asking account only.</summary>
-internal sealed class LobbyRequests(AccountStore store, PurchaseRequests purchases)
+/// inbox and the one-time rename; the shop, mail claims, missions, store purchases and advertisements through their
+/// own handlers. Each reads or changes the asking account only.</summary>
+internal sealed class LobbyRequests(AccountStore store, ShopRequests shop, InboxRequests inbox, MissionRequests missions,
+    PurchaseRequests purchases)
 {
     private const int RankListLength = 50;
 
@@ -43,7 +44,10 @@ internal sealed class LobbyRequests(AccountStore store, PurchaseRequests purchas
                     addItem = item is { } granted ? [new USER_ITEM_INFO { idx = granted.Idx, count = granted.Count }] : [],
                 };
             default:
-                return await purchases.AnswerAsync(usn, request, cancel);
+                return await shop.AnswerAsync(usn, request, cancel)
+                    ?? await inbox.AnswerAsync(usn, request, cancel)
+                    ?? await missions.AnswerAsync(usn, request, cancel)
+                    ?? await purchases.AnswerAsync(usn, request, cancel);
         }
     }
 

@@ -1,6 +1,7 @@
 using Microsoft.Extensions.Logging;
 using Zumbo.Protocol;
 using Zumbo.Server.Accounts;
+using Zumbo.Server.Economy;
 using Zumbo.Server.Settings;
 using Zumbo.Server.Store;
 
@@ -84,7 +85,7 @@ internal sealed class PurchaseRequests(AccountStore store, StoreCatalogue catalo
         DateTimeOffset now = clock.GetUtcNow();
         if (!catalogue.IsAdOffer(shopIdx))
             return new CLLSReceiveAdRewardAck { Result = (int)RESULT_CODE.ERR_INVALID, addItemList = [] };
-        ItemCount[] reward = [new ItemCount(AccountStore.ItemIdGold, settings.AdRewardGold)];
+        ItemCount[] reward = [new ItemCount(Items.Gold, settings.AdRewardGold)];
         var (result, taken) = await store.ClaimAdRewardAsync(usn, GameDay(now), accounts.DailyAdRewards, settings.AdRewardMinInterval, reward, now, cancel);
         if (result != RESULT_CODE.SUCCESS)
             logger.LogInformation("Advertisement reward of account {Usn} refused: {Result} after {Taken} today", usn, result, taken);

@@ -5,7 +5,6 @@ public static class DefaultPaths
 {
     public const string LevelTableAddress = "Assets/AssetBundle/Common/Excel/Level.json";
     public const string RankMapTableAddress = "Assets/AssetBundle/Common/Excel/Game_Rank.json";
-    public const string ShopTableAddress = "Assets/AssetBundle/Common/Excel/Shop.json";
 
     /// <summary>The packs copied beside the program, else the repository's built packs.</summary>
     public static string? ContentFolder()
@@ -21,11 +20,8 @@ public static class DefaultPaths
     /// <summary>The level table of the repository's content folder.</summary>
     public static string? LevelTable() => FindUpwards(Path.Combine("content", LevelTableAddress));
 
-    /// <summary>The shop table of the repository's content folder.</summary>
-    public static string? ShopTable() => FindUpwards(Path.Combine("content", ShopTableAddress));
-
-    /// <summary>The folder of the repository's map tables.</summary>
-    public static string? MapTables() => FindUpwards(Path.Combine("content", RankMapTableAddress)) is { } table ? Path.GetDirectoryName(table) : null;
+    /// <summary>The folder of the repository's data tables (the map tables among them).</summary>
+    public static string? DataTables() => FindUpwards(Path.Combine("content", RankMapTableAddress)) is { } table ? Path.GetDirectoryName(table) : null;
 
     private static string? FindUpwards(string relative)
     {

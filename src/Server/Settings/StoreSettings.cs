@@ -10,9 +10,6 @@ public sealed class StoreSettings
     /// that credit the same store's receipts need the same key.</summary>
     public string KeyFile { get; set; } = "keys/store-signing.key";
 
-    /// <summary>The shop table (Shop.json) the store sells from; empty means the repository's content folder.</summary>
-    public string ShopTable { get; set; } = "";
-
     /// <summary>The gold one watched advertisement gives.</summary>
     public int AdRewardGold { get; set; } = 100;
 
