@@ -19,7 +19,8 @@ internal static class DesktopSettings
     {
         problem = TryAddress(environment, WebFrontSetting, address => GameSettings.DevelopmentWebFront = address)
                   ?? TryAddress(environment, LiveWebFrontSetting, address => GameSettings.LiveWebFront = address)
-                  ?? TryAddress(environment, SignInSetting, address => GameSettings.SignInAddress = address)
+                  // The store stand-in lives beside the sign-in stand-in unless it is named on its own.
+                  ?? TryAddress(environment, SignInSetting, address => GameSettings.SignInAddress = GameSettings.StoreAddress = address)
                   ?? TryAddress(environment, SupportSetting, address => GameSettings.SupportPage = address)
                   ?? TryAddress(environment, StoreSetting, address => GameSettings.StoreAddress = address);
         if (problem is not null)
