@@ -13,7 +13,7 @@ public static partial class InAppPurchaser
         public InAppPurchaserData[] _purchaserData = [];
         public readonly GameService.AsyncOperation _asyncService = new();
         private volatile bool _buying;
-        private volatile bool _starting;
+        private IPurchasing? _starting;
         public string productId = string.Empty;
         public string transactionID = string.Empty;
         public string receipt = string.Empty;
@@ -34,7 +34,7 @@ public static partial class InAppPurchaser
         public void Initialize(InAppPurchaserData[] purchaserData)
         {
             // A store still starting must not start twice: it would deliver the open purchases twice.
-            if (IsInitialized() || _starting)
+            if (IsInitialized() || (Platform is not null && Volatile.Read(ref _starting) == Platform))
                 return;
             if (Platform is not { } platform)
             {
@@ -42,7 +42,7 @@ public static partial class InAppPurchaser
                 return;
             }
             _purchaserData = purchaserData;
-            _starting = true;
+            Volatile.Write(ref _starting, platform);
             var products = purchaserData.Select(p => new ProductDefinition(p.productID, p.StoreSpecificId(platform.Store), p.productType)).ToList();
             platform.Initialize(this, products);
         }
@@ -114,7 +114,7 @@ public static partial class InAppPurchaser
         public void OnInitializeFailed(InitializationFailureReason error)
         {
             DebugX.Log("OnInitializeFailed InitializationFailureReason:" + error);
-            _starting = false;
+            Volatile.Write(ref _starting, null);
         }
 
         public PurchaseProcessingResult ProcessPurchase(Product product)

@@ -194,12 +194,20 @@ public sealed partial class Session
         UIController.Reflash();
     }
 
-    public void SendCLLSGachaItemReq() => Send(new CLLSGachaItemReq());
+    /// <summary>A draw of the gacha offer <paramref name="gachaIdx"/>, a shop record id.</summary>
+    public void SendCLLSGachaItemReq(int gachaIdx) => Send(new CLLSGachaItemReq { gachaIdx = gachaIdx });
 
+    /// <summary>The drawn items are added and shown, and the diamonds the draw cost are taken.</summary>
     public void OnCLLSGachaItemAck(PacketBase packet)
     {
-        if (Result(packet.GetPacketType(), ((CLLSGachaItemAck)packet).Result))
-            GameData.Sound.PlaySFX(GameData.Sound.Sfx.Purchase);
+        var ack = (CLLSGachaItemAck)packet;
+        if (!Result(ack.GetPacketType(), ack.Result))
+            return;
+        GameData.Sound.PlaySFX(GameData.Sound.Sfx.Purchase);
+        AddItems(ack.addItemList);
+        GameData.my._items.Add(ack.useItem.idx, -ack.useItem.count);
+        ShowItems(ack.addItemList);
+        UIController.Reflash();
     }
 
     /// <summary>Internal mode has no server to tell.</summary>

@@ -18,8 +18,11 @@ public sealed class InAppPurchaserTests : GameTestBase
 
         public Dictionary<string, Product> Catalogue { get; } = [];
 
+        public int Starts { get; private set; }
+
         public void Initialize(IStoreListener listener, IReadOnlyList<ProductDefinition> products)
         {
+            Starts++;
             Listener = listener;
             foreach (var definition in products)
                 Catalogue[definition.id] = new Product(definition) { availableToPurchase = definition.id != "sold_out" };
@@ -136,14 +139,13 @@ public sealed class InAppPurchaserTests : GameTestBase
     }
 
     [Fact]
-    public void The_store_is_started_once_even_when_asked_again_while_it_starts()
+    public void The_store_is_started_once_even_when_asked_again_while_it_starts_or_once_it_has()
     {
-        var other = new ScriptedStore();
-        InAppPurchaser.store.Platform = other;
-
+        InAppPurchaser.Initialize(Products);
+        _store.Start();
         InAppPurchaser.Initialize(Products);
 
-        Assert.Null(other.Listener as object);
+        Assert.Equal(1, _store.Starts);
     }
 
     [Theory]

@@ -1,3 +1,4 @@
+using Zumbo.Engine;
 using System.Net.Http.Json;
 using System.Text.Json;
 using Zumbo.Engine.UI;
@@ -39,26 +40,27 @@ public sealed class StorePurchaseTests : StartUpTestBase
     }
 
     [Fact]
-    public void Diamonds_bought_through_the_store_are_credited_by_the_server_and_then_the_transaction_is_closed()
+    public void Diamonds_bought_in_the_shop_through_the_store_are_credited_by_the_server_and_then_the_transaction_is_closed()
     {
         ReachTheLobby();
         int diamonds = GameData.my.Dia;
+        Tap<Windows.Lobby>("menu/shop");
+        Tap<Windows.Shop>("bg/list/contents/3");
+        var offer = GameData.Table._diaShops[0];
+        Assert.Equal(Dia60, offer.google_id);
 
-        var purchase = InAppPurchaser.BuyProductID(Dia60);
+        Click(DiamondCells()[0]);
+        Tap<Windows.ShopBuy>("bg/ok");
         Assert.True(StepUntil(() => PartShown<Windows.StorePay>("bg/ok")), "no payment sheet");
         Assert.Equal(("다이아 60개", "₩1,200"), (Label<Windows.StorePay>("bg/product"), Label<Windows.StorePay>("bg/price")));
         Tap<Windows.StorePay>("bg/ok");
-        Assert.True(StepUntil(() => purchase._IsDone), "the purchase never ended");
-        Assert.True(purchase.IsSuccess());
-        var store = InAppPurchaser.store;
-        Assert.Single(Store.Pending.Load());
-        Session.instance!.SendCLLSBuyShopItemByPurchaseReq(store.productId, store.transactionID, store.receipt);
         Assert.True(StepUntil(() => Shown<Windows.ItemList>()), "no items shown");
 
         Assert.Equal(diamonds + 60, GameData.my.Dia);
         Assert.Equal(60, CreditedDiamonds());
         Assert.Empty(Store.Pending.Load());
-        Assert.StartsWith("ZS-", store.transactionID, StringComparison.Ordinal);
+        Assert.StartsWith("ZS-", InAppPurchaser.store.transactionID, StringComparison.Ordinal);
+        Assert.False(Shown<Windows.ShopBuy>());
     }
 
     [Fact]
@@ -111,6 +113,13 @@ public sealed class StorePurchaseTests : StartUpTestBase
         Assert.Equal(60, CreditedDiamonds());
         Assert.Equal(GameData.Text.ToLan("이미 구매 처리 되었습니다."), MessageText);
     }
+
+    // The diamond page's offer cells, in order.
+    private static List<Node> DiamondCells() =>
+    [
+        .. WindowPart<Windows.Shop>("bg/tab/3/scroll")!.SelfAndDescendants()
+            .Where(node => node.Name == "cell" && node.ActiveInHierarchy && node.Parent?.Parent?.Name == "content"),
+    ];
 
     private Paid PayAtTheStore(string productId)
     {
