@@ -130,13 +130,17 @@ public sealed class InternalConnection : IServerConnection
                 Reply(new CLLSChangeNameAck { changeNickName = rename.nickName });
                 break;
             case CLLSBuyShopItemByPurchaseReq:
+                // Offline nothing bought with money is credited, and without a product id nothing is confirmed to the
+                // store: the payment stays open for the next session on a server.
                 Reply(new CLLSBuyShopItemByPurchaseAck { addItemList = [] });
                 break;
             case CLLSBuyShopItemByItemReq buy:
                 Reply(InternalShop.Buy(buy.shopIdx));
                 break;
             case CLLSReceiveAdRewardReq:
-                Reply(new CLLSReceiveAdRewardAck { addItemList = [Gold100()], remainReceiveCount = my._remainAD - 1 });
+                Reply(my._remainAD > 0
+                    ? new CLLSReceiveAdRewardAck { addItemList = [Gold100()], remainReceiveCount = my._remainAD - 1 }
+                    : new CLLSReceiveAdRewardAck { Result = (int)RESULT_CODE.ERR_OVER_DAILY_COUNT, addItemList = [], remainReceiveCount = 0 });
                 break;
             case CLLSInboxListReq:
                 Reply(_account.Inbox());

@@ -130,6 +130,9 @@ public static partial class UIShowcase
                 case nameof(Windows.Setting):
                     UIController.Pop<Windows.Setting>();
                     break;
+                case nameof(Windows.StorePay):
+                    UIController.Pop<Windows.StorePay>().Set("다이아 60개", "₩1,200", pay => SetText(Status, pay ? "결제했습니다" : "취소했습니다"));
+                    break;
                 case nameof(Windows.Training):
                     // The showcase has no bootstrap: the maps come from the built packs' table.
                     GameData.Table.Load();
