@@ -29,12 +29,16 @@ internal sealed class GameProcess : IDisposable
     public static GameProcess Start(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null)
     {
         var home = Directory.CreateTempSubdirectory("zumbo-desktop-process-");
-        var start = new ProcessStartInfo(Path.Combine(AppContext.BaseDirectory, "Zumbo.Desktop"))
+        // A test run started in the background of a script inherits an ignored Ctrl+C, which the game would
+        // inherit too; env puts it back, as a game in a terminal has it, and runs the game in its own process.
+        var start = new ProcessStartInfo("env")
         {
             UseShellExecute = false,
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         };
+        start.ArgumentList.Add("--default-signal=INT");
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Zumbo.Desktop"));
         foreach (var arg in args)
             start.ArgumentList.Add(arg);
         start.Environment["XDG_CONFIG_HOME"] = Path.Combine(home.FullName, "config");

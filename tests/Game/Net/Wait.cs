@@ -5,8 +5,11 @@ namespace Zumbo.Tests.Net;
 /// <summary>Hang guards: keep pumping until a condition holds, but never for longer than a bound.</summary>
 public static class Wait
 {
-    /// <summary>Long enough for any loopback exchange; only reached when something is broken.</summary>
-    public static readonly TimeSpan Bound = TimeSpan.FromSeconds(10);
+    /// <summary>
+    /// Long enough for any loopback exchange, or for the frames of a scene load, on a machine busy with other test
+    /// runs; only reached when something is broken.
+    /// </summary>
+    public static readonly TimeSpan Bound = TimeSpan.FromSeconds(60);
 
     /// <summary>Runs <paramref name="pump"/> until <paramref name="condition"/> holds; false when the bound ran out.</summary>
     public static bool Until(Func<bool> condition, Action pump)
