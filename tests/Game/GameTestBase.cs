@@ -70,6 +70,20 @@ public abstract class GameTestBase : IDisposable
         }
     }
 
+    /// <summary>
+    /// Hands over every asset load started so far, without a frame: icons and windows are in place, as a player
+    /// sees them before acting, however slowly the machine loaded them.
+    /// </summary>
+    protected void LandLoads()
+    {
+        var package = TavelAssets.Package;
+        while (package.IsWorking || package.HasCompletions)
+        {
+            Assert.True(package.WaitForWorkers(WorkerLimit), "the asset work did not finish");
+            package.Update();
+        }
+    }
+
     public void Dispose()
     {
         Host.Dispose();

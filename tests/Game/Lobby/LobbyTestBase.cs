@@ -19,6 +19,7 @@ public abstract class LobbyTestBase : SessionTestBase
             FullScreenVideo.Instance.StopVideo();
             Wait(0.6f);
         }
+        LandLoads();
     }
 
     protected Node Stage => Host.Scenes.ActiveScene.Find(Controller.Lobby.Stage)!;

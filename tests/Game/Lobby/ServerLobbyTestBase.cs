@@ -13,6 +13,7 @@ public abstract class ServerLobbyTestBase : StartUpTestBase
         Tap<Windows.Intro>("start");
         Assert.True(StepUntil(() => InLobby && UIController._transforms.ContainsKey("Lobby") && Shown<Windows.Lobby>()), "no lobby");
         Step();
+        LandLoads();
     }
 
     protected static Engine.Node Window<T>() where T : class, UIController.IWindow, new() => UIController.Take<T>().gameObject;

@@ -42,6 +42,7 @@ public abstract class UITestBase : GameTestBase
 
     protected void Click(Node node)
     {
+        LandLoads();
         UiWorld.Of(Host).LayOut();
         ClickAt(node.Rect().CanvasRect.Center);
     }
