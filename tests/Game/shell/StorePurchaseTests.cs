@@ -100,6 +100,31 @@ public sealed class StorePurchaseTests : StartUpTestBase
         Assert.Equal(60, CreditedDiamonds());
     }
 
+    [Fact]
+    public void A_payment_left_open_is_credited_once_when_the_store_finishes_starting_after_the_lobby_came_up()
+    {
+        PrepareAReturningPlayer();
+        var paid = PayAtTheStore(Dia60);
+        new PendingPurchases(GameSettings.PendingPurchasesPath).Add(new PendingPurchase(Dia60, paid.transactionId, paid.receipt));
+        using var slowStore = new GatedStore(GameSettings.StoreAddress);
+        GameSettings.StoreAddress = slowStore.Address;
+
+        StartGame();
+        Tap<Windows.Intro>("start");
+        Assert.True(StepUntil(() => InLobby), "no lobby");
+        Assert.True(StepUntil(() => slowStore.Requests > 0), "the store never started");
+        Assert.True(InAppPurchaser.store.IsStarting);
+        Assert.Equal(0, CreditedDiamonds());
+
+        slowStore.Open();
+        Assert.True(StepUntil(() => Store.Pending.Load().Count == 0), "the open payment was not credited while the lobby was up");
+        Wait(0.5f);
+
+        Assert.Equal((60, 60), (CreditedDiamonds(), GameData.my.Dia));
+        // Sent once: the lobby's entry found nothing yet, the store's start brought it.
+        Assert.Single(LogLines.Lines, line => line.Message.Contains("transactionID " + paid.transactionId, StringComparison.Ordinal));
+    }
+
     [Theory]
     [InlineData("")]
     [InlineData("not.a.token")]
