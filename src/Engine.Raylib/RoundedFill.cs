@@ -6,7 +6,8 @@ namespace Zumbo.Engine.Raylib;
 
 /// <summary>
 /// Fills rounded rectangles from three rectangles and four corner sectors. Corners get as few
-/// segments as keep them within a fifth of a pixel of the true curve, and whatever a later opaque
+/// segments as keep them close to the true curve (a fifth of a pixel; a pixel for the soft layers
+/// of a shadow: a software rasteriser pays for every triangle), and whatever a later opaque
 /// fill will cover is left out: on a software rasteriser the layers of a drop shadow under a
 /// panel cost far more than the panel itself, though only their rim is ever seen.
 /// </summary>
@@ -14,18 +15,21 @@ internal static class RoundedFill
 {
     private const int MaxSegments = 8;
 
-    // How far a segmented corner may stray inside the true curve, in window pixels.
-    private const float Tolerance = 0.2f;
+    /// <summary>How far a segmented corner may stray inside the true curve, in window pixels.</summary>
+    public const float Tolerance = 0.2f;
+
+    /// <summary>The same for the soft layers of a shadow, whose edges blur more than that.</summary>
+    public const float ShadowTolerance = 1f;
 
     /// <summary>Radii at or under this (in the rectangle's units) draw square corners.</summary>
     public const float SquareRadius = 0.5f;
 
     /// <summary>Segments for a quarter circle of <paramref name="radiusPixels"/> window pixels.</summary>
-    public static int Segments(float radiusPixels)
+    public static int Segments(float radiusPixels, float tolerance = Tolerance)
     {
-        if (radiusPixels <= Tolerance)
+        if (radiusPixels <= tolerance)
             return 1;
-        var halfStep = MathF.Acos(1f - Tolerance / radiusPixels);
+        var halfStep = MathF.Acos(1f - tolerance / radiusPixels);
         return Math.Clamp((int)MathF.Ceiling(MathF.PI / 4f / halfStep), 1, MaxSegments);
     }
 
@@ -33,7 +37,8 @@ internal static class RoundedFill
     /// Fills <paramref name="rect"/> with corners of <paramref name="radius"/> (both in the current
     /// matrix's units, <paramref name="pixelScale"/> window pixels each), leaving out <paramref name="covered"/>.
     /// </summary>
-    public static void Fill(Rectangle rect, float radius, float pixelScale, Raylib_cs.Color color, Cover covered)
+    public static void Fill(Rectangle rect, float radius, float pixelScale, Raylib_cs.Color color, Cover covered,
+        float tolerance = Tolerance)
     {
         radius = Math.Clamp(radius, 0f, MathF.Min(rect.Width, rect.Height) / 2f);
         if (radius <= SquareRadius)
@@ -41,7 +46,7 @@ internal static class RoundedFill
             FillExcept(rect, covered, color);
             return;
         }
-        var segments = Segments(radius * pixelScale);
+        var segments = Segments(radius * pixelScale, tolerance);
         var left = rect.X + radius;
         var right = rect.X + rect.Width - radius;
         var top = rect.Y + radius;

@@ -176,7 +176,8 @@ internal sealed class UiRenderer(FontAtlas atlas) : IDisposable
                 var grow = layer * 1.5f;
                 var r = new Rectangle(bounds.X + offset.X - grow, bounds.Y + offset.Y - grow, bounds.Width + 2 * grow,
                     bounds.Height + 2 * grow);
-                RoundedFill.Fill(r, radius + grow, _pixelScale, (shadow * new EngineColor(1f, 1f, 1f, layer == 0 ? 0.6f : 0.22f)).ToRaylib(), covered);
+                RoundedFill.Fill(r, radius + grow, _pixelScale, (shadow * new EngineColor(1f, 1f, 1f, layer == 0 ? 0.6f : 0.22f)).ToRaylib(), covered,
+                    RoundedFill.ShadowTolerance);
             }
         }
         if (color.A > 0f)

@@ -54,20 +54,24 @@ public class RoundedFillTests
     }
 
     [Theory]
-    [InlineData(1f)]
-    [InlineData(6f)]
-    [InlineData(12f)]
-    [InlineData(24f)]
-    [InlineData(40f)]
-    public void A_corner_strays_at_most_a_fifth_of_a_pixel_until_the_segments_run_out(float radius)
+    [InlineData(1f, RoundedFill.Tolerance)]
+    [InlineData(6f, RoundedFill.Tolerance)]
+    [InlineData(12f, RoundedFill.Tolerance)]
+    [InlineData(24f, RoundedFill.Tolerance)]
+    [InlineData(40f, RoundedFill.Tolerance)]
+    [InlineData(12f, RoundedFill.ShadowTolerance)]
+    [InlineData(40f, RoundedFill.ShadowTolerance)]
+    public void A_corner_strays_no_further_than_its_tolerance_until_the_segments_run_out(float radius, float tolerance)
     {
-        var segments = RoundedFill.Segments(radius);
+        var segments = RoundedFill.Segments(radius, tolerance);
         // The middle of a chord lies r·(1 − cos(half its angle)) inside the curve.
         var stray = radius * (1f - MathF.Cos(MathF.PI / 4f / segments));
 
         Assert.InRange(segments, 1, 8);
         if (segments < 8)
-            Assert.True(stray <= 0.2f + 1e-4f, $"{segments} segments stray {stray} px at radius {radius}");
+            Assert.True(stray <= tolerance + 1e-4f, $"{segments} segments stray {stray} px at radius {radius}");
+        Assert.True(segments == 1 || radius * (1f - MathF.Cos(MathF.PI / 4f / (segments - 1))) > tolerance,
+            $"{segments} segments at radius {radius}, where one fewer would do");
     }
 
     private static bool Inside(Rectangle r, float x, float y) => x >= r.X && x < r.X + r.Width && y >= r.Y && y < r.Y + r.Height;
