@@ -58,10 +58,17 @@ done
 
 # The start-up, with the in-process services on two free ports and a data folder of their own: the normal start
 # (packs from the content service) for the title, and the road that logs in at once for the lobby.
-read -r game_port web_port < <(python3 -c 'import socket
-s = [socket.socket() for _ in range(2)]
-for x in s: x.bind(("127.0.0.1", 0))
-print(*(x.getsockname()[1] for x in s))')
+# A port nothing answers on; a clash with a port taken meanwhile only fails this run, which says so.
+free_port() {
+    local port
+    while :; do
+        port=$((20000 + RANDOM % 20000))
+        (exec 3<>"/dev/tcp/127.0.0.1/$port") 2>/dev/null || { echo "$port"; return; }
+    done
+}
+game_port="$(free_port)"
+web_port="$(free_port)"
+while [[ $web_port == "$game_port" ]]; do web_port="$(free_port)"; done
 services="ZUMBO_SERVER_GameServer__Port=$game_port ZUMBO_SERVER_Web__Port=$web_port ZUMBO_SERVER_DataFolder=$work/server"
 run_retrying start-title "" "$services" 240
 run_retrying start-lobby "--server 127.0.0.1:$game_port" "$services" 1500
