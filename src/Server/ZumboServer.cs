@@ -10,6 +10,7 @@ using Zumbo.Protocol;
 using Npgsql;
 using Zumbo.Server.Accounts;
 using Zumbo.Server.Cluster;
+using Zumbo.Server.Economy;
 using Zumbo.Server.Game;
 using Zumbo.Server.Game.Rooms;
 using Zumbo.Server.Operations;
@@ -39,9 +40,11 @@ public sealed class ZumboServer : IAsyncDisposable
     private PlayerRegistry? _players;
     private RoomManager? _rooms;
     private WebApplication? _web;
+    private readonly Random _random;
 
-    private ZumboServer(ServerSettings settings, ILoggerFactory loggers)
+    private ZumboServer(ServerSettings settings, ILoggerFactory loggers, Random random)
     {
+        _random = random;
         Settings = settings;
         _logger = loggers.CreateLogger("Zumbo.Server");
         Service = new ServiceState(settings.WebFront.Open, settings.WebFront.Notice);
@@ -56,6 +59,9 @@ public sealed class ZumboServer : IAsyncDisposable
 
     public TokenIssuer Tokens { get; private set; } = null!;
 
+    /// <summary>The data tables the economy reads: shop, gacha, items, missions, map rewards.</summary>
+    public GameTables Tables { get; private set; } = null!;
+
     /// <summary>Where the game server listens, or null when it is switched off.</summary>
     public IPEndPoint? GameEndPoint => _game?.EndPoint;
 
@@ -63,9 +69,10 @@ public sealed class ZumboServer : IAsyncDisposable
     public Uri? WebAddress { get; private set; }
 
 
-    public static async Task<ZumboServer> StartAsync(ServerSettings settings, ILoggerFactory loggers, CancellationToken cancel = default)
+    /// <summary>Starts the parts the settings switch on; <paramref name="random"/> is the source of gacha draws (a seeded one in tests).</summary>
+    public static async Task<ZumboServer> StartAsync(ServerSettings settings, ILoggerFactory loggers, CancellationToken cancel = default, Random? random = null)
     {
-        var server = new ZumboServer(settings, loggers);
+        var server = new ZumboServer(settings, loggers, random ?? Random.Shared);
         try
         {
             await server.StartPartsAsync(loggers, cancel);
@@ -85,6 +92,7 @@ public sealed class ZumboServer : IAsyncDisposable
         KeyFile.CreatePrivateFolder(dataFolder);
         _logger.LogInformation("Data folder {Folder}", dataFolder);
         Tokens = new TokenIssuer(KeyFile.LoadOrCreate(Path.Combine(dataFolder, TokenKeyFile), TokenIssuer.KeyLength), TimeProvider.System);
+        Tables = GameTables.Load(Settings.Economy, loggers.CreateLogger("Zumbo.Server.Economy"));
         _store = await AccountStore.OpenAsync(Settings.Database, dataFolder, loggers.CreateLogger("Zumbo.Server.Accounts"), cancel);
         if (Settings.Accounts.Coupons.Count > 0)
         {
@@ -100,14 +108,17 @@ public sealed class ZumboServer : IAsyncDisposable
             ScramblerKey key = Settings.ScramblerKey.Length > 0 ? ScramblerKey.Parse(Settings.ScramblerKey) : ScramblerKey.Default;
             LevelTable levels = LevelTable.Load(Settings.LevelTable.Length > 0 ? Settings.LevelTable : DefaultPaths.LevelTable(), _logger);
             ILogger gameLogger = loggers.CreateLogger("Zumbo.Server.Game");
-            string? mapTables = Settings.Fairness.MapTables.Length > 0 ? Settings.Fairness.MapTables : DefaultPaths.MapTables();
+            string? mapTables = Settings.Fairness.MapTables.Length > 0 ? Settings.Fairness.MapTables
+                : Settings.Economy.Tables.Length > 0 ? Settings.Economy.Tables : DefaultPaths.DataTables();
             var referee = new FinishReferee(CourseTimes.Load(Settings.Fairness, mapTables, _logger), Settings.Fairness.Countdown, _metrics, gameLogger);
             _players = new PlayerRegistry();
-            var results = new RaceResults(_store, new RaceScoring(Settings.Rewards), levels, gameLogger);
+            var results = new RaceResults(_store, new RaceScoring(Tables.Maps, Settings.Rewards), levels, Tables.Missions, gameLogger);
             _rooms = new RoomManager(Settings.Rooms, referee, results, gameLogger);
             var services = new GameServices(
-                new LoginService(Tokens, _store, Settings.Accounts, _players, _logins, Service, _metrics, gameLogger),
-                new LobbyRequests(_store, Settings.Accounts, TimeProvider.System),
+                new LoginService(Tokens, _store, Settings.Accounts, _players, _logins, Service, _metrics,
+                    new DailyLogin(_store, Tables, Settings.Economy, TimeProvider.System, gameLogger), gameLogger),
+                new LobbyRequests(_store, Settings.Accounts, TimeProvider.System, new ShopRequests(_store, Tables, _random),
+                    new InboxRequests(_store, Tables), new MissionRequests(_store, Tables, TimeProvider.System)),
                 _rooms,
                 Settings.GameServer.MaxCommandBytes,
                 Settings.GameServer.MaxCommandsPerSecond,
@@ -192,7 +203,7 @@ public sealed class ZumboServer : IAsyncDisposable
             MonitoringEndpoints.Map(web, Settings.Operations, Accounts, Service, report.ToString, _logger);
             if (adminToken is not null)
             {
-                AdminEndpoints.Map(web, adminToken, _players, Accounts, Service, Settings.Operations, _logger);
+                AdminEndpoints.Map(web, adminToken, _players, Accounts, Tables.Items, Service, Settings.Operations, _logger);
                 _logger.LogInformation("Admin endpoint at /admin on loopback; its token is in {File}", Path.Combine(Settings.ResolveDataFolder(), AdminToken.FileName));
             }
         }

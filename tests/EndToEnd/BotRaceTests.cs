@@ -36,11 +36,16 @@ public sealed class BotRaceTests(ITestOutputHelper output)
             var board = boards[0];
             Assert.Equal(Bots, board.Select(entry => entry.Usn).Distinct().Count());
             var ranks = new List<int>();
+            // The rank table's first map pays 1000, 600 and 300 gold and 30, 15 and 5 points by place.
+            int[] gold = [1000, 600, 300], points = [30, 15, 5];
             foreach (var entry in board)
             {
                 Assert.True(entry.Time > 0f, $"racer {entry.Usn} has no time on the board");
                 var stored = Assert.Single(await server.Accounts.RaceResultsAsync(entry.Usn));
                 Assert.Equal((RankMode, Map, false, entry.Points), (stored.GameMode, stored.MapIdx, stored.Retired, stored.AddPoint));
+                Assert.Equal(points[stored.FinishRank - 1], stored.AddPoint);
+                var items = await server.Accounts.GetItemsAsync(entry.Usn);
+                Assert.Equal(1000 + gold[stored.FinishRank - 1], items.Single(item => item.Idx == 2).Count);
                 ranks.Add(stored.FinishRank);
             }
             Assert.Equal([1, 2, 3], ranks.Order());

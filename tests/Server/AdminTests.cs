@@ -4,6 +4,7 @@ using System.Net.Http.Json;
 using System.Text.Json;
 using Zumbo.Protocol;
 using Zumbo.Server.Operations;
+using Zumbo.Server.Settings;
 using Zumbo.Server.Web;
 
 namespace Zumbo.Server.Tests;
@@ -60,7 +61,7 @@ public sealed class AdminTests
     [Fact]
     public async Task A_mail_from_the_operator_is_counted_at_login_and_delivered_in_the_inbox_list()
     {
-        await using var server = await TestServer.StartAsync();
+        await using var server = await TestServer.StartAsync(WithoutDailyMails);
         string userId = "mail-" + Guid.NewGuid().ToString("N");
         long usn;
         await using (var first = await server.LoggedInClientAsync(userId))
@@ -83,8 +84,12 @@ public sealed class AdminTests
         Assert.True(mail.deleteTime > DateTimeOffset.UtcNow.AddDays(29).ToUnixTimeSeconds());
     }
 
+    // The welcome and attendance mails of the first login would share the inbox.
+    private static void WithoutDailyMails(ServerSettings settings) => (settings.Economy.WelcomeMail, settings.Economy.AttendanceMail) = (new(), new());
+
     public static TheoryData<string, long, string, string, int, int, HttpStatusCode> BadMails => new()
     {
+        { "no such item", 1, "t", "", 12345, 1, HttpStatusCode.BadRequest },
         { "no title", 1, " ", "", 0, 0, HttpStatusCode.BadRequest },
         { "title over 30", 1, new string('가', 31), "", 0, 0, HttpStatusCode.BadRequest },
         { "content over 40", 1, "t", new string('a', 41), 0, 0, HttpStatusCode.BadRequest },
@@ -98,7 +103,7 @@ public sealed class AdminTests
     public async Task A_mail_the_inbox_cannot_hold_is_refused_and_nothing_is_stored(string why, long usn, string title, string content, int item, int count,
         HttpStatusCode expected)
     {
-        await using var server = await TestServer.StartAsync();
+        await using var server = await TestServer.StartAsync(WithoutDailyMails);
         await using var client = await server.LoggedInClientAsync();
         long own = Assert.Single((await client.EnterRoomAsync(eGAME_MODE.eGAME_MODE_RANK)).memberList!).usn;
         using HttpClient http = Admin(server);

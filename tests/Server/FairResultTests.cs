@@ -38,7 +38,7 @@ public sealed class FairResultTests
         Assert.Equal((true, 0), (mine.isRetire, mine.currentInGameRank));
         Assert.Equal(server.Server.Settings.Rewards.RetireExp, result.addExp);
         var stored = Assert.Single(await server.Server.Accounts.RaceResultsAsync(usn));
-        Assert.Equal((true, 0, server.Server.Settings.Rewards.RetirePoints), (stored.Retired, stored.FinishRank, stored.AddPoint));
+        Assert.Equal((true, 0, server.Server.Tables.Maps.For(eGAME_MODE.eGAME_MODE_RANK, Map)!.RetirePoints), (stored.Retired, stored.FinishRank, stored.AddPoint));
         Assert.Contains(server.Log.Lines, line => line.StartsWith("Warning: Suspect finish claim refused", StringComparison.Ordinal)
                                                   && line.Contains($"account {usn} room {entered.roomNo}")
                                                   && line.Contains("=> connection "));
@@ -87,7 +87,7 @@ public sealed class FairResultTests
         Assert.Equal((expected, 1), (finish.playTimeMS, finish.rank));
         var result = await client.ReceiveAsync<CLLSResultGameNty>();
         Assert.Equal((expected, false, 1), (result.listRanker![0].playTimeMS, result.listRanker[0].isRetire, result.listRanker[0].currentInGameRank));
-        Assert.Equal(server.Server.Settings.Rewards.ExpByPlace[0], result.addExp);
+        Assert.Equal(server.Server.Tables.Maps.For(eGAME_MODE.eGAME_MODE_RANK, Map)!.Exp, result.addExp);
         Assert.Equal(serverTime, server.Log.Lines.Any(line => line.StartsWith("Warning: Suspect finish claim:", StringComparison.Ordinal)));
     }
 
@@ -128,7 +128,7 @@ public sealed class FairResultTests
         var settings = new FairnessSettings { SafetyFactor = 4, DefaultMinimumTime = TimeSpan.FromSeconds(7) };
         settings.TimeAttackMinimumTimes[2] = TimeSpan.FromSeconds(5);
 
-        CourseTimes courses = CourseTimes.Load(settings, DefaultPaths.MapTables(), NullLogger.Instance);
+        CourseTimes courses = CourseTimes.Load(settings, DefaultPaths.DataTables(), NullLogger.Instance);
 
         // The content tables: the rank course's best medal is 60 s; the first two training maps' are 40 s and 50 s, limits 90 s and 110 s.
         Assert.Equal(new Course(TimeSpan.FromSeconds(15), null), courses.For(eGAME_MODE.eGAME_MODE_RANK, 1));

@@ -59,7 +59,8 @@ public sealed class LobbyTests
 
         Assert.Equal(3, (await client.ReceiveAsync<CLLSAdInfoAck>()).remainReceiveCount);
         var ranks = await client.ReceiveAsync<CLLSRankListAck>();
-        Assert.Equal((1, 0, 2), (ranks.rankNo, ranks.point, ranks.listRank!.Count));
+        // Nobody has played a rank match yet: no place, an empty list.
+        Assert.Equal((0, 0, 0), (ranks.rankNo, ranks.point, ranks.listRank!.Count));
         Assert.Equal(0, (await client.ReceiveAsync<CLLSTimeAttackInfoListAck>()).lastClearMapIdx);
     }
 }
@@ -185,7 +186,8 @@ public sealed class LobbyAccountTests
     public async Task The_ranking_follows_the_rank_points_of_two_rank_matches()
     {
         await using var server = await TestServer.StartAsync(s => s.Rooms.RankRoomSize = 2);
-        var points = server.Server.Settings.Rewards.PointsByPlace;
+        await using var onlooker = await server.LoggedInClientAsync();
+        int[] points = server.Server.Tables.Maps.For(eGAME_MODE.eGAME_MODE_RANK, 1)!.Points;
         GameClient? winner = null, second = null;
         for (int match = 0; match < 2; match++)
         {
@@ -209,6 +211,10 @@ public sealed class LobbyAccountTests
                 var own = await second.WaitForAsync<CLLSRankListAck>();
                 Assert.Equal(Math.Max(0, points[1]), own.point);
                 Assert.Equal(ranks.listRank.Count(r => r.point > own.point) + 1, own.rankNo);
+                // An account that never played a rank match has no place and is not listed.
+                onlooker.Send(new CLLSRankListReq());
+                var unranked = await onlooker.WaitForAsync<CLLSRankListAck>();
+                Assert.Equal((0, 4), (unranked.rankNo, unranked.listRank!.Count));
             }
         }
     }

@@ -170,10 +170,8 @@ public sealed class LoginTests
         await using var server = await TestServer.StartAsync();
         await using var client = await server.LoggedInClientAsync();
 
-        client.Send(new CLLSMissionListReq { contentsIdx = 1 });
-        Assert.Equal((int)RESULT_CODE.ERR_FAIL, (await client.ReceiveAsync<CLLSMissionListAck>()).Result);
-        client.Send(new CLLSInboxListReq());
-        Assert.Empty((await client.ReceiveAsync<CLLSInboxListAck>()).listInbox ?? []);
+        client.Send(new CLLSAddItemReq());
+        Assert.Equal((int)RESULT_CODE.ERR_FAIL, (await client.ReceiveAsync<CLLSAddItemAck>()).Result);
 
         client.Send(new CLLSUserItemListReq());
         Assert.Equal(0, (await client.ReceiveAsync<CLLSUserItemListAck>()).Result);

@@ -30,22 +30,24 @@ public sealed class RaceTests
         }
 
         var results = await Task.WhenAll(race.Clients.Select(c => c.WaitForAsync<CLLSResultGameNty>()));
-        var settings = server.Server.Settings.Rewards;
+        // The rank table's first map: 1000, 600 and 300 gold and 30, 15 and 5 points for the first three places, 100 experience each.
+        int[] gold = [1000, 600, 300], points = [30, 15, 5];
         for (int place = 0; place < finishOrder.Length; place++)
         {
             int member = finishOrder[place];
             CLLSResultGameNty result = results[member];
-            Assert.Equal(settings.ExpByPlace[place], result.addExp);
-            // The built-in curve completes level 1 at 100 experience: only the winner's 100 gets there.
-            Assert.Equal(place == 0 ? 1 : 0, result.addLevel);
-            Assert.Equal((2, settings.GoldByPlace[place]), (result.rewardItemList![0].idx, result.rewardItemList[0].count));
+            Assert.Equal(100, result.addExp);
+            // The built-in curve completes level 1 at 100 experience.
+            Assert.Equal(1, result.addLevel);
+            USER_ITEM_INFO gained = Assert.Single(result.rewardItemList!);
+            Assert.Equal((2, gold[place]), (gained.idx, gained.count));
             Assert.Equal(finishOrder.Select(race.Usn), result.listRanker!.Select(r => r.usn));
             PLAYER_INFO mine = result.listRanker!.Single(r => r.usn == race.Usn(member));
-            Assert.Equal((place + 1, false, Math.Max(0, settings.PointsByPlace[place])), (mine.currentInGameRank, mine.isRetire, mine.addPoint));
+            Assert.Equal((place + 1, false, points[place]), (mine.currentInGameRank, mine.isRetire, mine.addPoint));
 
             var account = (await server.Server.Accounts.FindAsync(race.Usn(member)))!;
-            Assert.Equal(Math.Max(0, settings.PointsByPlace[place]), account.RankPoint);
-            Assert.Equal(settings.ExpByPlace[place], account.Exp);
+            Assert.Equal(points[place], account.RankPoint);
+            Assert.Equal(100, account.Exp);
             var stored = Assert.Single(await server.Server.Accounts.RaceResultsAsync(race.Usn(member)));
             Assert.Equal((place + 1, false), (stored.FinishRank, stored.Retired));
         }
@@ -53,17 +55,13 @@ public sealed class RaceTests
         // The gold came on top of the starter gold.
         race.Clients[finishOrder[0]].Send(new CLLSUserItemListReq());
         var items = await race.Clients[finishOrder[0]].WaitForAsync<CLLSUserItemListAck>();
-        Assert.Equal(1000 + settings.GoldByPlace[0], items.listItem!.Single(i => i.idx == 2).count);
+        Assert.Equal(1000 + gold[0], items.listItem!.Single(i => i.idx == 2).count);
     }
 
     [Fact]
     public async Task A_racer_who_leaves_mid_race_is_announced_and_retired_and_the_race_ends_with_the_others()
     {
-        await using var server = await TestServer.StartAsync(s =>
-        {
-            s.Rooms.RankRoomSize = 3;
-            s.Rewards.RetirePoints = -20;
-        });
+        await using var server = await TestServer.StartAsync(s => s.Rooms.RankRoomSize = 3);
         await using var race = await Race.StartAsync(server, 3);
         long leaver = race.Usn(1);
 
@@ -82,7 +80,8 @@ public sealed class RaceTests
         Assert.Equal(0, retired.currentInGameRank);
         Assert.Equal(leaver, result.listRanker!.Last().usn);
         var stored = Assert.Single(await server.Server.Accounts.RaceResultsAsync(leaver));
-        Assert.Equal((true, -20), (stored.Retired, stored.AddPoint));
+        // The rank table's retirement costs 10 points.
+        Assert.Equal((true, -10), (stored.Retired, stored.AddPoint));
         // Points never go below zero.
         Assert.Equal(0, (await server.Server.Accounts.FindAsync(leaver))!.RankPoint);
     }

@@ -44,11 +44,14 @@ public sealed class StartupTests
             string file = Path.Combine(folder, "custom.json");
             File.WriteAllText(file, """{ "GameServer": { "Port": 9100, "LoginTimeout": "00:00:05" }, "Rooms": { "RankRoomSize": 4 } }""");
 
-            ServerSettings settings = SettingsLoader.Load(["--config", file, "--GameServer:Port=9200", "--Rewards:RankGoldByPlace:0=7"]);
+            ServerSettings settings = SettingsLoader.Load(["--config", file, "--GameServer:Port=9200", "--Rewards:RetireExp=7"]);
 
             Assert.Equal((9200, TimeSpan.FromSeconds(5), 4), (settings.GameServer.Port, settings.GameServer.LoginTimeout, settings.Rooms.RankRoomSize));
             Assert.Equal("127.0.0.1", settings.GameServer.Address);
-            Assert.Equal([7], settings.Rewards.GoldByPlace);
+            Assert.Equal(7, settings.Rewards.RetireExp);
+            // A server mail is switched off with an empty title; what is not named keeps its default.
+            ServerSettings quiet = SettingsLoader.Load(["--Economy:WelcomeMail:Title=", "--Economy:AttendanceMail:ItemCount=250"]);
+            Assert.Equal(("", 250, "출석 보상"), (quiet.Economy.WelcomeMail.Title, quiet.Economy.AttendanceMail.ItemCount, quiet.Economy.AttendanceMail.Title));
             Assert.Throws<InvalidOperationException>(() => SettingsLoader.Load(["--GameServer:Prot=1"]));
         }
         finally

@@ -47,8 +47,9 @@ public sealed class TestServer : IAsyncDisposable
         Fairness = new FairnessSettings { Countdown = TimeSpan.Zero, DefaultMinimumTime = TimeSpan.Zero, MapTables = "none" },
     };
 
-    /// <summary>Starts a server; a given data folder is left in place afterwards, a temporary one is deleted.</summary>
-    public static async Task<TestServer> StartAsync(Action<ServerSettings>? configure = null, string? dataFolder = null)
+    /// <summary>Starts a server; a given data folder is left in place afterwards, a temporary one is deleted. Gacha draws
+    /// come from <paramref name="random"/> when given.</summary>
+    public static async Task<TestServer> StartAsync(Action<ServerSettings>? configure = null, string? dataFolder = null, Random? random = null)
     {
         string folder = dataFolder ?? TempFolder.Create();
         ServerSettings settings = DefaultSettings(folder);
@@ -57,7 +58,7 @@ public sealed class TestServer : IAsyncDisposable
         ILoggerFactory loggers = LoggerFactory.Create(builder => builder.SetMinimumLevel(LogLevel.Debug).AddProvider(log));
         try
         {
-            ZumboServer server = await ZumboServer.StartAsync(settings, loggers);
+            ZumboServer server = await ZumboServer.StartAsync(settings, loggers, random: random);
             return new TestServer(server, loggers, log, folder, dataFolder is null);
         }
         catch

@@ -102,8 +102,9 @@ public sealed class GameContext : IDisposable
     internal Tavel.ControllerSingle _controller = new();
     internal string _nextScene = string.Empty;
 
-    // The platform store purchases are confirmed to.
-    internal InAppPurchaser.IStore _store = InAppPurchaser.NoStore.Instance;
+    // The platform services: the store's listener and the advertising service's state.
+    internal readonly InAppPurchaser.StoreListener _purchaser = new();
+    internal readonly AdService.State _ads = new();
 
     // Session and the scene-resident singletons (the session among them), by type.
     internal bool _isInternal = true;

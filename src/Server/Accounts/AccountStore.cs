@@ -4,6 +4,7 @@ using Microsoft.Data.Sqlite;
 using Microsoft.Extensions.Logging;
 using Npgsql;
 using Zumbo.Protocol;
+using Zumbo.Server.Economy;
 using Zumbo.Server.Operations;
 using Zumbo.Server.Settings;
 
@@ -16,7 +17,8 @@ namespace Zumbo.Server.Accounts;
 public sealed partial class AccountStore : IAsyncDisposable
 {
     public const string SqliteFileName = "accounts.db";
-    public const int ItemIdGold = 2;
+
+    private const int RankMode = (int)eGAME_MODE.eGAME_MODE_RANK;
 
     private const string AccountColumns = "usn, platform_id, nick_name, main_character, level, exp, rank_point";
 
@@ -129,7 +131,7 @@ public sealed partial class AccountStore : IAsyncDisposable
         await ExecuteAsync(connection, transaction, "UPDATE accounts SET nick_name = @name WHERE usn = @usn", cancel,
             ("@name", $"Racer_{id}"), ("@usn", id));
         await AddItemsAsync(connection, transaction, id,
-            [new ItemCount(starter.StarterCharacter, 1), new ItemCount(ItemIdGold, starter.StarterGold)], cancel);
+            [new ItemCount(starter.StarterCharacter, 1), new ItemCount(Items.Gold, starter.StarterGold)], cancel);
         Account created = (await FindAsync(connection, transaction, id, cancel))!;
         await transaction.CommitAsync(cancel);
         return (created, true);
@@ -181,10 +183,10 @@ public sealed partial class AccountStore : IAsyncDisposable
 
     /// <summary>
     /// Credits a finished race to every racer and records it, all in one transaction: either every racer gets
-    /// the experience, points and rewards, or (after a crash) none does.
+    /// the experience, points, rewards and mission progress, or (after a crash) none does.
     /// </summary>
     public async Task<IReadOnlyList<SettledAccount>> SettleRaceAsync(RaceRecord race, IReadOnlyList<RaceSettlement> racers,
-        Func<int, int> levelForExp, CancellationToken cancel = default)
+        Func<int, int> levelForExp, MissionBook? missions = null, CancellationToken cancel = default)
     {
         using var timing = Timings.Time();
         await using Lease lease = await OpenAsync(cancel);
@@ -214,6 +216,11 @@ public sealed partial class AccountStore : IAsyncDisposable
                 ("@room", race.RoomNo), ("@mode", race.GameMode), ("@map", race.MapIdx), ("@usn", racer.Usn),
                 ("@rank", racer.FinishRank), ("@time", racer.PlayTimeMs), ("@retired", racer.Retired ? 1 : 0),
                 ("@point", racer.AddPoint), ("@exp", racer.AddExp), ("@ended", race.Ended.ToUnixTimeMilliseconds()));
+            if (missions is not null)
+            {
+                await AdvanceMissionsAsync(connection, transaction, racer.Usn, missions,
+                    MissionBook.ForRace(race.GameMode, racer.Retired, racer.FinishRank), missions.DayOf(race.Ended), cancel);
+            }
         }
 
         var settled = new List<SettledAccount>(racers.Count);
@@ -227,17 +234,24 @@ public sealed partial class AccountStore : IAsyncDisposable
         return settled;
     }
 
-    /// <summary>The account's place and points, and the best <paramref name="count"/> accounts.</summary>
+    /// <summary>
+    /// The account's place and points, and the best <paramref name="count"/> accounts. Only accounts that have played a
+    /// rank match are ranked; the place of one that has not is 0, which the client shows as no place.
+    /// </summary>
     public async Task<(RankEntry Own, IReadOnlyList<RankEntry> Top)> RankListAsync(long usn, int count, CancellationToken cancel = default)
     {
         using var timing = Timings.Time();
         await using Lease lease = await OpenAsync(cancel);
         DbConnection connection = lease.Connection;
         Account account = await FindAsync(connection, null, usn, cancel) ?? throw new InvalidOperationException($"No account {usn}.");
-        var own = new RankEntry(usn, account.NickName, await RankOfAsync(connection, null, account.RankPoint, cancel), account.RankPoint);
+        bool ranked = await ScalarAsync(connection, null, "SELECT 1 FROM race_results WHERE usn = @usn AND game_mode = @mode LIMIT 1", cancel,
+            ("@usn", usn), ("@mode", RankMode)) is not (null or DBNull);
+        var own = new RankEntry(usn, account.NickName, ranked ? await RankOfAsync(connection, null, account.RankPoint, cancel) : 0, account.RankPoint);
 
         await using var command = Command(connection, null,
-            "SELECT usn, nick_name, rank_point FROM accounts ORDER BY rank_point DESC, usn LIMIT @count", ("@count", count));
+            "SELECT usn, nick_name, rank_point FROM accounts a " +
+            "WHERE EXISTS (SELECT 1 FROM race_results r WHERE r.usn = a.usn AND r.game_mode = @mode) " +
+            "ORDER BY rank_point DESC, usn LIMIT @count", ("@count", count), ("@mode", RankMode));
         await using var reader = await command.ExecuteReaderAsync(cancel);
         var top = new List<RankEntry>();
         int previousPoint = int.MinValue, place = 0;

@@ -93,5 +93,21 @@ internal static class Migrations
                 PRIMARY KEY (code, usn))
             """,
         ],
+        [
+            // The game day of the last login: -1 for an account that never logged in (it gets the welcome mail),
+            // 0 for those made before this step.
+            "ALTER TABLE accounts ADD COLUMN last_login_day BIGINT NOT NULL DEFAULT -1",
+            "UPDATE accounts SET last_login_day = 0",
+            // Progress of counted missions and taken rewards; period is the game day for daily missions, else 0.
+            """
+            CREATE TABLE missions (
+                usn BIGINT NOT NULL REFERENCES accounts (usn),
+                idx INTEGER NOT NULL,
+                progress INTEGER NOT NULL,
+                rewarded INTEGER NOT NULL,
+                period BIGINT NOT NULL,
+                PRIMARY KEY (usn, idx))
+            """,
+        ],
     ];
 }

@@ -5,8 +5,10 @@ using Zumbo.Server.Settings;
 namespace Zumbo.Server.Game;
 
 /// <summary>The lobby answers the client asks for after the login: items, ranking, time-attack progress, the
-/// inbox, the advertisement counter, and the one-time rename. Each reads or changes the asking account only.</summary>
-internal sealed class LobbyRequests(AccountStore store, AccountSettings accounts, TimeProvider clock)
+/// inbox, the advertisement counter, and the one-time rename; the shop, mail claims and missions through their own
+/// handlers. Each reads or changes the asking account only.</summary>
+internal sealed class LobbyRequests(AccountStore store, AccountSettings accounts, TimeProvider clock, ShopRequests shop, InboxRequests inbox,
+    MissionRequests missions)
 {
     private const int RankListLength = 50;
 
@@ -46,7 +48,9 @@ internal sealed class LobbyRequests(AccountStore store, AccountSettings accounts
                     addItem = item is { } granted ? [new USER_ITEM_INFO { idx = granted.Idx, count = granted.Count }] : [],
                 };
             default:
-                return null;
+                return await shop.AnswerAsync(usn, request, cancel)
+                    ?? await inbox.AnswerAsync(usn, request, cancel)
+                    ?? await missions.AnswerAsync(usn, request, cancel);
         }
     }
 

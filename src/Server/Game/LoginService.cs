@@ -24,11 +24,13 @@ internal sealed class LoginService
     private readonly LoginChannel? _channel;
     private readonly ServiceState _service;
     private readonly ServerMetrics _metrics;
+    private readonly DailyLogin _daily;
     private readonly ILogger _logger;
 
     public LoginService(TokenIssuer tokens, AccountStore store, AccountSettings starter, PlayerRegistry players, LoginChannel? channel,
-        ServiceState service, ServerMetrics metrics, ILogger logger)
+        ServiceState service, ServerMetrics metrics, DailyLogin daily, ILogger logger)
     {
+        _daily = daily;
         _tokens = tokens;
         _store = store;
         _starter = starter;
@@ -64,6 +66,7 @@ internal sealed class LoginService
             (account, bool created) = await _store.GetOrCreateAsync(token.UserId, _starter, cancel);
             if (created)
                 _logger.LogInformation("New account {Usn} ({Name}) for user {UserId}", account.Usn, account.NickName, token.UserId);
+            await _daily.RunAsync(account.Usn, cancel);
             unread = await _store.UnreadMailCountAsync(account.Usn, cancel);
             if (_channel is not null)
                 session.LoginStamp = await _channel.AnnounceAsync(account.Usn, cancel);

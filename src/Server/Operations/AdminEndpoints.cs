@@ -5,6 +5,7 @@ using Microsoft.AspNetCore.Routing;
 using Microsoft.Extensions.Logging;
 using Zumbo.Protocol;
 using Zumbo.Server.Accounts;
+using Zumbo.Server.Economy;
 using Zumbo.Server.Game;
 using Zumbo.Server.Settings;
 using Zumbo.Server.Web;
@@ -23,10 +24,7 @@ internal static class AdminEndpoints
     public const string OpenPath = "/admin/open";
     public const string KickPath = "/admin/kick";
 
-    private const int MaxTitleLength = Common.MAX_INBOX_TITLE_LEN - 1;
-    private const int MaxContentLength = Common.MAX_INBOX_CONTENT_LEN - 1;
-
-    public static void Map(IEndpointRouteBuilder routes, AdminToken token, PlayerRegistry? players, AccountStore store, ServiceState service,
+    public static void Map(IEndpointRouteBuilder routes, AdminToken token, PlayerRegistry? players, AccountStore store, ItemTable items, ServiceState service,
         OperationsSettings settings, ILogger logger)
     {
         RouteGroupBuilder admin = routes.MapGroup("/admin");
@@ -50,10 +48,10 @@ internal static class AdminEndpoints
 
         admin.MapPost("/mail", async (MailRequest mail, CancellationToken cancel) =>
         {
-            if (Problem(mail) is { } problem)
+            var outgoing = new OutgoingMail(mail.Title ?? "", mail.Content ?? "", mail.ItemIdx, mail.ItemCount);
+            if (outgoing.Problem(items) is { } problem)
                 return JsonAnswers.Error(StatusCodes.Status400BadRequest, problem);
-            long? id = await store.SendMailAsync(mail.Usn, new OutgoingMail(mail.Title, mail.Content ?? "", mail.ItemIdx, mail.ItemCount),
-                settings.MailLifetime, cancel);
+            long? id = await store.SendMailAsync(mail.Usn, outgoing, settings.MailLifetime, cancel);
             if (id is null)
                 return JsonAnswers.Error(StatusCodes.Status404NotFound, $"No account {mail.Usn}.");
             logger.LogInformation("Operator sent mail {Mail} \"{Title}\" to account {Usn} (item {Item} x{Count})",
@@ -84,18 +82,6 @@ internal static class AdminEndpoints
             return Results.Json(new PlayerView(session.Usn, session.NickName, session.ConnectionId, session.Peer.ToString(), session.CurrentRoom?.RoomNo),
                 JsonAnswers.Options);
         });
-    }
-
-    // The client's inbox fields have fixed lengths; an item comes with a positive count or not at all.
-    private static string? Problem(MailRequest mail)
-    {
-        if (string.IsNullOrWhiteSpace(mail.Title) || mail.Title.Length > MaxTitleLength)
-            return $"Title must be 1 to {MaxTitleLength} characters.";
-        if (mail.Content is { Length: > MaxContentLength })
-            return $"Content must be at most {MaxContentLength} characters.";
-        if (mail.ItemIdx < 0 || mail.ItemCount < 0 || (mail.ItemIdx > 0) != (mail.ItemCount > 0))
-            return "An item needs a positive id and count; a mail without an item has both 0.";
-        return null;
     }
 }
 

@@ -1,30 +1,31 @@
 using Zumbo.Protocol;
 using Zumbo.Server.Accounts;
+using Zumbo.Server.Economy;
 using Zumbo.Server.Settings;
 
 namespace Zumbo.Server.Race;
 
-/// <summary>What each racer earns: by finishing place in a rank match, a fixed amount for a time-attack run;
-/// retiring earns little and costs rank points.</summary>
-public sealed class RaceScoring(RewardSettings rewards)
+/// <summary>What each racer earns, from its map's row of the map tables (see <see cref="MapRewards"/>). The tables
+/// give no experience for a retirement; <see cref="RewardSettings.RetireExp"/> does. A map the tables do not list pays nothing else.</summary>
+public sealed class RaceScoring(MapRewards maps, RewardSettings settings)
 {
-    public RaceSettlement Score(eGAME_MODE mode, RacerOutcome racer)
+    public RaceSettlement Score(eGAME_MODE mode, int map, RacerOutcome racer)
     {
+        MapReward? reward = maps.For(mode, map);
         int exp, gold, points;
         if (racer.Retired)
-            (exp, gold, points) = (rewards.RetireExp, rewards.RetireGold, mode == eGAME_MODE.eGAME_MODE_RANK ? rewards.RetirePoints : 0);
-        else if (mode == eGAME_MODE.eGAME_MODE_RANK)
-            (exp, gold, points) = (ByPlace(rewards.ExpByPlace, racer.FinishRank), ByPlace(rewards.GoldByPlace, racer.FinishRank),
-                ByPlace(rewards.PointsByPlace, racer.FinishRank));
+            (exp, gold, points) = (settings.RetireExp, reward?.RetireGold ?? 0, reward?.RetirePoints ?? 0);
+        else if (reward is null)
+            (exp, gold, points) = (0, 0, 0);
         else
-            (exp, gold, points) = (rewards.TimeAttackExp, rewards.TimeAttackGold, 0);
+        {
+            int step = reward.Step(racer.FinishRank, racer.PlayTimeMs);
+            (exp, gold, points) = (reward.Exp, MapReward.At(reward.Gold, step), MapReward.At(reward.Points, step));
+        }
 
-        ItemCount[] items = gold > 0 ? [new ItemCount(AccountStore.ItemIdGold, gold)] : [];
+        ItemCount[] items = gold > 0 ? [new ItemCount(Items.Gold, gold)] : [];
         return new RaceSettlement(racer.Usn, racer.FinishRank, racer.PlayTimeMs, racer.Retired, exp, points, items);
     }
-
-    private static int ByPlace(IReadOnlyList<int> table, int place)
-        => table.Count == 0 ? 0 : table[Math.Clamp(place - 1, 0, table.Count - 1)];
 }
 
 /// <summary>How one racer's race ended: its finishing place (0 when retired) and time.</summary>

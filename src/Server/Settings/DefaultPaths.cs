@@ -20,8 +20,8 @@ public static class DefaultPaths
     /// <summary>The level table of the repository's content folder.</summary>
     public static string? LevelTable() => FindUpwards(Path.Combine("content", LevelTableAddress));
 
-    /// <summary>The folder of the repository's map tables.</summary>
-    public static string? MapTables() => FindUpwards(Path.Combine("content", RankMapTableAddress)) is { } table ? Path.GetDirectoryName(table) : null;
+    /// <summary>The folder of the repository's data tables (the map tables among them).</summary>
+    public static string? DataTables() => FindUpwards(Path.Combine("content", RankMapTableAddress)) is { } table ? Path.GetDirectoryName(table) : null;
 
     private static string? FindUpwards(string relative)
     {

@@ -26,6 +26,8 @@ public sealed class ServerSettings
 
     public RewardSettings Rewards { get; set; } = new();
 
+    public EconomySettings Economy { get; set; } = new();
+
     public FairnessSettings Fairness { get; set; } = new();
 
     public OperationsSettings Operations { get; set; } = new();

@@ -5,22 +5,32 @@ namespace Zumbo.Tests.Sessions;
 /// <summary>The lobby's requests as they go out, and their answers' effect on the account and the windows.</summary>
 public sealed class LobbyRequestTests : SessionTestBase
 {
-    private sealed class RecordingStore : InAppPurchaser.IStore
+    private sealed class RecordingStore : IPurchasing, IStoreController, IExtensionProvider
     {
         public List<string> Confirmed { get; } = [];
 
-        public void RetryAllPurchasedProductDeferred(Action<string, string, string> deliver)
+        public StoreType Store => StoreType.GooglePlay;
+
+        public void Initialize(IStoreListener listener, IReadOnlyList<ProductDefinition> products) => listener.OnInitialized(this, this);
+
+        public Product? WithID(string id) => new(new ProductDefinition(id, id, ProductType.Consumable));
+
+        public void InitiatePurchase(Product product)
         {
         }
 
-        public void ConfirmPendingPurchase(string productId) => Confirmed.Add(productId);
+        public void ConfirmPendingPurchase(Product product) => Confirmed.Add(product.definition.id);
+
+        public T? GetExtension<T>()
+            where T : class => null;
     }
 
     private readonly RecordingStore _store = new();
 
     public LobbyRequestTests()
     {
-        InAppPurchaser.Store = _store;
+        InAppPurchaser.store.Platform = _store;
+        InAppPurchaser.Initialize([]);
         GameData.Table._items[GameData.Def.ItemID_Dia] = new ItemXls { id = GameData.Def.ItemID_Dia };
     }
 

@@ -2,23 +2,24 @@ using System.Data.Common;
 using Microsoft.Extensions.Logging;
 using Zumbo.Protocol;
 using Zumbo.Server.Accounts;
+using Zumbo.Server.Economy;
 using Zumbo.Server.Operations;
 using Zumbo.Server.Race;
 
 namespace Zumbo.Server.Game.Rooms;
 
 /// <summary>Scores a finished race, credits it to the accounts in one transaction and sends every present racer its result.</summary>
-internal sealed class RaceResults(AccountStore store, RaceScoring scoring, LevelTable levels, ILogger logger)
+internal sealed class RaceResults(AccountStore store, RaceScoring scoring, LevelTable levels, MissionBook missions, ILogger logger)
 {
     public async Task SettleAsync(Room room, IReadOnlyList<RacerOutcome> outcomes, IReadOnlyList<PlayerSession> present)
     {
         using IDisposable? scope = logger.BeginScope(new LogScope { Room = room.RoomNo });
-        RaceSettlement[] settlements = outcomes.Select(outcome => scoring.Score(room.Mode, outcome)).ToArray();
+        RaceSettlement[] settlements = outcomes.Select(outcome => scoring.Score(room.Mode, room.MapIdx, outcome)).ToArray();
         IReadOnlyList<SettledAccount>? settled = null;
         try
         {
             settled = await store.SettleRaceAsync(new RaceRecord(room.RoomNo, (int)room.Mode, room.MapIdx, DateTimeOffset.UtcNow),
-                settlements, levels.LevelForExp);
+                settlements, levels.LevelForExp, missions);
             logger.LogInformation("Room {Room} ({Mode}, map {Map}) finished: {Finished} of {Racers} racers reached the goal",
                 room.RoomNo, room.Mode, room.MapIdx, outcomes.Count(o => !o.Retired), outcomes.Count);
         }

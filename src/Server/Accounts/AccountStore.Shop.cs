@@ -1,0 +1,79 @@
+using System.Data.Common;
+using Zumbo.Protocol;
+using Zumbo.Server.Economy;
+
+namespace Zumbo.Server.Accounts;
+
+public sealed partial class AccountStore
+{
+    /// <summary>
+    /// Pays <paramref name="price"/> and credits <paramref name="goods"/> in one transaction. A character the account
+    /// already owns is refused (<see cref="RESULT_CODE.ERR_ALREADY_OBTAIN_REWARD"/>) and a balance below the price is
+    /// <see cref="RESULT_CODE.ERR_NOT_ENOUGH_ITEM"/>; either way nothing changes.
+    /// </summary>
+    public Task<(RESULT_CODE Result, IReadOnlyList<ItemCount> Added)> BuyAsync(long usn, ItemCount price, IReadOnlyList<ItemCount> goods, ItemGrants grants,
+        CancellationToken cancel = default)
+        => SpendAndGrantAsync(usn, price, goods, grants, refuseOwned: true, cancel);
+
+    /// <summary>
+    /// Pays <paramref name="price"/> and credits the drawn <paramref name="prizes"/> in one transaction; a drawn character
+    /// the account owns already comes as gold (<see cref="ItemGrants.DuplicateCharacterGold"/>). Added is one entry per prize, in order.
+    /// </summary>
+    public Task<(RESULT_CODE Result, IReadOnlyList<ItemCount> Added)> DrawAsync(long usn, ItemCount price, IReadOnlyList<ItemCount> prizes, ItemGrants grants,
+        CancellationToken cancel = default)
+        => SpendAndGrantAsync(usn, price, prizes, grants, refuseOwned: false, cancel);
+
+    private async Task<(RESULT_CODE, IReadOnlyList<ItemCount>)> SpendAndGrantAsync(long usn, ItemCount price, IReadOnlyList<ItemCount> goods,
+        ItemGrants grants, bool refuseOwned, CancellationToken cancel)
+    {
+        using var timing = Timings.Time();
+        await using Lease lease = await OpenAsync(cancel);
+        DbConnection connection = lease.Connection;
+        await using var transaction = await connection.BeginTransactionAsync(cancel);
+        // The balance is checked by the debit itself, so two purchases at once cannot both spend the same gold.
+        if (await ExecuteAsync(connection, transaction,
+            "UPDATE items SET count = count - @price WHERE usn = @usn AND idx = @idx AND count >= @price", cancel,
+            ("@usn", usn), ("@idx", price.Idx), ("@price", price.Count)) != 1)
+            return (RESULT_CODE.ERR_NOT_ENOUGH_ITEM, []);
+        var added = new List<ItemCount>(goods.Count);
+        foreach (ItemCount item in goods)
+        {
+            if (refuseOwned && grants.Items.IsCharacter(item.Idx))
+            {
+                if (!await TryOwnAsync(connection, transaction, usn, item.Idx, cancel))
+                    return (RESULT_CODE.ERR_ALREADY_OBTAIN_REWARD, []);
+                added.Add(new ItemCount(item.Idx, 1));
+            }
+            else if (await GrantAsync(connection, transaction, usn, item, grants, cancel) is { } granted)
+            {
+                added.Add(granted);
+            }
+        }
+        await transaction.CommitAsync(cancel);
+        return (RESULT_CODE.SUCCESS, added);
+    }
+
+    /// <summary>Credits one item the way <paramref name="grants"/> says: what was actually added, or null for nothing.</summary>
+    private static async Task<ItemCount?> GrantAsync(DbConnection connection, DbTransaction transaction, long usn, ItemCount item, ItemGrants grants,
+        CancellationToken cancel)
+    {
+        if (!grants.Items.IsCharacter(item.Idx))
+        {
+            await AddItemsAsync(connection, transaction, usn, [item], cancel);
+            return item;
+        }
+        if (await TryOwnAsync(connection, transaction, usn, item.Idx, cancel))
+            return new ItemCount(item.Idx, 1);
+        if (grants.DuplicateCharacterGold <= 0)
+            return null;
+        var gold = new ItemCount(Items.Gold, grants.DuplicateCharacterGold);
+        await AddItemsAsync(connection, transaction, usn, [gold], cancel);
+        return gold;
+    }
+
+    // True when the account did not own the character and now does; the row's key makes a second one at the same time wait and see it owned.
+    private static async Task<bool> TryOwnAsync(DbConnection connection, DbTransaction transaction, long usn, int character, CancellationToken cancel)
+        => await ExecuteAsync(connection, transaction,
+            "INSERT INTO items (usn, idx, count) VALUES (@usn, @idx, 1) ON CONFLICT (usn, idx) DO UPDATE SET count = 1 WHERE items.count <= 0", cancel,
+            ("@usn", usn), ("@idx", character)) == 1;
+}

@@ -1,0 +1,35 @@
+namespace Zumbo.Server.Settings;
+
+/// <summary>The lobby's economy: where the data tables are, when a game day starts, and what the tables do not say.</summary>
+public sealed class EconomySettings
+{
+    /// <summary>The folder of the game's data tables (Shop.json, Gacha.json, Item.json, Mission.json, MissionContents.json,
+    /// Game_Rank.json, Game_TimeAttack.json); empty means the repository's content folder when it is found.</summary>
+    public string Tables { get; set; } = "";
+
+    /// <summary>The hour (UTC, 0–23) at which a game day starts: attendance, the attendance mail and daily missions.</summary>
+    public int DayStartHourUtc { get; set; }
+
+    /// <summary>Gold given instead of a character the account already owns (a gacha draw, a mail).</summary>
+    public int DuplicateCharacterGold { get; set; } = 800;
+
+    /// <summary>The mail every new account finds at its first login.</summary>
+    public MailSettings WelcomeMail { get; set; } = new() { Title = "줌보에 오신 것을 환영합니다!", Content = "첫 레이스를 응원합니다.", ItemIdx = 4, ItemCount = 100 };
+
+    /// <summary>The mail of the first login of each game day; the same login counts the day for the attendance missions.</summary>
+    public MailSettings AttendanceMail { get; set; } = new() { Title = "출석 보상", Content = "오늘도 접속해 주셔서 감사합니다.", ItemIdx = 2, ItemCount = 100 };
+}
+
+/// <summary>A mail the server sends by itself; an empty title sends none.</summary>
+public sealed class MailSettings
+{
+    public string Title { get; set; } = "";
+
+    public string Content { get; set; } = "";
+
+    public int ItemIdx { get; set; }
+
+    public int ItemCount { get; set; }
+
+    public TimeSpan Lifetime { get; set; } = TimeSpan.FromDays(30);
+}
