@@ -3,7 +3,7 @@ using Zumbo.Engine;
 
 namespace Zumbo.Desktop;
 
-/// <summary>The game's settings from the environment: the web front ends, the sign-in, the support page, the test build.</summary>
+/// <summary>The game's settings from the environment: the web front ends, the sign-in, the store, the support page, the test build.</summary>
 internal static class DesktopSettings
 {
     public const string WebFrontSetting = "ZUMBO_WEBFRONT";
@@ -11,6 +11,7 @@ internal static class DesktopSettings
     public const string TestBuildSetting = "ZUMBO_TEST_BUILD";
     public const string SignInSetting = "ZUMBO_SIGNIN";
     public const string SupportSetting = "ZUMBO_SUPPORT";
+    public const string StoreSetting = "ZUMBO_STORE";
     public const string GoogleTestIdentitySetting = "ZUMBO_GOOGLE_TEST_IDENTITY";
 
     /// <summary>Takes every setting that is set; false with the reason when one is not an http(s) address.</summary>
@@ -18,8 +19,10 @@ internal static class DesktopSettings
     {
         problem = TryAddress(environment, WebFrontSetting, address => GameSettings.DevelopmentWebFront = address)
                   ?? TryAddress(environment, LiveWebFrontSetting, address => GameSettings.LiveWebFront = address)
-                  ?? TryAddress(environment, SignInSetting, address => GameSettings.SignInAddress = address)
-                  ?? TryAddress(environment, SupportSetting, address => GameSettings.SupportPage = address);
+                  // The store stand-in lives beside the sign-in stand-in unless it is named on its own.
+                  ?? TryAddress(environment, SignInSetting, address => GameSettings.SignInAddress = GameSettings.StoreAddress = address)
+                  ?? TryAddress(environment, SupportSetting, address => GameSettings.SupportPage = address)
+                  ?? TryAddress(environment, StoreSetting, address => GameSettings.StoreAddress = address);
         if (problem is not null)
             return false;
         if (environment(TestBuildSetting) is { Length: > 0 } identifier)

@@ -16,7 +16,7 @@ internal static class GameLauncher
         using var game = new GameContext();
         using var entered = game.Enter();
         if (localServices is not null)
-            GameSettings.DevelopmentWebFront = GameSettings.SignInAddress = localServices;
+            GameSettings.DevelopmentWebFront = GameSettings.SignInAddress = GameSettings.StoreAddress = localServices;
         if (!DesktopSettings.TryApply(Environment.GetEnvironmentVariable, out var problem))
         {
             error.WriteLine(problem);

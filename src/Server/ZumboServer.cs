@@ -17,6 +17,7 @@ using Zumbo.Server.Operations;
 using Zumbo.Server.Race;
 using Zumbo.Server.Settings;
 using Zumbo.Server.SignIn;
+using Zumbo.Server.Store;
 using Zumbo.Server.Web;
 
 namespace Zumbo.Server;
@@ -62,6 +63,12 @@ public sealed class ZumboServer : IAsyncDisposable
     /// <summary>The data tables the economy reads: shop, gacha, items, missions, map rewards.</summary>
     public GameTables Tables { get; private set; } = null!;
 
+    /// <summary>Signs the store's receipts and checks them.</summary>
+    public Receipts Receipts { get; private set; } = null!;
+
+    /// <summary>What the store sells: the shop table's offers paid with money.</summary>
+    public StoreCatalogue Catalogue { get; private set; } = null!;
+
     /// <summary>Where the game server listens, or null when it is switched off.</summary>
     public IPEndPoint? GameEndPoint => _game?.EndPoint;
 
@@ -93,6 +100,8 @@ public sealed class ZumboServer : IAsyncDisposable
         _logger.LogInformation("Data folder {Folder}", dataFolder);
         Tokens = new TokenIssuer(KeyFile.LoadOrCreate(Path.Combine(dataFolder, TokenKeyFile), TokenIssuer.KeyLength), TimeProvider.System);
         Tables = GameTables.Load(Settings.Economy, loggers.CreateLogger("Zumbo.Server.Economy"));
+        Receipts = new Receipts(KeyFile.LoadOrCreate(Path.Combine(dataFolder, Settings.Store.KeyFile), Receipts.KeyLength));
+        Catalogue = new StoreCatalogue(Tables.Shop);
         _store = await AccountStore.OpenAsync(Settings.Database, dataFolder, loggers.CreateLogger("Zumbo.Server.Accounts"), cancel);
         if (Settings.Accounts.Coupons.Count > 0)
         {
@@ -117,8 +126,9 @@ public sealed class ZumboServer : IAsyncDisposable
             var services = new GameServices(
                 new LoginService(Tokens, _store, Settings.Accounts, _players, _logins, Service, _metrics,
                     new DailyLogin(_store, Tables, Settings.Economy, TimeProvider.System, gameLogger), gameLogger),
-                new LobbyRequests(_store, Settings.Accounts, TimeProvider.System, new ShopRequests(_store, Tables, _random),
-                    new InboxRequests(_store, Tables), new MissionRequests(_store, Tables, TimeProvider.System)),
+                new LobbyRequests(_store, new ShopRequests(_store, Tables, _random), new InboxRequests(_store, Tables),
+                    new MissionRequests(_store, Tables, TimeProvider.System),
+                    new PurchaseRequests(_store, Catalogue, Receipts, Settings.Accounts, Settings.Store, TimeProvider.System, gameLogger)),
                 _rooms,
                 Settings.GameServer.MaxCommandBytes,
                 Settings.GameServer.MaxCommandsPerSecond,
@@ -136,7 +146,7 @@ public sealed class ZumboServer : IAsyncDisposable
             }
         }
 
-        if (Settings.WebFront.Enabled || Settings.SignIn.Enabled || Settings.Content.Enabled || Settings.Operations.Enabled)
+        if (Settings.WebFront.Enabled || Settings.SignIn.Enabled || Settings.Content.Enabled || Settings.Operations.Enabled || Settings.Store.Enabled)
             await StartWebAsync(adminToken, cancel);
     }
 
@@ -196,6 +206,12 @@ public sealed class ZumboServer : IAsyncDisposable
         {
             SignInEndpoints.Map(web, Tokens, Settings.SignIn, _logger);
             GoogleEndpoints.Map(web, Tokens, Settings.SignIn, new GoogleLinks(Path.Combine(Settings.ResolveDataFolder(), GoogleLinksFile)), _logger);
+        }
+        if (Settings.Store.Enabled)
+        {
+            StoreEndpoints.Map(web, Catalogue, Receipts, TimeProvider.System, _logger);
+            _logger.LogInformation("Store stand-in at {Path}; its receipts are signed with the key in {File}", StoreEndpoints.PurchasePath,
+                Path.Combine(Settings.ResolveDataFolder(), Settings.Store.KeyFile));
         }
         if (Settings.Operations.Enabled)
         {

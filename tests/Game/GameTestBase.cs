@@ -24,6 +24,9 @@ public abstract class GameTestBase : IDisposable
         UserFolder = Directory.CreateTempSubdirectory("zumbo-user-").FullName;
         UsePreferencesFile(Path.Combine(UserFolder, PreferenceStore.FileName));
         XmlPrefs.ResetForTests(Path.Combine(UserFolder, "xls.xml"));
+        GameSettings.PendingPurchasesPath = Path.Combine(UserFolder, "store", "pending-purchases.json");
+        // No store answers here (the discard port refuses at once) unless a test starts one.
+        GameSettings.StoreAddress = new Uri("http://127.0.0.1:9/");
         TavelAssets.Package = new AssetPackage(AssetPackageOptions.Default with
         {
             Components = TavelAssets.Components,

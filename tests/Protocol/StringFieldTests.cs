@@ -209,3 +209,44 @@ public class StringRefusalTests
         Assert.Equal(["PacketBase 8WriteWString length over!!!", "PacketBase 10WriteString length over!!!"], log.Lines);
     }
 }
+
+public class StringFitTests
+{
+    public enum Form
+    {
+        Narrow,
+        Wide,
+    }
+
+    // The fit checks agree with what a real login or purchase frame carries whole: a text that fits comes back equal,
+    // one that does not comes back missing.
+    [Theory]
+    [InlineData(Form.Narrow, 'r', 20000, true)]
+    [InlineData(Form.Narrow, 'r', 20001, false)]
+    [InlineData(Form.Narrow, '가', 10922, true)]
+    [InlineData(Form.Narrow, '가', 10923, false)]
+    [InlineData(Form.Wide, 'r', 16383, true)]
+    [InlineData(Form.Wide, 'r', 16384, false)]
+    [InlineData(Form.Wide, 'r', 20000, false)]
+    public void A_text_fits_its_field_exactly_when_it_travels_whole(Form form, char unit, int length, bool fits)
+    {
+        string text = new(unit, length);
+        string? received;
+        if (form == Form.Narrow)
+        {
+            Assert.Equal(fits, PacketBase.FitsStringArray(text, Common.MAX_PURCHASE_LENGTH_PURCHASE_SIGNATURE));
+            var answer = new CLLSBuyShopItemByPurchaseReq();
+            answer.ReadPacket(Frames.Encode(new CLLSBuyShopItemByPurchaseReq { productId = "p", purchaseId = "t", purchaseSignature = text }));
+            received = answer.purchaseSignature;
+        }
+        else
+        {
+            Assert.Equal(fits, PacketBase.FitsWStringArray(text, Common.MAX_PLATFORM_ACCESS_TOKEN_LENGTH));
+            var answer = new CLLSLoginReq();
+            answer.ReadPacket(Frames.Encode(new CLLSLoginReq { deviceID = "d", platformID = "u", platformAccessToken = text }));
+            received = answer.platformAccessToken;
+        }
+
+        Assert.Equal(fits ? text : null, received);
+    }
+}

@@ -86,6 +86,7 @@ public sealed class ShopTests
         Assert.Equal([new ItemCount(4, 1450)], shop.Find(104)!.Goods);
         Assert.Equal(("zumbo.dia.1450", (ItemCount?)null), (shop.Find(104)!.ProductId, shop.Find(104)!.PriceInItems));
         Assert.Same(shop.Find(106), shop.FindByProduct("zumbo.dia.6500"));
+        Assert.Equal([new ItemCount(2, 65000)], shop.Find(404)!.Goods);
         Assert.Equal((1, 10), (shop.Find(201)!.Draws, shop.Find(202)!.Draws));
         Assert.Equal(new ItemCount(4, 2700), shop.Find(202)!.PriceInItems);
         // The advertisement offer costs nothing in items: it is not for sale by item.

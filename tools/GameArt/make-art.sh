@@ -181,6 +181,27 @@ for pack in 1 2 3 4 5 6; do
     icon "$lobby/shop_dia_$pack.png" "#E3F6FF"
 done
 
+coin() { # CX CY R: a small gold coin
+    local x=$1 y=$2 r=$3
+    add -fill "#F2B705" -stroke "#A67C00" -strokewidth 6 -draw "circle $x,$y $x,$((y - r))" \
+        -fill none -stroke "#FFE27A" -strokewidth 5 -draw "circle $x,$y $x,$((y - r * 3 / 4))"
+}
+# Gold packs grow the same way: a coin, a stack, a heap, a sack of coins.
+heaps=("128,128,64" "96,148,46 160,148,46 128,92,46" "76,160,40 128,160,40 180,160,40 102,104,40 154,104,40 128,56,36"
+       "")
+for pack in 1 2 3 4; do
+    if [[ $pack -eq 4 ]]; then
+        add -fill "#B07A3A" -stroke "#5C3412" -strokewidth 8 -draw "roundrectangle 52,96 204,224 48,48" \
+            -fill "#8C5A24" -stroke none -draw "rectangle 96,84 160,104"
+        heaps[3]="128,150,44 92,70,30 164,70,30 128,52,30"
+    fi
+    for c in ${heaps[$((pack - 1))]}; do
+        IFS=, read -r x y r <<<"$c"
+        coin "$x" "$y" "$r"
+    done
+    icon "$lobby/shop_gold_$pack.png" "#FFF3C4"
+done
+
 for draws in 1 10; do
     # A capsule toy: two coloured halves around a surprise.
     add -fill "#FFD23A" -stroke "#A67C00" -strokewidth 8 -draw "roundrectangle 64,100 192,196 48,48" \

@@ -19,14 +19,20 @@ public static class PlatformPaths
         return Path.Combine(root, AppFolder);
     }
 
-    /// <summary>Writes a file by way of a temporary file and a rename, so readers never see half of it.</summary>
-    public static void WriteAtomically(string path, ReadOnlySpan<byte> contents)
+    /// <summary>
+    /// Writes a file by way of a temporary file and a rename, so readers never see half of it; an
+    /// <paramref name="ownerOnly"/> file is readable by its owner only from its first byte on.
+    /// </summary>
+    public static void WriteAtomically(string path, ReadOnlySpan<byte> contents, bool ownerOnly = false)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
         var temporary = $"{path}.{Environment.ProcessId}.{Guid.NewGuid():N}.tmp";
+        var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write };
+        if (ownerOnly && !OperatingSystem.IsWindows())
+            options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
         try
         {
-            using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write))
+            using (var stream = new FileStream(temporary, options))
             {
                 stream.Write(contents);
                 stream.Flush(flushToDisk: true);

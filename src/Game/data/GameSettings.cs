@@ -49,6 +49,20 @@ public static class GameSettings
         set => GameContext.Current._signInAddress = value;
     }
 
+    /// <summary>Where the store answers (the desktop's store stand-in among the web services).</summary>
+    public static Uri StoreAddress
+    {
+        get => GameContext.Current._storeAddress;
+        set => GameContext.Current._storeAddress = value;
+    }
+
+    /// <summary>The file the store keeps its paid, not yet credited purchases in.</summary>
+    public static string PendingPurchasesPath
+    {
+        get => GameContext.Current._pendingPurchasesPath ??= Path.Combine(Engine.Application.DataFolder, "store", "pending-purchases.json");
+        set => GameContext.Current._pendingPurchasesPath = value;
+    }
+
     /// <summary>The customer-support page, opened in the system browser.</summary>
     public static Uri SupportPage
     {

@@ -39,6 +39,8 @@ public sealed class FullScreenVideo : Component
     internal CanvasGroup _cg = null!;
     internal RawImage _rawImage = null!;
     internal Button? _btnClose;
+    private bool _playedToEnd;
+    private bool _endHooked;
     private Action? _onComplete;
     private Action? _onFadeOut;
     private Tavel.Co _co = null!;
@@ -121,6 +123,9 @@ public sealed class FullScreenVideo : Component
 
     public bool IsPlaying() => Node.ActiveSelf;
 
+    /// <summary>Whether the last video shown reached its end, rather than being closed or failing first.</summary>
+    public bool PlayedToEnd => _playedToEnd;
+
     public FullScreenVideo SetSkip(bool active)
     {
         _btnClose?.Node.SetActive(active);
@@ -139,6 +144,13 @@ public sealed class FullScreenVideo : Component
         Host.Tweens.KillByTarget(Node);
         _cg.Alpha = 0f;
         _cg.Interactable = false;
+        _playedToEnd = false;
+        // The player is made by its own component's start-up, which may come after this one's.
+        if (!_endHooked)
+        {
+            _videoPlayer._videoPlayer.LoopPointReached += _ => _playedToEnd = true;
+            _endHooked = true;
+        }
         _onComplete = onComplete;
         _onFadeOut = onFadeOut;
         play();

@@ -13,6 +13,7 @@ public static partial class InAppPurchaser
         public InAppPurchaserData[] _purchaserData = [];
         public readonly GameService.AsyncOperation _asyncService = new();
         private volatile bool _buying;
+        private IPurchasing? _starting;
         public string productId = string.Empty;
         public string transactionID = string.Empty;
         public string receipt = string.Empty;
@@ -32,7 +33,8 @@ public static partial class InAppPurchaser
 
         public void Initialize(InAppPurchaserData[] purchaserData)
         {
-            if (IsInitialized())
+            // A store still starting must not start twice: it would deliver the open purchases twice.
+            if (IsInitialized() || (Platform is not null && Volatile.Read(ref _starting) == Platform))
                 return;
             if (Platform is not { } platform)
             {
@@ -40,6 +42,7 @@ public static partial class InAppPurchaser
                 return;
             }
             _purchaserData = purchaserData;
+            Volatile.Write(ref _starting, platform);
             var products = purchaserData.Select(p => new ProductDefinition(p.productID, p.StoreSpecificId(platform.Store), p.productType)).ToList();
             platform.Initialize(this, products);
         }
@@ -70,6 +73,18 @@ public static partial class InAppPurchaser
                 _storeController.ConfirmPendingPurchase(product);
         }
 
+        /// <summary>Closes the one transaction <paramref name="transactionId"/> of the product, which the server named as credited.</summary>
+        public void ConfirmPendingPurchase(string productId, string transactionId)
+        {
+            if (transactionId.Length == 0)
+            {
+                ConfirmPendingPurchase(productId);
+                return;
+            }
+            if (IsInitialized() && _storeController!.WithID(productId) is { } product)
+                _storeController.ConfirmPendingPurchase(new Product(product.definition) { transactionID = transactionId, receipt = product.receipt });
+        }
+
         public void ConfirmPendingPurchase(ushort index)
         {
             if (index < _purchaserData.Length)
@@ -96,8 +111,11 @@ public static partial class InAppPurchaser
             Volatile.Write(ref _storeController, controller);
         }
 
-        public void OnInitializeFailed(InitializationFailureReason error) =>
+        public void OnInitializeFailed(InitializationFailureReason error)
+        {
             DebugX.Log("OnInitializeFailed InitializationFailureReason:" + error);
+            Volatile.Write(ref _starting, null);
+        }
 
         public PurchaseProcessingResult ProcessPurchase(Product product)
         {

@@ -38,6 +38,8 @@ public static partial class InAppPurchaser
 
     public static void ConfirmPendingPurchase(string productId) => store.ConfirmPendingPurchase(productId);
 
+    public static void ConfirmPendingPurchase(string productId, string transactionId) => store.ConfirmPendingPurchase(productId, transactionId);
+
     public static void ConfirmPendingPurchase(ushort index) => store.ConfirmPendingPurchase(index);
 
     public static void RetryAllPurchasedProductDeferred(Action<string, string, string> action) => store.RetryAllPurchasedProductDeferred(action);

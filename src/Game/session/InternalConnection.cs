@@ -24,6 +24,7 @@ public sealed class InternalConnection : IServerConnection
     private const int RankRoomSlots = 8;
 
     private readonly Queue<RecvPacketInfo> _frames = new();
+    private readonly Random _random = new();
     private readonly byte[] _scratch = new byte[PacketDefine.PACKET_WRITE_BUFFER_SIZE];
     private Action<object>? _handleConnected;
     private Action<object, RecvPacketInfo>? _handleReceived;
@@ -124,13 +125,17 @@ public sealed class InternalConnection : IServerConnection
                 Reply(new CLLSChangeNameAck { changeNickName = rename.nickName });
                 break;
             case CLLSBuyShopItemByPurchaseReq:
+                // Offline nothing bought with money is credited, and without a product id nothing is confirmed to the
+                // store: the payment stays open for the next session on a server.
                 Reply(new CLLSBuyShopItemByPurchaseAck { addItemList = [] });
                 break;
             case CLLSBuyShopItemByItemReq buy:
-                Reply(new CLLSBuyShopItemByItemAck { shopIdx = buy.shopIdx, addItemList = [], useItemList = [] });
+                Reply(InternalShop.Buy(buy.shopIdx));
                 break;
             case CLLSReceiveAdRewardReq:
-                Reply(new CLLSReceiveAdRewardAck { addItemList = [Gold100()], remainReceiveCount = my._remainAD - 1 });
+                Reply(my._remainAD > 0
+                    ? new CLLSReceiveAdRewardAck { addItemList = [Gold100()], remainReceiveCount = my._remainAD - 1 }
+                    : new CLLSReceiveAdRewardAck { Result = (int)RESULT_CODE.ERR_OVER_DAILY_COUNT, addItemList = [], remainReceiveCount = 0 });
                 break;
             case CLLSInboxListReq:
                 Reply(new CLLSInboxListAck
@@ -167,9 +172,8 @@ public sealed class InternalConnection : IServerConnection
             case CLLSReceiveCouponRewardReq:
                 Reply(new CLLSReceiveCouponRewardAck { couponSrl = string.Empty, addItem = [Gold100()] });
                 break;
-            case CLLSGachaItemReq:
-                // Read back as its own answer: the first field reads as a passing result and nothing is granted.
-                Reply(new CLLSGachaItemAck());
+            case CLLSGachaItemReq gacha:
+                Reply(InternalShop.Draw(gacha.gachaIdx, _random));
                 break;
             case CLLSEnterRoomReq enter:
                 // Nobody else is awaited: a rank race fills its other slots with stand-ins at once, which the

@@ -52,20 +52,38 @@ public sealed partial class Session
         DebugX.Log("clear map {0}", ack.lastClearMapIdx);
     }
 
-    public void SendCLLSBuyShopItemByPurchaseReq(string productId, string purchaseId, string purchaseSignature) =>
+    /// <summary>A purchase whose strings cannot travel whole is not sent: the server could only refuse what arrived cut.</summary>
+    public void SendCLLSBuyShopItemByPurchaseReq(string productId, string purchaseId, string purchaseSignature)
+    {
+        if (!PacketBase.FitsStringArray(productId, Common.MAX_PURCHASE_LENGTH_PRODUCT_ID)
+            || !PacketBase.FitsStringArray(purchaseId, Common.MAX_PURCHASE_LENGTH_PURCHASE_ID)
+            || !PacketBase.FitsStringArray(purchaseSignature, Common.MAX_PURCHASE_LENGTH_PURCHASE_SIGNATURE))
+        {
+            DebugX.Error("Purchase of '{0}' not sent: product id {1}, transaction id {2} or receipt {3} units is over the wire's limit",
+                productId, productId.Length, purchaseId.Length, purchaseSignature.Length);
+            return;
+        }
         Send(new CLLSBuyShopItemByPurchaseReq { productId = productId, purchaseId = purchaseId, purchaseSignature = purchaseSignature });
+    }
 
-    /// <summary>The store transaction is closed only once the server has credited it; a refused one stays pending.</summary>
+    /// <summary>
+    /// The store transaction is closed only once the server has credited it, now or before (a transaction already
+    /// processed is credited and must not come back); any other refusal leaves it pending.
+    /// </summary>
     public void OnCLLSBuyShopItemByPurchaseAck(PacketBase packet)
     {
         var ack = (CLLSBuyShopItemByPurchaseAck)packet;
         if (!Result(ack.GetPacketType(), ack.Result))
+        {
+            if (ack.Result == (int)RESULT_CODE.ERR_ALREADY_BUY_PROCESS_ITEM)
+                InAppPurchaser.ConfirmPendingPurchase(ack.productId ?? string.Empty, ack.purchaseId ?? string.Empty);
             return;
+        }
         GameData.Sound.PlaySFX(GameData.Sound.Sfx.Purchase);
         AddItems(ack.addItemList);
         ShowItems(ack.addItemList);
         UIController.Reflash();
-        InAppPurchaser.ConfirmPendingPurchase(ack.productId ?? string.Empty);
+        InAppPurchaser.ConfirmPendingPurchase(ack.productId ?? string.Empty, ack.purchaseId ?? string.Empty);
     }
 
     public void SendCLLSBuyShopItemByItemReq(int shopIdx) => Send(new CLLSBuyShopItemByItemReq { shopIdx = shopIdx });
@@ -176,12 +194,20 @@ public sealed partial class Session
         UIController.Reflash();
     }
 
-    public void SendCLLSGachaItemReq() => Send(new CLLSGachaItemReq());
+    /// <summary>A draw of the gacha offer <paramref name="gachaIdx"/>, a shop record id.</summary>
+    public void SendCLLSGachaItemReq(int gachaIdx) => Send(new CLLSGachaItemReq { gachaIdx = gachaIdx });
 
+    /// <summary>The drawn items are added and shown, and the diamonds the draw cost are taken.</summary>
     public void OnCLLSGachaItemAck(PacketBase packet)
     {
-        if (Result(packet.GetPacketType(), ((CLLSGachaItemAck)packet).Result))
-            GameData.Sound.PlaySFX(GameData.Sound.Sfx.Purchase);
+        var ack = (CLLSGachaItemAck)packet;
+        if (!Result(ack.GetPacketType(), ack.Result))
+            return;
+        GameData.Sound.PlaySFX(GameData.Sound.Sfx.Purchase);
+        AddItems(ack.addItemList);
+        GameData.my._items.Add(ack.useItem.idx, -ack.useItem.count);
+        ShowItems(ack.addItemList);
+        UIController.Reflash();
     }
 
     /// <summary>Internal mode has no server to tell.</summary>

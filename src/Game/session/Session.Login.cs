@@ -18,7 +18,15 @@ public sealed partial class Session
         SendCLLSLoginReq(account, account, GameData.PlayerPrefs.Platform, GameData.PlayerPrefs.Token);
     }
 
-    public void SendCLLSLoginReq(string strDevice, string strUserID, byte byPlatform, string strToken) =>
+    /// <summary>
+    /// A token longer than its field carries (16,383 UTF-16 units, below the 20,000 the field states) would arrive
+    /// empty: it is said plainly here, and the login still goes out so the server's refusal ends the start-up.
+    /// </summary>
+    public void SendCLLSLoginReq(string strDevice, string strUserID, byte byPlatform, string strToken)
+    {
+        if (!PacketBase.FitsWStringArray(strToken, Common.MAX_PLATFORM_ACCESS_TOKEN_LENGTH) || !PacketBase.FitsWStringArray(strUserID, Common.MAX_PLATFORM_ID_LENGTH))
+            DebugX.Error("The login's account id ({0} units) or token ({1} units) is longer than the wire carries; it goes out empty and will be refused",
+                strUserID.Length, strToken.Length);
         Send(new CLLSLoginReq
         {
             deviceID = strDevice,
@@ -26,6 +34,7 @@ public sealed partial class Session
             platformType = byPlatform,
             platformAccessToken = strToken,
         });
+    }
 
     /// <summary>Takes the account's basics; the login completes only when the item list has come.</summary>
     public void OnCLLSLoginAck(PacketBase packet)

@@ -20,15 +20,29 @@ public static partial class Controller
             if (GameData.my.GetMainHero() is { } hero)
                 HeroChange(hero, effect: false);
             GameData.Sound.PlayLobbyMusic();
-            InAppPurchaser.RetryAllPurchasedProductDeferred((productId, transactionId, receipt) =>
-            {
-                DebugX.Log("productId " + productId);
-                DebugX.Log("transactionID " + transactionId);
-                DebugX.Log("receipt " + receipt);
-                Session.instance?.SendCLLSBuyShopItemByPurchaseReq(productId, transactionId, InAppPurchaser.ToReceipt(receipt));
-            });
+            InAppPurchaser.RetryAllPurchasedProductDeferred(RetryPurchase);
             if (DevelopmentServer.MatchFromLobby)
                 DevelopmentServer.RequestMatch();
+        }
+
+        // A paid purchase not yet credited goes to the server again. Its receipt is proof of payment until credited,
+        // so the log names only its size; one the server could never read is left open and said so.
+        private static void RetryPurchase(string productId, string transactionId, string receipt)
+        {
+            DebugX.Log("productId " + productId);
+            DebugX.Log("transactionID " + transactionId);
+            DebugX.Log("receipt ({0} characters)", receipt.Length);
+            string payload;
+            try
+            {
+                payload = InAppPurchaser.ToReceipt(receipt);
+            }
+            catch (FormatException e)
+            {
+                DebugX.Error("The open purchase {0} of '{1}' has a receipt of another form: {2}", transactionId, productId, e.Message);
+                return;
+            }
+            Session.instance?.SendCLLSBuyShopItemByPurchaseReq(productId, transactionId, payload);
         }
 
         // A scene without the lobby's windows still gets its music and its character.

@@ -120,6 +120,8 @@ public sealed class GameContext : IDisposable
     // The start-up: where the front ends, the sign-in and the support page answer, which build this is, and the
     // sign-in services' state.
     internal Uri _signInAddress = new(GameSettings.LocalWebAddress);
+    internal Uri _storeAddress = new(GameSettings.LocalWebAddress);
+    internal string? _pendingPurchasesPath;
     internal Uri _developmentWebFront = new(GameSettings.LocalWebAddress);
     internal Uri _liveWebFront = new(GameSettings.LiveWebAddress);
     internal Uri _supportPage = new(new Uri(GameSettings.LocalWebAddress), GameSettings.SupportPath);

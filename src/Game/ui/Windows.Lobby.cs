@@ -52,7 +52,7 @@ public static partial class Windows
             Bind(Mail, Soon);
             Bind(Quest, Soon);
             Bind(Rank, Soon);
-            Bind(Shop, Soon);
+            Bind(Shop, () => UIController.Pop<Windows.Shop>().Tab(Windows.Shop.DiaTab));
             Bind(Info, Soon);
             Bind(BuyGold, () => Buy(GameData.my.GetMainHero()?._itemTable.shop1 ?? 0));
             Bind(BuyDia, () => Buy(GameData.my.GetMainHero()?._itemTable.shop2 ?? 0));
@@ -129,19 +129,10 @@ public static partial class Windows
             UIController.Pop<Waiting>().Set(GameData.Text.ToLan("함께 달릴 레이서를 찾고 있습니다..."));
         }
 
-        // Offers are paid from the account on the server; the box asks first and names a shortfall instead.
         private static void Buy(int shopIdx)
         {
-            if (GameData.Table._shops.GetValueOrDefault(shopIdx) is not { } shop)
-                return;
-            if (!GameData.my.CheckPrice(shop.payment, shop.price))
-            {
-                UIController.Pop<Message>().Price(shop.payment, shop.price);
-                return;
-            }
-            var text = string.Format(CultureInfo.InvariantCulture, "{0}\n{1}", GameData.Text.ToLan(shop.name),
-                PriceText(shop.price, shop.payment == GameData.Def.Payment_Dia ? "다이아" : "골드"));
-            UIController.Pop<Message>().YesNo("구매하기", text, () => Session.instance?.SendCLLSBuyShopItemByItemReq(shop.id), null);
+            if (GameData.Table._shops.GetValueOrDefault(shopIdx) is { } shop)
+                UIController.Pop<ShopBuy>().Set(shop);
         }
 
         private static string PriceText(int price, string currency) =>

@@ -23,7 +23,7 @@ public static partial class Windows
         public override void OnInitialize()
         {
             Bind(Setting, () => UIController.Pop<Setting>());
-            Bind(Dia, () => UIController.Pop<Message>().Alert("준비 중입니다."));
+            Bind(Dia, () => UIController.Pop<Windows.Shop>().Tab(Windows.Shop.DiaTab));
         }
 
         public override void OnEnable() => Draw();

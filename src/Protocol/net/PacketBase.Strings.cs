@@ -40,6 +40,17 @@ public abstract partial class PacketBase
 
     public void WriteString(ref string? Value) => NarrowString(ref Value);
 
+    /// <summary>
+    /// Whether <paramref name="value"/> travels whole in a <see cref="WriteStringArray"/> field of <paramref name="maxSize"/>:
+    /// below the field's limit and, in UTF-8, within the 16-bit length. A refused field would arrive empty.
+    /// </summary>
+    public static bool FitsStringArray(string? value, int maxSize) =>
+        value is null || (value.Length < maxSize && Encoding.UTF8.GetByteCount(value) <= short.MaxValue);
+
+    /// <summary>As <see cref="FitsStringArray"/> for a <see cref="WriteWStringArray"/> field: at most 16,383 UTF-16 units.</summary>
+    public static bool FitsWStringArray(string? value, int maxSize) =>
+        value is null || (value.Length < maxSize && value.Length * sizeof(char) <= short.MaxValue);
+
     // A refused string is written as a missing one: writing nothing at all for it would leave the receiver reading
     // the following fields from the wrong offset, while an empty string keeps the layout intact.
     private void Refuse(string reason)

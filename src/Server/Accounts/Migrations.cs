@@ -109,5 +109,23 @@ internal static class Migrations
                 PRIMARY KEY (usn, idx))
             """,
         ],
+        [
+            // Credited store transactions: the primary key makes every transaction count once.
+            """
+            CREATE TABLE purchases (
+                transaction_id TEXT PRIMARY KEY,
+                usn BIGINT NOT NULL REFERENCES accounts (usn),
+                product_id TEXT NOT NULL,
+                credited_ms BIGINT NOT NULL)
+            """,
+            // Advertisement rewards taken on the account's current game day, and when the last one was.
+            """
+            CREATE TABLE ad_rewards (
+                usn BIGINT PRIMARY KEY REFERENCES accounts (usn),
+                ad_day BIGINT NOT NULL,
+                taken INTEGER NOT NULL,
+                last_ms BIGINT NOT NULL)
+            """,
+        ],
     ];
 }

@@ -14,6 +14,7 @@ public static class Items
     public const int PaymentDiamond = 3;
 
     public const int ShopPageDiamond = 1;
+    public const int ShopPagePackage = 2;
     public const int ShopPageGacha = 3;
     public const int ShopPageAd = 4;
 

@@ -9,7 +9,7 @@ namespace Zumbo.Server.Economy;
 /// The shop's offers (Shop.json), the same table the client shows, with what each one gives. The table has no
 /// column for the goods, so they follow from the other tables: an offer named as an item's <c>shop1</c> or
 /// <c>shop2</c> sells that item once; a diamond-page offer gives the number of diamonds its name says
-/// ("다이아 1,450개"); a gacha offer draws as many times as its name says ("10회 소환").
+/// ("다이아 1,450개"), a package-page offer the gold its name says ("골드 5,500개"); a gacha offer draws as many times as its name says ("10회 소환").
 /// </summary>
 public sealed partial class ShopTable
 {
@@ -33,10 +33,17 @@ public sealed partial class ShopTable
         string name = row.Text("name");
         IReadOnlyList<ItemCount> goods = items.SoldBy(id) is { } item
             ? [new ItemCount(item, 1)]
-            : page == Items.ShopPageDiamond && CountIn(name) is { } diamonds ? [new ItemCount(Items.Diamond, diamonds)] : [];
+            : CurrencyOfPage(page) is { } currency && CountIn(name) is { } count ? [new ItemCount(currency, count)] : [];
         int draws = page == Items.ShopPageGacha ? CountIn(name) ?? 0 : 0;
         return new ShopOffer(id, page, row.Int("payment"), row.Int("price"), row.Text("google_id"), name, goods, draws);
     }, logger));
+
+    private static int? CurrencyOfPage(int page) => page switch
+    {
+        Items.ShopPageDiamond => Items.Diamond,
+        Items.ShopPagePackage => Items.Gold,
+        _ => null,
+    };
 
     // The first number of a name, digit groups allowed: "다이아 1,450개" → 1450.
     private static int? CountIn(string name)

@@ -1,14 +1,13 @@
 using Zumbo.Protocol;
 using Zumbo.Server.Accounts;
-using Zumbo.Server.Settings;
 
 namespace Zumbo.Server.Game;
 
 /// <summary>The lobby answers the client asks for after the login: items, ranking, time-attack progress, the
-/// inbox, the advertisement counter, and the one-time rename; the shop, mail claims and missions through their own
-/// handlers. Each reads or changes the asking account only.</summary>
-internal sealed class LobbyRequests(AccountStore store, AccountSettings accounts, TimeProvider clock, ShopRequests shop, InboxRequests inbox,
-    MissionRequests missions)
+/// inbox and the one-time rename; the shop, mail claims, missions, store purchases and advertisements through their
+/// own handlers. Each reads or changes the asking account only.</summary>
+internal sealed class LobbyRequests(AccountStore store, ShopRequests shop, InboxRequests inbox, MissionRequests missions,
+    PurchaseRequests purchases)
 {
     private const int RankListLength = 50;
 
@@ -36,9 +35,6 @@ internal sealed class LobbyRequests(AccountStore store, AccountSettings accounts
             case CLLSInboxListReq:
                 IReadOnlyList<StoredMail> mails = await store.InboxAsync(usn, Common.MAX_USER_INBOX_SIZE, cancel);
                 return new CLLSInboxListAck { listInbox = mails.Select(InboxInfo).ToList() };
-            case CLLSAdInfoReq:
-                // No rewarded advertisement is credited yet, so the whole day's count remains.
-                return new CLLSAdInfoAck { remainReceiveCount = accounts.DailyAdRewards, nextRefreshTime = SecondsToAdReset() };
             case CLLSReceiveCouponRewardReq coupon:
                 var (result, item) = await store.RedeemCouponAsync(usn, coupon.couponSrl, cancel);
                 return new CLLSReceiveCouponRewardAck
@@ -50,7 +46,8 @@ internal sealed class LobbyRequests(AccountStore store, AccountSettings accounts
             default:
                 return await shop.AnswerAsync(usn, request, cancel)
                     ?? await inbox.AnswerAsync(usn, request, cancel)
-                    ?? await missions.AnswerAsync(usn, request, cancel);
+                    ?? await missions.AnswerAsync(usn, request, cancel)
+                    ?? await purchases.AnswerAsync(usn, request, cancel);
         }
     }
 
@@ -86,13 +83,4 @@ internal sealed class LobbyRequests(AccountStore store, AccountSettings accounts
     /// <summary>The character a room shows: the one asked for when the account owns it, else the main character.</summary>
     public async Task<int> RoomCharacterAsync(long usn, int wanted, int main, CancellationToken cancel) =>
         wanted > 0 && (wanted == main || await store.OwnsAsync(usn, wanted, cancel)) ? wanted : main;
-
-    private int SecondsToAdReset()
-    {
-        DateTimeOffset now = clock.GetUtcNow();
-        DateTimeOffset reset = new DateTimeOffset(now.UtcDateTime.Date, TimeSpan.Zero).AddHours(Math.Clamp(accounts.AdResetHourUtc, 0, 23));
-        if (reset <= now)
-            reset = reset.AddDays(1);
-        return (int)Math.Ceiling((reset - now).TotalSeconds);
-    }
 }

@@ -32,6 +32,8 @@ public sealed class ServerSettings
 
     public OperationsSettings Operations { get; set; } = new();
 
+    public StoreSettings Store { get; set; } = new();
+
     /// <summary>The frame scrambler key as 188 hex digits; empty means the key the client ships with.</summary>
     public string ScramblerKey { get; set; } = "";
 

@@ -163,7 +163,7 @@ public sealed class LobbyScreenTests : LobbyTestBase
     [Theory]
     [InlineData(0, false)]
     [InlineData(1_000_000, true)]
-    public void A_buy_button_names_a_shortfall_or_asks_before_buying(int gold, bool asks)
+    public void A_buy_button_offers_the_hero_and_names_a_shortfall_or_buys_it(int gold, bool buys)
     {
         EnterLobby();
         GameData.my._items.Set(GameData.Def.ItemID_Gold, gold);
@@ -172,18 +172,23 @@ public sealed class LobbyScreenTests : LobbyTestBase
 
         Click(Control("Lobby", "menu/layout/buygold"));
 
-        var message = UIController.Take<Windows.Message>().gameObject;
-        Assert.Equal(asks, message.Find("bg/yes")!.ActiveSelf);
-        if (!asks)
+        var offer = UIController.Take<Windows.ShopBuy>();
+        Assert.True(Shown<Windows.ShopBuy>());
+        Assert.Equal(GameData.Table._items[3102].shop1, offer._table!.id);
+        var answered = Session.GetPacketEvent((int)PacketType.CLLS_BUY_SHOP_ITEM_BY_ITEM_ACK)!;
+        answered.isReceived = false;
+        Click(offer.gameObject.Find("bg/ok")!);
+        if (!buys)
         {
             Assert.StartsWith("골드가 부족합니다.", MessageText);
             return;
         }
-        var answered = Session.GetPacketEvent((int)PacketType.CLLS_BUY_SHOP_ITEM_BY_ITEM_ACK)!;
-        answered.isReceived = false;
-        Answer(yes: true);
         Assert.True(StepUntil(() => answered.isReceived), "the purchase was not asked for");
+        Assert.True(StepUntil(() => IsOwned(3102)), "the hero was not credited");
+        Assert.False(Shown<Windows.ShopBuy>());
     }
+
+    private static bool IsOwned(int hero) => GameData.my._items.Find(hero) is not null;
 
     [Fact]
     public void A_purchase_with_gold_lowers_the_gold_shows_the_items_and_plays_the_purchase_effect()

@@ -9,6 +9,8 @@ public sealed class LobbyRequestTests : SessionTestBase
     {
         public List<string> Confirmed { get; } = [];
 
+        public List<string?> ConfirmedTransactions { get; } = [];
+
         public StoreType Store => StoreType.GooglePlay;
 
         public void Initialize(IStoreListener listener, IReadOnlyList<ProductDefinition> products) => listener.OnInitialized(this, this);
@@ -19,7 +21,11 @@ public sealed class LobbyRequestTests : SessionTestBase
         {
         }
 
-        public void ConfirmPendingPurchase(Product product) => Confirmed.Add(product.definition.id);
+        public void ConfirmPendingPurchase(Product product)
+        {
+            Confirmed.Add(product.definition.id);
+            ConfirmedTransactions.Add(product.transactionID);
+        }
 
         public T? GetExtension<T>()
             where T : class => null;
@@ -70,6 +76,37 @@ public sealed class LobbyRequestTests : SessionTestBase
         Assert.Empty(_store.Confirmed);
         Assert.False(Shown<Windows.ItemList>());
         Assert.True(Shown<Windows.Message>());
+    }
+
+    [Theory]
+    [InlineData(RESULT_CODE.ERR_ALREADY_BUY_PROCESS_ITEM, true)]
+    [InlineData(RESULT_CODE.ERR_INVALID_RECEIPT, false)]
+    [InlineData(RESULT_CODE.ERR_PURCHASE_TYPE, false)]
+    public void A_transaction_the_server_already_credited_is_closed_and_any_other_refusal_keeps_it_open(RESULT_CODE result, bool closed)
+    {
+        var client = LogIn(out _);
+
+        Session.SendCLLSBuyShopItemByPurchaseReq("dia_1", "tx-1", "receipt");
+        Receive<CLLSBuyShopItemByPurchaseReq>(client);
+        Deliver(client, new CLLSBuyShopItemByPurchaseAck { Result = (int)result, productId = "dia_1", purchaseId = "tx-1", addItemList = [] });
+
+        Assert.Equal(closed ? new string?[] { "tx-1" } : [], _store.ConfirmedTransactions);
+        Assert.Equal(0, GameData.my.Dia);
+        Assert.True(Shown<Windows.Message>());
+    }
+
+    [Fact]
+    public void The_longest_receipt_the_wire_carries_is_sent_whole_and_a_longer_one_is_not_sent_and_says_why()
+    {
+        var client = LogIn(out _);
+        string longest = new('r', Common.MAX_PURCHASE_LENGTH_PURCHASE_SIGNATURE - 1);
+
+        Session.SendCLLSBuyShopItemByPurchaseReq("dia_1", "tx-1", longest + "r");
+        Session.SendCLLSBuyShopItemByPurchaseReq("dia_1", "tx-2", longest);
+        var sent = Receive<CLLSBuyShopItemByPurchaseReq>(client);
+
+        Assert.Equal(("tx-2", longest), (sent.purchaseId, sent.purchaseSignature));
+        Assert.Contains(LogLines.Errors, e => e.Contains("not sent", StringComparison.Ordinal) && e.Contains("20001", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -51,7 +51,7 @@ public abstract class StartUpTestBase : UITestBase, IAsyncLifetime
         Configure(settings);
         _server = await ZumboServer.StartAsync(settings, NullLoggerFactory.Instance);
         UseFrontEnd(_server.WebAddress!);
-        GameSettings.SignInAddress = _server.WebAddress!;
+        GameSettings.SignInAddress = GameSettings.StoreAddress = _server.WebAddress!;
         TavelAssets.Package = new AssetPackage(AssetPackageOptions.Default with
         {
             ContentLocation = new Uri(_server.WebAddress!, "content/").ToString(),

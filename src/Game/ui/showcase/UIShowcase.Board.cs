@@ -130,10 +130,25 @@ public static partial class UIShowcase
                 case nameof(Windows.Setting):
                     UIController.Pop<Windows.Setting>();
                     break;
+                case nameof(Windows.StorePay):
+                    UIController.Pop<Windows.StorePay>().Set("다이아 60개", "₩1,200", pay => SetText(Status, pay ? "결제했습니다" : "취소했습니다"));
+                    break;
                 case nameof(Windows.Training):
                     // The showcase has no bootstrap: the maps come from the built packs' table.
                     GameData.Table.Load();
                     UIController.Pop<Windows.Training>();
+                    break;
+                case "Shop1" or "Shop2" or "Shop3" or "Shop4":
+                    GameData.Table.Load();
+                    UIController.Pop<Windows.Shop>().Tab(name[^1] - '1');
+                    break;
+                case nameof(Windows.ShopBuy):
+                    GameData.Table.Load();
+                    UIController.Pop<Windows.ShopBuy>().Set(GameData.Table._diaShops[0]);
+                    break;
+                case "ItemList1" or "ItemList5" or "ItemList12":
+                    GameData.Table.Load();
+                    UIController.Pop<Windows.ItemList>().SetItem(SampleItems(int.Parse(name[8..], CultureInfo.InvariantCulture)));
                     break;
                 case "Waiting":
                     UIController.Pop<Windows.Waiting>().Set("서버에 접속하는 중입니다...");
@@ -142,6 +157,15 @@ public static partial class UIShowcase
                     break;
             }
         }
+
+        // A reward of every kind: currencies with their counts, then characters.
+        private static List<GameData.Item> SampleItems(int count) =>
+        [
+            .. new[] { (GameData.Def.ItemID_Gold, 1_000), (GameData.Def.ItemID_Dia, 30), (GameData.Def.ItemID_Ruby, 5) }
+                .Concat(GameData.Table.GetHeros().Select(hero => (hero.id, 1)))
+                .Take(count)
+                .Select(item => GameData.Item.MakeNew(item.Item1, item.Item2)),
+        ];
 
         private void Entered(string what, string text)
         {

@@ -1,3 +1,4 @@
+using System.Collections;
 using Zumbo.Engine;
 
 namespace Zumbo;
@@ -21,7 +22,16 @@ public static partial class UIShowcase
         {
             var board = UIController.Show<Board>();
             if (Environment.GetEnvironmentVariable(OpenVariable) is { Length: > 0 } open)
-                board.Open(open, prefill: true);
+                Tavel.Co.StartRoutine(CoOpen(board, open));
+        }
+
+        // Pictures of the content packs (icons, map cards) show once their packs are at hand.
+        private static IEnumerator CoOpen(Board board, string open)
+        {
+            yield return TavelAssets.Resources.InitializeAsync();
+            TavelAssets.Resources.Cache("lobby");
+            yield return TavelAssets.Resources.LoadAssetsAsync<Sprite>("lobby");
+            board.Open(open, prefill: true);
         }
     }
 }

@@ -1,0 +1,42 @@
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Http;
+using Microsoft.AspNetCore.Routing;
+using Microsoft.Extensions.Logging;
+using Zumbo.Server.Web;
+
+namespace Zumbo.Server.Store;
+
+/// <summary>
+/// The local stand-in of the platform store: lists what it sells and, for a confirmed purchase, charges nothing
+/// and hands out a receipt signed with the store's key. The game server, not this store, decides what is credited.
+/// </summary>
+public static class StoreEndpoints
+{
+    public const string ProductsPath = "/Store/v1/Products";
+    public const string PurchasePath = "/Store/v1/Purchase";
+
+    public static void Map(IEndpointRouteBuilder routes, StoreCatalogue catalogue, Receipts receipts, TimeProvider clock, ILogger logger)
+    {
+        routes.MapGet(ProductsPath, () => Results.Json(
+            new StoreProducts(catalogue.Products.Select(p => new StoreProductAnswer(p.ProductId, p.Price, p.Name)).ToList()), JsonAnswers.Options));
+
+        routes.MapPost(PurchasePath, async (HttpRequest request) =>
+        {
+            IFormCollection? form = await FormReader.TryReadAsync(request);
+            string? productId = form?["productId"];
+            if (catalogue.Find(productId) is not { } product)
+                return JsonAnswers.Error(StatusCodes.Status404NotFound, "The store does not sell that product.");
+            string transactionId = Receipts.NewTransactionId();
+            logger.LogInformation("Store sold {Product} as {Transaction}", product.ProductId, transactionId);
+            return Results.Json(new StorePurchase(transactionId, receipts.Issue(transactionId, product.ProductId, clock.GetUtcNow())), JsonAnswers.Options);
+        });
+    }
+}
+
+/// <summary>The store's catalogue: each product with its price in won and the localisation key of its name.</summary>
+public sealed record StoreProducts(IReadOnlyList<StoreProductAnswer> products);
+
+public sealed record StoreProductAnswer(string productId, int price, string name);
+
+/// <summary>A paid purchase: its transaction and the store receipt.</summary>
+public sealed record StorePurchase(string transactionId, string receipt);
