@@ -26,7 +26,7 @@ internal sealed class PrimitiveMeshes : IDisposable
         _coarse[(int)PrimitiveShape.Sphere] = GenMeshSphere(0.5f, 8, 12);
         _coarse[(int)PrimitiveShape.Capsule] = CapsuleMesh.Generate(0.5f, 2f, 12, 3);
         _coarse[(int)PrimitiveShape.Cylinder] = GenMeshCylinder(0.5f, 2f, 12);
-        // A racer's eyes, hands and buttons are a few pixels across most of a race.
+        // Small round parts (eyes, hands, trim) stay a few pixels across most of the time.
         _tiny[(int)PrimitiveShape.Sphere] = GenMeshSphere(0.5f, 6, 8);
         _tiny[(int)PrimitiveShape.Capsule] = CapsuleMesh.Generate(0.5f, 2f, 8, 2);
         _tiny[(int)PrimitiveShape.Cylinder] = GenMeshCylinder(0.5f, 2f, 8);
