@@ -14,6 +14,9 @@ public static partial class GameData
         /// <summary>2 once the reward was taken; other values are not told apart.</summary>
         public int _state;
 
+        /// <summary>A claim of the reward is on its way to the server; until it is answered it cannot be claimed again.</summary>
+        public bool _taking;
+
         private Quest(MissionXls row, int count, int state)
         {
             _missionTable = row;
@@ -23,7 +26,7 @@ public static partial class GameData
 
         public bool _reward => _state == STATE_REWARDED;
 
-        public bool TakeAble() => !_reward && _count >= _missionTable.count;
+        public bool TakeAble() => !_reward && !_taking && _count >= _missionTable.count;
 
         public float Progress() => Tavel.Math.Div(_count, _missionTable.count);
 

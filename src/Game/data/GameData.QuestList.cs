@@ -47,12 +47,24 @@ public static partial class GameData
                 ? quests.Find(quest => quest._missionTable.id == id)
                 : null;
 
+        /// <summary>The server's word on a quest; it also answers a claim on its way.</summary>
         public void Replace(int questID, int count, int state)
         {
             if (FindByID(questID) is not { } quest)
                 return;
             quest._count = count;
             quest._state = state;
+            quest._taking = false;
+        }
+
+        /// <summary>A refused claim leaves the quest as it was, claimable again; an answer naming no quest ends every claim.</summary>
+        public void Refused(int questID)
+        {
+            foreach (var quest in _questByContents.Values.SelectMany(quests => quests))
+            {
+                if (questID == 0 || quest._missionTable.id == questID)
+                    quest._taking = false;
+            }
         }
 
         public void Replace(int contents, List<Quest> quests) => _questByContents[contents] = quests;

@@ -13,6 +13,9 @@ public partial class GameController
         set => GameContext.Current._autopilot = value;
     }
 
+    // How long a bot looks at the race's rewards before closing them.
+    private const float RewardGlance = 1f;
+
     /// <summary>The input source of the local racer instead of the controls, when there is one.</summary>
     public Autopilot? _autopilot;
 

@@ -1,5 +1,6 @@
 using System.Collections;
 using Zumbo.Engine;
+using Zumbo.Engine.UI;
 
 namespace Zumbo;
 
@@ -118,7 +119,7 @@ public partial class GameController
         StopLocalRacer();
     }
 
-    private IEnumerator CoResult(bool levelUp)
+    private IEnumerator CoResult(List<GameData.Item> rewards, bool levelUp)
     {
         yield return Tavel.Co.wfs_500ms;
         StopLocalRacer();
@@ -126,6 +127,15 @@ public partial class GameController
         ResultUI();
         GameData.Sound.PlaySFX(GameData.Sound.Sfx.Result);
         yield return Tavel.Co.wfs_3s;
+        if (rewards.Count > 0)
+        {
+            var list = UIController.Pop<Windows.ItemList>();
+            var closed = list.SetItem(rewards);
+            // A bot glances at its rewards as a player would, then presses their button.
+            if (autopilot && list.gameObject.Find("bg/ok") is { } ok)
+                Host.Tweens.DelayedCall(RewardGlance, () => UiWorld.Of(Host).Events.Click(ok)).SetTarget(Node);
+            yield return closed;
+        }
         if (levelUp && _inGameUI is not null)
         {
             SetActive("levelup", true);

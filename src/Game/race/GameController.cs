@@ -171,6 +171,7 @@ public partial class GameController : GameMessenger.IReceiver
         // The stand-ins are timed here, by the clock they raced on.
         foreach (var standIn in _players.Where(p => p._member.standIn))
             standIn._time = standIn._finishedAt is { } at ? MathF.Max(ShownTime(at), 0f) : 0f;
-        _co.Start(CoResult(result.addLevel > 0));
+        var rewards = (result.rewardItemList ?? []).Select(reward => GameData.Item.MakeNew(reward.idx, reward.count)).ToList();
+        _co.Start(CoResult(rewards, result.addLevel > 0));
     }
 }

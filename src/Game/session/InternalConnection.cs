@@ -25,7 +25,12 @@ public sealed class InternalConnection : IServerConnection
 
     private readonly Queue<RecvPacketInfo> _frames = new();
     private readonly Random _random = new();
+    private readonly InternalAccount _account = new();
     private readonly byte[] _scratch = new byte[PacketDefine.PACKET_WRITE_BUFFER_SIZE];
+
+    // The room being raced offline, for what its finish pays and counts.
+    private int _gameMode;
+    private int _mapIdx;
     private Action<object>? _handleConnected;
     private Action<object, RecvPacketInfo>? _handleReceived;
     private bool _connected;
@@ -113,7 +118,7 @@ public sealed class InternalConnection : IServerConnection
                 Reply(new CLLSAdInfoAck { remainReceiveCount = 5 });
                 break;
             case CLLSRankListReq:
-                Reply(new CLLSRankListAck { listRank = [.. new[] { 1200, 1300, 1400 }.Select(point => new USER_RANK_INFO { rank = 1, point = point })] });
+                Reply(_account.Ranking(my));
                 break;
             case CLLSTimeAttackInfoListReq:
                 Reply(new CLLSTimeAttackInfoListAck { lastClearMapIdx = 0 });
@@ -138,36 +143,19 @@ public sealed class InternalConnection : IServerConnection
                     : new CLLSReceiveAdRewardAck { Result = (int)RESULT_CODE.ERR_OVER_DAILY_COUNT, addItemList = [], remainReceiveCount = 0 });
                 break;
             case CLLSInboxListReq:
-                Reply(new CLLSInboxListAck
-                {
-                    listInbox = [.. new[] { 1, 2, 3, 4, 6, 7, 8, 9, 10, 11 }.Select(no => new USER_INBOX_INFO { title = $"로그인 보상{no}", itemIdx = 2, itemCount = 100 })],
-                });
+                Reply(_account.Inbox());
                 break;
             case CLLSConfirmInboxReq confirm:
-                Reply(new CLLSConfirmInboxAck { listConfirmInbox = confirm.listConfirmInbox });
+                Reply(_account.Confirm(confirm));
                 break;
             case CLLSObtainInboxRewardReq obtain:
-                Reply(new CLLSObtainInboxRewardAck
-                {
-                    listInbox = obtain.listInbox,
-                    listRewardInfo = [.. (obtain.listInbox ?? []).Take(1).Select(id => new USER_INBOX_REWARD_INFO { inboxIdx = id, item = Gold100() })],
-                });
+                Reply(_account.Obtain(obtain));
                 break;
             case CLLSMissionListReq missions:
-                Reply(new CLLSMissionListAck
-                {
-                    contentsIdx = missions.contentsIdx,
-                    listInfo = [.. GameData.Table._missons.Values.Where(row => row.contents == missions.contentsIdx)
-                        .Select(row => new USER_MISSION_INFO { idx = row.id, value = 1, rewardState = 0 })],
-                });
+                Reply(_account.Missions(missions.contentsIdx));
                 break;
             case CLLSMissionRewardReq reward:
-                Reply(new CLLSMissionRewardAck
-                {
-                    idx = reward.idx,
-                    resultInfo = new USER_MISSION_INFO { idx = reward.idx, value = 1, rewardState = 2 },
-                    addItemList = [Gold100()],
-                });
+                Reply(_account.Reward(reward.idx));
                 break;
             case CLLSReceiveCouponRewardReq:
                 Reply(new CLLSReceiveCouponRewardAck { couponSrl = string.Empty, addItem = [Gold100()] });
@@ -176,6 +164,7 @@ public sealed class InternalConnection : IServerConnection
                 Reply(InternalShop.Draw(gacha.gachaIdx, _random));
                 break;
             case CLLSEnterRoomReq enter:
+                (_gameMode, _mapIdx) = (enter.gameMode, enter.mapIdx);
                 // Nobody else is awaited: a rank race fills its other slots with stand-ins at once, which the
                 // race drives itself; a time attack is run alone.
                 Reply(new CLLSEnterRoomAck
@@ -200,9 +189,10 @@ public sealed class InternalConnection : IServerConnection
                 long time = end.playTimeMS_client;
                 Reply(new CLLSEndGameAck { playTimeMS_server = time, playTimeMS_client = time, playTimeMS_adjust = time });
                 Reply(new CLLSEndGameBr { usn = my._usn, playTimeMS = time, rank = 1 });
+                _account.Finished(_gameMode);
                 Reply(new CLLSResultGameNty
                 {
-                    rewardItemList = [],
+                    rewardItemList = RaceRewards(),
                     listRanker = [new PLAYER_INFO { usn = my._usn, nickName = my._name, playTimeMS = time, addPoint = 10 }],
                 });
                 break;
@@ -220,6 +210,12 @@ public sealed class InternalConnection : IServerConnection
             slotNo = slot,
             characterIdx = Characters[(slot - 1) % Characters.Length],
         });
+
+    // A rank race is always won offline: the first place's gold of the map's row; training pays nothing.
+    private List<USER_ITEM_INFO> RaceRewards() =>
+        _gameMode == GameData.Game.MODE_RANK && GameData.Table._gameRank.Find(row => row.id == _mapIdx) is { reward1: > 0 } map
+            ? [new USER_ITEM_INFO { idx = GameData.Def.ItemID_Gold, count = map.reward1 }]
+            : [];
 
     private static USER_ITEM_INFO Gold100() => new() { idx = GameData.Def.ItemID_Gold, count = 100 };
 

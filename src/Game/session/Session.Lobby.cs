@@ -173,7 +173,15 @@ public sealed partial class Session
     {
         var ack = (CLLSMissionRewardAck)packet;
         if (!Result(ack.GetPacketType(), ack.Result))
+        {
+            // A refused claim is undone: by the server's word on the quest when it gives one.
+            if (ack.resultInfo.idx == ack.idx && ack.idx != 0)
+                GameData.my._quests.Replace(ack.idx, ack.resultInfo.value, ack.resultInfo.rewardState);
+            else
+                GameData.my._quests.Refused(ack.idx);
+            UIController.Reflash();
             return;
+        }
         GameData.Sound.PlaySFX(GameData.Sound.Sfx.MailClaim);
         GameData.my._quests.Replace(ack.resultInfo.idx, ack.resultInfo.value, ack.resultInfo.rewardState);
         AddItems(ack.addItemList);

@@ -21,5 +21,12 @@ public static partial class Widgets
             }
             UIPath.SetText(node, "count", GameData.Text.ToItemCount(item._count));
         }
+
+        /// <summary>Draws the item as <see cref="View"/> does; a click on the node shows what the item is.</summary>
+        public static void ViewDetail(Node node, GameData.Item item)
+        {
+            View(node, item);
+            UIEvent.CallBack(node, () => UIController.Pop<Windows.ItemDetail>().SetItem(item));
+        }
     }
 }

@@ -49,9 +49,9 @@ public static partial class Windows
             Bind(Nameplate, () => UIController.Pop<User>());
             Bind(Training, () => UIController.Pop<Training>());
             Bind(Match, () => Tavel.Co.StartRoutine(this, CoMatch()));
-            Bind(Mail, Soon);
-            Bind(Quest, Soon);
-            Bind(Rank, Soon);
+            Bind(Mail, () => UIController.Pop<Mail>());
+            Bind(Quest, () => UIController.Pop<Quest>());
+            Bind(Rank, () => UIController.Pop<Rank>());
             Bind(Shop, () => UIController.Pop<Windows.Shop>().Tab(Windows.Shop.DiaTab));
             Bind(Info, Soon);
             Bind(BuyGold, () => Buy(GameData.my.GetMainHero()?._itemTable.shop1 ?? 0));

@@ -29,9 +29,13 @@ public abstract class LobbyTestBase : SessionTestBase
             ? stage.Children[Controller.Lobby.HeroSlot].Name
             : null;
 
-    protected static Node Control(string window, string path) => UIController._transforms[window].Find(path)!;
+    protected static Node Control(string window, string path) => Window(window).Find(path)!;
 
-    protected static string Text(string window, string path) => UIPath.Get<Label>(UIController._transforms[window], path)!.Text;
+    protected static string Text(string window, string path) => UIPath.Get<Label>(Window(window), path)!.Text;
+
+    /// <summary>A window's node: placed in the scene, or made from its template when first shown.</summary>
+    protected static Node Window(string window) =>
+        UIController._transforms.TryGetValue(window, out var placed) ? placed : UIController._windows[window].gameObject;
 
     protected static GameData.Hero Hero(int id) => GameData.Hero.MakeNew(GameData.Table._items[id]);
 

@@ -31,10 +31,20 @@ public sealed class RaceRoundTripTests : LobbyTestBase
         race!._autopilot = new Autopilot(race);
         var back = race._inGameUI!.Find("result/back")!;
         var giveUp = race._inGameUI.Find("setting")!;
-        // The race runs in game time; a loaded machine must not cut it short.
+        // The race runs in game time; a loaded machine must not cut it short. The board waits for the rewards to be closed.
+        var rewardsShown = false;
         for (var frame = 0; frame < (int)(120f / Frame) && !back.ActiveSelf; frame++)
+        {
             Step();
+            if (Shown<Windows.ItemList>())
+            {
+                rewardsShown = true;
+                Click(Control("ItemList", "bg/ok"));
+            }
+        }
         Assert.True(back.ActiveSelf, "no result board");
+        // Offline a rank race is won and pays the first place's gold; training pays nothing.
+        Assert.Equal(mode == GameData.Game.MODE_RANK, rewardsShown);
         Assert.False(giveUp.ActiveSelf);
 
         Click(back);

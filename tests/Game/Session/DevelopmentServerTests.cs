@@ -113,7 +113,12 @@ public sealed class DevelopmentServerTests : SessionTestBase
         race!._autopilot = new Autopilot(race);
         var board = race._inGameUI!.Find("result/back")!;
         for (var frame = 0; frame < (int)(120f / Frame) && !board.ActiveSelf; frame++)
+        {
             Step();
+            // The board waits until the player has closed the race's rewards.
+            if (Shown<Windows.ItemList>())
+                Click(UIController.Take<Windows.ItemList>().gameObject.Find("bg/ok")!);
+        }
 
         Assert.True(board.ActiveSelf, "no result board");
         Assert.False(GameController.wait);

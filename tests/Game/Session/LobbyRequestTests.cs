@@ -161,6 +161,36 @@ public sealed class LobbyRequestTests : SessionTestBase
         Assert.True(Shown<Windows.ItemList>());
     }
 
+    public static TheoryData<int, int, int, int, int> RefusedClaims => new()
+    {
+        // the answer's mission (idx, value, state) → the quest's count and state after it
+        { 202, 1, 2, 1, 2 }, // already taken: the server says so
+        { 202, 0, 0, 0, 0 }, // not reached: the server's count replaces the one shown
+        { 0, 0, 0, 1, 0 }, // no word on the mission: it stays as it was
+    };
+
+    [Theory]
+    [MemberData(nameof(RefusedClaims))]
+    public void A_refused_mission_claim_ends_the_claim_and_takes_the_servers_word_when_it_gives_one(int idx, int value, int state, int count, int shownState)
+    {
+        var client = LogIn(out _);
+        GameData.Table._missons[202] = new MissionXls { id = 202, contents = 2, count = 1 };
+        var quest = GameData.my._quests.Take(2)[0];
+        (quest._count, quest._taking) = (1, true);
+
+        Deliver(client, new CLLSMissionRewardAck
+        {
+            Result = (int)RESULT_CODE.ERR_ALREADY_OBTAIN_REWARD,
+            idx = 202,
+            resultInfo = new USER_MISSION_INFO { idx = idx, value = value, rewardState = state },
+            addItemList = [],
+        });
+
+        Assert.Equal((count, shownState, false), (quest._count, quest._state, quest._taking));
+        Assert.Equal("이미 획득 하였습니다.", MessageText);
+        Assert.False(Shown<Windows.ItemList>());
+    }
+
     [Fact]
     public void In_internal_mode_an_advertisement_reward_lowers_the_count_by_one_and_adds_100_gold()
     {

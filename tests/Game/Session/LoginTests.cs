@@ -141,7 +141,9 @@ public sealed class LoginTests : SessionTestBase
         Assert.Equal([3001, 3101, 3201, 3301, 3401, 3501], my._items._items.Select(item => item._itemTable!.id));
         Assert.All(my._items._items, item => Assert.Equal(1, item._count));
         Assert.Equal((5, 0), (my._remainAD, my._lastClearMapIdx));
-        Assert.Equal([1200, 1300, 1400], my._ranklist.Select(rank => rank._rankPoint));
+        // Offline the account ranks alone.
+        Assert.Equal([(0L, "Zumbo", 1)], my._ranklist.Select(rank => (rank._usn, rank._name, rank._rankNo)));
+        Assert.Equal(1, my._myRank!._rankNo);
         Assert.False(Shown<Windows.Waiting>());
     }
 

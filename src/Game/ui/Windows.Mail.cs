@@ -1,0 +1,111 @@
+using Zumbo.Engine;
+using Zumbo.Engine.UI;
+
+namespace Zumbo;
+
+public static partial class Windows
+{
+    /// <summary>
+    /// The inbox: each mail carries one item, taken by choosing the mail and "ok". The inbox is asked of the
+    /// server at most once a minute while the lobby stays; in between the window redraws from the account.
+    /// </summary>
+    public sealed class Mail : UIWindow
+    {
+        public const double RefreshMinutes = 1;
+        public const string Period = "30일";
+
+        private static readonly UIControl<Button> Dim = new("dimd");
+        private static readonly UIControl<Node> Panel = new("bg");
+        private static readonly UIControl<Button> Close = new("bg/close");
+        private static readonly UIControl<Label> Title = new("bg/title");
+        private static readonly UIControl<UIScroller> Scroll = new("bg/scroll");
+        private static readonly UIControl<Label> Empty = new("bg/empty");
+        private static readonly UIControl<Button> Ok = new("bg/ok");
+        private static readonly UIControl<Label> OkText = new("bg/ok/text");
+
+        /// <summary>The chosen mail's position in the inbox; -1 when none is chosen.</summary>
+        public int selectIndex = -1;
+
+        /// <summary>Time since the inbox was last asked for; never asked reads as long ago.</summary>
+        public readonly Tavel.TimeLapser timeLapser = new();
+
+        private UIScroller? _scroll;
+
+        public override Node? Instantiate() => FromTemplate("Window/Mail", "Popup");
+
+        public override void OnInitialize()
+        {
+            Bind(Dim, UIController.Hide<Mail>);
+            Bind(Close, UIController.Hide<Mail>);
+            Bind(Ok, Take);
+            KeyRole(Ok, isDefault: true);
+            KeyRole(Close, isDefault: false, cancel: true);
+            _scroll = Get(Scroll);
+            if (_scroll is null)
+                return;
+            _scroll._callBack._onCellViewCount = _ => GameData.my._mails.Count;
+            _scroll._callBack._onGetCellView = Cell;
+        }
+
+        public override void OnEnable()
+        {
+            PopIn(Panel);
+            SetText(Title, GameData.Text.ToLan("우편"));
+            SetText(OkText, GameData.Text.ToLan("받기"));
+            SetText(Empty, GameData.Text.ToLan("받은 우편이 없습니다."));
+            if (timeLapser.TotalMinutes() > RefreshMinutes)
+            {
+                timeLapser.Set();
+                Session.instance?.SendCLLSInboxListReq();
+            }
+            Redraw();
+        }
+
+        public override void OnReflash() => Redraw();
+
+        private void Redraw()
+        {
+            selectIndex = -1;
+            SetActive(Empty, GameData.my._mails.Count == 0);
+            _scroll?.Refresh();
+            UpdateOk();
+        }
+
+        private void Select(int index)
+        {
+            selectIndex = index;
+            _scroll?.Refresh();
+            UpdateOk();
+        }
+
+        // Read first, then take; the choice goes at once so a second press cannot ask twice.
+        private void Take()
+        {
+            if (GameData.my._mails[selectIndex] is not { } mail || Session.instance is not { } session)
+                return;
+            session.SendCLLSConfirmInboxReq(mail._idx);
+            session.SendCLLSObtainInboxRewardReq(mail._idx);
+            Select(-1);
+        }
+
+        private void UpdateOk()
+        {
+            if (Find(Ok) is { } ok)
+                Widgets.ActionButton.View(ok, selectIndex >= 0 ? Widgets.ActionButton.Look.On : Widgets.ActionButton.Look.Off);
+        }
+
+        private Node? Cell(UIScroller list, int index)
+        {
+            if (list.GetCellView() is not { } cell || GameData.my._mails[index] is not { } mail)
+                return null;
+            UIPath.SetActive(cell, "select", index == selectIndex);
+            UIPath.SetText(cell, "select/mark", GameData.Text.ToLan("선택"));
+            UIPath.SetText(cell, "text", mail._title);
+            UIPath.SetText(cell, "period", Period);
+            if (UIPath.Find(cell, "icon") is { } icon)
+                Widgets.ItemIcon.ViewDetail(icon, GameData.Item.MakeNew(mail._itemID, mail._itemCount));
+            UIEvent.CallBack(cell, () => Select(index));
+            return cell;
+        }
+    }
+}
