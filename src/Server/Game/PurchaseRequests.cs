@@ -9,8 +9,8 @@ namespace Zumbo.Server.Game;
 
 /// <summary>
 /// Store purchases and rewarded advertisements. A purchase is credited only for a receipt the store signed for the
-/// asking account's sign-in user, for the product asked for, once per store transaction; advertisement rewards are counted per game day, which starts at
-/// the settings' reset hour.
+/// asking account's sign-in user, for the product asked for, once per store transaction; advertisement rewards are
+/// counted per game day, which starts at the settings' reset hour.
 /// </summary>
 internal sealed class PurchaseRequests(AccountStore store, StoreCatalogue catalogue, Receipts receipts, AccountSettings accounts,
     StoreSettings settings, TimeProvider clock, ILogger logger)
