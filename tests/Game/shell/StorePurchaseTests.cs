@@ -115,6 +115,9 @@ public sealed class StorePurchaseTests : StartUpTestBase
         Assert.True(StepUntil(() => slowStore.Requests > 0), "the store never started");
         Assert.True(InAppPurchaser.store.IsStarting);
         Assert.Equal(0, CreditedDiamonds());
+        // Entered again while the store still starts (back from a race): the open payment still goes out once.
+        Controller.controller.Enter(new Controller.Lobby());
+        Step();
 
         slowStore.Open();
         Assert.True(StepUntil(() => Store.Pending.Load().Count == 0), "the open payment was not credited while the lobby was up");
