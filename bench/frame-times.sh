@@ -1,6 +1,8 @@
 #!/usr/bin/env bash
 # Frame work per scene in a real window under Xvfb, uncapped, in one table. Every scene runs in its
 # own process; the empty scene runs in the same invocation as the baseline the ratios are taken against.
+# Then the start-up: from process start to the title's first frame, and from there to the lobby's, with
+# the in-process services on free ports.
 #   bench/frame-times.sh [FRAMES] [SKIP]   (default 1200 frames, the first 420 of each scene left out)
 set -euo pipefail
 cd "$(dirname "${BASH_SOURCE[0]}")/.."
@@ -27,27 +29,49 @@ scenes=(
 )
 
 run() {
-    local name="$1" arguments="$2" environment="$3"
+    local name="$1" arguments="$2" environment="$3" count="${4:-$frames}"
     # shellcheck disable=SC2086 # the arguments are words on purpose
     env $environment xvfb-run -a -s "-screen 0 1280x720x24" \
-        dotnet run -c Release --project src/Desktop --no-build -- $arguments --no-local-services \
-        --uncapped --stats --stats-skip "$skip" --frames "$frames" --screenshot "$work/$name.png" \
+        dotnet run -c Release --project src/Desktop --no-build -- $arguments \
+        --uncapped --stats --stats-skip "$skip" --frames "$count" --screenshot "$work/$name.png" \
         >"$work/$name.log" 2>&1
 }
 
-for entry in "${scenes[@]}"; do
-    IFS='|' read -r name arguments environment <<<"$entry"
-    # xvfb-run -a can lose the race for a display number to another server starting at the same moment.
+# xvfb-run -a can lose the race for a display number to another server starting at the same moment.
+run_retrying() {
+    local name="$1"
     for attempt in 1 2 3; do
-        run "$name" "$arguments" "$environment" && break
+        run "$@" && return
         if [[ $attempt -eq 3 ]] || ! grep -q "Failed to open display" "$work/$name.log"; then
             echo "$name: the run failed, see its log:" >&2
             tail -20 "$work/$name.log" >&2
             exit 1
         fi
     done
+}
+
+for entry in "${scenes[@]}"; do
+    IFS='|' read -r name arguments environment <<<"$entry"
+    run_retrying "$name" "$arguments --no-local-services" "$environment"
     [[ -n "${FRAME_TIMES_SHOTS:-}" ]] && mkdir -p "$FRAME_TIMES_SHOTS" && cp "$work/$name.png" "$FRAME_TIMES_SHOTS/"
 done
+
+# The start-up, with the in-process services on two free ports and a data folder of their own: the normal start
+# (packs from the content service) for the title, and the road that logs in at once for the lobby.
+# A port nothing answers on; a clash with a port taken meanwhile only fails this run, which says so.
+free_port() {
+    local port
+    while :; do
+        port=$((20000 + RANDOM % 20000))
+        (exec 3<>"/dev/tcp/127.0.0.1/$port") 2>/dev/null || { echo "$port"; return; }
+    done
+}
+game_port="$(free_port)"
+web_port="$(free_port)"
+while [[ $web_port == "$game_port" ]]; do web_port="$(free_port)"; done
+services="ZUMBO_SERVER_GameServer__Port=$game_port ZUMBO_SERVER_Web__Port=$web_port ZUMBO_SERVER_DataFolder=$work/server"
+run_retrying start-title "" "$services" 240
+run_retrying start-lobby "--server 127.0.0.1:$game_port" "$services" 1500
 
 # The block of the scene a run was started in: the last scene with recorded frames.
 awk -v order="$(printf '%s\n' "${scenes[@]}" | cut -d'|' -f1 | tr '\n' ' ')" -v dir="$work" '
@@ -78,3 +102,18 @@ BEGIN {
     print ""
     print "Milliseconds; the parts are p95. Work is the frame from input to present, without any wait for a frame rate."
 }'
+
+# scene NAME: first frame N ms after the process started
+first_frame() { awk -v scene="$2" '$1 == "scene" && $2 == scene ":" && $3 == "first" { print $5 }' "$work/$1.log"; }
+title="$(first_frame start-title Intro)"
+road_title="$(first_frame start-lobby Intro)"
+lobby="$(first_frame start-lobby Assets/AssetBundle/Scenes/Lobby.scene)"
+echo
+echo "| start-up | ms |"
+echo "|---|---|"
+echo "| process start to the title's first frame | ${title:-not reached} |"
+if [[ -n "$road_title" && -n "$lobby" ]]; then
+    echo "| title to the lobby's first frame (logged in at once) | $((lobby - road_title)) |"
+else
+    echo "| title to the lobby's first frame (logged in at once) | not reached |"
+fi

@@ -12,6 +12,7 @@ internal sealed class PrimitiveMeshes : IDisposable
 {
     private readonly RlMesh[] _meshes = new RlMesh[Enum.GetValues<PrimitiveShape>().Length];
     private readonly RlMesh?[] _coarse = new RlMesh?[Enum.GetValues<PrimitiveShape>().Length];
+    private readonly RlMesh?[] _tiny = new RlMesh?[Enum.GetValues<PrimitiveShape>().Length];
     private readonly Matrix4x4[] _centring = new Matrix4x4[Enum.GetValues<PrimitiveShape>().Length];
 
     public PrimitiveMeshes()
@@ -25,13 +26,21 @@ internal sealed class PrimitiveMeshes : IDisposable
         _coarse[(int)PrimitiveShape.Sphere] = GenMeshSphere(0.5f, 8, 12);
         _coarse[(int)PrimitiveShape.Capsule] = CapsuleMesh.Generate(0.5f, 2f, 12, 3);
         _coarse[(int)PrimitiveShape.Cylinder] = GenMeshCylinder(0.5f, 2f, 12);
+        // Small round parts (eyes, hands, trim) stay a few pixels across most of the time.
+        _tiny[(int)PrimitiveShape.Sphere] = GenMeshSphere(0.5f, 6, 8);
+        _tiny[(int)PrimitiveShape.Capsule] = CapsuleMesh.Generate(0.5f, 2f, 8, 2);
+        _tiny[(int)PrimitiveShape.Cylinder] = GenMeshCylinder(0.5f, 2f, 8);
     }
 
     public RlMesh this[PrimitiveShape shape] => _meshes[(int)shape];
 
-    /// <summary>The shape's mesh; with <paramref name="coarse"/>, its low-detail form where it has one.</summary>
-    public RlMesh Get(PrimitiveShape shape, bool coarse) =>
-        coarse && _coarse[(int)shape] is { } low ? low : _meshes[(int)shape];
+    /// <summary>The shape's mesh at <paramref name="detail"/>, where it has one that coarse.</summary>
+    public RlMesh Get(PrimitiveShape shape, MeshDetail detail) => detail switch
+    {
+        MeshDetail.Tiny when _tiny[(int)shape] is { } tiny => tiny,
+        MeshDetail.Tiny or MeshDetail.Coarse when _coarse[(int)shape] is { } coarse => coarse,
+        _ => _meshes[(int)shape],
+    };
 
     /// <summary>Moves the generated mesh so its bounds are centred (Raylib's cylinder stands on its base).</summary>
     public Matrix4x4 Centring(PrimitiveShape shape) => _centring[(int)shape];
@@ -47,7 +56,7 @@ internal sealed class PrimitiveMeshes : IDisposable
     {
         foreach (var mesh in _meshes)
             UnloadMesh(mesh);
-        foreach (var mesh in _coarse)
+        foreach (var mesh in _coarse.Concat(_tiny))
         {
             if (mesh is { } low)
                 UnloadMesh(low);

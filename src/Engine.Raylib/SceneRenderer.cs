@@ -24,12 +24,13 @@ internal sealed class SceneRenderer : IDisposable
     private readonly PrimitiveMeshes _meshes = new();
     private readonly ParticleDrawer _particles = new();
     private readonly StaticBatchMeshes _batchMeshes;
-    // Round shapes smaller than this on screen are drawn with the coarse meshes.
+    // Round shapes smaller than these on screen (about their diameter in pixels) are drawn with coarser meshes.
     private const float CoarseBelowPixels = 96f;
+    private const float TinyBelowPixels = 20f;
 
     // Opaque draws are loose renderers or merged batches.
-    private readonly List<(int Queue, MeshRenderer? Renderer, StaticBatch? Batch, bool Coarse)> _opaque = [];
-    private readonly List<(MeshRenderer Renderer, bool Coarse, float Distance)> _transparent = [];
+    private readonly List<(int Queue, MeshRenderer? Renderer, StaticBatch? Batch, MeshDetail Detail)> _opaque = [];
+    private readonly List<(MeshRenderer Renderer, MeshDetail Detail, float Distance)> _transparent = [];
     private RlMaterial _material;
 
     public SceneRenderer()
@@ -63,7 +64,7 @@ internal sealed class SceneRenderer : IDisposable
         {
             var batch = batches[i];
             if (frustum.MaySee(batch.Centre, batch.Radius))
-                _opaque.Add((batch.RenderQueue, null, batch, false));
+                _opaque.Add((batch.RenderQueue, null, batch, MeshDetail.Full));
         }
         var loose = world.Static.Loose;
         for (var i = 0; i < loose.Count; i++)
@@ -71,19 +72,19 @@ internal sealed class SceneRenderer : IDisposable
             var renderer = loose[i];
             if (!frustum.MaySee(renderer.Node.LocalToWorld, out var pixels))
                 continue;
-            var coarse = pixels < CoarseBelowPixels;
+            var detail = pixels < TinyBelowPixels ? MeshDetail.Tiny : pixels < CoarseBelowPixels ? MeshDetail.Coarse : MeshDetail.Full;
             if (!renderer.Material.IsTransparent)
-                _opaque.Add((renderer.RenderQueue, renderer, null, coarse));
+                _opaque.Add((renderer.RenderQueue, renderer, null, detail));
             else if (renderer.Color.A > 0f)
-                _transparent.Add((renderer, coarse, Vector3.DistanceSquared(eye, renderer.Node.Position)));
+                _transparent.Add((renderer, detail, Vector3.DistanceSquared(eye, renderer.Node.Position)));
         }
         _opaque.Sort(static (a, b) => a.Queue.CompareTo(b.Queue));
-        foreach (var (_, renderer, batch, coarse) in _opaque)
+        foreach (var (_, renderer, batch, detail) in _opaque)
         {
             if (batch is not null)
                 DrawBatch(batch);
             else
-                DrawRenderer(renderer!, coarse);
+                DrawRenderer(renderer!, detail);
         }
 
         if (_transparent.Count > 0)
@@ -92,8 +93,8 @@ internal sealed class SceneRenderer : IDisposable
                 ? a.Renderer.RenderQueue.CompareTo(b.Renderer.RenderQueue)
                 : b.Distance.CompareTo(a.Distance));
             Rlgl.DisableDepthMask();
-            foreach (var (renderer, coarse, _) in _transparent)
-                DrawRenderer(renderer, coarse);
+            foreach (var (renderer, detail, _) in _transparent)
+                DrawRenderer(renderer, detail);
             Rlgl.EnableDepthMask();
         }
         _particles.Draw(world, camera.Node);
@@ -126,13 +127,13 @@ internal sealed class SceneRenderer : IDisposable
         return view;
     }
 
-    private unsafe void DrawRenderer(MeshRenderer renderer, bool coarse)
+    private unsafe void DrawRenderer(MeshRenderer renderer, MeshDetail detail)
     {
         var shape = renderer.Shape;
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = renderer.Color.ToRaylib();
         var model = _meshes.Centring(shape) * renderer.Node.LocalToWorld;
         // Raylib's matrices are column-major: the transpose of System.Numerics' row-vector form.
-        DrawMesh(_meshes.Get(shape, coarse), _material, Matrix4x4.Transpose(model));
+        DrawMesh(_meshes.Get(shape, detail), _material, Matrix4x4.Transpose(model));
     }
 
     private unsafe void DrawBatch(StaticBatch batch)

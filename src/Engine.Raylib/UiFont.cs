@@ -9,11 +9,15 @@ namespace Zumbo.Engine.Raylib;
 /// <summary>
 /// The UI's side of the font atlas: glyph advances for layout, the glyphs of every visible
 /// label brought into the atlas in one batch per frame, and mipmaps on the atlas so small
-/// text stays crisp when the 64-pixel glyphs are drawn at 14.
+/// text stays crisp when the 64-pixel glyphs are drawn at 14. Each code point's place in the
+/// atlas is looked up once per atlas: Raylib searches every glyph, and outlined text asks
+/// for each letter ten times a frame.
 /// </summary>
 internal sealed class UiFont(FontAtlas atlas)
 {
     private uint _mipmappedTexture;
+    private readonly Dictionary<int, int> _glyphIndexes = [];
+    private uint _indexedTexture;
 
     public RlFont Font => atlas.Font;
 
@@ -44,7 +48,7 @@ internal sealed class UiFont(FontAtlas atlas)
     public unsafe float Advance(int codePoint, float size)
     {
         var font = atlas.Font;
-        var index = GetGlyphIndex(font, codePoint);
+        var index = GlyphIndex(font, codePoint);
         var advance = font.Glyphs[index].AdvanceX;
         var width = advance != 0 ? advance : font.Recs[index].Width;
         return width * size / font.BaseSize + atlas.Spacing(size);
@@ -68,8 +72,33 @@ internal sealed class UiFont(FontAtlas atlas)
             var codePoint = char.IsHighSurrogate(text[i]) && i + 1 < text.Length ? char.ConvertToUtf32(text[i], text[i + 1]) : text[i];
             var color = (ignoreRunColors ? baseColor : current ?? baseColor) * multiply;
             if (codePoint != ' ')
-                DrawTextCodepoint(font, codePoint, new Vector2(x, origin.Y), size, color.ToRaylib());
+                DrawGlyph(font, GlyphIndex(font, codePoint), new Vector2(x, origin.Y), size, color.ToRaylib());
             x += Advance(codePoint, size);
         }
+    }
+
+    private int GlyphIndex(RlFont font, int codePoint)
+    {
+        if (font.Texture.Id != _indexedTexture)
+        {
+            _glyphIndexes.Clear();
+            _indexedTexture = font.Texture.Id;
+        }
+        if (!_glyphIndexes.TryGetValue(codePoint, out var index))
+            _glyphIndexes[codePoint] = index = GetGlyphIndex(font, codePoint);
+        return index;
+    }
+
+    // As DrawTextCodepoint places a glyph, without its search for the glyph.
+    private static unsafe void DrawGlyph(RlFont font, int index, Vector2 position, float size, Raylib_cs.Color color)
+    {
+        var scale = size / font.BaseSize;
+        var padding = (float)font.GlyphPadding;
+        var rec = font.Recs[index];
+        var glyph = font.Glyphs[index];
+        var source = new Rectangle(rec.X - padding, rec.Y - padding, rec.Width + 2f * padding, rec.Height + 2f * padding);
+        var dest = new Rectangle(position.X + glyph.OffsetX * scale - padding * scale, position.Y + glyph.OffsetY * scale - padding * scale,
+            source.Width * scale, source.Height * scale);
+        DrawTexturePro(font.Texture, source, dest, Vector2.Zero, 0f, color);
     }
 }

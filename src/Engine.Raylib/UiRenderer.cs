@@ -15,8 +15,6 @@ namespace Zumbo.Engine.Raylib;
 /// </summary>
 internal sealed class UiRenderer(FontAtlas atlas) : IDisposable
 {
-    private const int CornerSegments = 8;
-
     // The ring around the control the keys or gamepad moved to, in canvas units: dark outside, light
     // inside, so it shows on light and dark controls alike.
     private const float FocusRingGap = 3f;
@@ -28,6 +26,9 @@ internal sealed class UiRenderer(FontAtlas atlas) : IDisposable
     private readonly UiTextures _textures = new();
     private readonly List<Rectangle> _clips = [];
     private float _height;
+
+    // Window pixels per unit of the element being drawn, for the corners' detail.
+    private float _pixelScale = 1f;
 
     public UiFont Font => _font;
 
@@ -59,12 +60,14 @@ internal sealed class UiRenderer(FontAtlas atlas) : IDisposable
         if (canvas is null || focused.GetComponent<UiRect>() is not { } rect)
             return;
         var size = rect.Rect.Size;
+        var toScreen = LocalToScreen(canvas, rect);
+        var segments = OutlineSegments(14f * PixelScale(toScreen));
         Rlgl.PushMatrix();
-        Rlgl.MultMatrixf(Matrix4x4.Transpose(new Matrix4x4(LocalToScreen(canvas, rect))));
+        Rlgl.MultMatrixf(Matrix4x4.Transpose(new Matrix4x4(toScreen)));
         var inner = new Rectangle(-FocusRingGap, -FocusRingGap, size.X + 2f * FocusRingGap, size.Y + 2f * FocusRingGap);
-        DrawRectangleRoundedLinesEx(inner, Roundness(inner, 12f), CornerSegments, FocusRingWidth / 2f, FocusRingInner);
+        DrawRectangleRoundedLinesEx(inner, Roundness(inner, 12f), segments, FocusRingWidth / 2f, FocusRingInner);
         var outer = new Rectangle(inner.X - FocusRingWidth / 2f, inner.Y - FocusRingWidth / 2f, inner.Width + FocusRingWidth, inner.Height + FocusRingWidth);
-        DrawRectangleRoundedLinesEx(outer, Roundness(outer, 14f), CornerSegments, FocusRingWidth, FocusRingOuter);
+        DrawRectangleRoundedLinesEx(outer, Roundness(outer, 14f), segments, FocusRingWidth, FocusRingOuter);
         Rlgl.PopMatrix();
     }
 
@@ -118,8 +121,10 @@ internal sealed class UiRenderer(FontAtlas atlas) : IDisposable
         if (_clips.Count > 0 && !Overlaps(_clips[^1], ScreenBounds(canvas, rect)))
             return;
         var tint = graphic.Tint * new EngineColor(1f, 1f, 1f, alpha);
+        var toScreen = LocalToScreen(canvas, rect);
+        _pixelScale = PixelScale(toScreen);
         Rlgl.PushMatrix();
-        Rlgl.MultMatrixf(Matrix4x4.Transpose(new Matrix4x4(LocalToScreen(canvas, rect))));
+        Rlgl.MultMatrixf(Matrix4x4.Transpose(new Matrix4x4(toScreen)));
         switch (graphic)
         {
             case UiImage image:
@@ -158,8 +163,11 @@ internal sealed class UiRenderer(FontAtlas atlas) : IDisposable
             return;
         }
         var radius = MathF.Min(image.CornerRadius, MathF.Min(bounds.Width, bounds.Height) / 2f);
+        var fill = color.ToRaylib();
         if (image.ShadowOffset != Vector2.Zero && image.ShadowColor.A > 0f)
         {
+            // An opaque panel hides the middle of its shadow, so only the rim is drawn.
+            var covered = fill.A == byte.MaxValue ? RoundedFill.Cover.Of(bounds, radius) : RoundedFill.Cover.None;
             // Three widening layers make a soft edge.
             var shadow = image.ShadowColor * new EngineColor(1f, 1f, 1f, tint.A);
             var offset = new Vector2(image.ShadowOffset.X, -image.ShadowOffset.Y);
@@ -168,11 +176,12 @@ internal sealed class UiRenderer(FontAtlas atlas) : IDisposable
                 var grow = layer * 1.5f;
                 var r = new Rectangle(bounds.X + offset.X - grow, bounds.Y + offset.Y - grow, bounds.Width + 2 * grow,
                     bounds.Height + 2 * grow);
-                FillRounded(r, radius + grow, shadow * new EngineColor(1f, 1f, 1f, layer == 0 ? 0.6f : 0.22f));
+                RoundedFill.Fill(r, radius + grow, _pixelScale, (shadow * new EngineColor(1f, 1f, 1f, layer == 0 ? 0.6f : 0.22f)).ToRaylib(), covered,
+                    RoundedFill.ShadowTolerance);
             }
         }
         if (color.A > 0f)
-            FillRounded(bounds, radius, color);
+            RoundedFill.Fill(bounds, radius, _pixelScale, fill, RoundedFill.Cover.None);
         if (image.OutlineWidth > 0f)
         {
             var outline = Apply(effect, image.OutlineColor) * tint;
@@ -181,7 +190,7 @@ internal sealed class UiRenderer(FontAtlas atlas) : IDisposable
             if (radius <= 0f)
                 DrawRectangleLinesEx(new Rectangle(bounds.X, bounds.Y, bounds.Width, bounds.Height), image.OutlineWidth, outline.ToRaylib());
             else
-                DrawRectangleRoundedLinesEx(r, Roundness(r, MathF.Max(0f, radius - half)), CornerSegments, image.OutlineWidth,
+                DrawRectangleRoundedLinesEx(r, Roundness(r, MathF.Max(0f, radius - half)), OutlineSegments(radius * _pixelScale), image.OutlineWidth,
                     outline.ToRaylib());
         }
     }
@@ -307,14 +316,6 @@ internal sealed class UiRenderer(FontAtlas atlas) : IDisposable
         return EngineColor.Lerp(color, new EngineColor(luminance, luminance, luminance, color.A), effect.Amount);
     }
 
-    private static void FillRounded(Rectangle rect, float radius, EngineColor color)
-    {
-        if (radius <= 0.5f)
-            DrawRectangleRec(rect, color.ToRaylib());
-        else
-            DrawRectangleRounded(rect, Roundness(rect, radius), CornerSegments, color.ToRaylib());
-    }
-
     private static float Roundness(Rectangle rect, float radius) =>
         Math.Clamp(radius * 2f / MathF.Max(1f, MathF.Min(rect.Width, rect.Height)), 0f, 1f);
 
@@ -326,6 +327,11 @@ internal sealed class UiRenderer(FontAtlas atlas) : IDisposable
         var toScreen = Matrix3x2.CreateScale(canvas.Scale, -canvas.Scale) * Matrix3x2.CreateTranslation(0f, canvas.Size.Y * canvas.Scale);
         return flip * rect.LocalToCanvas * toScreen;
     }
+
+    // Raylib picks its own count for outlines under four segments.
+    private static int OutlineSegments(float radiusPixels) => Math.Max(4, RoundedFill.Segments(radiusPixels));
+
+    private static float PixelScale(Matrix3x2 toScreen) => MathF.Sqrt(MathF.Abs(toScreen.GetDeterminant()));
 
     private static Rectangle ScreenBounds(Canvas canvas, UiRect rect)
     {

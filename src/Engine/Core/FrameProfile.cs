@@ -8,7 +8,8 @@ namespace Zumbo.Engine;
 /// Times each frame's work and its parts, and counts what it allocates, grouped by the active
 /// scene: where a frame's budget goes, apart from any wait for the frame rate between frames.
 /// The host marks the frame's start and end; it and the backend mark each finished part with
-/// <see cref="Lap"/>. Recording allocates nothing that a frame is charged for.
+/// <see cref="Lap"/>. Recording allocates nothing that a frame is charged for. Each scene also notes when its
+/// first frame was done, counted from the start of the process: how long the start-up took to show it.
 /// </summary>
 public sealed class FrameProfile
 {
@@ -20,9 +21,16 @@ public sealed class FrameProfile
     private long _frameStart;
     private long _lapStart;
     private long _allocatedAtStart;
+    private readonly long _processStart;
 
     /// <param name="skipFrames">Frames at the start of each scene left out (loading, warm-up, countdown).</param>
-    public FrameProfile(int skipFrames = 0) => SkipFrames = skipFrames;
+    public FrameProfile(int skipFrames = 0)
+    {
+        SkipFrames = skipFrames;
+        using var process = Process.GetCurrentProcess();
+        var sinceStart = DateTime.Now - process.StartTime;
+        _processStart = Stopwatch.GetTimestamp() - (long)(sinceStart.TotalSeconds * Stopwatch.Frequency);
+    }
 
     public int SkipFrames { get; }
 
@@ -53,7 +61,7 @@ public sealed class FrameProfile
             _current?.Close();
             _current = _scenes.Find(s => s.Name == scene.Name);
             if (_current is null)
-                _scenes.Add(_current = new SceneFrames(scene.Name));
+                _scenes.Add(_current = new SceneFrames(scene.Name, Stopwatch.GetElapsedTime(_processStart, end)));
         }
         _current.Add(Stopwatch.GetElapsedTime(_frameStart, end), _parts, allocated, SkipFrames);
     }
@@ -65,6 +73,8 @@ public sealed class FrameProfile
         var text = new StringBuilder();
         foreach (var scene in _scenes.Where(s => s.Count > 0))
             scene.Describe(text);
+        foreach (var scene in _scenes)
+            text.Append(CultureInfo.InvariantCulture, $"scene {scene.Name}: first frame {scene.FirstFrame.TotalMilliseconds:F0} ms after the process started\n");
         return text.ToString();
     }
 
@@ -79,9 +89,16 @@ public sealed class FrameProfile
         private int _seen;
         private bool _open;
 
-        internal SceneFrames(string name) => Name = name;
+        internal SceneFrames(string name, TimeSpan firstFrame)
+        {
+            Name = name;
+            FirstFrame = firstFrame;
+        }
 
         public string Name { get; }
+
+        /// <summary>When the scene's first frame was done, from the start of the process.</summary>
+        public TimeSpan FirstFrame { get; }
 
         /// <summary>Frames recorded (after the skipped ones).</summary>
         public int Count => _work.Count;

@@ -1,4 +1,6 @@
 using System.Globalization;
+using System.Net;
+using System.Net.Http.Headers;
 using System.Net.Http.Json;
 using System.Text.Json;
 
@@ -8,9 +10,13 @@ namespace Zumbo;
 /// The desktop's store: the store stand-in of the web services. It sells its own catalogue, each product under its
 /// store id; a product the game declares maps a game id onto one of them. A purchase is confirmed by the player on
 /// the game's payment sheet, paid at the web store, kept as open in <see cref="Pending"/> and then delivered; it
-/// stays open, and is delivered again at every start, until the game confirms it after the server's credit.
+/// stays open, and is delivered again at every start, until the game confirms it after the server's credit. The
+/// store sells only to the signed-in player: each payment carries the ID token <paramref name="signIn"/> names, the
+/// one the game logs in with, and the receipt names that player. An ID token lasts an hour, so a payment the store
+/// refuses for its sign-in is tried once more with a renewed token.
 /// </summary>
-public sealed class WebStore(Uri address, PendingPurchases pending) : IPurchasing, IStoreController, IExtensionProvider
+public sealed class WebStore(Uri address, PendingPurchases pending, Func<StoreSignIn> signIn)
+    : IPurchasing, IStoreController, IExtensionProvider
 {
     private const string ProductsPath = "Store/v1/Products";
     private const string PurchasePath = "Store/v1/Purchase";
@@ -74,10 +80,17 @@ public sealed class WebStore(Uri address, PendingPurchases pending) : IPurchasin
                 listener.OnPurchaseFailed(product, PurchaseFailureReason.UserCancelled);
                 return;
             }
+            var player = signIn();
+            if (player.Token.Length == 0)
+            {
+                DebugX.Error("'{0}' cannot be bought: no player is signed in", product.definition.storeSpecificId);
+                listener.OnPurchaseFailed(product, PurchaseFailureReason.PurchasingUnavailable);
+                return;
+            }
             _ = Task.Run(async () =>
             {
                 using var entered = game.Enter();
-                await PayAsync(listener, product).ConfigureAwait(false);
+                await PayAsync(listener, product, player).ConfigureAwait(false);
             });
         });
     }
@@ -118,13 +131,25 @@ public sealed class WebStore(Uri address, PendingPurchases pending) : IPurchasin
         return true;
     }
 
-    private async Task PayAsync(IStoreListener listener, Product product)
+    private async Task PayAsync(IStoreListener listener, Product product, StoreSignIn player)
     {
         StorePurchaseAnswer? paid;
         try
         {
-            using var response = await Http.PostAsync(new Uri(address, PurchasePath),
-                new FormUrlEncodedContent([new("productId", product.definition.storeSpecificId)])).ConfigureAwait(false);
+            var answer = await SendPaymentAsync(product, player.Token).ConfigureAwait(false);
+            if (answer.StatusCode == HttpStatusCode.Unauthorized && await player.Renew().ConfigureAwait(false) is { Length: > 0 } renewed
+                && renewed != player.Token)
+            {
+                answer.Dispose();
+                answer = await SendPaymentAsync(product, renewed).ConfigureAwait(false);
+            }
+            using var response = answer;
+            if (response.StatusCode == HttpStatusCode.Unauthorized)
+            {
+                DebugX.Error("The store refused '{0}': it does not accept the player's sign-in (HTTP 401)", product.definition.storeSpecificId);
+                listener.OnPurchaseFailed(product, PurchaseFailureReason.PurchasingUnavailable);
+                return;
+            }
             if (!response.IsSuccessStatusCode)
             {
                 DebugX.Error("The store refused '{0}': HTTP {1}", product.definition.storeSpecificId, (int)response.StatusCode);
@@ -148,6 +173,16 @@ public sealed class WebStore(Uri address, PendingPurchases pending) : IPurchasin
         // Kept before it is delivered: from here on the payment is never lost, whatever happens to this run.
         Pending.Add(new PendingPurchase(product.definition.id, paid.transactionId, paid.receipt));
         listener.ProcessPurchase(Delivered(product, paid.transactionId, paid.receipt));
+    }
+
+    private async Task<HttpResponseMessage> SendPaymentAsync(Product product, string token)
+    {
+        using var request = new HttpRequestMessage(HttpMethod.Post, new Uri(address, PurchasePath))
+        {
+            Content = new FormUrlEncodedContent([new("productId", product.definition.storeSpecificId)]),
+        };
+        request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", token);
+        return await Http.SendAsync(request).ConfigureAwait(false);
     }
 
     // The catalogue's product, or one added that only carries the id: a product no longer sold is still delivered and closed.

@@ -40,6 +40,27 @@ public sealed class FrameProfileTests : EngineTestBase
     }
 
     [Fact]
+    public void Each_scene_notes_when_its_first_frame_was_done_since_the_process_started()
+    {
+        Host.Scenes.AddBuiltIn("Title", _ => { });
+        Host.Scenes.AddBuiltIn("Lobby", _ => { });
+        Host.Profile = new FrameProfile(skipFrames: 5);
+        var sinceStart = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
+
+        Host.Scenes.Load("Title");
+        Step(2, 0.016f);
+        Host.Scenes.Load("Lobby");
+        Step(2, 0.016f);
+
+        var title = Assert.Single(Host.Profile.Scenes, s => s.Name == "Title");
+        var lobby = Assert.Single(Host.Profile.Scenes, s => s.Name == "Lobby");
+        Assert.True(title.FirstFrame >= sinceStart - TimeSpan.FromMilliseconds(50), $"{title.FirstFrame} < {sinceStart}");
+        Assert.True(lobby.FirstFrame > title.FirstFrame, $"{title.FirstFrame} then {lobby.FirstFrame}");
+        // Skipped frames still count: a scene left before its figures begin keeps its start-up time.
+        Assert.Matches(@"scene Lobby: first frame \d+ ms after the process started", Host.Profile.Report());
+    }
+
+    [Fact]
     public void An_uncapped_host_keeps_the_backend_uncapped_whatever_rate_the_game_asks_for()
     {
         Host.VSync = true;

@@ -1,0 +1,9 @@
+namespace Zumbo.Engine.Raylib;
+
+/// <summary>How finely a round shape is drawn, chosen by its size on screen: a software rasteriser pays for every triangle.</summary>
+internal enum MeshDetail
+{
+    Full,
+    Coarse,
+    Tiny,
+}
