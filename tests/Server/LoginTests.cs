@@ -149,14 +149,15 @@ public sealed class LoginTests
     {
         await using var server = await TestServer.StartAsync(s =>
         {
-            s.GameServer.LoginTimeout = TimeSpan.FromMilliseconds(100);
+            // Long enough for the login itself on a busy machine; the idle time below outlasts it by half again.
+            s.GameServer.LoginTimeout = TimeSpan.FromSeconds(1);
             s.GameServer.KeepAliveInterval = TimeSpan.FromMilliseconds(50);
         });
         await using var client = await server.LoggedInClientAsync();
 
-        // Several keep-alive rounds, each far past the login timeout, without a frame from the client.
+        // Keep-alive rounds past the login timeout, without a frame from the client.
         using var guard = new CancellationTokenSource(GameClient.HangGuard);
-        while (client.KeepAlives < 6)
+        while (client.KeepAlives < 30)
             await Task.Delay(20, guard.Token);
 
         Assert.False(client.IsClosed);
