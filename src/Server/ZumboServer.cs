@@ -209,7 +209,7 @@ public sealed class ZumboServer : IAsyncDisposable
         }
         if (Settings.Store.Enabled)
         {
-            StoreEndpoints.Map(web, Catalogue, Receipts, TimeProvider.System, _logger);
+            StoreEndpoints.Map(web, Catalogue, Receipts, Tokens, TimeProvider.System, _logger);
             _logger.LogInformation("Store stand-in at {Path}; its receipts are signed with the key in {File}", StoreEndpoints.PurchasePath,
                 Path.Combine(Settings.ResolveDataFolder(), Settings.Store.KeyFile));
         }

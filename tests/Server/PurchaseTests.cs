@@ -16,16 +16,24 @@ public sealed class PurchaseTests
 
     private static HttpClient Web(TestServer server) => new() { BaseAddress = server.Server.WebAddress, Timeout = GameClient.HangGuard };
 
-    /// <summary>Pays at the web store; the transaction and the payload the client sends (the receipt's "Payload").</summary>
-    private static async Task<(string Transaction, string Payload)> PayAsync(TestServer server, string productId)
+    /// <summary>Pays at the web store as the signed-in <paramref name="userId"/>; the transaction and the payload the client sends (the receipt's "Payload").</summary>
+    private static async Task<(string Transaction, string Payload)> PayAsync(TestServer server, string userId, string productId)
     {
         using var web = Web(server);
-        using var response = await web.PostAsync("Store/v1/Purchase", new FormUrlEncodedContent([new("productId", productId)]));
+        using var response = await PostPurchaseAsync(web, productId, "Bearer " + server.TokenFor(userId));
         response.EnsureSuccessStatusCode();
         var paid = (await response.Content.ReadFromJsonAsync<StorePurchase>())!;
         using var receipt = JsonDocument.Parse(paid.receipt);
         Assert.Equal(paid.transactionId, receipt.RootElement.GetProperty("TransactionID").GetString());
         return (paid.transactionId, receipt.RootElement.GetProperty("Payload").GetString()!);
+    }
+
+    private static Task<HttpResponseMessage> PostPurchaseAsync(HttpClient web, string productId, string? authorization)
+    {
+        var request = new HttpRequestMessage(HttpMethod.Post, "Store/v1/Purchase") { Content = new FormUrlEncodedContent([new("productId", productId)]) };
+        if (authorization is not null)
+            request.Headers.TryAddWithoutValidation("Authorization", authorization);
+        return web.SendAsync(request);
     }
 
     private static async Task<CLLSBuyShopItemByPurchaseAck> BuyAsync(GameClient client, string productId, string transaction, string payload)
@@ -34,12 +42,12 @@ public sealed class PurchaseTests
         return await client.WaitForAsync<CLLSBuyShopItemByPurchaseAck>();
     }
 
-    private static async Task<(GameClient Client, long Usn)> LogInAsync(TestServer server)
+    private static async Task<(GameClient Client, long Usn, string UserId)> LogInAsync(TestServer server)
     {
         string userId = "buyer-" + Guid.NewGuid().ToString("N");
         GameClient client = await GameClient.ConnectAsync(server.GameEndPoint);
         var login = await client.LoginAsync(userId, server.TokenFor(userId));
-        return (client, login.usn);
+        return (client, login.usn, userId);
     }
 
     private static async Task<int> DiamondsAsync(TestServer server, long usn) =>
@@ -57,7 +65,7 @@ public sealed class PurchaseTests
         Assert.Equal((1200, "다이아 60개"), (products[0].price, products[0].name));
         // Item 4 is the diamond of the item table.
         Assert.Equal([new ItemCount(4, 1450)], server.Server.Catalogue.Find("zumbo.dia.1450")!.Goods);
-        using var unknown = await web.PostAsync("Store/v1/Purchase", new FormUrlEncodedContent([new("productId", "zumbo.gold.1")]));
+        using var unknown = await PostPurchaseAsync(web, "zumbo.gold.1", "Bearer " + server.TokenFor("buyer"));
         Assert.Equal(HttpStatusCode.NotFound, unknown.StatusCode);
     }
 
@@ -65,9 +73,9 @@ public sealed class PurchaseTests
     public async Task A_paid_receipt_is_credited_once_and_its_replay_is_refused_as_already_processed()
     {
         await using var server = await TestServer.StartAsync();
-        var (client, usn) = await LogInAsync(server);
+        var (client, usn, userId) = await LogInAsync(server);
         await using var connection = client;
-        var (transaction, payload) = await PayAsync(server, Dia60);
+        var (transaction, payload) = await PayAsync(server, userId, Dia60);
 
         var bought = await BuyAsync(client, Dia60, transaction, payload);
         var replayed = await BuyAsync(client, Dia60, transaction, payload);
@@ -83,15 +91,65 @@ public sealed class PurchaseTests
     }
 
     [Fact]
-    public async Task A_receipt_credited_to_one_account_is_refused_to_another()
+    public async Task A_receipt_paid_by_one_account_is_refused_to_another_before_and_after_its_credit()
     {
         await using var server = await TestServer.StartAsync();
-        await using var first = await server.LoggedInClientAsync();
-        await using var second = await server.LoggedInClientAsync();
-        var (transaction, payload) = await PayAsync(server, Dia330);
+        var (first, firstUsn, firstUser) = await LogInAsync(server);
+        var (second, secondUsn, _) = await LogInAsync(server);
+        await using var firstConnection = first;
+        await using var secondConnection = second;
+        var (transaction, payload) = await PayAsync(server, firstUser, Dia330);
 
-        Assert.Equal(0, (await BuyAsync(first, Dia330, transaction, payload)).Result);
-        Assert.Equal((int)RESULT_CODE.ERR_ALREADY_BUY_PROCESS_ITEM, (await BuyAsync(second, Dia330, transaction, payload)).Result);
+        var taken = await BuyAsync(second, Dia330, transaction, payload);
+        var credited = await BuyAsync(first, Dia330, transaction, payload);
+        var takenAfter = await BuyAsync(second, Dia330, transaction, payload);
+
+        Assert.Equal(((int)RESULT_CODE.ERR_INVALID_RECEIPT, 0, (int)RESULT_CODE.ERR_INVALID_RECEIPT), (taken.Result, credited.Result, takenAfter.Result));
+        Assert.Equal((330, 0), (await DiamondsAsync(server, firstUsn), await DiamondsAsync(server, secondUsn)));
+        Assert.Contains(server.Log.Lines, line => line.Contains("was paid by another user", StringComparison.Ordinal));
+    }
+
+    public enum Buyer
+    {
+        NoToken,
+        NotBearer,
+        Forged,
+        Expired,
+        RefreshToken,
+        OtherServersToken,
+    }
+
+    [Theory]
+    [InlineData(Buyer.NoToken)]
+    [InlineData(Buyer.NotBearer)]
+    [InlineData(Buyer.Forged)]
+    [InlineData(Buyer.Expired)]
+    [InlineData(Buyer.RefreshToken)]
+    [InlineData(Buyer.OtherServersToken)]
+    public async Task The_store_sells_nothing_without_a_valid_sign_in_token(Buyer buyer)
+    {
+        await using var server = await TestServer.StartAsync();
+        await using var other = await TestServer.StartAsync();
+        string token = server.TokenFor("buyer");
+        string? authorization = buyer switch
+        {
+            Buyer.NoToken => null,
+            Buyer.NotBearer => "Basic " + token,
+            Buyer.Forged => "Bearer " + token[..^2] + (token[^2] == 'A' ? "BA" : "AA"),
+            Buyer.Expired => "Bearer " + server.TokenFor("buyer", TimeSpan.FromMinutes(5), DateTimeOffset.UtcNow.AddHours(-1)),
+            Buyer.RefreshToken => "Bearer " + server.Server.Tokens.IssueRefreshToken("buyer", "anonymous", TimeSpan.FromHours(1)),
+            Buyer.OtherServersToken => "Bearer " + other.TokenFor("buyer"),
+            _ => throw new ArgumentOutOfRangeException(nameof(buyer)),
+        };
+        using var web = Web(server);
+
+        using var refused = await PostPurchaseAsync(web, Dia60, authorization);
+        using var sold = await PostPurchaseAsync(web, Dia60, "Bearer " + token);
+
+        Assert.Equal(HttpStatusCode.Unauthorized, refused.StatusCode);
+        Assert.Equal("Bearer", refused.Headers.WwwAuthenticate.Single().Scheme);
+        Assert.DoesNotContain("receipt", await refused.Content.ReadAsStringAsync(), StringComparison.Ordinal);
+        Assert.Equal(HttpStatusCode.OK, sold.StatusCode);
     }
 
     public enum Forgery
@@ -103,6 +161,7 @@ public sealed class PurchaseTests
         NotJson,
         Empty,
         WholeStoreReceipt,
+        OtherBuyer,
         WrongProduct,
         UnsoldProduct,
     }
@@ -115,15 +174,16 @@ public sealed class PurchaseTests
     [InlineData(Forgery.NotJson, RESULT_CODE.ERR_INVALID_RECEIPT)]
     [InlineData(Forgery.Empty, RESULT_CODE.ERR_INVALID_RECEIPT)]
     [InlineData(Forgery.WholeStoreReceipt, RESULT_CODE.ERR_INVALID_RECEIPT)]
+    [InlineData(Forgery.OtherBuyer, RESULT_CODE.ERR_INVALID_RECEIPT)]
     [InlineData(Forgery.WrongProduct, RESULT_CODE.ERR_PURCHASE_TYPE)]
     [InlineData(Forgery.UnsoldProduct, RESULT_CODE.ERR_PURCHASE_TYPE)]
     public async Task A_receipt_the_store_did_not_sign_for_this_purchase_credits_nothing(Forgery forgery, RESULT_CODE expected)
     {
         await using var server = await TestServer.StartAsync();
         await using var other = await TestServer.StartAsync();
-        var (client, usn) = await LogInAsync(server);
+        var (client, usn, userId) = await LogInAsync(server);
         await using var connection = client;
-        var (paid, payload) = await PayAsync(server, Dia60);
+        var (paid, payload) = await PayAsync(server, userId, Dia60);
         string genuine = payload;
         var signed = JsonSerializer.Deserialize<ReceiptPayload>(payload)!;
         string product = Dia60, transaction = paid;
@@ -137,7 +197,7 @@ public sealed class PurchaseTests
                 product = Dia330;
                 break;
             case Forgery.OtherStoresKey:
-                (transaction, payload) = await PayAsync(other, Dia60);
+                (transaction, payload) = await PayAsync(other, userId, Dia60);
                 break;
             case Forgery.OtherTransaction:
                 transaction = Receipts.NewTransactionId();
@@ -150,6 +210,9 @@ public sealed class PurchaseTests
                 break;
             case Forgery.WholeStoreReceipt:
                 payload = JsonSerializer.Serialize(new StoreReceipt(Receipts.StoreName, transaction, payload));
+                break;
+            case Forgery.OtherBuyer:
+                (transaction, payload) = await PayAsync(server, "someone-else", Dia60);
                 break;
             case Forgery.WrongProduct:
                 product = Dia330;
@@ -173,9 +236,10 @@ public sealed class PurchaseTests
     public async Task The_longest_receipt_the_wire_carries_is_credited_and_a_longer_one_is_refused_and_logged()
     {
         await using var server = await TestServer.StartAsync();
-        await using var client = await server.LoggedInClientAsync();
-        var (transaction, payload) = await PayAsync(server, Dia60);
-        var (longerTransaction, longerPayload) = await PayAsync(server, Dia60);
+        var (client, _, userId) = await LogInAsync(server);
+        await using var connection = client;
+        var (transaction, payload) = await PayAsync(server, userId, Dia60);
+        var (longerTransaction, longerPayload) = await PayAsync(server, userId, Dia60);
         int longest = Common.MAX_PURCHASE_LENGTH_PURCHASE_SIGNATURE - 1;
         Assert.True(payload.Length < 300, $"a receipt of {payload.Length} units is not compact");
 
@@ -200,13 +264,13 @@ public sealed class PurchaseTests
         {
             string transaction, payload;
             await using (var first = await TestServer.StartAsync(dataFolder: folder))
-                (transaction, payload) = await PayAsync(first, Dia60);
+                (transaction, payload) = await PayAsync(first, "restarted-buyer", Dia60);
             string key = Path.Combine(folder, "keys", "store-signing.key");
             if (!OperatingSystem.IsWindows())
                 Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(key));
 
             await using var second = await TestServer.StartAsync(dataFolder: folder);
-            await using var client = await second.LoggedInClientAsync();
+            await using var client = await second.LoggedInClientAsync("restarted-buyer");
 
             Assert.Equal(0, (await BuyAsync(client, Dia60, transaction, payload)).Result);
             Assert.DoesNotContain(second.Log.Lines, line => line.Contains(File.ReadAllText(key).Trim(), StringComparison.Ordinal));

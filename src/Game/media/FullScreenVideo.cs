@@ -141,6 +141,9 @@ public sealed class FullScreenVideo : Component
     private FullScreenVideo Show(Action play, Action? onComplete, Action? onFadeOut)
     {
         Node.SetActive(true);
+        // From here the overlay has the pointer (its backdrop covers the screen) and the keys: an input field
+        // under it that had the keyboard gives it up.
+        UiWorld.Of(Host).SetFocus(null);
         Host.Tweens.KillByTarget(Node);
         _cg.Alpha = 0f;
         _cg.Interactable = false;

@@ -31,6 +31,9 @@ public static partial class InAppPurchaser
 
         public bool IsInitialized() => Volatile.Read(ref _storeController) is not null && Volatile.Read(ref _extensionProvider) is not null;
 
+        /// <summary>The store has been asked to start and has not yet said how it went; open purchases may still come.</summary>
+        public bool IsStarting => Volatile.Read(ref _starting) is not null && !IsInitialized();
+
         public void Initialize(InAppPurchaserData[] purchaserData)
         {
             // A store still starting must not start twice: it would deliver the open purchases twice.

@@ -23,7 +23,8 @@ public sealed class ServiceManager : Component
             SignInService.Initialize();
         if (_useInAppPurchaser)
         {
-            InAppPurchaser.store.Platform ??= new WebStore(GameSettings.StoreAddress, new PendingPurchases(GameSettings.PendingPurchasesPath));
+            InAppPurchaser.store.Platform ??= new WebStore(GameSettings.StoreAddress, new PendingPurchases(GameSettings.PendingPurchasesPath),
+                () => GameData.PlayerPrefs.Token);
             InAppPurchaser.Initialize(_purchaserData);
         }
         if (_useAdService)

@@ -1,4 +1,6 @@
 using System.Globalization;
+using System.Net;
+using System.Net.Http.Headers;
 using System.Net.Http.Json;
 using System.Text.Json;
 
@@ -8,9 +10,11 @@ namespace Zumbo;
 /// The desktop's store: the store stand-in of the web services. It sells its own catalogue, each product under its
 /// store id; a product the game declares maps a game id onto one of them. A purchase is confirmed by the player on
 /// the game's payment sheet, paid at the web store, kept as open in <see cref="Pending"/> and then delivered; it
-/// stays open, and is delivered again at every start, until the game confirms it after the server's credit.
+/// stays open, and is delivered again at every start, until the game confirms it after the server's credit. The
+/// store sells only to the signed-in player: each payment carries <paramref name="signInToken"/>'s ID token, the
+/// one the game logs in with, and the receipt names that player.
 /// </summary>
-public sealed class WebStore(Uri address, PendingPurchases pending) : IPurchasing, IStoreController, IExtensionProvider
+public sealed class WebStore(Uri address, PendingPurchases pending, Func<string> signInToken) : IPurchasing, IStoreController, IExtensionProvider
 {
     private const string ProductsPath = "Store/v1/Products";
     private const string PurchasePath = "Store/v1/Purchase";
@@ -74,10 +78,17 @@ public sealed class WebStore(Uri address, PendingPurchases pending) : IPurchasin
                 listener.OnPurchaseFailed(product, PurchaseFailureReason.UserCancelled);
                 return;
             }
+            string token = signInToken();
+            if (token.Length == 0)
+            {
+                DebugX.Error("'{0}' cannot be bought: no player is signed in", product.definition.storeSpecificId);
+                listener.OnPurchaseFailed(product, PurchaseFailureReason.PurchasingUnavailable);
+                return;
+            }
             _ = Task.Run(async () =>
             {
                 using var entered = game.Enter();
-                await PayAsync(listener, product).ConfigureAwait(false);
+                await PayAsync(listener, product, token).ConfigureAwait(false);
             });
         });
     }
@@ -118,13 +129,23 @@ public sealed class WebStore(Uri address, PendingPurchases pending) : IPurchasin
         return true;
     }
 
-    private async Task PayAsync(IStoreListener listener, Product product)
+    private async Task PayAsync(IStoreListener listener, Product product, string token)
     {
         StorePurchaseAnswer? paid;
         try
         {
-            using var response = await Http.PostAsync(new Uri(address, PurchasePath),
-                new FormUrlEncodedContent([new("productId", product.definition.storeSpecificId)])).ConfigureAwait(false);
+            using var request = new HttpRequestMessage(HttpMethod.Post, new Uri(address, PurchasePath))
+            {
+                Content = new FormUrlEncodedContent([new("productId", product.definition.storeSpecificId)]),
+            };
+            request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", token);
+            using var response = await Http.SendAsync(request).ConfigureAwait(false);
+            if (response.StatusCode == HttpStatusCode.Unauthorized)
+            {
+                DebugX.Error("The store refused '{0}': it does not accept the player's sign-in (HTTP 401)", product.definition.storeSpecificId);
+                listener.OnPurchaseFailed(product, PurchaseFailureReason.PurchasingUnavailable);
+                return;
+            }
             if (!response.IsSuccessStatusCode)
             {
                 DebugX.Error("The store refused '{0}': HTTP {1}", product.definition.storeSpecificId, (int)response.StatusCode);

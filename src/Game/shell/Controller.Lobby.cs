@@ -1,3 +1,4 @@
+using System.Collections;
 using Zumbo.Engine;
 
 namespace Zumbo;
@@ -21,8 +22,20 @@ public static partial class Controller
                 HeroChange(hero, effect: false);
             GameData.Sound.PlayLobbyMusic();
             InAppPurchaser.RetryAllPurchasedProductDeferred(RetryPurchase);
+            if (InAppPurchaser.store.IsStarting)
+                Tavel.Co.StartRoutine(this, CoRetryWhenTheStoreHasStarted());
             if (DevelopmentServer.MatchFromLobby)
                 DevelopmentServer.RequestMatch();
+        }
+
+        // The store delivers the purchases left open by an earlier run while it starts: those that came after the
+        // entry go out once it has started, if the lobby is still up. Each is taken from the store once, so none is sent twice.
+        private static IEnumerator CoRetryWhenTheStoreHasStarted()
+        {
+            while (InAppPurchaser.store.IsStarting)
+                yield return null;
+            if (TavelAssets.Scene.GetActiveScene() == GameData.Scenes.Lobby)
+                InAppPurchaser.RetryAllPurchasedProductDeferred(RetryPurchase);
         }
 
         // A paid purchase not yet credited goes to the server again. Its receipt is proof of payment until credited,
@@ -59,8 +72,12 @@ public static partial class Controller
             }
         }
 
-        /// <summary>A model still loading is not placed once the lobby is left.</summary>
-        public void Exit() => GameAssets.AysncLoader<Template>.Stop();
+        /// <summary>A model still loading is not placed, nor an open purchase sent, once the lobby is left.</summary>
+        public void Exit()
+        {
+            Tavel.Co.StopRoutine(this);
+            GameAssets.AysncLoader<Template>.Stop();
+        }
 
         public void Reflash()
         {

@@ -8,9 +8,9 @@ using Zumbo.Server.Store;
 namespace Zumbo.Server.Game;
 
 /// <summary>
-/// Store purchases and rewarded advertisements. A purchase is credited only for a receipt the store signed, for the
-/// product asked for, once per store transaction; advertisement rewards are counted per game day, which starts at
-/// the settings' reset hour.
+/// Store purchases and rewarded advertisements. A purchase is credited only for a receipt the store signed for the
+/// asking account's sign-in user, for the product asked for, once per store transaction; advertisement rewards are
+/// counted per game day, which starts at the settings' reset hour.
 /// </summary>
 internal sealed class PurchaseRequests(AccountStore store, StoreCatalogue catalogue, Receipts receipts, AccountSettings accounts,
     StoreSettings settings, TimeProvider clock, ILogger logger)
@@ -53,6 +53,11 @@ internal sealed class PurchaseRequests(AccountStore store, StoreCatalogue catalo
         if (!receipts.TryVerify(request.purchaseSignature, out PurchaseRecord? record) || record.orderId != request.purchaseId)
         {
             logger.LogWarning("Purchase of account {Usn} refused: the receipt for {Transaction} is not one the store signed", usn, request.purchaseId);
+            return RESULT_CODE.ERR_INVALID_RECEIPT;
+        }
+        if (await store.FindAsync(usn, cancel) is not { } buyer || buyer.PlatformId != record.userId)
+        {
+            logger.LogWarning("Purchase of account {Usn} refused: the receipt for {Transaction} was paid by another user", usn, request.purchaseId);
             return RESULT_CODE.ERR_INVALID_RECEIPT;
         }
         if (record.productId != request.productId || catalogue.Find(record.productId) is not { } product)

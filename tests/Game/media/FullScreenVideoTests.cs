@@ -62,6 +62,90 @@ public sealed class FullScreenVideoTests : GameTestBase
         Assert.False(overlay._videoPlayer.IsPlaying());
     }
 
+    public enum Gesture
+    {
+        Click,
+        Enter,
+        Escape,
+    }
+
+    [Theory]
+    [InlineData(Gesture.Click, 0f)]
+    [InlineData(Gesture.Click, 0.3f)]
+    [InlineData(Gesture.Enter, 0f)]
+    [InlineData(Gesture.Escape, 0.3f)]
+    public void While_the_video_fades_in_the_pointer_and_keys_do_not_reach_the_window_under_it(Gesture gesture, float after)
+    {
+        int pressed = 0;
+        var window = new Node("Under");
+        window.AddComponent<Canvas>();
+        var button = new Node("button", window);
+        button.Rect().Fill();
+        button.AddComponent<Image>();
+        button.AddComponent<Button>();
+        button.AddComponent<DialogRole>().Default = true;
+        button.GetComponent<DialogRole>()!.Cancel = true;
+        UIEvent.CallBack(button, () => pressed++);
+        Step();
+        var overlay = Play(FullScreenVideo.Instance.SetSkip(true));
+        StepSeconds(after);
+        Assert.Empty(_events);
+
+        Use(gesture);
+        Assert.Equal(0, pressed);
+        StepSeconds(_intro.Length + 1f);
+        Assert.False(overlay.IsPlaying());
+        Use(gesture);
+
+        // The same input reaches the window once the video has gone.
+        Assert.Equal(1, pressed);
+    }
+
+    [Fact]
+    public void An_input_field_under_the_video_loses_the_keyboard_when_the_video_shows()
+    {
+        var window = new Node("Under");
+        window.AddComponent<Canvas>();
+        var fieldNode = new Node("name", window);
+        fieldNode.Rect().Fill();
+        fieldNode.AddComponent<Image>();
+        var field = fieldNode.AddComponent<InputField>();
+        var submitted = new List<string>();
+        field.Submitted += submitted.Add;
+        field.Focus();
+        Backend.Type("줌");
+        Step();
+
+        Play(FullScreenVideo.Instance);
+        Backend.Type("보");
+        Step();
+        Backend.Tap(Key.Enter);
+        Step();
+
+        Assert.False(field.IsFocused);
+        Assert.Equal("줌", field.Text);
+        Assert.Empty(submitted);
+    }
+
+    private void Use(Gesture gesture)
+    {
+        switch (gesture)
+        {
+            case Gesture.Click:
+                Backend.MovePointer(new Vector2(320f, 360f));
+                Backend.HoldPointer();
+                Step();
+                Backend.ReleasePointer();
+                Step();
+                break;
+            case Gesture.Enter or Gesture.Escape:
+                Backend.Tap(gesture == Gesture.Enter ? Key.Enter : Key.Escape);
+                Step();
+                break;
+        }
+        Step();
+    }
+
     [Fact]
     public void Without_skip_the_button_is_hidden()
     {

@@ -19,6 +19,11 @@ public sealed class StorePurchaseTests : StartUpTestBase
     private void ReachTheLobby()
     {
         PrepareAReturningPlayer();
+        StartToTheLobby();
+    }
+
+    private void StartToTheLobby()
+    {
         StartGame();
         Assert.True(StepUntil(() => InAppPurchaser.store.IsInitialized()), "the store never started");
         Tap<Windows.Intro>("start");
@@ -79,10 +84,11 @@ public sealed class StorePurchaseTests : StartUpTestBase
     public void A_payment_whose_credit_was_lost_when_the_game_closed_is_credited_once_at_the_next_lobby_entry()
     {
         // The last run paid at the store and closed before the server heard of it: the payment is all it left.
+        PrepareAReturningPlayer();
         var paid = PayAtTheStore(Dia60);
         new PendingPurchases(GameSettings.PendingPurchasesPath).Add(new PendingPurchase(Dia60, paid.transactionId, paid.receipt));
 
-        ReachTheLobby();
+        StartToTheLobby();
         Assert.True(StepUntil(() => Store.Pending.Load().Count == 0), "the open payment was never credited");
         Assert.Equal(60, CreditedDiamonds());
         Assert.Equal(60, GameData.my.Dia);
@@ -92,6 +98,49 @@ public sealed class StorePurchaseTests : StartUpTestBase
         Controller.controller.Enter(new Controller.Lobby());
         Wait(0.5f);
         Assert.Equal(60, CreditedDiamonds());
+    }
+
+    [Fact]
+    public void A_payment_left_open_is_credited_once_when_the_store_finishes_starting_after_the_lobby_came_up()
+    {
+        PrepareAReturningPlayer();
+        var paid = PayAtTheStore(Dia60);
+        new PendingPurchases(GameSettings.PendingPurchasesPath).Add(new PendingPurchase(Dia60, paid.transactionId, paid.receipt));
+        using var slowStore = new GatedStore(GameSettings.StoreAddress);
+        GameSettings.StoreAddress = slowStore.Address;
+
+        StartGame();
+        Tap<Windows.Intro>("start");
+        Assert.True(StepUntil(() => InLobby), "no lobby");
+        Assert.True(StepUntil(() => slowStore.Requests > 0), "the store never started");
+        Assert.True(InAppPurchaser.store.IsStarting);
+        Assert.Equal(0, CreditedDiamonds());
+        // Entered again while the store still starts (back from a race): the open payment still goes out once.
+        Controller.controller.Enter(new Controller.Lobby());
+        Step();
+
+        slowStore.Open();
+        Assert.True(StepUntil(() => Store.Pending.Load().Count == 0), "the open payment was not credited while the lobby was up");
+        Wait(0.5f);
+
+        Assert.Equal((60, 60), (CreditedDiamonds(), GameData.my.Dia));
+        // Sent once: the lobby's entry found nothing yet, the store's start brought it.
+        Assert.Single(LogLines.Lines, line => line.Message.Contains("transactionID " + paid.transactionId, StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("not.a.token")]
+    public void Without_a_sign_in_the_store_accepts_the_store_sells_nothing_and_nothing_stays_open(string token)
+    {
+        ReachTheLobby();
+        GameData.PlayerPrefs.Token = token;
+
+        var purchase = Buy(Dia60, pay: true);
+
+        Assert.Equal(InAppPurchaser.Reason.PurchasingUnavailable, purchase._ErrorCode);
+        Assert.Empty(Store.Pending.Load());
+        Assert.Equal(0, CreditedDiamonds());
     }
 
     [Fact]
@@ -121,11 +170,17 @@ public sealed class StorePurchaseTests : StartUpTestBase
             .Where(node => node.Name == "cell" && node.ActiveInHierarchy && node.Parent?.Parent?.Name == "content"),
     ];
 
+    /// <summary>Pays as the stored player, with the sign-in token the game holds.</summary>
     private Paid PayAtTheStore(string productId)
     {
         using var http = new HttpClient();
-        return http.PostAsync(new Uri(Server.WebAddress!, "Store/v1/Purchase"), new FormUrlEncodedContent([new("productId", productId)])).Result
-            .Content.ReadFromJsonAsync<Paid>().Result!;
+        using var request = new HttpRequestMessage(HttpMethod.Post, new Uri(Server.WebAddress!, "Store/v1/Purchase"))
+        {
+            Content = new FormUrlEncodedContent([new("productId", productId)]),
+        };
+        request.Headers.Authorization = new("Bearer", GameData.PlayerPrefs.Token);
+        using var response = http.SendAsync(request).Result;
+        return response.EnsureSuccessStatusCode().Content.ReadFromJsonAsync<Paid>().Result!;
     }
 
     private string Label<T>(string path) where T : class, UIController.IWindow => UIPath.Get<Label>(WindowPart<T>(path)!, "")!.Text;
