@@ -24,7 +24,7 @@ public sealed class ServiceManager : Component
         if (_useInAppPurchaser)
         {
             InAppPurchaser.store.Platform ??= new WebStore(GameSettings.StoreAddress, new PendingPurchases(GameSettings.PendingPurchasesPath),
-                () => GameData.PlayerPrefs.Token);
+                CurrentSignIn);
             InAppPurchaser.Initialize(_purchaserData);
         }
         if (_useAdService)
@@ -34,5 +34,29 @@ public sealed class ServiceManager : Component
         }
         // Outside an editor the services outlive their scene object, which has nothing left to do.
         Node.Destroy();
+    }
+
+    // The stored sign-in, renewed if need be with its refresh token through the sign-in client.
+    private static StoreSignIn CurrentSignIn()
+    {
+        string account = GameData.PlayerPrefs.Account, refresh = GameData.PlayerPrefs.RefreshToken;
+        bool guest = StoredSignIn.IsGuest;
+        var client = SignInService._auth;
+        return new StoreSignIn(GameData.PlayerPrefs.Token, async () =>
+        {
+            if (client is null || account.Length == 0 || refresh.Length == 0)
+                return null;
+            if (client.CurrentUser?.UserId != account)
+                client.Restore(account, refresh, guest);
+            try
+            {
+                return await client.TokenAsync().ConfigureAwait(false);
+            }
+            catch (SignInException e)
+            {
+                DebugX.Log("The sign-in could not be renewed: {0}", e.Message);
+                return null;
+            }
+        });
     }
 }

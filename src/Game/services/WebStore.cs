@@ -11,10 +11,12 @@ namespace Zumbo;
 /// store id; a product the game declares maps a game id onto one of them. A purchase is confirmed by the player on
 /// the game's payment sheet, paid at the web store, kept as open in <see cref="Pending"/> and then delivered; it
 /// stays open, and is delivered again at every start, until the game confirms it after the server's credit. The
-/// store sells only to the signed-in player: each payment carries <paramref name="signInToken"/>'s ID token, the
-/// one the game logs in with, and the receipt names that player.
+/// store sells only to the signed-in player: each payment carries the ID token <paramref name="signIn"/> names, the
+/// one the game logs in with, and the receipt names that player. An ID token lasts an hour, so a payment the store
+/// refuses for its sign-in is tried once more with a renewed token.
 /// </summary>
-public sealed class WebStore(Uri address, PendingPurchases pending, Func<string> signInToken) : IPurchasing, IStoreController, IExtensionProvider
+public sealed class WebStore(Uri address, PendingPurchases pending, Func<StoreSignIn> signIn)
+    : IPurchasing, IStoreController, IExtensionProvider
 {
     private const string ProductsPath = "Store/v1/Products";
     private const string PurchasePath = "Store/v1/Purchase";
@@ -78,8 +80,8 @@ public sealed class WebStore(Uri address, PendingPurchases pending, Func<string>
                 listener.OnPurchaseFailed(product, PurchaseFailureReason.UserCancelled);
                 return;
             }
-            string token = signInToken();
-            if (token.Length == 0)
+            var player = signIn();
+            if (player.Token.Length == 0)
             {
                 DebugX.Error("'{0}' cannot be bought: no player is signed in", product.definition.storeSpecificId);
                 listener.OnPurchaseFailed(product, PurchaseFailureReason.PurchasingUnavailable);
@@ -88,7 +90,7 @@ public sealed class WebStore(Uri address, PendingPurchases pending, Func<string>
             _ = Task.Run(async () =>
             {
                 using var entered = game.Enter();
-                await PayAsync(listener, product, token).ConfigureAwait(false);
+                await PayAsync(listener, product, player).ConfigureAwait(false);
             });
         });
     }
@@ -129,17 +131,19 @@ public sealed class WebStore(Uri address, PendingPurchases pending, Func<string>
         return true;
     }
 
-    private async Task PayAsync(IStoreListener listener, Product product, string token)
+    private async Task PayAsync(IStoreListener listener, Product product, StoreSignIn player)
     {
         StorePurchaseAnswer? paid;
         try
         {
-            using var request = new HttpRequestMessage(HttpMethod.Post, new Uri(address, PurchasePath))
+            var answer = await SendPaymentAsync(product, player.Token).ConfigureAwait(false);
+            if (answer.StatusCode == HttpStatusCode.Unauthorized && await player.Renew().ConfigureAwait(false) is { Length: > 0 } renewed
+                && renewed != player.Token)
             {
-                Content = new FormUrlEncodedContent([new("productId", product.definition.storeSpecificId)]),
-            };
-            request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", token);
-            using var response = await Http.SendAsync(request).ConfigureAwait(false);
+                answer.Dispose();
+                answer = await SendPaymentAsync(product, renewed).ConfigureAwait(false);
+            }
+            using var response = answer;
             if (response.StatusCode == HttpStatusCode.Unauthorized)
             {
                 DebugX.Error("The store refused '{0}': it does not accept the player's sign-in (HTTP 401)", product.definition.storeSpecificId);
@@ -169,6 +173,16 @@ public sealed class WebStore(Uri address, PendingPurchases pending, Func<string>
         // Kept before it is delivered: from here on the payment is never lost, whatever happens to this run.
         Pending.Add(new PendingPurchase(product.definition.id, paid.transactionId, paid.receipt));
         listener.ProcessPurchase(Delivered(product, paid.transactionId, paid.receipt));
+    }
+
+    private async Task<HttpResponseMessage> SendPaymentAsync(Product product, string token)
+    {
+        using var request = new HttpRequestMessage(HttpMethod.Post, new Uri(address, PurchasePath))
+        {
+            Content = new FormUrlEncodedContent([new("productId", product.definition.storeSpecificId)]),
+        };
+        request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", token);
+        return await Http.SendAsync(request).ConfigureAwait(false);
     }
 
     // The catalogue's product, or one added that only carries the id: a product no longer sold is still delivered and closed.

@@ -134,6 +134,8 @@ public sealed class StorePurchaseTests : StartUpTestBase
     public void Without_a_sign_in_the_store_accepts_the_store_sells_nothing_and_nothing_stays_open(string token)
     {
         ReachTheLobby();
+        // Nothing to renew it with either.
+        GameData.PlayerPrefs.RefreshToken = string.Empty;
         GameData.PlayerPrefs.Token = token;
 
         var purchase = Buy(Dia60, pay: true);
@@ -141,6 +143,19 @@ public sealed class StorePurchaseTests : StartUpTestBase
         Assert.Equal(InAppPurchaser.Reason.PurchasingUnavailable, purchase._ErrorCode);
         Assert.Empty(Store.Pending.Load());
         Assert.Equal(0, CreditedDiamonds());
+    }
+
+    [Fact]
+    public void A_sign_in_token_that_no_longer_passes_is_renewed_and_the_payment_goes_through()
+    {
+        ReachTheLobby();
+        // As after an hour of play: the token the game logged in with has run out.
+        GameData.PlayerPrefs.Token = "not.a.token";
+
+        var purchase = Buy(Dia60, pay: true);
+
+        Assert.True(purchase.IsSuccess(), $"the purchase failed with {purchase._ErrorCode}");
+        Assert.Single(Store.Pending.Load());
     }
 
     [Fact]
