@@ -7,16 +7,15 @@ namespace Zumbo.Desktop;
 internal static class GameLauncher
 {
     /// <param name="stop">Ends the run when Ctrl+C or a termination request comes; none in tests.</param>
-    /// <param name="localServices">The web address of the services started in-process, if any: the game's front end
-    /// and sign-in unless the settings name others.</param>
-    public static int Run(CommandLine options, TextWriter output, TextWriter error, StopRequest? stop = null, Uri? localServices = null)
+    /// <param name="localServices">The web address of the services being started in-process, if any (null when they
+    /// could not start): the game's front end and sign-in unless the settings name others.</param>
+    public static int Run(CommandLine options, TextWriter output, TextWriter error, StopRequest? stop = null, Task<Uri?>? localServices = null)
     {
         // The one game of the process, entered for the whole run: the settings below land in it before there is a
         // window, and work started from this thread (asset loads, the transport) carries it along.
         using var game = new GameContext();
         using var entered = game.Enter();
-        if (localServices is not null)
-            GameSettings.DevelopmentWebFront = GameSettings.SignInAddress = GameSettings.StoreAddress = localServices;
+        // Checked before a window opens, and taken again below over the local services' addresses.
         if (!DesktopSettings.TryApply(Environment.GetEnvironmentVariable, out var problem))
         {
             error.WriteLine(problem);
@@ -24,13 +23,20 @@ internal static class GameLauncher
         }
         if (!UseServer(options.Server, error))
             return ExitCode.Usage;
+        // The window opens while the local services start.
+        var backend = options.Headless ? new NullBackend() : (IBackend)new RaylibBackend();
+        if (localServices?.GetAwaiter().GetResult() is { } web)
+        {
+            GameSettings.DevelopmentWebFront = GameSettings.SignInAddress = GameSettings.StoreAddress = web;
+            DesktopSettings.TryApply(Environment.GetEnvironmentVariable, out _);
+        }
         // The start-up downloads the packs from the front end's content service; a scene started on its own, or the
         // development road to a named server, plays the packs beside the program.
         if (string.IsNullOrWhiteSpace(options.Server) && options.Scene == GameData.Scenes.Intro)
             DesktopSettings.UseFrontEndContent(Environment.GetEnvironmentVariable);
         DevelopmentServer.MatchFromLobby = options.Match;
         GameController.autopilot = options.Bot;
-        using var host = CreateHost(options.Headless ? new NullBackend() : new RaylibBackend());
+        using var host = CreateHost(backend);
         game.Attach(host);
         // A stop ends the run like closing the window, so the exit work below still happens.
         stop?.WhenRequested(host.Quit);

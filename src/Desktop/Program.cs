@@ -23,13 +23,21 @@ if (!options.Headless && OperatingSystem.IsLinux() && !DisplayEnvironment.HasDis
 }
 
 using var stop = new StopRequest();
-await using var services = options.StartsLocalServices ? await LocalServices.TryStartAsync(Console.Out, Console.Error) : null;
+// The services start on the thread pool while the window opens; the game waits for them before it loads a scene.
+var starting = options.StartsLocalServices ? Task.Run(() => LocalServices.TryStartAsync(Console.Out, Console.Error)) : null;
 try
 {
-    return GameLauncher.Run(options, Console.Out, Console.Error, stop, services?.WebAddress);
+    return GameLauncher.Run(options, Console.Out, Console.Error, stop, starting is null ? null : WebAddressOf(starting));
 }
 catch (Exception e) when (e is WindowUnavailableException or SceneLoadException)
 {
     Console.Error.WriteLine(e.Message);
     return ExitCode.Failure;
 }
+finally
+{
+    if (starting is not null && await starting is { } services)
+        await services.DisposeAsync();
+}
+
+static async Task<Uri?> WebAddressOf(Task<LocalServices?> starting) => (await starting)?.WebAddress;

@@ -28,8 +28,9 @@ internal sealed class SceneRenderer : IDisposable
     private const float CoarseBelowPixels = 96f;
     private const float TinyBelowPixels = 20f;
 
-    // Opaque draws are loose renderers or merged batches.
-    private readonly List<(int Queue, MeshRenderer? Renderer, StaticBatch? Batch, MeshDetail Detail)> _opaque = [];
+    // Opaque draws are loose renderers or merged batches, drawn near to far within their queue so llvmpipe's early
+    // depth test skips shading what nearer ones hide.
+    private readonly List<(int Queue, float Distance, MeshRenderer? Renderer, StaticBatch? Batch, MeshDetail Detail)> _opaque = [];
     private readonly List<(MeshRenderer Renderer, MeshDetail Detail, float Distance)> _transparent = [];
     private RlMaterial _material;
 
@@ -64,7 +65,7 @@ internal sealed class SceneRenderer : IDisposable
         {
             var batch = batches[i];
             if (frustum.MaySee(batch.Centre, batch.Radius))
-                _opaque.Add((batch.RenderQueue, null, batch, MeshDetail.Full));
+                _opaque.Add((batch.RenderQueue, NearestDistanceSquared(eye, batch.Centre, batch.Radius), null, batch, MeshDetail.Full));
         }
         var loose = world.Static.Loose;
         for (var i = 0; i < loose.Count; i++)
@@ -73,13 +74,14 @@ internal sealed class SceneRenderer : IDisposable
             if (!frustum.MaySee(renderer.Node.LocalToWorld, out var pixels))
                 continue;
             var detail = pixels < TinyBelowPixels ? MeshDetail.Tiny : pixels < CoarseBelowPixels ? MeshDetail.Coarse : MeshDetail.Full;
+            var distance = Vector3.DistanceSquared(eye, renderer.Node.Position);
             if (!renderer.Material.IsTransparent)
-                _opaque.Add((renderer.RenderQueue, renderer, null, detail));
+                _opaque.Add((renderer.RenderQueue, distance, renderer, null, detail));
             else if (renderer.Color.A > 0f)
-                _transparent.Add((renderer, detail, Vector3.DistanceSquared(eye, renderer.Node.Position)));
+                _transparent.Add((renderer, detail, distance));
         }
-        _opaque.Sort(static (a, b) => a.Queue.CompareTo(b.Queue));
-        foreach (var (_, renderer, batch, detail) in _opaque)
+        _opaque.Sort(static (a, b) => a.Queue != b.Queue ? a.Queue.CompareTo(b.Queue) : a.Distance.CompareTo(b.Distance));
+        foreach (var (_, _, renderer, batch, detail) in _opaque)
         {
             if (batch is not null)
                 DrawBatch(batch);
@@ -101,6 +103,13 @@ internal sealed class SceneRenderer : IDisposable
 
         EndMode3D();
         Rlgl.SetCullFace(CullBackFaces);
+    }
+
+    // A batch's nearest point as a sphere (zero from inside it), so the ground under the camera comes first.
+    private static float NearestDistanceSquared(Vector3 eye, Vector3 centre, float radius)
+    {
+        var distance = MathF.Max(Vector3.Distance(eye, centre) - radius, 0f);
+        return distance * distance;
     }
 
     // What BeginMode3D does, with the engine camera's own matrices (EndMode3D undoes it).

@@ -1,5 +1,4 @@
 using System.Net;
-using Zumbo.Testing;
 
 namespace Zumbo.Tests.Shell;
 
@@ -9,34 +8,18 @@ namespace Zumbo.Tests.Shell;
 /// </summary>
 public sealed class GatedStore : IDisposable
 {
-    private readonly HttpListener _listener = new();
+    private readonly LoopbackHttp _listener;
     private readonly HttpClient _http = new();
     private readonly TaskCompletionSource _gate = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
-    public GatedStore(Uri store)
+    // Each request waits at the gate on its own, so the listener takes the next one meanwhile.
+    public GatedStore(Uri store) => _listener = new LoopbackHttp(context =>
     {
-        Address = new Uri($"http://127.0.0.1:{LoopbackFrameServer.ClosedPort()}/");
-        _listener.Prefixes.Add(Address.ToString());
-        _listener.Start();
-        _ = Task.Run(async () =>
-        {
-            while (_listener.IsListening)
-            {
-                HttpListenerContext context;
-                try
-                {
-                    context = await _listener.GetContextAsync();
-                }
-                catch (Exception e) when (e is HttpListenerException or ObjectDisposedException)
-                {
-                    return;
-                }
-                _ = ForwardAsync(context, store);
-            }
-        });
-    }
+        _ = ForwardAsync(context, store);
+        return Task.CompletedTask;
+    });
 
-    public Uri Address { get; }
+    public Uri Address => _listener.Address;
 
     /// <summary>Requests that came to the gate, waiting or not.</summary>
     public int Requests => Volatile.Read(ref _requests);
@@ -74,7 +57,7 @@ public sealed class GatedStore : IDisposable
     public void Dispose()
     {
         Open();
-        _listener.Close();
+        _listener.Dispose();
         _http.Dispose();
     }
 }

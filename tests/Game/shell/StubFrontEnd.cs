@@ -1,6 +1,4 @@
-using System.Net;
 using System.Text;
-using Zumbo.Testing;
 
 namespace Zumbo.Tests.Shell;
 
@@ -10,41 +8,21 @@ namespace Zumbo.Tests.Shell;
 /// </summary>
 public sealed class StubFrontEnd : IDisposable
 {
-    private readonly HttpListener _listener = new();
+    private readonly LoopbackHttp _http;
 
-    public StubFrontEnd(Func<string, (int Status, string Body)> answer, int answers = int.MaxValue)
-    {
-        Address = new Uri($"http://127.0.0.1:{LoopbackFrameServer.ClosedPort()}/");
-        _listener.Prefixes.Add(Address.ToString());
-        _listener.Start();
-        _ = Task.Run(async () =>
+    public StubFrontEnd(Func<string, (int Status, string Body)> answer, int answers = int.MaxValue) =>
+        _http = new LoopbackHttp(async context =>
         {
-            while (_listener.IsListening)
-            {
-                HttpListenerContext context;
-                try
-                {
-                    context = await _listener.GetContextAsync();
-                }
-                catch (Exception e) when (e is HttpListenerException or ObjectDisposedException)
-                {
-                    return;
-                }
-                var reply = answer(context.Request.Url!.AbsolutePath);
-                context.Response.StatusCode = reply.Status;
-                context.Response.ContentType = "application/json";
-                await context.Response.OutputStream.WriteAsync(Encoding.UTF8.GetBytes(reply.Body));
-                context.Response.Close();
-                if (--answers == 0)
-                {
-                    _listener.Close();
-                    return;
-                }
-            }
+            var reply = answer(context.Request.Url!.AbsolutePath);
+            context.Response.StatusCode = reply.Status;
+            context.Response.ContentType = "application/json";
+            await context.Response.OutputStream.WriteAsync(Encoding.UTF8.GetBytes(reply.Body));
+            context.Response.Close();
+            if (--answers == 0)
+                _http!.Dispose();
         });
-    }
 
-    public Uri Address { get; }
+    public Uri Address => _http.Address;
 
     public const string OpenVersion = """{"Result":true,"ResultCode":0,"ResultMessage":"","ResultData":{"MinVersion":"1.0.0","OpenYN":1,"Notice":"","UpdateLink":""}}""";
 
@@ -55,5 +33,5 @@ public sealed class StubFrontEnd : IDisposable
         return $$$"""{"Result":true,"ResultCode":0,"ResultMessage":"","ResultData":{"Servers":[{{{string.Join(",", entries)}}}]}}""";
     }
 
-    public void Dispose() => _listener.Close();
+    public void Dispose() => _http.Dispose();
 }
