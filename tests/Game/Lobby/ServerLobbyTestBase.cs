@@ -35,9 +35,7 @@ public abstract class ServerLobbyTestBase : StartUpTestBase
     /// <summary>The first training map from the lobby with the autopilot, its rewards closed, and back to the lobby.</summary>
     protected void RunTraining()
     {
-        // Each tap waits for what it taps: the lobby's answers from the server come in their own time.
-        Tap<Windows.Lobby>("menu/training");
-        Assert.True(StepUntil(() => Shown<Windows.Training>() && ListCells.Cells(Window<Windows.Training>(), "bg/scroll").Count > 0), "no training maps");
+        Click(WindowPart<Windows.Lobby>("menu/training")!);
         Click(ListCells.Cells(Window<Windows.Training>(), "bg/scroll")[0]);
         Tap<Windows.Message>("bg/yes");
         GameController? race = null;
