@@ -73,12 +73,21 @@ public sealed class TestServer : IAsyncDisposable
     public string TokenFor(string userId, TimeSpan? lifetime = null, DateTimeOffset? issuedAt = null)
         => Server.Tokens.IssueIdToken(userId, "anonymous", lifetime ?? TimeSpan.FromHours(1), issuedAt);
 
-    /// <summary>A client that has passed the version check and the login as a new guest.</summary>
+    /// <summary>A client that has passed the version check and the login as a new guest; a refused or closed login
+    /// says why in the server's own words.</summary>
     public async Task<GameClient> LoggedInClientAsync(string? userId = null)
     {
         userId ??= "user-" + Guid.NewGuid().ToString("N");
         GameClient client = await GameClient.ConnectAsync(GameEndPoint);
-        await client.LoginAsync(userId, TokenFor(userId));
+        try
+        {
+            await client.LoginAsync(userId, TokenFor(userId));
+        }
+        catch (Exception e) when (e is InvalidOperationException or TimeoutException)
+        {
+            await client.DisposeAsync();
+            throw new InvalidOperationException($"The login of {userId} failed: {e.Message} The server's log:{Environment.NewLine}{string.Join(Environment.NewLine, Log.Lines)}", e);
+        }
         return client;
     }
 

@@ -92,8 +92,11 @@ public sealed class ServerMailAndMissionTests : ServerLobbyTestBase
         var next = Row(quest, "bg/scroll", "출석 2일차");
         Assert.Equal(("0/1", false), (TextOf(next, "progress/text"), Interactable(next, "take")));
 
+        // The group's rows are drawn from the table at once; its answer is what lifts the waiting layer.
+        Forget(PacketType.CLLS_MISSION_LIST_ACK);
         Click(Cells(quest, "bg/contents")[1]);
-        Assert.True(StepUntil(() => Cells(quest, "bg/scroll").Count > 0 && GameData.my._quests.Find(2) is not null));
+        Assert.True(StepUntil(() => Came(PacketType.CLLS_MISSION_LIST_ACK)), "the daily missions were not asked for");
+        Assert.True(Cells(quest, "bg/scroll").Count > 0 && GameData.my._quests.Find(2) is not null);
         Assert.Equal("0/1", TextOf(Row(quest, "bg/scroll", "레이스 훈련 1회 완주"), "progress/text"));
         Click(WindowPart<Windows.Quest>("bg/ok")!);
 

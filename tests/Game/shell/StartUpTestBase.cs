@@ -105,10 +105,13 @@ public abstract class StartUpTestBase : UITestBase, IAsyncLifetime
 
     protected static string MessageText => UIPath.Get<Label>(UIController.Take<Windows.Message>().gameObject, "bg/text")!.Text;
 
+    private static IEnumerable<string> ShownWindows() =>
+        UIController._windows.Where(window => window.Value.gameObject.ActiveInHierarchy).Select(window => window.Key);
+
     /// <summary>Waits for the part to show, then taps it.</summary>
     protected void Tap<T>(string path) where T : class, UIController.IWindow
     {
-        Assert.True(StepUntil(() => PartShown<T>(path)), $"{typeof(T).Name}/{path} never showed");
+        Assert.True(StepUntil(() => PartShown<T>(path)), $"{typeof(T).Name}/{path} never showed; shown: {string.Join(", ", ShownWindows())}");
         Click(WindowPart<T>(path)!);
         NoteStatus();
     }
