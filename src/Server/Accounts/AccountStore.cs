@@ -84,8 +84,13 @@ public sealed partial class AccountStore : IAsyncDisposable
     public async ValueTask DisposeAsync()
     {
         await _source.DisposeAsync();
+        // Only this file's pool lets go of it: clearing every pool would close connections that other stores in the
+        // process are using at that moment.
         if (_dialect == SqlDialect.Sqlite)
-            SqliteConnection.ClearAllPools();
+        {
+            using var sameFile = new SqliteConnection(_source.ConnectionString);
+            SqliteConnection.ClearPool(sameFile);
+        }
     }
 
     /// <summary>Drops the pooled connections after a failure of the link to the database.</summary>
