@@ -12,11 +12,7 @@ public sealed class AutopilotSeededRunsTests : RaceTestBase
 
     // Eight racers a race, each its own seeded run: the local one and the seven stand-ins the scene brings.
     [Theory]
-    [InlineData("map_1_renewal", 90f)]
-    [InlineData("map_2_renewal", 110f)]
-    [InlineData("map_3_renewal", 130f)]
-    [InlineData("map_4_renewal", 100f)]
-    [InlineData("map_5_renewal", 90f)]
+    [MemberData(nameof(AutopilotTests.Courses), MemberType = typeof(AutopilotTests))]
     public void Autopilots_with_a_human_touch_finish_within_the_limit_in_at_least_19_of_20_seeded_runs(string scene, float limit)
     {
         var times = new List<float?>();
@@ -24,10 +20,8 @@ public sealed class AutopilotSeededRunsTests : RaceTestBase
         {
             // The hazards' own random source too, so a run repeats whatever else the machine runs.
             Context.Random = new Random(seed);
-            Assert.NotNull(Finish(Package.LoadSceneAsync($"Assets/AssetBundle/Scenes/{scene}.scene", LoadSceneMode.Single)));
-            var race = Host.Scenes.ActiveScene.FindComponents<GameController>().Single();
+            var race = StartRace(scene);
             race._standInSeed = seed;
-            StepUntil(() => race.Character?._hand?.Name == "hand");
             race._autopilot = new Autopilot(race, new Random(seed));
             var counted = race._players.Take(SeededRuns - times.Count).ToList();
             Assert.Equal(8, race._players.Count);

@@ -8,17 +8,21 @@ namespace Zumbo.Tests;
 /// </summary>
 public sealed class AutopilotTests : RaceTestBase
 {
+    /// <summary>Each race scene and the time its autopilot must finish within.</summary>
+    public static TheoryData<string, float> Courses => new()
+    {
+        { "map_1_renewal", 90f },
+        { "map_2_renewal", 110f },
+        { "map_3_renewal", 130f },
+        { "map_4_renewal", 100f },
+        { "map_5_renewal", 90f },
+    };
+
     [Theory]
-    [InlineData("map_1_renewal", 90f)]
-    [InlineData("map_2_renewal", 110f)]
-    [InlineData("map_3_renewal", 130f)]
-    [InlineData("map_4_renewal", 100f)]
-    [InlineData("map_5_renewal", 90f)]
+    [MemberData(nameof(Courses))]
     public void The_autopilot_finishes_the_course_within_its_time_limit(string scene, float limit)
     {
-        Assert.NotNull(Finish(Package.LoadSceneAsync($"Assets/AssetBundle/Scenes/{scene}.scene", LoadSceneMode.Single)));
-        var race = Host.Scenes.ActiveScene.FindComponents<GameController>().Single();
-        StepUntil(() => race.Character?._hand?.Name == "hand");
+        var race = StartRace(scene);
         race._autopilot = new Autopilot(race);
 
         var finished = -1f;

@@ -26,6 +26,15 @@ public abstract class RaceTestBase : AssetTestBase
     protected Node Camera { get; }
 
     /// <summary>A solid box of course geometry on the climbable-geometry layer.</summary>
+    /// <summary>The race of <paramref name="scene"/>, loaded from its pack and stepped until the local racer stands ready.</summary>
+    protected GameController StartRace(string scene)
+    {
+        Assert.NotNull(Finish(Package.LoadSceneAsync($"Assets/AssetBundle/Scenes/{scene}.scene", LoadSceneMode.Single)));
+        var race = Host.Scenes.ActiveScene.FindComponents<GameController>().Single();
+        StepUntil(() => race.Character?._hand?.Name == "hand");
+        return race;
+    }
+
     protected static Node Box(string name, Vector3 center, Vector3 size, float pitch = 0f, Node? parent = null)
     {
         var node = parent is null ? new Node(name) : new Node(name, parent);
