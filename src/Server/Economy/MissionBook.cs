@@ -20,7 +20,7 @@ public sealed class MissionBook
     private readonly MissionRow[] _missions;
     private readonly Dictionary<int, MissionRow> _byId;
     private readonly Dictionary<int, int> _groupTypes;
-    private readonly int _dayStartHourUtc;
+    private readonly GameDays _days;
 
     public MissionBook(IEnumerable<MissionRow> missions, IEnumerable<(int Id, int Type)> groups, IEnumerable<int> trainingMaps, int dayStartHourUtc)
     {
@@ -28,7 +28,7 @@ public sealed class MissionBook
         _byId = _missions.GroupBy(m => m.Id).ToDictionary(g => g.Key, g => g.First());
         _groupTypes = groups.GroupBy(g => g.Id).ToDictionary(g => g.Key, g => g.First().Type);
         TrainingMaps = trainingMaps.ToHashSet();
-        _dayStartHourUtc = Math.Clamp(dayStartHourUtc, 0, 23);
+        _days = new GameDays(dayStartHourUtc);
     }
 
     /// <summary>The courses of the training table: finishing them all completes <see cref="MissionCounter.AllTrainingCourses"/>.</summary>
@@ -46,7 +46,7 @@ public sealed class MissionBook
     public IEnumerable<MissionRow> Attendance => _missions.Where(m => GroupType(m) == GroupAttendance);
 
     /// <summary>The game day of <paramref name="time"/>: days since 1970 counted from the hour a day starts.</summary>
-    public long DayOf(DateTimeOffset time) => (long)Math.Floor((time.UtcDateTime - DateTime.UnixEpoch).TotalDays - _dayStartHourUtc / 24.0);
+    public long DayOf(DateTimeOffset time) => _days.DayOf(time);
 
     /// <summary>The period progress of <paramref name="mission"/> belongs to on <paramref name="day"/>: the day for daily missions, else 0.</summary>
     public long PeriodOf(MissionRow mission, long day) => GroupType(mission) == GroupDaily ? day : 0;

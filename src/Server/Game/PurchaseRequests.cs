@@ -104,16 +104,12 @@ internal sealed class PurchaseRequests(AccountStore store, StoreCatalogue catalo
         };
     }
 
-    // The game day starts at the reset hour (UTC): day n covers [n days + reset hour, n + 1 days + reset hour).
-    private long GameDay(DateTimeOffset now) => (long)Math.Floor((now - ResetOffset).ToUnixTimeMilliseconds() / (double)TimeSpan.MillisecondsPerDay);
+    // Advertisement days start at the reset hour.
+    private GameDays AdDays => new(accounts.AdResetHourUtc);
 
-    private TimeSpan ResetOffset => TimeSpan.FromHours(Math.Clamp(accounts.AdResetHourUtc, 0, 23));
+    private long GameDay(DateTimeOffset now) => AdDays.DayOf(now);
 
-    private int SecondsToReset(DateTimeOffset now)
-    {
-        DateTimeOffset nextReset = DateTimeOffset.FromUnixTimeMilliseconds((GameDay(now) + 1) * TimeSpan.MillisecondsPerDay) + ResetOffset;
-        return (int)Math.Ceiling((nextReset - now).TotalSeconds);
-    }
+    private int SecondsToReset(DateTimeOffset now) => (int)Math.Ceiling((AdDays.StartOf(GameDay(now) + 1) - now).TotalSeconds);
 
     private int SecondsToNextReward(DateTimeOffset? last, DateTimeOffset now)
         => last is { } previous && previous + settings.AdRewardMinInterval > now ? (int)Math.Ceiling((previous + settings.AdRewardMinInterval - now).TotalSeconds) : 0;
