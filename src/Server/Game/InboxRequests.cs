@@ -23,7 +23,7 @@ internal sealed class InboxRequests(AccountStore store, GameTables tables)
                 {
                     Result = (int)result,
                     listInbox = result == RESULT_CODE.SUCCESS ? [.. obtain.listInbox!.Distinct()] : [],
-                    listRewardInfo = [.. rewards.Select(r => new USER_INBOX_REWARD_INFO { inboxIdx = r.Mail, item = new USER_ITEM_INFO { idx = r.Item.Idx, count = r.Item.Count } })],
+                    listRewardInfo = [.. rewards.Select(r => new USER_INBOX_REWARD_INFO { inboxIdx = r.Mail, item = r.Item.ToInfo() })],
                 };
             default:
                 return null;

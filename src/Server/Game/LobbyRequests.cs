@@ -18,7 +18,7 @@ internal sealed class LobbyRequests(AccountStore store, ShopRequests shop, Inbox
         {
             case CLLSUserItemListReq:
                 IReadOnlyList<ItemCount> items = await store.GetItemsAsync(usn, cancel);
-                return new CLLSUserItemListAck { listItem = items.Select(i => new USER_ITEM_INFO { idx = i.Idx, count = i.Count }).ToList() };
+                return new CLLSUserItemListAck { listItem = items.ToInfos() };
             case CLLSRankListReq:
                 var (own, top) = await store.RankListAsync(usn, RankListLength, cancel);
                 return new CLLSRankListAck
@@ -41,7 +41,7 @@ internal sealed class LobbyRequests(AccountStore store, ShopRequests shop, Inbox
                 {
                     Result = (int)result,
                     couponSrl = coupon.couponSrl,
-                    addItem = item is { } granted ? [new USER_ITEM_INFO { idx = granted.Idx, count = granted.Count }] : [],
+                    addItem = item is { } granted ? [granted.ToInfo()] : [],
                 };
             default:
                 return await shop.AnswerAsync(usn, request, cancel)

@@ -25,7 +25,7 @@ internal sealed class MissionRequests(AccountStore store, GameTables tables, Tim
                 {
                     Result = (int)result,
                     idx = reward.idx,
-                    addItemList = [.. added.Select(item => new USER_ITEM_INFO { idx = item.Idx, count = item.Count })],
+                    addItemList = added.ToInfos(),
                     resultInfo = Info(status),
                 };
             default:

@@ -36,7 +36,7 @@ internal sealed class PurchaseRequests(AccountStore store, StoreCatalogue catalo
         RESULT_CODE result = await CheckAndCreditAsync(usn, request, cancel);
         ack.Result = (int)result;
         if (result == RESULT_CODE.SUCCESS)
-            ack.addItemList = catalogue.Find(request.productId)!.Goods.Select(g => new USER_ITEM_INFO { idx = g.Idx, count = g.Count }).ToList();
+            ack.addItemList = catalogue.Find(request.productId)!.Goods.ToInfos();
         return ack;
     }
 
@@ -97,7 +97,7 @@ internal sealed class PurchaseRequests(AccountStore store, StoreCatalogue catalo
         return new CLLSReceiveAdRewardAck
         {
             Result = (int)result,
-            addItemList = result == RESULT_CODE.SUCCESS ? reward.Select(g => new USER_ITEM_INFO { idx = g.Idx, count = g.Count }).ToList() : [],
+            addItemList = result == RESULT_CODE.SUCCESS ? reward.ToInfos() : [],
             remainReceiveCount = Math.Max(0, accounts.DailyAdRewards - taken),
             nextRefreshTime = SecondsToReset(now),
             nextReceiveTime = result == RESULT_CODE.SUCCESS ? (int)Math.Ceiling(settings.AdRewardMinInterval.TotalSeconds) : 0,

@@ -35,8 +35,8 @@ internal sealed class ShopRequests(AccountStore store, GameTables tables, Random
             (result, IReadOnlyList<ItemCount> added) = await store.BuyAsync(usn, price, offer.Goods, tables.Grants, cancel);
             if (result == RESULT_CODE.SUCCESS)
             {
-                answer.addItemList = [.. added.Select(Info)];
-                answer.useItemList = [Info(price)];
+                answer.addItemList = added.ToInfos();
+                answer.useItemList = [price.ToInfo()];
             }
         }
         answer.Result = (int)result;
@@ -60,13 +60,11 @@ internal sealed class ShopRequests(AccountStore store, GameTables tables, Random
             (result, IReadOnlyList<ItemCount> added) = await store.DrawAsync(usn, price, prizes, tables.Grants, cancel);
             if (result == RESULT_CODE.SUCCESS)
             {
-                answer.addItemList = [.. added.Select(Info)];
+                answer.addItemList = added.ToInfos();
                 answer.useItem = new USER_NORMAL_ITEM_INFO { idx = price.Idx, count = price.Count };
             }
         }
         answer.Result = (int)result;
         return answer;
     }
-
-    private static USER_ITEM_INFO Info(ItemCount item) => new() { idx = item.Idx, count = item.Count };
 }
