@@ -25,7 +25,8 @@ public sealed record CommandLine
                                and per scene the work of a frame and its parts, bytes allocated per frame, collections
                                and peak memory
           --stats-skip N       with --stats: leave each scene's first N frames out of the per-scene figures
-          --uncapped           run frames as fast as they come: no frame-rate cap, no vertical sync
+          --uncapped           run frames as fast as they come: no frame-rate cap, no vertical sync;
+                               each frame still moves the game on by one frame at the rate asked for
           --no-local-services  do not start the game server and web services in-process
           --server HOST:PORT   skip the title screen: log in to this game server at once, then enter the lobby
                                ("internal": offline, nothing connected); also the ZUMBO_SERVER setting;

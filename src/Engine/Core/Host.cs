@@ -89,7 +89,8 @@ public sealed class Host : IDisposable
 
     /// <summary>
     /// Runs frames as fast as they come, whatever frame rate or vertical sync the game asks for,
-    /// so a measurement sees the work rather than the cap.
+    /// so a measurement sees the work rather than the cap. Each frame still moves the game on by
+    /// one frame at the rate asked for, so runs of any speed show the same moments of play.
     /// </summary>
     public bool Uncapped
     {
@@ -164,7 +165,8 @@ public sealed class Host : IDisposable
         while (!QuitRequested && !Backend.CloseRequested && (maxFrames == 0 || frames < maxFrames))
         {
             var start = clock.Elapsed;
-            var seconds = frames == 0 ? 1f / Math.Max(_targetFrameRate, 1) : (float)(start - last).TotalSeconds;
+            var atTargetRate = frames == 0 || (Uncapped && _targetFrameRate > 0);
+            var seconds = atTargetRate ? 1f / Math.Max(_targetFrameRate, 1) : (float)(start - last).TotalSeconds;
             last = start;
             Step(seconds);
             frames++;

@@ -71,4 +71,31 @@ public sealed class FrameProfileTests : EngineTestBase
         Host.Uncapped = false;
         Assert.Equal((60, true), (Backend.TargetFrameRate, Backend.VSync));
     }
+
+    [Fact]
+    public void Uncapped_frames_each_move_the_game_on_by_one_frame_at_the_rate_asked_for()
+    {
+        Host.Uncapped = true;
+        Host.TargetFrameRate = 30;
+        var deltas = new List<float>();
+        Host.Scenes.AddBuiltIn("Slow", scene => new Node("slow").AddComponent<SlowFrame>().Seen = deltas);
+        Host.Scenes.Load("Slow");
+
+        Host.Run(maxFrames: 4);
+
+        // However long the frames took (each sleeps 50 ms), the game saw a thirtieth of a second pass in each.
+        Assert.NotEmpty(deltas);
+        Assert.All(deltas, delta => Assert.Equal(1f / 30f, delta, 5));
+    }
+
+    private sealed class SlowFrame : Component
+    {
+        public List<float>? Seen;
+
+        protected override void Update()
+        {
+            Seen?.Add(Time.UnscaledDeltaTime);
+            Thread.Sleep(50);
+        }
+    }
 }
