@@ -81,6 +81,9 @@ internal sealed class SceneRenderer : IDisposable
                 _transparent.Add((renderer, detail, distance));
         }
         _opaque.Sort(static (a, b) => a.Queue != b.Queue ? a.Queue.CompareTo(b.Queue) : a.Distance.CompareTo(b.Distance));
+        // Opaque surfaces replace what lies behind them: without blending, a software rasteriser need not read the
+        // colour buffer back for every fragment.
+        Rlgl.DisableColorBlend();
         foreach (var (_, _, renderer, batch, detail) in _opaque)
         {
             if (batch is not null)
@@ -88,6 +91,7 @@ internal sealed class SceneRenderer : IDisposable
             else
                 DrawRenderer(renderer!, detail);
         }
+        Rlgl.EnableColorBlend();
 
         if (_transparent.Count > 0)
         {
