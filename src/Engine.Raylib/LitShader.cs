@@ -1,4 +1,5 @@
 using System.Numerics;
+using Raylib_cs;
 using static Raylib_cs.Raylib;
 using RlShader = Raylib_cs.Shader;
 using UniformType = Raylib_cs.ShaderUniformDataType;
@@ -6,23 +7,27 @@ using UniformType = Raylib_cs.ShaderUniformDataType;
 namespace Zumbo.Engine.Raylib;
 
 /// <summary>
-/// One directional light with a half-vector highlight over a sky-to-ground ambient. Raylib
-/// feeds the matrices, normals and surface colour by their usual uniform names.
+/// One directional light with a half-vector highlight over a sky-to-ground ambient, in two programs
+/// that draw the same picture: <see cref="Smooth"/> for round shapes, whose normal turns across each
+/// face, and <see cref="Flat"/> for flat-sided ones, which light each face once per vertex and leave
+/// only the highlight to each fragment. Raylib feeds the matrices, normals and surface colour by their
+/// usual uniform names.
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
-    private const string VertexSource = """
+    private const string SmoothVertex = """
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
-        out vec3 worldPosition;
+        uniform vec3 viewPosition;
+        out vec3 toEye;
         out vec3 worldNormal;
         void main()
         {
-            worldPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            toEye = viewPosition - vec3(matModel * vec4(vertexPosition, 1.0));
             worldNormal = mat3(matNormal) * vertexNormal;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
@@ -30,24 +35,23 @@ internal sealed class LitShader : IDisposable
 
     // toLight arrives normalised. The highlight's power of 48 is x^32 · x^16 by squaring, and faces turned from the
     // light lose it through a step rather than a branch: llvmpipe shades every fragment of a quad down both sides.
-    private const string FragmentSource = """
+    private const string SmoothFragment = """
         #version 330
-        in vec3 worldPosition;
+        in vec3 toEye;
         in vec3 worldNormal;
         uniform vec4 colDiffuse;
         uniform vec3 toLight;
         uniform vec3 lightColor;
         uniform vec3 ambientColor;
-        uniform vec3 viewPosition;
         out vec4 finalColor;
         void main()
         {
             vec3 normal = normalize(worldNormal);
-            vec3 toEye = normalize(viewPosition - worldPosition);
             float facing = dot(normal, toLight);
             // Wrapped diffuse: faces just past the terminator keep a little light instead of going flat.
             float diffuse = max((facing + 0.25) / 1.25, 0.0);
-            float h = max(dot(normal, normalize(toLight + toEye)), 0.0);
+            vec3 halfway = toLight + toEye * inversesqrt(dot(toEye, toEye));
+            float h = max(dot(normal, halfway), 0.0) * inversesqrt(dot(halfway, halfway));
             float h2 = h * h;
             float h4 = h2 * h2;
             float h8 = h4 * h4;
@@ -60,33 +64,110 @@ internal sealed class LitShader : IDisposable
         }
         """;
 
-    private readonly int _toLight;
-    private readonly int _lightColor;
-    private readonly int _ambientColor;
-    private readonly int _viewPosition;
+    // On a flat face the normal, and with it the diffuse and ambient light, is the same at every point: the
+    // vertices work them out and hand them on unblended (flat), leaving the fragments only the highlight.
+    private const string FlatVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform vec4 colDiffuse;
+        uniform vec3 toLight;
+        uniform vec3 lightColor;
+        uniform vec3 ambientColor;
+        uniform vec3 viewPosition;
+        out vec3 toEye;
+        flat out vec3 normal;
+        flat out vec3 lit;
+        flat out vec3 highlightColor;
+        void main()
+        {
+            toEye = viewPosition - vec3(matModel * vec4(vertexPosition, 1.0));
+            normal = normalize(mat3(matNormal) * vertexNormal);
+            float facing = dot(normal, toLight);
+            float diffuse = max((facing + 0.25) / 1.25, 0.0);
+            vec3 ambient = ambientColor * (0.85 + 0.15 * normal.y);
+            lit = colDiffuse.rgb * (ambient + lightColor * diffuse);
+            highlightColor = step(0.0, facing) * lightColor * 0.2;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
 
-    public LitShader()
-    {
-        Shader = LoadShaderFromMemory(VertexSource, FragmentSource);
-        if (!IsShaderValid(Shader))
-            throw new WindowUnavailableException("The lit shader did not compile; the window needs OpenGL 3.3.");
-        _toLight = GetShaderLocation(Shader, "toLight");
-        _lightColor = GetShaderLocation(Shader, "lightColor");
-        _ambientColor = GetShaderLocation(Shader, "ambientColor");
-        _viewPosition = GetShaderLocation(Shader, "viewPosition");
-    }
+    private const string FlatFragment = """
+        #version 330
+        in vec3 toEye;
+        flat in vec3 normal;
+        flat in vec3 lit;
+        flat in vec3 highlightColor;
+        uniform vec4 colDiffuse;
+        uniform vec3 toLight;
+        out vec4 finalColor;
+        void main()
+        {
+            vec3 halfway = toLight + toEye * inversesqrt(dot(toEye, toEye));
+            float h = max(dot(normal, halfway), 0.0) * inversesqrt(dot(halfway, halfway));
+            float h2 = h * h;
+            float h4 = h2 * h2;
+            float h8 = h4 * h4;
+            float h16 = h8 * h8;
+            finalColor = vec4(lit + highlightColor * (h16 * h16 * h16), colDiffuse.a);
+        }
+        """;
 
-    public RlShader Shader { get; }
+    private readonly Program _smooth = new(SmoothVertex, SmoothFragment);
+    private readonly Program _flat = new(FlatVertex, FlatFragment);
+
+    /// <summary>For shapes whose faces curve (spheres, capsules, cylinders).</summary>
+    public RlShader Smooth => _smooth.Shader;
+
+    /// <summary>For shapes made of flat faces (boxes, planes), each face lit the same all over.</summary>
+    public RlShader Flat => _flat.Shader;
 
     public void SetLighting(Vector3 lightDirection, Color lightColor, Color ambientColor, Vector3 viewPosition)
     {
-        SetShaderValue(Shader, _toLight, -Vector3.Normalize(lightDirection), UniformType.Vec3);
-        SetShaderValue(Shader, _lightColor, Rgb(lightColor), UniformType.Vec3);
-        SetShaderValue(Shader, _ambientColor, Rgb(ambientColor), UniformType.Vec3);
-        SetShaderValue(Shader, _viewPosition, viewPosition, UniformType.Vec3);
+        var toLight = -Vector3.Normalize(lightDirection);
+        _smooth.Set(toLight, Rgb(lightColor), Rgb(ambientColor), viewPosition);
+        _flat.Set(toLight, Rgb(lightColor), Rgb(ambientColor), viewPosition);
     }
 
     private static Vector3 Rgb(Color color) => new(color.R, color.G, color.B);
 
-    public void Dispose() => UnloadShader(Shader);
+    public void Dispose()
+    {
+        _smooth.Dispose();
+        _flat.Dispose();
+    }
+
+    private sealed class Program : IDisposable
+    {
+        private readonly int _toLight;
+        private readonly int _lightColor;
+        private readonly int _ambientColor;
+        private readonly int _viewPosition;
+
+        public Program(string vertex, string fragment)
+        {
+            Shader = LoadShaderFromMemory(vertex, fragment);
+            if (!IsShaderValid(Shader))
+                throw new WindowUnavailableException("The lit shader did not compile; the window needs OpenGL 3.3.");
+            _toLight = GetShaderLocation(Shader, "toLight");
+            _lightColor = GetShaderLocation(Shader, "lightColor");
+            _ambientColor = GetShaderLocation(Shader, "ambientColor");
+            _viewPosition = GetShaderLocation(Shader, "viewPosition");
+        }
+
+        public RlShader Shader { get; }
+
+        public void Set(Vector3 toLight, Vector3 lightColor, Vector3 ambientColor, Vector3 viewPosition)
+        {
+            SetShaderValue(Shader, _toLight, toLight, UniformType.Vec3);
+            SetShaderValue(Shader, _lightColor, lightColor, UniformType.Vec3);
+            SetShaderValue(Shader, _ambientColor, ambientColor, UniformType.Vec3);
+            SetShaderValue(Shader, _viewPosition, viewPosition, UniformType.Vec3);
+        }
+
+        public void Dispose() => UnloadShader(Shader);
+    }
 }

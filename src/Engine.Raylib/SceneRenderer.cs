@@ -37,7 +37,6 @@ internal sealed class SceneRenderer : IDisposable
     public SceneRenderer()
     {
         _material = LoadMaterialDefault();
-        _material.Shader = _shader.Shader;
         _batchMeshes = new StaticBatchMeshes(_meshes);
     }
 
@@ -143,6 +142,7 @@ internal sealed class SceneRenderer : IDisposable
     private unsafe void DrawRenderer(MeshRenderer renderer, MeshDetail detail)
     {
         var shape = renderer.Shape;
+        _material.Shader = shape is PrimitiveShape.Box or PrimitiveShape.Plane ? _shader.Flat : _shader.Smooth;
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = renderer.Color.ToRaylib();
         var model = _meshes.Centring(shape) * renderer.Node.LocalToWorld;
         // Raylib's matrices are column-major: the transpose of System.Numerics' row-vector form.
@@ -151,6 +151,8 @@ internal sealed class SceneRenderer : IDisposable
 
     private unsafe void DrawBatch(StaticBatch batch)
     {
+        // Batches hold only flat-sided shapes.
+        _material.Shader = _shader.Flat;
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = batch.Color.ToRaylib();
         DrawMesh(_batchMeshes.Get(batch), _material, Matrix4x4.Identity);
     }
