@@ -100,7 +100,7 @@ BEGIN {
             f["Input"], f["FixedSteps"], f["Updates"], f["World"], f["Ui"], f["Present"], f["alloc"], f["gc"], f["rss"]
     }
     print ""
-    print "Milliseconds; the parts are p95. Work is the frame from input to present, without any wait for a frame rate."
+    print "Milliseconds. Work is the frame from input to present, without any wait for a frame rate. The parts are p95 of every fourth frame, which waits for the drawing to finish after the 3D and the UI to charge each its own rasterising; the work comes from the other frames."
 }'
 
 # scene NAME: first frame N ms after the process started

@@ -191,12 +191,13 @@ public sealed class RaylibBackend : IBackend
         Lap(profile, FramePart.Ui);
     }
 
-    // OpenGL queues the drawing; a profiled frame waits for it so each part is charged its own rasterising.
+    // OpenGL queues the drawing; a frame whose parts are timed waits for it so each part is charged its own rasterising.
     private static void Lap(FrameProfile? profile, FramePart part)
     {
         if (profile is null)
             return;
-        GlDriver.Finish();
+        if (profile.TimesParts)
+            GlDriver.Finish();
         profile.Lap(part);
     }
 

@@ -18,21 +18,37 @@ public sealed class FrameProfile
     private readonly List<SceneFrames> _scenes = [];
     private readonly long[] _parts = new long[Parts.Length];
     private SceneFrames? _current;
+    private long _frames;
     private long _frameStart;
     private long _lapStart;
     private long _allocatedAtStart;
     private readonly long _processStart;
 
     /// <param name="skipFrames">Frames at the start of each scene left out (loading, warm-up, countdown).</param>
-    public FrameProfile(int skipFrames = 0)
+    /// <param name="partsEvery">
+    /// Times the parts in one frame in this many and the whole frame's work in the others. A backend that waits for
+    /// the GPU after each drawing part (<see cref="TimesParts"/>), to charge each its own rasterising, makes those
+    /// frames slower than any a player sees. 1 takes both from every frame.
+    /// </param>
+    public FrameProfile(int skipFrames = 0, int partsEvery = 1)
     {
+        ArgumentOutOfRangeException.ThrowIfLessThan(partsEvery, 1);
         SkipFrames = skipFrames;
+        PartsEvery = partsEvery;
         using var process = Process.GetCurrentProcess();
         var sinceStart = DateTime.Now - process.StartTime;
         _processStart = Stopwatch.GetTimestamp() - (long)(sinceStart.TotalSeconds * Stopwatch.Frequency);
     }
 
     public int SkipFrames { get; }
+
+    public int PartsEvery { get; }
+
+    /// <summary>Whether this frame's parts are recorded: a backend may wait for its drawing to finish before each lap.</summary>
+    public bool TimesParts => _frames % PartsEvery == 0;
+
+    /// <summary>Whether this frame's whole work is recorded.</summary>
+    private bool TimesWork => PartsEvery == 1 || !TimesParts;
 
     /// <summary>The scenes in the order they were first seen.</summary>
     public IReadOnlyList<SceneFrames> Scenes => _scenes;
@@ -63,7 +79,8 @@ public sealed class FrameProfile
             if (_current is null)
                 _scenes.Add(_current = new SceneFrames(scene.Name, Stopwatch.GetElapsedTime(_processStart, end)));
         }
-        _current.Add(Stopwatch.GetElapsedTime(_frameStart, end), _parts, allocated, SkipFrames);
+        _current.Add(TimesWork ? Stopwatch.GetElapsedTime(_frameStart, end) : null, TimesParts ? _parts : null, allocated, SkipFrames);
+        _frames++;
     }
 
     /// <summary>One block per scene with recorded frames: frames, percentiles of the work and its parts, allocations, collections, peak memory.</summary>
@@ -100,7 +117,7 @@ public sealed class FrameProfile
         /// <summary>When the scene's first frame was done, from the start of the process.</summary>
         public TimeSpan FirstFrame { get; }
 
-        /// <summary>Frames recorded (after the skipped ones).</summary>
+        /// <summary>Frames whose whole work was recorded (after the skipped ones).</summary>
         public int Count => _work.Count;
 
         /// <summary>The highest resident memory of the process by the scene's last frame, in bytes.</summary>
@@ -118,7 +135,7 @@ public sealed class FrameProfile
         /// <summary>Collections of <paramref name="generation"/> while the scene's recorded frames ran.</summary>
         public int Collections(int generation) => _collections[generation] + (_open ? GC.CollectionCount(generation) - _collectionsAtStart[generation] : 0);
 
-        internal void Add(TimeSpan work, long[] parts, long allocated, int skip)
+        internal void Add(TimeSpan? work, long[]? parts, long allocated, int skip)
         {
             if (_seen++ < skip)
                 return;
@@ -128,8 +145,9 @@ public sealed class FrameProfile
                     _collectionsAtStart[g] = GC.CollectionCount(g);
                 _open = true;
             }
-            _work.Add(work.TotalMilliseconds);
-            for (var i = 0; i < parts.Length; i++)
+            if (work is { } whole)
+                _work.Add(whole.TotalMilliseconds);
+            for (var i = 0; parts is not null && i < parts.Length; i++)
                 _parts[i].Add(Stopwatch.GetElapsedTime(0, parts[i]).TotalMilliseconds);
             _allocated.Add(allocated);
         }

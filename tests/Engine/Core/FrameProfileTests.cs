@@ -40,6 +40,24 @@ public sealed class FrameProfileTests : EngineTestBase
     }
 
     [Fact]
+    public void With_parts_every_fourth_frame_those_frames_give_the_parts_and_the_others_the_work()
+    {
+        Host.Scenes.AddBuiltIn("Busy", scene => new Node("load").AddComponent<Load>());
+        Host.Profile = new FrameProfile(partsEvery: 4);
+        var timesParts = new List<bool>();
+        Host.FixedStepped += _ => timesParts.Add(Host.Profile.TimesParts);
+
+        Host.Scenes.Load("Busy");
+        Step(12, 0.02f);
+
+        var busy = Assert.Single(Host.Profile.Scenes);
+        Assert.Equal(9, busy.Count);
+        Assert.Equal([true, false, false, false], timesParts.Take(4));
+        Assert.True(busy.Part(FramePart.FixedSteps, 50) > 0);
+        Assert.InRange(busy.Allocated(50), BytesPerUpdate, BytesPerUpdate * 2);
+    }
+
+    [Fact]
     public void Each_scene_notes_when_its_first_frame_was_done_since_the_process_started()
     {
         Host.Scenes.AddBuiltIn("Title", _ => { });
