@@ -41,12 +41,18 @@ internal static class RoundedFill
         float tolerance = Tolerance)
     {
         radius = Math.Clamp(radius, 0f, MathF.Min(rect.Width, rect.Height) / 2f);
+        Fill(rect, radius, Segments(radius * pixelScale, tolerance), color, covered);
+    }
+
+    /// <summary>The same with <paramref name="segments"/> to each corner.</summary>
+    public static void Fill(Rectangle rect, float radius, int segments, Raylib_cs.Color color, Cover covered)
+    {
+        radius = Math.Clamp(radius, 0f, MathF.Min(rect.Width, rect.Height) / 2f);
         if (radius <= SquareRadius)
         {
             FillExcept(rect, covered, color);
             return;
         }
-        var segments = Segments(radius * pixelScale, tolerance);
         var left = rect.X + radius;
         var right = rect.X + rect.Width - radius;
         var top = rect.Y + radius;
@@ -60,13 +66,46 @@ internal static class RoundedFill
         FillExcept(new Rectangle(left, bottom, right - left, radius), covered, color);
     }
 
-    private static void Corner(Vector2 centre, float radius, float startAngle, int segments, Raylib_cs.Color color, Cover covered)
+    /// <summary>
+    /// Fills the band <paramref name="width"/> wide round the rounded rectangle (<paramref name="rect"/>,
+    /// <paramref name="radius"/>): the rectangle grown by the width with corners that much rounder, less the rectangle
+    /// itself. The corners share their centres, so with the same <paramref name="segments"/> the band meets a
+    /// <see cref="Fill(Rectangle, float, int, Raylib_cs.Color, Cover)"/> of the inner rectangle edge to edge.
+    /// </summary>
+    public static void Rim(Rectangle rect, float radius, float width, int segments, Raylib_cs.Color color, Cover covered)
+    {
+        radius = Math.Clamp(radius, 0f, MathF.Min(rect.Width, rect.Height) / 2f);
+        if (radius <= SquareRadius)
+            radius = 0f;
+        var left = rect.X + radius;
+        var right = rect.X + rect.Width - radius;
+        var top = rect.Y + radius;
+        var bottom = rect.Y + rect.Height - radius;
+        FillExcept(new Rectangle(left, rect.Y - width, right - left, width), covered, color);
+        FillExcept(new Rectangle(left, rect.Y + rect.Height, right - left, width), covered, color);
+        FillExcept(new Rectangle(rect.X - width, top, width, bottom - top), covered, color);
+        FillExcept(new Rectangle(rect.X + rect.Width, top, width, bottom - top), covered, color);
+        Corner(new Vector2(left, top), radius, radius + width, 180f, segments, color, covered);
+        Corner(new Vector2(right, top), radius, radius + width, 270f, segments, color, covered);
+        Corner(new Vector2(right, bottom), radius, radius + width, 0f, segments, color, covered);
+        Corner(new Vector2(left, bottom), radius, radius + width, 90f, segments, color, covered);
+    }
+
+    private static void Corner(Vector2 centre, float radius, float startAngle, int segments, Raylib_cs.Color color, Cover covered) =>
+        Corner(centre, 0f, radius, startAngle, segments, color, covered);
+
+    // A quarter ring from inner to outer radius (a quarter disc when inner is 0).
+    private static void Corner(Vector2 centre, float inner, float outer, float startAngle, int segments, Raylib_cs.Color color, Cover covered)
     {
         var square = new Rectangle(
-            startAngle is 90f or 180f ? centre.X - radius : centre.X,
-            startAngle is 180f or 270f ? centre.Y - radius : centre.Y, radius, radius);
-        if (!covered.Hides(square))
-            DrawCircleSector(centre, radius, startAngle, startAngle + 90f, segments, color);
+            startAngle is 90f or 180f ? centre.X - outer : centre.X,
+            startAngle is 180f or 270f ? centre.Y - outer : centre.Y, outer, outer);
+        if (covered.Hides(square))
+            return;
+        if (inner > 0f)
+            DrawRing(centre, inner, outer, startAngle, startAngle + 90f, segments, color);
+        else
+            DrawCircleSector(centre, outer, startAngle, startAngle + 90f, segments, color);
     }
 
     private static void FillExcept(Rectangle piece, Cover covered, Raylib_cs.Color color)

@@ -168,17 +168,9 @@ internal sealed class UiRenderer(FontAtlas atlas) : IDisposable
         {
             // An opaque panel hides the middle of its shadow, so only the rim is drawn.
             var covered = fill.A == byte.MaxValue ? RoundedFill.Cover.Of(bounds, radius) : RoundedFill.Cover.None;
-            // Three widening layers make a soft edge.
-            var shadow = image.ShadowColor * new EngineColor(1f, 1f, 1f, tint.A);
             var offset = new Vector2(image.ShadowOffset.X, -image.ShadowOffset.Y);
-            for (var layer = 2; layer >= 0; layer--)
-            {
-                var grow = layer * 1.5f;
-                var r = new Rectangle(bounds.X + offset.X - grow, bounds.Y + offset.Y - grow, bounds.Width + 2 * grow,
-                    bounds.Height + 2 * grow);
-                RoundedFill.Fill(r, radius + grow, _pixelScale, (shadow * new EngineColor(1f, 1f, 1f, layer == 0 ? 0.6f : 0.22f)).ToRaylib(), covered,
-                    RoundedFill.ShadowTolerance);
-            }
+            SoftShadow.Draw(new Rectangle(bounds.X + offset.X, bounds.Y + offset.Y, bounds.Width, bounds.Height), radius,
+                _pixelScale, image.ShadowColor * new EngineColor(1f, 1f, 1f, tint.A), covered);
         }
         if (color.A > 0f)
             RoundedFill.Fill(bounds, radius, _pixelScale, fill, RoundedFill.Cover.None);
