@@ -18,18 +18,18 @@ internal sealed class PrimitiveMeshes : IDisposable
     public PrimitiveMeshes()
     {
         Add(PrimitiveShape.Box, GenMeshCube(1f, 1f, 1f));
-        Add(PrimitiveShape.Sphere, GenMeshSphere(0.5f, 24, 32));
+        Add(PrimitiveShape.Sphere, MeshWelding.Weld(GenMeshSphere(0.5f, 24, 32)));
         Add(PrimitiveShape.Capsule, CapsuleMesh.Generate(0.5f, 2f));
-        Add(PrimitiveShape.Cylinder, GenMeshCylinder(0.5f, 2f, 32));
+        Add(PrimitiveShape.Cylinder, MeshWelding.Weld(GenMeshCylinder(0.5f, 2f, 32)));
         Add(PrimitiveShape.Plane, GenMeshPlane(10f, 10f, 1, 1));
         // Round shapes far away need few triangles; a software rasteriser pays for every one.
-        _coarse[(int)PrimitiveShape.Sphere] = GenMeshSphere(0.5f, 8, 12);
+        _coarse[(int)PrimitiveShape.Sphere] = MeshWelding.Weld(GenMeshSphere(0.5f, 8, 12));
         _coarse[(int)PrimitiveShape.Capsule] = CapsuleMesh.Generate(0.5f, 2f, 12, 3);
-        _coarse[(int)PrimitiveShape.Cylinder] = GenMeshCylinder(0.5f, 2f, 12);
+        _coarse[(int)PrimitiveShape.Cylinder] = MeshWelding.Weld(GenMeshCylinder(0.5f, 2f, 12));
         // Small round parts (eyes, hands, trim) stay a few pixels across most of the time.
-        _tiny[(int)PrimitiveShape.Sphere] = GenMeshSphere(0.5f, 6, 8);
+        _tiny[(int)PrimitiveShape.Sphere] = MeshWelding.Weld(GenMeshSphere(0.5f, 6, 8));
         _tiny[(int)PrimitiveShape.Capsule] = CapsuleMesh.Generate(0.5f, 2f, 8, 2);
-        _tiny[(int)PrimitiveShape.Cylinder] = GenMeshCylinder(0.5f, 2f, 8);
+        _tiny[(int)PrimitiveShape.Cylinder] = MeshWelding.Weld(GenMeshCylinder(0.5f, 2f, 8));
     }
 
     public RlMesh this[PrimitiveShape shape] => _meshes[(int)shape];
