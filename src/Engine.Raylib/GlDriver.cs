@@ -3,15 +3,17 @@ using System.Runtime.InteropServices;
 namespace Zumbo.Engine.Raylib;
 
 /// <summary>
-/// The two OpenGL calls the backend needs beyond Raylib: the renderer's name, and waiting for
-/// queued drawing to finish so a profiled frame charges the rasteriser's work to the part that
-/// queued it. Both are no-ops when the system's OpenGL library cannot be found.
+/// The OpenGL calls the backend needs beyond Raylib: the renderer's name, handing queued drawing to
+/// the rasteriser without waiting, and waiting for it to finish so a profiled frame charges the
+/// rasteriser's work to the part that queued it. All are no-ops when the system's OpenGL library
+/// cannot be found.
 /// </summary>
 internal static unsafe class GlDriver
 {
     private const uint Renderer = 0x1F01;
 
     private static readonly delegate* unmanaged<void> FinishCall;
+    private static readonly delegate* unmanaged<void> FlushCall;
     private static readonly delegate* unmanaged<uint, byte*> GetStringCall;
 
     static GlDriver()
@@ -22,10 +24,23 @@ internal static unsafe class GlDriver
                 continue;
             if (NativeLibrary.TryGetExport(library, "glFinish", out var finish))
                 FinishCall = (delegate* unmanaged<void>)finish;
+            if (NativeLibrary.TryGetExport(library, "glFlush", out var flush))
+                FlushCall = (delegate* unmanaged<void>)flush;
             if (NativeLibrary.TryGetExport(library, "glGetString", out var getString))
                 GetStringCall = (delegate* unmanaged<uint, byte*>)getString;
             return;
         }
+    }
+
+    /// <summary>
+    /// Starts the rasteriser on everything drawn so far and returns at once. A software rasteriser
+    /// otherwise waits for the buffer swap, so its threads idle while this one prepares the rest.
+    /// </summary>
+    public static void Flush()
+    {
+        Raylib_cs.Rlgl.DrawRenderBatchActive();
+        if (FlushCall is not null)
+            FlushCall();
     }
 
     /// <summary>Blocks until everything drawn so far is on the frame buffer.</summary>

@@ -186,6 +186,8 @@ public sealed class RaylibBackend : IBackend
         var height = GetScreenHeight();
         _scene.Draw(host.Rendering, width, height);
         _text.Draw(host.Rendering.Texts, width, height);
+        // The rasteriser takes the world while the UI is laid out and queued.
+        GlDriver.Flush();
         Lap(profile, FramePart.World);
         _ui.Draw(UiWorld.Of(host), width, height);
         Lap(profile, FramePart.Ui);

@@ -28,8 +28,8 @@ internal sealed class SceneRenderer : IDisposable
     private const float CoarseBelowPixels = 96f;
     private const float TinyBelowPixels = 20f;
 
-    // Opaque draws are loose renderers or merged batches, drawn near to far within their queue so llvmpipe's early
-    // depth test skips shading what nearer ones hide.
+    // Opaque draws are loose renderers or merged batches. Within their queue the batches come first, then the loose
+    // renderers, each near to far so llvmpipe's early depth test skips shading what nearer ones hide.
     private readonly List<(int Queue, float Distance, MeshRenderer? Renderer, StaticBatch? Batch, MeshDetail Detail)> _opaque = [];
     private readonly List<(MeshRenderer Renderer, MeshDetail Detail, float Distance)> _transparent = [];
     private RlMaterial _material;
@@ -79,12 +79,23 @@ internal sealed class SceneRenderer : IDisposable
             else if (renderer.Color.A > 0f)
                 _transparent.Add((renderer, detail, distance));
         }
-        _opaque.Sort(static (a, b) => a.Queue != b.Queue ? a.Queue.CompareTo(b.Queue) : a.Distance.CompareTo(b.Distance));
+        _opaque.Sort(static (a, b) => a.Queue != b.Queue ? a.Queue.CompareTo(b.Queue)
+            : (a.Batch is null) != (b.Batch is null) ? (a.Batch is null ? 1 : -1)
+            : a.Distance.CompareTo(b.Distance));
         // Opaque surfaces replace what lies behind them: without blending, a software rasteriser need not read the
         // colour buffer back for every fragment.
         Rlgl.DisableColorBlend();
-        foreach (var (_, _, renderer, batch, detail) in _opaque)
+        var handedOver = false;
+        for (var i = 0; i < _opaque.Count; i++)
         {
+            var (_, _, renderer, batch, detail) = _opaque[i];
+            // The merged still geometry, which covers most of the screen, goes to the rasteriser first: its threads
+            // fill it while this one works through the many small loose renderers.
+            if (batch is null && !handedOver && i > 0)
+            {
+                GlDriver.Flush();
+                handedOver = true;
+            }
             if (batch is not null)
                 DrawBatch(batch);
             else
