@@ -11,7 +11,8 @@ namespace Zumbo.Engine.Raylib;
 /// that draw the same picture: <see cref="Smooth"/> for round shapes, whose normal turns across each
 /// face, and <see cref="Flat"/> for flat-sided ones, which light each face once per vertex and leave
 /// only the highlight to each fragment. Raylib feeds the matrices, normals and surface colour by their
-/// usual uniform names.
+/// usual uniform names. A mesh with vertex colours (a <see cref="DynamicBatch"/>) tints each vertex by
+/// them; one without reads the attribute's default, white.
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
@@ -19,14 +20,17 @@ internal sealed class LitShader : IDisposable
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
+        in vec4 vertexColor;
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
         uniform vec3 viewPosition;
         out vec3 toEye;
         out vec3 worldNormal;
+        flat out vec4 tint;
         void main()
         {
+            tint = vertexColor;
             toEye = viewPosition - vec3(matModel * vec4(vertexPosition, 1.0));
             worldNormal = mat3(matNormal) * vertexNormal;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
@@ -39,6 +43,7 @@ internal sealed class LitShader : IDisposable
         #version 330
         in vec3 toEye;
         in vec3 worldNormal;
+        flat in vec4 tint;
         uniform vec4 colDiffuse;
         uniform vec3 toLight;
         uniform vec3 lightColor;
@@ -59,8 +64,9 @@ internal sealed class LitShader : IDisposable
             float highlight = step(0.0, facing) * h16 * h16 * h16;
             // Faces turned up catch more sky than faces turned to the ground.
             vec3 ambient = ambientColor * (0.85 + 0.15 * normal.y);
-            vec3 lit = colDiffuse.rgb * (ambient + lightColor * diffuse) + lightColor * highlight * 0.2;
-            finalColor = vec4(lit, colDiffuse.a);
+            vec4 surface = colDiffuse * tint;
+            vec3 lit = surface.rgb * (ambient + lightColor * diffuse) + lightColor * highlight * 0.2;
+            finalColor = vec4(lit, surface.a);
         }
         """;
 
@@ -70,6 +76,7 @@ internal sealed class LitShader : IDisposable
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
+        in vec4 vertexColor;
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
@@ -89,7 +96,7 @@ internal sealed class LitShader : IDisposable
             float facing = dot(normal, toLight);
             float diffuse = max((facing + 0.25) / 1.25, 0.0);
             vec3 ambient = ambientColor * (0.85 + 0.15 * normal.y);
-            lit = colDiffuse.rgb * (ambient + lightColor * diffuse);
+            lit = colDiffuse.rgb * vertexColor.rgb * (ambient + lightColor * diffuse);
             highlightColor = step(0.0, facing) * lightColor * 0.2;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
@@ -146,6 +153,7 @@ internal sealed class LitShader : IDisposable
         private readonly int _lightColor;
         private readonly int _ambientColor;
         private readonly int _viewPosition;
+        private readonly int _vertexColor;
 
         public Program(string vertex, string fragment)
         {
@@ -156,12 +164,16 @@ internal sealed class LitShader : IDisposable
             _lightColor = GetShaderLocation(Shader, "lightColor");
             _ambientColor = GetShaderLocation(Shader, "ambientColor");
             _viewPosition = GetShaderLocation(Shader, "viewPosition");
+            _vertexColor = GetShaderLocationAttrib(Shader, "vertexColor");
         }
 
         public RlShader Shader { get; }
 
-        public void Set(Vector3 toLight, Vector3 lightColor, Vector3 ambientColor, Vector3 viewPosition)
+        public unsafe void Set(Vector3 toLight, Vector3 lightColor, Vector3 ambientColor, Vector3 viewPosition)
         {
+            // The default a mesh without colours reads; set here rather than trusted to the last mesh upload.
+            var white = Vector4.One;
+            Rlgl.SetVertexAttributeDefault(_vertexColor, &white, (int)ShaderAttributeDataType.Vec4, 4);
             SetShaderValue(Shader, _toLight, toLight, UniformType.Vec3);
             SetShaderValue(Shader, _lightColor, lightColor, UniformType.Vec3);
             SetShaderValue(Shader, _ambientColor, ambientColor, UniformType.Vec3);

@@ -24,12 +24,15 @@ internal sealed class SceneRenderer : IDisposable
     private readonly PrimitiveMeshes _meshes = new();
     private readonly ParticleDrawer _particles = new();
     private readonly StaticBatchMeshes _batchMeshes;
+    private readonly DynamicBatch _flatBatch;
+    private readonly DynamicBatch _smoothBatch;
     // Round shapes smaller than these on screen (about their diameter in pixels) are drawn with coarser meshes.
     private const float CoarseBelowPixels = 96f;
     private const float TinyBelowPixels = 20f;
 
-    // Opaque draws are loose renderers or merged batches. Within their queue the batches come first, then the loose
-    // renderers, each near to far so llvmpipe's early depth test skips shading what nearer ones hide.
+    // Opaque draws are still batches, one call each, and loose renderers, baked into dynamic batches by queue. Within
+    // their queue the still batches come first, then the loose renderers, each near to far so llvmpipe's early depth
+    // test skips shading what nearer ones hide.
     private readonly List<(int Queue, float Distance, MeshRenderer? Renderer, StaticBatch? Batch, MeshDetail Detail)> _opaque = [];
     private readonly List<(MeshRenderer Renderer, MeshDetail Detail, float Distance)> _transparent = [];
     private RlMaterial _material;
@@ -38,6 +41,8 @@ internal sealed class SceneRenderer : IDisposable
     {
         _material = LoadMaterialDefault();
         _batchMeshes = new StaticBatchMeshes(_meshes);
+        _flatBatch = new DynamicBatch(_meshes, _shader.Flat);
+        _smoothBatch = new DynamicBatch(_meshes, _shader.Smooth);
     }
 
     public void Draw(RenderWorld world, int width, int height)
@@ -86,6 +91,8 @@ internal sealed class SceneRenderer : IDisposable
         // colour buffer back for every fragment.
         Rlgl.DisableColorBlend();
         var handedOver = false;
+        _flatBatch.Begin();
+        _smoothBatch.Begin();
         for (var i = 0; i < _opaque.Count; i++)
         {
             var (_, _, renderer, batch, detail) = _opaque[i];
@@ -99,7 +106,13 @@ internal sealed class SceneRenderer : IDisposable
             if (batch is not null)
                 DrawBatch(batch);
             else
-                DrawRenderer(renderer!, detail);
+                (IsFlat(renderer!.Shape) ? _flatBatch : _smoothBatch).Add(renderer.Shape, detail, Model(renderer), renderer.Color.ToRaylib(), _material);
+            // A queue's loose renderers are drawn together before the next queue's.
+            if (i == _opaque.Count - 1 || _opaque[i + 1].Queue != _opaque[i].Queue)
+            {
+                _flatBatch.Flush(_material);
+                _smoothBatch.Flush(_material);
+            }
         }
         Rlgl.EnableColorBlend();
 
@@ -153,12 +166,15 @@ internal sealed class SceneRenderer : IDisposable
     private unsafe void DrawRenderer(MeshRenderer renderer, MeshDetail detail)
     {
         var shape = renderer.Shape;
-        _material.Shader = shape is PrimitiveShape.Box or PrimitiveShape.Plane ? _shader.Flat : _shader.Smooth;
+        _material.Shader = IsFlat(shape) ? _shader.Flat : _shader.Smooth;
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = renderer.Color.ToRaylib();
-        var model = _meshes.Centring(shape) * renderer.Node.LocalToWorld;
         // Raylib's matrices are column-major: the transpose of System.Numerics' row-vector form.
-        DrawMesh(_meshes.Get(shape, detail), _material, Matrix4x4.Transpose(model));
+        DrawMesh(_meshes.Get(shape, detail), _material, Matrix4x4.Transpose(Model(renderer)));
     }
+
+    private Matrix4x4 Model(MeshRenderer renderer) => _meshes.Centring(renderer.Shape) * renderer.Node.LocalToWorld;
+
+    private static bool IsFlat(PrimitiveShape shape) => shape is PrimitiveShape.Box or PrimitiveShape.Plane;
 
     private unsafe void DrawBatch(StaticBatch batch)
     {
@@ -171,6 +187,8 @@ internal sealed class SceneRenderer : IDisposable
     public unsafe void Dispose()
     {
         _batchMeshes.Dispose();
+        _flatBatch.Dispose();
+        _smoothBatch.Dispose();
         // The shader belongs to LitShader and the maps hold only Raylib's default texture.
         MemFree(_material.Maps);
         _meshes.Dispose();
