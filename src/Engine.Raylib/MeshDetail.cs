@@ -6,4 +6,7 @@ internal enum MeshDetail
     Full,
     Coarse,
     Tiny,
+
+    /// <summary>A handful of pixels across: distant racers' eyes and hands.</summary>
+    Micro,
 }

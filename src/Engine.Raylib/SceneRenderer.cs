@@ -26,9 +26,11 @@ internal sealed class SceneRenderer : IDisposable
     private readonly StaticBatchMeshes _batchMeshes;
     private readonly DynamicBatch _flatBatch;
     private readonly DynamicBatch _smoothBatch;
-    // Round shapes smaller than these on screen (about their diameter in pixels) are drawn with coarser meshes.
+    // Round shapes smaller than these on screen (their bounding radius in pixels) are drawn with coarser meshes. The
+    // two smallest levels keep the outline within about 1.5 pixels of the true curve (8 and 6 sides round).
     private const float CoarseBelowPixels = 96f;
     private const float TinyBelowPixels = 20f;
+    private const float MicroBelowPixels = 11f;
 
     // Opaque draws are still batches, one call each, and loose renderers, baked into dynamic batches by queue. Within
     // their queue the still batches come first, then the loose renderers, each near to far so llvmpipe's early depth
@@ -77,7 +79,10 @@ internal sealed class SceneRenderer : IDisposable
             var renderer = loose[i];
             if (!frustum.MaySee(renderer.Node.LocalToWorld, out var pixels))
                 continue;
-            var detail = pixels < TinyBelowPixels ? MeshDetail.Tiny : pixels < CoarseBelowPixels ? MeshDetail.Coarse : MeshDetail.Full;
+            var detail = pixels < MicroBelowPixels ? MeshDetail.Micro
+                : pixels < TinyBelowPixels ? MeshDetail.Tiny
+                : pixels < CoarseBelowPixels ? MeshDetail.Coarse
+                : MeshDetail.Full;
             var distance = Vector3.DistanceSquared(eye, renderer.Node.Position);
             if (!renderer.Material.IsTransparent)
                 _opaque.Add((renderer.RenderQueue, distance, renderer, null, detail));
