@@ -185,7 +185,8 @@ internal sealed class SceneRenderer : IDisposable
     {
         // Batches hold only flat-sided shapes.
         _material.Shader = _shader.Flat;
-        _material.Maps[(int)MaterialMapIndex.Albedo].Color = batch.Color.ToRaylib();
+        // Each piece carries its colour on its vertices.
+        _material.Maps[(int)MaterialMapIndex.Albedo].Color = RlColor.White;
         DrawMesh(_batchMeshes.Get(batch), _material, Matrix4x4.Identity);
     }
 

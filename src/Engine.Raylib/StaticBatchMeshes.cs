@@ -5,8 +5,8 @@ using RlMesh = Raylib_cs.Mesh;
 namespace Zumbo.Engine.Raylib;
 
 /// <summary>
-/// One uploaded mesh per static batch, its pieces baked into world space, rebuilt when the
-/// batch's version changes and freed when the batch is gone.
+/// One uploaded mesh per static batch, its pieces baked into world space with their colours on
+/// their vertices, rebuilt when the batch's version changes and freed when the batch is gone.
 /// </summary>
 internal sealed class StaticBatchMeshes(PrimitiveMeshes primitives) : IDisposable
 {
@@ -49,7 +49,7 @@ internal sealed class StaticBatchMeshes(PrimitiveMeshes primitives) : IDisposabl
     private unsafe RlMesh Build(StaticBatch batch)
     {
         int vertices = 0, triangles = 0;
-        foreach (var (shape, _) in batch.Pieces)
+        foreach (var (shape, _, _) in batch.Pieces)
         {
             vertices += primitives[shape].VertexCount;
             triangles += primitives[shape].TriangleCount;
@@ -61,11 +61,13 @@ internal sealed class StaticBatchMeshes(PrimitiveMeshes primitives) : IDisposabl
         mesh.Vertices = New<float>((uint)(vertices * 3));
         mesh.Normals = New<float>((uint)(vertices * 3));
         mesh.TexCoords = New<float>((uint)(vertices * 2));
+        mesh.Colors = New<byte>((uint)(vertices * 4));
         mesh.Indices = New<ushort>((uint)(triangles * 3));
 
         int v = 0, i = 0;
-        foreach (var (shape, pose) in batch.Pieces)
+        foreach (var (shape, pose, color) in batch.Pieces)
         {
+            var tint = color.ToRaylib();
             var source = primitives[shape];
             var model = primitives.Centring(shape) * pose;
             Matrix4x4.Invert(model, out var inverse);
@@ -76,6 +78,7 @@ internal sealed class StaticBatchMeshes(PrimitiveMeshes primitives) : IDisposabl
                 var n = Vector3.Normalize(Vector3.TransformNormal(Read(source.Normals, k), normalMatrix));
                 Write(mesh.Vertices, v + k, p);
                 Write(mesh.Normals, v + k, n);
+                ((Raylib_cs.Color*)mesh.Colors)[v + k] = tint;
             }
             for (var k = 0; k < source.TriangleCount * 3; k++)
                 mesh.Indices[i++] = (ushort)((source.Indices is null ? k : source.Indices[k]) + v);

@@ -3,29 +3,24 @@ using System.Numerics;
 namespace Zumbo.Engine;
 
 /// <summary>
-/// Opaque renderers that never move, of one colour and render queue in one cell of the world,
-/// for the backend to draw as one mesh. <see cref="Version"/> changes whenever the pieces do.
+/// Opaque renderers that never move, of one render queue in one cell of the world, for the
+/// backend to draw as one mesh with each piece in its own colour. <see cref="Version"/> changes
+/// whenever the pieces do.
 /// </summary>
 public sealed class StaticBatch
 {
     private readonly List<MeshRenderer> _sources = [];
-    private readonly List<(PrimitiveShape Shape, Matrix4x4 Pose)> _pieces = [];
+    private readonly List<(PrimitiveShape Shape, Matrix4x4 Pose, Color Color)> _pieces = [];
     private Vector3 _centre;
     private float _radius;
     private int _measuredVersion;
 
-    internal StaticBatch(Color color, int renderQueue)
-    {
-        Color = color;
-        RenderQueue = renderQueue;
-    }
-
-    public Color Color { get; }
+    internal StaticBatch(int renderQueue) => RenderQueue = renderQueue;
 
     public int RenderQueue { get; }
 
-    /// <summary>Each source's shape and its node's local-to-world pose when it was merged.</summary>
-    public IReadOnlyList<(PrimitiveShape Shape, Matrix4x4 Pose)> Pieces => _pieces;
+    /// <summary>Each source's shape, its node's local-to-world pose and its colour when it was merged.</summary>
+    public IReadOnlyList<(PrimitiveShape Shape, Matrix4x4 Pose, Color Color)> Pieces => _pieces;
 
     /// <summary>World-space bounding sphere of all pieces.</summary>
     public Vector3 Centre
@@ -53,7 +48,7 @@ public sealed class StaticBatch
     internal void Add(MeshRenderer renderer)
     {
         _sources.Add(renderer);
-        _pieces.Add((renderer.Shape, renderer.Node.LocalToWorld));
+        _pieces.Add((renderer.Shape, renderer.Node.LocalToWorld, renderer.Color));
         Changed();
     }
 
@@ -75,7 +70,7 @@ public sealed class StaticBatch
         _measuredVersion = Version;
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
-        foreach (var (shape, pose) in _pieces)
+        foreach (var (shape, pose, _) in _pieces)
         {
             var half = HalfExtent(shape);
             for (var corner = 0; corner < 8; corner++)

@@ -17,9 +17,9 @@ public sealed class StaticBatcher
     // 24 vertices a box keeps a merged mesh under 16-bit indices.
     private const int MaxPiecesPerBatch = 1024;
 
-    private readonly Dictionary<(int X, int Z, Color Color, int Queue), List<StaticBatch>> _cells = [];
+    private readonly Dictionary<(int X, int Z, int Queue), List<StaticBatch>> _cells = [];
     private readonly List<StaticBatch> _batches = [];
-    private readonly Dictionary<MeshRenderer, (StaticBatch Batch, PrimitiveShape Shape, Matrix4x4 Pose)> _merged = [];
+    private readonly Dictionary<MeshRenderer, (StaticBatch Batch, PrimitiveShape Shape, Matrix4x4 Pose, Color Color)> _merged = [];
     private readonly HashSet<MeshRenderer> _pending = [];
     private readonly HashSet<MeshRenderer> _changing = [];
     private readonly List<MeshRenderer> _loose = [];
@@ -33,10 +33,10 @@ public sealed class StaticBatcher
     /// <summary>Brings the batches up to date with this frame's renderers; call once before drawing.</summary>
     public void Refresh()
     {
-        foreach (var (renderer, (batch, shape, pose)) in _merged)
+        foreach (var (renderer, (batch, shape, pose, color)) in _merged)
         {
             if (renderer.Shape != shape || renderer.Node.LocalToWorld != pose
-                || renderer.Color != batch.Color || renderer.RenderQueue != batch.RenderQueue)
+                || renderer.Color != color || renderer.RenderQueue != batch.RenderQueue)
                 _evicted.Add(renderer);
         }
         foreach (var renderer in _evicted)
@@ -90,19 +90,19 @@ public sealed class StaticBatcher
     private void Merge(MeshRenderer renderer)
     {
         var position = renderer.Node.Position;
-        var key = ((int)MathF.Floor(position.X / CellSize), (int)MathF.Floor(position.Z / CellSize), renderer.Color, renderer.RenderQueue);
+        var key = ((int)MathF.Floor(position.X / CellSize), (int)MathF.Floor(position.Z / CellSize), renderer.RenderQueue);
         if (!_cells.TryGetValue(key, out var cell))
             _cells[key] = cell = [];
         var batch = cell.Find(static b => b.Count < MaxPiecesPerBatch);
         if (batch is null)
         {
-            batch = new StaticBatch(renderer.Color, renderer.RenderQueue);
+            batch = new StaticBatch(renderer.RenderQueue);
             cell.Add(batch);
         }
         if (batch.Count == 0)
             _batches.Add(batch);
         batch.Add(renderer);
-        _merged[renderer] = (batch, renderer.Shape, renderer.Node.LocalToWorld);
+        _merged[renderer] = (batch, renderer.Shape, renderer.Node.LocalToWorld, renderer.Color);
     }
 
     private void Unmerge(MeshRenderer renderer)

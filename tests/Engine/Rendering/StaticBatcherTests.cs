@@ -17,7 +17,7 @@ public sealed class StaticBatcherTests : EngineTestBase
     }
 
     [Fact]
-    public void A_course_of_still_boxes_merges_into_one_batch_per_colour_and_cell()
+    public void A_course_of_still_boxes_merges_into_one_batch_per_cell_whatever_their_colours()
     {
         for (var i = 0; i < 200; i++)
             Box($"floor{i}", new Vector3(i % 10, 0f, i / 10), i % 2 == 0 ? Color.Red : Color.White);
@@ -26,9 +26,10 @@ public sealed class StaticBatcherTests : EngineTestBase
         Batcher.Refresh();
 
         Assert.Empty(Batcher.Loose);
-        Assert.Equal(3, Batcher.Batches.Count);
+        Assert.Equal(2, Batcher.Batches.Count);
         Assert.Equal(201, Batcher.Batches.Sum(b => b.Pieces.Count));
-        var near = Batcher.Batches.Single(b => b.Color == Color.White);
+        var near = Batcher.Batches.Single(b => b.Pieces.Count == 200);
+        Assert.Equal(100, near.Pieces.Count(p => p.Color == Color.White));
         Assert.InRange(near.Radius, 5f, 15f);
     }
 
