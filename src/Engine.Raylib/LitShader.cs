@@ -16,7 +16,8 @@ namespace Zumbo.Engine.Raylib;
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
-    private const string SmoothVertex = """
+    // What both vertex stages read: Raylib's attributes and matrices.
+    private const string VertexInputs = """
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
@@ -24,6 +25,10 @@ internal sealed class LitShader : IDisposable
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
+
+        """;
+
+    private const string SmoothVertex = VertexInputs + """
         uniform vec3 viewPosition;
         out vec3 toEye;
         out vec3 worldNormal;
@@ -72,14 +77,7 @@ internal sealed class LitShader : IDisposable
 
     // On a flat face the normal, and with it the diffuse and ambient light, is the same at every point: the
     // vertices work them out and hand them on unblended (flat), leaving the fragments only the highlight.
-    private const string FlatVertex = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec3 vertexNormal;
-        in vec4 vertexColor;
-        uniform mat4 mvp;
-        uniform mat4 matModel;
-        uniform mat4 matNormal;
+    private const string FlatVertex = VertexInputs + """
         uniform vec4 colDiffuse;
         uniform vec3 toLight;
         uniform vec3 lightColor;
