@@ -95,7 +95,6 @@ internal sealed class SceneRenderer : IDisposable
         // Opaque surfaces replace what lies behind them: without blending, a software rasteriser need not read the
         // colour buffer back for every fragment.
         Rlgl.DisableColorBlend();
-        var handedOver = false;
         _flatBatch.Begin();
         _smoothBatch.Begin();
         for (var i = 0; i < _opaque.Count; i++)
@@ -103,11 +102,8 @@ internal sealed class SceneRenderer : IDisposable
             var (_, _, renderer, batch, detail) = _opaque[i];
             // The merged still geometry, which covers most of the screen, goes to the rasteriser first: its threads
             // fill it while this one works through the many small loose renderers.
-            if (batch is null && !handedOver && i > 0)
-            {
+            if (batch is null && i > 0 && _opaque[i - 1].Batch is not null)
                 GlDriver.Flush();
-                handedOver = true;
-            }
             if (batch is not null)
                 DrawBatch(batch);
             else
