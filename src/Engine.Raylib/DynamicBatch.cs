@@ -95,6 +95,10 @@ internal sealed unsafe class DynamicBatch(PrimitiveMeshes primitives, RlShader s
         mesh.Colors = New<byte>(ChunkVertices * 4);
         mesh.Indices = New<ushort>(ChunkIndices);
         UploadMesh(ref mesh, true);
+        // Raylib keeps a mesh's index buffer at this slot; should another version move it, every chunk would draw
+        // garbage rather than fail.
+        if (mesh.VboId[IndexBuffer] == 0)
+            throw new InvalidOperationException("Raylib did not keep the dynamic mesh's indices where the batch updates them.");
         _chunks.Add(mesh);
         return mesh;
     }
