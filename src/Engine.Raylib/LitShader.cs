@@ -42,10 +42,40 @@ internal sealed class LitShader : IDisposable
         }
         """;
 
-    // toLight arrives normalised. The highlight's power of 48 is x^32 · x^16 by squaring, and faces turned from the
-    // light lose it through a step rather than a branch: llvmpipe shades every fragment of a quad down both sides.
+    // The light both programs share. toLight arrives normalised. The highlight's power of 48 is x^32 · x^16 by
+    // squaring, and faces turned from the light lose it through a step rather than a branch: llvmpipe shades every
+    // fragment of a quad down both sides.
+    private const string Lighting = """
+        // Wrapped diffuse: faces just past the terminator keep a little light instead of going flat.
+        float wrappedDiffuse(float facing)
+        {
+            return max((facing + 0.25) / 1.25, 0.0);
+        }
+
+        // Faces turned up catch more sky than faces turned to the ground.
+        vec3 skyAmbient(vec3 ambientColor, vec3 normal)
+        {
+            return ambientColor * (0.85 + 0.15 * normal.y);
+        }
+
+        // The half-vector highlight on a unit normal, before the step that drops it from faces turned away.
+        float highlight(vec3 normal, vec3 toLight, vec3 toEye)
+        {
+            vec3 halfway = toLight + toEye * inversesqrt(dot(toEye, toEye));
+            float h = max(dot(normal, halfway), 0.0) * inversesqrt(dot(halfway, halfway));
+            float h2 = h * h;
+            float h4 = h2 * h2;
+            float h8 = h4 * h4;
+            float h16 = h8 * h8;
+            return h16 * h16 * h16;
+        }
+
+        """;
+
     private const string SmoothFragment = """
         #version 330
+
+        """ + Lighting + """
         in vec3 toEye;
         in vec3 worldNormal;
         flat in vec4 tint;
@@ -58,26 +88,17 @@ internal sealed class LitShader : IDisposable
         {
             vec3 normal = normalize(worldNormal);
             float facing = dot(normal, toLight);
-            // Wrapped diffuse: faces just past the terminator keep a little light instead of going flat.
-            float diffuse = max((facing + 0.25) / 1.25, 0.0);
-            vec3 halfway = toLight + toEye * inversesqrt(dot(toEye, toEye));
-            float h = max(dot(normal, halfway), 0.0) * inversesqrt(dot(halfway, halfway));
-            float h2 = h * h;
-            float h4 = h2 * h2;
-            float h8 = h4 * h4;
-            float h16 = h8 * h8;
-            float highlight = step(0.0, facing) * h16 * h16 * h16;
-            // Faces turned up catch more sky than faces turned to the ground.
-            vec3 ambient = ambientColor * (0.85 + 0.15 * normal.y);
+            float shine = step(0.0, facing) * highlight(normal, toLight, toEye);
             vec4 surface = colDiffuse * tint;
-            vec3 lit = surface.rgb * (ambient + lightColor * diffuse) + lightColor * highlight * 0.2;
+            vec3 lit = surface.rgb * (skyAmbient(ambientColor, normal) + lightColor * wrappedDiffuse(facing))
+                + lightColor * shine * 0.2;
             finalColor = vec4(lit, surface.a);
         }
         """;
 
     // On a flat face the normal, and with it the diffuse and ambient light, is the same at every point: the
     // vertices work them out and hand them on unblended (flat), leaving the fragments only the highlight.
-    private const string FlatVertex = VertexInputs + """
+    private const string FlatVertex = VertexInputs + Lighting + """
         uniform vec4 colDiffuse;
         uniform vec3 toLight;
         uniform vec3 lightColor;
@@ -92,9 +113,7 @@ internal sealed class LitShader : IDisposable
             toEye = viewPosition - vec3(matModel * vec4(vertexPosition, 1.0));
             normal = normalize(mat3(matNormal) * vertexNormal);
             float facing = dot(normal, toLight);
-            float diffuse = max((facing + 0.25) / 1.25, 0.0);
-            vec3 ambient = ambientColor * (0.85 + 0.15 * normal.y);
-            lit = colDiffuse.rgb * vertexColor.rgb * (ambient + lightColor * diffuse);
+            lit = colDiffuse.rgb * vertexColor.rgb * (skyAmbient(ambientColor, normal) + lightColor * wrappedDiffuse(facing));
             highlightColor = step(0.0, facing) * lightColor * 0.2;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
@@ -102,6 +121,8 @@ internal sealed class LitShader : IDisposable
 
     private const string FlatFragment = """
         #version 330
+
+        """ + Lighting + """
         in vec3 toEye;
         flat in vec3 normal;
         flat in vec3 lit;
@@ -111,13 +132,7 @@ internal sealed class LitShader : IDisposable
         out vec4 finalColor;
         void main()
         {
-            vec3 halfway = toLight + toEye * inversesqrt(dot(toEye, toEye));
-            float h = max(dot(normal, halfway), 0.0) * inversesqrt(dot(halfway, halfway));
-            float h2 = h * h;
-            float h4 = h2 * h2;
-            float h8 = h4 * h4;
-            float h16 = h8 * h8;
-            finalColor = vec4(lit + highlightColor * (h16 * h16 * h16), colDiffuse.a);
+            finalColor = vec4(lit + highlightColor * highlight(normal, toLight, toEye), colDiffuse.a);
         }
         """;
 
