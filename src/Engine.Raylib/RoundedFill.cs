@@ -5,11 +5,9 @@ using static Raylib_cs.Raylib;
 namespace Zumbo.Engine.Raylib;
 
 /// <summary>
-/// Fills rounded rectangles from three rectangles and four corner sectors. Corners get as few
-/// segments as keep them close to the true curve (a fifth of a pixel; a pixel for the soft layers
-/// of a shadow: a software rasteriser pays for every triangle), and whatever a later opaque
-/// fill will cover is left out: on a software rasteriser the layers of a drop shadow under a
-/// panel cost far more than the panel itself, though only their rim is ever seen.
+/// Fills rounded rectangles from three rectangles and four corner quads, leaving out whatever a later opaque fill
+/// will cover: on a software rasteriser the layers of a drop shadow under a panel cost far more than the panel
+/// itself, though only their rim is ever seen.
 /// </summary>
 internal static class RoundedFill
 {
@@ -18,18 +16,15 @@ internal static class RoundedFill
     /// <summary>How far a segmented corner may stray inside the true curve, in window pixels.</summary>
     public const float Tolerance = 0.2f;
 
-    /// <summary>The same for the soft layers of a shadow, whose edges blur more than that.</summary>
-    public const float ShadowTolerance = 1f;
-
     /// <summary>Radii at or under this (in the rectangle's units) draw square corners.</summary>
     public const float SquareRadius = 0.5f;
 
-    /// <summary>Segments for a quarter circle of <paramref name="radiusPixels"/> window pixels.</summary>
-    public static int Segments(float radiusPixels, float tolerance = Tolerance)
+    /// <summary>Segments for a quarter circle of <paramref name="radiusPixels"/> window pixels drawn as a polygon.</summary>
+    public static int Segments(float radiusPixels)
     {
-        if (radiusPixels <= tolerance)
+        if (radiusPixels <= Tolerance)
             return 1;
-        var halfStep = MathF.Acos(1f - tolerance / radiusPixels);
+        var halfStep = MathF.Acos(1f - Tolerance / radiusPixels);
         return Math.Clamp((int)MathF.Ceiling(MathF.PI / 4f / halfStep), 1, MaxSegments);
     }
 
@@ -37,15 +32,7 @@ internal static class RoundedFill
     /// Fills <paramref name="rect"/> with corners of <paramref name="radius"/> (both in the current
     /// matrix's units, <paramref name="pixelScale"/> window pixels each), leaving out <paramref name="covered"/>.
     /// </summary>
-    public static void Fill(Rectangle rect, float radius, float pixelScale, Raylib_cs.Color color, Cover covered,
-        float tolerance = Tolerance)
-    {
-        radius = Math.Clamp(radius, 0f, MathF.Min(rect.Width, rect.Height) / 2f);
-        Fill(rect, radius, Segments(radius * pixelScale, tolerance), color, covered);
-    }
-
-    /// <summary>The same with <paramref name="segments"/> to each corner.</summary>
-    public static void Fill(Rectangle rect, float radius, int segments, Raylib_cs.Color color, Cover covered)
+    public static void Fill(CornerTexture corners, Rectangle rect, float radius, float pixelScale, Raylib_cs.Color color, Cover covered)
     {
         radius = Math.Clamp(radius, 0f, MathF.Min(rect.Width, rect.Height) / 2f);
         if (radius <= SquareRadius)
@@ -57,55 +44,24 @@ internal static class RoundedFill
         var right = rect.X + rect.Width - radius;
         var top = rect.Y + radius;
         var bottom = rect.Y + rect.Height - radius;
-        Corner(new Vector2(left, top), radius, 180f, segments, color, covered);
-        Corner(new Vector2(right, top), radius, 270f, segments, color, covered);
-        Corner(new Vector2(right, bottom), radius, 0f, segments, color, covered);
-        Corner(new Vector2(left, bottom), radius, 90f, segments, color, covered);
+        var radiusPixels = radius * pixelScale;
+        Corner(corners, new Vector2(left, top), radius, 180f, radiusPixels, color, covered);
+        Corner(corners, new Vector2(right, top), radius, 270f, radiusPixels, color, covered);
+        Corner(corners, new Vector2(right, bottom), radius, 0f, radiusPixels, color, covered);
+        Corner(corners, new Vector2(left, bottom), radius, 90f, radiusPixels, color, covered);
         FillExcept(new Rectangle(rect.X, top, rect.Width, bottom - top), covered, color);
         FillExcept(new Rectangle(left, rect.Y, right - left, radius), covered, color);
         FillExcept(new Rectangle(left, bottom, right - left, radius), covered, color);
     }
 
-    /// <summary>
-    /// Fills the band <paramref name="width"/> wide round the rounded rectangle (<paramref name="rect"/>,
-    /// <paramref name="radius"/>): the rectangle grown by the width with corners that much rounder, less the rectangle
-    /// itself. The corners share their centres, so with the same <paramref name="segments"/> the band meets a
-    /// <see cref="Fill(Rectangle, float, int, Raylib_cs.Color, Cover)"/> of the inner rectangle edge to edge.
-    /// </summary>
-    public static void Rim(Rectangle rect, float radius, float width, int segments, Raylib_cs.Color color, Cover covered)
-    {
-        radius = Math.Clamp(radius, 0f, MathF.Min(rect.Width, rect.Height) / 2f);
-        if (radius <= SquareRadius)
-            radius = 0f;
-        var left = rect.X + radius;
-        var right = rect.X + rect.Width - radius;
-        var top = rect.Y + radius;
-        var bottom = rect.Y + rect.Height - radius;
-        FillExcept(new Rectangle(left, rect.Y - width, right - left, width), covered, color);
-        FillExcept(new Rectangle(left, rect.Y + rect.Height, right - left, width), covered, color);
-        FillExcept(new Rectangle(rect.X - width, top, width, bottom - top), covered, color);
-        FillExcept(new Rectangle(rect.X + rect.Width, top, width, bottom - top), covered, color);
-        Corner(new Vector2(left, top), radius, radius + width, 180f, segments, color, covered);
-        Corner(new Vector2(right, top), radius, radius + width, 270f, segments, color, covered);
-        Corner(new Vector2(right, bottom), radius, radius + width, 0f, segments, color, covered);
-        Corner(new Vector2(left, bottom), radius, radius + width, 90f, segments, color, covered);
-    }
-
-    private static void Corner(Vector2 centre, float radius, float startAngle, int segments, Raylib_cs.Color color, Cover covered) =>
-        Corner(centre, 0f, radius, startAngle, segments, color, covered);
-
-    // A quarter ring from inner to outer radius (a quarter disc when inner is 0).
-    private static void Corner(Vector2 centre, float inner, float outer, float startAngle, int segments, Raylib_cs.Color color, Cover covered)
+    private static void Corner(CornerTexture corners, Vector2 centre, float radius, float startAngle, float radiusPixels,
+        Raylib_cs.Color color, Cover covered)
     {
         var square = new Rectangle(
-            startAngle is 90f or 180f ? centre.X - outer : centre.X,
-            startAngle is 180f or 270f ? centre.Y - outer : centre.Y, outer, outer);
-        if (covered.Hides(square))
-            return;
-        if (inner > 0f)
-            DrawRing(centre, inner, outer, startAngle, startAngle + 90f, segments, color);
-        else
-            DrawCircleSector(centre, outer, startAngle, startAngle + 90f, segments, color);
+            startAngle is 90f or 180f ? centre.X - radius : centre.X,
+            startAngle is 180f or 270f ? centre.Y - radius : centre.Y, radius, radius);
+        if (!covered.Hides(square))
+            corners.Draw(centre, radius, startAngle, radiusPixels, color);
     }
 
     private static void FillExcept(Rectangle piece, Cover covered, Raylib_cs.Color color)

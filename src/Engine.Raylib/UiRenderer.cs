@@ -24,6 +24,7 @@ internal sealed class UiRenderer(FontAtlas atlas) : IDisposable
 
     private readonly UiFont _font = new(atlas);
     private readonly UiTextures _textures = new();
+    private readonly CornerTexture _corners = new();
     private readonly List<Rectangle> _clips = [];
     private float _height;
 
@@ -38,6 +39,7 @@ internal sealed class UiRenderer(FontAtlas atlas) : IDisposable
         if (canvases.Count == 0)
             return;
         _height = height;
+        _corners.Install();
         for (var i = 0; i < canvases.Count; i++)
             CollectTexts(canvases[i].Node);
         _font.Include();
@@ -169,11 +171,11 @@ internal sealed class UiRenderer(FontAtlas atlas) : IDisposable
             // An opaque panel hides the middle of its shadow, so only the rim is drawn.
             var covered = fill.A == byte.MaxValue ? RoundedFill.Cover.Of(bounds, radius) : RoundedFill.Cover.None;
             var offset = new Vector2(image.ShadowOffset.X, -image.ShadowOffset.Y);
-            SoftShadow.Draw(new Rectangle(bounds.X + offset.X, bounds.Y + offset.Y, bounds.Width, bounds.Height), radius,
+            SoftShadow.Draw(_corners, new Rectangle(bounds.X + offset.X, bounds.Y + offset.Y, bounds.Width, bounds.Height), radius,
                 _pixelScale, image.ShadowColor * new EngineColor(1f, 1f, 1f, tint.A), covered);
         }
         if (color.A > 0f)
-            RoundedFill.Fill(bounds, radius, _pixelScale, fill, RoundedFill.Cover.None);
+            RoundedFill.Fill(_corners, bounds, radius, _pixelScale, fill, RoundedFill.Cover.None);
         if (image.OutlineWidth > 0f)
         {
             var outline = Apply(effect, image.OutlineColor) * tint;
@@ -370,5 +372,9 @@ internal sealed class UiRenderer(FontAtlas atlas) : IDisposable
     private static bool Overlaps(Rectangle a, Rectangle b) =>
         a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
 
-    public void Dispose() => _textures.Dispose();
+    public void Dispose()
+    {
+        _textures.Dispose();
+        _corners.Dispose();
+    }
 }

@@ -54,16 +54,15 @@ public class RoundedFillTests
     }
 
     [Theory]
-    [InlineData(1f, RoundedFill.Tolerance)]
-    [InlineData(6f, RoundedFill.Tolerance)]
-    [InlineData(12f, RoundedFill.Tolerance)]
-    [InlineData(24f, RoundedFill.Tolerance)]
-    [InlineData(40f, RoundedFill.Tolerance)]
-    [InlineData(12f, RoundedFill.ShadowTolerance)]
-    [InlineData(40f, RoundedFill.ShadowTolerance)]
-    public void A_corner_strays_no_further_than_its_tolerance_until_the_segments_run_out(float radius, float tolerance)
+    [InlineData(1f)]
+    [InlineData(6f)]
+    [InlineData(12f)]
+    [InlineData(24f)]
+    [InlineData(40f)]
+    public void A_corner_strays_no_further_than_its_tolerance_until_the_segments_run_out(float radius)
     {
-        var segments = RoundedFill.Segments(radius, tolerance);
+        const float tolerance = RoundedFill.Tolerance;
+        var segments = RoundedFill.Segments(radius);
         // The middle of a chord lies r·(1 − cos(half its angle)) inside the curve.
         var stray = radius * (1f - MathF.Cos(MathF.PI / 4f / segments));
 
