@@ -13,6 +13,9 @@ internal static class SoftShadow
     private const float InnerAlpha = 0.6f;
     private const float OuterAlpha = 0.22f;
 
+    /// <summary>How far the widest layer reaches past the panel's rectangle moved by the offset, in its units.</summary>
+    public const float Reach = 2 * LayerGrowth;
+
     /// <param name="rect">The innermost layer: the panel's rectangle moved by the shadow's offset.</param>
     public static void Draw(CornerTexture corners, Rectangle rect, float radius, float pixelScale, EngineColor color,
         RoundedFill.Cover covered)

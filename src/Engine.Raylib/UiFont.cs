@@ -54,8 +54,8 @@ internal sealed class UiFont(FontAtlas atlas)
         return width * size / font.BaseSize + atlas.Spacing(size);
     }
 
-    /// <summary>Draws one line of a label from <paramref name="start"/>, colour runs applied, starting at <paramref name="origin"/>.</summary>
-    public void DrawRun(string text, int start, int length, Vector2 origin, float size, IReadOnlyList<ColorRun> runs,
+    /// <summary>Queues one line of a label from <paramref name="start"/>, colour runs applied, starting at <paramref name="origin"/>.</summary>
+    public void QueueRun(GlyphBatch into, string text, int start, int length, Vector2 origin, float size, IReadOnlyList<ColorRun> runs,
         Engine.Color baseColor, Engine.Color multiply, bool ignoreRunColors = false)
     {
         var font = atlas.Font;
@@ -72,7 +72,7 @@ internal sealed class UiFont(FontAtlas atlas)
             var codePoint = char.IsHighSurrogate(text[i]) && i + 1 < text.Length ? char.ConvertToUtf32(text[i], text[i + 1]) : text[i];
             var color = (ignoreRunColors ? baseColor : current ?? baseColor) * multiply;
             if (codePoint != ' ')
-                DrawGlyph(font, GlyphIndex(font, codePoint), new Vector2(x, origin.Y), size, color.ToRaylib());
+                QueueGlyph(into, font, GlyphIndex(font, codePoint), new Vector2(x, origin.Y), size, color.ToRaylib());
             x += Advance(codePoint, size);
         }
     }
@@ -90,7 +90,7 @@ internal sealed class UiFont(FontAtlas atlas)
     }
 
     // As DrawTextCodepoint places a glyph, without its search for the glyph.
-    private static unsafe void DrawGlyph(RlFont font, int index, Vector2 position, float size, Raylib_cs.Color color)
+    private static unsafe void QueueGlyph(GlyphBatch into, RlFont font, int index, Vector2 position, float size, Raylib_cs.Color color)
     {
         var scale = size / font.BaseSize;
         var padding = (float)font.GlyphPadding;
@@ -99,6 +99,6 @@ internal sealed class UiFont(FontAtlas atlas)
         var source = new Rectangle(rec.X - padding, rec.Y - padding, rec.Width + 2f * padding, rec.Height + 2f * padding);
         var dest = new Rectangle(position.X + glyph.OffsetX * scale - padding * scale, position.Y + glyph.OffsetY * scale - padding * scale,
             source.Width * scale, source.Height * scale);
-        DrawTexturePro(font.Texture, source, dest, Vector2.Zero, 0f, color);
+        into.Add(source, dest, color);
     }
 }

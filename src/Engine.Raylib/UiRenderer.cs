@@ -25,6 +25,7 @@ internal sealed class UiRenderer(FontAtlas atlas) : IDisposable
     private readonly UiFont _font = new(atlas);
     private readonly UiTextures _textures = new();
     private readonly CornerTexture _corners = new();
+    private readonly GlyphBatch _glyphs = new();
     private readonly List<Rectangle> _clips = [];
     private float _height;
 
@@ -50,9 +51,12 @@ internal sealed class UiRenderer(FontAtlas atlas) : IDisposable
             if (canvases[i].IsActiveAndEnabled)
                 DrawNode(world, canvases[i], canvases[i].Node, 1f);
         }
+        FlushGlyphs();
         if (world.Navigation.Focused is { } focused)
             DrawFocusRing(focused);
     }
+
+    private void FlushGlyphs() => _glyphs.Flush(_font.Font.Texture);
 
     private static void DrawFocusRing(Node focused)
     {
@@ -120,11 +124,16 @@ internal sealed class UiRenderer(FontAtlas atlas) : IDisposable
         var size = rect.Rect.Size;
         if (size.X <= 0f || size.Y <= 0f)
             return;
-        if (_clips.Count > 0 && !Overlaps(_clips[^1], ScreenBounds(canvas, rect)))
+        var bounds = ScreenBounds(canvas, rect);
+        if (_clips.Count > 0 && !Overlaps(_clips[^1], bounds))
             return;
         var tint = graphic.Tint * new EngineColor(1f, 1f, 1f, alpha);
         var toScreen = LocalToScreen(canvas, rect);
         _pixelScale = PixelScale(toScreen);
+        // Glyphs wait for the shapes, unless this draws over them; text over text keeps its order in the queue.
+        if (graphic is not Label && !_glyphs.IsEmpty && _glyphs.Overlaps(Reach(graphic, bounds, _pixelScale)))
+            FlushGlyphs();
+        _glyphs.Transform = toScreen;
         Rlgl.PushMatrix();
         Rlgl.MultMatrixf(Matrix4x4.Transpose(new Matrix4x4(toScreen)));
         switch (graphic)
@@ -139,6 +148,7 @@ internal sealed class UiRenderer(FontAtlas atlas) : IDisposable
                 break;
             case Label label:
                 DrawLabel(world, label, size, tint);
+                _glyphs.CloseArea();
                 break;
         }
         Rlgl.PopMatrix();
@@ -250,31 +260,36 @@ internal sealed class UiRenderer(FontAtlas atlas) : IDisposable
             var line = lines[i];
             var origin = new Vector2((size.X - line.Width) * align.X, top + i * layout.LineHeight + glyphOffset);
             if (field is not null)
+            {
+                // The field being edited draws its selection under and its caret over its text, in order.
+                FlushGlyphs();
                 DrawSelection(field, label, line, origin, layout);
+            }
             if (shadow != Vector2.Zero)
             {
-                _font.DrawRun(text, line.Start, line.Length, origin + new Vector2(shadow.X, -shadow.Y), fontSize, label.Runs,
+                _font.QueueRun(_glyphs, text, line.Start, line.Length, origin + new Vector2(shadow.X, -shadow.Y), fontSize, label.Runs,
                     label.ShadowColor, new EngineColor(1f, 1f, 1f, tint.A), ignoreRunColors: true);
             }
             if (label.OutlineWidth > 0f)
             {
                 foreach (var direction in OutlineDirections)
                 {
-                    _font.DrawRun(text, line.Start, line.Length, origin + direction * label.OutlineWidth, fontSize, label.Runs,
+                    _font.QueueRun(_glyphs, text, line.Start, line.Length, origin + direction * label.OutlineWidth, fontSize, label.Runs,
                         label.OutlineColor, new EngineColor(1f, 1f, 1f, tint.A), ignoreRunColors: true);
                 }
             }
-            _font.DrawRun(text, line.Start, line.Length, origin, fontSize, label.Runs, label.Color, tint);
+            _font.QueueRun(_glyphs, text, line.Start, line.Length, origin, fontSize, label.Runs, label.Color, tint);
             if (label.Bold)
-                _font.DrawRun(text, line.Start, line.Length, origin + new Vector2(MathF.Max(1f, fontSize * 0.03f), 0f), fontSize, label.Runs, label.Color, tint);
+                _font.QueueRun(_glyphs, text, line.Start, line.Length, origin + new Vector2(MathF.Max(1f, fontSize * 0.03f), 0f), fontSize, label.Runs, label.Color, tint);
             if (line.Ellipsis)
             {
                 var end = origin.X + _font.Measure(text.AsSpan(line.Start, line.Length), fontSize);
-                _font.DrawRun(TextLayout.EllipsisText, 0, 1, new Vector2(end, origin.Y), fontSize, [], label.Color, tint);
+                _font.QueueRun(_glyphs, TextLayout.EllipsisText, 0, 1, new Vector2(end, origin.Y), fontSize, [], label.Color, tint);
             }
         }
         if (field is not null && field.CaretVisible)
         {
+            FlushGlyphs();
             var line = lines.Count > 0 ? lines[^1] : new TextLine(0, 0, 0f, false);
             // A little past the advance, so the caret clears the last letter's ink.
             var x = (size.X - line.Width) * align.X + fontSize * 0.05f +
@@ -335,8 +350,18 @@ internal sealed class UiRenderer(FontAtlas atlas) : IDisposable
         return new Rectangle(min.X, min.Y, max.X - min.X, max.Y - min.Y);
     }
 
+    // What a graphic may paint, in window pixels: an image's drop shadow reaches past its rectangle.
+    private static Rectangle Reach(Graphic graphic, Rectangle bounds, float pixelScale)
+    {
+        if (graphic is not UiImage { Sprite: null } image || image.ShadowOffset == Vector2.Zero)
+            return bounds;
+        var grow = (image.ShadowOffset.Length() + SoftShadow.Reach) * pixelScale;
+        return new Rectangle(bounds.X - grow, bounds.Y - grow, bounds.Width + 2f * grow, bounds.Height + 2f * grow);
+    }
+
     private void PushClip(Rectangle rect)
     {
+        FlushGlyphs();
         if (_clips.Count > 0)
             rect = Intersect(_clips[^1], rect);
         _clips.Add(rect);
@@ -345,6 +370,7 @@ internal sealed class UiRenderer(FontAtlas atlas) : IDisposable
 
     private void PopClip()
     {
+        FlushGlyphs();
         _clips.RemoveAt(_clips.Count - 1);
         if (_clips.Count > 0)
             ApplyClip(_clips[^1]);
