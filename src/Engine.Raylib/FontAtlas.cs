@@ -1,18 +1,22 @@
+using Raylib_cs;
 using static Raylib_cs.Raylib;
 using RlFont = Raylib_cs.Font;
-using TextureFilter = Raylib_cs.TextureFilter;
 
 namespace Zumbo.Engine.Raylib;
 
 /// <summary>
 /// A TTF font whose glyph atlas holds exactly the code points drawn so far. A TTF cannot be
 /// rasterised whole (Hangul alone has 11,172 syllables), so when text brings new code
-/// points the font is reloaded over the union, at most once per frame.
+/// points the font is reloaded over the union, at most once per frame. The atlas has mipmaps,
+/// so small text stays crisp when the 64-pixel glyphs are drawn at 14.
 /// </summary>
 internal sealed class FontAtlas : IDisposable
 {
     /// <summary>Glyph height in the atlas; drawn sizes scale from it.</summary>
     private const int GlyphSize = 64;
+
+    // Blank pixels round each glyph in the atlas, so filtering never reads a neighbour (as LoadFontEx leaves).
+    private const int GlyphPadding = 4;
 
     private readonly string? _path;
     private readonly HashSet<int> _codePoints = [];
@@ -57,19 +61,56 @@ internal sealed class FontAtlas : IDisposable
 
     private void Reload()
     {
-        var codePoints = _codePoints.ToArray();
-        var font = LoadFontEx(_path!, GlyphSize, codePoints, codePoints.Length);
-        // Raylib answers a file it cannot read as a font with its built-in font.
-        if (!IsFontValid(font) || font.Texture.Id == GetFontDefault().Texture.Id)
+        var font = Rasterise(_codePoints.ToArray());
+        if (font is not { } loaded)
         {
             Log.Warning($"Font '{_path}' could not be loaded; screen text uses Raylib's built-in font.");
             UnloadFont(Font);
             Font = GetFontDefault();
             return;
         }
-        SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         UnloadFont(Font);
-        Font = font;
+        Font = loaded;
+    }
+
+    // What LoadFontEx does, but with the atlas's mipmaps made here, so text drawn small stays crisp: made by a
+    // software OpenGL, they would hold up every frame that brings new letters by a tenth of a second.
+    private unsafe RlFont? Rasterise(int[] codePoints)
+    {
+        byte[] file;
+        try
+        {
+            file = File.ReadAllBytes(_path!);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Font '{_path}' could not be read: {e.Message}");
+            return null;
+        }
+        GlyphInfo* glyphs;
+        fixed (byte* data = file)
+        fixed (int* points = codePoints)
+            glyphs = LoadFontData(data, file.Length, GlyphSize, points, codePoints.Length, FontType.Default);
+        if (glyphs is null)
+            return null;
+        Rectangle* recs;
+        var atlas = GenImageFontAtlas(glyphs, &recs, codePoints.Length, GlyphSize, GlyphPadding, 0);
+        var texture = UploadWithMipmaps(atlas);
+        UnloadImage(atlas);
+        SetTextureFilter(texture, TextureFilter.Trilinear);
+        return new RlFont { BaseSize = GlyphSize, GlyphCount = codePoints.Length, GlyphPadding = GlyphPadding, Glyphs = glyphs, Recs = recs, Texture = texture };
+    }
+
+    private static unsafe Texture2D UploadWithMipmaps(Image atlas)
+    {
+        var channels = GetPixelDataSize(1, 1, atlas.Format);
+        var (levels, count) = MipChain.Build(new ReadOnlySpan<byte>(atlas.Data, atlas.Width * atlas.Height * channels),
+            atlas.Width, atlas.Height, channels);
+        fixed (byte* data = levels)
+        {
+            var image = new Image { Data = data, Width = atlas.Width, Height = atlas.Height, Mipmaps = count, Format = atlas.Format };
+            return LoadTextureFromImage(image);
+        }
     }
 
     // UnloadFont leaves the built-in font alone, so this is safe whichever font is current.

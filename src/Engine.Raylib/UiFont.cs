@@ -7,15 +7,13 @@ using RlFont = Raylib_cs.Font;
 namespace Zumbo.Engine.Raylib;
 
 /// <summary>
-/// The UI's side of the font atlas: glyph advances for layout, the glyphs of every visible
-/// label brought into the atlas in one batch per frame, and mipmaps on the atlas so small
-/// text stays crisp when the 64-pixel glyphs are drawn at 14. Each code point's place in the
+/// The UI's side of the font atlas: glyph advances for layout, and the glyphs of every visible
+/// label brought into the atlas in one batch per frame. Each code point's place in the
 /// atlas is looked up once per atlas: Raylib searches every glyph, and outlined text asks
 /// for each letter ten times a frame.
 /// </summary>
 internal sealed class UiFont(FontAtlas atlas)
 {
-    private uint _mipmappedTexture;
     private readonly Dictionary<int, int> _glyphIndexes = [];
     private uint _indexedTexture;
 
@@ -24,18 +22,7 @@ internal sealed class UiFont(FontAtlas atlas)
     public void Want(string text) => atlas.Include(text);
 
     /// <summary>Grows the atlas by what <see cref="Want"/> collected this frame.</summary>
-    public void Include()
-    {
-        atlas.Grow();
-        var font = atlas.Font;
-        if (atlas.IsTrueType && font.Texture.Id != _mipmappedTexture)
-        {
-            var texture = font.Texture;
-            GenTextureMipmaps(ref texture);
-            SetTextureFilter(texture, TextureFilter.Trilinear);
-            _mipmappedTexture = texture.Id;
-        }
-    }
+    public void Include() => atlas.Grow();
 
     public float Measure(ReadOnlySpan<char> text, float size)
     {

@@ -44,20 +44,21 @@ internal sealed class UiTextures : IDisposable
         return grey;
     }
 
+    // With its mipmaps made here: a software OpenGL takes a tenth of a second for those of a large picture.
     private static unsafe Texture2D Upload(byte[] pixels, int width, int height)
     {
-        fixed (byte* data = pixels)
+        var (levels, count) = MipChain.Build(pixels, width, height, 4);
+        fixed (byte* data = levels)
         {
             var image = new Image
             {
                 Data = data,
                 Width = width,
                 Height = height,
-                Mipmaps = 1,
+                Mipmaps = count,
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
             var texture = LoadTextureFromImage(image);
-            GenTextureMipmaps(ref texture);
             SetTextureFilter(texture, TextureFilter.Trilinear);
             return texture;
         }
