@@ -3,12 +3,15 @@
 # own process; the empty scene runs in the same invocation as the baseline the ratios are taken against.
 # Then the start-up: from process start to the title's first frame, and from there to the lobby's, with
 # the in-process services on free ports.
+# Every run is made FRAME_TIMES_ROUNDS times (default 2), the rounds one after another, and the table keeps each
+# scene's run with the lowest p95: the machine's slow spells only ever add time.
 #   bench/frame-times.sh [FRAMES] [SKIP]   (default 1200 frames, the first 420 of each scene left out)
 set -euo pipefail
 cd "$(dirname "${BASH_SOURCE[0]}")/.."
 
 frames="${1:-1200}"
 skip="${2:-420}"
+rounds="${FRAME_TIMES_ROUNDS:-2}"
 work="$(mktemp -d)"
 trap 'rm -rf "$work"' EXIT
 # Preferences and packs of their own; no in-process services, so nothing is shared with other runs.
@@ -50,10 +53,12 @@ run_retrying() {
     done
 }
 
-for entry in "${scenes[@]}"; do
-    IFS='|' read -r name arguments environment <<<"$entry"
-    run_retrying "$name" "$arguments --no-local-services" "$environment"
-    [[ -n "${FRAME_TIMES_SHOTS:-}" ]] && mkdir -p "$FRAME_TIMES_SHOTS" && cp "$work/$name.png" "$FRAME_TIMES_SHOTS/"
+for round in $(seq "$rounds"); do
+    for entry in "${scenes[@]}"; do
+        IFS='|' read -r name arguments environment <<<"$entry"
+        run_retrying "$name.$round" "$arguments --no-local-services" "$environment"
+        [[ -n "${FRAME_TIMES_SHOTS:-}" ]] && mkdir -p "$FRAME_TIMES_SHOTS" && cp "$work/$name.$round.png" "$FRAME_TIMES_SHOTS/$name.png"
+    done
 done
 
 # The start-up, with the in-process services on two free ports and a data folder of their own: the normal start
@@ -70,11 +75,14 @@ game_port="$(free_port)"
 web_port="$(free_port)"
 while [[ $web_port == "$game_port" ]]; do web_port="$(free_port)"; done
 services="ZUMBO_SERVER_GameServer__Port=$game_port ZUMBO_SERVER_Web__Port=$web_port ZUMBO_SERVER_DataFolder=$work/server"
-run_retrying start-title "" "$services" 240
-run_retrying start-lobby "--server 127.0.0.1:$game_port" "$services" 1500
+for round in $(seq "$rounds"); do
+    run_retrying "start-title.$round" "" "$services" 240
+    run_retrying "start-lobby.$round" "--server 127.0.0.1:$game_port" "$services" 1500
+done
 
-# The block of the scene a run was started in: the last scene with recorded frames.
-awk -v order="$(printf '%s\n' "${scenes[@]}" | cut -d'|' -f1 | tr '\n' ' ')" -v dir="$work" '
+# The block of the scene a run was started in: the last scene with recorded frames; of each scene's rounds, the
+# one with the lowest p95.
+awk -v order="$(printf '%s\n' "${scenes[@]}" | cut -d'|' -f1 | tr '\n' ' ')" -v dir="$work" -v rounds="$rounds" '
 function block(file,    line, found, n, w) {
     delete f; found = 0
     while ((getline line < file) > 0) {
@@ -94,26 +102,33 @@ BEGIN {
     printf "| scene | frames | work p50 | p95 | p99 | × empty (p95) | input | fixed steps | updates | 3D | UI | present | B/frame | GC 0/1/2 | peak RSS MiB |\n"
     printf "|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|\n"
     for (i = 1; i in names; i++) {
-        if (!block(dir "/" names[i] ".log")) { printf "| %s | no frames recorded |\n", names[i]; continue }
-        if (i == 1) base = f["p95"]
-        printf "| %s | %s | %.2f | %.2f | %.2f | %.2f | %s | %s | %s | %s | %s | %s | %s | %s | %s |\n", names[i], f["frames"], f["p50"], f["p95"], f["p99"], f["p95"] / base,
-            f["Input"], f["FixedSteps"], f["Updates"], f["World"], f["Ui"], f["Present"], f["alloc"], f["gc"], f["rss"]
+        found = 0
+        delete b
+        for (r = 1; r <= rounds; r++) {
+            if (!block(dir "/" names[i] "." r ".log")) continue
+            if (!found || f["p95"] + 0 < b["p95"] + 0) { delete b; for (k in f) b[k] = f[k] }
+            found = 1
+        }
+        if (!found) { printf "| %s | no frames recorded |\n", names[i]; continue }
+        if (i == 1) base = b["p95"]
+        printf "| %s | %s | %.2f | %.2f | %.2f | %.2f | %s | %s | %s | %s | %s | %s | %s | %s | %s |\n", names[i], b["frames"], b["p50"], b["p95"], b["p99"], b["p95"] / base,
+            b["Input"], b["FixedSteps"], b["Updates"], b["World"], b["Ui"], b["Present"], b["alloc"], b["gc"], b["rss"]
     }
     print ""
-    print "Milliseconds. Work is the frame from input to present, without any wait for a frame rate. The parts are p95 of every fourth frame, which waits for the drawing to finish after the 3D and the UI to charge each its own rasterising; the work comes from the other frames."
+    print "Milliseconds. Work is the frame from input to present, without any wait for a frame rate. The parts are p95 of every fourth frame, which waits for the drawing to finish after the 3D and the UI to charge each its own rasterising; the work comes from the other frames. Each scene ran " rounds " times; the table shows its run with the lowest p95."
 }'
 
 # scene NAME: first frame N ms after the process started
 first_frame() { awk -v scene="$2" '$1 == "scene" && $2 == scene ":" && $3 == "first" { print $5 }' "$work/$1.log"; }
-title="$(first_frame start-title Intro)"
-road_title="$(first_frame start-lobby Intro)"
-lobby="$(first_frame start-lobby Assets/AssetBundle/Scenes/Lobby.scene)"
+# The lowest of the rounds' start-ups.
+title="$(for r in $(seq "$rounds"); do first_frame "start-title.$r" Intro; done | sort -n | head -1)"
+to_lobby="$(for r in $(seq "$rounds"); do
+    road_title="$(first_frame "start-lobby.$r" Intro)"
+    lobby="$(first_frame "start-lobby.$r" Assets/AssetBundle/Scenes/Lobby.scene)"
+    if [[ -n "$road_title" && -n "$lobby" ]]; then echo $((lobby - road_title)); fi
+done | sort -n | head -1)"
 echo
 echo "| start-up | ms |"
 echo "|---|---|"
 echo "| process start to the title's first frame | ${title:-not reached} |"
-if [[ -n "$road_title" && -n "$lobby" ]]; then
-    echo "| title to the lobby's first frame (logged in at once) | $((lobby - road_title)) |"
-else
-    echo "| title to the lobby's first frame (logged in at once) | not reached |"
-fi
+echo "| title to the lobby's first frame (logged in at once) | ${to_lobby:-not reached} |"
