@@ -350,12 +350,13 @@ internal sealed class UiRenderer(FontAtlas atlas) : IDisposable
         return new Rectangle(min.X, min.Y, max.X - min.X, max.Y - min.Y);
     }
 
-    // What a graphic may paint, in window pixels: an image's drop shadow reaches past its rectangle.
+    // What a graphic may paint, in window pixels: an image's drop shadow and rounded outline reach past its rectangle.
     private static Rectangle Reach(Graphic graphic, Rectangle bounds, float pixelScale)
     {
-        if (graphic is not UiImage { Sprite: null } image || image.ShadowOffset == Vector2.Zero)
+        if (graphic is not UiImage { Sprite: null } image)
             return bounds;
-        var grow = (image.ShadowOffset.Length() + SoftShadow.Reach) * pixelScale;
+        var shadow = image.ShadowOffset == Vector2.Zero ? 0f : image.ShadowOffset.Length() + SoftShadow.Reach;
+        var grow = MathF.Max(shadow, image.OutlineWidth) * pixelScale;
         return new Rectangle(bounds.X - grow, bounds.Y - grow, bounds.Width + 2f * grow, bounds.Height + 2f * grow);
     }
 
