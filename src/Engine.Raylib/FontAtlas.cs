@@ -87,6 +87,8 @@ internal sealed class FontAtlas : IDisposable
             Log.Warning($"Font '{_path}' could not be read: {e.Message}");
             return null;
         }
+        if (!TrueTypeHeader.IsWhole(file))
+            return null;
         GlyphInfo* glyphs;
         fixed (byte* data = file)
         fixed (int* points = codePoints)
