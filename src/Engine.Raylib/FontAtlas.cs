@@ -19,11 +19,14 @@ internal sealed class FontAtlas : IDisposable
     private const int GlyphPadding = 4;
 
     private readonly string? _path;
+    // The font file, read and checked once: every growth of the atlas rasterises from it.
+    private readonly byte[]? _file;
     private readonly HashSet<int> _codePoints = [];
 
     public FontAtlas(string? path)
     {
         _path = path;
+        _file = path is null ? null : Read(path);
         for (var c = ' '; c <= '~'; c++)
             _codePoints.Add(c);
         Font = GetFontDefault();
@@ -77,17 +80,7 @@ internal sealed class FontAtlas : IDisposable
     // software OpenGL, they would hold up every frame that brings new letters by a tenth of a second.
     private unsafe RlFont? Rasterise(int[] codePoints)
     {
-        byte[] file;
-        try
-        {
-            file = File.ReadAllBytes(_path!);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"Font '{_path}' could not be read: {e.Message}");
-            return null;
-        }
-        if (!TrueTypeHeader.IsWhole(file))
+        if (_file is not { } file)
             return null;
         GlyphInfo* glyphs;
         fixed (byte* data = file)
@@ -101,6 +94,21 @@ internal sealed class FontAtlas : IDisposable
         UnloadImage(atlas);
         SetTextureFilter(texture, TextureFilter.Trilinear);
         return new RlFont { BaseSize = GlyphSize, GlyphCount = codePoints.Length, GlyphPadding = GlyphPadding, Glyphs = glyphs, Recs = recs, Texture = texture };
+    }
+
+    // The file, if it can be read and its table directory lies inside it: the rasteriser trusts the directory.
+    private static byte[]? Read(string path)
+    {
+        try
+        {
+            var file = File.ReadAllBytes(path);
+            return TrueTypeHeader.IsWhole(file) ? file : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Font '{path}' could not be read: {e.Message}");
+            return null;
+        }
     }
 
     private static unsafe Texture2D UploadWithMipmaps(Image atlas)
