@@ -3,9 +3,16 @@ using Zumbo.Server;
 using Zumbo.Server.Accounts;
 using Zumbo.Server.Operations;
 using Zumbo.Server.Settings;
+using Zumbo.Server.Web;
 
 if (args is [AdminCommand.Verb, .. var adminArgs])
     return await AdminCommand.RunAsync(adminArgs, Console.Out, Console.Error);
+
+if (args is ["--version"])
+{
+    Console.WriteLine(ServerVersion.Current);
+    return 0;
+}
 
 ServerSettings settings;
 try
@@ -35,6 +42,7 @@ using var terminate = System.Runtime.InteropServices.PosixSignalRegistration.Cre
         stop.Cancel();
     });
 
+logger.LogInformation("Zumbo.Server {Version}", ServerVersion.Current);
 ZumboServer server;
 try
 {
