@@ -17,12 +17,17 @@ if (args is ["--version"])
 ServerSettings settings;
 try
 {
-    settings = SettingsLoader.Load(args);
+    settings = SettingsLoader.Load(args.Where(arg => arg != CheckFlag).ToArray());
 }
 catch (Exception e) when (e is FileNotFoundException or InvalidOperationException or FormatException)
 {
     Console.Error.WriteLine($"Zumbo.Server: bad settings: {e.Message}");
     return 2;
+}
+if (args.Contains(CheckFlag))
+{
+    Console.WriteLine("Zumbo.Server: the settings are valid");
+    return 0;
 }
 
 using ILoggerFactory loggers = ServerLogging.CreateFactory(settings.Logging);
@@ -71,3 +76,9 @@ catch (OperationCanceledException)
 logger.LogInformation("Shutting down");
 await server.DisposeAsync();
 return 0;
+
+internal static partial class Program
+{
+    /// <summary>Only reads the settings and says whether they hold, as a deployment's check before a start.</summary>
+    private const string CheckFlag = "--check";
+}
