@@ -122,6 +122,8 @@ step "Server for linux-x64"
 name="zumbo-server-$version-linux-x64"
 bundle="$unpacked/$name"
 publish src/Server linux-x64 "$bundle"
+# The content service serves the packs the game downloads.
+cp "$root"/artifacts/content/* "$bundle/content/"
 mkdir -p "$bundle/deploy"
 cp "$files/server/zumbo-server.service" "$files/server/server.json" "$files/server/server.env" "$bundle/deploy/"
 cp "$files/server/Dockerfile" "$files/server/compose.yaml" "$bundle/"
