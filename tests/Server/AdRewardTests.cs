@@ -92,7 +92,7 @@ public sealed class AdRewardTests
 
         Assert.Single(race, r => r.Result == RESULT_CODE.SUCCESS);
         Assert.All(race.Where(r => r.Result != RESULT_CODE.SUCCESS), r => Assert.Equal(RESULT_CODE.ERR_OVER_DAILY_COUNT, r.Result));
-        Assert.Equal((RESULT_CODE.SUCCESS, 1), nextDay);
+        Assert.Equal((RESULT_CODE.SUCCESS, 1), (nextDay.Result, nextDay.Taken));
         Assert.Equal(1, (await store.AdRewardsTakenAsync(usn, 101)).Taken);
         // 1000 starting gold, three rewards on day 100 and one on day 101.
         Assert.Equal(1000 + 4 * 100, (await store.GetItemsAsync(usn)).Single(i => i.Idx == Items.Gold).Count);
