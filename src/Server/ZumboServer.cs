@@ -135,6 +135,7 @@ public sealed class ZumboServer : IAsyncDisposable
                 Settings.GameServer.MaxCommandBytes,
                 Settings.GameServer.MaxCommandsPerSecond,
                 _metrics);
+            _logins?.CheckSessionsEvery(Settings.Cluster.HeartbeatInterval, _players.Accounts);
             _game = new GameServer(Settings.GameServer, services, _players, key, gameLogger);
             _game.Start();
             if (_directory is not null)

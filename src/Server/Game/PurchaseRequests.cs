@@ -15,6 +15,8 @@ namespace Zumbo.Server.Game;
 internal sealed class PurchaseRequests(AccountStore store, StoreCatalogue catalogue, Receipts receipts, AccountSettings accounts,
     StoreSettings settings, TimeProvider clock, ILogger logger)
 {
+    private readonly AccountRateLimit _adRequests = new(Math.Max(1, settings.AdRewardRequestsPerMinute));
+
     /// <summary>The answer to a purchase or advertisement request, or null for another request.</summary>
     public async Task<PacketBase?> AnswerAsync(long usn, PacketBase request, CancellationToken cancel) => request switch
     {
@@ -99,6 +101,11 @@ internal sealed class PurchaseRequests(AccountStore store, StoreCatalogue catalo
         DateTimeOffset now = clock.GetUtcNow();
         if (!catalogue.IsAdOffer(shopIdx))
             return new CLLSReceiveAdRewardAck { Result = (int)RESULT_CODE.ERR_INVALID, addItemList = [] };
+        if (!_adRequests.TryTake(usn))
+        {
+            logger.LogDebug("Advertisement reward of account {Usn} refused: more than {Limit} requests a minute", usn, settings.AdRewardRequestsPerMinute);
+            return new CLLSReceiveAdRewardAck { Result = (int)RESULT_CODE.ERR_RECEIVE_TIME, addItemList = [], nextRefreshTime = SecondsToReset(now) };
+        }
         ItemCount[] reward = [new ItemCount(Items.Gold, settings.AdRewardGold)];
         var (result, taken, added) = await store.ClaimAdRewardAsync(usn, GameDay(now), accounts.DailyAdRewards, settings.AdRewardMinInterval, reward, now, cancel);
         if (result != RESULT_CODE.SUCCESS)
