@@ -100,6 +100,43 @@ public sealed class AdRewardTests
 
     [Theory]
     [MemberData(nameof(StoreBackend.Kinds), MemberType = typeof(StoreBackend))]
+    public async Task Of_rewards_claimed_at_once_one_is_given_and_the_others_are_told_it_is_too_soon(string kind)
+    {
+        await using var backend = await StoreBackend.CreateAsync(kind);
+        await using var store = await backend.OpenAsync();
+        long usn = (await store.GetOrCreateAsync("hasty", new AccountSettings())).Account.Usn;
+
+        var race = await Task.WhenAll(Enumerable.Range(0, 4).Select(_ => store.ClaimAdRewardAsync(usn, 100, 10, TimeSpan.FromHours(1), Gold, Noon)));
+
+        Assert.Single(race, r => r.Result == RESULT_CODE.SUCCESS);
+        Assert.All(race.Where(r => r.Result != RESULT_CODE.SUCCESS), r => Assert.Equal((RESULT_CODE.ERR_RECEIVE_TIME, 1), (r.Result, r.Taken)));
+    }
+
+    [Fact]
+    public async Task Ad_reward_requests_past_the_per_minute_allowance_are_refused_for_the_account_across_logins()
+    {
+        await using var server = await TestServer.StartAsync(s =>
+        {
+            s.Store.AdRewardRequestsPerMinute = 2;
+            s.Store.AdRewardMinInterval = TimeSpan.Zero;
+        });
+        string userId = "flooder-" + Guid.NewGuid().ToString("N");
+        var results = new List<int>();
+        for (int login = 0; login < 2; login++)
+        {
+            await using var client = await GameClient.ConnectAsync(server.GameEndPoint);
+            await client.LoginAsync(userId, server.TokenFor(userId));
+            for (int ad = 0; ad < 2; ad++)
+                results.Add((await WatchedAsync(client)).Result);
+            client.Send(new CLLSAdInfoReq());
+            Assert.Equal(3, (await client.WaitForAsync<CLLSAdInfoAck>()).remainReceiveCount);
+        }
+
+        Assert.Equal([0, 0, (int)RESULT_CODE.ERR_RECEIVE_TIME, (int)RESULT_CODE.ERR_RECEIVE_TIME], results);
+    }
+
+    [Theory]
+    [MemberData(nameof(StoreBackend.Kinds), MemberType = typeof(StoreBackend))]
     public async Task A_store_transaction_credited_from_several_sessions_at_once_is_credited_once(string kind)
     {
         await using var backend = await StoreBackend.CreateAsync(kind);
