@@ -11,13 +11,7 @@ shift
 work="$(mktemp -d)"
 trap 'rm -rf "$work"' EXIT
 
-free_port() {
-    local port
-    while :; do
-        port=$((20000 + RANDOM % 20000))
-        (exec 3<>"/dev/tcp/127.0.0.1/$port") 2>/dev/null || { echo "$port"; return; }
-    done
-}
+source "$(dirname "${BASH_SOURCE[0]}")/../scripts/ports.sh"
 
 launcher() { if [[ -x "$1/zumbo" ]]; then echo "$1/zumbo"; else echo "$1/Zumbo.Desktop"; fi; }
 

@@ -30,14 +30,7 @@ fail() {
 }
 step() { printf '\n--> %s\n' "$*"; }
 
-# A port nothing answers on.
-free_port() {
-    local port
-    while :; do
-        port=$((20000 + RANDOM % 20000))
-        (exec 3<>"/dev/tcp/127.0.0.1/$port") 2>/dev/null || { echo "$port"; return; }
-    done
-}
+source "$root/scripts/ports.sh"
 
 # With nothing of .NET reachable: no PATH, no DOTNET_ROOT, a home of its own.
 bare() { # home [NAME=VALUE...] command...
