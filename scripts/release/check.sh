@@ -114,7 +114,8 @@ for system in win-x64 osx-x64 osx-arm64; do
     if [[ "$system" == osx-* ]]; then
         zipinfo "$release/$archive" "${program}Zumbo" | grep -q '^-rwx' || fail "$archive: the launcher is not executable"
         unzip -p "$release/$archive" "${top}Zumbo.app/Contents/Info.plist" >"$work/Info.plist"
-        grep -q "<string>$version</string>" "$work/Info.plist" || fail "$archive: Info.plist does not carry $version"
+        python3 -c 'import plistlib, sys; p = plistlib.load(open(sys.argv[1], "rb")); sys.exit(p["CFBundleExecutable"] != "Zumbo" or p["CFBundleShortVersionString"] != sys.argv[2])' \
+            "$work/Info.plist" "$version" || fail "$archive: Info.plist does not name the launcher Zumbo and the version $version"
     fi
     echo "$archive: $(wc -l <"$work/$system.list") entries, launcher, $native, $(wc -l <<<"$packs") pack files and ${#fonts[@]} fonts"
 done
