@@ -100,8 +100,8 @@ public static partial class Windows
                 return null;
             UIPath.SetActive(cell, "select", index == selectIndex);
             UIPath.SetText(cell, "select/mark", GameData.Text.ToLan("선택"));
-            UIPath.SetText(cell, "text", mail._title);
-            UIPath.SetText(cell, "period", Period);
+            UIPath.SetText(cell, "text", GameData.Text.ToLan(mail._title));
+            UIPath.SetText(cell, "period", GameData.Text.ToLan(Period));
             if (UIPath.Find(cell, "icon") is { } icon)
                 Widgets.ItemIcon.ViewDetail(icon, GameData.Item.MakeNew(mail._itemID, mail._itemCount));
             UIEvent.CallBack(cell, () => Select(index));
