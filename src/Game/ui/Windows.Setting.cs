@@ -66,7 +66,14 @@ public static partial class Windows
             }
         }
 
-        public override void OnEnable() => PopIn(Panel);
+        // The controls keep their state; the texts follow the language.
+        public override void OnEnable()
+        {
+            WriteTexts();
+            PopIn(Panel);
+        }
+
+        public override void OnReflash() => WriteTexts();
 
         /// <summary>Sends a coupon; an empty text is no coupon.</summary>
         public void Coupon(string text)

@@ -28,24 +28,31 @@ public sealed class ScreenTextTests : LobbyTestBase
         try
         {
             EnterLobby();
+            // Every window made in Korean first: a change of language must reach the windows that already exist.
+            Tour((_, _) => { });
             GameData.Text.SetLanguage(language);
             UIController.Reflash();
             var faults = new StringBuilder();
-            foreach (var (name, open, close) in ScreenTour.Lobby)
-            {
-                open();
-                StepWithLoads(40);
-                LandLoads();
-                foreach (var fault in Faults(language))
-                    faults.AppendLine($"{name}: {fault}");
-                close();
-                StepWithLoads(40);
-            }
+            Tour((name, fault) => faults.AppendLine($"{name}: {fault}"), language);
             Assert.True(faults.Length == 0, faults.ToString());
         }
         finally
         {
             TextMetrics.Measure = measure;
+        }
+    }
+
+    private void Tour(Action<string, string> report, int language = 0)
+    {
+        foreach (var (name, open, close) in ScreenTour.Lobby)
+        {
+            open();
+            StepWithLoads(40);
+            LandLoads();
+            foreach (var fault in Faults(language))
+                report(name, fault);
+            close();
+            StepWithLoads(40);
         }
     }
 
