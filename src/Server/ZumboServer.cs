@@ -98,7 +98,8 @@ public sealed class ZumboServer : IAsyncDisposable
         // Accounts and keys live here: the owner only.
         KeyFile.CreatePrivateFolder(dataFolder);
         _logger.LogInformation("Data folder {Folder}", dataFolder);
-        Tokens = new TokenIssuer(KeyFile.LoadOrCreate(Path.Combine(dataFolder, TokenKeyFile), TokenIssuer.KeyLength), TimeProvider.System);
+        Tokens = new TokenIssuer(KeyFile.LoadOrCreate(Path.Combine(dataFolder, TokenKeyFile), TokenIssuer.KeyLength), TimeProvider.System,
+            loggers.CreateLogger("Zumbo.Server.SignIn"));
         Tables = GameTables.Load(Settings.Economy, loggers.CreateLogger("Zumbo.Server.Economy"));
         Receipts = new Receipts(KeyFile.LoadOrCreate(Path.Combine(dataFolder, Settings.Store.KeyFile), Receipts.KeyLength));
         Catalogue = new StoreCatalogue(Tables.Shop);
