@@ -206,7 +206,8 @@ public sealed class ZumboServer : IAsyncDisposable
         if (Settings.SignIn.Enabled)
         {
             SignInEndpoints.Map(web, Tokens, Settings.SignIn, _logger);
-            GoogleEndpoints.Map(web, Tokens, Settings.SignIn, new GoogleLinks(Path.Combine(Settings.ResolveDataFolder(), GoogleLinksFile)), _logger);
+            GoogleEndpoints.Map(web, Tokens, Settings.SignIn, new GoogleLinks(Path.Combine(Settings.ResolveDataFolder(), GoogleLinksFile)),
+                TimeProvider.System, _logger);
         }
         if (Settings.Store.Enabled)
         {

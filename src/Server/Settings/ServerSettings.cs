@@ -135,6 +135,12 @@ public sealed class SignInSettings
     public TimeSpan IdTokenLifetime { get; set; } = TimeSpan.FromHours(1);
 
     public TimeSpan RefreshTokenLifetime { get; set; } = TimeSpan.FromDays(365);
+
+    /// <summary>How long a code of the Google account page waits to be traded.</summary>
+    public TimeSpan CodeLifetime { get; set; } = TimeSpan.FromMinutes(5);
+
+    /// <summary>Codes of the Google account page kept at most; past that the oldest gives way.</summary>
+    public int MaxPendingCodes { get; set; } = 1000;
 }
 
 public sealed class ContentSettings
