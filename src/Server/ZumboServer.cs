@@ -188,7 +188,7 @@ public sealed class ZumboServer : IAsyncDisposable
             string? folder = Settings.Content.Folder.Length > 0 ? Settings.Content.Folder : DefaultPaths.ContentFolder();
             if (folder is not null && Directory.Exists(folder))
             {
-                ContentService.Use(web, folder);
+                ContentService.Use(web, folder, _logger);
                 _logger.LogInformation("Content service serves {Folder} at {Path}", Path.GetFullPath(folder), ContentService.RequestPath);
             }
             else
