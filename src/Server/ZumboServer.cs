@@ -97,6 +97,7 @@ public sealed class ZumboServer : IAsyncDisposable
         string dataFolder = Settings.ResolveDataFolder();
         // Accounts and keys live here: the owner only.
         KeyFile.CreatePrivateFolder(dataFolder);
+        PrivateData.Secure(dataFolder, _logger, warn: true);
         _logger.LogInformation("Data folder {Folder}", dataFolder);
         Tokens = new TokenIssuer(KeyFile.LoadOrCreate(Path.Combine(dataFolder, TokenKeyFile), TokenIssuer.KeyLength), TimeProvider.System,
             loggers.CreateLogger("Zumbo.Server.SignIn"));
@@ -104,6 +105,7 @@ public sealed class ZumboServer : IAsyncDisposable
         Receipts = new Receipts(KeyFile.LoadOrCreate(Path.Combine(dataFolder, Settings.Store.KeyFile), Receipts.KeyLength));
         Catalogue = new StoreCatalogue(Tables.Shop);
         _store = await AccountStore.OpenAsync(Settings.Database, dataFolder, loggers.CreateLogger("Zumbo.Server.Accounts"), cancel);
+        PrivateData.Secure(dataFolder, _logger, warn: false);
         if (Settings.Accounts.Coupons.Count > 0)
         {
             await _store.StoreCouponsAsync(Settings.Accounts.Coupons.Select(c => new StoredCoupon(c.Code, c.ItemIdx, c.ItemCount, c.Expires, c.MaxUses)), cancel);
