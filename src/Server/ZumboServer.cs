@@ -132,9 +132,11 @@ public sealed class ZumboServer : IAsyncDisposable
                 new LobbyRequests(_store, new ShopRequests(_store, Tables, _random), new InboxRequests(_store, Tables),
                     new MissionRequests(_store, Tables, TimeProvider.System),
                     new PurchaseRequests(_store, Catalogue, Receipts, Settings.Accounts, Settings.Store, TimeProvider.System, gameLogger)),
+                new CouponRequests(_store, Settings.Accounts, TimeProvider.System, gameLogger),
                 _rooms,
                 Settings.GameServer.MaxCommandBytes,
                 Settings.GameServer.MaxCommandsPerSecond,
+                Settings.GameServer.MaxRequestsPerSecond,
                 _metrics);
             _game = new GameServer(Settings.GameServer, services, _players, key, gameLogger);
             _game.Start();
@@ -213,14 +215,14 @@ public sealed class ZumboServer : IAsyncDisposable
         }
         if (Settings.Store.Enabled)
         {
-            StoreEndpoints.Map(web, Catalogue, Receipts, Tokens, TimeProvider.System, _logger);
+            StoreEndpoints.Map(web, Catalogue, Receipts, Tokens, Settings.Store, TimeProvider.System, _logger);
             _logger.LogInformation("Store stand-in at {Path}; its receipts are signed with the key in {File}", StoreEndpoints.PurchasePath,
                 Path.Combine(Settings.ResolveDataFolder(), Settings.Store.KeyFile));
         }
         if (Settings.Operations.Enabled)
         {
-            var report = new MetricsReport(_metrics, Accounts, _game, _players, _rooms);
-            MonitoringEndpoints.Map(web, Settings.Operations, Accounts, Service, report.ToString, _logger);
+            var report = new MetricsReport(_metrics, Accounts, _game, _players, _rooms, Settings.Store.Enabled);
+            MonitoringEndpoints.Map(web, Settings.Operations, Accounts, Service, Settings.Store.Enabled, report.ToString, _logger);
             if (adminToken is not null)
             {
                 AdminEndpoints.Map(web, adminToken, _players, Accounts, Tables.Items, Service, Settings.Operations, _logger);

@@ -15,7 +15,9 @@ internal static class MonitoringEndpoints
     public const string HealthPath = "/healthz";
     public const string MetricsPath = "/metrics";
 
-    public static void Map(IEndpointRouteBuilder routes, OperationsSettings settings, AccountStore store, ServiceState service,
+    /// <summary><paramref name="testStore"/>: this process runs the store stand-in, which charges nothing; the health
+    /// answer says so, so that it is never taken for a real deployment.</summary>
+    public static void Map(IEndpointRouteBuilder routes, OperationsSettings settings, AccountStore store, ServiceState service, bool testStore,
         Func<string> metrics, ILogger logger)
     {
         routes.MapGet(HealthPath, async (CancellationToken cancel) =>
@@ -27,10 +29,10 @@ internal static class MonitoringEndpoints
             catch (Exception e) when (e is not OperationCanceledException)
             {
                 logger.LogWarning("Health check: the database does not answer ({Problem})", e.Message);
-                return Results.Json(new Health("database unreachable", service.Current.Open), JsonAnswers.Options,
+                return Results.Json(new Health("database unreachable", service.Current.Open, testStore), JsonAnswers.Options,
                     statusCode: StatusCodes.Status503ServiceUnavailable);
             }
-            return Results.Json(new Health("ok", service.Current.Open), JsonAnswers.Options);
+            return Results.Json(new Health("ok", service.Current.Open, testStore), JsonAnswers.Options);
         });
 
         routes.MapGet(MetricsPath, (HttpContext http) =>
@@ -45,4 +47,4 @@ internal static class MonitoringEndpoints
         => address is not null && IPAddress.IsLoopback(address.IsIPv4MappedToIPv6 ? address.MapToIPv4() : address);
 }
 
-public sealed record Health(string Status, bool Open);
+public sealed record Health(string Status, bool Open, bool TestStore);
