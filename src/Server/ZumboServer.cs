@@ -30,7 +30,8 @@ namespace Zumbo.Server;
 public sealed class ZumboServer : IAsyncDisposable
 {
     public const string TokenKeyFile = "keys/token-signing.key";
-    public const string GoogleLinksFile = "google-links.json";
+    // Named when only Google identities were linked; Facebook identities are kept in it too.
+    public const string IdentityLinksFile = "google-links.json";
 
     private readonly ILogger _logger;
     private readonly ServerMetrics _metrics = new();
@@ -210,8 +211,9 @@ public sealed class ZumboServer : IAsyncDisposable
         if (Settings.SignIn.Enabled)
         {
             SignInEndpoints.Map(web, Tokens, Settings.SignIn, _logger);
-            GoogleEndpoints.Map(web, Tokens, Settings.SignIn, new GoogleLinks(Path.Combine(Settings.ResolveDataFolder(), GoogleLinksFile)),
-                TimeProvider.System, _logger);
+            GoogleEndpoints.Map(web, Tokens, Settings.SignIn, TimeProvider.System);
+            FacebookEndpoints.Map(web, Tokens);
+            CredentialEndpoints.Map(web, Tokens, Settings.SignIn, new IdentityLinks(Path.Combine(Settings.ResolveDataFolder(), IdentityLinksFile)), _logger);
         }
         if (Settings.Store.Enabled)
         {

@@ -25,6 +25,7 @@ public sealed class MalformedTokenTests
         using var http = new HttpClient { BaseAddress = server.Server.WebAddress, Timeout = GameClient.HangGuard };
         string refresh = tokens.IssueRefreshToken("user-1", "anonymous", TimeSpan.FromDays(1));
         string google = tokens.IssueGoogleIdToken("google-1", TimeSpan.FromMinutes(5));
+        string facebook = tokens.IssueFacebookAccessToken("1001", TimeSpan.FromMinutes(5));
 
         using var purchase = new HttpRequestMessage(HttpMethod.Post, StoreEndpoints.PurchasePath) { Content = Form(("productId", "any")) };
         purchase.Headers.TryAddWithoutValidation("Authorization", "Bearer " + Spoil(server.TokenFor("user-1"), spoiling));
@@ -32,9 +33,13 @@ public sealed class MalformedTokenTests
         {
             [StoreEndpoints.PurchasePath] = (await http.SendAsync(purchase)).StatusCode,
             [SignInEndpoints.TokenPath] = (await http.PostAsync(SignInEndpoints.TokenPath, Form(("refreshToken", Spoil(refresh, spoiling))))).StatusCode,
-            [GoogleEndpoints.SignInPath] = (await http.PostAsync(GoogleEndpoints.SignInPath, Form(("idToken", Spoil(google, spoiling))))).StatusCode,
-            [GoogleEndpoints.LinkPath] = (await http.PostAsync(GoogleEndpoints.LinkPath,
+            [CredentialEndpoints.GooglePath] = (await http.PostAsync(CredentialEndpoints.GooglePath, Form(("idToken", Spoil(google, spoiling))))).StatusCode,
+            [CredentialEndpoints.LinkPath] = (await http.PostAsync(CredentialEndpoints.LinkPath,
                 Form(("refreshToken", refresh), ("idToken", Spoil(google, spoiling))))).StatusCode,
+            [CredentialEndpoints.FacebookPath] = (await http.PostAsync(CredentialEndpoints.FacebookPath,
+                Form(("accessToken", Spoil(facebook, spoiling))))).StatusCode,
+            [CredentialEndpoints.LinkPath + " (Facebook)"] = (await http.PostAsync(CredentialEndpoints.LinkPath,
+                Form(("refreshToken", refresh), ("accessToken", Spoil(facebook, spoiling))))).StatusCode,
         };
 
         await using var client = await GameClient.ConnectAsync(server.GameEndPoint);

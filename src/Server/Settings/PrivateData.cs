@@ -17,7 +17,7 @@ public static class PrivateData
     private static readonly string[] Files =
     [
         AccountStore.SqliteFileName, AccountStore.SqliteFileName + "-wal", AccountStore.SqliteFileName + "-shm",
-        AccountStore.SqliteFileName + "-journal", ZumboServer.GoogleLinksFile,
+        AccountStore.SqliteFileName + "-journal", ZumboServer.IdentityLinksFile,
     ];
 
     /// <summary>Makes what exists owner-only; a change is logged as a warning when <paramref name="warn"/> (an

@@ -4,7 +4,6 @@ using System.Text;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.Routing;
-using Microsoft.Extensions.Logging;
 using Zumbo.Server.Settings;
 using Zumbo.Server.Web;
 
@@ -13,22 +12,18 @@ namespace Zumbo.Server.SignIn;
 /// <summary>
 /// The stand-in of the Google account sign-in as desktop applications use it: an account page the system browser
 /// opens, a redirect with a one-time code to the game's loopback address, the code traded (with its PKCE verifier)
-/// for a Google-style ID token; then the sign-in with that token, or its link to a signed-in guest.
+/// for a Google-style ID token, which <see cref="CredentialEndpoints"/> take for a sign-in or a link to a guest.
 /// </summary>
 public static class GoogleEndpoints
 {
     public const string AccountPath = "/SignIn/v1/Google/Account";
     public const string CodePath = "/SignIn/v1/Google/Token";
-    public const string SignInPath = "/SignIn/v1/Google";
-    public const string LinkPath = "/SignIn/v1/Link";
 
     private const int MaxRedirectLength = 512;
     private const int MaxStateLength = 256;
-    private const int MaxEmailLength = 254;
     private static readonly TimeSpan GoogleTokenLifetime = TimeSpan.FromMinutes(10);
 
-    public static void Map(IEndpointRouteBuilder routes, TokenIssuer tokens, SignInSettings settings, GoogleLinks links, TimeProvider clock,
-        ILogger logger)
+    public static void Map(IEndpointRouteBuilder routes, TokenIssuer tokens, SignInSettings settings, TimeProvider clock)
     {
         var codes = new PendingCodes<PendingCode>(Math.Max(1, settings.MaxPendingCodes), settings.CodeLifetime, clock);
 
@@ -47,10 +42,9 @@ public static class GoogleEndpoints
                 return JsonAnswers.Error(StatusCodes.Status400BadRequest, "Expected the account page's form.");
             string redirect = form["redirect_uri"].ToString();
             string state = form["state"].ToString();
-            string email = form["email"].ToString().Trim();
             if (Problem(redirect, state, form["code_challenge"], "S256") is { } problem)
                 return JsonAnswers.Error(StatusCodes.Status400BadRequest, problem);
-            if (email is not { Length: > 2 and <= MaxEmailLength } || !email.Contains('@'))
+            if (TestIdentity.Email(form["email"]) is not { } email)
                 return JsonAnswers.Error(StatusCodes.Status400BadRequest, "An e-mail address is needed.");
             string code = Base64UrlRandom(32);
             codes.Add(code, new PendingCode(GoogleId(email), email, form["code_challenge"]!, redirect));
@@ -67,29 +61,6 @@ public static class GoogleEndpoints
                 || !CryptographicOperations.FixedTimeEquals(Encoding.ASCII.GetBytes(Challenge(form["code_verifier"].ToString())), Encoding.ASCII.GetBytes(pending.Challenge)))
                 return JsonAnswers.Error(StatusCodes.Status400BadRequest, "The code is unknown, used, expired or not this client's.");
             return Results.Json(new GoogleTokenAnswer(tokens.IssueGoogleIdToken(pending.GoogleId, GoogleTokenLifetime), pending.Email), JsonAnswers.Options);
-        });
-
-        routes.MapPost(SignInPath, async (HttpRequest request) =>
-        {
-            IFormCollection? form = await FormReader.TryReadAsync(request);
-            if (form is null || !tokens.TryVerifyGoogleIdToken(form["idToken"], out SignInToken? google))
-                return JsonAnswers.Error(StatusCodes.Status401Unauthorized, "The Google ID token is missing, forged or expired.");
-            string userId = links.AccountOf(google.UserId) ?? SignInEndpoints.NewUserId();
-            links.TryLink(google.UserId, userId);
-            logger.LogInformation("Google identity signed in to {UserId}", userId);
-            return Results.Json(SignInEndpoints.Answer(userId, TokenIssuer.GoogleProvider, tokens, settings, newSignIn: true), JsonAnswers.Options);
-        });
-
-        routes.MapPost(LinkPath, async (HttpRequest request) =>
-        {
-            IFormCollection? form = await FormReader.TryReadAsync(request);
-            if (form is null || !tokens.TryVerifyRefreshToken(form["refreshToken"], out SignInToken? user)
-                || !tokens.TryVerifyGoogleIdToken(form["idToken"], out SignInToken? google))
-                return JsonAnswers.Error(StatusCodes.Status401Unauthorized, "The refresh token or the Google ID token is missing, forged or expired.");
-            if (!links.TryLink(google.UserId, user.UserId))
-                return JsonAnswers.Error(StatusCodes.Status409Conflict, "This Google identity already signs in to another account.");
-            logger.LogInformation("Google identity linked to {UserId}", user.UserId);
-            return Results.Json(SignInEndpoints.Answer(user.UserId, TokenIssuer.GoogleProvider, tokens, settings, newSignIn: true), JsonAnswers.Options);
         });
     }
 
@@ -110,7 +81,7 @@ public static class GoogleEndpoints
 
     private static string Challenge(string verifier) => Base64UrlEncode(SHA256.HashData(Encoding.ASCII.GetBytes(verifier)));
 
-    private static string GoogleId(string email) => Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(email.ToLowerInvariant())))[..21];
+    private static string GoogleId(string email) => Convert.ToHexStringLower(TestIdentity.Hash(email))[..21];
 
     private static string Base64UrlRandom(int bytes) => Base64UrlEncode(RandomNumberGenerator.GetBytes(bytes));
 

@@ -13,7 +13,7 @@ namespace Zumbo.Server.SignIn;
 /// Issues and verifies the sign-in service's tokens: compact "header.claims.signature" texts (base64url JSON)
 /// signed with HMAC-SHA256 under a key only the services hold. An ID token proves an account to the game
 /// server; a refresh token only buys new ID tokens. The provider claim says how the user signed in
-/// ("anonymous" now, others later) without changing the format.
+/// ("anonymous", "google", "facebook") without changing the format.
 /// </summary>
 public sealed class TokenIssuer
 {
@@ -21,10 +21,13 @@ public sealed class TokenIssuer
     public const int KeyLength = 32;
 
     public const string GoogleProvider = "google";
+    public const string FacebookProvider = "facebook";
 
     private const string IdUse = "id";
     // A Google-style account token proves a Google identity to the sign-in only, never a login to the game server.
     private const string GoogleUse = "google-id";
+    // Likewise a Facebook-style access token proves a Facebook identity to the sign-in only.
+    private const string FacebookUse = "facebook-access";
     private const string RefreshUse = "refresh";
     private static readonly string Header = Base64Url.EncodeToString("""{"alg":"HS256","typ":"JWT"}"""u8);
 
@@ -57,6 +60,13 @@ public sealed class TokenIssuer
 
     public bool TryVerifyGoogleIdToken(string? token, [NotNullWhen(true)] out SignInToken? verified)
         => TryVerify(token, GoogleUse, out verified);
+
+    /// <summary>The access token of a Facebook identity (the stand-in of Facebook's own).</summary>
+    public string IssueFacebookAccessToken(string facebookId, TimeSpan lifetime, DateTimeOffset? issuedAt = null)
+        => Issue(facebookId, FacebookProvider, FacebookUse, lifetime, issuedAt ?? _clock.GetUtcNow());
+
+    public bool TryVerifyFacebookAccessToken(string? token, [NotNullWhen(true)] out SignInToken? verified)
+        => TryVerify(token, FacebookUse, out verified);
 
     public bool TryVerifyIdToken(string? token, [NotNullWhen(true)] out SignInToken? verified)
         => TryVerify(token, IdUse, out verified);
