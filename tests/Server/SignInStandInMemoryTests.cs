@@ -17,7 +17,7 @@ public sealed class SignInStandInMemoryTests
     {
         await using var server = await TestServer.StartAsync();
         using var http = new HttpClient(new HttpClientHandler { AllowAutoRedirect = false })
-            { BaseAddress = server.Server.WebAddress, Timeout = GameClient.HangGuard };
+        { BaseAddress = server.Server.WebAddress, Timeout = GameClient.HangGuard };
         // As long a loopback address as the page takes, each with its own e-mail address.
         string redirect = "http://127.0.0.1:9/zumbo/?pad=" + new string('p', 480);
 
