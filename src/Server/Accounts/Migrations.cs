@@ -128,6 +128,16 @@ internal static class Migrations
             """,
         ],
         [
+            // The latest login of each account, by the database's clock: with several game servers the session of
+            // that login is the only one that stays.
+            """
+            CREATE TABLE sessions (
+                usn BIGINT PRIMARY KEY REFERENCES accounts (usn),
+                server_id TEXT NOT NULL,
+                stamp BIGINT NOT NULL)
+            """,
+        ],
+        [
             // Players' finished rank runs, which stand-ins replay: each input record the racer sent, with its time.
             $"""
             CREATE TABLE recorded_runs (
