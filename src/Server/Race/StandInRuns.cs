@@ -49,7 +49,7 @@ internal sealed class StandInRuns(AccountStore store, SeedRuns seeds, RoomSettin
             catch (Exception e) when (e is DbException or DatabaseUnavailableException)
             {
                 if (e is DbException failure)
-                store.ForgetConnectionsAfter(failure);
+                    store.ForgetConnectionsAfter(failure);
                 logger.LogWarning("Kept runs of map {Map} cannot be read ({Problem}); fewer stand-ins race", mapIdx, e.Message);
             }
         }
