@@ -155,7 +155,8 @@ public sealed class ZumboServer : IAsyncDisposable
             }
         }
 
-        if (Settings.WebFront.Enabled || Settings.SignIn.Enabled || Settings.Content.Enabled || Settings.Operations.Enabled || Settings.Store.Enabled)
+        if (Settings.WebFront.Enabled || Settings.SignIn.Enabled || Settings.Content.Enabled || Settings.Operations.Enabled || Settings.Store.Enabled
+            || Settings.Downloads.Folder.Length > 0)
             await StartWebAsync(adminToken, cancel);
     }
 
@@ -217,9 +218,16 @@ public sealed class ZumboServer : IAsyncDisposable
                 _logger.LogWarning("Content service off: no pack folder found (set Content:Folder)");
             }
         }
+        if (Settings.Downloads.Folder.Length > 0)
+        {
+            DownloadPage.Map(web, Settings.Downloads.Folder);
+            if (!Directory.Exists(Settings.Downloads.Folder))
+                _logger.LogWarning("The download page lists nothing until {Folder} exists", Path.GetFullPath(Settings.Downloads.Folder));
+            _logger.LogInformation("Download page at {Path} offers the bundles in {Folder}", DownloadPage.PagePath, Path.GetFullPath(Settings.Downloads.Folder));
+        }
         if (Settings.WebFront.Enabled)
         {
-            WebFrontEndpoints.Map(web, Settings.WebFront, Service, ListedServersAsync);
+            WebFrontEndpoints.Map(web, Settings.WebFront, Service, ListedServersAsync, Settings.Downloads.Folder.Length > 0);
             if (Settings.WebFront.Servers.Count == 0 && _directory is null && GameEndPoint is { } own
                 && (own.Address.Equals(IPAddress.Any) || own.Address.Equals(IPAddress.IPv6Any)))
                 _logger.LogWarning("The server list names {Address}, which clients cannot connect to: set WebFront:Servers", own);

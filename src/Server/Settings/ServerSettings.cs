@@ -18,6 +18,8 @@ public sealed class ServerSettings
 
     public ContentSettings Content { get; set; } = new();
 
+    public DownloadSettings Downloads { get; set; } = new();
+
     public DatabaseSettings Database { get; set; } = new();
 
     public ClusterSettings Cluster { get; set; } = new();
@@ -116,13 +118,15 @@ public sealed class WebFrontSettings
 {
     public bool Enabled { get; set; } = true;
 
-    public string MinVersion { get; set; } = "1.0.0";
+    /// <summary>Older clients are told to update; empty means this server's own version.</summary>
+    public string MinVersion { get; set; } = "";
 
     public bool Open { get; set; } = true;
 
     /// <summary>Shown by the client while the service is closed.</summary>
     public string Notice { get; set; } = "";
 
+    /// <summary>Where an older client is sent to update; empty means this web host's download page, when it has one.</summary>
     public string UpdateLink { get; set; } = "";
 
     /// <summary>The game servers listed; empty lists this process's own game server.</summary>
