@@ -203,10 +203,12 @@ internal sealed class Room
                 BecomeReady();
                 return;
             }
-            // Newcomers are still taken while the stand-ins' runs are fetched; they take the places that are left.
+            // Newcomers are still taken while the stand-ins' runs are fetched, off the room's lock; they take the
+            // places that are left.
             _casting = true;
             long[] racers = [.. Players.Select(m => m.Usn)];
-            _ = _manager.CastStandInsAsync(this, MapIdx, FreePlaces, racers);
+            int places = FreePlaces;
+            _ = Task.Run(() => _manager.CastStandInsAsync(this, MapIdx, places, racers));
         }
     }
 
