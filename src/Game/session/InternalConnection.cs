@@ -193,7 +193,7 @@ public sealed class InternalConnection : IServerConnection
                 Reply(new CLLSResultGameNty
                 {
                     rewardItemList = RaceRewards(),
-                    listRanker = [new PLAYER_INFO { usn = my._usn, nickName = my._name, playTimeMS = time, addPoint = 10 }],
+                    listRanker = [new PLAYER_INFO { usn = my._usn, nickName = my._name, playTimeMS = time, lastPoint = my._myRank?._rankPoint ?? 0, addPoint = 10 }],
                 });
                 break;
             default:
