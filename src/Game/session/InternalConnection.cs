@@ -137,10 +137,12 @@ public sealed class InternalConnection : IServerConnection
             case CLLSBuyShopItemByItemReq buy:
                 Reply(InternalShop.Buy(buy.shopIdx));
                 break;
+            case CLLSReceiveAdRewardReq when my._remainAD > 0:
+                _account.AdWatched();
+                Reply(new CLLSReceiveAdRewardAck { addItemList = [Gold100()], remainReceiveCount = my._remainAD - 1 });
+                break;
             case CLLSReceiveAdRewardReq:
-                Reply(my._remainAD > 0
-                    ? new CLLSReceiveAdRewardAck { addItemList = [Gold100()], remainReceiveCount = my._remainAD - 1 }
-                    : new CLLSReceiveAdRewardAck { Result = (int)RESULT_CODE.ERR_OVER_DAILY_COUNT, addItemList = [], remainReceiveCount = 0 });
+                Reply(new CLLSReceiveAdRewardAck { Result = (int)RESULT_CODE.ERR_OVER_DAILY_COUNT, addItemList = [], remainReceiveCount = 0 });
                 break;
             case CLLSInboxListReq:
                 Reply(_account.Inbox());
