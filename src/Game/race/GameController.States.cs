@@ -63,8 +63,6 @@ public partial class GameController
         {
             camera._immediate = true;
             camera.SetTarget(Character.Node);
-            if (_camNode?.GetComponent<CharacterCamera>() is { } seeThrough)
-                seeThrough._target = Character.Node;
         }
         _raceStart = Host.Clock.ElapsedTime;
         _raceStarted = true;
