@@ -32,16 +32,27 @@ public static class NameTagLayout
             var (anchor, distance) = sightings[i]!.Value;
             if (distance >= FadeEnd || anchor.X < 0f || anchor.X > canvas.X || anchor.Y < 0f || anchor.Y > canvas.Y)
                 continue;
-            foreach (var position in new[] { anchor, anchor + new Vector2(0f, tagSize.Y + StackGap) })
+            // Where it lands on nearer tags, it tries once more just above them.
+            var position = anchor;
+            for (var attempt = 0; attempt < 2; attempt++)
             {
-                var box = (Min: position - new Vector2(tagSize.X / 2f, 0f), Max: position + new Vector2(tagSize.X / 2f, tagSize.Y));
-                if (taken.Any(other => box.Min.X < other.Max.X && other.Min.X < box.Max.X && box.Min.Y < other.Max.Y && other.Min.Y < box.Max.Y))
-                    continue;
-                taken.Add(box);
-                placements[i] = new Placement(true, position, Math.Clamp((FadeEnd - distance) / (FadeEnd - FadeStart), 0f, 1f));
-                break;
+                var box = Box(position, tagSize);
+                var covered = taken.Where(other => Overlap(box, other)).ToList();
+                if (covered.Count == 0)
+                {
+                    taken.Add(box);
+                    placements[i] = new Placement(true, position, Math.Clamp((FadeEnd - distance) / (FadeEnd - FadeStart), 0f, 1f));
+                    break;
+                }
+                position = new Vector2(anchor.X, covered.Max(other => other.Max.Y) + StackGap);
             }
         }
         return placements;
     }
+
+    private static (Vector2 Min, Vector2 Max) Box(Vector2 bottomCentre, Vector2 size) =>
+        (bottomCentre - new Vector2(size.X / 2f, 0f), bottomCentre + new Vector2(size.X / 2f, size.Y));
+
+    private static bool Overlap((Vector2 Min, Vector2 Max) a, (Vector2 Min, Vector2 Max) b) =>
+        a.Min.X < b.Max.X && b.Min.X < a.Max.X && a.Min.Y < b.Max.Y && b.Min.Y < a.Max.Y;
 }
