@@ -156,6 +156,17 @@ public sealed class DatabaseSettings
     public int MaxConnections { get; set; }
 
     public int ConnectionLimit(bool postgres) => MaxConnections > 0 ? MaxConnections : postgres ? 20 : 4;
+
+    /// <summary>How long a request waits for a locked database or a free connection before it is answered with a
+    /// failure; the player is told at once instead of the connection hanging.</summary>
+    public TimeSpan BusyTimeout { get; set; } = TimeSpan.FromSeconds(5);
+
+    /// <summary>Whole seconds of <see cref="BusyTimeout"/>, as the database drivers take it (at least 1).</summary>
+    public int BusyTimeoutSeconds => Math.Max(1, (int)Math.Ceiling(BusyTimeout.TotalSeconds));
+
+    /// <summary>Start with an empty SQLite file when a data folder that holds keys has lost its database; without it
+    /// such a start is refused, so that missing accounts are never silently replaced.</summary>
+    public bool CreateIfMissing { get; set; }
 }
 
 public sealed class AccountSettings
