@@ -23,15 +23,6 @@ public sealed class MainInGame : Main
     {
     }
 
-    /// <summary>The characters stand-ins race in, none of <paramref name="taken"/>: every base character before any costume, so neighbours differ most.</summary>
-    public static List<int> StandInLooks(IEnumerable<int> taken)
-    {
-        var used = taken.ToHashSet();
-        var heroes = GameData.Table.GetHeros();
-        var free = heroes.Where(h => !used.Contains(h.id)).OrderBy(h => h.costume != 0).Select(h => h.id).ToList();
-        return free.Count > 0 ? free : [.. heroes.Select(h => h.id)];
-    }
-
     // No room brings other racers: the free racer slots get stand-ins the race drives with autopilots.
     private void AddStandInRacers()
     {
@@ -40,7 +31,7 @@ public sealed class MainInGame : Main
         if (int.TryParse(Environment.GetEnvironmentVariable(RacersVariable), NumberStyles.None, CultureInfo.InvariantCulture, out var count))
             slots = Math.Min(slots, count);
         var game = GameData.my._game;
-        var looks = StandInLooks(game._members.Select(m => m.characterIdx));
+        var looks = GameData.Table.StandInLooks(game._members.Select(m => m.characterIdx));
         var first = game._members.Count + 1;
         for (var slot = first; slot <= slots && looks.Count > 0; slot++)
         {
