@@ -30,7 +30,8 @@ namespace Zumbo.Server;
 public sealed class ZumboServer : IAsyncDisposable
 {
     public const string TokenKeyFile = "keys/token-signing.key";
-    public const string GoogleLinksFile = "google-links.json";
+    // Named when only Google identities were linked; Facebook identities are kept in it too.
+    public const string IdentityLinksFile = "google-links.json";
 
     private readonly ILogger _logger;
     private readonly ServerMetrics _metrics = new();
@@ -98,13 +99,16 @@ public sealed class ZumboServer : IAsyncDisposable
         RefuseLostDatabase(dataFolder);
         // Accounts and keys live here: the owner only.
         KeyFile.CreatePrivateFolder(dataFolder);
+        PrivateData.Secure(dataFolder, _logger, warn: true);
         _logger.LogInformation("Data folder {Folder}", dataFolder);
-        Tokens = new TokenIssuer(KeyFile.LoadOrCreate(Path.Combine(dataFolder, TokenKeyFile), TokenIssuer.KeyLength), TimeProvider.System);
+        Tokens = new TokenIssuer(KeyFile.LoadOrCreate(Path.Combine(dataFolder, TokenKeyFile), TokenIssuer.KeyLength), TimeProvider.System,
+            loggers.CreateLogger("Zumbo.Server.SignIn"));
         Tables = GameTables.Load(Settings.Economy, loggers.CreateLogger("Zumbo.Server.Economy"));
         Receipts = new Receipts(KeyFile.LoadOrCreate(Path.Combine(dataFolder, Settings.Store.KeyFile), Receipts.KeyLength));
         Catalogue = new StoreCatalogue(Tables.Shop);
         _store = await AccountStore.OpenAsync(Settings.Database, dataFolder, loggers.CreateLogger("Zumbo.Server.Accounts"), cancel,
             ItemCeilings.From(Settings.Economy));
+        PrivateData.Secure(dataFolder, _logger, warn: false);
         if (Settings.Accounts.Coupons.Count > 0)
         {
             await _store.StoreCouponsAsync(Settings.Accounts.Coupons.Select(c => new StoredCoupon(c.Code, c.ItemIdx, c.ItemCount, c.Expires, c.MaxUses)), cancel);
@@ -124,16 +128,24 @@ public sealed class ZumboServer : IAsyncDisposable
             var referee = new FinishReferee(CourseTimes.Load(Settings.Fairness, mapTables, _logger), Settings.Fairness.Countdown, _metrics, gameLogger);
             _players = new PlayerRegistry();
             var results = new RaceResults(_store, new RaceScoring(Tables.Maps, Settings.Rewards), levels, Tables.Missions, gameLogger);
-            _rooms = new RoomManager(Settings.Rooms, referee, results, gameLogger);
+            StandInRuns? standIns = null;
+            if (Settings.Rooms.StandIns)
+            {
+                string? seedFolder = Settings.Rooms.SeedRuns.Length > 0 ? Settings.Rooms.SeedRuns : DefaultPaths.SeedRuns();
+                standIns = new StandInRuns(_store, SeedRuns.Load(seedFolder, gameLogger), Settings.Rooms, TimeProvider.System, gameLogger);
+            }
+            _rooms = new RoomManager(Settings.Rooms, referee, results, Tables.Maps.RankMaps, standIns, new StandInCast(Tables.Items), gameLogger);
             var services = new GameServices(
                 new LoginService(Tokens, _store, Settings.Accounts, _players, _logins, Service, _metrics,
                     new DailyLogin(_store, Tables, Settings.Economy, TimeProvider.System, gameLogger), gameLogger),
                 new LobbyRequests(_store, new ShopRequests(_store, Tables, _random), new InboxRequests(_store, Tables),
                     new MissionRequests(_store, Tables, TimeProvider.System),
-                    new PurchaseRequests(_store, Catalogue, Receipts, Settings.Accounts, Settings.Store, TimeProvider.System, gameLogger)),
+                    new PurchaseRequests(_store, Catalogue, Receipts, Settings.Accounts, Settings.Store, Tables.Missions, TimeProvider.System, gameLogger)),
+                new CouponRequests(_store, Settings.Accounts, TimeProvider.System, gameLogger),
                 _rooms,
                 Settings.GameServer.MaxCommandBytes,
                 Settings.GameServer.MaxCommandsPerSecond,
+                Settings.GameServer.MaxRequestsPerSecond,
                 _metrics);
             _logins?.CheckSessionsEvery(Settings.Cluster.HeartbeatInterval, _players.Accounts);
             _game = new GameServer(Settings.GameServer, services, _players, key, gameLogger);
@@ -149,7 +161,8 @@ public sealed class ZumboServer : IAsyncDisposable
             }
         }
 
-        if (Settings.WebFront.Enabled || Settings.SignIn.Enabled || Settings.Content.Enabled || Settings.Operations.Enabled || Settings.Store.Enabled)
+        if (Settings.WebFront.Enabled || Settings.SignIn.Enabled || Settings.Content.Enabled || Settings.Operations.Enabled || Settings.Store.Enabled
+            || Settings.Downloads.Folder.Length > 0)
             await StartWebAsync(adminToken, cancel);
     }
 
@@ -203,7 +216,7 @@ public sealed class ZumboServer : IAsyncDisposable
             string? folder = Settings.Content.Folder.Length > 0 ? Settings.Content.Folder : DefaultPaths.ContentFolder();
             if (folder is not null && Directory.Exists(folder))
             {
-                ContentService.Use(web, folder);
+                ContentService.Use(web, folder, _logger);
                 _logger.LogInformation("Content service serves {Folder} at {Path}", Path.GetFullPath(folder), ContentService.RequestPath);
             }
             else
@@ -211,9 +224,16 @@ public sealed class ZumboServer : IAsyncDisposable
                 _logger.LogWarning("Content service off: no pack folder found (set Content:Folder)");
             }
         }
+        if (Settings.Downloads.Folder.Length > 0)
+        {
+            DownloadPage.Map(web, Settings.Downloads.Folder);
+            if (!Directory.Exists(Settings.Downloads.Folder))
+                _logger.LogWarning("The download page lists nothing until {Folder} exists", Path.GetFullPath(Settings.Downloads.Folder));
+            _logger.LogInformation("Download page at {Path} offers the bundles in {Folder}", DownloadPage.PagePath, Path.GetFullPath(Settings.Downloads.Folder));
+        }
         if (Settings.WebFront.Enabled)
         {
-            WebFrontEndpoints.Map(web, Settings.WebFront, Service, ListedServersAsync);
+            WebFrontEndpoints.Map(web, Settings.WebFront, Service, ListedServersAsync, Settings.Downloads.Folder.Length > 0);
             if (Settings.WebFront.Servers.Count == 0 && _directory is null && GameEndPoint is { } own
                 && (own.Address.Equals(IPAddress.Any) || own.Address.Equals(IPAddress.IPv6Any)))
                 _logger.LogWarning("The server list names {Address}, which clients cannot connect to: set WebFront:Servers", own);
@@ -221,18 +241,20 @@ public sealed class ZumboServer : IAsyncDisposable
         if (Settings.SignIn.Enabled)
         {
             SignInEndpoints.Map(web, Tokens, Settings.SignIn, _logger);
-            GoogleEndpoints.Map(web, Tokens, Settings.SignIn, new GoogleLinks(Path.Combine(Settings.ResolveDataFolder(), GoogleLinksFile)), _logger);
+            GoogleEndpoints.Map(web, Tokens, Settings.SignIn, TimeProvider.System);
+            FacebookEndpoints.Map(web, Tokens);
+            CredentialEndpoints.Map(web, Tokens, Settings.SignIn, new IdentityLinks(Path.Combine(Settings.ResolveDataFolder(), IdentityLinksFile)), _logger);
         }
         if (Settings.Store.Enabled)
         {
-            StoreEndpoints.Map(web, Catalogue, Receipts, Tokens, TimeProvider.System, _logger);
+            StoreEndpoints.Map(web, Catalogue, Receipts, Tokens, Settings.Store, TimeProvider.System, _logger);
             _logger.LogInformation("Store stand-in at {Path}; its receipts are signed with the key in {File}", StoreEndpoints.PurchasePath,
                 Path.Combine(Settings.ResolveDataFolder(), Settings.Store.KeyFile));
         }
         if (Settings.Operations.Enabled)
         {
-            var report = new MetricsReport(_metrics, Accounts, _game, _players, _rooms);
-            MonitoringEndpoints.Map(web, Settings.Operations, Accounts, Service, report.ToString, _logger);
+            var report = new MetricsReport(_metrics, Accounts, _game, _players, _rooms, Settings.Store.Enabled);
+            MonitoringEndpoints.Map(web, Settings.Operations, Accounts, Service, Settings.Store.Enabled, report.ToString, _logger);
             if (adminToken is not null)
             {
                 AdminEndpoints.Map(web, adminToken, _players, Accounts, Tables.Items, Service, Settings.Operations, _logger);

@@ -132,14 +132,20 @@ public sealed partial class Session
             _confirmState = info.confirmState,
             _deleteTime = info.deleteTime,
         })]);
+        // From here the inbox itself says what waits (the lobby's badge).
+        GameData.my._unreadInboxCount = GameData.my._mails.Count;
         UIController.Reflash();
     }
 
-    public void SendCLLSConfirmInboxReq(long id) => Send(new CLLSConfirmInboxReq { listConfirmInbox = [id] });
+    public void SendCLLSConfirmInboxReq(long id) => SendCLLSConfirmInboxReq([id]);
+
+    public void SendCLLSConfirmInboxReq(List<long> ids) => Send(new CLLSConfirmInboxReq { listConfirmInbox = ids });
 
     public void OnCLLSConfirmInboxAck(PacketBase packet) => Result(packet.GetPacketType(), ((CLLSConfirmInboxAck)packet).Result);
 
-    public void SendCLLSObtainInboxRewardReq(long id) => Send(new CLLSObtainInboxRewardReq { listInbox = [id] });
+    public void SendCLLSObtainInboxRewardReq(long id) => SendCLLSObtainInboxRewardReq([id]);
+
+    public void SendCLLSObtainInboxRewardReq(List<long> ids) => Send(new CLLSObtainInboxRewardReq { listInbox = ids });
 
     public void OnCLLSObtainInboxRewardAck(PacketBase packet)
     {
@@ -149,6 +155,7 @@ public sealed partial class Session
         GameData.Sound.PlaySFX(GameData.Sound.Sfx.MailClaim);
         foreach (var id in ack.listInbox ?? [])
             GameData.my._mails.Remove(id);
+        GameData.my._unreadInboxCount = GameData.my._mails.Count;
         var items = (ack.listRewardInfo ?? []).Select(reward => reward.item).ToList();
         AddItems(items);
         ShowItems(items);

@@ -24,6 +24,8 @@ public static partial class Windows
         private static readonly UIControl<Button> Match = new("menu/match");
         private static readonly UIControl<Label> MatchText = new("menu/match/text");
         private static readonly UIControl<Button> Mail = new("menu/mail");
+        private static readonly UIControl<Node> MailBadge = new("menu/mail/badge");
+        private static readonly UIControl<Node> QuestBadge = new("menu/quest/badge");
         private static readonly UIControl<Button> Quest = new("menu/quest");
         private static readonly UIControl<Button> Rank = new("menu/rank");
         private static readonly UIControl<Button> Shop = new("menu/shop");
@@ -53,7 +55,7 @@ public static partial class Windows
             Bind(Quest, () => UIController.Pop<Quest>());
             Bind(Rank, () => UIController.Pop<Rank>());
             Bind(Shop, () => UIController.Pop<Windows.Shop>().Tab(Windows.Shop.DiaTab));
-            Bind(Info, Soon);
+            Bind(Info, ShowMainHero);
             Bind(BuyGold, () => Buy(GameData.my.GetMainHero()?._itemTable.shop1 ?? 0));
             Bind(BuyDia, () => Buy(GameData.my.GetMainHero()?._itemTable.shop2 ?? 0));
             Bind(CostumeOpen, OepnCostume);
@@ -78,6 +80,9 @@ public static partial class Windows
                 icon.Sprite = GameAssets.RankIcon(points);
             SetText(NameplateRank, string.Format(CultureInfo.InvariantCulture, "{0} · {1}",
                 GameData.Text.ToLan(GameData.Table.GetRank(points)?.name ?? string.Empty), GameData.Text.ToRankPoint(points)));
+            // Something waits: a mail to take, a reached mission not yet rewarded (of the pages already fetched).
+            SetActive(MailBadge, my._unreadInboxCount > 0);
+            SetActive(QuestBadge, my._quests._questByContents.Values.Any(quests => quests.Any(q => q.TakeAble())));
             if (my.GetMainHero() is { } main)
                 SelectHero(main);
             _heroes.Sort((a, b) => (!IsOwned(a)).CompareTo(!IsOwned(b)) is var owned and not 0 ? owned : a._itemTable.id.CompareTo(b._itemTable.id));
@@ -108,7 +113,19 @@ public static partial class Windows
 
         public void OepnCostume() => SlideCostume(CostumeOpenX);
 
-        public void CloseCostume() => SlideCostume(CostumeClosedX);
+        /// <summary>Slides the costumes away; a costume only tried on gives way to the hero it dresses, or another owned one.</summary>
+        public void CloseCostume()
+        {
+            SlideCostume(CostumeClosedX);
+            if (GameData.my.GetMainHero() is not { } shown || IsOwned(shown))
+                return;
+            var baseHero = shown._itemTable.costume != 0 ? _heroes.Find(h => h._itemTable.id == shown._itemTable.costume) : null;
+            if ((baseHero is not null && IsOwned(baseHero) ? baseHero : _heroes.Find(IsOwned)) is not { } owned)
+                return;
+            Controller.Message.SelectHero(owned);
+            SelectHero(owned);
+            _characterScroll?.Refresh();
+        }
 
         private void SlideCostume(float x)
         {
@@ -138,8 +155,11 @@ public static partial class Windows
         private static string PriceText(int price, string currency) =>
             string.Format(CultureInfo.InvariantCulture, "{0} {1}", GameData.Text.ToNumber(price), GameData.Text.ToLan(currency));
 
-        // The windows behind these buttons come with their own screens.
-        private static void Soon() => UIController.Pop<Message>().Alert("준비 중입니다.");
+        private static void ShowMainHero()
+        {
+            if (GameData.my.GetMainHero() is { } hero)
+                UIController.Pop<ItemDetail>().SetItem(GameData.Item.MakeNew(hero._itemTable));
+        }
 
         private UIScroller? List(UIControl<UIScroller> control, Func<List<GameData.Hero>> heroes)
         {
