@@ -476,8 +476,8 @@ def city_landmark(c, x, y, z, rnd):
 GREEN = dict(sky="#6EC6FF", sun="#FFF4E0", deck="#7BC950", deck2="#6BB843", edge="#FFFFFF", edge2="#E53935", ramp="#F2B33D", step="#F4A259", wall="#C8553D",
     start="#3D8BF2", start2="#5A9EF5", goal="#FFB300", banner="#3D8BF2", hazard="#E53935", ferry="#FF9F1C", pad="#E040FB", void="#2B7BD6", void2="#2F86E0", pillar="#8D6E63",
     props=meadow_props, landmark=meadow_landmark)
-CLOUD = dict(sky="#3F7FE0", sun="#FFFFFF", deck="#F47FB5", deck2="#EC6AA6", edge="#FFFFFF", edge2="#FFC83D", ramp="#FFB74D", step="#B388FF", wall="#7E57C2",
-    start="#7E57C2", start2="#9575CD", goal="#5DBB63", banner="#FFC83D", hazard="#FF5A36", ferry="#FFC23D", pad="#00E5FF", void="#EEF4FF", void2="#E2ECFD", pillar="#FFFFFF",
+CLOUD = dict(sky="#3F7FE0", sun="#FFFFFF", deck="#F47FB5", deck2="#EC6AA6", edge="#6A3FB5", edge2="#FFC83D", ramp="#FFB74D", step="#B388FF", wall="#7E57C2",
+    start="#7E57C2", start2="#9575CD", goal="#5DBB63", banner="#FFC83D", hazard="#FF5A36", ferry="#FFC23D", pad="#00E5FF", void="#BFD4FF", void2="#B3CBFA", pillar="#FFFFFF",
     props=cloud_props, landmark=cloud_landmark)
 LAVA = dict(sky="#F28A52", sun="#FFE0C0", deck="#45404F", deck2="#3A3543", edge="#FFB300", edge2="#2A2530", ramp="#5A5263", step="#6D6478", wall="#2E2A35",
     start="#5A5263", start2="#6A6175", goal="#FFB300", banner="#FFEB3B", hazard="#FFC107", ferry="#90A4AE", pad="#00E676", void="#FF4A1A", void2="#FF6A1F", pillar="#2B2430",

@@ -27,12 +27,19 @@ export DISPLAY=":$(tr -d '[:space:]' <"$work/display")"
 courses=("1|92" "2|95" "3|108" "4|74" "5|73")
 
 shoot() {
-    local map="$1" moment="$2" frames="$3"
-    # Preferences and packs of its own, so runs side by side share nothing.
-    XDG_CONFIG_HOME="$work/$map-$moment/config" XDG_DATA_HOME="$work/$map-$moment/data" ZUMBO_RACERS=8 \
-        dotnet run -c Release --project src/Desktop --no-build -- --scene "map_${map}_renewal" --server internal --bot \
-        --no-local-services --uncapped --frames "$frames" --screenshot "$out/map_${map}_${moment}.png" \
-        >"$work/$map-$moment.log" 2>&1 || { echo "map $map $moment failed:" >&2; tail -20 "$work/$map-$moment.log" >&2; return 1; }
+    local map="$1" moment="$2" frames="$3" log="$work/$1-$2.log"
+    # An X client can now and then be refused while many windows open at once: try again.
+    for attempt in 1 2 3; do
+        # Preferences and packs of its own, so runs side by side share nothing.
+        XDG_CONFIG_HOME="$work/$map-$moment/config" XDG_DATA_HOME="$work/$map-$moment/data" ZUMBO_RACERS=8 \
+            dotnet run -c Release --project src/Desktop --no-build -- --scene "map_${map}_renewal" --server internal --bot \
+            --no-local-services --uncapped --frames "$frames" --screenshot "$out/map_${map}_${moment}.png" >"$log" 2>&1 && return
+        if [[ $attempt -eq 3 ]] || ! grep -q "Failed to open display" "$log"; then
+            echo "map $map $moment failed:" >&2
+            tail -20 "$log" >&2
+            return 1
+        fi
+    done
 }
 
 for entry in "${courses[@]}"; do
@@ -40,7 +47,7 @@ for entry in "${courses[@]}"; do
     pids=()
     shoot "$map" start 420 & pids+=($!)
     shoot "$map" middle $(((5 + seconds / 2) * 60)) & pids+=($!)
-    shoot "$map" finish $(((5 + seconds - 4) * 60)) & pids+=($!)
+    shoot "$map" finish $(((5 + seconds - 9) * 60)) & pids+=($!)
     for pid in "${pids[@]}"; do wait "$pid"; done
 done
 ls -1 "$out"
