@@ -80,6 +80,10 @@ public sealed class GameServerSettings
     /// <summary>Race commands a client may send a second (the game sends at most one a frame); each is relayed to
     /// the whole room, so a faster sender is disconnected before it floods the others.</summary>
     public int MaxCommandsPerSecond { get; set; } = 120;
+
+    /// <summary>Other requests a client may send a second (the lobby asks for a few lists at once); a faster sender
+    /// is disconnected.</summary>
+    public int MaxRequestsPerSecond { get; set; } = 50;
 }
 
 public sealed class RoomSettings
@@ -139,6 +143,12 @@ public sealed class SignInSettings
     public TimeSpan IdTokenLifetime { get; set; } = TimeSpan.FromHours(1);
 
     public TimeSpan RefreshTokenLifetime { get; set; } = TimeSpan.FromDays(365);
+
+    /// <summary>How long a code of the Google account page waits to be traded.</summary>
+    public TimeSpan CodeLifetime { get; set; } = TimeSpan.FromMinutes(5);
+
+    /// <summary>Codes of the Google account page kept at most; past that the oldest gives way.</summary>
+    public int MaxPendingCodes { get; set; } = 1000;
 }
 
 public sealed class ContentSettings
@@ -184,6 +194,12 @@ public sealed class AccountSettings
 
     /// <summary>The hour of the day (UTC, 0–23) at which the daily advertisement count starts again.</summary>
     public int AdResetHourUtc { get; set; }
+
+    /// <summary>Unknown coupon codes one account may try a minute; past that its tries are answered 122 until the minute ends.</summary>
+    public int CouponTriesPerMinute { get; set; } = 5;
+
+    /// <summary>The same for all accounts from one address together.</summary>
+    public int CouponTriesPerMinutePerAddress { get; set; } = 20;
 
     /// <summary>Coupon codes the server offers besides those an operator put in the database; stored there at start.</summary>
     public List<CouponSettings> Coupons { get; set; } = [];

@@ -6,6 +6,9 @@ public sealed class StoreSettings
     /// <summary>Serve the store stand-in on the web host. It charges nothing: keep it off where players are not developers.</summary>
     public bool Enabled { get; set; } = true;
 
+    /// <summary>Purchases the stand-in sells one signed-in player a minute; past that it answers 429 until the minute ends.</summary>
+    public int PurchasesPerMinute { get; set; } = 10;
+
     /// <summary>The key receipts are signed and checked with, relative to the data folder; made on first start. Game servers
     /// that credit the same store's receipts need the same key.</summary>
     public string KeyFile { get; set; } = "keys/store-signing.key";
