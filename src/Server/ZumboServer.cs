@@ -128,7 +128,13 @@ public sealed class ZumboServer : IAsyncDisposable
             var referee = new FinishReferee(CourseTimes.Load(Settings.Fairness, mapTables, _logger), Settings.Fairness.Countdown, _metrics, gameLogger);
             _players = new PlayerRegistry();
             var results = new RaceResults(_store, new RaceScoring(Tables.Maps, Settings.Rewards), levels, Tables.Missions, gameLogger);
-            _rooms = new RoomManager(Settings.Rooms, referee, results, gameLogger);
+            StandInRuns? standIns = null;
+            if (Settings.Rooms.StandIns)
+            {
+                string? seedFolder = Settings.Rooms.SeedRuns.Length > 0 ? Settings.Rooms.SeedRuns : DefaultPaths.SeedRuns();
+                standIns = new StandInRuns(_store, SeedRuns.Load(seedFolder, gameLogger), Settings.Rooms, TimeProvider.System, gameLogger);
+            }
+            _rooms = new RoomManager(Settings.Rooms, referee, results, Tables.Maps.RankMaps, standIns, new StandInCast(Tables.Items), gameLogger);
             var services = new GameServices(
                 new LoginService(Tokens, _store, Settings.Accounts, _players, _logins, Service, _metrics,
                     new DailyLogin(_store, Tables, Settings.Economy, TimeProvider.System, gameLogger), gameLogger),

@@ -33,6 +33,8 @@ public partial class GameController
             UIEvent.CallBack(setting, GiveUp);
             setting.AddComponent<DialogRole>().Cancel = true;
         }
+        if (UIPath.Find(_inGameUI, "waiting/cancel") is { } cancel)
+            UIEvent.CallBack(cancel, CancelWaiting);
         if (UIPath.Find(_inGameUI, "jump") is { } jump)
             UIEvent.CallBackPointerDown(jump, () => _clickJump = true);
         _uiRankText = UIPath.Get<Label>(_inGameUI, "rank/Text");

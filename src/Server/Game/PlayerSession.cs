@@ -306,7 +306,7 @@ internal sealed class PlayerSession
         _relay.command = _command.command;
         _relay.broadcastExceptForMe = _command.broadcastExceptForMe;
         _relay.packet = payload;
-        if (member.Room.Relay(member, ServerFrames.Encode(_relay), _command.broadcastExceptForMe, _connection.ReceivedAt))
+        if (member.Room.Relay(member, ServerFrames.Encode(_relay), _command.broadcastExceptForMe, _connection.ReceivedAt, _command.command, payload))
             _services.Metrics.Relayed();
         return true;
     }

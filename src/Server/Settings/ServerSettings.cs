@@ -95,6 +95,18 @@ public sealed class RoomSettings
 
     /// <summary>Racers who have not finished by then are retired.</summary>
     public TimeSpan RaceTimeLimit { get; set; } = TimeSpan.FromMinutes(5);
+
+    /// <summary>A rank room whose wait ends with free places fills them with stand-ins replaying recorded runs.</summary>
+    public bool StandIns { get; set; } = true;
+
+    /// <summary>Players' runs kept per course for the stand-ins: the fastest this many.</summary>
+    public int RunsPerCourse { get; set; } = 300;
+
+    /// <summary>A kept run older than this is dropped, so the stand-ins follow how the courses are raced now.</summary>
+    public TimeSpan RunLifetime { get; set; } = TimeSpan.FromDays(90);
+
+    /// <summary>The folder of the runs every course starts with (<c>map_N.json</c>); empty means the repository's content folder.</summary>
+    public string SeedRuns { get; set; } = "";
 }
 
 /// <summary>The HTTP host shared by the web front end, the sign-in stand-in and the content service.</summary>
