@@ -504,7 +504,7 @@ def map1(c):  # green hills, the champion course: wide and friendly, a bit of ev
     c.ramp(16, 2, W); c.deck(12, W); c.trampoline(-5.5)
     c.sweeper(W, 5); c.deck(16, W); c.sweeper(W, 6, phase=7); c.deck(16, W); c.checkpoint(W)
     c.gauntlet([("Seesaw", 0, 0), ("ItemBoxMine", 2.5, 0), fist(1, h), ("Booster", 0, 0), fist(-1, h), ("Obstacle", 0, 0)], W, 12)
-    c.gap(3); c.deck(14, W); c.pickup("ItemBoxBooster", 0, "#FFB300", 6); c.gap(3); c.deck(14, W); c.pickup("ItemBoxShield", 0, "#40C4FF", 6)
+    c.gap(3); c.deck(14, W); c.pickup("ItemBoxBooster", 0, "#FFB300", 6)
     c.ramp(14, 2.5, W); c.deck(10, W); c.checkpoint(W)
     c.gauntlet([("Roller2", 0, 0), cannon(1, h), ("ItemBoxBomb", 0, 0), ("Thrower", 0, 0), cannon(-1, h), ("Roller", 0, 0)], W, 12)
     c.bounce(W, 4); c.deck(20, W); c.checkpoint(W)
@@ -533,7 +533,7 @@ def map2(c):  # cloud bridge: narrower, pink over deep blue, gaps, a ferry, crum
     c.gauntlet([("Roller", 0, 0), fist(1, h), ("Booster", 0, 0), fist(-1, h), ("ItemBoxShield", 0, 0)], W, 12); c.checkpoint(W)
     c.gap(4.5); c.deck(16, 10); c.sweeper(10, 8); c.pickup("ItemBoxBooster", 0, "#FFB300", 4); c.deck(12, W)
     c.gauntlet([("MachineTrigger", 0, 0), ("Roller2", 0, 0), ("ItemBoxMine", -2, 0), ("Thrower", 0, 0), ("Obstacle", 0, 0)], W, 12); c.checkpoint(W)
-    c.ferry(14, 4); c.deck(12, W); c.pickup("ItemBoxShield", 0, "#40C4FF", 6); c.sweeper(W, 8, phase=3); c.deck(14, W); c.gap(4); c.deck(10, W)
+    c.ferry(14, 4); c.deck(12, W); c.pickup("ItemBoxShield", 0, "#40C4FF", 6)
 
 def map3(c):  # lava valley: dark basalt over a glowing sea, fast hazards, stepping stones, two climbs
     W = 10; h = W / 2
@@ -543,14 +543,13 @@ def map3(c):  # lava valley: dark basalt over a glowing sea, fast hazards, stepp
     c.step_up(4, W, climb=True); c.deck(14, W); c.pickup("ItemBoxBooster", 0, "#FFB300", 7); c.checkpoint(W)
     c.ferry(16, 5, 3.5); c.deck(12, W); c.pickup("ItemBoxShield", 0, "#40C4FF", 6); c.ferry(16, 5, 3.5); c.deck(12, W); c.checkpoint(W)
     c.gauntlet([fist(1, 7), ("ItemBoxMine", -2, 0), ("Roller2", 0, 0), fist(-1, 7), ("Thrower", 0, 0), ("ItemBoxBomb", 0, 0)], 14, 12)
-    c.gap(4.5); c.deck(10, 6); c.gap(4.5); c.deck(10, 6); c.gap(4.5); c.deck(10, 6); c.gap(4.5); c.deck(12, W)
+    c.gap(4.5); c.deck(10, 6); c.gap(4.5); c.deck(10, 6); c.gap(4.5); c.deck(12, W)
     c.ramp(16, 3, W); c.zone("SlipperyArea", 16, W, "#FFCCBC"); c.sweeper(W, 10); c.deck(12, W); c.sweeper(W, 10, phase=5); c.deck(14, W); c.checkpoint(W)
     c.gauntlet([pusher(-1), ("Obstacle", 0, 0), pusher(1), ("Missile", 2.5, 0), ("Roller", 0, 0)], 14, 12)
     c.step_up(4, W, climb=True); c.deck(14, W); c.pickup("ItemBoxShield", 0, "#40C4FF", 8); c.step_up(2, 8); c.deck(14, 8); c.pickup("ItemBoxBooster", 0, "#FFB300", 7); c.checkpoint(8)
     c.gauntlet([("BoomBall", 2, 0), ("Roller2", 0, 0), ("BlockMaker", 0, 0), ("ItemBoxBomb", -2.5, 0), fist(-1, 7), ("Cannon", 9, -90)], 14, 12)
     c.ramp(20, -5, W); c.zone("Booster", 16, W, "#FF9800"); c.deck(4, W); c.gap(4); c.deck(14, 8); c.pickup("ItemBoxShield", 0, "#40C4FF", 7); c.gap(4.5); c.deck(12, W); c.checkpoint(W)
     c.gauntlet([("Obstacle", 0, 0), ("Roller2", 0, 0), ("ItemBoxMine", 2, 0), fist(1, 7), ("Booster", 0, 0)], 14, 12)
-    c.sweeper(W, 10, phase=2); c.deck(12, W); c.sweeper(W, 11, phase=6); c.deck(12, W); c.ferry(16, 5, 3.5); c.deck(14, W)
 
 def map4(c):  # frost cave: ice-white track under a night sky, slides, ferries and a climb
     W = 12; h = W / 2
