@@ -140,7 +140,7 @@ public sealed class ZumboServer : IAsyncDisposable
                     new DailyLogin(_store, Tables, Settings.Economy, TimeProvider.System, gameLogger), gameLogger),
                 new LobbyRequests(_store, new ShopRequests(_store, Tables, _random), new InboxRequests(_store, Tables),
                     new MissionRequests(_store, Tables, TimeProvider.System),
-                    new PurchaseRequests(_store, Catalogue, Receipts, Settings.Accounts, Settings.Store, TimeProvider.System, gameLogger)),
+                    new PurchaseRequests(_store, Catalogue, Receipts, Settings.Accounts, Settings.Store, Tables.Missions, TimeProvider.System, gameLogger)),
                 new CouponRequests(_store, Settings.Accounts, TimeProvider.System, gameLogger),
                 _rooms,
                 Settings.GameServer.MaxCommandBytes,
