@@ -21,26 +21,17 @@ public sealed class ScreenTextTests : LobbyTestBase
 
     [Theory]
     [MemberData(nameof(Languages))]
-    public void Every_lobby_window_shows_its_texts_whole_in_the_language(int language)
+    public void Every_lobby_window_shows_its_texts_whole_in_the_language(int language) => WithShippedFonts(() =>
     {
-        var measure = TextMetrics.Measure;
-        TextMetrics.Measure = Fonts.Measure;
-        try
-        {
-            EnterLobby();
-            // Every window made in Korean first: a change of language must reach the windows that already exist.
-            Tour((_, _) => { });
-            GameData.Text.SetLanguage(language);
-            UIController.Reflash();
-            var faults = new StringBuilder();
-            Tour((name, fault) => faults.AppendLine($"{name}: {fault}"), language);
-            Assert.True(faults.Length == 0, faults.ToString());
-        }
-        finally
-        {
-            TextMetrics.Measure = measure;
-        }
-    }
+        EnterLobby();
+        // Every window made in Korean first: a change of language must reach the windows that already exist.
+        Tour((_, _) => { });
+        GameData.Text.SetLanguage(language);
+        UIController.Reflash();
+        var faults = new StringBuilder();
+        Tour((name, fault) => faults.AppendLine($"{name}: {fault}"), language);
+        Assert.True(faults.Length == 0, faults.ToString());
+    });
 
     private void Tour(Action<string, string> report, int language = 0)
     {
@@ -58,26 +49,32 @@ public sealed class ScreenTextTests : LobbyTestBase
 
     [Theory]
     [MemberData(nameof(Languages))]
-    public void The_race_screen_and_its_result_board_show_their_texts_whole_in_the_language(int language)
+    public void The_race_screen_and_its_result_board_show_their_texts_whole_in_the_language(int language) => WithShippedFonts(() =>
+    {
+        EnterLobby();
+        GameData.Text.SetLanguage(language);
+        Session.SendCLLSEnterRoomReq(3001, GameData.Game.MODE_RANK, 1);
+        GameController? race = null;
+        Assert.True(StepUntil(() => (race = Host.Scenes.ActiveScene.FindComponents<GameController>().SingleOrDefault()) is not null), "no race");
+        Wait(4f);
+        var faults = new StringBuilder();
+        foreach (var fault in Faults(language, [race!._inGameUI!]))
+            faults.AppendLine($"race: {fault}");
+        Session.SendCLLSEndGameReq(61_000);
+        Assert.True(StepUntil(() => Shown<Windows.ItemList>()), "no rewards");
+        foreach (var fault in Faults(language, [race._inGameUI!, .. UIController._canvas.Where(c => !c.IsDestroyed).Select(c => c.Node)]))
+            faults.AppendLine($"result: {fault}");
+        Assert.True(faults.Length == 0, faults.ToString());
+    });
+
+    // Layout measures with the shipped fonts' advances, as the window draws them.
+    private static void WithShippedFonts(Action test)
     {
         var measure = TextMetrics.Measure;
         TextMetrics.Measure = Fonts.Measure;
         try
         {
-            EnterLobby();
-            GameData.Text.SetLanguage(language);
-            Session.SendCLLSEnterRoomReq(3001, GameData.Game.MODE_RANK, 1);
-            GameController? race = null;
-            Assert.True(StepUntil(() => (race = Host.Scenes.ActiveScene.FindComponents<GameController>().SingleOrDefault()) is not null), "no race");
-            Wait(4f);
-            var faults = new StringBuilder();
-            foreach (var fault in Faults(language, [race!._inGameUI!]))
-                faults.AppendLine($"race: {fault}");
-            Session.SendCLLSEndGameReq(61_000);
-            Assert.True(StepUntil(() => Shown<Windows.ItemList>()), "no rewards");
-            foreach (var fault in Faults(language, [race._inGameUI!, .. UIController._canvas.Where(c => !c.IsDestroyed).Select(c => c.Node)]))
-                faults.AppendLine($"result: {fault}");
-            Assert.True(faults.Length == 0, faults.ToString());
+            test();
         }
         finally
         {
