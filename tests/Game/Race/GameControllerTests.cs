@@ -90,6 +90,23 @@ public sealed class GameControllerTests : GameControllerTestBase
         Assert.Equal("3/3", Text("rank/Text"));
     }
 
+    [Fact]
+    public void A_goal_not_yet_announced_ranks_ahead_of_the_racers_still_on_the_course_and_the_standings_show_it()
+    {
+        StartRace(1, 2, 3);
+        RunCountdown();
+        RacerAt(2).Node.Position = new Vector3(0f, 0f, 295f);
+        RacerAt(3).Node.Position = new Vector3(0f, 0f, 250f);
+        Controller.OnMessage((int)GameMessenger.Message.Goal, RacerAt(3));
+        Step();
+        RacerAt(1).Node.Position = new Vector3(0f, 0f, 280f);
+
+        Controller.OnMessage((int)GameMessenger.Message.Goal, RacerAt(1));
+
+        Assert.Equal([2, 3, 1], Controller._players.Select(p => p._rank));
+        Assert.Equal("2/3", Text("rank/Text"));
+    }
+
     [Theory]
     [InlineData(150f, 5f, 150f)] // dropped back to the start after falling: keeps its progress
     [InlineData(90f, 5f, 5f)]
