@@ -252,6 +252,23 @@ public sealed class GameControllerTests : GameControllerTestBase
     }
 
     [Fact]
+    public void A_racer_the_result_calls_retired_is_shown_retired_without_a_place_below_the_finishers()
+    {
+        Roster._gameMode = GameData.Game.MODE_RANK;
+        StartRace(1, 2);
+        Controller.OnMessage((int)GameMessenger.Message.CLLSResultGameNty, new CLLSResultGameNty
+        {
+            listRanker = [new PLAYER_INFO { usn = GameData.my._usn, playTimeMS = 300000, isRetire = true }, new PLAYER_INFO { usn = 102, playTimeMS = 70000 }],
+            rewardItemList = [],
+        });
+
+        Controller.ResultUI();
+
+        Assert.Equal(("racer2", "1", "01:10:000"), (Text("result/frame/0/name"), Text("result/frame/0/place/text"), Text("result/frame/0/timer")));
+        Assert.Equal(("racer1", "-", "리타이어"), (Text("result/frame/1/name"), Text("result/frame/1/place/text"), Text("result/frame/1/timer")));
+    }
+
+    [Fact]
     public void ResultBoard_fills_a_row_per_racer_fastest_first_racers_without_a_time_last_and_shows_the_rest_empty()
     {
         StartRace(1, 2, 3);
@@ -264,7 +281,7 @@ public sealed class GameControllerTests : GameControllerTestBase
 
         Assert.Equal(("racer3", "01:01:000", Style("ink")), (Text("result/frame/0/name"), Text("result/frame/0/timer"), TimerColor(0)));
         Assert.Equal(("racer1", "01:15:250", Style("yellow.ink")), (Text("result/frame/1/name"), Text("result/frame/1/timer"), TimerColor(1)));
-        Assert.Equal(("racer2", "리타이어", Style("miss")), (Text("result/frame/2/name"), Text("result/frame/2/timer"), TimerColor(2)));
+        Assert.Equal(("racer2", "00:00:000", Style("miss")), (Text("result/frame/2/name"), Text("result/frame/2/timer"), TimerColor(2)));
         Assert.True(Shown("result/frame/2/icon"));
         // The player's own row stands out.
         Assert.Equal(Style("yellow"), UI.Find("result/frame/1")!.GetComponent<Engine.UI.Image>()!.Color);
