@@ -42,10 +42,12 @@ public sealed class ZumboServer : IAsyncDisposable
     private RoomManager? _rooms;
     private WebApplication? _web;
     private readonly Random _random;
+    private readonly TimeProvider _clock;
 
-    private ZumboServer(ServerSettings settings, ILoggerFactory loggers, Random random)
+    private ZumboServer(ServerSettings settings, ILoggerFactory loggers, Random random, TimeProvider clock)
     {
         _random = random;
+        _clock = clock;
         Settings = settings;
         _logger = loggers.CreateLogger("Zumbo.Server");
         Service = new ServiceState(settings.WebFront.Open, settings.WebFront.Notice);
@@ -76,10 +78,14 @@ public sealed class ZumboServer : IAsyncDisposable
     public Uri? WebAddress { get; private set; }
 
 
-    /// <summary>Starts the parts the settings switch on; <paramref name="random"/> is the source of gacha draws (a seeded one in tests).</summary>
-    public static async Task<ZumboServer> StartAsync(ServerSettings settings, ILoggerFactory loggers, CancellationToken cancel = default, Random? random = null)
+    /// <summary>
+    /// Starts the parts the settings switch on; <paramref name="random"/> is the source of gacha draws and
+    /// <paramref name="clock"/> the time of tokens, game days and races (a seeded one and a stepped one in tests).
+    /// </summary>
+    public static async Task<ZumboServer> StartAsync(ServerSettings settings, ILoggerFactory loggers, CancellationToken cancel = default, Random? random = null,
+        TimeProvider? clock = null)
     {
-        var server = new ZumboServer(settings, loggers, random ?? Random.Shared);
+        var server = new ZumboServer(settings, loggers, random ?? Random.Shared, clock ?? TimeProvider.System);
         try
         {
             await server.StartPartsAsync(loggers, cancel);
@@ -98,7 +104,7 @@ public sealed class ZumboServer : IAsyncDisposable
         // Accounts and keys live here: the owner only.
         KeyFile.CreatePrivateFolder(dataFolder);
         _logger.LogInformation("Data folder {Folder}", dataFolder);
-        Tokens = new TokenIssuer(KeyFile.LoadOrCreate(Path.Combine(dataFolder, TokenKeyFile), TokenIssuer.KeyLength), TimeProvider.System);
+        Tokens = new TokenIssuer(KeyFile.LoadOrCreate(Path.Combine(dataFolder, TokenKeyFile), TokenIssuer.KeyLength), _clock);
         Tables = GameTables.Load(Settings.Economy, loggers.CreateLogger("Zumbo.Server.Economy"));
         Receipts = new Receipts(KeyFile.LoadOrCreate(Path.Combine(dataFolder, Settings.Store.KeyFile), Receipts.KeyLength));
         Catalogue = new StoreCatalogue(Tables.Shop);
@@ -122,13 +128,13 @@ public sealed class ZumboServer : IAsyncDisposable
             var referee = new FinishReferee(CourseTimes.Load(Settings.Fairness, mapTables, _logger), Settings.Fairness.Countdown, _metrics, gameLogger);
             _players = new PlayerRegistry();
             var results = new RaceResults(_store, new RaceScoring(Tables.Maps, Settings.Rewards), levels, Tables.Missions, gameLogger);
-            _rooms = new RoomManager(Settings.Rooms, referee, results, gameLogger);
+            _rooms = new RoomManager(Settings.Rooms, referee, results, _clock, gameLogger);
             var services = new GameServices(
                 new LoginService(Tokens, _store, Settings.Accounts, _players, _logins, Service, _metrics,
-                    new DailyLogin(_store, Tables, Settings.Economy, TimeProvider.System, gameLogger), gameLogger),
+                    new DailyLogin(_store, Tables, Settings.Economy, _clock, gameLogger), gameLogger),
                 new LobbyRequests(_store, new ShopRequests(_store, Tables, _random), new InboxRequests(_store, Tables),
-                    new MissionRequests(_store, Tables, TimeProvider.System),
-                    new PurchaseRequests(_store, Catalogue, Receipts, Settings.Accounts, Settings.Store, TimeProvider.System, gameLogger)),
+                    new MissionRequests(_store, Tables, _clock),
+                    new PurchaseRequests(_store, Catalogue, Receipts, Settings.Accounts, Settings.Store, _clock, gameLogger)),
                 _rooms,
                 Settings.GameServer.MaxCommandBytes,
                 Settings.GameServer.MaxCommandsPerSecond,
@@ -209,7 +215,7 @@ public sealed class ZumboServer : IAsyncDisposable
         }
         if (Settings.Store.Enabled)
         {
-            StoreEndpoints.Map(web, Catalogue, Receipts, Tokens, TimeProvider.System, _logger);
+            StoreEndpoints.Map(web, Catalogue, Receipts, Tokens, _clock, _logger);
             _logger.LogInformation("Store stand-in at {Path}; its receipts are signed with the key in {File}", StoreEndpoints.PurchasePath,
                 Path.Combine(Settings.ResolveDataFolder(), Settings.Store.KeyFile));
         }

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Zumbo.Protocol;
 using Zumbo.Server.Operations;
 using Zumbo.Server.Race;
@@ -116,7 +115,7 @@ internal sealed class Room
             if (State != RoomState.Racing || member.Done)
                 return RESULT_CODE.ERR_INVALID;
 
-            TimeSpan sinceReady = Stopwatch.GetElapsedTime(_readyAt);
+            TimeSpan sinceReady = _manager.Clock.GetElapsedTime(_readyAt);
             FinishVerdict verdict = _manager.Referee.Judge(this, member.Session.Usn, clientTimeMs, sinceReady);
             var answer = new CLLSEndGameAck
             {
@@ -185,7 +184,7 @@ internal sealed class Room
     {
         State = RoomState.Racing;
         _manager.NoLongerOpen(this);
-        _readyAt = Stopwatch.GetTimestamp();
+        _readyAt = _manager.Clock.GetTimestamp();
         _timer?.Dispose();
         _timer = StartTimer(EndRace, _manager.Settings.RaceTimeLimit);
         Broadcast(new CLLSReadyGameNty());

@@ -11,7 +11,7 @@ namespace Zumbo.Server.Game.Rooms;
 /// Matches players into rooms: a rank match joins the open room of its map or opens one; a time-attack run gets
 /// a room of its own. Keeps the running rooms so a shutdown can end their races and wait for their results.
 /// </summary>
-internal sealed class RoomManager(RoomSettings settings, FinishReferee referee, RaceResults results, ILogger logger)
+internal sealed class RoomManager(RoomSettings settings, FinishReferee referee, RaceResults results, TimeProvider clock, ILogger logger)
 {
     // Serialises matching, so that players arriving together fill one room instead of opening several.
     private readonly object _matching = new();
@@ -25,6 +25,9 @@ internal sealed class RoomManager(RoomSettings settings, FinishReferee referee, 
     public RoomSettings Settings { get; } = settings;
 
     public FinishReferee Referee { get; } = referee;
+
+    /// <summary>What race times are measured on.</summary>
+    public TimeProvider Clock { get; } = clock;
 
     /// <summary>Rooms waiting for players, racing, and ended with their results still being stored.</summary>
     public (int Waiting, int Racing, int Settling) CountByState()
