@@ -78,6 +78,12 @@ public sealed class GameServerSettings
     /// <summary>Race commands a client may send a second (the game sends at most one a frame); each is relayed to
     /// the whole room, so a faster sender is disconnected before it floods the others.</summary>
     public int MaxCommandsPerSecond { get; set; } = 120;
+
+    /// <summary>
+    /// A shutdown ends running races and sends and stores their results. Off for a server that lives in a game's
+    /// process and quits with it: its players then lose the connection, as they would at a crash, with no result.
+    /// </summary>
+    public bool ShutdownEndsRaces { get; set; } = true;
 }
 
 public sealed class RoomSettings
