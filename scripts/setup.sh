@@ -2,7 +2,7 @@
 # Installs the system packages the windowed game needs (Debian/Ubuntu). Does nothing when
 # they are all present, so scripts/run.sh can call it every time.
 #   scripts/setup.sh        the window's OpenGL and X11 libraries, the sound library and the Korean font
-#   scripts/setup.sh --ci   also Xvfb and ImageMagick, for the headless-display smoke run
+#   scripts/setup.sh --ci   also Xvfb, ImageMagick and xdotool, for the headless-display smoke run and the window's click test
 set -euo pipefail
 
 packages=(
@@ -21,7 +21,7 @@ else
     packages+=(libasound2)
 fi
 if [[ "${1:-}" == "--ci" ]]; then
-    packages+=(xvfb xauth imagemagick)
+    packages+=(xvfb xauth imagemagick xdotool)
 fi
 
 if ! command -v dotnet >/dev/null; then

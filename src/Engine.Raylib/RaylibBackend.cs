@@ -39,6 +39,7 @@ public sealed class RaylibBackend : IBackend
             Log.Warning(setting);
         OpenWindow(antialiasing);
         SetExitKey(KeyboardKey.Null);
+        MouseButtonEvents.Chain();
 
         var (path, warnings) = FontLocator.Locate(
             fontPath, Environment.GetEnvironmentVariable(FontLocator.EnvironmentVariable), File.Exists);
