@@ -3,19 +3,31 @@ using Zumbo.Server;
 using Zumbo.Server.Accounts;
 using Zumbo.Server.Operations;
 using Zumbo.Server.Settings;
+using Zumbo.Server.Web;
 
 if (args is [AdminCommand.Verb, .. var adminArgs])
     return await AdminCommand.RunAsync(adminArgs, Console.Out, Console.Error);
 
+if (args is ["--version"])
+{
+    Console.WriteLine(ServerVersion.Current);
+    return 0;
+}
+
 ServerSettings settings;
 try
 {
-    settings = SettingsLoader.Load(args);
+    settings = SettingsLoader.Load(args.Where(arg => arg != CheckFlag).ToArray());
 }
 catch (Exception e) when (e is FileNotFoundException or InvalidOperationException or FormatException)
 {
     Console.Error.WriteLine($"Zumbo.Server: bad settings: {e.Message}");
     return 2;
+}
+if (args.Contains(CheckFlag))
+{
+    Console.WriteLine("Zumbo.Server: the settings are valid");
+    return 0;
 }
 
 using ILoggerFactory loggers = ServerLogging.CreateFactory(settings.Logging);
@@ -35,6 +47,7 @@ using var terminate = System.Runtime.InteropServices.PosixSignalRegistration.Cre
         stop.Cancel();
     });
 
+logger.LogInformation("Zumbo.Server {Version}", ServerVersion.Current);
 ZumboServer server;
 try
 {
@@ -63,3 +76,9 @@ catch (OperationCanceledException)
 logger.LogInformation("Shutting down");
 await server.DisposeAsync();
 return 0;
+
+internal static partial class Program
+{
+    /// <summary>Only reads the settings and says whether they hold, as a deployment's check before a start.</summary>
+    private const string CheckFlag = "--check";
+}

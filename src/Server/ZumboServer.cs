@@ -101,6 +101,7 @@ public sealed class ZumboServer : IAsyncDisposable
     private async Task StartPartsAsync(ILoggerFactory loggers, CancellationToken cancel)
     {
         string dataFolder = Settings.ResolveDataFolder();
+        RefuseLostDatabase(dataFolder);
         // Accounts and keys live here: the owner only.
         KeyFile.CreatePrivateFolder(dataFolder);
         _logger.LogInformation("Data folder {Folder}", dataFolder);
@@ -108,7 +109,8 @@ public sealed class ZumboServer : IAsyncDisposable
         Tables = GameTables.Load(Settings.Economy, loggers.CreateLogger("Zumbo.Server.Economy"));
         Receipts = new Receipts(KeyFile.LoadOrCreate(Path.Combine(dataFolder, Settings.Store.KeyFile), Receipts.KeyLength));
         Catalogue = new StoreCatalogue(Tables.Shop);
-        _store = await AccountStore.OpenAsync(Settings.Database, dataFolder, loggers.CreateLogger("Zumbo.Server.Accounts"), cancel);
+        _store = await AccountStore.OpenAsync(Settings.Database, dataFolder, loggers.CreateLogger("Zumbo.Server.Accounts"), cancel,
+            ItemCeilings.From(Settings.Economy));
         if (Settings.Accounts.Coupons.Count > 0)
         {
             await _store.StoreCouponsAsync(Settings.Accounts.Coupons.Select(c => new StoredCoupon(c.Code, c.ItemIdx, c.ItemCount, c.Expires, c.MaxUses)), cancel);
@@ -139,6 +141,7 @@ public sealed class ZumboServer : IAsyncDisposable
                 Settings.GameServer.MaxCommandBytes,
                 Settings.GameServer.MaxCommandsPerSecond,
                 _metrics);
+            _logins?.CheckSessionsEvery(Settings.Cluster.HeartbeatInterval, _players.Accounts);
             _game = new GameServer(Settings.GameServer, services, _players, key, gameLogger);
             _game.Start();
             if (_directory is not null)
@@ -152,8 +155,22 @@ public sealed class ZumboServer : IAsyncDisposable
             }
         }
 
-        if (Settings.WebFront.Enabled || Settings.SignIn.Enabled || Settings.Content.Enabled || Settings.Operations.Enabled || Settings.Store.Enabled)
+        if (Settings.WebFront.Enabled || Settings.SignIn.Enabled || Settings.Content.Enabled || Settings.Operations.Enabled || Settings.Store.Enabled
+            || Settings.Downloads.Folder.Length > 0)
             await StartWebAsync(adminToken, cancel);
+    }
+
+    // A data folder that has keys has served players: a database file missing from it was lost, and an empty new one
+    // would forget every account and every credited receipt.
+    private void RefuseLostDatabase(string dataFolder)
+    {
+        string database = Path.Combine(dataFolder, AccountStore.SqliteFileName);
+        if (Settings.Database.PostgresConnectionString.Length == 0 && !Settings.Database.CreateIfMissing
+            && File.Exists(Path.Combine(dataFolder, TokenKeyFile)) && !File.Exists(database))
+        {
+            throw new DatabaseUnavailableException($"The data folder {dataFolder} has its keys but no {AccountStore.SqliteFileName}: the accounts are missing. " +
+                "Restore the file, or start with --Database:CreateIfMissing=true to begin with no accounts.", new FileNotFoundException(null, database));
+        }
     }
 
     // Several game servers may share a PostgreSQL database: they list themselves there and tell one another of logins.
@@ -201,9 +218,16 @@ public sealed class ZumboServer : IAsyncDisposable
                 _logger.LogWarning("Content service off: no pack folder found (set Content:Folder)");
             }
         }
+        if (Settings.Downloads.Folder.Length > 0)
+        {
+            DownloadPage.Map(web, Settings.Downloads.Folder);
+            if (!Directory.Exists(Settings.Downloads.Folder))
+                _logger.LogWarning("The download page lists nothing until {Folder} exists", Path.GetFullPath(Settings.Downloads.Folder));
+            _logger.LogInformation("Download page at {Path} offers the bundles in {Folder}", DownloadPage.PagePath, Path.GetFullPath(Settings.Downloads.Folder));
+        }
         if (Settings.WebFront.Enabled)
         {
-            WebFrontEndpoints.Map(web, Settings.WebFront, Service, ListedServersAsync);
+            WebFrontEndpoints.Map(web, Settings.WebFront, Service, ListedServersAsync, Settings.Downloads.Folder.Length > 0);
             if (Settings.WebFront.Servers.Count == 0 && _directory is null && GameEndPoint is { } own
                 && (own.Address.Equals(IPAddress.Any) || own.Address.Equals(IPAddress.IPv6Any)))
                 _logger.LogWarning("The server list names {Address}, which clients cannot connect to: set WebFront:Servers", own);

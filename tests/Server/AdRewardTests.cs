@@ -92,10 +92,47 @@ public sealed class AdRewardTests
 
         Assert.Single(race, r => r.Result == RESULT_CODE.SUCCESS);
         Assert.All(race.Where(r => r.Result != RESULT_CODE.SUCCESS), r => Assert.Equal(RESULT_CODE.ERR_OVER_DAILY_COUNT, r.Result));
-        Assert.Equal((RESULT_CODE.SUCCESS, 1), nextDay);
+        Assert.Equal((RESULT_CODE.SUCCESS, 1), (nextDay.Result, nextDay.Taken));
         Assert.Equal(1, (await store.AdRewardsTakenAsync(usn, 101)).Taken);
         // 1000 starting gold, three rewards on day 100 and one on day 101.
         Assert.Equal(1000 + 4 * 100, (await store.GetItemsAsync(usn)).Single(i => i.Idx == Items.Gold).Count);
+    }
+
+    [Theory]
+    [MemberData(nameof(StoreBackend.Kinds), MemberType = typeof(StoreBackend))]
+    public async Task Of_rewards_claimed_at_once_one_is_given_and_the_others_are_told_it_is_too_soon(string kind)
+    {
+        await using var backend = await StoreBackend.CreateAsync(kind);
+        await using var store = await backend.OpenAsync();
+        long usn = (await store.GetOrCreateAsync("hasty", new AccountSettings())).Account.Usn;
+
+        var race = await Task.WhenAll(Enumerable.Range(0, 4).Select(_ => store.ClaimAdRewardAsync(usn, 100, 10, TimeSpan.FromHours(1), Gold, Noon)));
+
+        Assert.Single(race, r => r.Result == RESULT_CODE.SUCCESS);
+        Assert.All(race.Where(r => r.Result != RESULT_CODE.SUCCESS), r => Assert.Equal((RESULT_CODE.ERR_RECEIVE_TIME, 1), (r.Result, r.Taken)));
+    }
+
+    [Fact]
+    public async Task Ad_reward_requests_past_the_per_minute_allowance_are_refused_for_the_account_across_logins()
+    {
+        await using var server = await TestServer.StartAsync(s =>
+        {
+            s.Store.AdRewardRequestsPerMinute = 2;
+            s.Store.AdRewardMinInterval = TimeSpan.Zero;
+        });
+        string userId = "flooder-" + Guid.NewGuid().ToString("N");
+        var results = new List<int>();
+        for (int login = 0; login < 2; login++)
+        {
+            await using var client = await GameClient.ConnectAsync(server.GameEndPoint);
+            await client.LoginAsync(userId, server.TokenFor(userId));
+            for (int ad = 0; ad < 2; ad++)
+                results.Add((await WatchedAsync(client)).Result);
+            client.Send(new CLLSAdInfoReq());
+            Assert.Equal(3, (await client.WaitForAsync<CLLSAdInfoAck>()).remainReceiveCount);
+        }
+
+        Assert.Equal([0, 0, (int)RESULT_CODE.ERR_RECEIVE_TIME, (int)RESULT_CODE.ERR_RECEIVE_TIME], results);
     }
 
     [Theory]

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Net;
 using System.Net.Http.Headers;
 using System.Net.Http.Json;
@@ -174,6 +175,25 @@ public sealed class AdminTests
         Assert.Equal(1, await AdminCommand.RunAsync(["kick", "999999", .. settings], output, error));
         Assert.Contains("not logged in", error.ToString());
         Assert.Equal(2, await AdminCommand.RunAsync(["kick", "someone", .. settings], output, error));
+    }
+
+    [Theory]
+    [InlineData("2", "4294967796")]
+    [InlineData("4294967298", "500")]
+    [InlineData("2", "2147483648")]
+    public async Task A_mail_item_or_count_past_32_bits_is_refused_by_the_command_line_and_nothing_is_sent(string item, string count)
+    {
+        await using var server = await TestServer.StartAsync(s => (s.Economy.WelcomeMail, s.Economy.AttendanceMail) = (new(), new()));
+        string userId = "mailed-" + Guid.NewGuid().ToString("N");
+        await using var client = await GameClient.ConnectAsync(server.GameEndPoint);
+        long usn = (await client.LoginAsync(userId, server.TokenFor(userId))).usn;
+        string[] settings = [$"--DataFolder={server.DataFolder}", $"--Web:Port={server.Server.WebAddress!.Port}"];
+
+        int exit = await AdminCommand.RunAsync(["mail", usn.ToString(CultureInfo.InvariantCulture), "보상", "내용", item, count, .. settings],
+            new StringWriter(), new StringWriter());
+
+        Assert.Equal(2, exit);
+        Assert.Empty(await server.Server.Accounts.InboxAsync(usn, 10));
     }
 
     private static async Task<JsonElement> VersionCheckAsync(HttpClient http)

@@ -73,7 +73,7 @@ public sealed class GachaTests
     }
 
     /// <summary>A source whose every roll is the same.</summary>
-    private sealed class FixedRoll(int roll) : Random
+    internal sealed class FixedRoll(int roll) : Random
     {
         public override int Next(int maxValue) => roll;
     }

@@ -17,7 +17,7 @@ public sealed class PurchaseTests
     private static HttpClient Web(TestServer server) => new() { BaseAddress = server.Server.WebAddress, Timeout = GameClient.HangGuard };
 
     /// <summary>Pays at the web store as the signed-in <paramref name="userId"/>; the transaction and the payload the client sends (the receipt's "Payload").</summary>
-    private static async Task<(string Transaction, string Payload)> PayAsync(TestServer server, string userId, string productId)
+    internal static async Task<(string Transaction, string Payload)> PayAsync(TestServer server, string userId, string productId)
     {
         using var web = Web(server);
         using var response = await PostPurchaseAsync(web, productId, "Bearer " + server.TokenFor(userId));

@@ -1,6 +1,9 @@
 using System.Diagnostics;
+using Microsoft.Extensions.Logging;
 using Npgsql;
 using Zumbo.Protocol;
+using Zumbo.Server.Cluster;
+using Zumbo.Server.Settings;
 
 namespace Zumbo.Server.Tests;
 
@@ -82,6 +85,80 @@ public sealed class SharedDatabaseTests
 
         Assert.Equal(2, firsts.Distinct().Count());
         Assert.Equal(2, firsts.Count(port => port == a.GameEndPoint.Port));
+    }
+
+    [PostgresFact]
+    public async Task A_later_login_whose_notice_never_came_closes_the_older_session_at_the_next_check()
+    {
+        await using var database = await StoreBackend.CreateAsync("postgres");
+        await using var server = await TestServer.StartAsync(s =>
+        {
+            s.Database = database.Settings;
+            s.Cluster.HeartbeatInterval = TimeSpan.FromMilliseconds(100);
+        });
+        string userId = "twice-" + Guid.NewGuid().ToString("N");
+        await using var client = await GameClient.ConnectAsync(server.GameEndPoint);
+        long usn = (await client.LoginAsync(userId, server.TokenFor(userId))).usn;
+
+        // What a login on another server leaves in the database when its notice is lost on the way.
+        await using (var connection = new NpgsqlConnection(database.Settings.PostgresConnectionString))
+        {
+            await connection.OpenAsync();
+            await using var command = new NpgsqlCommand("UPDATE sessions SET server_id = 'elsewhere', stamp = stamp + 1 WHERE usn = @usn", connection);
+            command.Parameters.AddWithValue("usn", usn);
+            Assert.Equal(1, await command.ExecuteNonQueryAsync());
+        }
+
+        Assert.Equal((int)RESULT_CODE.ERR_DUPLE_ANOTHER_USER, (await client.WaitForAsync<CLLSLoginAck>()).Result);
+        Assert.True(await client.ClosedByServerAsync());
+    }
+
+    [PostgresFact]
+    public async Task Two_logins_of_one_account_at_once_on_two_servers_leave_exactly_one_session()
+    {
+        await using var database = await StoreBackend.CreateAsync("postgres");
+        await using var a = await TestServer.StartAsync(s => (s.DataFolder, s.Database) = (database.Folder, database.Settings), dataFolder: database.Folder);
+        await using var b = await TestServer.StartAsync(s => (s.DataFolder, s.Database) = (database.Folder, database.Settings), dataFolder: database.Folder);
+        string userId = "both-" + Guid.NewGuid().ToString("N");
+        await using var onA = await GameClient.ConnectAsync(a.GameEndPoint);
+        await using var onB = await GameClient.ConnectAsync(b.GameEndPoint);
+
+        await Task.WhenAll(LogInAsync(onA, a), LogInAsync(onB, b));
+        await WaitUntilAsync(() => Task.FromResult(onA.IsClosed || onB.IsClosed));
+
+        GameClient survivor = onA.IsClosed ? onB : onA;
+        survivor.Send(new CLLSUserItemListReq());
+        Assert.Equal(0, (await survivor.WaitForAsync<CLLSUserItemListAck>()).Result);
+        Assert.False(survivor.IsClosed);
+
+        async Task LogInAsync(GameClient client, TestServer server)
+        {
+            client.Send(new CLLSPacketProtocolVerReq { clientNo = Common.PROTOCOL_VER });
+            await client.ReceiveAsync<CLLSPacketProtocolVerAck>();
+            client.Send(new CLLSLoginReq { deviceID = userId, platformID = userId, platformAccessToken = server.TokenFor(userId) });
+        }
+    }
+
+    [PostgresFact]
+    public async Task The_heartbeat_goes_on_after_a_failure_that_is_not_the_database()
+    {
+        await using var database = await StoreBackend.CreateAsync("postgres");
+        await using (await database.OpenAsync())
+        {
+        }
+        var log = new LogCapture();
+        using var loggers = LoggerFactory.Create(builder => builder.AddProvider(log));
+        await using var source = NpgsqlDataSource.Create(database.Settings.PostgresConnectionString);
+        await using var directory = new ServerDirectory(source, "beating", new ClusterSettings { HeartbeatInterval = TimeSpan.FromMilliseconds(50) },
+            loggers.CreateLogger("test"));
+        int counted = 0;
+
+        // The second count fails as a bug would; the beats after it must still be written.
+        await directory.StartHeartbeatAsync("127.0.0.1", 9999, () => true,
+            () => Interlocked.Increment(ref counted) == 2 ? throw new InvalidOperationException("count failed") : counted, CancellationToken.None);
+        await WaitUntilAsync(async () => await PlayersAsync(database, 9999) >= 3);
+
+        Assert.Contains(log.Lines, line => line.StartsWith("Error: Heartbeat failed", StringComparison.Ordinal) && line.Contains("count failed"));
     }
 
     // The player count the server's last heartbeat wrote.

@@ -66,7 +66,8 @@ public static partial class Controller
             }
             if (Tavel.Version.IsNewVersion(GameData.App.Version, versionInfo.MinVersion, '.'))
             {
-                yield return Quit("새로운 앱이 출시되었습니다.", string.Empty);
+                // The front end's link says where the new version is to be had.
+                yield return Quit("새로운 앱이 출시되었습니다.", versionInfo.UpdateLink.Length > 0 ? "\n" + versionInfo.UpdateLink : string.Empty);
                 yield break;
             }
 

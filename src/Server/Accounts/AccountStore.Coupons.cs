@@ -58,9 +58,9 @@ public sealed partial class AccountStore
             // The same account's other session used it a moment ago.
             return (RESULT_CODE.ERR_ALREADY_USED_ACCOUNT, null);
         }
-        await AddItemsAsync(connection, transaction, usn, [item], cancel);
+        ItemCount credited = (await AddItemsAsync(connection, transaction, usn, [item], whole: false, cancel))![0];
         await transaction.CommitAsync(cancel);
-        return (RESULT_CODE.SUCCESS, item);
+        return (RESULT_CODE.SUCCESS, credited);
     }
 
     private static async Task<(ItemCount Item, long ExpiresMs, int MaxUses)?> FindCouponAsync(DbConnection connection, DbTransaction transaction,

@@ -77,7 +77,7 @@ public sealed partial class AccountStore
             if (rewarded || await ExecuteAsync(connection, transaction,
                 "UPDATE inbox SET rewarded = 1, confirmed = 1 WHERE id = @id AND usn = @usn AND rewarded = 0", cancel, ("@id", id), ("@usn", usn)) != 1)
                 return (RESULT_CODE.ERR_ALREADY_OBTAIN_REWARD, []);
-            if (attached is { } item && await GrantAsync(connection, transaction, usn, item, grants, cancel) is { } granted)
+            if (attached is { } item && (await GrantAsync(connection, transaction, usn, item, grants, whole: false, cancel)).Granted is { } granted)
                 rewards.Add((id, granted));
         }
         await transaction.CommitAsync(cancel);

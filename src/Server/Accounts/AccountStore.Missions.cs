@@ -47,7 +47,8 @@ public sealed partial class AccountStore
             return (RESULT_CODE.ERR_ALREADY_OBTAIN_REWARD, [], status with { RewardState = 2 });
         var added = new List<ItemCount>();
         if (mission.ItemId > 0 && mission.ItemCount > 0
-            && await GrantAsync(connection, transaction, usn, new ItemCount(mission.ItemId, mission.ItemCount), tables.Grants, cancel) is { } granted)
+            && (await GrantAsync(connection, transaction, usn, new ItemCount(mission.ItemId, mission.ItemCount), tables.Grants, whole: false, cancel)).Granted
+                is { } granted)
             added.Add(granted);
         await transaction.CommitAsync(cancel);
         return (RESULT_CODE.SUCCESS, added, new MissionStatus(mission.Id, mission.Count, 2));

@@ -7,7 +7,9 @@ namespace Zumbo.Server.Accounts;
 // so the same store transaction is never credited twice and the day's advertisement count holds across sessions.
 public sealed partial class AccountStore
 {
-    /// <summary>Credits a store purchase once: <see cref="RESULT_CODE.ERR_ALREADY_BUY_PROCESS_ITEM"/> when its transaction was credited before.</summary>
+    /// <summary>Credits a store purchase once: <see cref="RESULT_CODE.ERR_ALREADY_BUY_PROCESS_ITEM"/> when its transaction was credited
+    /// before, <see cref="RESULT_CODE.ERR_FAIL"/> when its goods would pass an item's ceiling (it stays uncredited, so the same
+    /// receipt is credited once the account has room).</summary>
     public async Task<RESULT_CODE> CreditPurchaseAsync(long usn, string transactionId, string productId, IReadOnlyList<ItemCount> goods,
         DateTimeOffset now, CancellationToken cancel = default)
     {
@@ -21,7 +23,8 @@ public sealed partial class AccountStore
             "ON CONFLICT (transaction_id) DO NOTHING", cancel,
             ("@transaction", transactionId), ("@usn", usn), ("@product", productId), ("@now", now.ToUnixTimeMilliseconds())) != 1)
             return RESULT_CODE.ERR_ALREADY_BUY_PROCESS_ITEM;
-        await AddItemsAsync(connection, transaction, usn, goods, cancel);
+        if (await AddItemsAsync(connection, transaction, usn, goods, whole: true, cancel) is null)
+            return RESULT_CODE.ERR_FAIL;
         await transaction.CommitAsync(cancel);
         return RESULT_CODE.SUCCESS;
     }
@@ -37,9 +40,9 @@ public sealed partial class AccountStore
     /// <summary>
     /// Gives one advertisement reward when the account is below <paramref name="dailyLimit"/> on game day
     /// <paramref name="day"/> and its last reward is at least <paramref name="minInterval"/> old; the result says
-    /// why not otherwise, with the count taken that day.
+    /// why not otherwise, with the count taken that day. Added is what was credited: less than the reward at an item's ceiling.
     /// </summary>
-    public async Task<(RESULT_CODE Result, int Taken)> ClaimAdRewardAsync(long usn, long day, int dailyLimit, TimeSpan minInterval,
+    public async Task<(RESULT_CODE Result, int Taken, IReadOnlyList<ItemCount> Added)> ClaimAdRewardAsync(long usn, long day, int dailyLimit, TimeSpan minInterval,
         IReadOnlyList<ItemCount> reward, DateTimeOffset now, CancellationToken cancel = default)
     {
         using var timing = Timings.Time();
@@ -47,10 +50,9 @@ public sealed partial class AccountStore
         DbConnection connection = lease.Connection;
         await using var transaction = await connection.BeginTransactionAsync(cancel);
         var (taken, last) = await AdRewardsTakenAsync(connection, transaction, usn, day, cancel);
-        if (taken >= dailyLimit)
-            return (RESULT_CODE.ERR_OVER_DAILY_COUNT, taken);
-        if (last is { } previous && now - previous < minInterval)
-            return (RESULT_CODE.ERR_RECEIVE_TIME, taken);
+        RESULT_CODE refusal = AdRefusal(taken, last, dailyLimit, minInterval, now);
+        if (refusal != RESULT_CODE.SUCCESS)
+            return (refusal, taken, []);
         // The update repeats both checks, so two sessions of one account cannot both take the last reward.
         if (await ExecuteAsync(connection, transaction,
             "INSERT INTO ad_rewards (usn, ad_day, taken, last_ms) VALUES (@usn, @day, 1, @now) " +
@@ -59,10 +61,24 @@ public sealed partial class AccountStore
             "WHERE (ad_rewards.ad_day <> excluded.ad_day OR ad_rewards.taken < @limit) AND ad_rewards.last_ms <= @latest", cancel,
             ("@usn", usn), ("@day", day), ("@now", now.ToUnixTimeMilliseconds()), ("@limit", dailyLimit),
             ("@latest", (now - minInterval).ToUnixTimeMilliseconds())) != 1)
-            return (RESULT_CODE.ERR_OVER_DAILY_COUNT, taken);
-        await AddItemsAsync(connection, transaction, usn, reward, cancel);
+        {
+            // Another session's reward came first: say which of the two rules it made this one break.
+            (taken, last) = await AdRewardsTakenAsync(connection, transaction, usn, day, cancel);
+            refusal = AdRefusal(taken, last, dailyLimit, minInterval, now);
+            return (refusal == RESULT_CODE.SUCCESS ? RESULT_CODE.ERR_RECEIVE_TIME : refusal, taken, []);
+        }
+        IReadOnlyList<ItemCount> added = (await AddItemsAsync(connection, transaction, usn, reward, whole: false, cancel))!;
         await transaction.CommitAsync(cancel);
-        return (RESULT_CODE.SUCCESS, taken + 1);
+        return (RESULT_CODE.SUCCESS, taken + 1, added);
+    }
+
+    private static RESULT_CODE AdRefusal(int taken, DateTimeOffset? last, int dailyLimit, TimeSpan minInterval, DateTimeOffset now)
+    {
+        if (taken >= dailyLimit)
+            return RESULT_CODE.ERR_OVER_DAILY_COUNT;
+        if (last is { } previous && now - previous < minInterval)
+            return RESULT_CODE.ERR_RECEIVE_TIME;
+        return RESULT_CODE.SUCCESS;
     }
 
     private static async Task<(int Taken, DateTimeOffset? Last)> AdRewardsTakenAsync(DbConnection connection, DbTransaction? transaction, long usn, long day,

@@ -8,8 +8,9 @@ public sealed partial class AccountStore
 {
     /// <summary>
     /// Pays <paramref name="price"/> and credits <paramref name="goods"/> in one transaction. A character the account
-    /// already owns is refused (<see cref="RESULT_CODE.ERR_ALREADY_OBTAIN_REWARD"/>) and a balance below the price is
-    /// <see cref="RESULT_CODE.ERR_NOT_ENOUGH_ITEM"/>; either way nothing changes.
+    /// already owns is refused (<see cref="RESULT_CODE.ERR_ALREADY_OBTAIN_REWARD"/>), a balance below the price is
+    /// <see cref="RESULT_CODE.ERR_NOT_ENOUGH_ITEM"/> and goods that would pass an item's ceiling <see cref="RESULT_CODE.ERR_FAIL"/>;
+    /// either way nothing changes.
     /// </summary>
     public Task<(RESULT_CODE Result, IReadOnlyList<ItemCount> Added)> BuyAsync(long usn, ItemCount price, IReadOnlyList<ItemCount> goods, ItemGrants grants,
         CancellationToken cancel = default)
@@ -18,6 +19,7 @@ public sealed partial class AccountStore
     /// <summary>
     /// Pays <paramref name="price"/> and credits the drawn <paramref name="prizes"/> in one transaction; a drawn character
     /// the account owns already comes as gold (<see cref="ItemGrants.DuplicateCharacterGold"/>). Added is one entry per prize, in order.
+    /// Prizes that would pass an item's ceiling refuse the draw (<see cref="RESULT_CODE.ERR_FAIL"/>) and nothing is paid.
     /// </summary>
     public Task<(RESULT_CODE Result, IReadOnlyList<ItemCount> Added)> DrawAsync(long usn, ItemCount price, IReadOnlyList<ItemCount> prizes, ItemGrants grants,
         CancellationToken cancel = default)
@@ -44,31 +46,36 @@ public sealed partial class AccountStore
                     return (RESULT_CODE.ERR_ALREADY_OBTAIN_REWARD, []);
                 added.Add(new ItemCount(item.Idx, 1));
             }
-            else if (await GrantAsync(connection, transaction, usn, item, grants, cancel) is { } granted)
+            else
             {
-                added.Add(granted);
+                var (refused, granted) = await GrantAsync(connection, transaction, usn, item, grants, whole: true, cancel);
+                if (refused)
+                    return (RESULT_CODE.ERR_FAIL, []);
+                if (granted is { } credited)
+                    added.Add(credited);
             }
         }
         await transaction.CommitAsync(cancel);
         return (RESULT_CODE.SUCCESS, added);
     }
 
-    /// <summary>Credits one item the way <paramref name="grants"/> says: what was actually added, or null for nothing.</summary>
-    private static async Task<ItemCount?> GrantAsync(DbConnection connection, DbTransaction transaction, long usn, ItemCount item, ItemGrants grants,
-        CancellationToken cancel)
+    /// <summary>
+    /// Credits one item the way <paramref name="grants"/> says: what was actually added, or null for nothing. At an item's
+    /// ceiling less is added, or when <paramref name="whole"/> the credit is refused.
+    /// </summary>
+    private async Task<(bool Refused, ItemCount? Granted)> GrantAsync(DbConnection connection, DbTransaction transaction, long usn, ItemCount item,
+        ItemGrants grants, bool whole, CancellationToken cancel)
     {
-        if (!grants.Items.IsCharacter(item.Idx))
+        if (grants.Items.IsCharacter(item.Idx))
         {
-            await AddItemsAsync(connection, transaction, usn, [item], cancel);
-            return item;
+            if (await TryOwnAsync(connection, transaction, usn, item.Idx, cancel))
+                return (false, new ItemCount(item.Idx, 1));
+            if (grants.DuplicateCharacterGold <= 0)
+                return (false, null);
+            item = new ItemCount(Items.Gold, grants.DuplicateCharacterGold);
         }
-        if (await TryOwnAsync(connection, transaction, usn, item.Idx, cancel))
-            return new ItemCount(item.Idx, 1);
-        if (grants.DuplicateCharacterGold <= 0)
-            return null;
-        var gold = new ItemCount(Items.Gold, grants.DuplicateCharacterGold);
-        await AddItemsAsync(connection, transaction, usn, [gold], cancel);
-        return gold;
+        ItemCount? credited = await CreditAsync(connection, transaction, usn, item, whole, cancel);
+        return (credited is null, credited);
     }
 
     // True when the account did not own the character and now does; the row's key makes a second one at the same time wait and see it owned.

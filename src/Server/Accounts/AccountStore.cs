@@ -23,16 +23,28 @@ public sealed partial class AccountStore : IAsyncDisposable
     private const string AccountColumns = "usn, platform_id, nick_name, main_character, level, exp, rank_point";
 
     private readonly DbDataSource _source;
+    // Health checks have their own connection, so a busy pool never makes /healthz wait.
+    private readonly DbDataSource _healthSource;
     private readonly SqlDialect _dialect;
     // Bounds the open connections: a burst of race results would otherwise open one each and keep them pooled
     // (SQLite writes one at a time anyway; PostgreSQL's connection limit is shared by every server).
     private readonly SemaphoreSlim _gate;
+    private readonly TimeSpan _busyTimeout;
+    private readonly DatabaseFile? _file;
+    private readonly ILogger _logger;
+    private int _gone;
 
-    private AccountStore(DbDataSource source, SqlDialect dialect, string description, int maxConnections)
+    private AccountStore(DbDataSource source, DbDataSource healthSource, SqlDialect dialect, string description, DatabaseSettings settings,
+        DatabaseFile? file, ItemCeilings ceilings, ILogger logger)
     {
         _source = source;
-        _gate = new SemaphoreSlim(maxConnections);
+        _healthSource = healthSource;
         _dialect = dialect;
+        _gate = new SemaphoreSlim(settings.ConnectionLimit(postgres: file is null));
+        _busyTimeout = settings.BusyTimeout;
+        _file = file;
+        _logger = logger;
+        Ceilings = ceilings;
         Description = description;
     }
 
@@ -42,25 +54,53 @@ public sealed partial class AccountStore : IAsyncDisposable
     /// <summary>Which database this is, for the start-up log (never the password).</summary>
     public string Description { get; }
 
+    /// <summary>The most of each item an account may hold.</summary>
+    public ItemCeilings Ceilings { get; }
+
+    /// <summary>True once the SQLite file was removed or replaced under the running server: nothing is read or written any more.</summary>
+    public bool IsGone => Volatile.Read(ref _gone) != 0;
+
     /// <summary>How long each operation took, by operation, for the operator's metrics.</summary>
     public LabelledHistogram Timings { get; } = new(0.0005, 0.001, 0.0025, 0.005, 0.01, 0.025, 0.05, 0.1, 0.25, 0.5, 1, 2.5);
 
-    public static async Task<AccountStore> OpenAsync(DatabaseSettings settings, string dataFolder, ILogger logger, CancellationToken cancel = default)
+    public static async Task<AccountStore> OpenAsync(DatabaseSettings settings, string dataFolder, ILogger logger, CancellationToken cancel = default,
+        ItemCeilings? ceilings = null)
     {
+        ceilings ??= ItemCeilings.Default;
         AccountStore store;
         if (settings.PostgresConnectionString.Length > 0)
         {
-            var builder = new NpgsqlConnectionStringBuilder(settings.PostgresConnectionString) { MaxPoolSize = settings.ConnectionLimit(postgres: true) };
-            store = new AccountStore(NpgsqlDataSource.Create(builder.ConnectionString), SqlDialect.Postgres,
-                $"PostgreSQL database '{builder.Database}' on {builder.Host}:{builder.Port}", settings.ConnectionLimit(postgres: true));
+            var builder = new NpgsqlConnectionStringBuilder(settings.PostgresConnectionString)
+            {
+                MaxPoolSize = settings.ConnectionLimit(postgres: true),
+                Timeout = settings.BusyTimeoutSeconds,
+                CommandTimeout = settings.BusyTimeoutSeconds,
+            };
+            var health = new NpgsqlConnectionStringBuilder(builder.ConnectionString) { MaxPoolSize = 1, Timeout = 1, CommandTimeout = 1 };
+            store = new AccountStore(NpgsqlDataSource.Create(builder.ConnectionString), NpgsqlDataSource.Create(health.ConnectionString), SqlDialect.Postgres,
+                $"PostgreSQL database '{builder.Database}' on {builder.Host}:{builder.Port}", settings, null, ceilings, logger);
         }
         else
         {
             Directory.CreateDirectory(dataFolder);
-            string file = Path.Combine(dataFolder, SqliteFileName);
-            var builder = new SqliteConnectionStringBuilder { DataSource = file, ForeignKeys = true, Pooling = true, DefaultTimeout = 30 };
-            store = new AccountStore(SqliteFactory.Instance.CreateDataSource(builder.ConnectionString), SqlDialect.Sqlite, $"SQLite file {file}",
-                settings.ConnectionLimit(postgres: false));
+            string path = Path.Combine(dataFolder, SqliteFileName);
+            DatabaseFile file;
+            try
+            {
+                file = DatabaseFile.Open(path);
+            }
+            catch (SqliteException e)
+            {
+                throw new DatabaseUnavailableException($"Could not open the accounts in SQLite file {path}: {OneLine(e.Message)}", e);
+            }
+            // Only the file made above is used: a connection opened after it is removed fails instead of making an empty one.
+            var builder = new SqliteConnectionStringBuilder
+            {
+                DataSource = path, ForeignKeys = true, Pooling = true, Mode = SqliteOpenMode.ReadWrite, DefaultTimeout = settings.BusyTimeoutSeconds,
+            };
+            var health = new SqliteConnectionStringBuilder(builder.ConnectionString) { Pooling = false, DefaultTimeout = 1 };
+            store = new AccountStore(SqliteFactory.Instance.CreateDataSource(builder.ConnectionString), SqliteFactory.Instance.CreateDataSource(health.ConnectionString),
+                SqlDialect.Sqlite, $"SQLite file {path}", settings, file, ceilings, logger);
         }
 
         try
@@ -84,6 +124,8 @@ public sealed partial class AccountStore : IAsyncDisposable
     public async ValueTask DisposeAsync()
     {
         await _source.DisposeAsync();
+        await _healthSource.DisposeAsync();
+        _file?.Dispose();
         // Only this file's pool lets go of it: clearing every pool would close connections that other stores in the
         // process are using at that moment.
         if (_dialect == SqlDialect.Sqlite)
@@ -100,13 +142,16 @@ public sealed partial class AccountStore : IAsyncDisposable
             BrokenLink.ForgetPooledConnections(postgres, failure);
     }
 
-    /// <summary>Throws when the database cannot be reached.</summary>
-    public async Task PingAsync(CancellationToken cancel = default)
+    /// <summary>
+    /// Throws when the database cannot be read now or its file is gone. Uses a connection of its own, outside the
+    /// limit the requests share, so it answers even while every request connection waits on a lock.
+    /// </summary>
+    public async Task CheckHealthAsync(CancellationToken cancel = default)
     {
-        using var timing = Timings.Time();
-        await using Lease lease = await OpenAsync(cancel);
-        DbConnection connection = lease.Connection;
-        await ScalarAsync(connection, null, "SELECT 1", cancel);
+        EnsureSameFile();
+        await using DbConnection connection = _healthSource.CreateConnection();
+        await connection.OpenAsync(cancel);
+        await ScalarAsync(connection, null, "SELECT MAX(version) FROM schema_version", cancel);
     }
 
     /// <summary>The account signed in under <paramref name="platformId"/>, made with the starter items on first use.</summary>
@@ -136,7 +181,7 @@ public sealed partial class AccountStore : IAsyncDisposable
         await ExecuteAsync(connection, transaction, "UPDATE accounts SET nick_name = @name WHERE usn = @usn", cancel,
             ("@name", $"Racer_{id}"), ("@usn", id));
         await AddItemsAsync(connection, transaction, id,
-            [new ItemCount(starter.StarterCharacter, 1), new ItemCount(Items.Gold, starter.StarterGold)], cancel);
+            [new ItemCount(starter.StarterCharacter, 1), new ItemCount(Items.Gold, starter.StarterGold)], whole: false, cancel);
         Account created = (await FindAsync(connection, transaction, id, cancel))!;
         await transaction.CommitAsync(cancel);
         return (created, true);
@@ -155,11 +200,27 @@ public sealed partial class AccountStore : IAsyncDisposable
         using var timing = Timings.Time();
         await using Lease lease = await OpenAsync(cancel);
         DbConnection connection = lease.Connection;
-        await using var command = Command(connection, null, "SELECT idx, count FROM items WHERE usn = @usn ORDER BY idx", ("@usn", usn));
-        await using var reader = await command.ExecuteReaderAsync(cancel);
         var items = new List<ItemCount>();
-        while (await reader.ReadAsync(cancel))
-            items.Add(new ItemCount(reader.GetInt32(0), reader.GetInt32(1)));
+        var overCeiling = new List<(int Idx, long Stored)>();
+        await using (var command = Command(connection, null, "SELECT idx, count FROM items WHERE usn = @usn ORDER BY idx", ("@usn", usn)))
+        await using (var reader = await command.ExecuteReaderAsync(cancel))
+        {
+            while (await reader.ReadAsync(cancel))
+            {
+                int idx = reader.GetInt32(0);
+                long stored = reader.GetInt64(1);
+                items.Add(new ItemCount(idx, Ceilings.Clamp(idx, stored)));
+                if (stored > Ceilings.For(idx))
+                    overCeiling.Add((idx, stored));
+            }
+        }
+        // Counts credited before there was a ceiling: set back to it, so the account can trade again.
+        foreach (var (idx, stored) in overCeiling)
+        {
+            await ExecuteAsync(connection, null, "UPDATE items SET count = @max WHERE usn = @usn AND idx = @idx AND count > @max", cancel,
+                ("@usn", usn), ("@idx", idx), ("@max", (long)Ceilings.For(idx)));
+            _logger.LogWarning("Account {Usn} held {Count} of item {Item}, above its ceiling {Max}: set to the ceiling", usn, stored, idx, Ceilings.For(idx));
+        }
         return items;
     }
 
@@ -205,6 +266,7 @@ public sealed partial class AccountStore : IAsyncDisposable
             before.Add((account, await RankOfAsync(connection, transaction, account.RankPoint, cancel)));
         }
 
+        var rewards = new List<IReadOnlyList<ItemCount>>(racers.Count);
         for (int i = 0; i < racers.Count; i++)
         {
             RaceSettlement racer = racers[i];
@@ -214,7 +276,7 @@ public sealed partial class AccountStore : IAsyncDisposable
                 "UPDATE accounts SET exp = @exp, level = @level, rank_point = @point WHERE usn = @usn", cancel,
                 ("@exp", exp), ("@level", Math.Max(account.Level, levelForExp(exp))),
                 ("@point", Math.Max(0, account.RankPoint + racer.AddPoint)), ("@usn", racer.Usn));
-            await AddItemsAsync(connection, transaction, racer.Usn, racer.Rewards, cancel);
+            rewards.Add((await AddItemsAsync(connection, transaction, racer.Usn, racer.Rewards, whole: false, cancel))!);
             await ExecuteAsync(connection, transaction,
                 "INSERT INTO race_results (room_no, game_mode, map_idx, usn, finish_rank, play_time_ms, retired, add_point, add_exp, ended_ms) " +
                 "VALUES (@room, @mode, @map, @usn, @rank, @time, @retired, @point, @exp, @ended)", cancel,
@@ -229,11 +291,12 @@ public sealed partial class AccountStore : IAsyncDisposable
         }
 
         var settled = new List<SettledAccount>(racers.Count);
-        foreach (var (last, lastRank) in before)
+        for (int i = 0; i < before.Count; i++)
         {
+            var (last, lastRank) = before[i];
             Account now = (await FindAsync(connection, transaction, last.Usn, cancel))!;
             settled.Add(new SettledAccount(now.Usn, last.Level, now.Level, now.Exp, last.RankPoint, now.RankPoint,
-                lastRank, await RankOfAsync(connection, transaction, now.RankPoint, cancel)));
+                lastRank, await RankOfAsync(connection, transaction, now.RankPoint, cancel), rewards[i]));
         }
         await transaction.CommitAsync(cancel);
         return settled;
@@ -320,7 +383,9 @@ public sealed partial class AccountStore : IAsyncDisposable
 
     private async Task<Lease> OpenAsync(CancellationToken cancel)
     {
-        await _gate.WaitAsync(cancel);
+        EnsureSameFile();
+        if (!await _gate.WaitAsync(_busyTimeout, cancel))
+            throw new DatabaseFaultException($"Every database connection stayed busy for {_busyTimeout.TotalSeconds:0.#} s.");
         try
         {
             return new Lease(await _source.OpenConnectionAsync(cancel), _gate);
@@ -330,6 +395,19 @@ public sealed partial class AccountStore : IAsyncDisposable
             _gate.Release();
             throw;
         }
+    }
+
+    /// <summary>Refuses every use of the database once its file was removed or replaced, and says so once.</summary>
+    private void EnsureSameFile()
+    {
+        if (_file is null || (!IsGone && !_file.HasMoved()))
+            return;
+        if (Interlocked.Exchange(ref _gone, 1) == 0)
+        {
+            _logger.LogError("The database file {File} was removed or replaced while the server ran: logins are refused and nothing more is " +
+                "written. Restore the file and restart the server", _file.Path);
+        }
+        throw new DatabaseFaultException($"The database file {_file.Path} is gone.");
     }
 
     /// <summary>An open connection and its place under the connection limit, both given back on dispose.</summary>
@@ -405,15 +483,45 @@ public sealed partial class AccountStore : IAsyncDisposable
     private static async Task<int> RankOfAsync(DbConnection connection, DbTransaction? transaction, int point, CancellationToken cancel)
         => Convert.ToInt32(await ScalarAsync(connection, transaction, "SELECT COUNT(*) FROM accounts WHERE rank_point > @point", cancel, ("@point", point))) + 1;
 
-    private static async Task AddItemsAsync(DbConnection connection, DbTransaction transaction, long usn, IReadOnlyList<ItemCount> items, CancellationToken cancel)
+    /// <summary>
+    /// Credits the items, each checked against its ceiling in the write itself: what each added, which is less (or
+    /// nothing) at the ceiling. When <paramref name="whole"/>, a credit that would pass a ceiling is refused instead
+    /// (null): the caller then rolls the transaction back, so nothing it paid is lost.
+    /// </summary>
+    private async Task<IReadOnlyList<ItemCount>?> AddItemsAsync(DbConnection connection, DbTransaction transaction, long usn, IReadOnlyList<ItemCount> items,
+        bool whole, CancellationToken cancel)
     {
+        var added = new List<ItemCount>(items.Count);
         foreach (ItemCount item in items)
         {
-            await ExecuteAsync(connection, transaction,
-                "INSERT INTO items (usn, idx, count) VALUES (@usn, @idx, @count) " +
-                "ON CONFLICT (usn, idx) DO UPDATE SET count = items.count + excluded.count", cancel,
-                ("@usn", usn), ("@idx", item.Idx), ("@count", item.Count));
+            if (await CreditAsync(connection, transaction, usn, item, whole, cancel) is not { } credited)
+                return null;
+            added.Add(credited);
         }
+        return added;
+    }
+
+    private async Task<ItemCount?> CreditAsync(DbConnection connection, DbTransaction transaction, long usn, ItemCount item, bool whole, CancellationToken cancel)
+    {
+        int max = Ceilings.For(item.Idx);
+        if (whole)
+        {
+            return item.Count <= max && await ExecuteAsync(connection, transaction,
+                "INSERT INTO items (usn, idx, count) VALUES (@usn, @idx, @count) " +
+                "ON CONFLICT (usn, idx) DO UPDATE SET count = items.count + excluded.count WHERE CAST(items.count AS BIGINT) + excluded.count <= @max", cancel,
+                ("@usn", usn), ("@idx", item.Idx), ("@count", item.Count), ("@max", (long)max)) == 1
+                ? item
+                : null;
+        }
+        // Read first (and locked where the database locks rows) to tell what the capped write added.
+        object? stored = await ScalarAsync(connection, transaction, $"SELECT count FROM items WHERE usn = @usn AND idx = @idx{_dialect.RowLock}", cancel,
+            ("@usn", usn), ("@idx", item.Idx));
+        long before = stored is null or DBNull ? 0 : Math.Min(Convert.ToInt64(stored), max);
+        object? after = await ScalarAsync(connection, transaction,
+            "INSERT INTO items (usn, idx, count) VALUES (@usn, @idx, @count) " +
+            $"ON CONFLICT (usn, idx) DO UPDATE SET count = {_dialect.Least}(CAST(items.count AS BIGINT) + excluded.count, @max) RETURNING count", cancel,
+            ("@usn", usn), ("@idx", item.Idx), ("@count", Math.Min(item.Count, max)), ("@max", (long)max));
+        return item with { Count = (int)Math.Max(0, Convert.ToInt64(after) - before) };
     }
 
     private static Account ReadAccount(DbDataReader reader)

@@ -127,5 +127,15 @@ internal static class Migrations
                 last_ms BIGINT NOT NULL)
             """,
         ],
+        [
+            // The latest login of each account, by the database's clock: with several game servers the session of
+            // that login is the only one that stays.
+            """
+            CREATE TABLE sessions (
+                usn BIGINT PRIMARY KEY REFERENCES accounts (usn),
+                server_id TEXT NOT NULL,
+                stamp BIGINT NOT NULL)
+            """,
+        ],
     ];
 }

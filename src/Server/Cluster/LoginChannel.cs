@@ -7,8 +7,10 @@ namespace Zumbo.Server.Cluster;
 
 /// <summary>
 /// Tells the game servers sharing one PostgreSQL database about every login (LISTEN/NOTIFY), so that a login on
-/// one server replaces the account's session on another. Each login is stamped by the database's clock; a
-/// session is replaced only by a later login, so two logins at once leave exactly the newer one.
+/// one server replaces the account's session on another. Each login is stamped by the database's clock and kept
+/// in the <c>sessions</c> table; a session is replaced only by a later login, so two logins at once leave exactly
+/// the newer one. A notice can miss its session (it came before the session was registered, or while the link was
+/// down), so the table is also read back after every login and at every interval.
 /// </summary>
 public sealed class LoginChannel : IAsyncDisposable
 {
@@ -23,6 +25,7 @@ public sealed class LoginChannel : IAsyncDisposable
     private readonly CancellationTokenSource _stopping = new();
     private readonly TaskCompletionSource _listening = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private Task _running = Task.CompletedTask;
+    private Task _checking = Task.CompletedTask;
 
     public LoginChannel(NpgsqlDataSource source, string connectionString, string serverId, ILogger logger)
     {
@@ -44,14 +47,16 @@ public sealed class LoginChannel : IAsyncDisposable
         await _listening.Task.WaitAsync(cancel);
     }
 
-    /// <summary>Tells every server that the account has just logged in here; returns the login's stamp.</summary>
+    /// <summary>Makes this the account's latest login and tells every server; returns the login's stamp.</summary>
     public async Task<long> AnnounceAsync(long usn, CancellationToken cancel)
     {
         await using var command = _source.CreateCommand(
-            "SELECT stamp, pg_notify(@channel, @usn || ' ' || @server || ' ' || stamp) " +
-            "FROM (SELECT (extract(epoch from clock_timestamp()) * 1000000)::bigint AS stamp) now");
+            "WITH latest AS (INSERT INTO sessions (usn, server_id, stamp) " +
+            "SELECT @usn, @server, (extract(epoch from clock_timestamp()) * 1000000)::bigint " +
+            "ON CONFLICT (usn) DO UPDATE SET server_id = excluded.server_id, stamp = excluded.stamp RETURNING stamp) " +
+            "SELECT stamp, pg_notify(@channel, @usn::text || ' ' || @server || ' ' || stamp) FROM latest");
         command.Parameters.AddWithValue("channel", Channel);
-        command.Parameters.AddWithValue("usn", usn.ToString(CultureInfo.InvariantCulture));
+        command.Parameters.AddWithValue("usn", usn);
         command.Parameters.AddWithValue("server", _serverId);
         try
         {
@@ -64,10 +69,56 @@ public sealed class LoginChannel : IAsyncDisposable
         }
     }
 
+    /// <summary>False when a login later than the one stamped <paramref name="stamp"/> has been made since, here or elsewhere.</summary>
+    public async Task<bool> IsLatestAsync(long usn, long stamp, CancellationToken cancel)
+    {
+        await using var command = _source.CreateCommand("SELECT stamp FROM sessions WHERE usn = @usn");
+        command.Parameters.AddWithValue("usn", usn);
+        return await command.ExecuteScalarAsync(cancel) is not long latest || latest <= stamp;
+    }
+
+    /// <summary>
+    /// Every <paramref name="interval"/>, reads the latest logins of the accounts <paramref name="loggedIn"/> names and
+    /// passes those made on another server to <see cref="LoggedInElsewhere"/>, as a notice would.
+    /// </summary>
+    public void CheckSessionsEvery(TimeSpan interval, Func<long[]> loggedIn) => _checking = CheckLoopAsync(interval, loggedIn);
+
+    private async Task CheckLoopAsync(TimeSpan interval, Func<long[]> loggedIn)
+    {
+        using var timer = new PeriodicTimer(interval);
+        try
+        {
+            while (await timer.WaitForNextTickAsync(_stopping.Token))
+            {
+                try
+                {
+                    long[] accounts = loggedIn();
+                    if (accounts.Length == 0)
+                        continue;
+                    await using var command = _source.CreateCommand("SELECT usn, stamp FROM sessions WHERE usn = ANY(@usns) AND server_id <> @server");
+                    command.Parameters.AddWithValue("usns", accounts);
+                    command.Parameters.AddWithValue("server", _serverId);
+                    await using var reader = await command.ExecuteReaderAsync(_stopping.Token);
+                    while (await reader.ReadAsync(_stopping.Token))
+                        LoggedInElsewhere?.Invoke(reader.GetInt64(0), reader.GetInt64(1));
+                }
+                catch (Exception e) when (e is not OperationCanceledException)
+                {
+                    // The next tick tries again; logins fail meanwhile anyway if the database is away.
+                    _logger.LogWarning("Could not read the latest logins of this server's players: {Problem}", e.Message);
+                }
+            }
+        }
+        catch (OperationCanceledException)
+        {
+        }
+    }
+
     public async ValueTask DisposeAsync()
     {
         _stopping.Cancel();
         await _running;
+        await _checking;
         await _listenSource.DisposeAsync();
     }
 

@@ -112,6 +112,14 @@ public sealed class ServerDirectory : IAsyncDisposable
                         _logger.LogWarning("Heartbeat failed, this server drops off the list until the database answers: {Problem}", e.Message);
                     _failing = true;
                 }
+                catch (Exception e) when (e is not OperationCanceledException || !_stopping.IsCancellationRequested)
+                {
+                    // Not the database's doing, but the next beat tries again all the same: a loop that ended would
+                    // leave the server off the list for good.
+                    if (!_failing)
+                        _logger.LogError(e, "Heartbeat failed, this server drops off the list until a heartbeat is written again");
+                    _failing = true;
+                }
             }
         }
         catch (OperationCanceledException)

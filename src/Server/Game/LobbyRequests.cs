@@ -1,3 +1,4 @@
+using System.Data.Common;
 using Zumbo.Protocol;
 using Zumbo.Server.Accounts;
 
@@ -50,6 +51,9 @@ internal sealed class LobbyRequests(AccountStore store, ShopRequests shop, Inbox
                     ?? await purchases.AnswerAsync(usn, request, cancel);
         }
     }
+
+    /// <summary>After a failed request: drops pooled connections when the link to the database broke.</summary>
+    public void ForgetConnectionsAfter(DbException failure) => store.ForgetConnectionsAfter(failure);
 
     private static USER_INBOX_INFO InboxInfo(StoredMail mail) => new()
     {

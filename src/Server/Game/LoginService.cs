@@ -87,8 +87,29 @@ internal sealed class LoginService
                 account.Usn, session.Peer, previous.Peer);
             previous.Kick(RESULT_CODE.ERR_DUPLE_ANOTHER_USER, $"replaced by a new login of account {account.Usn}");
         }
+        if (_channel is not null && !await IsLatestAsync(session, account.Usn, cancel))
+        {
+            _players.Unregister(account.Usn, session);
+            _logger.LogInformation("Connection {Connection} from {Peer}: account {Usn} logged in on another server at the same moment; that login stays",
+                session.ConnectionId, session.Peer, account.Usn);
+            return (RESULT_CODE.ERR_DUPLE_ANOTHER_USER, null, 0);
+        }
         _logger.LogInformation("Connection {Connection} from {Peer}: account {Usn} logged in", session.ConnectionId, session.Peer, account.Usn);
         return (RESULT_CODE.SUCCESS, account, unread);
+    }
+
+    // A later login's notice may have come before this session was registered to hear it; the sessions table has it.
+    private async Task<bool> IsLatestAsync(PlayerSession session, long usn, CancellationToken cancel)
+    {
+        try
+        {
+            return await _channel!.IsLatestAsync(usn, session.LoginStamp, cancel);
+        }
+        catch (DbException e)
+        {
+            _logger.LogWarning("Account {Usn}: could not read its latest login ({Problem}); the next session check looks again", usn, e.Message);
+            return true;
+        }
     }
 
     public void Logout(PlayerSession session) => _players.Unregister(session.Usn, session);

@@ -41,6 +41,12 @@ internal sealed class PlayerRegistry
             return _sessions.GetValueOrDefault(usn);
     }
 
+    public long[] Accounts()
+    {
+        lock (_sessions)
+            return [.. _sessions.Keys];
+    }
+
     public PlayerSession[] Snapshot()
     {
         lock (_sessions)

@@ -1,3 +1,4 @@
+using System.Data.Common;
 using System.Net;
 using Microsoft.Extensions.Logging;
 using Zumbo.Protocol;
@@ -184,6 +185,21 @@ internal sealed class PlayerSession
     ];
 
     private async Task HandleLoggedInAsync(PacketType type, PacketBase request)
+    {
+        try
+        {
+            await AnswerLoggedInAsync(type, request);
+        }
+        catch (DbException e)
+        {
+            // Nothing was changed; the player is told and may ask again on the same connection.
+            _services.Lobby.ForgetConnectionsAfter(e);
+            _logger.LogWarning("Connection {Connection}: {Type} failed, the database did not answer: {Problem}", ConnectionId, type, e.Message);
+            Send(UnservedAnswers.For(type, RESULT_CODE.ERR_DB_LOAD_NOT_COMPLETE));
+        }
+    }
+
+    private async Task AnswerLoggedInAsync(PacketType type, PacketBase request)
     {
         CancellationToken cancel = _connection.Closed;
         switch (request)

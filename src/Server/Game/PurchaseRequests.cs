@@ -15,6 +15,8 @@ namespace Zumbo.Server.Game;
 internal sealed class PurchaseRequests(AccountStore store, StoreCatalogue catalogue, Receipts receipts, AccountSettings accounts,
     StoreSettings settings, TimeProvider clock, ILogger logger)
 {
+    private readonly AccountRateLimit _adRequests = new(Math.Max(1, settings.AdRewardRequestsPerMinute));
+
     /// <summary>The answer to a purchase or advertisement request, or null for another request.</summary>
     public async Task<PacketBase?> AnswerAsync(long usn, PacketBase request, CancellationToken cancel) => request switch
     {
@@ -66,10 +68,19 @@ internal sealed class PurchaseRequests(AccountStore store, StoreCatalogue catalo
             return RESULT_CODE.ERR_PURCHASE_TYPE;
         }
         RESULT_CODE credited = await store.CreditPurchaseAsync(usn, record.orderId, product.ProductId, product.Goods, clock.GetUtcNow(), cancel);
-        if (credited == RESULT_CODE.SUCCESS)
-            logger.LogInformation("Account {Usn} bought {Product} ({Transaction})", usn, product.ProductId, record.orderId);
-        else
-            logger.LogWarning("Purchase of account {Usn} refused: {Transaction} was credited before", usn, record.orderId);
+        switch (credited)
+        {
+            case RESULT_CODE.SUCCESS:
+                logger.LogInformation("Account {Usn} bought {Product} ({Transaction})", usn, product.ProductId, record.orderId);
+                break;
+            case RESULT_CODE.ERR_ALREADY_BUY_PROCESS_ITEM:
+                logger.LogWarning("Purchase of account {Usn} refused: {Transaction} was credited before", usn, record.orderId);
+                break;
+            default:
+                logger.LogWarning("Purchase of account {Usn} not credited: {Product} ({Transaction}) would take an item past its ceiling; the receipt stays uncredited",
+                    usn, product.ProductId, record.orderId);
+                break;
+        }
         return credited;
     }
 
@@ -90,14 +101,19 @@ internal sealed class PurchaseRequests(AccountStore store, StoreCatalogue catalo
         DateTimeOffset now = clock.GetUtcNow();
         if (!catalogue.IsAdOffer(shopIdx))
             return new CLLSReceiveAdRewardAck { Result = (int)RESULT_CODE.ERR_INVALID, addItemList = [] };
+        if (!_adRequests.TryTake(usn))
+        {
+            logger.LogDebug("Advertisement reward of account {Usn} refused: more than {Limit} requests a minute", usn, settings.AdRewardRequestsPerMinute);
+            return new CLLSReceiveAdRewardAck { Result = (int)RESULT_CODE.ERR_RECEIVE_TIME, addItemList = [], nextRefreshTime = SecondsToReset(now) };
+        }
         ItemCount[] reward = [new ItemCount(Items.Gold, settings.AdRewardGold)];
-        var (result, taken) = await store.ClaimAdRewardAsync(usn, GameDay(now), accounts.DailyAdRewards, settings.AdRewardMinInterval, reward, now, cancel);
+        var (result, taken, added) = await store.ClaimAdRewardAsync(usn, GameDay(now), accounts.DailyAdRewards, settings.AdRewardMinInterval, reward, now, cancel);
         if (result != RESULT_CODE.SUCCESS)
             logger.LogInformation("Advertisement reward of account {Usn} refused: {Result} after {Taken} today", usn, result, taken);
         return new CLLSReceiveAdRewardAck
         {
             Result = (int)result,
-            addItemList = result == RESULT_CODE.SUCCESS ? reward.ToInfos() : [],
+            addItemList = added.ToInfos(),
             remainReceiveCount = Math.Max(0, accounts.DailyAdRewards - taken),
             nextRefreshTime = SecondsToReset(now),
             nextReceiveTime = result == RESULT_CODE.SUCCESS ? (int)Math.Ceiling(settings.AdRewardMinInterval.TotalSeconds) : 0,

@@ -85,16 +85,18 @@ public static class AdminCommand
     private static HttpRequestMessage? Request(string[] words)
     {
         static bool Number(string text, out long value) => long.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out value);
+        // The mail's item and count are 32-bit: a larger number is refused, never cut down to another one.
+        static bool Count(string text, out int value) => int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out value);
 
         switch (words)
         {
             case ["players"]:
                 return new HttpRequestMessage(HttpMethod.Get, AdminEndpoints.PlayersPath);
             case ["mail", var usn, var title, .. var rest] when Number(usn, out long account) && rest.Length is 0 or 1 or 3:
-                long item = 0, count = 0;
-                if (rest.Length == 3 && !(Number(rest[1], out item) && Number(rest[2], out count)))
+                int item = 0, count = 0;
+                if (rest.Length == 3 && !(Count(rest[1], out item) && Count(rest[2], out count)))
                     return null;
-                return Post(AdminEndpoints.MailPath, new MailRequest(account, title, rest.Length > 0 ? rest[0] : "", (int)item, (int)count));
+                return Post(AdminEndpoints.MailPath, new MailRequest(account, title, rest.Length > 0 ? rest[0] : "", item, count));
             case ["close", var notice]:
                 return Post(AdminEndpoints.ClosePath, new CloseRequest(notice));
             case ["open"]:

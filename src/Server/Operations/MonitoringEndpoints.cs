@@ -22,13 +22,14 @@ internal static class MonitoringEndpoints
         {
             try
             {
-                await store.PingAsync(cancel);
+                // Bounded here whatever the driver does, so a load balancer always has its answer in time.
+                await store.CheckHealthAsync(cancel).WaitAsync(settings.HealthTimeout, cancel);
             }
-            catch (Exception e) when (e is not OperationCanceledException)
+            catch (Exception e) when (e is not OperationCanceledException || !cancel.IsCancellationRequested)
             {
-                logger.LogWarning("Health check: the database does not answer ({Problem})", e.Message);
-                return Results.Json(new Health("database unreachable", service.Current.Open), JsonAnswers.Options,
-                    statusCode: StatusCodes.Status503ServiceUnavailable);
+                string status = store.IsGone ? "database gone" : "database unreachable";
+                logger.LogWarning("Health check: {Status} ({Problem})", status, e is TimeoutException ? $"no answer in {settings.HealthTimeout.TotalSeconds:0.#} s" : e.Message);
+                return Results.Json(new Health(status, service.Current.Open), JsonAnswers.Options, statusCode: StatusCodes.Status503ServiceUnavailable);
             }
             return Results.Json(new Health("ok", service.Current.Open), JsonAnswers.Options);
         });

@@ -13,6 +13,12 @@ public sealed class EconomySettings
     /// <summary>Gold given instead of a character the account already owns (a gacha draw, a mail).</summary>
     public int DuplicateCharacterGold { get; set; } = 800;
 
+    /// <summary>The most of any one item an account may hold; the wire carries 32-bit counts.</summary>
+    public int MaxItemCount { get; set; } = Accounts.ItemCeilings.DefaultMax;
+
+    /// <summary>Per item id, a maximum that replaces <see cref="MaxItemCount"/>.</summary>
+    public Dictionary<int, int> MaxItemCounts { get; set; } = [];
+
     /// <summary>The mail every new account finds at its first login.</summary>
     public MailSettings WelcomeMail { get; set; } = new() { Title = "줌보에 오신 것을 환영합니다!", Content = "첫 레이스를 응원합니다.", ItemIdx = 4, ItemCount = 100 };
 

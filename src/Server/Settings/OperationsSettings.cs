@@ -12,6 +12,9 @@ public sealed class OperationsSettings
     /// <summary>The admin endpoint: loopback only, and every request carries the admin token of the data folder.</summary>
     public bool AdminEnabled { get; set; } = true;
 
+    /// <summary>The longest /healthz waits for the database before it answers 503; below the second load balancers give it.</summary>
+    public TimeSpan HealthTimeout { get; set; } = TimeSpan.FromMilliseconds(800);
+
     /// <summary>How long a mail the operator sends stays in the inbox.</summary>
     public TimeSpan MailLifetime { get; set; } = TimeSpan.FromDays(30);
 }

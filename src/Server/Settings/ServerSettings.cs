@@ -18,6 +18,8 @@ public sealed class ServerSettings
 
     public ContentSettings Content { get; set; } = new();
 
+    public DownloadSettings Downloads { get; set; } = new();
+
     public DatabaseSettings Database { get; set; } = new();
 
     public ClusterSettings Cluster { get; set; } = new();
@@ -110,13 +112,15 @@ public sealed class WebFrontSettings
 {
     public bool Enabled { get; set; } = true;
 
-    public string MinVersion { get; set; } = "1.0.0";
+    /// <summary>Older clients are told to update; empty means this server's own version.</summary>
+    public string MinVersion { get; set; } = "";
 
     public bool Open { get; set; } = true;
 
     /// <summary>Shown by the client while the service is closed.</summary>
     public string Notice { get; set; } = "";
 
+    /// <summary>Where an older client is sent to update; empty means this web host's download page, when it has one.</summary>
     public string UpdateLink { get; set; } = "";
 
     /// <summary>The game servers listed; empty lists this process's own game server.</summary>
@@ -162,6 +166,17 @@ public sealed class DatabaseSettings
     public int MaxConnections { get; set; }
 
     public int ConnectionLimit(bool postgres) => MaxConnections > 0 ? MaxConnections : postgres ? 20 : 4;
+
+    /// <summary>How long a request waits for a locked database or a free connection before it is answered with a
+    /// failure; the player is told at once instead of the connection hanging.</summary>
+    public TimeSpan BusyTimeout { get; set; } = TimeSpan.FromSeconds(5);
+
+    /// <summary>Whole seconds of <see cref="BusyTimeout"/>, as the database drivers take it (at least 1).</summary>
+    public int BusyTimeoutSeconds => Math.Max(1, (int)Math.Ceiling(BusyTimeout.TotalSeconds));
+
+    /// <summary>Start with an empty SQLite file when a data folder that holds keys has lost its database; without it
+    /// such a start is refused, so that missing accounts are never silently replaced.</summary>
+    public bool CreateIfMissing { get; set; }
 }
 
 public sealed class AccountSettings

@@ -15,4 +15,8 @@ public sealed class StoreSettings
 
     /// <summary>The least time between two advertisement rewards of one account; shorter than the advertisement itself.</summary>
     public TimeSpan AdRewardMinInterval { get; set; } = TimeSpan.FromSeconds(5);
+
+    /// <summary>Advertisement reward requests one account may make a minute (in bursts of as many); more are refused
+    /// with 122 before the database is asked, so a flood of them cannot keep it busy.</summary>
+    public int AdRewardRequestsPerMinute { get; set; } = 20;
 }

@@ -15,16 +15,17 @@ public static class WebFrontEndpoints
     public const string ServerListPath = "/WebFront/v100/AppStart/ServerList";
     public const string GameCode = "2";
 
-    /// <summary>Maps both endpoints; <paramref name="servers"/> gives the game servers to list, in the order to list them.</summary>
+    /// <summary>Maps both endpoints; <paramref name="servers"/> gives the game servers to list, in the order to list them;
+    /// <paramref name="downloadPage"/> says whether this web host carries the download page older clients are sent to.</summary>
     public static void Map(IEndpointRouteBuilder routes, WebFrontSettings settings, ServiceState service,
-        Func<CancellationToken, Task<IReadOnlyList<ListedServer>>> servers)
+        Func<CancellationToken, Task<IReadOnlyList<ListedServer>>> servers, bool downloadPage)
     {
         routes.MapPost(VersionCheckPath, async (HttpRequest request) =>
         {
             if (await ReadGameFormAsync(request) is { } problem)
                 return problem;
             ServiceState.Status status = service.Current;
-            var info = new VersionInfo(settings.MinVersion, status.Open ? 1 : 0, status.Notice, settings.UpdateLink);
+            var info = new VersionInfo(MinVersion(settings), status.Open ? 1 : 0, status.Notice, UpdateLink(settings, request, downloadPage));
             return Results.Json(new WebAnswer<VersionInfo>(true, 0, "", info), JsonAnswers.Options);
         });
 
@@ -59,6 +60,15 @@ public static class WebFrontEndpoints
         return null;
     }
 
+    /// <summary>The lowest client version let through: the configured one, else this server's own.</summary>
+    public static string MinVersion(WebFrontSettings settings) => settings.MinVersion.Length > 0 ? settings.MinVersion : ServerVersion.Current;
+
+    // The configured link, else the download page at the address the client reached this front end by.
+    private static string UpdateLink(WebFrontSettings settings, HttpRequest request, bool downloadPage)
+        => settings.UpdateLink.Length > 0 ? settings.UpdateLink
+            : downloadPage ? $"{request.Scheme}://{request.Host}{request.PathBase}{DownloadPage.PagePath}"
+            : "";
+
     /// <summary>The configured servers, or else this process's own game server (none when it has none).</summary>
     public static IReadOnlyList<ListedServer> ConfiguredOrOwn(WebFrontSettings settings, IPEndPoint? own)
         => settings.Servers.Count > 0 || own is null ? settings.Servers : [new ListedServer { IP = own.Address.ToString(), Port = own.Port }];
@@ -68,7 +78,7 @@ public static class WebFrontEndpoints
     private static List<ServerEntry> Entries(WebFrontSettings settings, IReadOnlyList<ListedServer> servers)
         => servers
             .OrderBy(server => server.Open ? 0 : 1)
-            .Select((server, index) => new ServerEntry(index + 1, settings.MinVersion, server.Name, server.IP, server.IP, server.Port, server.Open ? 1 : 0))
+            .Select((server, index) => new ServerEntry(index + 1, MinVersion(settings), server.Name, server.IP, server.IP, server.Port, server.Open ? 1 : 0))
             .ToList();
 }
 

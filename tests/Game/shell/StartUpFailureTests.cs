@@ -7,10 +7,12 @@ namespace Zumbo.Tests.Shell;
 public sealed class StartUpFailureTests : StartUpTestBase
 {
     private const string CannotConnect = "서버에 연결할수 없습니다";
+    private const string DownloadPage = "http://127.0.0.1:8879/download/";
 
     [Theory]
     [InlineData("service closed", "서비스 점검 중입니다. 잠시 후 다시 접속해 주세요.")]
     [InlineData("application older than the minimum", "새로운 앱이 출시되었습니다.")]
+    [InlineData("application older than the minimum, with a download page", "새로운 앱이 출시되었습니다.\n" + DownloadPage)]
     [InlineData("front end unreachable", CannotConnect + "(1)")]
     [InlineData("no open server in the list", CannotConnect + "(3)")]
     [InlineData("game server unreachable", CannotConnect + "(4)")]
@@ -24,6 +26,10 @@ public sealed class StartUpFailureTests : StartUpTestBase
                 break;
             case "application older than the minimum":
                 Server.Settings.WebFront.MinVersion = "99.0.0";
+                break;
+            case "application older than the minimum, with a download page":
+                Server.Settings.WebFront.MinVersion = "99.0.0";
+                Server.Settings.WebFront.UpdateLink = DownloadPage;
                 break;
             case "front end unreachable":
                 UseFrontEnd(new Uri($"http://127.0.0.1:{LoopbackFrameServer.ClosedPort()}/"));

@@ -45,7 +45,7 @@ internal sealed class RaceResults(AccountStore store, RaceScoring scoring, Level
                 addExp = account is null ? 0 : settlements[index].AddExp,
                 rewardItemList = account is null
                     ? []
-                    : settlements[index].Rewards.ToInfos(),
+                    : account.Rewards.ToInfos(),
                 listRanker = rankers,
             });
         }
