@@ -11,19 +11,29 @@ internal sealed class PrivateDisplay : IDisposable
 
     public PrivateDisplay()
     {
-        // Xvfb picks a free display number and writes it to the descriptor it is given: here its standard output.
-        _xvfb = Process.Start(new ProcessStartInfo(OneConnectionDisplay.Xvfb)
+        // A number of its own far above the ones picked by lowest free lock file, which other runs on a shared
+        // machine may remove; Xvfb writes it to the descriptor it is given (here its standard output) once it is
+        // ready, and ends at once when the number is taken, so another is tried.
+        for (var attempt = 0; attempt < 10; attempt++)
         {
-            ArgumentList = { "-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp" },
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-        })!;
-        _xvfb.ErrorDataReceived += (_, _) => { };
-        _xvfb.BeginErrorReadLine();
-        var number = _xvfb.StandardOutput.ReadLine();
-        if (string.IsNullOrWhiteSpace(number))
-            throw new InvalidOperationException("Xvfb did not say which display it opened.");
-        Display = ":" + number.Trim();
+            var number = Random.Shared.Next(1000, 30000).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            var xvfb = Process.Start(new ProcessStartInfo(OneConnectionDisplay.Xvfb)
+            {
+                ArgumentList = { ":" + number, "-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp" },
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+            })!;
+            xvfb.ErrorDataReceived += (_, _) => { };
+            xvfb.BeginErrorReadLine();
+            if (xvfb.StandardOutput.ReadLine()?.Trim() == number)
+            {
+                (_xvfb, Display) = (xvfb, ":" + number);
+                return;
+            }
+            xvfb.WaitForExit();
+            xvfb.Dispose();
+        }
+        throw new InvalidOperationException("Xvfb found no free display.");
     }
 
     public static bool CanRun => OneConnectionDisplay.CanRun && File.Exists(Xdotool);
