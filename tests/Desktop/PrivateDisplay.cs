@@ -7,7 +7,8 @@ internal sealed class PrivateDisplay : IDisposable
 {
     public const string Xdotool = "/usr/bin/xdotool";
 
-    private readonly Process _xvfb;
+    private readonly Process _xvfb = null!;
+    private readonly System.Collections.Concurrent.ConcurrentQueue<string> _errors = new();
 
     public PrivateDisplay()
     {
@@ -19,11 +20,17 @@ internal sealed class PrivateDisplay : IDisposable
             var number = Random.Shared.Next(1000, 30000).ToString(System.Globalization.CultureInfo.InvariantCulture);
             var xvfb = Process.Start(new ProcessStartInfo(OneConnectionDisplay.Xvfb)
             {
-                ArgumentList = { ":" + number, "-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp" },
+                // No reset when its last client goes: the game's display check and its first window each are the
+                // last one for a moment, and a server resetting refuses the next.
+                ArgumentList = { ":" + number, "-displayfd", "1", "-noreset", "-screen", "0", "1280x720x24", "-nolisten", "tcp" },
                 RedirectStandardOutput = true,
                 RedirectStandardError = true,
             })!;
-            xvfb.ErrorDataReceived += (_, _) => { };
+            xvfb.ErrorDataReceived += (_, e) =>
+            {
+                if (e.Data is { } line)
+                    _errors.Enqueue(line);
+            };
             xvfb.BeginErrorReadLine();
             if (xvfb.StandardOutput.ReadLine()?.Trim() == number)
             {
@@ -38,7 +45,10 @@ internal sealed class PrivateDisplay : IDisposable
 
     public static bool CanRun => OneConnectionDisplay.CanRun && File.Exists(Xdotool);
 
-    public string Display { get; }
+    public string Display { get; } = string.Empty;
+
+    /// <summary>Whether the display still runs, and what Xvfb said: for a failure's message.</summary>
+    public string Describe() => $"Xvfb on {Display} {(_xvfb.HasExited ? $"ended with {_xvfb.ExitCode}" : "runs")}: {string.Join('\n', _errors)}";
 
     /// <summary>A press and release at once, at that point of the screen: what a tap on a touchpad sends.</summary>
     public void Click(int x, int y)

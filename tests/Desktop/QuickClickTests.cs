@@ -18,7 +18,7 @@ public sealed class QuickClickTests
         using var display = new PrivateDisplay();
         using var game = GameProcess.Start([], new Dictionary<string, string?> { ["DISPLAY"] = display.Display });
         var preferences = Path.Combine(game.ConfigFolder, "prefs.json");
-        Assert.True(game.WaitForLine("OnInitialized: PASS", WindowLimit), game.Output);
+        Assert.True(game.WaitForLine("OnInitialized: PASS", WindowLimit), game.Output + "\n" + display.Describe());
 
         // Each click is one quick click; the window may still be drawing its first frames when the first comes.
         Assert.True(ClickUntil(display, AgreeY, () => File.Exists(preferences) && File.ReadAllText(preferences).Contains("TermsOfUse")),
