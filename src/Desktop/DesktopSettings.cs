@@ -3,7 +3,8 @@ using Zumbo.Engine;
 
 namespace Zumbo.Desktop;
 
-/// <summary>The game's settings from the environment: the web front ends, the sign-in, the store, the support page, the test build.</summary>
+/// <summary>The game's settings from the environment: the web front ends, the sign-in, the store and its services' environment, the
+/// support page, the test build.</summary>
 internal static class DesktopSettings
 {
     public const string WebFrontSetting = "ZUMBO_WEBFRONT";
@@ -13,6 +14,7 @@ internal static class DesktopSettings
     public const string SupportSetting = "ZUMBO_SUPPORT";
     public const string StoreSetting = "ZUMBO_STORE";
     public const string GoogleTestIdentitySetting = "ZUMBO_GOOGLE_TEST_IDENTITY";
+    public const string ServicesEnvironmentSetting = "ZUMBO_SERVICES_ENVIRONMENT";
 
     /// <summary>Takes every setting that is set; false with the reason when one is not an http(s) address.</summary>
     public static bool TryApply(Func<string, string?> environment, [NotNullWhen(false)] out string? problem)
@@ -27,6 +29,8 @@ internal static class DesktopSettings
             return false;
         if (environment(TestBuildSetting) is { Length: > 0 } identifier)
             GameSettings.TestBuildIdentifier = identifier;
+        if (environment(ServicesEnvironmentSetting) is { Length: > 0 } servicesEnvironment)
+            GameSettings.ServicesEnvironment = servicesEnvironment;
         if (environment(GoogleTestIdentitySetting) is { Length: > 0 } email)
             GameService.GoogleAuth.UseTestIdentity(email);
         return true;

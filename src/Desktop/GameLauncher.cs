@@ -1,11 +1,15 @@
 using Zumbo.Engine;
 using Zumbo.Engine.Raylib;
+using Zumbo.Engine.UI.Fonts;
 
 namespace Zumbo.Desktop;
 
 /// <summary>Builds the host with the game's scenes, loads the start scene and runs it.</summary>
 internal static class GameLauncher
 {
+    /// <summary>The screen fonts that ship beside the program (content/Fonts), in the order they are tried.</summary>
+    public static IReadOnlyList<string> ShippedFonts => FontChain.Listed(Path.Combine(AppContext.BaseDirectory, "fonts"));
+
     /// <param name="stop">Ends the run when Ctrl+C or a termination request comes; none in tests.</param>
     /// <param name="localServices">The web address of the services being started in-process, if any (null when they
     /// could not start): the game's front end and sign-in unless the settings name others.</param>
@@ -24,7 +28,7 @@ internal static class GameLauncher
         if (!UseServer(options.Server, error))
             return ExitCode.Usage;
         // The window opens while the local services start.
-        var backend = options.Headless ? new NullBackend() : (IBackend)new RaylibBackend();
+        var backend = options.Headless ? new NullBackend() : (IBackend)new RaylibBackend(ShippedFonts);
         if (localServices?.GetAwaiter().GetResult() is { } web)
         {
             GameSettings.DevelopmentWebFront = GameSettings.SignInAddress = GameSettings.StoreAddress = web;

@@ -1,43 +1,50 @@
 using Raylib_cs;
+using TextMetrics = Zumbo.Engine.UI.TextMetrics;
+using Zumbo.Engine.UI.Fonts;
 using static Raylib_cs.Raylib;
 using RlFont = Raylib_cs.Font;
 
 namespace Zumbo.Engine.Raylib;
 
 /// <summary>
-/// A TTF font whose glyph atlas holds exactly the code points drawn so far. A TTF cannot be
+/// The screen fonts' glyph atlas, holding exactly the code points drawn so far. A TTF cannot be
 /// rasterised whole (Hangul alone has 11,172 syllables), so when text brings new code
-/// points the font is reloaded over the union, at most once per frame. The atlas has mipmaps,
-/// so small text stays crisp when the 64-pixel glyphs are drawn at 14.
+/// points the atlas is rebuilt over the union, at most once per frame, each letter from the first
+/// font of the chain that has it. The atlas has mipmaps, so small text stays crisp when the
+/// 64-pixel glyphs are drawn at 14.
 /// </summary>
 internal sealed class FontAtlas : IDisposable
 {
     /// <summary>Glyph height in the atlas; drawn sizes scale from it.</summary>
-    private const int GlyphSize = 64;
+    private const int GlyphSize = FontChain.GlyphSize;
 
     // Blank pixels round each glyph in the atlas, so filtering never reads a neighbour (as LoadFontEx leaves).
     private const int GlyphPadding = 4;
 
-    private readonly string? _path;
-    // The font file, read and checked once: every growth of the atlas rasterises from it.
-    private readonly byte[]? _file;
+    private readonly FontChain? _chain;
     private readonly HashSet<int> _codePoints = [];
+    private readonly HashSet<int> _missing = [];
 
-    public FontAtlas(string? path)
+    public FontAtlas(IReadOnlyList<string> paths)
     {
-        _path = path;
-        _file = path is null ? null : Read(path);
+        var (chain, warnings) = FontChain.Load(paths, file => TrueTypeHeader.IsWhole(file));
+        foreach (var warning in warnings)
+            Log.Warning(warning);
+        _chain = chain;
         for (var c = ' '; c <= '~'; c++)
             _codePoints.Add(c);
         Font = GetFontDefault();
-        if (_path is not null)
+        if (_chain is not null)
             Reload();
     }
 
     public RlFont Font { get; private set; }
 
+    /// <summary>The fonts the atlas draws from, or null while text falls back to Raylib's built-in font.</summary>
+    public FontChain? Chain => IsTrueType ? _chain : null;
+
     /// <summary>False while text falls back to Raylib's built-in font.</summary>
-    public bool IsTrueType => _path is not null && Font.Texture.Id != GetFontDefault().Texture.Id;
+    public bool IsTrueType => _chain is not null && Font.Texture.Id != GetFontDefault().Texture.Id;
 
     /// <summary>Letter spacing that suits the loaded font at <paramref name="size"/> pixels.</summary>
     public float Spacing(float size) => IsTrueType ? 0f : size / 10f;
@@ -47,10 +54,17 @@ internal sealed class FontAtlas : IDisposable
     /// <summary>Notes the code points of <paramref name="text"/>; <see cref="Grow"/> adds the new ones to the atlas.</summary>
     public void Include(string text)
     {
-        if (!IsTrueType)
+        if (!IsTrueType || _chain is not { } chain)
             return;
         foreach (var rune in text.EnumerateRunes())
-            _grown |= rune.Value > ' ' && _codePoints.Add(rune.Value);
+        {
+            if (rune.Value <= ' ' || _codePoints.Contains(rune.Value))
+                continue;
+            if (chain.Has(rune.Value))
+                _grown |= _codePoints.Add(rune.Value);
+            else if (_missing.Add(rune.Value))
+                TextMetrics.ReportMissingGlyph(text, rune.Value);
+        }
     }
 
     /// <summary>Reloads the atlas when text included since the last call brought new code points.</summary>
@@ -64,10 +78,10 @@ internal sealed class FontAtlas : IDisposable
 
     private void Reload()
     {
-        var font = Rasterise(_codePoints.ToArray());
+        var font = Rasterise();
         if (font is not { } loaded)
         {
-            Log.Warning($"Font '{_path}' could not be loaded; screen text uses Raylib's built-in font.");
+            Log.Warning("The screen fonts could not be loaded; screen text uses Raylib's built-in font.");
             UnloadFont(Font);
             Font = GetFontDefault();
             return;
@@ -76,39 +90,50 @@ internal sealed class FontAtlas : IDisposable
         Font = loaded;
     }
 
-    // What LoadFontEx does, but with the atlas's mipmaps made here, so text drawn small stays crisp: made by a
-    // software OpenGL, they would hold up every frame that brings new letters by a tenth of a second.
-    private unsafe RlFont? Rasterise(int[] codePoints)
+    // What LoadFontEx does, face by face and into one atlas, with the atlas's mipmaps made here, so text drawn small
+    // stays crisp: made by a software OpenGL, they would hold up every frame that brings new letters by a tenth of a second.
+    private unsafe RlFont? Rasterise()
     {
-        if (_file is not { } file)
+        if (_chain is not { } chain)
             return null;
-        GlyphInfo* glyphs;
-        fixed (byte* data = file)
-        fixed (int* points = codePoints)
-            glyphs = LoadFontData(data, file.Length, GlyphSize, points, codePoints.Length, FontType.Default);
-        if (glyphs is null)
+        var byFace = _codePoints.Where(chain.Has).GroupBy(chain.FaceOf).OrderBy(g => g.Key).ToList();
+        var count = byFace.Sum(g => g.Count());
+        if (count == 0)
             return null;
+        var glyphs = (GlyphInfo*)MemAlloc((uint)(count * sizeof(GlyphInfo)));
+        var filled = 0;
+        foreach (var group in byFace)
+        {
+            var face = chain.Faces[group.Key];
+            var codePoints = group.ToArray();
+            GlyphInfo* loaded;
+            fixed (byte* data = face.File)
+            fixed (int* points = codePoints)
+                loaded = LoadFontData(data, face.File.Length, chain.PixelHeight(group.Key), points, codePoints.Length, FontType.Default);
+            if (loaded is null)
+                continue;
+            var shift = chain.BaselineShift(group.Key);
+            for (var i = 0; i < codePoints.Length; i++)
+            {
+                var glyph = loaded[i];
+                glyph.OffsetY += shift;
+                glyph.AdvanceX = chain.AdvancePixels(glyph.Value);
+                glyphs[filled++] = glyph;
+            }
+            // The glyph images now belong to the combined list.
+            MemFree(loaded);
+        }
+        if (filled == 0)
+        {
+            MemFree(glyphs);
+            return null;
+        }
         Rectangle* recs;
-        var atlas = GenImageFontAtlas(glyphs, &recs, codePoints.Length, GlyphSize, GlyphPadding, 0);
+        var atlas = GenImageFontAtlas(glyphs, &recs, filled, GlyphSize, GlyphPadding, 0);
         var texture = UploadWithMipmaps(atlas);
         UnloadImage(atlas);
         SetTextureFilter(texture, TextureFilter.Trilinear);
-        return new RlFont { BaseSize = GlyphSize, GlyphCount = codePoints.Length, GlyphPadding = GlyphPadding, Glyphs = glyphs, Recs = recs, Texture = texture };
-    }
-
-    // The file, if it can be read and its table directory lies inside it: the rasteriser trusts the directory.
-    private static byte[]? Read(string path)
-    {
-        try
-        {
-            var file = File.ReadAllBytes(path);
-            return TrueTypeHeader.IsWhole(file) ? file : null;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"Font '{path}' could not be read: {e.Message}");
-            return null;
-        }
+        return new RlFont { BaseSize = GlyphSize, GlyphCount = filled, GlyphPadding = GlyphPadding, Glyphs = glyphs, Recs = recs, Texture = texture };
     }
 
     private static unsafe Texture2D UploadWithMipmaps(Image atlas)

@@ -1,10 +1,41 @@
 namespace Zumbo.Engine.Raylib;
 
-/// <summary>Picks the TTF for screen text: the backend option, else ZUMBO_FONT, else NanumGothic.</summary>
+/// <summary>
+/// Picks the fonts for screen text: the fonts the program ships, after the backend option or ZUMBO_FONT when one
+/// is given; without shipped fonts, the option, else ZUMBO_FONT, else NanumGothic.
+/// </summary>
 internal static class FontLocator
 {
     public const string EnvironmentVariable = "ZUMBO_FONT";
     public const string StandardPath = "/usr/share/fonts/truetype/nanum/NanumGothic.ttf";
+
+    /// <summary>The fonts to try in order: a configured one that exists first, then the shipped ones that exist.</summary>
+    public static (IReadOnlyList<string> Paths, IReadOnlyList<string> Warnings) Chain(
+        string? option, string? environment, IReadOnlyList<string> shipped, Func<string, bool> exists)
+    {
+        var present = shipped.Where(exists).ToList();
+        if (present.Count == 0)
+        {
+            var (path, fallback) = Locate(option, environment, exists);
+            return (path is null ? [] : [path], fallback);
+        }
+        var warnings = new List<string>();
+        var configured = new List<string>();
+        foreach (var (path, source) in new[] { (option, "the backend option"), (environment, EnvironmentVariable) })
+        {
+            if (string.IsNullOrWhiteSpace(path))
+                continue;
+            if (exists(path))
+            {
+                configured.Add(path);
+                break;
+            }
+            warnings.Add($"Font '{path}' from {source} does not exist.");
+        }
+        foreach (var missing in shipped.Except(present))
+            warnings.Add($"The shipped font '{missing}' is missing; letters only it has will not show.");
+        return ([.. configured, .. present], warnings);
+    }
 
     /// <summary>
     /// The first configured font that exists, and warnings for configured ones that do not

@@ -33,10 +33,12 @@ internal sealed class RaylibAudioDevice : IAudioDevice
     {
         try
         {
+            AlsaErrors.Catch();
             InitAudioDevice();
             if (IsAudioDeviceReady())
                 return new RaylibAudioDevice();
-            Log.Warning("No audio output could be opened; the game runs without sound.");
+            Log.Warning("No audio output could be opened" + (AlsaErrors.First is { } alsa ? $" (ALSA: {alsa})" : string.Empty)
+                + "; the game runs without sound.");
         }
         catch (Exception exception) when (exception is DllNotFoundException or EntryPointNotFoundException)
         {

@@ -24,8 +24,9 @@ public sealed class RaylibBackend : IBackend
     private Host? _lastDrawn;
     private bool _disposed;
 
-    /// <param name="fontPath">A TTF with Korean glyphs; default: ZUMBO_FONT, else NanumGothic.</param>
-    public RaylibBackend(string? fontPath = null)
+    /// <param name="shippedFonts">The fonts the program ships, in the order they are tried for each letter.</param>
+    /// <param name="fontPath">A TTF tried before them; default: ZUMBO_FONT (and NanumGothic when none ship).</param>
+    public RaylibBackend(IReadOnlyList<string>? shippedFonts = null, string? fontPath = null)
     {
         if (OperatingSystem.IsLinux() && !X11Display.CanOpen())
         {
@@ -41,11 +42,11 @@ public sealed class RaylibBackend : IBackend
         SetExitKey(KeyboardKey.Null);
         MouseButtonEvents.Chain();
 
-        var (path, warnings) = FontLocator.Locate(
-            fontPath, Environment.GetEnvironmentVariable(FontLocator.EnvironmentVariable), File.Exists);
+        var (paths, warnings) = FontLocator.Chain(
+            fontPath, Environment.GetEnvironmentVariable(FontLocator.EnvironmentVariable), shippedFonts ?? [], File.Exists);
         foreach (var warning in warnings)
             Log.Warning(warning);
-        _fonts = new FontAtlas(path);
+        _fonts = new FontAtlas(paths);
         _text = new TextRenderer(_fonts);
         _ui = new UiRenderer(_fonts);
         TextMetrics.Measure = _ui.Font.Measure;

@@ -36,8 +36,8 @@ internal sealed class UiFont(FontAtlas atlas)
     {
         var font = atlas.Font;
         var index = GlyphIndex(font, codePoint);
-        var advance = font.Glyphs[index].AdvanceX;
-        var width = advance != 0 ? advance : font.Recs[index].Width;
+        // Raylib's built-in font has no advances; a TTF's marks (Thai vowels and tones) rightly advance nothing.
+        var width = atlas.IsTrueType ? font.Glyphs[index].AdvanceX : font.Recs[index].Width;
         return width * size / font.BaseSize + atlas.Spacing(size);
     }
 

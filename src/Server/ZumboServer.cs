@@ -30,7 +30,8 @@ namespace Zumbo.Server;
 public sealed class ZumboServer : IAsyncDisposable
 {
     public const string TokenKeyFile = "keys/token-signing.key";
-    public const string GoogleLinksFile = "google-links.json";
+    // Named when only Google identities were linked; Facebook identities are kept in it too.
+    public const string IdentityLinksFile = "google-links.json";
 
     private readonly ILogger _logger;
     private readonly ServerMetrics _metrics = new();
@@ -104,13 +105,16 @@ public sealed class ZumboServer : IAsyncDisposable
         RefuseLostDatabase(dataFolder);
         // Accounts and keys live here: the owner only.
         KeyFile.CreatePrivateFolder(dataFolder);
+        PrivateData.Secure(dataFolder, _logger, warn: true);
         _logger.LogInformation("Data folder {Folder}", dataFolder);
-        Tokens = new TokenIssuer(KeyFile.LoadOrCreate(Path.Combine(dataFolder, TokenKeyFile), TokenIssuer.KeyLength), _clock);
+        Tokens = new TokenIssuer(KeyFile.LoadOrCreate(Path.Combine(dataFolder, TokenKeyFile), TokenIssuer.KeyLength), _clock,
+            loggers.CreateLogger("Zumbo.Server.SignIn"));
         Tables = GameTables.Load(Settings.Economy, loggers.CreateLogger("Zumbo.Server.Economy"));
         Receipts = new Receipts(KeyFile.LoadOrCreate(Path.Combine(dataFolder, Settings.Store.KeyFile), Receipts.KeyLength));
         Catalogue = new StoreCatalogue(Tables.Shop);
         _store = await AccountStore.OpenAsync(Settings.Database, dataFolder, loggers.CreateLogger("Zumbo.Server.Accounts"), cancel,
             ItemCeilings.From(Settings.Economy));
+        PrivateData.Secure(dataFolder, _logger, warn: false);
         if (Settings.Accounts.Coupons.Count > 0)
         {
             await _store.StoreCouponsAsync(Settings.Accounts.Coupons.Select(c => new StoredCoupon(c.Code, c.ItemIdx, c.ItemCount, c.Expires, c.MaxUses)), cancel);
@@ -130,16 +134,24 @@ public sealed class ZumboServer : IAsyncDisposable
             var referee = new FinishReferee(CourseTimes.Load(Settings.Fairness, mapTables, _logger), Settings.Fairness.Countdown, _metrics, gameLogger);
             _players = new PlayerRegistry();
             var results = new RaceResults(_store, new RaceScoring(Tables.Maps, Settings.Rewards), levels, Tables.Missions, gameLogger);
-            _rooms = new RoomManager(Settings.Rooms, referee, results, _clock, gameLogger);
+            StandInRuns? standIns = null;
+            if (Settings.Rooms.StandIns)
+            {
+                string? seedFolder = Settings.Rooms.SeedRuns.Length > 0 ? Settings.Rooms.SeedRuns : DefaultPaths.SeedRuns();
+                standIns = new StandInRuns(_store, SeedRuns.Load(seedFolder, gameLogger), Settings.Rooms, _clock, gameLogger);
+            }
+            _rooms = new RoomManager(Settings.Rooms, referee, results, Tables.Maps.RankMaps, standIns, new StandInCast(Tables.Items), _clock, gameLogger);
             var services = new GameServices(
                 new LoginService(Tokens, _store, Settings.Accounts, _players, _logins, Service, _metrics,
                     new DailyLogin(_store, Tables, Settings.Economy, _clock, gameLogger), gameLogger),
                 new LobbyRequests(_store, new ShopRequests(_store, Tables, _random), new InboxRequests(_store, Tables),
                     new MissionRequests(_store, Tables, _clock),
                     new PurchaseRequests(_store, Catalogue, Receipts, Settings.Accounts, Settings.Store, _clock, gameLogger)),
+                new CouponRequests(_store, Settings.Accounts, _clock, gameLogger),
                 _rooms,
                 Settings.GameServer.MaxCommandBytes,
                 Settings.GameServer.MaxCommandsPerSecond,
+                Settings.GameServer.MaxRequestsPerSecond,
                 _metrics);
             _logins?.CheckSessionsEvery(Settings.Cluster.HeartbeatInterval, _players.Accounts);
             _game = new GameServer(Settings.GameServer, services, _players, key, gameLogger);
@@ -210,7 +222,7 @@ public sealed class ZumboServer : IAsyncDisposable
             string? folder = Settings.Content.Folder.Length > 0 ? Settings.Content.Folder : DefaultPaths.ContentFolder();
             if (folder is not null && Directory.Exists(folder))
             {
-                ContentService.Use(web, folder);
+                ContentService.Use(web, folder, _logger);
                 _logger.LogInformation("Content service serves {Folder} at {Path}", Path.GetFullPath(folder), ContentService.RequestPath);
             }
             else
@@ -235,18 +247,20 @@ public sealed class ZumboServer : IAsyncDisposable
         if (Settings.SignIn.Enabled)
         {
             SignInEndpoints.Map(web, Tokens, Settings.SignIn, _logger);
-            GoogleEndpoints.Map(web, Tokens, Settings.SignIn, new GoogleLinks(Path.Combine(Settings.ResolveDataFolder(), GoogleLinksFile)), _logger);
+            GoogleEndpoints.Map(web, Tokens, Settings.SignIn, _clock);
+            FacebookEndpoints.Map(web, Tokens);
+            CredentialEndpoints.Map(web, Tokens, Settings.SignIn, new IdentityLinks(Path.Combine(Settings.ResolveDataFolder(), IdentityLinksFile)), _logger);
         }
         if (Settings.Store.Enabled)
         {
-            StoreEndpoints.Map(web, Catalogue, Receipts, Tokens, _clock, _logger);
+            StoreEndpoints.Map(web, Catalogue, Receipts, Tokens, Settings.Store, _clock, _logger);
             _logger.LogInformation("Store stand-in at {Path}; its receipts are signed with the key in {File}", StoreEndpoints.PurchasePath,
                 Path.Combine(Settings.ResolveDataFolder(), Settings.Store.KeyFile));
         }
         if (Settings.Operations.Enabled)
         {
-            var report = new MetricsReport(_metrics, Accounts, _game, _players, _rooms);
-            MonitoringEndpoints.Map(web, Settings.Operations, Accounts, Service, report.ToString, _logger);
+            var report = new MetricsReport(_metrics, Accounts, _game, _players, _rooms, Settings.Store.Enabled);
+            MonitoringEndpoints.Map(web, Settings.Operations, Accounts, Service, Settings.Store.Enabled, report.ToString, _logger);
             if (adminToken is not null)
             {
                 AdminEndpoints.Map(web, adminToken, _players, Accounts, Tables.Items, Service, Settings.Operations, _logger);

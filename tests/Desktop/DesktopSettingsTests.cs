@@ -17,6 +17,19 @@ public class DesktopSettingsTests
         Assert.Equal(new Uri(expected), GameSettings.StoreAddress);
     }
 
+    [Theory]
+    [InlineData(null, "production")]
+    [InlineData("sandbox", "sandbox")]
+    public void The_online_services_start_in_production_unless_another_environment_is_set(string? setting, string expected)
+    {
+        using var game = new GameContext();
+        using var entered = game.Enter();
+
+        Assert.True(DesktopSettings.TryApply(name => name == DesktopSettings.ServicesEnvironmentSetting ? setting : null, out var problem), problem);
+
+        Assert.Equal(expected, GameSettings.ServicesEnvironment);
+    }
+
     [Fact]
     public void A_store_that_is_no_web_address_is_refused_by_name()
     {

@@ -63,12 +63,53 @@ public sealed class BotRaceTests(ITestOutputHelper output)
         }
     }
 
-    private static ServerSettings Settings(string folder) => new()
+    [Fact]
+    public async Task A_lone_bot_races_a_full_field_of_stand_ins_to_a_board_of_eight()
+    {
+        var home = Directory.CreateTempSubdirectory("zumbo-e2e-").FullName;
+        BotProcess? bot = null;
+        try
+        {
+            using var loggers = LoggerFactory.Create(builder => builder.SetMinimumLevel(LogLevel.Warning));
+            var settings = Settings(Path.Combine(home, "server"), roomSize: 8);
+            settings.Rooms.ReadyWait = TimeSpan.FromSeconds(1);
+            await using var server = await ZumboServer.StartAsync(settings, loggers);
+            bot = BotProcess.Start(Path.Combine(home, "bot"), $"127.0.0.1:{server.GameEndPoint!.Port}", server.WebAddress!);
+
+            var board = (await BoardsAsync([bot]))[0];
+
+            Assert.Equal(8, board.Count);
+            var own = Assert.Single(board, entry => entry.Usn > 0);
+            // The stand-ins replay the autopilot's runs of the course: times of a person, no points, nothing stored.
+            Assert.All(board, entry => Assert.InRange(entry.Time, 30f, 130f));
+            foreach (var standIn in board.Where(entry => entry != own))
+            {
+                Assert.Equal(0, standIn.Points);
+                Assert.Empty(await server.Accounts.RaceResultsAsync(standIn.Usn));
+            }
+            var stored = Assert.Single(await server.Accounts.RaceResultsAsync(own.Usn));
+            // Placed among all eight, paid by that place.
+            Assert.InRange(stored.FinishRank, 1, 8);
+            Assert.Equal((RankMode, Map, own.Points), (stored.GameMode, stored.MapIdx, stored.AddPoint));
+        }
+        finally
+        {
+            if (bot is not null)
+            {
+                foreach (var line in bot.Lines.TakeLast(40))
+                    output.WriteLine(line);
+                bot.Dispose();
+            }
+            Directory.Delete(home, recursive: true);
+        }
+    }
+
+    private static ServerSettings Settings(string folder, int roomSize = Bots) => new()
     {
         DataFolder = folder,
         GameServer = new GameServerSettings { Address = "127.0.0.1", Port = 0 },
         // Full at three, so the race starts when the last bot is in; a slow machine must not retire a bot.
-        Rooms = new RoomSettings { RankRoomSize = Bots, ReadyWait = TimeSpan.FromSeconds(90), RaceTimeLimit = TimeSpan.FromSeconds(200) },
+        Rooms = new RoomSettings { RankRoomSize = roomSize, ReadyWait = TimeSpan.FromSeconds(90), RaceTimeLimit = TimeSpan.FromSeconds(200) },
         Web = new WebSettings { Address = "127.0.0.1", Port = 0 },
         Content = new ContentSettings { Enabled = false },
         LevelTable = "none",

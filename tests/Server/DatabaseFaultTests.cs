@@ -33,7 +33,7 @@ public sealed class DatabaseFaultTests
             : new NpgsqlConnection(new NpgsqlConnectionStringBuilder(backend.Settings.PostgresConnectionString) { Pooling = false }.ConnectionString);
         await holder.OpenAsync();
         await using DbCommand command = holder.CreateCommand();
-        command.CommandText = kind == "sqlite" ? "BEGIN IMMEDIATE" : "BEGIN; LOCK TABLE ad_rewards IN ACCESS EXCLUSIVE MODE";
+        command.CommandText = kind == "sqlite" ? "BEGIN IMMEDIATE" : "BEGIN; LOCK TABLE ad_rewards, accounts IN ACCESS EXCLUSIVE MODE";
         await command.ExecuteNonQueryAsync();
         return holder;
     }
@@ -51,17 +51,25 @@ public sealed class DatabaseFaultTests
         }, dataFolder: backend.Folder);
         await using var client = await server.LoggedInClientAsync();
 
+        await using var newcomer = await GameClient.ConnectAsync(server.GameEndPoint);
+        newcomer.Send(new CLLSPacketProtocolVerReq { clientNo = Common.PROTOCOL_VER });
+        await newcomer.ReceiveAsync<CLLSPacketProtocolVerAck>();
+
         CLLSReceiveAdRewardAck locked;
+        CLLSLoginAck login;
         (HttpStatusCode, string) health;
         await using (await HoldWriteLockAsync(backend, kind))
         {
             // The lock is held until the answers are in: an answer that waited the lock out never comes.
             locked = await WatchedAsync(client);
+            newcomer.Send(new CLLSLoginReq { deviceID = "newcomer", platformID = "newcomer", platformAccessToken = server.TokenFor("newcomer") });
+            login = await newcomer.ReceiveAsync<CLLSLoginAck>();
             health = await HealthAsync(server);
         }
         var unlocked = await WatchedAsync(client);
 
         Assert.Equal(((int)RESULT_CODE.ERR_DB_LOAD_NOT_COMPLETE, 0), (locked.Result, locked.addItemList!.Count));
+        Assert.Equal((int)RESULT_CODE.ERR_DB_LOAD_NOT_COMPLETE, login.Result);
         Assert.Equal((HttpStatusCode.OK, "ok"), health);
         Assert.Equal(0, unlocked.Result);
         Assert.False(client.IsClosed);

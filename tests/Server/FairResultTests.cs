@@ -38,7 +38,8 @@ public sealed class FairResultTests
         Assert.Equal((true, 0), (mine.isRetire, mine.currentInGameRank));
         Assert.Equal(server.Server.Settings.Rewards.RetireExp, result.addExp);
         var stored = Assert.Single(await server.Server.Accounts.RaceResultsAsync(usn));
-        Assert.Equal((true, 0, server.Server.Tables.Maps.For(eGAME_MODE.eGAME_MODE_RANK, Map)!.RetirePoints), (stored.Retired, stored.FinishRank, stored.AddPoint));
+        // A race of one is no contest: it neither gains nor loses points.
+        Assert.Equal((true, 0, 0), (stored.Retired, stored.FinishRank, stored.AddPoint));
         Assert.Contains(server.Log.Lines, line => line.StartsWith("Warning: Suspect finish claim refused", StringComparison.Ordinal)
                                                   && line.Contains($"account {usn} room {entered.roomNo}")
                                                   && line.Contains("=> connection "));

@@ -35,10 +35,24 @@ public sealed class GoogleStandInTests
         Assert.Equal(HttpStatusCode.BadRequest, again.StatusCode);
     }
 
+    public static TheoryData<string> ForeignRedirects => new()
+    {
+        "http://example.com/zumbo/",
+        "https://127.0.0.1:9/zumbo/",
+        "not an address",
+        "",
+        "http://127.0.0.1#@evil.com",
+        "http://127.0.0.1:9/zumbo/#fragment",
+        "http://player@127.0.0.1:9/zumbo/",
+        "http://127.0.0.1:9/zumbo/\r\nSet-Cookie: a=b",
+        "http://127.0.0.1:9/zumbo/\tx",
+        "http://127.0.0.1:9/zumbo/ x",
+        "http://127.0.0.1:9/zumbo/é",
+        "http://127.0.0.1:9/zumbo/?pad=" + new string('p', 600),
+    };
+
     [Theory]
-    [InlineData("http://example.com/zumbo/")]
-    [InlineData("https://127.0.0.1:9/zumbo/")]
-    [InlineData("not an address")]
+    [MemberData(nameof(ForeignRedirects))]
     public async Task The_account_page_sends_codes_only_to_a_loopback_address(string redirect)
     {
         await using var server = await TestServer.StartAsync();
@@ -48,6 +62,21 @@ public sealed class GoogleStandInTests
         using var post = await http.PostAsync("SignIn/v1/Google/Account", Form(("redirect_uri", redirect), ("state", "s"), ("code_challenge", Challenge()), ("email", "a@example.com")));
 
         Assert.Equal((HttpStatusCode.BadRequest, HttpStatusCode.BadRequest), (page.StatusCode, post.StatusCode));
+    }
+
+    [Theory]
+    [InlineData("state", 257)]
+    [InlineData("email", 255)]
+    public async Task The_account_page_refuses_an_overlong_field(string field, int length)
+    {
+        await using var server = await TestServer.StartAsync();
+        using var http = Client(server);
+        var fields = new Dictionary<string, string> { ["redirect_uri"] = Redirect, ["state"] = "s", ["code_challenge"] = Challenge(), ["email"] = "a@example.com" };
+        fields[field] = new string('a', length - "@example.com".Length) + "@example.com";
+
+        using var post = await http.PostAsync("SignIn/v1/Google/Account", new FormUrlEncodedContent(fields));
+
+        Assert.Equal(HttpStatusCode.BadRequest, post.StatusCode);
     }
 
     private static async Task<string> CodeAsync(HttpClient http, string redirect)

@@ -68,6 +68,21 @@ public sealed class MonitoringTests
         Assert.Equal(("ok", true), (health.GetProperty("Status").GetString(), health.GetProperty("Open").GetBoolean()));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public async Task The_health_check_and_the_metrics_say_whether_the_test_store_runs(bool store)
+    {
+        await using var server = await TestServer.StartAsync(s => s.Store.Enabled = store);
+        using var http = new HttpClient { BaseAddress = server.Server.WebAddress, Timeout = GameClient.HangGuard };
+
+        JsonElement health = JsonDocument.Parse(await http.GetStringAsync(MonitoringEndpoints.HealthPath)).RootElement;
+        string metrics = await http.GetStringAsync(MonitoringEndpoints.MetricsPath);
+
+        Assert.Equal(store, health.GetProperty("TestStore").GetBoolean());
+        Assert.Contains($"\nzumbo_test_store {(store ? 1 : 0)}\n", metrics, StringComparison.Ordinal);
+    }
+
     [NonLoopbackTheory]
     [InlineData(false)]
     [InlineData(true)]

@@ -54,6 +54,23 @@ public sealed class PurchaseTests
         (await server.Server.Accounts.GetItemsAsync(usn)).Where(i => i.Idx == Items.Diamond).Sum(i => i.Count);
 
     [Fact]
+    public async Task The_store_stand_in_sells_one_player_a_few_products_a_minute()
+    {
+        await using var server = await TestServer.StartAsync(s => s.Store.PurchasesPerMinute = 3);
+        using var web = Web(server);
+
+        var answers = new List<HttpStatusCode>();
+        foreach (string user in new[] { "eager", "eager", "eager", "eager", "other" })
+        {
+            using var response = await PostPurchaseAsync(web, Dia60, "Bearer " + server.TokenFor(user));
+            answers.Add(response.StatusCode);
+        }
+
+        Assert.Equal([HttpStatusCode.OK, HttpStatusCode.OK, HttpStatusCode.OK, HttpStatusCode.TooManyRequests, HttpStatusCode.OK], answers);
+        Assert.Single(server.Log.Lines, line => line.StartsWith("Warning: Store stand-in: user eager bought 3 products", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public async Task The_store_lists_the_shop_tables_money_products_with_their_prices()
     {
         await using var server = await TestServer.StartAsync();

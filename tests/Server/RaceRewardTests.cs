@@ -29,10 +29,24 @@ public sealed class RaceRewardTests
     {
         var scoring = new RaceScoring(TestTables.Load().Maps, new RewardSettings { RetireExp = 10 });
 
-        RaceSettlement paid = scoring.Score(mode, map, new RacerOutcome(1, "racer", place, timeMs, retired));
+        RaceSettlement paid = scoring.Score(mode, map, new RacerOutcome(1, "racer", place, timeMs, retired), racers: 8);
 
         Assert.Equal((points, exp), (paid.AddPoint, paid.AddExp));
         Assert.Equal(gold > 0 ? [new ItemCount(2, gold)] : [], paid.Rewards);
+    }
+
+    // Alone in a rank race there is no one to beat: the finish's experience, no place's gold or points, no loss.
+    [Theory]
+    [InlineData(1, 70_000, false, 100)]
+    [InlineData(0, 70_000, true, 10)]
+    public void A_rank_race_of_one_pays_no_place(int place, long timeMs, bool retired, int exp)
+    {
+        var scoring = new RaceScoring(TestTables.Load().Maps, new RewardSettings { RetireExp = 10 });
+
+        RaceSettlement paid = scoring.Score(Rank, 1, new RacerOutcome(1, "racer", place, timeMs, retired), racers: 1);
+
+        Assert.Equal((0, exp), (paid.AddPoint, paid.AddExp));
+        Assert.Empty(paid.Rewards);
     }
 
     [Fact]

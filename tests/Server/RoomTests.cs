@@ -55,7 +55,8 @@ public sealed class RoomTests
         var secondAnswer = await second.EnterRoomAsync(eGAME_MODE.eGAME_MODE_RANK, mapIdx: 3);
 
         Assert.Equal((1, 2), (firstAnswer.slotNo, secondAnswer.slotNo));
-        Assert.Equal(3, secondAnswer.mapIdx);
+        // The server chose the course: the same for both, whatever they asked.
+        Assert.Equal(firstAnswer.mapIdx, secondAnswer.mapIdx);
         Assert.Equal([(1, 3101), (2, 3001)], secondAnswer.memberList!.Select(m => (m.slotNo, m.characterIdx)));
         var newcomer = await first.ReceiveAsync<CLLSEnterRoomBr>();
         Assert.Equal((2, secondAnswer.memberList![1].usn), (newcomer.newMemberInfo.slotNo, newcomer.newMemberInfo.usn));
@@ -64,7 +65,7 @@ public sealed class RoomTests
     }
 
     [Fact]
-    public async Task A_leaver_s_slot_is_never_given_again_and_a_room_out_of_slots_sends_newcomers_elsewhere()
+    public async Task A_place_left_before_the_start_goes_to_the_next_player_with_a_slot_never_given_before()
     {
         await using var server = await TestServer.StartAsync(s =>
         {
@@ -75,22 +76,57 @@ public sealed class RoomTests
         await using var leaver = await server.LoggedInClientAsync();
         await using var third = await server.LoggedInClientAsync();
         await using var fourth = await server.LoggedInClientAsync();
+        await using var fifth = await server.LoggedInClientAsync();
 
         var room = await first.EnterRoomAsync(eGAME_MODE.eGAME_MODE_RANK);
         Assert.Equal(2, (await leaver.EnterRoomAsync(eGAME_MODE.eGAME_MODE_RANK)).slotNo);
         leaver.Send(new CLLSLeaveRoomReq());
         await first.WaitForAsync<CLLSLeaveRoomBr>();
         var after = await third.EnterRoomAsync(eGAME_MODE.eGAME_MODE_RANK);
-        var elsewhere = await fourth.EnterRoomAsync(eGAME_MODE.eGAME_MODE_RANK);
+        var last = await fourth.EnterRoomAsync(eGAME_MODE.eGAME_MODE_RANK);
+        var elsewhere = await fifth.EnterRoomAsync(eGAME_MODE.eGAME_MODE_RANK);
 
+        // The leaver's place is free again, its slot is not: the clients keep showing the leaver's racer there.
         Assert.Equal((room.roomNo, 3), (after.roomNo, after.slotNo));
-        Assert.Equal([1, 3], after.memberList!.Select(m => m.slotNo));
+        Assert.Equal((room.roomNo, 4), (last.roomNo, last.slotNo));
+        Assert.Equal([1, 3, 4], last.memberList!.Select(m => m.slotNo));
         Assert.Equal(3, (await first.WaitForAsync<CLLSEnterRoomBr>()).newMemberInfo.slotNo);
+        // Three are a full room: ready at once, and the next player opens another.
+        await first.WaitForAsync<CLLSReadyGameNty>();
+        await fourth.WaitForAsync<CLLSReadyGameNty>();
         Assert.NotEqual(room.roomNo, elsewhere.roomNo);
         Assert.Equal(1, elsewhere.slotNo);
-        // The room out of slots races with the two it has once the wait is over.
-        await first.WaitForAsync<CLLSReadyGameNty>();
-        await third.WaitForAsync<CLLSReadyGameNty>();
+    }
+
+    [Fact]
+    public async Task A_room_out_of_slots_races_with_whom_it_has_and_sends_newcomers_elsewhere()
+    {
+        await using var server = await TestServer.StartAsync(s => s.Rooms.ReadyWait = TimeSpan.FromMilliseconds(300));
+        GameClient[] clients = await Task.WhenAll(Enumerable.Range(0, 9).Select(_ => server.LoggedInClientAsync()));
+        try
+        {
+            // Seven join and leave again, one stays: the room has slots 1 to 7 given and one left.
+            var stayer = await clients[0].EnterRoomAsync(eGAME_MODE.eGAME_MODE_RANK);
+            for (int i = 1; i < 7; i++)
+            {
+                await clients[i].EnterRoomAsync(eGAME_MODE.eGAME_MODE_RANK);
+                clients[i].Send(new CLLSLeaveRoomReq());
+                await clients[i].WaitForAsync<CLLSLeaveRoomAck>();
+            }
+            var eighth = await clients[7].EnterRoomAsync(eGAME_MODE.eGAME_MODE_RANK);
+            var ninth = await clients[8].EnterRoomAsync(eGAME_MODE.eGAME_MODE_RANK);
+
+            Assert.Equal((stayer.roomNo, 8), (eighth.roomNo, eighth.slotNo));
+            // Past the eighth slot a course has no racer: the next player goes to a new room.
+            Assert.NotEqual(stayer.roomNo, ninth.roomNo);
+            await clients[0].WaitForAsync<CLLSReadyGameNty>();
+            await clients[7].WaitForAsync<CLLSReadyGameNty>();
+        }
+        finally
+        {
+            foreach (GameClient client in clients)
+                await client.DisposeAsync();
+        }
     }
 
     [Fact]

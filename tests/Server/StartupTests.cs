@@ -59,4 +59,16 @@ public sealed class StartupTests
             TempFolder.Delete(folder);
         }
     }
+
+    [Theory]
+    [InlineData("--Economy:MaxItemCount=0", "Economy:MaxItemCount")]
+    [InlineData("--Economy:MaxItemCounts:4=-1", "Economy:MaxItemCounts")]
+    [InlineData("--Database:BusyTimeout=00:00:00", "Database:BusyTimeout")]
+    [InlineData("--Operations:HealthTimeout=-00:00:01", "Operations:HealthTimeout")]
+    public void A_limit_the_server_cannot_work_with_is_refused_by_name(string setting, string named)
+    {
+        var refused = Assert.Throws<InvalidOperationException>(() => SettingsLoader.Load([setting]));
+
+        Assert.Contains(named, refused.Message);
+    }
 }

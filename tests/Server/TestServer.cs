@@ -39,7 +39,8 @@ public sealed class TestServer : IAsyncDisposable
             LoginTimeout = TimeSpan.FromSeconds(30),
             KeepAliveInterval = TimeSpan.FromSeconds(30),
         },
-        Rooms = new RoomSettings { ReadyWait = TimeSpan.FromSeconds(30), RaceTimeLimit = TimeSpan.FromSeconds(60) },
+        // Rooms race with the players they have unless a test brings stand-ins.
+        Rooms = new RoomSettings { ReadyWait = TimeSpan.FromSeconds(30), RaceTimeLimit = TimeSpan.FromSeconds(60), StandIns = false },
         Web = new WebSettings { Port = 0 },
         Content = new ContentSettings { Enabled = false },
         LevelTable = "none",

@@ -282,12 +282,14 @@ def in_game_ui():
             node("text", comps=[fill(), label("", 34, "@yellow.ink", shadow=False, bold=True), lan("점프")])]),
         node("count", active=False, comps=[rect([0.5, 0.5], [0.5, 0.5], [0.5, 0.5], [420, 260], [0, 70]), comp("UICountDown", _text="InGameCanvas/InGame/count/text", _startText="출발!")], children=[
             node("text", comps=[fill(), label("3", 160, "@yellow", outline=8, bold=True)])]),
-        # shown while the room fills: who has joined and the time left before the start
-        node("waiting", active=False, comps=[rect([0.5, 1], [0.5, 1], [0.5, 1], [560, 210], [0, -100]), image("@night", 30, False, "@glass")], children=[
+        # shown while the room fills: who has joined, the time left before the start, and a way out of the queue
+        node("waiting", active=False, comps=[rect([0.5, 1], [0.5, 1], [0.5, 1], [560, 270], [0, -100]), image("@night", 30, False, "@glass")], children=[
             node("title", comps=[rect([0, 1], [1, 1], [0.5, 1], [0, 54], [0, -10]), label("레이서를 기다리는 중", 34, "@yellow", outline=3, bold=True)]),
             node("count", comps=[rect([0, 1], [1, 1], [0.5, 1], [0, 34], [0, -64]), label("", 24)]),
             node("names", comps=[rect([0, 1], [1, 1], [0.5, 1], [-40, 56], [0, -100]), label("", 20, "@mist")]),
-            node("time", comps=[rect([0, 0], [1, 0], [0.5, 0], [0, 40], [0, 10]), label("", 26, "@green", bold=True)]),
+            node("time", comps=[rect([0, 0], [1, 0], [0.5, 0], [0, 40], [0, 70]), label("", 26, "@green", bold=True)]),
+            node("cancel", comps=[rect([0.5, 0], [0.5, 0], [0.5, 0], [160, 46], [0, 16]), image("@mist", 23, True, None, "@shadow.button")], children=[
+                node("text", comps=[fill(), label("", 22, "@mist.ink", shadow=False, bold=True), lan("취소")])]),
         ]),
         banner("finish", "골인!", 120, "@yellow"),
         banner("timeover", "시간 초과", 110, "@racer.1"),

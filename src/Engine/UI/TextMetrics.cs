@@ -11,6 +11,20 @@ public static class TextMetrics
 {
     public static TextMeasure Measure { get; set; } = Estimate;
 
+    /// <summary>
+    /// Told once per letter that text brought and no screen font has (the text, the letter); the game adds what it
+    /// knows, such as the language. Without a handler the platform log gets a warning.
+    /// </summary>
+    public static Action<string, int>? MissingGlyph { get; set; }
+
+    public static void ReportMissingGlyph(string text, int codePoint)
+    {
+        if (MissingGlyph is { } handler)
+            handler(text, codePoint);
+        else
+            Log.Warning($"No screen font has U+{codePoint:X4} of the text \"{text}\".");
+    }
+
     public static float Estimate(ReadOnlySpan<char> text, float fontSize)
     {
         var width = 0f;

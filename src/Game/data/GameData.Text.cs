@@ -40,8 +40,16 @@ public static partial class GameData
             private set => GameContext.Current._language = value;
         }
 
-        /// <summary>Takes the display language from the preferences.</summary>
-        public static void Init() => _language = PlayerPrefs.Lenguage;
+        /// <summary>The languages by number, each named in English for the log.</summary>
+        public static readonly string[] LanguageNames = ["Korean", "English", "Japanese", "Chinese", "Vietnamese", "Thai", "Indonesian", "Malay"];
+
+        /// <summary>Takes the display language from the preferences; a letter no screen font has is logged with it.</summary>
+        public static void Init()
+        {
+            _language = PlayerPrefs.Lenguage;
+            Engine.UI.TextMetrics.MissingGlyph = static (text, codePoint) => Engine.Log.Warning(string.Format(Numbers,
+                "No screen font has U+{0:X4} of the {1} text \"{2}\".", codePoint, LanguageNames.ElementAtOrDefault(_language) ?? _language.ToString(Numbers), text));
+        }
 
         public static void SetLanguage(int language)
         {

@@ -23,6 +23,13 @@ public static partial class GameData
         return Tavel.Math.Div(exp - previous, row.exp - previous);
     }
 
+    /// <summary>Experience gained within the level of <paramref name="row"/> and the amount that completes it.</summary>
+    public static (int Gained, int Needed) ExpProgress(LevelXls row, int exp)
+    {
+        var previous = PreviousExp(row);
+        return (Math.Max(0, exp - previous), Math.Max(0, row.exp - previous));
+    }
+
     // Cumulative experience at the start of the level: 0 for the first level (or a level whose predecessor has no row).
     private static int PreviousExp(LevelXls row) =>
         row.id > 1 && Table._levels.TryGetValue(row.id - 1, out var previous) ? previous.exp : 0;

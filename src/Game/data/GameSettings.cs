@@ -56,6 +56,16 @@ public static class GameSettings
         set => GameContext.Current._storeAddress = value;
     }
 
+    /// <summary>The online services' environment the store starts in unless another is set.</summary>
+    public const string DefaultServicesEnvironment = "production";
+
+    /// <summary>The environment of the online services the store starts in ("production", or a test environment).</summary>
+    public static string ServicesEnvironment
+    {
+        get => GameContext.Current._servicesEnvironment;
+        set => GameContext.Current._servicesEnvironment = value;
+    }
+
     /// <summary>The file the store keeps its paid, not yet credited purchases in.</summary>
     public static string PendingPurchasesPath
     {

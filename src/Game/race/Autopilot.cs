@@ -6,10 +6,14 @@ namespace Zumbo;
 /// <summary>
 /// An input source for a racer (the local one unless told): holds the stick forward, steers toward the course
 /// line ahead, and jumps before gaps and walls. With a random source it drives like a person: its aim and
-/// reactions wander and now and then it lets go of the stick for a moment.
+/// reactions wander and now and then (<paramref name="hesitancy"/>, the chance a frame) it lets go of the stick
+/// for a moment: the more often, the slower its pace.
 /// </summary>
-public sealed class Autopilot(GameController race, Random? human = null, CharacterController? driven = null)
+public sealed class Autopilot(GameController race, Random? human = null, CharacterController? driven = null, float hesitancy = Autopilot.UsualHesitancy)
 {
+    /// <summary>How often a human-like autopilot hesitates unless told: a few times a minute.</summary>
+    public const float UsualHesitancy = 0.002f;
+
     private const float Reach = 9f;
     private const float LookAhead = 4f;
     private const float SteerBand = 0.6f;
@@ -31,11 +35,16 @@ public sealed class Autopilot(GameController race, Random? human = null, Charact
     private float _detourFor;
     private float _detourSide = 1f;
 
+    /// <summary>The input the last <see cref="Steer"/> gave, as a recorder of the run reads it.</summary>
+    public PlayerCharacterInputs Last { get; private set; }
+
     /// <summary>
     /// This frame's stick and jump, read under <paramref name="cameraRotation"/> as a player's would be; without
     /// one (a racer no camera follows), as if a camera looked down the course at the racer.
     /// </summary>
-    public PlayerCharacterInputs Steer(Quaternion? cameraRotation = null)
+    public PlayerCharacterInputs Steer(Quaternion? cameraRotation = null) => Last = SteerNow(cameraRotation);
+
+    private PlayerCharacterInputs SteerNow(Quaternion? cameraRotation)
     {
         var inputs = new PlayerCharacterInputs { CameraRotation = cameraRotation ?? Quaternion.Identity };
         // A jump is a fresh press: never on two frames in a row.
@@ -43,7 +52,7 @@ public sealed class Autopilot(GameController race, Random? human = null, Charact
         _jumpedLastFrame = false;
         if ((driven ?? race.Character) is not { } racer || race._projector?._math is not { } course)
             return inputs;
-        if (human is not null && (_hesitating > 0 || human.NextDouble() < 0.002))
+        if (human is not null && (_hesitating > 0 || human.NextDouble() < hesitancy))
         {
             _hesitating = _hesitating > 0 ? _hesitating - 1 : HesitationFrames;
             return inputs;

@@ -8,12 +8,7 @@ namespace Zumbo;
 // server, and theirs comes back to drive their racers here.
 public partial class GameController
 {
-    private const float InputInterval = 0.1f;
-    private const float DriftReport = 15f;
     private const float SnapDistance = 8f;
-
-    // The cool-down sums float frame times; a rounding remainder must not cost a whole frame.
-    private const float CoolTolerance = 1e-4f;
 
     public CCInputInfo _inputInfo;
 
@@ -45,26 +40,14 @@ public partial class GameController
         _clickJump = false;
         Character.SetInputs(inputs);
 
-        if (!ShouldSend(inputs))
+        if (!InputReport.IsDue(inputs, _inputInfo.characterInputs, Character.Node.Position, _inputInfo.pos, _inputCool))
         {
             _inputCool -= Host.Clock.DeltaTime;
             return;
         }
         _inputInfo.characterInputs = inputs;
         SendInput(_inputInfo);
-        _inputCool = InputInterval;
-    }
-
-    private bool ShouldSend(in PlayerCharacterInputs inputs)
-    {
-        var stickHeld = inputs.MoveAxisForward != 0f || inputs.MoveAxisRight != 0f;
-        if (_inputCool <= CoolTolerance && stickHeld)
-            return true;
-        var last = _inputInfo.characterInputs;
-        return Vector3.Distance(Character!.Node.Position, _inputInfo.pos) > DriftReport
-            || (last.MoveAxisRight != 0f && inputs.MoveAxisRight == 0f)
-            || (last.MoveAxisForward != 0f && inputs.MoveAxisForward == 0f)
-            || inputs.JumpDown;
+        _inputCool = InputReport.Interval;
     }
 
     public void SendInput(CCInputInfo info)

@@ -9,6 +9,8 @@ public partial class GameController
 {
     private const int Medals = 3;
     private const string EmptyTime = "00:00:000";
+    // The board's points caption, the same in every language.
+    private const string PointText = "Point";
 
     // Jump and the board's default button share the gamepad's south button: the board takes it only
     // after a moment, so a player still pressing jump at the finish does not leave at once.
@@ -33,6 +35,8 @@ public partial class GameController
             UIEvent.CallBack(setting, GiveUp);
             setting.AddComponent<DialogRole>().Cancel = true;
         }
+        if (UIPath.Find(_inGameUI, "waiting/cancel") is { } cancel)
+            UIEvent.CallBack(cancel, CancelWaiting);
         if (UIPath.Find(_inGameUI, "jump") is { } jump)
             UIEvent.CallBackPointerDown(jump, () => _clickJump = true);
         _uiRankText = UIPath.Get<Label>(_inGameUI, "rank/Text");
@@ -78,7 +82,7 @@ public partial class GameController
             _ss.Text = string.Format(CultureInfo.InvariantCulture, "{0:000}", span.Milliseconds);
     }
 
-    /// <summary>Fills a row of the result board per racer, fastest first, with places and medals; the other rows are hidden.</summary>
+    /// <summary>Fills a row of the result board per racer, fastest first, with places and medals; the other rows show an empty time.</summary>
     public void ResultUI()
     {
         SetActive("finish", false);
@@ -99,7 +103,7 @@ public partial class GameController
         for (var i = 0; i < rows.Count; i++)
         {
             var row = rows[i];
-            row.SetActive(i < board.Count);
+            row.SetActive(true);
             if (i < board.Count)
                 FillRow(row, board[i], place: i + 1, own: board[i] == _players[0] && Character is not null);
             else
@@ -149,7 +153,7 @@ public partial class GameController
             }
         }
         var points = player._addPoint.ToString(CultureInfo.InvariantCulture);
-        UIPath.SetText(row, "point", player._addPoint == 0 ? string.Empty : GameData.Text.ToLan("점"));
+        UIPath.SetText(row, "point", player._addPoint == 0 ? string.Empty : PointText);
         UIPath.SetText(row, "point/up", player._addPoint >= 1 ? points : string.Empty);
         UIPath.SetText(row, "point/down", player._addPoint < 0 ? points : string.Empty);
     }
@@ -157,6 +161,13 @@ public partial class GameController
     private static void ClearRow(Node row)
     {
         UIPath.SetActive(row, "icon", false);
+        UIPath.SetText(row, "place/text", string.Empty);
+        if (UIPath.Get<Image>(row, "place") is { } badge)
+            badge.Color = TavelAssets.Styles.Color("glass");
+        if (row.GetComponent<Image>() is { } back)
+            back.Color = TavelAssets.Styles.Color("field");
+        if (UIPath.Get<Label>(row, "timer") is { } timer)
+            timer.Color = TavelAssets.Styles.Color("miss");
         UIPath.SetText(row, "name", string.Empty);
         UIPath.SetText(row, "timer", EmptyTime);
         UIPath.SetText(row, "point", string.Empty);

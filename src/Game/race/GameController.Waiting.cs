@@ -8,6 +8,15 @@ public partial class GameController
     /// <summary>Seconds a rank room waits for more racers after its first one; the server's default.</summary>
     public float _readyWait = 10f;
 
+    // Out of the queue before the start: the server frees the place for the next racer.
+    private void CancelWaiting()
+    {
+        if (!wait)
+            return;
+        Session.instance?.SendCLLSLeaveRoomReq();
+        GotoLobby();
+    }
+
     private void ShowWaiting(float waited)
     {
         if (_inGameUI is null)

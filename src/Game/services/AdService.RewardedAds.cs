@@ -80,13 +80,13 @@ public static partial class AdService
             showRewardedAd = true;
             if (rewardedAd is not { } ad)
                 return RequestAndLoadRewardedAd();
-            if (ad.IsLoaded())
-            {
-                asyncOperation = new GameService.AsyncOperation();
-                showRewardedAd = false;
-                ad.Show();
-            }
-            return asyncOperation;
+            if (!ad.IsLoaded())
+                return asyncOperation;
+            // This show's own operation: a close during the show already starts loading the next ad.
+            var operation = asyncOperation = new GameService.AsyncOperation();
+            showRewardedAd = false;
+            ad.Show();
+            return operation;
         }
 
         private void End(IRewardedAd ad, string? log, int code)

@@ -43,9 +43,9 @@ public static partial class GameService
                     DebugX.Log("Canceled");
                     operation.Done(Reason.Cancel);
                 }
-                catch (SignInException e)
+                catch (Exception e)
                 {
-                    DebugX.Error("Got Error: {0}", e.Message);
+                    DebugX.Log(FailureLine(e));
                     operation.Done(Reason.Fail);
                 }
             });
@@ -54,12 +54,19 @@ public static partial class GameService
 
         public static void OnSignOut() => GoogleIdToken = string.Empty;
 
+        /// <summary>The log line of a failed sign-in: the status and message of its sign-in error (the first one a
+        /// failure of several carries), or the whole of an error no sign-in raised.</summary>
+        public static string FailureLine(Exception error) =>
+            (error is AggregateException all ? all.InnerExceptions.FirstOrDefault() : error) is SignInException inner
+                ? $"Got Error: {inner.Status} {inner.Message}"
+                : "Got Unexpected Exception?!?" + error;
+
         /// <summary>The sign-in of a configured test identity, for headless runs and tests: no browser, the same pages.</summary>
         public static void UseTestIdentity(string email) =>
             Flow = new GoogleLoopbackSignIn(GameSettings.SignInAddress, GoogleLoopbackSignIn.TestIdentity(email)).SignInAsync;
 
         private static Task OpenInBrowser(Uri page) =>
-            SystemBrowser.Open(page) ? Task.CompletedTask : throw new SignInException("No browser could be opened.");
+            SystemBrowser.Open(page) ? Task.CompletedTask : throw new SignInException("No browser could be opened.", SignInStatus.DeveloperError);
 
         /// <summary>How this game signs in to a Google account, when not in the system browser: given the web client id, the account.</summary>
         public static Func<string, Task<GoogleAccount>>? Flow

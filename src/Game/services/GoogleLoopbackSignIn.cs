@@ -55,7 +55,7 @@ public sealed class GoogleLoopbackSignIn(Uri signInAddress, Func<Uri, Task> open
         await Reply(context.Response, GameData.Text.ToLan(cameBack ? "로그인되었습니다. 게임으로 돌아가세요." : "로그인하지 못했습니다.")).ConfigureAwait(false);
         await browsing.ConfigureAwait(false);
         if (!cameBack)
-            throw new SignInException("The account page answered without a code or with another state.");
+            throw new SignInException("The account page answered without a code or with another state.", SignInStatus.InvalidAccount);
 
         try
         {
@@ -64,7 +64,7 @@ public sealed class GoogleLoopbackSignIn(Uri signInAddress, Func<Uri, Task> open
                 new("code", code!), new("code_verifier", verifier), new("redirect_uri", redirect),
             ])).ConfigureAwait(false);
             if (!response.IsSuccessStatusCode)
-                throw new SignInException($"The code was refused ({(int)response.StatusCode}).");
+                throw new SignInException($"The code was refused ({(int)response.StatusCode}).", SignInStatus.InvalidAccount);
             var answer = await response.Content.ReadFromJsonAsync<CodeAnswer>().ConfigureAwait(false);
             return answer is { idToken.Length: > 0 }
                 ? new GameService.GoogleAccount(answer.idToken, answer.email ?? string.Empty)
@@ -72,7 +72,7 @@ public sealed class GoogleLoopbackSignIn(Uri signInAddress, Func<Uri, Task> open
         }
         catch (Exception e) when (e is HttpRequestException or JsonException or TaskCanceledException)
         {
-            throw new SignInException($"The code could not be traded: {e.Message}", e);
+            throw new SignInException($"The code could not be traded: {e.Message}", e, SignInStatus.NetworkError);
         }
     }
 
@@ -90,7 +90,7 @@ public sealed class GoogleLoopbackSignIn(Uri signInAddress, Func<Uri, Task> open
         ]);
         using var response = await Http.PostAsync(new Uri(page.GetLeftPart(UriPartial.Path)), form).ConfigureAwait(false);
         if (!response.IsSuccessStatusCode)
-            throw new SignInException($"The account page refused the test identity ({(int)response.StatusCode}).");
+            throw new SignInException($"The account page refused the test identity ({(int)response.StatusCode}).", SignInStatus.InvalidAccount);
     };
 
     private static async Task Reply(HttpListenerResponse response, string text)

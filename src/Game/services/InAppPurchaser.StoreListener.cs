@@ -10,6 +10,7 @@ public static partial class InAppPurchaser
     {
         public IStoreController? _storeController;
         public IExtensionProvider? _extensionProvider;
+        public IGooglePlayStoreExtensions? _googlePlayStoreExtensions;
         public InAppPurchaserData[] _purchaserData = [];
         public readonly GameService.AsyncOperation _asyncService = new();
         private volatile bool _buying;
@@ -110,6 +111,7 @@ public static partial class InAppPurchaser
         public void OnInitialized(IStoreController controller, IExtensionProvider extensions)
         {
             DebugX.Log("OnInitialized: PASS");
+            _googlePlayStoreExtensions = extensions.GetExtension<IGooglePlayStoreExtensions>();
             Volatile.Write(ref _extensionProvider, extensions);
             Volatile.Write(ref _storeController, controller);
         }

@@ -29,8 +29,16 @@ public static partial class InAppPurchaser
     /// <summary>The one listener of this game's store.</summary>
     public static StoreListener store => GameContext.Current._purchaser;
 
-    /// <summary>Starts the store of this platform with the game's products; a store that answers later completes it then.</summary>
-    public static void Initialize(InAppPurchaserData[] purchaserData) => store.Initialize(purchaserData);
+    /// <summary>
+    /// Starts the online services in the configured environment, then the store of this platform with the game's
+    /// products; a store that answers later completes it then. The desktop's online services are its stand-ins, which
+    /// are up already.
+    /// </summary>
+    public static void Initialize(InAppPurchaserData[] purchaserData)
+    {
+        DebugX.Log("Online services: environment {0}", GameSettings.ServicesEnvironment);
+        store.Initialize(purchaserData);
+    }
 
     public static GameService.AsyncOperation BuyProductID(string productId) => store.BuyProductID(productId);
 

@@ -89,6 +89,11 @@ public interface IExtensionProvider
         where T : class;
 }
 
+/// <summary>The Google Play store's own extras, which a store of that platform hands over; the desktop's store has none.</summary>
+public interface IGooglePlayStoreExtensions
+{
+}
+
 /// <summary>A platform store: starts with the game's products and answers through the listener, possibly on another thread.</summary>
 public interface IPurchasing
 {

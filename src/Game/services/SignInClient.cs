@@ -12,6 +12,7 @@ public sealed class SignInClient(Uri address)
     private const string AnonymousPath = "SignIn/v1/Anonymous";
     private const string TokenPath = "SignIn/v1/Token";
     private const string GooglePath = "SignIn/v1/Google";
+    private const string FacebookPath = "SignIn/v1/Facebook";
     private const string LinkPath = "SignIn/v1/Link";
 
     private static readonly HttpClient Http = new() { Timeout = TimeSpan.FromSeconds(15) };
@@ -32,19 +33,20 @@ public sealed class SignInClient(Uri address)
         return SignedIn(answer, isAnonymous: true);
     }
 
-    /// <summary>Signs in the account the Google credential names (a new one the first time).</summary>
-    public async Task<SignInUser> SignInWithCredentialAsync(GoogleCredential credential, CancellationToken cancel = default)
+    /// <summary>Signs in the account the credential names (a new one the first time).</summary>
+    public async Task<SignInUser> SignInWithCredentialAsync(SignInCredential credential, CancellationToken cancel = default)
     {
-        var answer = await PostAsync(GooglePath, [new("idToken", credential.IdToken)], cancel).ConfigureAwait(false);
+        var (path, proof) = Route(credential);
+        var answer = await PostAsync(path, [proof], cancel).ConfigureAwait(false);
         return SignedIn(answer, isAnonymous: false);
     }
 
-    /// <summary>Links the Google credential to the signed-in user, which keeps its id.</summary>
-    public async Task<SignInUser> LinkWithCredentialAsync(GoogleCredential credential, CancellationToken cancel = default)
+    /// <summary>Links the credential to the signed-in user, which keeps its id.</summary>
+    public async Task<SignInUser> LinkWithCredentialAsync(SignInCredential credential, CancellationToken cancel = default)
     {
         if (CurrentUser is not { } user)
             throw new SignInException("No user is signed in.");
-        var answer = await PostAsync(LinkPath, [new("refreshToken", user.RefreshToken), new("idToken", credential.IdToken)], cancel)
+        var answer = await PostAsync(LinkPath, [new("refreshToken", user.RefreshToken), Route(credential).Proof], cancel)
             .ConfigureAwait(false);
         if (answer.UserId != user.UserId)
             throw new SignInException("The link answered for another user.");
@@ -67,6 +69,14 @@ public sealed class SignInClient(Uri address)
     }
 
     public void SignOut() => SetUser(null);
+
+    // Where a credential signs in, and the field that carries its proof there and to a link.
+    private static (string Path, KeyValuePair<string, string> Proof) Route(SignInCredential credential) => credential switch
+    {
+        GoogleCredential google => (GooglePath, new("idToken", google.IdToken)),
+        FacebookCredential facebook => (FacebookPath, new("accessToken", facebook.AccessToken)),
+        _ => throw new ArgumentException($"The sign-in service takes no {credential.GetType().Name}.", nameof(credential)),
+    };
 
     private SignInUser SignedIn(SignInAnswer answer, bool isAnonymous)
     {
@@ -99,7 +109,7 @@ public sealed class SignInClient(Uri address)
         catch (Exception e) when (e is HttpRequestException or JsonException or NotSupportedException ||
                                   e is TaskCanceledException && !cancel.IsCancellationRequested)
         {
-            throw new SignInException($"{address} could not be reached: {e.Message}", e);
+            throw new SignInException($"{address} could not be reached: {e.Message}", e, SignInStatus.NetworkError);
         }
     }
 

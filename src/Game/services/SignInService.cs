@@ -1,7 +1,7 @@
 namespace Zumbo;
 
 /// <summary>
-/// The sign-in service: guest or Google sign-in, then the service's own ID token for the game server's login.
+/// The sign-in service: guest, Google or Facebook sign-in, then the service's own ID token for the game server's login.
 /// One operation at a time; completions arrive on worker threads and only complete <see cref="_asyncService"/>.
 /// </summary>
 public static partial class SignInService
@@ -53,13 +53,22 @@ public static partial class SignInService
         IsAnonymous ? LinkCredential(new GoogleCredential(googleIdToken, googleAccessToken)) : GoogleCredential(googleIdToken, googleAccessToken);
 
     public static GameService.AsyncOperation GoogleCredential(string googleIdToken, string? googleAccessToken) =>
+        SignInWithCredential(new GoogleCredential(googleIdToken, googleAccessToken));
+
+    /// <summary>Signs in with a Facebook access token; a signed-in guest keeps its account and gets the credential linked instead.</summary>
+    public static GameService.AsyncOperation FacebookLogin(string accessToken) =>
+        IsAnonymous ? LinkCredential(new FacebookCredential(accessToken)) : FacebookCredential(accessToken);
+
+    public static GameService.AsyncOperation FacebookCredential(string accessToken) => SignInWithCredential(new FacebookCredential(accessToken));
+
+    private static GameService.AsyncOperation SignInWithCredential(SignInCredential credential) =>
         Run("SignInWithCredentialAsync", async auth =>
         {
-            var user = await auth.SignInWithCredentialAsync(new GoogleCredential(googleIdToken, googleAccessToken)).ConfigureAwait(false);
+            var user = await auth.SignInWithCredentialAsync(credential).ConfigureAwait(false);
             DebugX.Log("User signed in successfully: {0} ({1})", user.DisplayName, user.UserId);
         }, cancelCode: GameService.Reason.Cancel);
 
-    public static GameService.AsyncOperation LinkCredential(GoogleCredential credential) =>
+    public static GameService.AsyncOperation LinkCredential(SignInCredential credential) =>
         Run("LinkWithCredentialAsync", async auth =>
         {
             var user = await auth.LinkWithCredentialAsync(credential).ConfigureAwait(false);

@@ -15,7 +15,21 @@ public sealed class VideoAdNetwork(string clipAddress = FullScreenVideo.Rewarded
 
     public void SetRequestConfiguration(RequestConfiguration configuration) => Configuration = configuration;
 
-    public void Initialize(Action onComplete) => onComplete();
+    // The clip comes from the content packs, so the network can serve once the start-up has read their catalogue.
+    public void Initialize(Action onComplete)
+    {
+        if (TavelAssets.Package.Catalogue is not null)
+            onComplete();
+        else
+            Tavel.Co.StartRoutine(WhenContentIsKnown(onComplete));
+    }
+
+    private static System.Collections.IEnumerator WhenContentIsKnown(Action then)
+    {
+        while (TavelAssets.Package.Catalogue is null)
+            yield return null;
+        then();
+    }
 
     public IRewardedAd CreateRewardedAd(string adUnitId) => new RewardedVideo(clipAddress);
 

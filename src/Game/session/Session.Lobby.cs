@@ -135,11 +135,15 @@ public sealed partial class Session
         UIController.Reflash();
     }
 
-    public void SendCLLSConfirmInboxReq(long id) => Send(new CLLSConfirmInboxReq { listConfirmInbox = [id] });
+    public void SendCLLSConfirmInboxReq(long id) => SendCLLSConfirmInboxReq([id]);
+
+    public void SendCLLSConfirmInboxReq(List<long> ids) => Send(new CLLSConfirmInboxReq { listConfirmInbox = ids });
 
     public void OnCLLSConfirmInboxAck(PacketBase packet) => Result(packet.GetPacketType(), ((CLLSConfirmInboxAck)packet).Result);
 
-    public void SendCLLSObtainInboxRewardReq(long id) => Send(new CLLSObtainInboxRewardReq { listInbox = [id] });
+    public void SendCLLSObtainInboxRewardReq(long id) => SendCLLSObtainInboxRewardReq([id]);
+
+    public void SendCLLSObtainInboxRewardReq(List<long> ids) => Send(new CLLSObtainInboxRewardReq { listInbox = ids });
 
     public void OnCLLSObtainInboxRewardAck(PacketBase packet)
     {

@@ -124,6 +124,7 @@ public sealed class GameContext : IDisposable
     internal Uri _signInAddress = new(GameSettings.LocalWebAddress);
     internal Uri _storeAddress = new(GameSettings.LocalWebAddress);
     internal string? _pendingPurchasesPath;
+    internal string _servicesEnvironment = GameSettings.DefaultServicesEnvironment;
     internal Uri _developmentWebFront = new(GameSettings.LocalWebAddress);
     internal Uri _liveWebFront = new(GameSettings.LiveWebAddress);
     internal Uri _supportPage = new(new Uri(GameSettings.LocalWebAddress), GameSettings.SupportPath);

@@ -71,6 +71,7 @@ public sealed partial class UIController : Component
             DebugX.Error("Window {0}: {1}.", name, string.Join("; ", faults));
         window.transform = node.Rect();
         window.gameObject = node;
+        UILanText.Attach(node);
         node.SetActive(true);
         if (lastSibling)
             node.SetAsLastSibling();
@@ -126,7 +127,10 @@ public sealed partial class UIController : Component
         foreach (var window in _windows.Values.ToArray())
         {
             if (window.gameObject is { IsDestroyed: false, ActiveInHierarchy: true })
+            {
+                UILanText.Apply(window.gameObject);
                 window.OnReflash();
+            }
         }
     }
 

@@ -30,13 +30,16 @@ public static partial class Windows
             Bind(Dim, UIController.Hide<InputBox>);
             Bind(No, UIController.Hide<InputBox>);
             Bind(Yes, () => _action?.Invoke(Get(Field)?.Text ?? string.Empty));
-            SetText(YesLabel, GameData.Text.ToLan("확인"));
-            SetText(NoLabel, GameData.Text.ToLan("취소"));
             KeyRole(Yes, isDefault: true);
             KeyRole(No, isDefault: false, cancel: true);
         }
 
-        public override void OnEnable() => PopIn(Panel);
+        public override void OnEnable()
+        {
+            SetText(YesLabel, GameData.Text.ToLan("확인"));
+            SetText(NoLabel, GameData.Text.ToLan("취소"));
+            PopIn(Panel);
+        }
 
         public override void OnReflash() => UIController.Hide<InputBox>();
 

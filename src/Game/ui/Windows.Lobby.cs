@@ -53,7 +53,7 @@ public static partial class Windows
             Bind(Quest, () => UIController.Pop<Quest>());
             Bind(Rank, () => UIController.Pop<Rank>());
             Bind(Shop, () => UIController.Pop<Windows.Shop>().Tab(Windows.Shop.DiaTab));
-            Bind(Info, Soon);
+            Bind(Info, ShowMainHero);
             Bind(BuyGold, () => Buy(GameData.my.GetMainHero()?._itemTable.shop1 ?? 0));
             Bind(BuyDia, () => Buy(GameData.my.GetMainHero()?._itemTable.shop2 ?? 0));
             Bind(CostumeOpen, OepnCostume);
@@ -108,7 +108,19 @@ public static partial class Windows
 
         public void OepnCostume() => SlideCostume(CostumeOpenX);
 
-        public void CloseCostume() => SlideCostume(CostumeClosedX);
+        /// <summary>Slides the costumes away; a costume only tried on gives way to the hero it dresses, or another owned one.</summary>
+        public void CloseCostume()
+        {
+            SlideCostume(CostumeClosedX);
+            if (GameData.my.GetMainHero() is not { } shown || IsOwned(shown))
+                return;
+            var baseHero = shown._itemTable.costume != 0 ? _heroes.Find(h => h._itemTable.id == shown._itemTable.costume) : null;
+            if ((baseHero is not null && IsOwned(baseHero) ? baseHero : _heroes.Find(IsOwned)) is not { } owned)
+                return;
+            Controller.Message.SelectHero(owned);
+            SelectHero(owned);
+            _characterScroll?.Refresh();
+        }
 
         private void SlideCostume(float x)
         {
@@ -138,8 +150,11 @@ public static partial class Windows
         private static string PriceText(int price, string currency) =>
             string.Format(CultureInfo.InvariantCulture, "{0} {1}", GameData.Text.ToNumber(price), GameData.Text.ToLan(currency));
 
-        // The windows behind these buttons come with their own screens.
-        private static void Soon() => UIController.Pop<Message>().Alert("준비 중입니다.");
+        private static void ShowMainHero()
+        {
+            if (GameData.my.GetMainHero() is { } hero)
+                UIController.Pop<ItemDetail>().SetItem(GameData.Item.MakeNew(hero._itemTable));
+        }
 
         private UIScroller? List(UIControl<UIScroller> control, Func<List<GameData.Hero>> heroes)
         {

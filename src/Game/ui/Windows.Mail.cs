@@ -22,6 +22,10 @@ public static partial class Windows
         private static readonly UIControl<Label> Empty = new("bg/empty");
         private static readonly UIControl<Button> Ok = new("bg/ok");
         private static readonly UIControl<Label> OkText = new("bg/ok/text");
+        private static readonly UIControl<Button> All = new("bg/all");
+        private static readonly UIControl<Label> AllText = new("bg/all/text");
+
+        public const string ChooseFirst = "받을 우편을 선택해 주세요.";
 
         /// <summary>The chosen mail's position in the inbox; -1 when none is chosen.</summary>
         public int selectIndex = -1;
@@ -38,6 +42,7 @@ public static partial class Windows
             Bind(Dim, UIController.Hide<Mail>);
             Bind(Close, UIController.Hide<Mail>);
             Bind(Ok, Take);
+            Bind(All, TakeAll);
             KeyRole(Ok, isDefault: true);
             KeyRole(Close, isDefault: false, cancel: true);
             _scroll = Get(Scroll);
@@ -52,6 +57,7 @@ public static partial class Windows
             PopIn(Panel);
             SetText(Title, GameData.Text.ToLan("우편"));
             SetText(OkText, GameData.Text.ToLan("받기"));
+            SetText(AllText, GameData.Text.ToLan("모두 받기"));
             SetText(Empty, GameData.Text.ToLan("받은 우편이 없습니다."));
             if (timeLapser.TotalMinutes() > RefreshMinutes)
             {
@@ -81,17 +87,41 @@ public static partial class Windows
         // Read first, then take; the choice goes at once so a second press cannot ask twice.
         private void Take()
         {
-            if (GameData.my._mails[selectIndex] is not { } mail || Session.instance is not { } session)
+            if (selectIndex < 0)
+            {
+                UIController.Pop<Message>().Alert(ChooseFirst);
                 return;
-            session.SendCLLSConfirmInboxReq(mail._idx);
-            session.SendCLLSObtainInboxRewardReq(mail._idx);
+            }
+            if (GameData.my._mails[selectIndex] is { } mail)
+                Send([mail._idx]);
+        }
+
+        // Every mail of the inbox in one request each way.
+        private void TakeAll()
+        {
+            if (GameData.my._mails.Count > 0)
+                Send([.. Enumerable.Range(0, GameData.my._mails.Count).Select(i => GameData.my._mails[i]).OfType<GameData.Mail>().Select(m => m._idx)]);
+        }
+
+        private void Send(List<long> ids)
+        {
+            if (Session.instance is not { } session)
+                return;
+            session.SendCLLSConfirmInboxReq(ids);
+            session.SendCLLSObtainInboxRewardReq(ids);
             Select(-1);
         }
 
         private void UpdateOk()
         {
             if (Find(Ok) is { } ok)
+            {
                 Widgets.ActionButton.View(ok, selectIndex >= 0 ? Widgets.ActionButton.Look.On : Widgets.ActionButton.Look.Off);
+                // Mist until a mail is chosen, but a press still says what to do.
+                if (ok.GetComponent<Button>() is { } button)
+                    button.Interactable = true;
+            }
+            SetActive(All, GameData.my._mails.Count > 0);
         }
 
         private Node? Cell(UIScroller list, int index)
@@ -100,8 +130,8 @@ public static partial class Windows
                 return null;
             UIPath.SetActive(cell, "select", index == selectIndex);
             UIPath.SetText(cell, "select/mark", GameData.Text.ToLan("선택"));
-            UIPath.SetText(cell, "text", mail._title);
-            UIPath.SetText(cell, "period", Period);
+            UIPath.SetText(cell, "text", GameData.Text.ToLan(mail._title));
+            UIPath.SetText(cell, "period", GameData.Text.ToLan(Period));
             if (UIPath.Find(cell, "icon") is { } icon)
                 Widgets.ItemIcon.ViewDetail(icon, GameData.Item.MakeNew(mail._itemID, mail._itemCount));
             UIEvent.CallBack(cell, () => Select(index));

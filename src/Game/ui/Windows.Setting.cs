@@ -49,8 +49,6 @@ public static partial class Windows
         public override void OnInitialize()
         {
             WriteTexts();
-            SetText(Membership, string.Format(CultureInfo.InvariantCulture, "membership:{0}", GameData.my._usn));
-            SetText(VersionLabel, "app version:" + GameData.App.Version);
             Bind(Dim, UIController.Hide<Setting>);
             Bind(Close, UIController.Hide<Setting>);
             Bind(Ok, UIController.Hide<Setting>);
@@ -68,7 +66,14 @@ public static partial class Windows
             }
         }
 
-        public override void OnEnable() => PopIn(Panel);
+        // The controls keep their state; the texts follow the language.
+        public override void OnEnable()
+        {
+            WriteTexts();
+            PopIn(Panel);
+        }
+
+        public override void OnReflash() => WriteTexts();
 
         /// <summary>Sends a coupon; an empty text is no coupon.</summary>
         public void Coupon(string text)
@@ -100,6 +105,8 @@ public static partial class Windows
         {
             foreach (var (control, key) in Texts)
                 SetText(control, GameData.Text.ToLan(key));
+            SetText(Membership, string.Format(CultureInfo.InvariantCulture, "{0}: {1}", GameData.Text.ToLan("회원 번호"), GameData.my._usn));
+            SetText(VersionLabel, string.Format(CultureInfo.InvariantCulture, "{0}: {1}", GameData.Text.ToLan("앱 버전"), GameData.App.Version));
         }
 
         // A switch and its slider: the slider moves only while the switch is on; both store at once.

@@ -19,13 +19,17 @@ public static partial class Windows
 
         public override void OnInitialize()
         {
+        }
+
+        // Written at each showing, in the language of the moment.
+        public override void OnEnable()
+        {
             var terms = TermsText.Current();
             SetText(Title, terms.Title);
             SetText(Text, terms.Body);
             SetText(OkLabel, GameData.Text.ToLanLocal("동의"));
+            PopIn(Panel);
         }
-
-        public override void OnEnable() => PopIn(Panel);
 
         public Tavel.AsyncOperation Agree()
         {

@@ -15,6 +15,7 @@ public static partial class Windows
         private static readonly UIControl<Button> Dia = new("dia");
         private static readonly UIControl<Label> LevelText = new("level/icon");
         private static readonly UIControl<Image> LevelGauge = new("level/gauge/fill");
+        private static readonly UIControl<Label> LevelCaption = new("level/caption");
         private static readonly UIControl<Label> GoldText = new("gold/text");
         private static readonly UIControl<Label> DiaText = new("dia/text");
         private static readonly UIControl<Image> GoldImage = new("gold/image");
@@ -36,12 +37,23 @@ public static partial class Windows
             SetText(LevelText, GameData.Text.ToLv(my._level));
             if (Get(LevelGauge) is { } gauge)
                 gauge.FillAmount = my.ExpPer();
+            SetText(LevelCaption, LevelLine(my));
             SetText(GoldText, GameData.Text.ToGold(my.Gold));
             SetText(DiaText, GameData.Text.ToDia(my.Dia));
             if (Get(GoldImage) is { } gold)
                 gold.Sprite ??= GameAssets.Load<Sprite>(GoldIcon);
             if (Get(DiaImage) is { } dia)
                 dia.Sprite ??= GameAssets.Load<Sprite>(DiaIcon);
+        }
+
+        /// <summary>"Level 30 · 1,200/2,000": the level and the experience gained in it of what completes it.</summary>
+        public static string LevelLine(GameData.User my)
+        {
+            var level = string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0} {1}", GameData.Text.ToLan("레벨"), GameData.Text.ToLv(my._level));
+            if (!GameData.Table._levels.TryGetValue(my._level, out var row))
+                return level;
+            var (gained, needed) = GameData.ExpProgress(row, my._exp);
+            return string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0} · {1}/{2}", level, GameData.Text.ToNumber(gained), GameData.Text.ToNumber(needed));
         }
     }
 }

@@ -13,13 +13,10 @@ public sealed class ItemCeilings(int standard, IReadOnlyDictionary<int, int> per
 
     public static readonly ItemCeilings Default = new(DefaultMax, new Dictionary<int, int>());
 
-    public static ItemCeilings From(EconomySettings settings) => new(Positive(settings.MaxItemCount),
-        settings.MaxItemCounts.ToDictionary(entry => entry.Key, entry => Positive(entry.Value)));
+    public static ItemCeilings From(EconomySettings settings) => new(settings.MaxItemCount, settings.MaxItemCounts);
 
     public int For(int idx) => perItem.TryGetValue(idx, out int max) ? max : standard;
 
     /// <summary>A stored count as it may be read: never below 0, never above the item's ceiling.</summary>
     public int Clamp(int idx, long stored) => (int)Math.Clamp(stored, 0, For(idx));
-
-    private static int Positive(int max) => max > 0 ? max : throw new InvalidOperationException($"An item ceiling must be positive, not {max}.");
 }

@@ -137,5 +137,18 @@ internal static class Migrations
                 stamp BIGINT NOT NULL)
             """,
         ],
+        [
+            // Players' finished rank runs, which stand-ins replay: each input record the racer sent, with its time.
+            $"""
+            CREATE TABLE recorded_runs (
+                id {dialect.IdentityColumn},
+                map_idx INTEGER NOT NULL,
+                usn BIGINT NOT NULL REFERENCES accounts (usn),
+                play_time_ms BIGINT NOT NULL,
+                recorded_ms BIGINT NOT NULL,
+                records {dialect.BinaryColumn} NOT NULL)
+            """,
+            "CREATE INDEX recorded_runs_by_time ON recorded_runs (map_idx, play_time_ms)",
+        ],
     ];
 }

@@ -22,7 +22,8 @@ public sealed class ItemTable
     public int? SoldBy(int shopIdx) => _rows.Values.FirstOrDefault(row => row.Shop1 == shopIdx || row.Shop2 == shopIdx)?.Id;
 
     internal static ItemTable Load(string? folder, ILogger logger) => new(TableFile.Read(folder, FileName,
-        row => new ItemRow(row.Int("id"), row.Int("type"), row.Int("shop1"), row.Int("shop2")), logger));
+        row => new ItemRow(row.Int("id"), row.Int("type"), row.Int("shop1"), row.Int("shop2"), row.Int("costume")), logger));
 }
 
-public sealed record ItemRow(int Id, int Kind, int Shop1, int Shop2);
+/// <summary>An item row; a costume names the base character it dresses in <see cref="Costume"/>, else 0.</summary>
+public sealed record ItemRow(int Id, int Kind, int Shop1, int Shop2, int Costume = 0);

@@ -4,5 +4,5 @@ using Zumbo.Server.Operations;
 namespace Zumbo.Server.Game;
 
 /// <summary>What every session works with.</summary>
-internal sealed record GameServices(LoginService Login, LobbyRequests Lobby, RoomManager Rooms, int MaxCommandBytes, int MaxCommandsPerSecond,
-    ServerMetrics Metrics);
+internal sealed record GameServices(LoginService Login, LobbyRequests Lobby, CouponRequests Coupons, RoomManager Rooms, int MaxCommandBytes,
+    int MaxCommandsPerSecond, int MaxRequestsPerSecond, ServerMetrics Metrics);

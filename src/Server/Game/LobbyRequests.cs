@@ -36,14 +36,6 @@ internal sealed class LobbyRequests(AccountStore store, ShopRequests shop, Inbox
             case CLLSInboxListReq:
                 IReadOnlyList<StoredMail> mails = await store.InboxAsync(usn, Common.MAX_USER_INBOX_SIZE, cancel);
                 return new CLLSInboxListAck { listInbox = mails.Select(InboxInfo).ToList() };
-            case CLLSReceiveCouponRewardReq coupon:
-                var (result, item) = await store.RedeemCouponAsync(usn, coupon.couponSrl, cancel);
-                return new CLLSReceiveCouponRewardAck
-                {
-                    Result = (int)result,
-                    couponSrl = coupon.couponSrl,
-                    addItem = item is { } granted ? [granted.ToInfo()] : [],
-                };
             default:
                 return await shop.AnswerAsync(usn, request, cancel)
                     ?? await inbox.AnswerAsync(usn, request, cancel)

@@ -51,13 +51,11 @@ internal sealed class LoginService
             _logger.LogInformation("Connection {Connection} from {Peer}: login refused, the service is closed", session.ConnectionId, session.Peer);
             return (RESULT_CODE.ERR_FAIL, null, 0);
         }
-        if (!_tokens.TryVerifyIdToken(request.platformAccessToken, out SignInToken? token) || token.UserId != request.platformID)
-        {
-            _metrics.LoginFailures.Add(ServerMetrics.LoginFailure.Token);
-            _logger.LogWarning("Connection {Connection} from {Peer}: login refused, the token is not a valid ID token of the account it claims",
-                session.ConnectionId, session.Peer);
-            return (RESULT_CODE.ERR_INVALID_PLATFORM_ACCESS_TOKEN, null, 0);
-        }
+        // The issuer has said why a token is no valid ID token; one warning line is enough.
+        if (!_tokens.TryVerifyIdToken(request.platformAccessToken, out SignInToken? token))
+            return RefusedToken(session, "the token is not a valid ID token", LogLevel.Information);
+        if (token.UserId != request.platformID)
+            return RefusedToken(session, "the token is an ID token of another account", LogLevel.Warning);
 
         Account account;
         int unread;
@@ -96,6 +94,13 @@ internal sealed class LoginService
         }
         _logger.LogInformation("Connection {Connection} from {Peer}: account {Usn} logged in", session.ConnectionId, session.Peer, account.Usn);
         return (RESULT_CODE.SUCCESS, account, unread);
+    }
+
+    private (RESULT_CODE, Account?, int) RefusedToken(PlayerSession session, string why, LogLevel level)
+    {
+        _metrics.LoginFailures.Add(ServerMetrics.LoginFailure.Token);
+        _logger.Log(level, "Connection {Connection} from {Peer}: login refused, {Why}", session.ConnectionId, session.Peer, why);
+        return (RESULT_CODE.ERR_INVALID_PLATFORM_ACCESS_TOKEN, null, 0);
     }
 
     // A later login's notice may have come before this session was registered to hear it; the sessions table has it.

@@ -28,6 +28,7 @@ internal sealed class PlayerSession
     private readonly CLLSCommandReq _command = new() { ReuseListsOnRead = true };
     private readonly CLLSCommandBr _relay = new();
     private readonly RateLimit _commandRate;
+    private readonly RateLimit _requestRate;
     private volatile Stage _stage;
     // The seat in the current room; one reference, so a reader never sees the room of one seat with another.
     private volatile RoomMember? _member;
@@ -39,6 +40,7 @@ internal sealed class PlayerSession
         _scope = scope;
         _logger = logger;
         _commandRate = new RateLimit(services.MaxCommandsPerSecond);
+        _requestRate = new RateLimit(services.MaxRequestsPerSecond);
     }
 
     public long ConnectionId => _connection.Id;
@@ -97,6 +99,9 @@ internal sealed class PlayerSession
 
         if (!PacketFactory.TryCreate(packetType, out PacketBase? request) || !ClientRequests.IsClientMessage(packetType))
             return Refuse($"packet type {packetType} ({PacketTypeTo.String(packetType)}), which no client sends", ServerMetrics.FrameFailure.UnexpectedType);
+        // Each request costs the database a visit, so a flood of them is cut off as a flood of commands is.
+        if (!_requestRate.TryTake())
+            return Refuse($"requests faster than {_services.MaxRequestsPerSecond} a second", ServerMetrics.FrameFailure.RequestRate);
         request.ReadPacket(frame.Array!, frame.Offset, frame.Count);
 
         switch (_stage, request)
@@ -223,6 +228,9 @@ internal sealed class PlayerSession
                 if (finished != RESULT_CODE.SUCCESS)
                     Send(new CLLSEndGameAck { Result = (int)finished, playTimeMS_client = end.playTimeMS_client });
                 break;
+            case CLLSReceiveCouponRewardReq coupon:
+                Send(await _services.Coupons.RedeemAsync(Usn, Peer.Address, coupon, cancel));
+                break;
             case CLLSKeepAliveReq:
                 Send(new CLLSKeepAliveAck());
                 break;
@@ -298,7 +306,7 @@ internal sealed class PlayerSession
         _relay.command = _command.command;
         _relay.broadcastExceptForMe = _command.broadcastExceptForMe;
         _relay.packet = payload;
-        if (member.Room.Relay(member, ServerFrames.Encode(_relay), _command.broadcastExceptForMe, _connection.ReceivedAt))
+        if (member.Room.Relay(member, ServerFrames.Encode(_relay), _command.broadcastExceptForMe, _connection.ReceivedAt, _command.command, payload))
             _services.Metrics.Relayed();
         return true;
     }

@@ -1,7 +1,9 @@
+using System.Globalization;
 using Microsoft.Extensions.Logging;
 using Zumbo.Protocol;
 using Zumbo.Server.Accounts;
 using Zumbo.Server.Economy;
+using Zumbo.Server.Operations;
 using Zumbo.Server.Settings;
 using Zumbo.Server.Store;
 
@@ -15,7 +17,8 @@ namespace Zumbo.Server.Game;
 internal sealed class PurchaseRequests(AccountStore store, StoreCatalogue catalogue, Receipts receipts, AccountSettings accounts,
     StoreSettings settings, TimeProvider clock, ILogger logger)
 {
-    private readonly AccountRateLimit _adRequests = new(Math.Max(1, settings.AdRewardRequestsPerMinute));
+    // Keyed by account, so a new login starts no new allowance.
+    private readonly AttemptWindows _adRequests = new(Math.Max(1, settings.AdRewardRequestsPerMinute), TimeSpan.FromMinutes(1), 10_000, clock);
 
     /// <summary>The answer to a purchase or advertisement request, or null for another request.</summary>
     public async Task<PacketBase?> AnswerAsync(long usn, PacketBase request, CancellationToken cancel) => request switch
@@ -101,10 +104,13 @@ internal sealed class PurchaseRequests(AccountStore store, StoreCatalogue catalo
         DateTimeOffset now = clock.GetUtcNow();
         if (!catalogue.IsAdOffer(shopIdx))
             return new CLLSReceiveAdRewardAck { Result = (int)RESULT_CODE.ERR_INVALID, addItemList = [] };
-        if (!_adRequests.TryTake(usn))
-        {
-            logger.LogDebug("Advertisement reward of account {Usn} refused: more than {Limit} requests a minute", usn, settings.AdRewardRequestsPerMinute);
+        string account = usn.ToString(CultureInfo.InvariantCulture);
+        if (_adRequests.IsSpent(account))
             return new CLLSReceiveAdRewardAck { Result = (int)RESULT_CODE.ERR_RECEIVE_TIME, addItemList = [], nextRefreshTime = SecondsToReset(now) };
+        if (_adRequests.Count(account))
+        {
+            logger.LogWarning("Account {Usn} asked for {Count} advertisement rewards within a minute; more are refused until the minute ends",
+                usn, _adRequests.Limit);
         }
         ItemCount[] reward = [new ItemCount(Items.Gold, settings.AdRewardGold)];
         var (result, taken, added) = await store.ClaimAdRewardAsync(usn, GameDay(now), accounts.DailyAdRewards, settings.AdRewardMinInterval, reward, now, cancel);

@@ -5,7 +5,8 @@ using Zumbo.Server.Game.Rooms;
 namespace Zumbo.Server.Operations;
 
 /// <summary>Everything <c>/metrics</c> shows, read at the moment it is asked for.</summary>
-internal sealed class MetricsReport(ServerMetrics metrics, AccountStore store, GameServer? game, PlayerRegistry? players, RoomManager? rooms)
+internal sealed class MetricsReport(ServerMetrics metrics, AccountStore store, GameServer? game, PlayerRegistry? players, RoomManager? rooms,
+    bool testStore)
 {
     public override string ToString()
     {
@@ -18,6 +19,7 @@ internal sealed class MetricsReport(ServerMetrics metrics, AccountStore store, G
             text.Gauges("zumbo_rooms", "Rooms by state: waiting for players, racing, or ended with results being stored.", "state",
                 [("waiting", waiting), ("racing", racing), ("settling", settling)]);
         }
+        text.Gauge("zumbo_test_store", "1 when this process runs the store stand-in, which charges nothing for what it sells.", testStore ? 1 : 0);
         text.Counter("zumbo_relays_total", "Race commands relayed to their rooms.", metrics.Relays);
         text.Gauge("zumbo_relays_per_second", "Race commands relayed a second, over the last second.", metrics.RelaysPerSecond);
         text.Histogram("zumbo_relay_latency_seconds", "From a race command's arrival to its relayed copy written to a member's socket.",

@@ -15,7 +15,9 @@ internal static class MonitoringEndpoints
     public const string HealthPath = "/healthz";
     public const string MetricsPath = "/metrics";
 
-    public static void Map(IEndpointRouteBuilder routes, OperationsSettings settings, AccountStore store, ServiceState service,
+    /// <summary><paramref name="testStore"/>: this process runs the store stand-in, which charges nothing; the health
+    /// answer says so, so that it is never taken for a real deployment.</summary>
+    public static void Map(IEndpointRouteBuilder routes, OperationsSettings settings, AccountStore store, ServiceState service, bool testStore,
         Func<string> metrics, ILogger logger)
     {
         routes.MapGet(HealthPath, async (CancellationToken cancel) =>
@@ -29,9 +31,10 @@ internal static class MonitoringEndpoints
             {
                 string status = store.IsGone ? "database gone" : "database unreachable";
                 logger.LogWarning("Health check: {Status} ({Problem})", status, e is TimeoutException ? $"no answer in {settings.HealthTimeout.TotalSeconds:0.#} s" : e.Message);
-                return Results.Json(new Health(status, service.Current.Open), JsonAnswers.Options, statusCode: StatusCodes.Status503ServiceUnavailable);
+                return Results.Json(new Health(status, service.Current.Open, testStore), JsonAnswers.Options,
+                    statusCode: StatusCodes.Status503ServiceUnavailable);
             }
-            return Results.Json(new Health("ok", service.Current.Open), JsonAnswers.Options);
+            return Results.Json(new Health("ok", service.Current.Open, testStore), JsonAnswers.Options);
         });
 
         routes.MapGet(MetricsPath, (HttpContext http) =>
@@ -46,4 +49,4 @@ internal static class MonitoringEndpoints
         => address is not null && IPAddress.IsLoopback(address.IsIPv4MappedToIPv6 ? address.MapToIPv4() : address);
 }
 
-public sealed record Health(string Status, bool Open);
+public sealed record Health(string Status, bool Open, bool TestStore);

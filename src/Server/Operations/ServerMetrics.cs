@@ -15,6 +15,7 @@ public sealed class ServerMetrics
         public const string BeforeLogin = "before_login";
         public const string CommandSize = "command_size";
         public const string CommandRate = "command_rate";
+        public const string RequestRate = "request_rate";
     }
 
     public static class LoginFailure
@@ -39,7 +40,8 @@ public sealed class ServerMetrics
 
     public LabelledCounter FrameFailures { get; } = new(
         FrameFailure.FrameSize, FrameFailure.FrameCheck, FrameFailure.WriteIndex, FrameFailure.UnexpectedType,
-        FrameFailure.BeforeVersionCheck, FrameFailure.BeforeLogin, FrameFailure.CommandSize, FrameFailure.CommandRate);
+        FrameFailure.BeforeVersionCheck, FrameFailure.BeforeLogin, FrameFailure.CommandSize, FrameFailure.CommandRate,
+        FrameFailure.RequestRate);
 
     public LabelledCounter LoginFailures { get; } = new(
         LoginFailure.ProtocolVersion, LoginFailure.Token, LoginFailure.ServiceClosed, LoginFailure.Timeout, LoginFailure.Database);

@@ -20,6 +20,9 @@ public sealed class MapRewards
 
     public MapReward? For(eGAME_MODE mode, int map) => _maps.GetValueOrDefault((mode, map));
 
+    /// <summary>The courses the rank table lists, in id order.</summary>
+    public IReadOnlyList<int> RankMaps => [.. _maps.Keys.Where(key => key.Mode == eGAME_MODE.eGAME_MODE_RANK).Select(key => key.Map).Order()];
+
     /// <summary>The courses the training table lists.</summary>
     public IEnumerable<int> TrainingMaps => _maps.Keys.Where(key => key.Mode == eGAME_MODE.eGAME_MODE_TIMEATTACK).Select(key => key.Map);
 

@@ -23,6 +23,9 @@ public static class DefaultPaths
     /// <summary>The folder of the repository's data tables (the map tables among them).</summary>
     public static string? DataTables() => FindUpwards(Path.Combine("content", RankMapTableAddress)) is { } table ? Path.GetDirectoryName(table) : null;
 
+    /// <summary>The repository's seed runs of the stand-ins.</summary>
+    public static string? SeedRuns() => FindUpwards(Path.Combine("content", "StandIns", "README.md")) is { } readme ? Path.GetDirectoryName(readme) : null;
+
     private static string? FindUpwards(string relative)
     {
         for (var folder = new DirectoryInfo(AppContext.BaseDirectory); folder is not null; folder = folder.Parent)

@@ -81,6 +81,10 @@ public sealed class GameServerSettings
     /// the whole room, so a faster sender is disconnected before it floods the others.</summary>
     public int MaxCommandsPerSecond { get; set; } = 120;
 
+    /// <summary>Other requests a client may send a second (the lobby asks for a few lists at once); a faster sender
+    /// is disconnected.</summary>
+    public int MaxRequestsPerSecond { get; set; } = 50;
+
     /// <summary>
     /// A shutdown ends running races and sends and stores their results. Off for a server that lives in a game's
     /// process and quits with it: its players then lose the connection, as they would at a crash, with no result.
@@ -97,6 +101,18 @@ public sealed class RoomSettings
 
     /// <summary>Racers who have not finished by then are retired.</summary>
     public TimeSpan RaceTimeLimit { get; set; } = TimeSpan.FromMinutes(5);
+
+    /// <summary>A rank room whose wait ends with free places fills them with stand-ins replaying recorded runs.</summary>
+    public bool StandIns { get; set; } = true;
+
+    /// <summary>Players' runs kept per course for the stand-ins: the fastest this many.</summary>
+    public int RunsPerCourse { get; set; } = 300;
+
+    /// <summary>A kept run older than this is dropped, so the stand-ins follow how the courses are raced now.</summary>
+    public TimeSpan RunLifetime { get; set; } = TimeSpan.FromDays(90);
+
+    /// <summary>The folder of the runs every course starts with (<c>map_N.json</c>); empty means the repository's content folder.</summary>
+    public string SeedRuns { get; set; } = "";
 }
 
 /// <summary>The HTTP host shared by the web front end, the sign-in stand-in and the content service.</summary>
@@ -145,6 +161,12 @@ public sealed class SignInSettings
     public TimeSpan IdTokenLifetime { get; set; } = TimeSpan.FromHours(1);
 
     public TimeSpan RefreshTokenLifetime { get; set; } = TimeSpan.FromDays(365);
+
+    /// <summary>How long a code of the Google account page waits to be traded.</summary>
+    public TimeSpan CodeLifetime { get; set; } = TimeSpan.FromMinutes(5);
+
+    /// <summary>Codes of the Google account page kept at most; past that the oldest gives way.</summary>
+    public int MaxPendingCodes { get; set; } = 1000;
 }
 
 public sealed class ContentSettings
@@ -190,6 +212,12 @@ public sealed class AccountSettings
 
     /// <summary>The hour of the day (UTC, 0–23) at which the daily advertisement count starts again.</summary>
     public int AdResetHourUtc { get; set; }
+
+    /// <summary>Unknown coupon codes one account may try a minute; past that its tries are answered 122 until the minute ends.</summary>
+    public int CouponTriesPerMinute { get; set; } = 5;
+
+    /// <summary>The same for all accounts from one address together.</summary>
+    public int CouponTriesPerMinutePerAddress { get; set; } = 20;
 
     /// <summary>Coupon codes the server offers besides those an operator put in the database; stored there at start.</summary>
     public List<CouponSettings> Coupons { get; set; } = [];

@@ -38,6 +38,11 @@ public static class SettingsLoader
 
         var settings = new ServerSettings();
         configuration.Bind(settings, options => options.ErrorOnUnknownConfiguration = true);
+        // Limits the server could not work with are refused here by name, before anything starts.
+        if (settings.Economy.MaxItemCount <= 0 || settings.Economy.MaxItemCounts.Values.Any(max => max <= 0))
+            throw new InvalidOperationException("Economy:MaxItemCount and every entry of Economy:MaxItemCounts must be positive.");
+        if (settings.Database.BusyTimeout <= TimeSpan.Zero || settings.Operations.HealthTimeout <= TimeSpan.Zero)
+            throw new InvalidOperationException("Database:BusyTimeout and Operations:HealthTimeout must be longer than 0.");
         return settings;
     }
 }

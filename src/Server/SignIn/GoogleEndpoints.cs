@@ -1,11 +1,9 @@
-using System.Collections.Concurrent;
 using System.Net;
 using System.Security.Cryptography;
 using System.Text;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.Routing;
-using Microsoft.Extensions.Logging;
 using Zumbo.Server.Settings;
 using Zumbo.Server.Web;
 
@@ -14,26 +12,25 @@ namespace Zumbo.Server.SignIn;
 /// <summary>
 /// The stand-in of the Google account sign-in as desktop applications use it: an account page the system browser
 /// opens, a redirect with a one-time code to the game's loopback address, the code traded (with its PKCE verifier)
-/// for a Google-style ID token; then the sign-in with that token, or its link to a signed-in guest.
+/// for a Google-style ID token, which <see cref="CredentialEndpoints"/> take for a sign-in or a link to a guest.
 /// </summary>
 public static class GoogleEndpoints
 {
     public const string AccountPath = "/SignIn/v1/Google/Account";
     public const string CodePath = "/SignIn/v1/Google/Token";
-    public const string SignInPath = "/SignIn/v1/Google";
-    public const string LinkPath = "/SignIn/v1/Link";
 
-    private static readonly TimeSpan CodeLifetime = TimeSpan.FromMinutes(5);
+    private const int MaxRedirectLength = 512;
+    private const int MaxStateLength = 256;
     private static readonly TimeSpan GoogleTokenLifetime = TimeSpan.FromMinutes(10);
 
-    public static void Map(IEndpointRouteBuilder routes, TokenIssuer tokens, SignInSettings settings, GoogleLinks links, ILogger logger)
+    public static void Map(IEndpointRouteBuilder routes, TokenIssuer tokens, SignInSettings settings, TimeProvider clock)
     {
-        var codes = new ConcurrentDictionary<string, PendingCode>();
+        var codes = new PendingCodes<PendingCode>(Math.Max(1, settings.MaxPendingCodes), settings.CodeLifetime, clock);
 
         routes.MapGet(AccountPath, (HttpRequest request) =>
         {
             var query = request.Query;
-            if (Problem(query["redirect_uri"], query["code_challenge"], query["code_challenge_method"]) is { } problem)
+            if (Problem(query["redirect_uri"], query["state"], query["code_challenge"], query["code_challenge_method"]) is { } problem)
                 return JsonAnswers.Error(StatusCodes.Status400BadRequest, problem);
             return Results.Content(AccountPage(query["redirect_uri"]!, query["state"].ToString(), query["code_challenge"]!), "text/html; charset=utf-8");
         });
@@ -41,15 +38,17 @@ public static class GoogleEndpoints
         routes.MapPost(AccountPath, async (HttpRequest request) =>
         {
             IFormCollection? form = await FormReader.TryReadAsync(request);
-            string? redirect = form?["redirect_uri"];
-            string? email = form?["email"].ToString().Trim();
-            if (form is null || Problem(redirect, form["code_challenge"], "S256") is { } problem)
+            if (form is null)
                 return JsonAnswers.Error(StatusCodes.Status400BadRequest, "Expected the account page's form.");
-            if (email is not { Length: > 2 and <= 254 } || !email.Contains('@'))
+            string redirect = form["redirect_uri"].ToString();
+            string state = form["state"].ToString();
+            if (Problem(redirect, state, form["code_challenge"], "S256") is { } problem)
+                return JsonAnswers.Error(StatusCodes.Status400BadRequest, problem);
+            if (TestIdentity.Email(form["email"]) is not { } email)
                 return JsonAnswers.Error(StatusCodes.Status400BadRequest, "An e-mail address is needed.");
             string code = Base64UrlRandom(32);
-            codes[code] = new PendingCode(GoogleId(email), email, form["code_challenge"]!, redirect!, DateTimeOffset.UtcNow + CodeLifetime);
-            var target = $"{redirect}{(redirect!.Contains('?') ? '&' : '?')}code={Uri.EscapeDataString(code)}&state={Uri.EscapeDataString(form["state"].ToString())}";
+            codes.Add(code, new PendingCode(GoogleId(email), email, form["code_challenge"]!, redirect));
+            var target = $"{redirect}{(redirect.Contains('?') ? '&' : '?')}code={Uri.EscapeDataString(code)}&state={Uri.EscapeDataString(state)}";
             return Results.Redirect(target);
         });
 
@@ -57,42 +56,24 @@ public static class GoogleEndpoints
         {
             IFormCollection? form = await FormReader.TryReadAsync(request);
             // A code is good for one exchange, whatever its outcome.
-            if (form is null || !codes.TryRemove(form["code"].ToString(), out PendingCode? pending) || pending.Expires <= DateTimeOffset.UtcNow
+            if (form is null || !codes.TryTake(form["code"].ToString(), out PendingCode pending)
                 || pending.RedirectUri != form["redirect_uri"]
                 || !CryptographicOperations.FixedTimeEquals(Encoding.ASCII.GetBytes(Challenge(form["code_verifier"].ToString())), Encoding.ASCII.GetBytes(pending.Challenge)))
                 return JsonAnswers.Error(StatusCodes.Status400BadRequest, "The code is unknown, used, expired or not this client's.");
             return Results.Json(new GoogleTokenAnswer(tokens.IssueGoogleIdToken(pending.GoogleId, GoogleTokenLifetime), pending.Email), JsonAnswers.Options);
         });
-
-        routes.MapPost(SignInPath, async (HttpRequest request) =>
-        {
-            IFormCollection? form = await FormReader.TryReadAsync(request);
-            if (form is null || !tokens.TryVerifyGoogleIdToken(form["idToken"], out SignInToken? google))
-                return JsonAnswers.Error(StatusCodes.Status401Unauthorized, "The Google ID token is missing, forged or expired.");
-            string userId = links.AccountOf(google.UserId) ?? SignInEndpoints.NewUserId();
-            links.TryLink(google.UserId, userId);
-            logger.LogInformation("Google identity signed in to {UserId}", userId);
-            return Results.Json(SignInEndpoints.Answer(userId, TokenIssuer.GoogleProvider, tokens, settings, newSignIn: true), JsonAnswers.Options);
-        });
-
-        routes.MapPost(LinkPath, async (HttpRequest request) =>
-        {
-            IFormCollection? form = await FormReader.TryReadAsync(request);
-            if (form is null || !tokens.TryVerifyRefreshToken(form["refreshToken"], out SignInToken? user)
-                || !tokens.TryVerifyGoogleIdToken(form["idToken"], out SignInToken? google))
-                return JsonAnswers.Error(StatusCodes.Status401Unauthorized, "The refresh token or the Google ID token is missing, forged or expired.");
-            if (!links.TryLink(google.UserId, user.UserId))
-                return JsonAnswers.Error(StatusCodes.Status409Conflict, "This Google identity already signs in to another account.");
-            logger.LogInformation("Google identity linked to {UserId}", user.UserId);
-            return Results.Json(SignInEndpoints.Answer(user.UserId, TokenIssuer.GoogleProvider, tokens, settings, newSignIn: true), JsonAnswers.Options);
-        });
     }
 
-    // Only the game on this machine may receive the code, and only with a verifier it keeps.
-    private static string? Problem(string? redirectUri, string? challenge, string? method)
+    // Only the game on this machine may receive the code, and only with a verifier it keeps. The address is sent back
+    // as it came, in a header: printable ASCII only, and nothing after a '#' or before an '@' to hide another host.
+    private static string? Problem(string? redirectUri, string? state, string? challenge, string? method)
     {
-        if (!Uri.TryCreate(redirectUri, UriKind.Absolute, out var redirect) || redirect.Scheme != "http" || !redirect.IsLoopback)
+        if (redirectUri is not { Length: > 0 and <= MaxRedirectLength } || redirectUri.Any(c => c is <= ' ' or > '~')
+            || redirectUri.Contains('#') || redirectUri.Contains('@')
+            || !Uri.TryCreate(redirectUri, UriKind.Absolute, out var redirect) || redirect.Scheme != "http" || !redirect.IsLoopback)
             return "The redirect must be a loopback http address.";
+        if (state is { Length: > MaxStateLength })
+            return "The state is too long.";
         if (method != "S256" || challenge is not { Length: >= 43 and <= 128 })
             return "A S256 code challenge is needed.";
         return null;
@@ -100,7 +81,7 @@ public static class GoogleEndpoints
 
     private static string Challenge(string verifier) => Base64UrlEncode(SHA256.HashData(Encoding.ASCII.GetBytes(verifier)));
 
-    private static string GoogleId(string email) => Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(email.ToLowerInvariant())))[..21];
+    private static string GoogleId(string email) => Convert.ToHexStringLower(TestIdentity.Hash(email))[..21];
 
     private static string Base64UrlRandom(int bytes) => Base64UrlEncode(RandomNumberGenerator.GetBytes(bytes));
 
@@ -124,7 +105,7 @@ public static class GoogleEndpoints
             """;
     }
 
-    private sealed record PendingCode(string GoogleId, string Email, string Challenge, string RedirectUri, DateTimeOffset Expires);
+    private sealed record PendingCode(string GoogleId, string Email, string Challenge, string RedirectUri);
 }
 
 /// <summary>The code exchange's answer: the Google-style ID token and the account's address.</summary>

@@ -4,6 +4,8 @@ using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using Microsoft.Extensions.Logging;
+using Microsoft.Extensions.Logging.Abstractions;
 
 namespace Zumbo.Server.SignIn;
 
@@ -11,7 +13,7 @@ namespace Zumbo.Server.SignIn;
 /// Issues and verifies the sign-in service's tokens: compact "header.claims.signature" texts (base64url JSON)
 /// signed with HMAC-SHA256 under a key only the services hold. An ID token proves an account to the game
 /// server; a refresh token only buys new ID tokens. The provider claim says how the user signed in
-/// ("anonymous" now, others later) without changing the format.
+/// ("anonymous", "google", "facebook") without changing the format.
 /// </summary>
 public sealed class TokenIssuer
 {
@@ -19,18 +21,27 @@ public sealed class TokenIssuer
     public const int KeyLength = 32;
 
     public const string GoogleProvider = "google";
+    public const string FacebookProvider = "facebook";
 
     private const string IdUse = "id";
     // A Google-style account token proves a Google identity to the sign-in only, never a login to the game server.
     private const string GoogleUse = "google-id";
+    // Likewise a Facebook-style access token proves a Facebook identity to the sign-in only.
+    private const string FacebookUse = "facebook-access";
     private const string RefreshUse = "refresh";
     private static readonly string Header = Base64Url.EncodeToString("""{"alg":"HS256","typ":"JWT"}"""u8);
 
+    // Tokens this issuer writes are a few hundred characters; anything much longer is not one of them.
+    private const int MaxTokenLength = 4096;
+    private const long MaxUnixSeconds = 253_402_300_799; // the last second of year 9999
+
     private readonly byte[] _key;
     private readonly TimeProvider _clock;
+    private readonly ILogger _logger;
 
-    public TokenIssuer(byte[] key, TimeProvider clock)
+    public TokenIssuer(byte[] key, TimeProvider clock, ILogger? logger = null)
     {
+        _logger = logger ?? NullLogger.Instance;
         if (key.Length != KeyLength)
             throw new ArgumentException($"A signing key has {KeyLength} bytes.", nameof(key));
         _key = key;
@@ -49,6 +60,13 @@ public sealed class TokenIssuer
 
     public bool TryVerifyGoogleIdToken(string? token, [NotNullWhen(true)] out SignInToken? verified)
         => TryVerify(token, GoogleUse, out verified);
+
+    /// <summary>The access token of a Facebook identity (the stand-in of Facebook's own).</summary>
+    public string IssueFacebookAccessToken(string facebookId, TimeSpan lifetime, DateTimeOffset? issuedAt = null)
+        => Issue(facebookId, FacebookProvider, FacebookUse, lifetime, issuedAt ?? _clock.GetUtcNow());
+
+    public bool TryVerifyFacebookAccessToken(string? token, [NotNullWhen(true)] out SignInToken? verified)
+        => TryVerify(token, FacebookUse, out verified);
 
     public bool TryVerifyIdToken(string? token, [NotNullWhen(true)] out SignInToken? verified)
         => TryVerify(token, IdUse, out verified);
@@ -74,38 +92,47 @@ public sealed class TokenIssuer
     private bool TryVerify(string? token, string use, [NotNullWhen(true)] out SignInToken? verified)
     {
         verified = null;
-        if (string.IsNullOrEmpty(token) || token.Length > 4096)
+        string? refusal = Refusal(token, use, out TokenClaims? claims);
+        if (refusal is not null)
+        {
+            _logger.LogWarning("Token refused ({Use} token expected): {Reason}", use, refusal);
             return false;
-        int lastDot = token.LastIndexOf('.');
-        int firstDot = token.IndexOf('.');
-        if (firstDot <= 0 || lastDot == firstDot || token[..firstDot] != Header)
-            return false;
+        }
+        verified = new SignInToken(claims!.Sub!, claims.Provider!, DateTimeOffset.FromUnixTimeSeconds(claims.Exp));
+        return true;
+    }
 
-        string body = token[..lastDot];
-        Span<byte> signature = stackalloc byte[HMACSHA256.HashSizeInBytes];
-        if (!Base64Url.TryDecodeFromChars(token.AsSpan(lastDot + 1), signature, out int length)
-            || length != signature.Length
-            || !CryptographicOperations.FixedTimeEquals(signature, Sign(body)))
-            return false;
+    // Why the token is no valid token of this use, or null when it is one. Only the one spelling this issuer writes
+    // is accepted: the signature is compared as text, so padding, the other alphabet or stray bytes never match.
+    private string? Refusal(string? token, string use, out TokenClaims? claims)
+    {
+        claims = null;
+        if (string.IsNullOrEmpty(token))
+            return "missing";
+        if (token.Length > MaxTokenLength)
+            return "too long";
+        string[] parts = token.Split('.');
+        if (parts.Length != 3 || parts[0] != Header || !Base64Url.IsValid(parts[1]))
+            return "malformed";
+        string body = token[..(parts[0].Length + 1 + parts[1].Length)];
+        if (!CryptographicOperations.FixedTimeEquals(Encoding.UTF8.GetBytes(parts[2]), Encoding.ASCII.GetBytes(Base64Url.EncodeToString(Sign(body)))))
+            return "not signed by this service";
 
-        TokenClaims? claims;
         try
         {
-            claims = JsonSerializer.Deserialize(Base64Url.DecodeFromChars(body.AsSpan(firstDot + 1)), TokenJson.Default.TokenClaims);
+            claims = JsonSerializer.Deserialize(Base64Url.DecodeFromChars(parts[1]), TokenJson.Default.TokenClaims);
         }
         catch (Exception e) when (e is JsonException or FormatException)
         {
-            return false;
+            return "malformed claims";
         }
-
-        if (claims is not { Iss: Issuer, Sub.Length: > 0, Provider: not null } || claims.Use != use)
-            return false;
-        var expires = DateTimeOffset.FromUnixTimeSeconds(claims.Exp);
-        if (expires <= _clock.GetUtcNow())
-            return false;
-
-        verified = new SignInToken(claims.Sub, claims.Provider, expires);
-        return true;
+        if (claims is not { Iss: Issuer, Sub.Length: > 0, Provider: not null } || claims.Exp is < 0 or > MaxUnixSeconds)
+            return "malformed claims";
+        if (claims.Use != use)
+            return $"it is a {claims.Use} token";
+        if (claims.Exp <= _clock.GetUtcNow().ToUnixTimeSeconds())
+            return "expired";
+        return null;
     }
 
     private byte[] Sign(string body) => HMACSHA256.HashData(_key, Encoding.ASCII.GetBytes(body));

@@ -135,6 +135,39 @@ public sealed class LobbyScreenTests : LobbyTestBase
     }
 
     [Fact]
+    public void Closing_the_costumes_after_trying_on_a_locked_one_puts_the_owned_hero_back_with_the_play_buttons()
+    {
+        EnterLobby();
+        var lobby = UIController.Take<Windows.Lobby>();
+        Controller.Message.SelectHero(Hero(3101));
+        lobby.SelectHero(Hero(3101));
+        Click(Control("Lobby", "menu/costume"));
+        Wait(0.6f);
+        Controller.Message.SelectHero(Hero(3102));
+        lobby.SelectHero(Hero(3102));
+        Assert.False(Control("Lobby", "menu/match").ActiveSelf);
+
+        Click(Control("Lobby", "costume/close"));
+
+        Assert.Equal(3101, GameData.my._mainCharacterid);
+        Assert.Equal((true, true, false, false), (Control("Lobby", "menu/training").ActiveSelf, Control("Lobby", "menu/match").ActiveSelf,
+            Control("Lobby", "menu/layout/buygold").ActiveSelf, Control("Lobby", "menu/layout/buydia").ActiveSelf));
+        Assert.Equal(GameData.Text.ToLan("랭크 매치"), Text("Lobby", "menu/match/text"));
+    }
+
+    [Fact]
+    public void Info_shows_the_main_hero_in_the_item_description()
+    {
+        EnterLobby();
+        Controller.Message.SelectHero(Hero(3201));
+
+        Click(Control("Lobby", "menu/info"));
+
+        Assert.True(Shown<Windows.ItemDetail>());
+        Assert.Equal(GameData.Text.ToLan(GameData.Table._items[3201].name), Text("ItemDetail", "bg/title"));
+    }
+
+    [Fact]
     public void Declining_the_rank_match_question_sends_nothing()
     {
         EnterLobby();

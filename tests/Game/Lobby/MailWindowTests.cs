@@ -27,7 +27,7 @@ public sealed class MailWindowTests : LobbyTestBase
         Assert.Equal(["줌보에 오신 것을 환영합니다!", "출석 보상"], cells.Select(cell => TextOf(cell, "text")));
         Assert.All(cells, cell => Assert.Equal("30일", TextOf(cell, "period")));
         Assert.Equal(["100", "100"], cells.Select(cell => TextOf(cell, "icon/count")));
-        Assert.False(Interactable(mail, "bg/ok"));
+        Assert.Equal(TavelAssets.Styles.Color("mist"), mail.Find("bg/ok")!.GetComponent<Engine.UI.Image>()!.Color);
         var dia = GameData.my.Dia;
 
         Click(cells[0]);
@@ -35,7 +35,7 @@ public sealed class MailWindowTests : LobbyTestBase
         Assert.True(Interactable(mail, "bg/ok"));
         Click(Control("Mail", "bg/ok"));
         // The choice goes with the press, so a second press cannot ask again.
-        Assert.False(Interactable(mail, "bg/ok"));
+        Assert.Equal(-1, UIController.Take<Windows.Mail>().selectIndex);
         Assert.True(StepUntil(() => Shown<Windows.ItemList>()), "no reward shown");
 
         var reward = Assert.Single(UIController.Take<Windows.ItemList>()._items);
@@ -48,7 +48,7 @@ public sealed class MailWindowTests : LobbyTestBase
     }
 
     [Fact]
-    public void Ok_without_a_chosen_mail_sends_nothing()
+    public void Ok_without_a_chosen_mail_sends_nothing_and_says_to_choose_one()
     {
         EnterLobby();
         var mail = OpenInbox();
@@ -56,6 +56,8 @@ public sealed class MailWindowTests : LobbyTestBase
         Forget(PacketType.CLLS_OBTAIN_INBOX_REWARD_ACK);
 
         Click(Control("Mail", "bg/ok"));
+        Assert.True(Shown<Windows.Message>());
+        Assert.Equal(Windows.Mail.ChooseFirst, TextOf(UIController.Take<Windows.Message>().gameObject, "bg/text"));
         Backend.Tap(Key.Enter);
         Step(2);
         Fence(StepUntil);
@@ -65,6 +67,24 @@ public sealed class MailWindowTests : LobbyTestBase
         Assert.Equal(2, GameData.my._mails.Count);
         Assert.False(Shown<Windows.ItemList>());
         Assert.True(Shown<Windows.Mail>());
+    }
+
+    [Fact]
+    public void Take_all_claims_every_mail_in_one_request_and_shows_every_item()
+    {
+        EnterLobby();
+        var mail = OpenInbox();
+        var dia = GameData.my.Dia;
+        var gold = GameData.my.Gold;
+
+        Click(Control("Mail", "bg/all"));
+        Assert.True(StepUntil(() => Shown<Windows.ItemList>()), "no reward shown");
+
+        Assert.Equal(2, UIController.Take<Windows.ItemList>()._items.Count);
+        Assert.Equal(0, GameData.my._mails.Count);
+        Assert.Equal(dia + gold + 200, GameData.my.Dia + GameData.my.Gold);
+        Assert.False(mail.Find("bg/all")!.ActiveSelf);
+        Assert.Empty(LogLines.Errors);
     }
 
     [Fact]

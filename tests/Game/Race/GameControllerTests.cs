@@ -220,8 +220,8 @@ public sealed class GameControllerTests : GameControllerTestBase
     }
 
     [Theory]
-    [InlineData(10, "점", "10", "")]
-    [InlineData(-5, "점", "", "-5")]
+    [InlineData(10, "Point", "10", "")]
+    [InlineData(-5, "Point", "", "-5")]
     [InlineData(0, "", "", "")]
     public void ResultBoard_point_texts(int points, string point, string up, string down)
     {
@@ -235,7 +235,7 @@ public sealed class GameControllerTests : GameControllerTestBase
     }
 
     [Fact]
-    public void ResultBoard_fills_a_row_per_racer_fastest_first_racers_without_a_time_last_and_hides_the_rest()
+    public void ResultBoard_fills_a_row_per_racer_fastest_first_racers_without_a_time_last_and_shows_the_rest_empty()
     {
         StartRace(1, 2, 3);
         Controller._players[0]._time = 75.25f;
@@ -253,7 +253,11 @@ public sealed class GameControllerTests : GameControllerTestBase
         Assert.Equal(Style("yellow"), UI.Find("result/frame/1")!.GetComponent<Engine.UI.Image>()!.Color);
         Assert.Equal(Style("field"), UI.Find("result/frame/0")!.GetComponent<Engine.UI.Image>()!.Color);
         for (var i = 3; i < 5; i++)
-            Assert.False(Shown($"result/frame/{i}"));
+        {
+            Assert.True(Shown($"result/frame/{i}"));
+            Assert.False(Shown($"result/frame/{i}/icon"));
+            Assert.Equal(("", "00:00:000", Style("miss")), (Text($"result/frame/{i}/name"), Text($"result/frame/{i}/timer"), TimerColor(i)));
+        }
         Assert.True(Shown("result"));
         Assert.Equal("결과", Text("result/title"));
         Assert.Same(RacerAt(1), Controller._players[0]._controller);

@@ -248,9 +248,9 @@ public sealed class ShopWindowTests : LobbyTestBase
     [InlineData(false)]
     public void A_watched_ad_is_rewarded_and_one_that_fails_says_so(bool earns)
     {
-        EnterLobby();
         var network = new AdNetworkStandIn(earns);
         AdService.Network = network;
+        EnterLobby();
         var gold = GameData.my.Gold;
         OpenShop();
         Click(Part("Shop", "bg/list/contents/4"));

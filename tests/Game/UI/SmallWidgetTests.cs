@@ -72,6 +72,25 @@ public sealed class SmallWidgetTests : UITestBase
     }
 
     [Theory]
+    [InlineData(true, UITab.Selected, UITab.Normal)]
+    [InlineData(false, UITab.Normal, UITab.Selected)]
+    public void UITab_plays_Selected_when_on_and_Normal_when_off(bool on, string played, string notPlayed)
+    {
+        var node = Block(CanvasNode, "Tab", 40f);
+        node.SetActive(false);
+        var toggle = node.AddComponent<Toggle>();
+        toggle.SetIsOnWithoutNotify(!on);
+        var animator = node.AddComponent<AnimationStateMachine>();
+        animator.Graph = new AnimationGraph().AddTrigger(UITab.Selected).AddTrigger(UITab.Normal).AddState("idle");
+        node.AddComponent<UITab>();
+        node.SetActive(true);
+
+        toggle.IsOn = on;
+
+        Assert.Equal((true, false), (animator.IsTriggerSet(played), animator.IsTriggerSet(notPlayed)));
+    }
+
+    [Theory]
     [InlineData(true)]
     [InlineData(false)]
     public void Dropdown_option_labels_take_the_colour_of_their_options_state(bool on)

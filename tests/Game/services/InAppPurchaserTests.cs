@@ -109,6 +109,45 @@ public sealed class InAppPurchaserTests : GameTestBase
         Assert.False(operation.IsSuccess());
     }
 
+    [Theory]
+    [InlineData("start", "Online services: environment production")]
+    [InlineData("start in another environment", "Online services: environment sandbox")]
+    [InlineData("store started", "OnInitialized: PASS")]
+    [InlineData("store failed to start", "OnInitializeFailed InitializationFailureReason:AppNotKnown")]
+    [InlineData("purchase", "Purchasing product asychronously: 'dia_60'")]
+    [InlineData("purchase failed", "OnPurchaseFailed: FAIL. Product: 'zumbo.dia.60', PurchaseFailureReason: PaymentDeclined")]
+    public void The_store_writes_its_lines(string step, string expected)
+    {
+        using var log = new Net.LogRecorder();
+        switch (step)
+        {
+            case "start":
+                InAppPurchaser.Initialize(Products);
+                break;
+            case "start in another environment":
+                GameSettings.ServicesEnvironment = "sandbox";
+                InAppPurchaser.Initialize(Products);
+                break;
+            case "store started":
+                _store.Start();
+                break;
+            case "store failed to start":
+                _store.Listener.OnInitializeFailed(InitializationFailureReason.AppNotKnown);
+                break;
+            case "purchase":
+                _store.Start();
+                InAppPurchaser.BuyProductID("dia_60");
+                break;
+            case "purchase failed":
+                _store.Start();
+                InAppPurchaser.BuyProductID("dia_60");
+                _store.Listener.OnPurchaseFailed(_store.Started[0], PurchaseFailureReason.PaymentDeclined);
+                break;
+        }
+
+        Assert.Contains((Engine.LogKind.Log, expected), log.Lines);
+    }
+
     [Fact]
     public void A_store_receipt_of_another_form_fails_the_purchase_instead_of_handing_over_nothing()
     {

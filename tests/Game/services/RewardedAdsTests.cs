@@ -89,6 +89,33 @@ public sealed class RewardedAdsTests : GameTestBase
         Assert.Equal("unused", AdService.rewardedAds.adUnitId);
     }
 
+    [Theory]
+    [InlineData("failed to load", "OnAdFailedToLoad : no fill")]
+    [InlineData("failed to show", "OnAdFailedToShow : broken")]
+    [InlineData("closed early", "OnAdClosed : closed")]
+    public void A_failed_or_unfinished_ad_writes_its_line(string step, string expected)
+    {
+        using var log = new Net.LogRecorder();
+        var ad = Current;
+        ad.Load();
+        AdService.rewardedAds.ShowRewardedAd();
+
+        switch (step)
+        {
+            case "failed to load":
+                ad.FailToLoad();
+                break;
+            case "failed to show":
+                ad.FailToShow();
+                break;
+            default:
+                ad.CloseEarly();
+                break;
+        }
+
+        Assert.Contains((Engine.LogKind.Log, expected), log.Lines);
+    }
+
     [Fact]
     public void An_ad_loaded_in_advance_rewards_only_once_watched_never_at_once()
     {

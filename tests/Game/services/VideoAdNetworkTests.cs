@@ -10,11 +10,10 @@ public sealed class VideoAdNetworkTests : GameTestBase
     }
 
     [Fact]
-    public void Before_the_catalogue_is_read_the_ad_fails_to_load_without_fetching_anything()
+    public void Before_the_catalogue_is_read_no_ad_is_loaded_and_nothing_is_fetched()
     {
-        var load = AdService.rewardedAds.asyncOperation;
+        Host.Step(1f / 60f);
 
-        Assert.True(load.IsFail());
         Assert.Null(AdService.rewardedAds.rewardedAd);
         Assert.Null(TavelAssets.Package.Catalogue);
         Assert.False(TavelAssets.Package.IsWorking);

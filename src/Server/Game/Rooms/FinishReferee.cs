@@ -15,6 +15,9 @@ internal sealed class FinishReferee(CourseTimes courses, TimeSpan countdown, Ser
 {
     public Course CourseOf(eGAME_MODE mode, int mapIdx) => courses.For(mode, mapIdx);
 
+    /// <summary>How long the clients count down after the ready notice before their race clocks start.</summary>
+    public TimeSpan Countdown => countdown;
+
     public FinishVerdict Judge(Room room, long usn, long claimMs, TimeSpan sinceReady)
     {
         Course course = room.Course;

@@ -14,11 +14,13 @@ internal sealed class RaceResults(AccountStore store, RaceScoring scoring, Level
     public async Task SettleAsync(Room room, IReadOnlyList<RacerOutcome> outcomes, IReadOnlyList<PlayerSession> present)
     {
         using IDisposable? scope = logger.BeginScope(new LogScope { Room = room.RoomNo });
-        RaceSettlement[] settlements = outcomes.Select(outcome => scoring.Score(room.Mode, room.MapIdx, outcome)).ToArray();
+        // Stand-ins take places and nothing else: no account, no pay, no ranking.
+        RacerOutcome[] players = [.. outcomes.Where(outcome => !outcome.StandIn)];
+        RaceSettlement[] settlements = [.. players.Select(outcome => scoring.Score(room.Mode, room.MapIdx, outcome, outcomes.Count))];
         IReadOnlyList<SettledAccount>? settled = null;
         try
         {
-            settled = await store.SettleRaceAsync(new RaceRecord(room.RoomNo, (int)room.Mode, room.MapIdx, DateTimeOffset.UtcNow),
+            settled = settlements.Length == 0 ? [] : await store.SettleRaceAsync(new RaceRecord(room.RoomNo, (int)room.Mode, room.MapIdx, DateTimeOffset.UtcNow),
                 settlements, levels.LevelForExp, missions);
             logger.LogInformation("Room {Room} ({Mode}, map {Map}) finished: {Finished} of {Racers} racers reached the goal",
                 room.RoomNo, room.Mode, room.MapIdx, outcomes.Count(o => !o.Retired), outcomes.Count);
@@ -32,8 +34,11 @@ internal sealed class RaceResults(AccountStore store, RaceScoring scoring, Level
         }
 
         var rankers = new List<PLAYER_INFO>(outcomes.Count);
-        for (int i = 0; i < outcomes.Count; i++)
-            rankers.Add(PlayerInfo(outcomes[i], settlements[i], settled?[i]));
+        foreach (RacerOutcome outcome in outcomes)
+        {
+            int index = Array.IndexOf(players, outcome);
+            rankers.Add(index < 0 ? PlayerInfo(outcome, null, null) : PlayerInfo(outcome, settlements[index], settled?[index]));
+        }
 
         foreach (PlayerSession session in present)
         {
@@ -51,7 +56,7 @@ internal sealed class RaceResults(AccountStore store, RaceScoring scoring, Level
         }
     }
 
-    private static PLAYER_INFO PlayerInfo(RacerOutcome outcome, RaceSettlement settlement, SettledAccount? account) => new()
+    private static PLAYER_INFO PlayerInfo(RacerOutcome outcome, RaceSettlement? settlement, SettledAccount? account) => new()
     {
         usn = outcome.Usn,
         nickName = outcome.NickName,
@@ -62,6 +67,6 @@ internal sealed class RaceResults(AccountStore store, RaceScoring scoring, Level
         afterRank = account?.AfterRank ?? 0,
         lastPoint = account?.LastPoint ?? 0,
         addPoint = account is null ? 0 : account.Point - account.LastPoint,
-        addExp = account is null ? 0 : settlement.AddExp,
+        addExp = account is null || settlement is null ? 0 : settlement.AddExp,
     };
 }

@@ -8,10 +8,12 @@ using Zumbo.Server.Settings;
 namespace Zumbo.Server.Game.Rooms;
 
 /// <summary>
-/// Matches players into rooms: a rank match joins the open room of its map or opens one; a time-attack run gets
-/// a room of its own. Keeps the running rooms so a shutdown can end their races and wait for their results.
+/// Matches players into rooms: a rank match joins the open rank room, oldest first, or opens one on the next course
+/// of the rank table's rotation; a time-attack run gets a room of its own. Casts the stand-ins of rank rooms whose
+/// wait ends with free places. Keeps the running rooms so a shutdown can end their races and wait for their results.
 /// </summary>
-internal sealed class RoomManager(RoomSettings settings, FinishReferee referee, RaceResults results, TimeProvider clock, ILogger logger)
+internal sealed class RoomManager(RoomSettings settings, FinishReferee referee, RaceResults results, IReadOnlyList<int> rankMaps,
+    StandInRuns? standIns, StandInCast cast, TimeProvider clock, ILogger logger)
 {
     // Serialises matching, so that players arriving together fill one room instead of opening several.
     private readonly object _matching = new();
@@ -21,6 +23,7 @@ internal sealed class RoomManager(RoomSettings settings, FinishReferee referee, 
     private readonly ConcurrentDictionary<Room, byte> _rooms = new();
     private readonly ConcurrentDictionary<Task, byte> _settling = new();
     private int _lastRoomNo;
+    private int _rotation;
 
     public RoomSettings Settings { get; } = settings;
 
@@ -43,6 +46,7 @@ internal sealed class RoomManager(RoomSettings settings, FinishReferee referee, 
         return (waiting, racing, _settling.Count);
     }
 
+    /// <summary>Enters a room; a rank match races on the course the server chooses, whatever <paramref name="mapIdx"/> asks.</summary>
     public RESULT_CODE Enter(PlayerSession session, int characterIdx, eGAME_MODE mode, int mapIdx)
     {
         if (mode == eGAME_MODE.eGAME_MODE_TIMEATTACK)
@@ -52,15 +56,39 @@ internal sealed class RoomManager(RoomSettings settings, FinishReferee referee, 
 
         lock (_matching)
         {
-            foreach (Room room in _open.Keys.Where(room => room.MapIdx == mapIdx).OrderBy(room => room.RoomNo))
+            foreach (Room room in _open.Keys.OrderBy(room => room.RoomNo))
             {
                 if (room.TryJoin(session, characterIdx))
                     return RESULT_CODE.SUCCESS;
             }
-            Room opened = Open(mode, mapIdx, Settings.RankRoomSize);
+            // The table's courses in turn; a server without a rank table races where it is asked.
+            int map = rankMaps.Count > 0 ? rankMaps[_rotation++ % rankMaps.Count] : mapIdx;
+            Room opened = Open(mode, map, Settings.RankRoomSize);
             _open.TryAdd(opened, 0);
             return opened.TryJoin(session, characterIdx) ? RESULT_CODE.SUCCESS : RESULT_CODE.ERR_FULL_ROOM;
         }
+    }
+
+    /// <summary>Chooses runs and looks for <paramref name="places"/> stand-ins of the room and hands them to it.</summary>
+    public async Task CastStandInsAsync(Room room, int mapIdx, int places, IReadOnlyList<long> racers)
+    {
+        var chosen = new List<(string, int, RecordedRun)>();
+        try
+        {
+            IReadOnlyList<RecordedRun> runs = standIns is null ? [] : await standIns.ChooseAsync(mapIdx, racers, places, Random.Shared);
+            var (names, characters) = room.Looks();
+            var looks = cast.Pick(runs.Count, names, characters, Random.Shared);
+            for (int i = 0; i < runs.Count; i++)
+                chosen.Add((looks[i].Name, looks[i].Character, runs[i]));
+            if (runs.Count < places)
+                logger.LogWarning("Room {Room}: {Runs} recorded runs of map {Map} for {Places} free places", room.RoomNo, runs.Count, mapIdx, places);
+        }
+        catch (Exception e)
+        {
+            // The race goes on without them rather than not at all.
+            logger.LogError(e, "Room {Room}: no stand-ins could be cast", room.RoomNo);
+        }
+        room.StandInsCast(chosen);
     }
 
     /// <summary>Called by a room under its lock when it is ready or closed.</summary>
@@ -71,12 +99,21 @@ internal sealed class RoomManager(RoomSettings settings, FinishReferee referee, 
             _rooms.TryRemove(room, out _);
     }
 
-    /// <summary>Called by a room under its lock when its race is over: results are stored and sent in the background.</summary>
-    public void Settle(Room room, IReadOnlyList<RacerOutcome> outcomes, IReadOnlyList<PlayerSession> present)
+    /// <summary>Called by a room under its lock when its race is over: results are stored and sent, and the players'
+    /// finished runs kept, in the background.</summary>
+    public void Settle(Room room, IReadOnlyList<RacerOutcome> outcomes, IReadOnlyList<PlayerSession> present, IReadOnlyList<(long Usn, RecordedRun Run)> runs)
     {
         _rooms.TryRemove(room, out _);
         // The room's lines name the room, not the connection whose finish happened to end the race.
-        Task settling = LogScope.Apart(() => Task.Run(() => results.SettleAsync(room, outcomes, present)));
+        Task settling = LogScope.Apart(() => Task.Run(async () =>
+        {
+            await results.SettleAsync(room, outcomes, present);
+            if (standIns is not null)
+            {
+                foreach (var (usn, run) in runs)
+                    await standIns.KeepAsync(room.MapIdx, usn, run);
+            }
+        }));
         _settling.TryAdd(settling, 0);
         settling.ContinueWith(done => _settling.TryRemove(done, out _), TaskScheduler.Default);
     }

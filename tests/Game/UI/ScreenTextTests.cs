@@ -1,0 +1,98 @@
+using System.Text;
+using Zumbo.Engine;
+using Zumbo.Engine.UI;
+using Zumbo.Engine.UI.Fonts;
+using Zumbo.Tests.Lobby;
+
+namespace Zumbo.Tests.UI;
+
+/// <summary>
+/// Every window of the lobby, opened in every language with the shipped fonts' real advances: each text a label
+/// shows fits its rectangle (or the label wraps, cuts or shrinks it), every letter is in a font, and no Korean
+/// shows while another language is chosen. Layout measures with the fonts here, so these run alone.
+/// </summary>
+[Collection(nameof(ProcessEnvironment))]
+public sealed class ScreenTextTests : LobbyTestBase
+{
+    private static readonly FontChain Fonts = FontChain.Load(FontChain.Listed(System.IO.Path.Combine(AppContext.BaseDirectory, "fonts"))).Chain
+        ?? throw new InvalidOperationException("The shipped fonts are missing from the test's output.");
+
+    public static TheoryData<int> Languages => [0, 1, 2, 3, 4, 5, 6, 7];
+
+    [Theory]
+    [MemberData(nameof(Languages))]
+    public void Every_lobby_window_shows_its_texts_whole_in_the_language(int language)
+    {
+        var measure = TextMetrics.Measure;
+        TextMetrics.Measure = Fonts.Measure;
+        try
+        {
+            EnterLobby();
+            // Every window made in Korean first: a change of language must reach the windows that already exist.
+            Tour((_, _) => { });
+            GameData.Text.SetLanguage(language);
+            UIController.Reflash();
+            var faults = new StringBuilder();
+            Tour((name, fault) => faults.AppendLine($"{name}: {fault}"), language);
+            Assert.True(faults.Length == 0, faults.ToString());
+        }
+        finally
+        {
+            TextMetrics.Measure = measure;
+        }
+    }
+
+    private void Tour(Action<string, string> report, int language = 0)
+    {
+        foreach (var (name, open, close) in ScreenTour.Lobby)
+        {
+            open();
+            StepWithLoads(40);
+            LandLoads();
+            foreach (var fault in Faults(language))
+                report(name, fault);
+            close();
+            StepWithLoads(40);
+        }
+    }
+
+    /// <summary>What is wrong with the labels on screen now, one line each.</summary>
+    internal static IEnumerable<string> Faults(int language)
+    {
+        foreach (var canvas in UIController._canvas.Where(c => !c.IsDestroyed && c.Node.ActiveInHierarchy))
+        {
+            // Each language is named in its own letters in the list of languages.
+            var languageNames = canvas.Node.GetComponentsInChildren<Dropdown>(includeInactive: true).SelectMany(d => d.Options).ToHashSet();
+            foreach (var label in canvas.Node.GetComponentsInChildren<Label>())
+            {
+                var text = label.PlainText;
+                if (!label.Node.ActiveInHierarchy || !label.Enabled || text.Trim().Length == 0 || label.Color.A <= 0f)
+                    continue;
+                var where = $"{Path(label.Node)} \"{text.Replace("\n", "\\n")}\"";
+                if (language != 0 && UILanText.IsKorean(text) && !languageNames.Contains(text))
+                    yield return $"{where} is Korean";
+                if (Fonts.Missing(text).ToList() is [_, ..] missing)
+                    yield return $"{where} has letters no font has: {string.Join(" ", missing.Select(c => $"U+{c:X4}"))}";
+                if (Overflows(label) is { } overflow)
+                    yield return $"{where} {overflow}";
+            }
+        }
+    }
+
+    // Text that spills out of its rectangle: wider than it without wrapping, or more lines than its height holds.
+    private static string? Overflows(Label label)
+    {
+        if (label.Overflow is TextOverflow.Shrink or TextOverflow.Truncate or TextOverflow.Ellipsis)
+            return null;
+        var size = label.Rect.Size;
+        var layout = label.Layout;
+        if (!label.Wrap && layout.Width > size.X + 1f)
+            return $"is {layout.Width:0} wide in {size.X:0}";
+        var lines = Math.Max(1, (int)((size.Y + 1f) / layout.LineHeight));
+        if (layout.Lines.Count > lines)
+            return $"takes {layout.Lines.Count} lines where {size.Y:0} holds {lines}";
+        return null;
+    }
+
+    private static string Path(Node node) => node.Parent is null || node.GetComponent<Canvas>() is not null ? node.Name : $"{Path(node.Parent)}/{node.Name}";
+}
