@@ -146,7 +146,7 @@ public sealed class ZumboServer : IAsyncDisposable
                     new DailyLogin(_store, Tables, Settings.Economy, _clock, gameLogger), gameLogger),
                 new LobbyRequests(_store, new ShopRequests(_store, Tables, _random), new InboxRequests(_store, Tables),
                     new MissionRequests(_store, Tables, _clock),
-                    new PurchaseRequests(_store, Catalogue, Receipts, Settings.Accounts, Settings.Store, _clock, gameLogger)),
+                    new PurchaseRequests(_store, Catalogue, Receipts, Settings.Accounts, Settings.Store, Tables.Missions, _clock, gameLogger)),
                 new CouponRequests(_store, Settings.Accounts, _clock, gameLogger),
                 _rooms,
                 Settings.GameServer.MaxCommandBytes,

@@ -19,6 +19,21 @@ public sealed class AdRewardTests
     }
 
     [Fact]
+    public async Task A_rewarded_ad_counts_for_the_ad_mission_and_a_refused_one_does_not()
+    {
+        await using var server = await TestServer.StartAsync(s => s.Store.AdRewardMinInterval = TimeSpan.FromHours(1));
+        await using var client = await server.LoggedInClientAsync();
+        const int adMission = 205;
+
+        var answers = new[] { await WatchedAsync(client), await WatchedAsync(client) };
+        client.Send(new CLLSMissionListReq { contentsIdx = 2 });
+        var missions = await client.WaitForAsync<CLLSMissionListAck>();
+
+        Assert.Equal([0, (int)RESULT_CODE.ERR_RECEIVE_TIME], answers.Select(a => a.Result));
+        Assert.Equal(1, missions.listInfo!.Single(m => m.idx == adMission).value);
+    }
+
+    [Fact]
     public async Task Five_ads_a_day_give_gold_and_count_down_and_the_sixth_is_refused()
     {
         await using var server = await TestServer.StartAsync(s => s.Store.AdRewardMinInterval = TimeSpan.Zero);

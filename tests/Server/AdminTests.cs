@@ -96,6 +96,7 @@ public sealed class AdminTests
         { "content over 40", 1, "t", new string('a', 41), 0, 0, HttpStatusCode.BadRequest },
         { "item without count", 1, "t", "", 2, 0, HttpStatusCode.BadRequest },
         { "negative count", 1, "t", "", 2, -5, HttpStatusCode.BadRequest },
+        { "count over the ceiling", 1, "t", "", 2, 1_000_000_000, HttpStatusCode.BadRequest },
         { "no such account", 999_999, "t", "", 0, 0, HttpStatusCode.NotFound },
     };
 

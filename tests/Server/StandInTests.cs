@@ -142,6 +142,10 @@ public sealed class StandInTests : IDisposable
                 await client.WaitForAsync<CLLSReadyGameNty>();
                 for (int i = 0; i < 3; i++)
                     client.Send(new CLLSCommandReq { command = 1, packet = [.. Record(0, entered.slotNo, 42 + i).Input] });
+                // A record no client could place: relayed live, never replayed.
+                byte[] broken = Record(0, entered.slotNo, 99).Input;
+                BinaryPrimitives.WriteSingleLittleEndian(broken.AsSpan(4), float.NaN);
+                client.Send(new CLLSCommandReq { command = 1, packet = [.. broken] });
                 // Not an input record: relayed, not kept.
                 client.Send(new CLLSCommandReq { command = 7, packet = [1, 2, 3] });
                 // Past the first stand-in's goal, so the run has a time.
@@ -188,6 +192,8 @@ public sealed class StandInTests : IDisposable
         { "cut short", new byte[47] },
         { "times going back", [.. Entry(100), .. Entry(50)] },
         { "too many records", [.. Enumerable.Range(0, RecordedRun.MaxRecords + 1).SelectMany(_ => Entry(0))] },
+        { "a position that is no number", [.. Entry(0, x: float.NaN)] },
+        { "a stick pushed to infinity", [.. Entry(0, forward: float.PositiveInfinity)] },
     };
 
     [Theory]
@@ -244,5 +250,11 @@ public sealed class StandInTests : IDisposable
         return new RunRecord(atMs, input);
     }
 
-    private static byte[] Entry(int atMs) => [.. BitConverter.GetBytes(atMs), .. new byte[RecordedRun.InputBytes]];
+    private static byte[] Entry(int atMs, float x = 0f, float forward = 0f)
+    {
+        var input = new byte[RecordedRun.InputBytes];
+        BinaryPrimitives.WriteSingleLittleEndian(input.AsSpan(4), x);
+        BinaryPrimitives.WriteSingleLittleEndian(input.AsSpan(16), forward);
+        return [.. BitConverter.GetBytes(atMs), .. input];
+    }
 }

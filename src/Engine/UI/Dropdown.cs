@@ -12,6 +12,7 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
     private int _value;
     private Node? _blocker;
     private Node? _list;
+    private Node? _items;
 
     public List<string> Options { get; set; } = [];
 
@@ -27,6 +28,9 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
     public Color ItemTextColor { get; set; } = new(0.2f, 0.24f, 0.32f);
 
     public Color SelectedColor { get; set; } = new(0.86f, 0.93f, 1f);
+
+    /// <summary>Room kept between an open list and the canvas's lower edge.</summary>
+    public const float ListMargin = 8f;
 
     public event Action<int>? ValueChanged;
 
@@ -75,17 +79,40 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
         list.AnchorMax = Vector2.Zero;
         list.Pivot = new Vector2(0f, 1f);
         list.AnchoredPosition = corner - new Vector2(0f, 4f);
-        list.SizeDelta = new Vector2(own.Rect.Width, Options.Count * ItemHeight + 12f);
+        // The list hangs below the drop-down as far as the canvas goes, and scrolls what does not fit.
+        var full = Options.Count * ItemHeight + 12f;
+        var height = MathF.Min(full, MathF.Max(corner.Y - 4f - ListMargin, MathF.Min(full, 3f * ItemHeight + 12f)));
+        list.SizeDelta = new Vector2(own.Rect.Width, height);
         var panel = _list.AddComponent<Image>();
         panel.Color = ListColor;
         panel.CornerRadius = 14f;
         panel.ShadowOffset = new Vector2(0f, -4f);
-        var column = _list.AddComponent<VerticalLayoutGroup>();
+        _items = height < full ? ScrollingContent(_list, full) : _list;
+        var column = _items.AddComponent<VerticalLayoutGroup>();
         column.Padding = new Vector4(6f, 6f, 6f, 6f);
         column.ForceExpandWidth = true;
 
         for (var i = 0; i < Options.Count; i++)
             AddItem(i);
+    }
+
+    // A clipped, scrolling column of the list's full height, scrolled so the chosen option shows.
+    private Node ScrollingContent(Node list, float fullHeight)
+    {
+        list.AddComponent<RectMask>();
+        var content = new Node("Content", list);
+        var rect = content.Rect();
+        rect.AnchorMin = new Vector2(0f, 1f);
+        rect.AnchorMax = new Vector2(1f, 1f);
+        rect.Pivot = new Vector2(0.5f, 1f);
+        rect.SizeDelta = new Vector2(0f, fullHeight);
+        var visible = list.Rect().SizeDelta.Y;
+        rect.AnchoredPosition = new Vector2(0f, Math.Clamp(_value * ItemHeight + 6f - (visible - ItemHeight) / 2f, 0f, fullHeight - visible));
+        var scroll = list.AddComponent<ScrollView>();
+        scroll.Content = rect;
+        scroll.Horizontal = false;
+        scroll.Movement = ScrollMovement.Clamped;
+        return content;
     }
 
     public void Hide()
@@ -94,6 +121,7 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
         _list?.Destroy();
         _blocker = null;
         _list = null;
+        _items = null;
     }
 
     protected override void OnDisable()
@@ -108,7 +136,7 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
         Toggle toggle;
         if (ItemTemplate is not null)
         {
-            item = ItemTemplate.Clone(_list!);
+            item = ItemTemplate.Clone(_items!);
             item.SetActive(true);
             toggle = item.GetComponentInChildren<Toggle>() ?? item.AddComponent<Toggle>();
             if (item.GetComponentInChildren<Label>() is { } label)
@@ -116,7 +144,7 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
         }
         else
         {
-            item = new Node($"Item {index}", _list!);
+            item = new Node($"Item {index}", _items!);
             var background = item.AddComponent<Image>();
             background.Color = index == _value ? SelectedColor : Color.Clear;
             background.CornerRadius = 10f;

@@ -4,7 +4,7 @@ namespace Zumbo;
 
 /// <summary>
 /// What the server keeps of the offline account, for internal mode's answers: its inbox (a welcome mail and the
-/// day's attendance mail), its missions with the progress of the races run offline, and its place in a ranking
+/// day's attendance mail), its missions with the progress of the races run and advertisements watched offline, and its place in a ranking
 /// of one. Each mail and each mission reward is paid once.
 /// </summary>
 internal sealed class InternalAccount
@@ -16,6 +16,7 @@ internal sealed class InternalAccount
     private const int RankWins = 4;
     private const int Level = 5;
     private const int Characters = 6;
+    private const int AdsWatched = 7;
 
     private readonly List<USER_INBOX_INFO> _inbox =
     [
@@ -27,6 +28,7 @@ internal sealed class InternalAccount
     private int _trainingRuns;
     private int _rankRaces;
     private int _rankWins;
+    private int _adsWatched;
 
     public CLLSInboxListAck Inbox() => new() { listInbox = [.. _inbox] };
 
@@ -87,6 +89,9 @@ internal sealed class InternalAccount
     }
 
     /// <summary>A race run to its end: offline the local racer always wins its rank races.</summary>
+    /// <summary>A rewarded advertisement was paid: it counts for the advertisement missions.</summary>
+    public void AdWatched() => _adsWatched++;
+
     public void Finished(int gameMode)
     {
         if (gameMode == GameData.Game.MODE_RANK)
@@ -116,6 +121,7 @@ internal sealed class InternalAccount
         RankWins => _rankWins,
         Level => GameData.my._level,
         Characters => GameData.my._items._items.Count(item => item._itemTable?.type == GameData.Def.ItemType_Hero),
+        AdsWatched => _adsWatched,
         _ => 0,
     };
 }

@@ -137,10 +137,12 @@ public sealed class InternalConnection : IServerConnection
             case CLLSBuyShopItemByItemReq buy:
                 Reply(InternalShop.Buy(buy.shopIdx));
                 break;
+            case CLLSReceiveAdRewardReq when my._remainAD > 0:
+                _account.AdWatched();
+                Reply(new CLLSReceiveAdRewardAck { addItemList = [Gold100()], remainReceiveCount = my._remainAD - 1 });
+                break;
             case CLLSReceiveAdRewardReq:
-                Reply(my._remainAD > 0
-                    ? new CLLSReceiveAdRewardAck { addItemList = [Gold100()], remainReceiveCount = my._remainAD - 1 }
-                    : new CLLSReceiveAdRewardAck { Result = (int)RESULT_CODE.ERR_OVER_DAILY_COUNT, addItemList = [], remainReceiveCount = 0 });
+                Reply(new CLLSReceiveAdRewardAck { Result = (int)RESULT_CODE.ERR_OVER_DAILY_COUNT, addItemList = [], remainReceiveCount = 0 });
                 break;
             case CLLSInboxListReq:
                 Reply(_account.Inbox());
@@ -193,7 +195,7 @@ public sealed class InternalConnection : IServerConnection
                 Reply(new CLLSResultGameNty
                 {
                     rewardItemList = RaceRewards(),
-                    listRanker = [new PLAYER_INFO { usn = my._usn, nickName = my._name, playTimeMS = time, addPoint = 10 }],
+                    listRanker = [new PLAYER_INFO { usn = my._usn, nickName = my._name, playTimeMS = time, lastPoint = my._myRank?._rankPoint ?? 0, addPoint = 10 }],
                 });
                 break;
             default:

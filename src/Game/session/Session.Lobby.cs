@@ -132,6 +132,8 @@ public sealed partial class Session
             _confirmState = info.confirmState,
             _deleteTime = info.deleteTime,
         })]);
+        // From here the inbox itself says what waits (the lobby's badge).
+        GameData.my._unreadInboxCount = GameData.my._mails.Count;
         UIController.Reflash();
     }
 
@@ -153,6 +155,7 @@ public sealed partial class Session
         GameData.Sound.PlaySFX(GameData.Sound.Sfx.MailClaim);
         foreach (var id in ack.listInbox ?? [])
             GameData.my._mails.Remove(id);
+        GameData.my._unreadInboxCount = GameData.my._mails.Count;
         var items = (ack.listRewardInfo ?? []).Select(reward => reward.item).ToList();
         AddItems(items);
         ShowItems(items);

@@ -47,6 +47,13 @@ public sealed partial class Session
             DebugX.Log("reward id({0}) count({1})", reward.idx, reward.count);
             my._items.Add(reward.idx, reward.count);
         }
+        // The lobby shows the race's points at once, before the ranking is asked for again.
+        if (my._myRank is { } rank && nty.listRanker?.Find(r => r.usn == my._usn) is { } mine)
+        {
+            rank._rankPoint = Math.Max(0, mine.lastPoint + mine.addPoint);
+            if (mine.afterRank > 0)
+                rank._rankNo = mine.afterRank;
+        }
         GameMessenger.SendMessage(GameMessenger.Message.CLLSResultGameNty, nty);
     }
 }

@@ -24,6 +24,8 @@ public static partial class Windows
         private static readonly UIControl<Button> Match = new("menu/match");
         private static readonly UIControl<Label> MatchText = new("menu/match/text");
         private static readonly UIControl<Button> Mail = new("menu/mail");
+        private static readonly UIControl<Node> MailBadge = new("menu/mail/badge");
+        private static readonly UIControl<Node> QuestBadge = new("menu/quest/badge");
         private static readonly UIControl<Button> Quest = new("menu/quest");
         private static readonly UIControl<Button> Rank = new("menu/rank");
         private static readonly UIControl<Button> Shop = new("menu/shop");
@@ -78,6 +80,9 @@ public static partial class Windows
                 icon.Sprite = GameAssets.RankIcon(points);
             SetText(NameplateRank, string.Format(CultureInfo.InvariantCulture, "{0} · {1}",
                 GameData.Text.ToLan(GameData.Table.GetRank(points)?.name ?? string.Empty), GameData.Text.ToRankPoint(points)));
+            // Something waits: a mail to take, a reached mission not yet rewarded (of the pages already fetched).
+            SetActive(MailBadge, my._unreadInboxCount > 0);
+            SetActive(QuestBadge, my._quests._questByContents.Values.Any(quests => quests.Any(q => q.TakeAble())));
             if (my.GetMainHero() is { } main)
                 SelectHero(main);
             _heroes.Sort((a, b) => (!IsOwned(a)).CompareTo(!IsOwned(b)) is var owned and not 0 ? owned : a._itemTable.id.CompareTo(b._itemTable.id));

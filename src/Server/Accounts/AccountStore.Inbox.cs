@@ -123,8 +123,8 @@ public sealed record OutgoingMail(string Title, string Content, int ItemIdx, int
     public const int MaxContentLength = Common.MAX_INBOX_CONTENT_LEN - 1;
 
     /// <summary>Why the client could not show or credit this mail, or null: its inbox fields have fixed lengths, and
-    /// an attached item must be one of the item table's with a positive count.</summary>
-    public string? Problem(ItemTable items)
+    /// an attached item must be one of the item table's with a positive count no larger than its ceiling.</summary>
+    public string? Problem(ItemTable items, ItemCeilings ceilings)
     {
         if (string.IsNullOrWhiteSpace(Title) || Title.Length > MaxTitleLength)
             return $"Title must be 1 to {MaxTitleLength} characters.";
@@ -134,6 +134,8 @@ public sealed record OutgoingMail(string Title, string Content, int ItemIdx, int
             return "An item needs a positive id and count; a mail without an item has both 0.";
         if (ItemIdx > 0 && !items.Exists(ItemIdx))
             return $"Item {ItemIdx} is not in the item table.";
+        if (ItemCount > ceilings.For(ItemIdx))
+            return $"An account holds at most {ceilings.For(ItemIdx)} of item {ItemIdx}.";
         return null;
     }
 }

@@ -54,8 +54,7 @@ public sealed partial class AccountStore
         return (RESULT_CODE.SUCCESS, added, new MissionStatus(mission.Id, mission.Count, 2));
     }
 
-    /// <summary>Counts one event of <paramref name="counter"/> for the account's open missions (the advertisement
-    /// handler tells <see cref="MissionCounter.AdWatched"/> this way).</summary>
+    /// <summary>Counts one event of <paramref name="counter"/> for the account's open missions.</summary>
     public async Task RecordMissionEventAsync(long usn, MissionCounter counter, MissionBook missions, long day, CancellationToken cancel = default)
     {
         using var timing = Timings.Time();

@@ -1,5 +1,6 @@
 using System.Data.Common;
 using Zumbo.Protocol;
+using Zumbo.Server.Economy;
 
 namespace Zumbo.Server.Accounts;
 
@@ -43,7 +44,7 @@ public sealed partial class AccountStore
     /// why not otherwise, with the count taken that day. Added is what was credited: less than the reward at an item's ceiling.
     /// </summary>
     public async Task<(RESULT_CODE Result, int Taken, IReadOnlyList<ItemCount> Added)> ClaimAdRewardAsync(long usn, long day, int dailyLimit, TimeSpan minInterval,
-        IReadOnlyList<ItemCount> reward, DateTimeOffset now, CancellationToken cancel = default)
+        IReadOnlyList<ItemCount> reward, DateTimeOffset now, CancellationToken cancel = default, (MissionBook Book, long Day)? missions = null)
     {
         using var timing = Timings.Time();
         await using Lease lease = await OpenAsync(cancel);
@@ -68,6 +69,9 @@ public sealed partial class AccountStore
             return (refusal == RESULT_CODE.SUCCESS ? RESULT_CODE.ERR_RECEIVE_TIME : refusal, taken, []);
         }
         IReadOnlyList<ItemCount> added = (await AddItemsAsync(connection, transaction, usn, reward, whole: false, cancel))!;
+        // The watched advertisement counts for its missions with the reward, or neither happens.
+        if (missions is var (book, missionDay))
+            await AdvanceMissionsAsync(connection, transaction, usn, book, [MissionCounter.AdWatched], missionDay, cancel);
         await transaction.CommitAsync(cancel);
         return (RESULT_CODE.SUCCESS, taken + 1, added);
     }

@@ -53,7 +53,8 @@ public sealed class LoginChannel : IAsyncDisposable
         await using var command = _source.CreateCommand(
             "WITH latest AS (INSERT INTO sessions (usn, server_id, stamp) " +
             "SELECT @usn, @server, (extract(epoch from clock_timestamp()) * 1000000)::bigint " +
-            "ON CONFLICT (usn) DO UPDATE SET server_id = excluded.server_id, stamp = excluded.stamp RETURNING stamp) " +
+            // A login that waited for another's row lock still writes the higher stamp: the last login is the latest.
+            "ON CONFLICT (usn) DO UPDATE SET server_id = excluded.server_id, stamp = GREATEST(sessions.stamp + 1, excluded.stamp) RETURNING stamp) " +
             "SELECT stamp, pg_notify(@channel, @usn::text || ' ' || @server || ' ' || stamp) FROM latest");
         command.Parameters.AddWithValue("channel", Channel);
         command.Parameters.AddWithValue("usn", usn);

@@ -26,7 +26,7 @@ internal sealed class DailyLogin
             if (mail.Title.Length == 0)
                 return null;
             var outgoing = new OutgoingMail(mail.Title, mail.Content, mail.ItemIdx, mail.ItemCount);
-            if (outgoing.Problem(tables.Items) is not { } problem)
+            if (outgoing.Problem(tables.Items, store.Ceilings) is not { } problem)
                 return outgoing;
             logger.LogWarning("Economy:{Mail} is not sent: {Problem}", name, problem);
             return null;

@@ -15,7 +15,7 @@ namespace Zumbo.Server.Game;
 /// counted per game day, which starts at the settings' reset hour.
 /// </summary>
 internal sealed class PurchaseRequests(AccountStore store, StoreCatalogue catalogue, Receipts receipts, AccountSettings accounts,
-    StoreSettings settings, TimeProvider clock, ILogger logger)
+    StoreSettings settings, MissionBook missions, TimeProvider clock, ILogger logger)
 {
     // Keyed by account, so a new login starts no new allowance.
     private readonly AttemptWindows _adRequests = new(Math.Max(1, settings.AdRewardRequestsPerMinute), TimeSpan.FromMinutes(1), 10_000, clock);
@@ -113,7 +113,8 @@ internal sealed class PurchaseRequests(AccountStore store, StoreCatalogue catalo
                 usn, _adRequests.Limit);
         }
         ItemCount[] reward = [new ItemCount(Items.Gold, settings.AdRewardGold)];
-        var (result, taken, added) = await store.ClaimAdRewardAsync(usn, GameDay(now), accounts.DailyAdRewards, settings.AdRewardMinInterval, reward, now, cancel);
+        var (result, taken, added) = await store.ClaimAdRewardAsync(usn, GameDay(now), accounts.DailyAdRewards, settings.AdRewardMinInterval, reward, now, cancel,
+            (missions, missions.DayOf(now)));
         if (result != RESULT_CODE.SUCCESS)
             logger.LogInformation("Advertisement reward of account {Usn} refused: {Result} after {Taken} today", usn, result, taken);
         return new CLLSReceiveAdRewardAck

@@ -49,7 +49,7 @@ internal static class AdminEndpoints
         admin.MapPost("/mail", async (MailRequest mail, CancellationToken cancel) =>
         {
             var outgoing = new OutgoingMail(mail.Title ?? "", mail.Content ?? "", mail.ItemIdx, mail.ItemCount);
-            if (outgoing.Problem(items) is { } problem)
+            if (outgoing.Problem(items, store.Ceilings) is { } problem)
                 return JsonAnswers.Error(StatusCodes.Status400BadRequest, problem);
             long? id = await store.SendMailAsync(mail.Usn, outgoing, settings.MailLifetime, cancel);
             if (id is null)

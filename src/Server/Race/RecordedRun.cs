@@ -20,6 +20,20 @@ public sealed record RecordedRun(long PlayTimeMs, IReadOnlyList<RunRecord> Recor
 
     private const int EntryBytes = sizeof(int) + InputBytes;
 
+    // The single-precision numbers of a record: position, stick and view, between its slot and its jump flag.
+    private const int FloatsOffset = 4, Floats = 9;
+
+    /// <summary>Whether every number of the record is finite, so a client can put the racer where it says.</summary>
+    public static bool IsPlaceable(ReadOnlySpan<byte> input)
+    {
+        for (int i = 0; i < Floats; i++)
+        {
+            if (!float.IsFinite(BinaryPrimitives.ReadSingleLittleEndian(input[(FloatsOffset + i * sizeof(float))..])))
+                return false;
+        }
+        return true;
+    }
+
     /// <summary>The records as stored: per record its millisecond (32-bit little-endian), then its 44 bytes.</summary>
     public byte[] EncodeRecords()
     {
@@ -34,7 +48,7 @@ public sealed record RecordedRun(long PlayTimeMs, IReadOnlyList<RunRecord> Recor
     }
 
     /// <summary>The run of stored records, or null when they are not a run: a broken length, too many records,
-    /// or times that go back.</summary>
+    /// times that go back, or a number that is not finite.</summary>
     public static RecordedRun? Decode(long playTimeMs, ReadOnlySpan<byte> bytes)
     {
         if (playTimeMs <= 0 || bytes.Length % EntryBytes != 0 || bytes.Length / EntryBytes > MaxRecords)
@@ -45,7 +59,7 @@ public sealed record RecordedRun(long PlayTimeMs, IReadOnlyList<RunRecord> Recor
         {
             ReadOnlySpan<byte> entry = bytes.Slice(i * EntryBytes, EntryBytes);
             int at = BinaryPrimitives.ReadInt32LittleEndian(entry);
-            if (at < last)
+            if (at < last || !IsPlaceable(entry[sizeof(int)..]))
                 return null;
             records[i] = new RunRecord(at, entry[sizeof(int)..].ToArray());
             last = at;

@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Zumbo.Server.Race;
 
 /// <summary>Collects the input records one racer sends during a race, bounded, so a finished run can be kept.
@@ -11,7 +13,8 @@ internal sealed class RunRecorder
 
     public void Add(long atMs, List<byte> input)
     {
-        if (Overflowed || input.Count != RecordedRun.InputBytes)
+        // A record other clients could not place (a position or stick that is no number) is not replayed to them.
+        if (Overflowed || input.Count != RecordedRun.InputBytes || !RecordedRun.IsPlaceable(CollectionsMarshal.AsSpan(input)))
             return;
         if (_records.Count == RecordedRun.MaxRecords)
         {

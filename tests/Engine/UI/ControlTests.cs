@@ -83,6 +83,29 @@ public sealed class ControlTests : UiTestBase
         Assert.Equal([1], chosen);
     }
 
+    [Fact]
+    public void A_dropdown_list_longer_than_the_room_below_stays_on_the_canvas_and_scrolls_to_its_last_option()
+    {
+        var node = Box(CanvasNode, "Language", 100f, 250f, 300f, 50f);
+        node.AddComponent<Image>();
+        var dropdown = node.AddComponent<Dropdown>();
+        dropdown.Options = [.. Enumerable.Range(1, 8).Select(i => $"Language {i}")];
+        dropdown.ItemHeight = 48f;
+
+        Click(200f, 275f);
+        Step();
+        var list = CanvasNode.Find("Dropdown List")!.Rect();
+
+        Assert.True(list.CanvasRect.Y >= Dropdown.ListMargin - 0.5f, $"the list reaches down to {list.CanvasRect.Y}");
+        var scroll = list.Node.GetComponent<ScrollView>()!;
+        scroll.NormalizedPosition = new System.Numerics.Vector2(0f, 0f);
+        Step();
+        var last = list.Node.GetComponentsInChildren<Label>().Single(l => l.Text == "Language 8").Node.Rect();
+        Click(200f, last.CanvasRect.Y + last.CanvasRect.Height / 2f);
+
+        Assert.Equal(7, dropdown.Value);
+    }
+
     private InputField MakeField(int limit = 0)
     {
         var node = Box(CanvasNode, "Field", 0f, 0f, 400f, 60f);

@@ -73,6 +73,7 @@ public sealed class MailWindowTests : LobbyTestBase
     public void Take_all_claims_every_mail_in_one_request_and_shows_every_item()
     {
         EnterLobby();
+        Assert.True(Control("Lobby", "menu/mail/badge").ActiveSelf);
         var mail = OpenInbox();
         var dia = GameData.my.Dia;
         var gold = GameData.my.Gold;
@@ -84,6 +85,7 @@ public sealed class MailWindowTests : LobbyTestBase
         Assert.Equal(0, GameData.my._mails.Count);
         Assert.Equal(dia + gold + 200, GameData.my.Dia + GameData.my.Gold);
         Assert.False(mail.Find("bg/all")!.ActiveSelf);
+        Assert.False(Control("Lobby", "menu/mail/badge").ActiveSelf);
         Assert.Empty(LogLines.Errors);
     }
 

@@ -16,6 +16,7 @@ public sealed class RaceRewardTests : LobbyTestBase
         var board = race!._inGameUI!.Find("result")!;
         var back = race._inGameUI.Find("result/back")!;
         var gold = GameData.my.Gold;
+        var points = GameData.my._myRank!._rankPoint;
 
         Session.SendCLLSEndGameReq(61_000);
         Assert.True(StepUntil(() => board.ActiveInHierarchy), "no result board");
@@ -27,6 +28,8 @@ public sealed class RaceRewardTests : LobbyTestBase
         var map = GameData.Table._gameRank.Single(row => row.id == 1);
         Assert.Equal((GameData.Def.ItemID_Gold, map.reward1), (reward._itemTable!.id, reward._count));
         Assert.Equal(gold + map.reward1, GameData.my.Gold);
+        // The points of the race count at once, so the lobby shows them on return.
+        Assert.Equal(points + 10, GameData.my._myRank._rankPoint);
         Wait(5f);
         Assert.False(back.ActiveInHierarchy);
         Assert.True(Shown<Windows.ItemList>());

@@ -30,6 +30,11 @@ public sealed class RewardedAdTests : LobbyTestBase
 
         Assert.Equal(4, GameData.my._remainAD);
         Assert.NotNull(AdService.rewardedAds.rewardedAd);
+        // The daily mission for one advertisement is reached.
+        var missions = UIController.Pop<Windows.Quest>();
+        missions.SetMission(GameData.Table._missionContents[2]);
+        Assert.True(StepUntil(() => GameData.my._quests.Find(2) is { Count: > 0 } list && list.Any(q => q._missionTable.id == 205 && q.TakeAble())),
+            "the advertisement mission was not counted");
     }
 
     [Fact]

@@ -82,6 +82,8 @@ internal sealed class RoomManager(RoomSettings settings, FinishReferee referee, 
                 chosen.Add((looks[i].Name, looks[i].Character, runs[i]));
             if (runs.Count < places)
                 logger.LogWarning("Room {Room}: {Runs} recorded runs of map {Map} for {Places} free places", room.RoomNo, runs.Count, mapIdx, places);
+            logger.LogInformation("Room {Room}: {StandIns} stand-ins join {Players} players on map {Map}, with runs of {Times} ms",
+                room.RoomNo, runs.Count, racers.Count, mapIdx, string.Join(" ", runs.Select(run => run.PlayTimeMs).Order()));
         }
         catch (Exception e)
         {
