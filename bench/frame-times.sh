@@ -63,14 +63,7 @@ done
 
 # The start-up, with the in-process services on two free ports and a data folder of their own: the normal start
 # (packs from the content service) for the title, and the road that logs in at once for the lobby.
-# A port nothing answers on; a clash with a port taken meanwhile only fails this run, which says so.
-free_port() {
-    local port
-    while :; do
-        port=$((20000 + RANDOM % 20000))
-        (exec 3<>"/dev/tcp/127.0.0.1/$port") 2>/dev/null || { echo "$port"; return; }
-    done
-}
+source scripts/ports.sh
 game_port="$(free_port)"
 web_port="$(free_port)"
 while [[ $web_port == "$game_port" ]]; do web_port="$(free_port)"; done

@@ -18,6 +18,9 @@ if [[ ! "$version" =~ ^[0-9]+\.[0-9]+\.[0-9]+$ ]]; then
     echo "release: give the version as major.minor.patch (scripts/release.sh 1.1.0), or tag HEAD with it" >&2
     exit 2
 fi
+for tool in zip sha256sum tar; do
+    command -v "$tool" >/dev/null || { echo "release: $tool is missing; install it and run again" >&2; exit 1; }
+done
 read -r -a systems <<<"${RELEASE_SYSTEMS:-linux-x64 win-x64 osx-x64 osx-arm64}"
 read -r -a extra <<<"${RELEASE_PUBLISH_ARGS:-}"
 

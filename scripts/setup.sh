@@ -2,8 +2,9 @@
 # Installs the system packages the windowed game needs (Debian/Ubuntu). Does nothing when
 # they are all present, so scripts/run.sh can call it every time.
 #   scripts/setup.sh        the window's OpenGL and X11 libraries, the sound library and the Korean font
-#   scripts/setup.sh --ci   also Xvfb, ImageMagick and xdotool, for the headless-display smoke run, the contact sheets
-#                           and the window's click test
+#   scripts/setup.sh --ci   also Xvfb and ImageMagick, for the headless-display smoke run and the contact sheets,
+#                           xdotool for the window's click test, and what the release check uses (zip, unzip,
+#                           curl, PyYAML, systemd-analyze)
 #   scripts/setup.sh --fonts  also the Noto fonts and fontTools, to cut the shipped fonts again (tools/Fonts)
 set -euo pipefail
 
@@ -23,7 +24,7 @@ else
     packages+=(libasound2)
 fi
 if [[ "${1:-}" == "--ci" ]]; then
-    packages+=(xvfb xauth imagemagick xdotool)
+    packages+=(xvfb xauth imagemagick xdotool zip unzip curl python3-yaml systemd)
 fi
 if [[ "${1:-}" == "--fonts" ]]; then
     packages+=(fonts-noto-core fonts-noto-cjk python3-fonttools)

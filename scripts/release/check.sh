@@ -30,14 +30,7 @@ fail() {
 }
 step() { printf '\n--> %s\n' "$*"; }
 
-# A port nothing answers on.
-free_port() {
-    local port
-    while :; do
-        port=$((20000 + RANDOM % 20000))
-        (exec 3<>"/dev/tcp/127.0.0.1/$port") 2>/dev/null || { echo "$port"; return; }
-    done
-}
+source "$root/scripts/ports.sh"
 
 # With nothing of .NET reachable: no PATH, no DOTNET_ROOT, a home of its own.
 bare() { # home [NAME=VALUE...] command...
@@ -63,9 +56,21 @@ while [[ $web_port == "$game_port" ]]; do web_port="$(free_port)"; done
 services=(ZUMBO_SERVER_GameServer__Port="$game_port" ZUMBO_SERVER_Web__Port="$web_port"
     ZUMBO_SERVER_Rooms__ReadyWait=00:00:01 ZUMBO_WEBFRONT="http://127.0.0.1:$web_port/"
     ZUMBO_SIGNIN="http://127.0.0.1:$web_port/")
+# The unpacked game with nothing of .NET at hand; a display that refuses the window (as Xvfb may on a loaded
+# machine) is tried again, up to three times.
+play() { # log-name arguments...
+    local log="$work/$1.log" status
+    shift
+    for _ in 1 2 3; do
+        status=0
+        (cd "$game" && bare "$work/home" "${services[@]}" ./zumbo "$@") >"$log" 2>&1 || status=$?
+        [[ $status -ne 0 ]] && grep -q "could not be opened on the X display" "$log" && continue
+        return "$status"
+    done
+    return "$status"
+}
 shot="$work/title.png"
-(cd "$game" && bare "$work/home" "${services[@]}" ./zumbo --frames 420 --screenshot "$shot") \
-    >"$work/title.log" 2>&1 || fail "the game exited with $? on its way to the title: $(tail -5 "$work/title.log")"
+play title --frames 420 --screenshot "$shot" || fail "the game exited with $? on its way to the title: $(tail -5 "$work/title.log")"
 [[ -s "$shot" ]] || fail "the title run wrote no screenshot"
 colours="$(identify -format '%k' "$shot")"
 echo "title screenshot: $colours distinct colours"
@@ -73,8 +78,8 @@ echo "title screenshot: $colours distinct colours"
 cp "$shot" "$release/check-title.png"
 
 # The road that logs in at once and asks for a rank match; the race scene must run for seconds.
-(cd "$game" && bare "$work/home" "${services[@]}" ./zumbo --server "127.0.0.1:$game_port" --match --frames 900 --screenshot "$work/race.png" --stats) \
-    >"$work/race.log" 2>&1 || fail "the game exited with $? during the race run: $(tail -5 "$work/race.log")"
+play race --server "127.0.0.1:$game_port" --match --frames 900 --screenshot "$work/race.png" --stats ||
+    fail "the game exited with $? during the race run: $(tail -5 "$work/race.log")"
 race_frames="$(awk '$1 == "scene" && $2 ~ /map_.*\.scene:$/ && $3 == "frames" { print $4 }' "$work/race.log" | tail -1)"
 echo "race frames: ${race_frames:-none}"
 [[ "${race_frames:-0}" -ge 300 ]] || fail "the bundle did not reach a race: $(grep '^scene' "$work/race.log" || true)"
@@ -109,7 +114,8 @@ for system in win-x64 osx-x64 osx-arm64; do
     if [[ "$system" == osx-* ]]; then
         zipinfo "$release/$archive" "${program}Zumbo" | grep -q '^-rwx' || fail "$archive: the launcher is not executable"
         unzip -p "$release/$archive" "${top}Zumbo.app/Contents/Info.plist" >"$work/Info.plist"
-        grep -q "<string>$version</string>" "$work/Info.plist" || fail "$archive: Info.plist does not carry $version"
+        python3 -c 'import plistlib, sys; p = plistlib.load(open(sys.argv[1], "rb")); sys.exit(p["CFBundleExecutable"] != "Zumbo" or p["CFBundleShortVersionString"] != sys.argv[2])' \
+            "$work/Info.plist" "$version" || fail "$archive: Info.plist does not name the launcher Zumbo and the version $version"
     fi
     echo "$archive: $(wc -l <"$work/$system.list") entries, launcher, $native, $(wc -l <<<"$packs") pack files and ${#fonts[@]} fonts"
 done
