@@ -20,8 +20,9 @@ internal static class SoakRun
         [
             $"--Rooms:RankRoomSize={options.RoomSize}", "--Rooms:ReadyWait=00:01:00", $"--Rooms:RaceTimeLimit={RaceTimeLimit:c}",
             "--GameServer:LoginTimeout=00:01:00",
-            // The soak finishes after a second of inputs: no countdown, and a course minimum below that.
-            "--Fairness:Countdown=00:00:00", "--Fairness:RankMinimumTimes:1=00:00:00.500",
+            // The soak finishes after a second of inputs: no countdown, and every course's minimum below that (rank
+            // rooms take the rank maps in turn; the tables' best times, 50 s and up, over 100).
+            "--Fairness:Countdown=00:00:00", "--Fairness:SafetyFactor=100",
         ]);
         using var http = new HttpClient { Timeout = TimeSpan.FromSeconds(30) };
 

@@ -51,7 +51,8 @@ internal static class StartScene
             return ExitCode.Usage;
         }
 
-        var load = Pump(host, package, package.LoadSceneAsync(address, LoadSceneMode.Single));
+        // Through the game's scene list, so the first scene switch of the run unloads it like any other.
+        var load = Pump(host, package, TavelAssets.Resources.LoadSceneAsync(address, LoadSceneMode.Single));
         if (load.Result is null && !host.QuitRequested)
         {
             error.WriteLine($"Scene '{address}' could not be loaded: {load.Error ?? "it took too long"}.");

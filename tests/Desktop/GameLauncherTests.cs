@@ -70,6 +70,24 @@ public class GameLauncherTests
     }
 
     [Fact]
+    public void A_start_scene_from_the_packs_goes_at_the_first_scene_switch()
+    {
+        using var game = new GameContext();
+        using var entered = game.Enter();
+        using var host = GameLauncher.CreateHost(new NullBackend());
+        game.Attach(host);
+        Assert.Equal(ExitCode.Success, StartScene.Load(host, "Lobby", TextWriter.Null));
+        var lobby = host.Scenes.ActiveScene;
+
+        TavelAssets.Scene.Next(Tavel.Co.Host, "Empty", null);
+        for (var frame = 0; frame < 600 && lobby.IsLoaded; frame++)
+            host.Step(1f / 60f);
+
+        Assert.False(lobby.IsLoaded);
+        Assert.Equal(["Empty"], host.Scenes.LoadedScenes.Select(scene => scene.Name));
+    }
+
+    [Fact]
     public void Demo_camera_sees_every_shape_and_the_caption_is_Korean()
     {
         using var host = GameLauncher.CreateHost(new NullBackend());

@@ -228,6 +228,23 @@ public sealed class StandInTests : IDisposable
         Assert.All(chosen, i => Assert.InRange(times[i], Math.Min(slowest, fastest), Math.Max(slowest, fastest)));
     }
 
+    // Eighteen characters of six heroes: seven stand-ins beside one or two players show no character twice and
+    // no hero more than twice, and take no player's name.
+    [Theory]
+    [InlineData(new[] { 3001 }, new[] { "Racer_1" })]
+    [InlineData(new[] { 3001, 3002 }, new[] { "번개토끼", "SkyRunner" })]
+    public void Stand_ins_look_like_no_one_else_in_the_room(int[] players, string[] names)
+    {
+        var cast = new Game.Rooms.StandInCast(TestTables.Load().Items);
+
+        var standIns = cast.Pick(Field - players.Length, names, players, new Random(3));
+
+        int[] shown = [.. players, .. standIns.Select(s => s.Character)];
+        Assert.Equal(Field, shown.Distinct().Count());
+        Assert.All(shown.GroupBy(id => id / 100), hero => Assert.InRange(hero.Count(), 1, 2));
+        Assert.Equal(standIns.Count, standIns.Select(s => s.Name).Except(names).Distinct().Count());
+    }
+
     [Fact]
     public void With_fewer_runs_than_places_runs_repeat()
     {

@@ -225,16 +225,18 @@ def image(color, radius=0, raycast=False, outline=None, shadow=None):
     if shadow: f["ShadowOffset"] = shadow; f["ShadowColor"] = "@night.ink.shadow"
     return comp("Image", **f)
 def fill(): return rect([0, 0], [1, 1], [0.5, 0.5], [0, 0], [0, 0])
-def banner(name, key, size, color):
-    # a bold, outlined word across the screen that lands with a punch
-    return node(name, active=False, comps=[rect([0, 0.5], [1, 0.5], [0.5, 0.5], [0, 170], [0, 70]), image("@dim"), comp("UIPunch")], children=[
-        node("text", comps=[fill(), label("", size, color, outline=6, bold=True), lan(key)])])
+def banner(name, key, size, color, line=None):
+    # a bold, outlined word across the screen that lands with a punch, and a line under it if told
+    children = [node("text", comps=[fill(), label("", size, color, outline=6, bold=True), lan(key)])]
+    if line:
+        children.append(node("line", comps=[rect([0, 0], [1, 0], [0.5, 1], [0, 40], [0, -6]), label("", 26, outline=3), lan(line)]))
+    return node(name, active=False, comps=[rect([0, 0.5], [1, 0.5], [0.5, 0.5], [0, 170], [0, 70]), image("@dim"), comp("UIPunch")], children=children)
 
 # The race camera sits nearer than the component's default (15 up, 25 back), so the racer is big
 # enough to read its pose; still high enough to see the hazards coming.
 FOLLOW = [0, 7.5, -12]
 
-RANK_ROW = 30  # standings row pitch: eight rows fit above the stick
+RANK_ROW = 38  # standings row pitch: eight rows fit above the stick
 
 def in_game_ui():
     J = "InGameCanvas/InGame/joystick"
@@ -253,10 +255,10 @@ def in_game_ui():
         ]))
     rank_rows = []
     for i in range(8):
-        rank_rows.append(node(f"row{i}", active=False, comps=[rect([0, 1], [0, 1], [0, 1], [180, 26], [0, 0]), image("@race.panel", 9)], children=[
-            node("name", comps=[rect([0, 0], [1, 1], [0.5, 0.5], [-36, 0], [16, 0]), label("", 16, align="MiddleLeft")]),
-            node("rank", comps=[rect([0, 0.5], [0, 0.5], [0, 0.5], [24, 22], [3, 0]), image("@yellow", 11)], children=[
-                node("text", comps=[fill(), label("-", 15, "@yellow.ink", shadow=False, bold=True)])]),
+        rank_rows.append(node(f"row{i}", active=False, comps=[rect([0, 1], [0, 1], [0, 1], [220, 34], [0, 0]), image("@race.panel", 12)], children=[
+            node("name", comps=[rect([0, 0], [1, 1], [0.5, 0.5], [-46, 0], [21, 0]), label("", 20, align="MiddleLeft")]),
+            node("rank", comps=[rect([0, 0.5], [0, 0.5], [0, 0.5], [30, 28], [4, 0]), image("@yellow", 14)], children=[
+                node("text", comps=[fill(), label("-", 18, "@yellow.ink", shadow=False, bold=True)])]),
         ]))
     tag = node("tag", active=False, comps=[rect([0, 0], [0, 0], [0.5, 0], [150, 30], [0, 0]), image("@racer.1", 15, outline="@race.outline", shadow="@shadow.soft")], children=[
         node("name", comps=[fill(), label("", 18, bold=True)]),
@@ -275,11 +277,14 @@ def in_game_ui():
             node("Text", comps=[fill(), label("-", 40, "@yellow", outline=3, bold=True)])]),
         node("setting", comps=[rect([1, 1], [1, 1], [1, 1], [70, 70], [-20, -12]), image("@racer.1", 35, True, "@white", "@shadow.chip")], children=[
             node("icon", comps=[fill(), label("X", 34, shadow=False, bold=True)])]),
-        node("ranklist", comps=[rect([0, 1], [0, 1], [0, 1], [180, RANK_ROW * 8], [-84, -100]), comp("UIRankList", _rowSpacing=RANK_ROW)], children=rank_rows),
+        node("ranklist", comps=[rect([0, 1], [0, 1], [0, 1], [220, RANK_ROW * 8], [-84, -100]), comp("UIRankList", _rowSpacing=RANK_ROW)], children=rank_rows),
         node("joystick", active=True, comps=[rect([0, 0], [0, 0], [0.5, 0.5], [240, 240], [180, 160]), image("@dim", 120, True, "@white", "@shadow.panel"), comp("Joystick", Handle=f"{J}/handle", DeadZone=0.12)], children=[
             node("handle", comps=[rect([0.5, 0.5], [0.5, 0.5], [0.5, 0.5], [104, 104], [0, 0]), image("@white", 52, outline="@race.outline", shadow="@shadow.chip")])]),
         node("jump", active=False, comps=[rect([1, 0], [1, 0], [0.5, 0.5], [170, 170], [-150, 150]), image("@yellow", 85, True, "@race.outline", "@shadow.button")], children=[
             node("text", comps=[fill(), label("", 34, "@yellow.ink", shadow=False, bold=True), lan("점프")])]),
+        # keyboard and gamepad players see which keys steer and jump instead of the touch controls
+        node("hint", active=False, comps=[rect([0.5, 0], [0.5, 0], [0.5, 0], [460, 44], [0, 16]), image("@race.panel", 22)], children=[
+            node("text", comps=[fill(), label("", 22, shadow=False)])]),
         node("count", active=False, comps=[rect([0.5, 0.5], [0.5, 0.5], [0.5, 0.5], [420, 260], [0, 70]), comp("UICountDown", _text="InGameCanvas/InGame/count/text", _startText="출발!")], children=[
             node("text", comps=[fill(), label("3", 160, "@yellow", outline=8, bold=True)])]),
         # shown while the room fills: who has joined, the time left before the start, and a way out of the queue
@@ -292,7 +297,7 @@ def in_game_ui():
                 node("text", comps=[fill(), label("", 22, "@mist.ink", shadow=False, bold=True), lan("취소")])]),
         ]),
         banner("finish", "골인!", 120, "@yellow"),
-        banner("timeover", "시간 초과", 110, "@racer.1"),
+        banner("timeover", "시간 초과", 110, "@racer.1", "제한 시간 안에 골인하지 못했어요"),
         node("result", active=False, comps=[rect([0.5, 0.5], [0.5, 0.5], [0.5, 0.5], [700, 640], [0, 0]), image("@night", 30, True, "@glass", "@shadow.popup"), comp("UIPunch", _from=0.9, _seconds=0.25)], children=[
             node("title", comps=[rect([0, 1], [1, 1], [0.5, 1], [0, 64], [0, -10]), label("", 44, "@yellow", outline=4, bold=True)]),
             node("frame", comps=[fill()], children=rows),

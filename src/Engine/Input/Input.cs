@@ -32,4 +32,7 @@ public static class Input
     public static bool GetGamepadButtonUp(GamepadButton button) => State.GetGamepadButtonUp(button);
 
     public static Vector2 GamepadStick => State.GamepadStick;
+
+    /// <summary>The kind of device of the latest press.</summary>
+    public static InputDevice LastDevice => State.LastDevice;
 }

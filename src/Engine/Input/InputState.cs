@@ -50,6 +50,13 @@ public sealed class InputState
     /// <summary>The left stick in [−1, 1] per axis, y up; zero without a gamepad.</summary>
     public Vector2 GamepadStick { get; private set; }
 
+    /// <summary>The kind of device of the latest press (a key, a pointer button, a gamepad button or a tilted stick); the keyboard until then.</summary>
+    public InputDevice LastDevice { get; private set; }
+
+    // A stick resting a little off centre is not a player reaching for the gamepad.
+    private const float StickTilt = 0.5f;
+    private bool _stickTilted;
+
     // ---- written by the backend ----
 
     internal void BeginFrame()
@@ -62,7 +69,18 @@ public sealed class InputState
         GamepadStick = Vector2.Zero;
     }
 
-    internal void EndPoll() => TypedText = _typed.ToString();
+    internal void EndPoll()
+    {
+        TypedText = _typed.ToString();
+        if (_keys.AnyDown())
+            LastDevice = InputDevice.Keyboard;
+        var tilted = GamepadStick.Length() > StickTilt;
+        if (_gamepad.AnyDown() || (tilted && !_stickTilted))
+            LastDevice = InputDevice.Gamepad;
+        _stickTilted = tilted;
+        if (_buttons.AnyDown())
+            LastDevice = InputDevice.Pointer;
+    }
 
     public void SetKey(Key key, bool held) => _keys.Set((int)key, held);
 
@@ -96,6 +114,16 @@ public sealed class InputState
         public bool Held(int i) => _held[i];
 
         public bool Down(int i) => _pressed[i] || (_held[i] && !_wasHeld[i]);
+
+        public bool AnyDown()
+        {
+            for (var i = 0; i < _held.Length; i++)
+            {
+                if (Down(i))
+                    return true;
+            }
+            return false;
+        }
 
         // A press that was let go before the frame went up as well.
         public bool Up(int i) => !_held[i] && (_wasHeld[i] || _pressed[i]);

@@ -144,6 +144,15 @@ public static partial class GameData
         /// <summary>The characters and costumes, in file order.</summary>
         public static List<ItemXls> GetHeros() => [.. _items.Values.Where(row => row.type == Def.ItemType_Hero)];
 
+        /// <summary>The characters stand-ins race in, none of <paramref name="taken"/>: every base character before any costume, so neighbours differ most.</summary>
+        public static List<int> StandInLooks(IEnumerable<int> taken)
+        {
+            var used = taken.ToHashSet();
+            var heroes = GetHeros();
+            var free = heroes.Where(h => !used.Contains(h.id)).OrderBy(h => h.costume != 0).Select(h => h.id).ToList();
+            return free.Count > 0 ? free : [.. heroes.Select(h => h.id)];
+        }
+
         /// <summary>The base characters, in file order.</summary>
         public static List<ItemXls> GetHerosMain() => [.. _items.Values.Where(row => row.type == Def.ItemType_Hero && row.costume == 0)];
 

@@ -52,7 +52,7 @@ public sealed partial class CharacterController : Component, ICharacterMotorCont
     internal readonly List<Route> _routes = [];
 
     private readonly List<RaycastHit> _handHits = [];
-    private Node? _model;
+    internal Node? _model;
 
     /// <summary>The account serial number of the racer's player.</summary>
     public long Usn { get; internal set; }

@@ -13,6 +13,9 @@ public sealed class GameCamera2 : Component
 {
     private static readonly Vector3 ResultOffset = new(5f, 3f, 8f);
 
+    /// <summary>Where a racer's head is, from its origin at its feet: the point the camera keeps in sight.</summary>
+    public static readonly Vector3 Head = new(0f, 1.5f, 0f);
+
     /// <summary>The race scene's camera, the last one created.</summary>
     public static GameCamera2? _instance
     {
@@ -28,6 +31,20 @@ public sealed class GameCamera2 : Component
     public Vector3 _followOffset = new(0f, 15f, -25f);
     public float _positionSpeed = 10f;
     public Vector3 _gameEulerAngles;
+
+    /// <summary>How far the camera keeps from any geometry; more than the near plane's reach, so no wall is cut open.</summary>
+    public float _clearance = 0.45f;
+
+    /// <summary>What the camera may not enter or look through: everything but the racers.</summary>
+    public int _collisionLayers = PhysicsLayers.AllMask & ~(1 << GameLayers.Runner) & ~(1 << GameLayers.Runner_body);
+
+    // How far in front of the wanted place the camera is: it pulls in at once in front of geometry and
+    // eases back out, so a post flicking past does not shake the view.
+    private float _pull;
+
+    // Where the camera would be with nothing in the way; it eases on from there, not from a pulled-in place.
+    private Vector3 _wanted;
+    private readonly RaycastHit[] _hits = new RaycastHit[8];
 
     /// <summary>0 while following along the course, 1 in the result view.</summary>
     public int _camMode;
@@ -45,8 +62,11 @@ public sealed class GameCamera2 : Component
     protected override void Start()
     {
         _trs = Node;
+        _wanted = Node.Position;
         SetCurveCamera();
     }
+
+    private CharacterCamera? SeeThrough => GetComponent<CharacterCamera>();
 
     public void SetCurveCamera()
     {
@@ -60,6 +80,11 @@ public sealed class GameCamera2 : Component
         if (_curveProjector is not null)
             _curveProjector._target = target;
         _target = target;
+        if (SeeThrough is { } seeThrough)
+        {
+            seeThrough._target = target;
+            seeThrough._targetOffset = Head;
+        }
     }
 
     public void SetResultCamera()
@@ -84,16 +109,45 @@ public sealed class GameCamera2 : Component
         var goal = _target.Position + Vector3.Transform(_followOffset, Yaw);
         // Keeps the level of the section's first control point while the racer climbs within it.
         goal.Y += sectionStart.Y - projected.Y;
-        if (_immediate)
+        var immediate = _immediate;
+        _immediate = false;
+        Place(immediate ? goal : Ease(_wanted, goal), immediate);
+    }
+
+    // Puts the camera at the wanted place or, where geometry stands between it and the racer's head,
+    // in front of the geometry; then fades what still blocks the view.
+    private void Place(Vector3 wanted, bool immediate)
+    {
+        _wanted = wanted;
+        var head = _target!.Position + Head;
+        var offset = wanted - head;
+        var length = offset.Length();
+        if (length < 1e-4f)
         {
-            _trs.Position = goal;
-            _immediate = false;
+            _trs!.Position = wanted;
         }
         else
         {
-            _trs.Position = Ease(_trs.Position, goal);
+            var direction = offset / length;
+            var needed = length - Free(head, direction, length);
+            _pull = immediate ? needed : MathF.Max(needed, Ease(_pull, needed));
+            _trs!.Position = head + direction * MathF.Max(length - _pull, 0f);
         }
         _trs.LookAt(_target.Position, Vector3.UnitY);
+        SeeThrough?.Check();
+    }
+
+    // How far from the head the camera's sphere travels toward the wanted place before it touches geometry.
+    private float Free(Vector3 head, Vector3 direction, float length)
+    {
+        var count = PhysicsWorld.Of(Host).SphereCast(head, _clearance, direction, length, _hits, _collisionLayers);
+        for (var i = 0; i < count; i++)
+        {
+            // Geometry the head is already in (a hazard hitting the racer) cannot be kept out of the view; it fades.
+            if (_hits[i].Distance > 0f)
+                return _hits[i].Distance;
+        }
+        return length;
     }
 
     private IEnumerator ResultView()
@@ -101,16 +155,16 @@ public sealed class GameCamera2 : Component
         while (_camMode == 1)
         {
             if (_target is not null && _trs is not null)
-            {
-                _trs.Position = Ease(_trs.Position, _target.Position + Vector3.Transform(ResultOffset, Yaw));
-                _trs.LookAt(_target.Position, Vector3.UnitY);
-            }
+                Place(Ease(_wanted, _target.Position + Vector3.Transform(ResultOffset, Yaw)), immediate: false);
             yield return null;
         }
     }
 
     private Quaternion Yaw => MathX.FromEulerDegrees(new Vector3(0f, _gameEulerAngles.Y, 0f));
 
-    private Vector3 Ease(Vector3 from, Vector3 to) =>
-        Vector3.Lerp(from, to, Math.Clamp(Host.Clock.DeltaTime * _positionSpeed, 0f, 1f));
+    private Vector3 Ease(Vector3 from, Vector3 to) => Vector3.Lerp(from, to, EaseFraction);
+
+    private float Ease(float from, float to) => from + (to - from) * EaseFraction;
+
+    private float EaseFraction => Math.Clamp(Host.Clock.DeltaTime * _positionSpeed, 0f, 1f);
 }

@@ -4,7 +4,7 @@ using Zumbo.Engine.UI;
 
 namespace Zumbo;
 
-// A name tag over every racer, the player's own in the first place's colours with its marker shown.
+// A name tag over every racer still racing, the player's own in the first place's colours with its marker shown.
 public partial class GameController
 {
     private const string NameTagPath = "nametags/tag";
@@ -12,7 +12,7 @@ public partial class GameController
     // Over the head of the tallest character.
     private static readonly Vector3 OverHead = new(0f, 2.4f, 0f);
 
-    private readonly List<(Player Player, UiRect Tag)> _nameTags = [];
+    private readonly List<(Player Player, UiRect Tag, CanvasGroup Fade)> _nameTags = [];
 
     private void AddNameTag(Player player, bool own)
     {
@@ -26,25 +26,44 @@ public partial class GameController
             image.Color = TavelAssets.Styles.Color(own ? "yellow" : RacerStyle(player._member.slotNo));
         if (UIPath.Get<Label>(tag, "name") is { } name && own)
             name.Color = TavelAssets.Styles.Color("yellow.ink");
-        _nameTags.Add((player, tag.Rect()));
+        _nameTags.Add((player, tag.Rect(), tag.GetComponent<CanvasGroup>() ?? tag.AddComponent<CanvasGroup>()));
     }
 
     // Six racer colours for eight slots: neighbours on the grid never share one.
     private static string RacerStyle(int slot) => "racer." + ((slot - 1) % 6 + 1);
 
+    // A racer who finished or retired has no tag any more; over the result board none shows.
+    private static bool Racing(Player player) => player._finishedAt is null && player._serverRank == 0 && !player._retired;
+
     protected override void LateUpdate()
     {
+        if (Character is not null)
+            FollowRacer(Character);
+        _nameTags.RemoveAll(entry =>
+        {
+            if (Racing(entry.Player))
+                return false;
+            entry.Tag.Node.Destroy();
+            return true;
+        });
         if (_nameTags.Count == 0 || Host.Rendering.MainCamera is not { } camera || _nameTags[0].Tag.Node.GetComponentInParent<Canvas>() is not { } canvas)
             return;
         var size = canvas.Size;
-        foreach (var (player, tag) in _nameTags)
+        var board = _inGameUI?.Find("result")?.ActiveSelf ?? false;
+        var sightings = _nameTags.Select(entry =>
         {
-            var racer = player._controller.Node;
-            var at = Vector2.Zero;
-            var shown = racer.ActiveInHierarchy && camera.WorldToViewport(racer.Position + OverHead, size.X / size.Y, out at);
-            tag.Node.SetActive(shown);
-            if (shown)
-                tag.AnchoredPosition = at * size;
+            var over = entry.Player._controller.Node.Position + OverHead;
+            return !board && entry.Player._controller.Node.ActiveInHierarchy && camera.WorldToViewport(over, size.X / size.Y, out var at)
+                ? new NameTagLayout.Sighting(at * size, Vector3.Distance(camera.Node.Position, over))
+                : (NameTagLayout.Sighting?)null;
+        }).ToList();
+        var placements = NameTagLayout.Place(sightings, _nameTags[0].Tag.SizeDelta, size);
+        for (var i = 0; i < _nameTags.Count; i++)
+        {
+            var (_, tag, fade) = _nameTags[i];
+            tag.Node.SetActive(placements[i].Shown);
+            tag.AnchoredPosition = placements[i].Position;
+            fade.Alpha = placements[i].Alpha;
         }
     }
 }

@@ -25,6 +25,9 @@ public partial class GameController
         /// <summary>Seconds shown on the result board.</summary>
         public float _time;
 
+        /// <summary>Out of the race without a finish: the time ran out, or the server says so.</summary>
+        public bool _retired;
+
         /// <summary>The race clock when this racer reached the goal; null until then.</summary>
         public float? _finishedAt;
 

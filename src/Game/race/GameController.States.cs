@@ -18,6 +18,12 @@ public partial class GameController
 
     private bool _raceStarted;
 
+    /// <summary>Seconds before the time limit at which the clock turns red and starts ticking.</summary>
+    public const int WarningSeconds = 10;
+
+    // The last whole second left that ticked.
+    private int _lastTick;
+
     /// <summary>Seconds since the start signal, until the clock stops at the finish or time-over.</summary>
     public float RaceTime => _stoppedAt ?? SinceStart;
 
@@ -55,16 +61,13 @@ public partial class GameController
         StartRoutine(CoCountdownSounds());
         yield return Tavel.Co.wfs_3s;
 
-        SetActive("jump", true);
         _camNode?.SetActive(true);
         flyOver?.SetActive(false);
-        _joystick?.Node.SetActive(true);
+        ShowRaceControls();
         if (GameCamera2._instance is { } camera && Character is not null)
         {
             camera._immediate = true;
             camera.SetTarget(Character.Node);
-            if (_camNode?.GetComponent<CharacterCamera>() is { } seeThrough)
-                seeThrough._target = Character.Node;
         }
         _raceStart = Host.Clock.ElapsedTime;
         _raceStarted = true;
@@ -78,6 +81,8 @@ public partial class GameController
             yield return null;
             var t = RaceTime;
             UpdateTime(ShownTime(t));
+            WarnTimeRunningOut(t);
+            UpdateControls();
             UpdateGhost(t);
             HandleCharacterInput();
             UpdateRank();
@@ -112,6 +117,7 @@ public partial class GameController
     private IEnumerator CoTimeOver()
     {
         StopClock();
+        _players[0]._retired = true;
         SetActive("timeover", true);
         GameData.Sound.PlaySFX(GameData.Sound.Sfx.TimeOver);
         Session.instance?.SendCLLSEndGameReq((long)(RaceTime * 1000f));
@@ -147,14 +153,6 @@ public partial class GameController
             _co.Start(CoNextRace());
     }
 
-    // After the finish there is nothing left to steer, and nothing to give up.
-    private void HideRaceControls()
-    {
-        _joystick?.Node.SetActive(false);
-        SetActive("jump", false);
-        SetActive("setting", false);
-    }
-
     private void StopClock()
     {
         HideRaceControls();
@@ -162,6 +160,23 @@ public partial class GameController
             RecordFinish(Character);
         _stoppedAt = RaceTime;
         UpdateTime(ShownTime(RaceTime));
+    }
+
+    // The last seconds of a time limit: the clock turns red and ticks once a second.
+    private void WarnTimeRunningOut(float raceTime)
+    {
+        if (_gameMode != Mode.TimeAttack)
+            return;
+        var secondsLeft = (int)MathF.Ceiling(_timeAttack - raceTime);
+        if (secondsLeft > WarningSeconds || secondsLeft <= 0 || secondsLeft == _lastTick)
+            return;
+        _lastTick = secondsLeft;
+        GameData.Sound.PlaySFX(GameData.Sound.Sfx.Countdown);
+        foreach (var label in new[] { _hhmm, _ss })
+        {
+            if (label is not null)
+                label.Color = TavelAssets.Styles.Color("miss");
+        }
     }
 
     /// <summary>What the clock shows <paramref name="raceTime"/> seconds into the race: the time left in a time attack.</summary>

@@ -9,6 +9,8 @@ public partial class GameController
 {
     private const int Medals = 3;
     private const string EmptyTime = "00:00:000";
+    private const string Retired = "리타이어";
+
     // The board's points caption, the same in every language.
     private const string PointText = "Point";
 
@@ -28,6 +30,7 @@ public partial class GameController
     {
         _joystick?.Node.SetActive(false);
         SetActive("jump", false);
+        SetActive(HintPath, false);
         if (_inGameUI is null)
             return;
         if (UIPath.Find(_inGameUI, "setting") is { } setting)
@@ -86,8 +89,9 @@ public partial class GameController
     public void ResultUI()
     {
         SetActive("finish", false);
-        // The board covers the race; the time-over banner must not show through it.
+        // The board covers the race; the time-over banner and the controls must not show through it.
         SetActive("timeover", false);
+        HideRaceControls();
         SetActive("result", true);
         if (_resultBack is { } back)
         {
@@ -113,12 +117,9 @@ public partial class GameController
 
     // A sorted copy: the local racer stays first in _players for the input exchange. Racers
     // without a time (retired, never finished) go below every finisher, not above the winner.
-    // A time attack shows the time left, so there the most time left wins.
-    private List<Player> ResultBoard()
-    {
-        var finishersFirst = _players.OrderBy(p => p._time <= 0f);
-        return (_gameMode == Mode.TimeAttack ? finishersFirst.ThenByDescending(p => p._time) : finishersFirst.ThenBy(p => p._time)).ToList();
-    }
+    private List<Player> ResultBoard() => _players.OrderBy(p => !Finished(p)).ThenBy(p => p._time).ToList();
+
+    private static bool Finished(Player player) => player._time > 0f && !player._retired;
 
     private static void FillRow(Node row, Player player, int place, bool own)
     {
@@ -128,11 +129,12 @@ public partial class GameController
             if (icon.GetComponent<Image>() is { } image)
                 image.Sprite = GameAssets.CharacterIcon(player._member.characterIdx);
         }
-        // Medals for the first three finishers; a racer without a time has a place but no medal.
-        var medal = place <= Medals && player._time > 0f;
+        // Medals for the first three finishers; a racer who retired has neither a place nor a medal.
+        var finished = Finished(player);
+        var medal = place <= Medals && finished;
         if (UIPath.Get<Image>(row, "place") is { } badge)
             badge.Color = TavelAssets.Styles.Color(medal ? "medal." + place.ToString(CultureInfo.InvariantCulture) : "glass");
-        UIPath.SetText(row, "place/text", place.ToString(CultureInfo.InvariantCulture));
+        UIPath.SetText(row, "place/text", finished ? place.ToString(CultureInfo.InvariantCulture) : "-");
         if (row.GetComponent<Image>() is { } back)
             back.Color = TavelAssets.Styles.Color(own ? "yellow" : "field");
         UIPath.SetText(row, "name", player._member.nickName);
@@ -140,7 +142,7 @@ public partial class GameController
             name.Color = TavelAssets.Styles.Color(own ? "yellow.ink" : "ink");
         if (UIPath.Get<Label>(row, "timer") is { } timer)
         {
-            if (player._time > 0f)
+            if (finished)
             {
                 var span = TimeSpan.FromSeconds(player._time);
                 timer.Text = string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}:{2:000}", span.Minutes, span.Seconds, span.Milliseconds);
@@ -148,7 +150,7 @@ public partial class GameController
             }
             else
             {
-                timer.Text = EmptyTime;
+                timer.Text = GameData.Text.ToLan(Retired);
                 timer.Color = TavelAssets.Styles.Color("miss");
             }
         }

@@ -104,6 +104,7 @@ public partial class GameController : GameMessenger.IReceiver
         if (member.slotNo == Roster._slotNo)
         {
             Character = racer;
+            AddMarker(racer);
             _players.Insert(0, player);
         }
         else
@@ -150,27 +151,21 @@ public partial class GameController : GameMessenger.IReceiver
             DebugX.Log("{0} {1} r.{2} p.{3}", entry.nickName, entry.isRetire, entry.afterRank, entry.addPoint);
             foreach (var player in _players.Where(p => p._member.usn == entry.usn))
             {
-                if (_gameMode == Mode.MultiPlay)
-                {
-                    player._addPoint = entry.addPoint;
-                    player._time = entry.playTimeMS * 0.001f;
-                }
-                else
-                {
-                    // Time attack shows the time left.
-                    player._addPoint = 0;
-                    player._time = _timeAttack - entry.playTimeMS * 0.001f;
-                    if (_timeAttack * 1000f > entry.playTimeMS && Roster._mapIdx > GameData.my._lastClearMapIdx)
-                        GameData.my._lastClearMapIdx = Roster._mapIdx;
-                }
+                player._time = entry.playTimeMS * 0.001f;
+                player._addPoint = _gameMode == Mode.MultiPlay ? entry.addPoint : 0;
+                // A training run is cleared within its limit; a run that took the whole limit ran out of time.
+                var cleared = _gameMode == Mode.MultiPlay || _timeAttack * 1000f > entry.playTimeMS;
+                player._retired = entry.isRetire || !cleared;
+                if (_gameMode == Mode.TimeAttack && cleared && Roster._mapIdx > GameData.my._lastClearMapIdx)
+                    GameData.my._lastClearMapIdx = Roster._mapIdx;
                 // Offline nobody else times the run: the board shows what the clock stopped at.
                 if (Session._isInternal && player == _players[0] && _stoppedAt is { } stopped)
-                    player._time = MathF.Max(ShownTime(stopped), 0f);
+                    player._time = stopped;
             }
         }
         // The stand-ins are timed here, by the clock they raced on.
         foreach (var standIn in _players.Where(p => p._member.standIn))
-            standIn._time = standIn._finishedAt is { } at ? MathF.Max(ShownTime(at), 0f) : 0f;
+            standIn._time = standIn._finishedAt ?? 0f;
         var rewards = (result.rewardItemList ?? []).Select(reward => GameData.Item.MakeNew(reward.idx, reward.count)).ToList();
         _co.Start(CoResult(rewards, result.addLevel > 0));
     }

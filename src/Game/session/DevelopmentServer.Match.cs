@@ -12,15 +12,22 @@ public static partial class DevelopmentServer
         set => GameContext.Current._matchFromLobby = value;
     }
 
-    /// <summary>Asks the server for a rank match on the first course with the player's main character.</summary>
+    /// <summary>Asks the server for a rank match on the first course with the player's main character, a bot's with any it owns.</summary>
     internal static void RequestMatch()
     {
-        if (Session.instance is not { } session || GameData.my.GetMainHero() is not { } hero)
+        if (Session.instance is not { } session || MatchHero() is not { } hero)
         {
             DebugX.Error("Development server: no session or no character; no match is asked for.");
             return;
         }
         DebugX.Log("Development server: asking for a rank match on map {0}.", MatchMap);
         session.SendCLLSEnterRoomReq(hero._itemTable.id, GameData.Game.MODE_RANK, MatchMap);
+    }
+
+    // Bots pick one of their characters each match, so a room of bots is not one look over and over.
+    private static GameData.Hero? MatchHero()
+    {
+        var owned = GameController.autopilot ? GameData.my.GetHeros() : [];
+        return owned.Count > 0 ? owned[GameContext.Current.Random.Next(owned.Count)] : GameData.my.GetMainHero();
     }
 }

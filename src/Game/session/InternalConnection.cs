@@ -177,7 +177,7 @@ public sealed class InternalConnection : IServerConnection
                     roomNo = 0,
                     slotNo = Slot,
                     memberList = [new ROOM_MEMBER_INFO { usn = my._usn, nickName = my._name, slotNo = Slot, characterIdx = enter.characterIdx },
-                        .. enter.gameMode == GameData.Game.MODE_RANK ? StandIns(my._usn) : []],
+                        .. enter.gameMode == GameData.Game.MODE_RANK ? StandIns(my._usn, enter.characterIdx) : []],
                 });
                 Reply(new CLLSReadyGameNty());
                 break;
@@ -204,14 +204,18 @@ public sealed class InternalConnection : IServerConnection
         }
     }
 
-    private static IEnumerable<ROOM_MEMBER_INFO> StandIns(long usn) =>
-        Enumerable.Range(Slot + 1, RankRoomSlots - Slot).Select(slot => new ROOM_MEMBER_INFO
+    // Each in a look of its own, none in the player's.
+    private static IEnumerable<ROOM_MEMBER_INFO> StandIns(long usn, int playerLook)
+    {
+        var looks = GameData.Table.StandInLooks([playerLook]) is { Count: > 0 } free ? free : [.. Characters];
+        return Enumerable.Range(Slot + 1, RankRoomSlots - Slot).Select(slot => new ROOM_MEMBER_INFO
         {
             usn = usn + slot,
             nickName = $"Racer {slot}",
             slotNo = slot,
-            characterIdx = Characters[(slot - 1) % Characters.Length],
+            characterIdx = looks[(slot - Slot - 1) % looks.Count],
         });
+    }
 
     // A rank race is always won offline: the first place's gold of the map's row; training pays nothing.
     private List<USER_ITEM_INFO> RaceRewards() =>

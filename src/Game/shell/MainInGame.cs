@@ -31,11 +31,12 @@ public sealed class MainInGame : Main
         if (int.TryParse(Environment.GetEnvironmentVariable(RacersVariable), NumberStyles.None, CultureInfo.InvariantCulture, out var count))
             slots = Math.Min(slots, count);
         var game = GameData.my._game;
-        var heroes = GameData.Table.GetHeros().ToList();
-        for (var slot = game._members.Count + 1; slot <= slots && heroes.Count > 0; slot++)
+        var looks = GameData.Table.StandInLooks(game._members.Select(m => m.characterIdx));
+        var first = game._members.Count + 1;
+        for (var slot = first; slot <= slots && looks.Count > 0; slot++)
         {
-            var hero = heroes[(slot - 1) % heroes.Count];
-            game._members.Add(new GameData.GameMember { usn = slot, nickName = $"Racer {slot}", slotNo = slot, characterIdx = hero.id, standIn = true });
+            var look = looks[(slot - first) % looks.Count];
+            game._members.Add(new GameData.GameMember { usn = slot, nickName = $"Racer {slot}", slotNo = slot, characterIdx = look, standIn = true });
         }
     }
 }

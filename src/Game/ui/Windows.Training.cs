@@ -45,6 +45,11 @@ public static partial class Windows
         /// <summary>The room-entry reply's refresh closes the list.</summary>
         public override void OnReflash() => UIController.Hide<Training>();
 
+        public const string LockedText = "잠김: 이전 스테이지를 클리어하세요";
+
+        /// <summary>Whether map <paramref name="index"/> waits for an earlier map to be cleared.</summary>
+        public static bool IsLocked(int index, int cleared) => index > cleared;
+
         /// <summary>Whether map <paramref name="index"/> can be started with <paramref name="cleared"/> maps cleared of <paramref name="count"/>.</summary>
         public static bool CanStart(int index, int cleared, int count) => index == cleared || (cleared >= count && index == count - 1);
 
@@ -66,6 +71,9 @@ public static partial class Windows
             }
             if (cell.GetComponent<Button>() is { } button)
                 button.Interactable = CanStart(index, cleared, GameData.Table._gameTimeAttack.Count);
+            // A map after the next one to clear opens once the one before it is cleared.
+            UIPath.SetActive(cell, "lock", IsLocked(index, cleared));
+            UIPath.SetText(cell, "lock/text", GameData.Text.ToLan(LockedText));
             UIEvent.CallBack(cell, () => Tavel.Co.StartRoutine(CoStart(map)));
             return cell;
         }

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Zumbo.Engine.Tests.Core;
 
 public sealed class FrameLoopTests : EngineTestBase
@@ -77,6 +79,31 @@ public sealed class FrameLoopTests : EngineTestBase
         Backend.Release(Key.Space);
         Step();
         Assert.True(Host.Input.GetKeyUp(Key.Space));
+    }
+
+    [Fact]
+    public void The_last_device_is_the_one_of_the_latest_press_and_holding_on_changes_nothing()
+    {
+        Assert.Equal(InputDevice.Keyboard, Host.Input.LastDevice);
+        var presses = new (Action Press, InputDevice Device)[]
+        {
+            (() => Backend.TapPointer(), InputDevice.Pointer),
+            (() => Backend.HoldGamepadButton(GamepadButton.South), InputDevice.Gamepad),
+            (() => Backend.Tap(Key.A), InputDevice.Keyboard),
+            (() => Backend.TiltGamepadStick(new Vector2(0f, 0.9f)), InputDevice.Gamepad),
+            (() => Backend.HoldPointer(), InputDevice.Pointer),
+        };
+        foreach (var (press, device) in presses)
+        {
+            press();
+            Step();
+            Assert.Equal(device, Host.Input.LastDevice);
+        }
+        // A stick held over or resting a little off centre and a held button are no new press.
+        Step();
+        Backend.TiltGamepadStick(new Vector2(0.2f, 0f));
+        Step(2);
+        Assert.Equal(InputDevice.Pointer, Host.Input.LastDevice);
     }
 
     [Fact]

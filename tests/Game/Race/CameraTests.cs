@@ -87,6 +87,48 @@ public sealed class CameraTests : RaceTestBase
         AssertNear(new Vector3(0f, 15f, -15f), camera.Node.Position);
     }
 
+    public static TheoryData<string, Vector3, Vector3> Blockers => new()
+    {
+        // name, centre, size: the free camera place would be (0, 15, −15), the racer's head is at (0, 1.5, 10).
+        { "a wall across the course behind the racer", new(0f, 10f, 0f), new(40f, 30f, 2f) },
+        { "a roof over the racer", new(0f, 8f, 0f), new(40f, 1f, 40f) },
+        { "a block the free place lies in", new(0f, 15f, -15f), new(6f, 6f, 6f) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Blockers))]
+    public void The_camera_pulls_in_in_front_of_geometry_between_the_racer_and_its_place(string blocker, Vector3 center, Vector3 size)
+    {
+        Box(blocker, center, size);
+        var (camera, target) = Follow(new Vector3(0f, 0f, 10f));
+        Step();
+
+        var at = camera.Node.Position;
+        var head = target.Position + GameCamera2.Head;
+        var world = PhysicsWorld.Of(Host);
+        Assert.Equal(0, world.OverlapSphere(at, camera._clearance * 0.9f, [], PhysicsLayers.AllMask));
+        Assert.False(world.Raycast(at, head - at, Vector3.Distance(at, head), out _));
+        Assert.True(Vector3.Distance(at, head) > 1f, $"the camera at {at} sits on the racer");
+    }
+
+    [Fact]
+    public void The_camera_pulls_in_at_once_and_eases_back_out_once_the_way_is_clear()
+    {
+        var wall = Box("wall", new Vector3(0f, 10f, 0f), new Vector3(40f, 30f, 2f));
+        var (camera, _) = Follow(new Vector3(0f, 0f, 10f));
+        Step();
+        Assert.True(camera.Node.Position.Z > 1f);
+
+        wall.Destroy();
+        Step();
+        var first = camera.Node.Position;
+        Step();
+
+        Assert.True(first.Z > -14f && camera.Node.Position.Z < first.Z, $"one frame after: {first}, two: {camera.Node.Position}");
+        Step(60);
+        AssertNear(new Vector3(0f, 15f, -15f), camera.Node.Position);
+    }
+
     [Fact]
     public void An_object_between_camera_and_racer_is_faded_until_it_is_out_of_the_way()
     {

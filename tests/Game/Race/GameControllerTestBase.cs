@@ -99,6 +99,8 @@ public abstract class GameControllerTestBase : RaceTestBase
         Labelled(ui, "gap/text");
         ui.Find("gap")!.SetActive(false);
         Labelled(ui, "rank/Text");
+        Labelled(ui, "hint/text");
+        ui.Find("hint")!.SetActive(false);
         Labelled(ui, "timer/text");
         Labelled(ui, "timer/sec");
         Hidden(ui.Find("result")!, "back");

@@ -214,7 +214,7 @@ public sealed class GameControllerTests : GameControllerTestBase
         var sent = long.Parse(log.Lines.Single(l => l.Message.StartsWith("EndGame time ", StringComparison.Ordinal)).Message[13..]);
         Assert.Equal(Controller.RaceTime * 1000f, sent, 1f);
         var board = Text("result/frame/0/timer");
-        Assert.Equal(boardSeconds == 0f ? "00:00:000" : clock.Item1 + clock.Item2, board);
+        Assert.Equal(boardSeconds == 0f ? "리타이어" : clock.Item1 + clock.Item2, board);
         if (boardSeconds > 0f)
             Assert.StartsWith("00:04:5", board);
     }
@@ -247,7 +247,7 @@ public sealed class GameControllerTests : GameControllerTestBase
 
         Assert.Equal(("racer3", "01:01:000", Style("ink")), (Text("result/frame/0/name"), Text("result/frame/0/timer"), TimerColor(0)));
         Assert.Equal(("racer1", "01:15:250", Style("yellow.ink")), (Text("result/frame/1/name"), Text("result/frame/1/timer"), TimerColor(1)));
-        Assert.Equal(("racer2", "00:00:000", Style("miss")), (Text("result/frame/2/name"), Text("result/frame/2/timer"), TimerColor(2)));
+        Assert.Equal(("racer2", "리타이어", Style("miss")), (Text("result/frame/2/name"), Text("result/frame/2/timer"), TimerColor(2)));
         Assert.True(Shown("result/frame/2/icon"));
         // The player's own row stands out.
         Assert.Equal(Style("yellow"), UI.Find("result/frame/1")!.GetComponent<Engine.UI.Image>()!.Color);
@@ -265,7 +265,7 @@ public sealed class GameControllerTests : GameControllerTestBase
 
     [Theory]
     [InlineData(new[] { 50f, 40f, 60f, 45f }, new[] { "medal.1", "medal.2", "medal.3", "glass" })]
-    [InlineData(new[] { 50f, 0f }, new[] { "medal.1", "glass" })] // second without a time: no medal
+    [InlineData(new[] { 50f, 0f }, new[] { "medal.1", "glass" })] // second without a time: no place, no medal
     public void ResultBoard_numbers_the_places_and_gives_medals_to_the_first_three_finishers(float[] times, string[] badges)
     {
         StartRace([.. Enumerable.Range(1, times.Length)]);
@@ -274,7 +274,7 @@ public sealed class GameControllerTests : GameControllerTestBase
 
         Controller.ResultUI();
 
-        Assert.Equal(Enumerable.Range(1, times.Length).Select(p => p.ToString(System.Globalization.CultureInfo.InvariantCulture)),
+        Assert.Equal(Enumerable.Range(1, times.Length).Select(p => times.Count(t => t > 0f) >= p ? p.ToString(System.Globalization.CultureInfo.InvariantCulture) : "-"),
             Enumerable.Range(0, times.Length).Select(i => Text($"result/frame/{i}/place/text")));
         Assert.Equal(badges.Select(Style), Enumerable.Range(0, times.Length).Select(i => UI.Find($"result/frame/{i}/place")!.GetComponent<Engine.UI.Image>()!.Color));
     }
@@ -295,7 +295,7 @@ public sealed class GameControllerTests : GameControllerTestBase
 
     [Theory]
     [InlineData(GameData.Game.MODE_RANK, new[] { "racer2", "racer1", "racer3" })] // fastest first
-    [InlineData(GameData.Game.MODE_TIMEATTACK, new[] { "racer1", "racer2", "racer3" })] // most time left first
+    [InlineData(GameData.Game.MODE_TIMEATTACK, new[] { "racer2", "racer1", "racer3" })] // a training board shows finish times too
     public void ResultBoard_puts_the_best_finisher_first_in_either_mode(int mode, string[] order)
     {
         Roster._gameMode = mode;
@@ -410,12 +410,13 @@ public sealed class GameControllerTests : GameControllerTestBase
 
         var tags = UI.Find("nametags")!.Children.Where(t => t.Name != "tag").ToList();
         Assert.Equal(["tag1", "tag2", "tag3"], tags.Select(t => t.Name));
-        Assert.All(tags, t => Assert.True(t.ActiveSelf));
+        // The third racer stands beyond the right edge of the view.
+        Assert.Equal([true, true, false], tags.Select(t => t.ActiveSelf));
         Assert.Equal([true, false, false], tags.Select(t => t.FindChild("own")!.ActiveSelf));
         Assert.Equal(["racer1", "racer2", "racer3"], tags.Select(t => UIPath.Get<Engine.UI.Label>(t, "name")!.Text));
         // Racers stand in a row to the camera's right, so their tags do too, each above its racer's feet.
         var at = tags.Select(t => t.GetComponent<Engine.UI.UiRect>()!.AnchoredPosition).ToList();
-        Assert.True(at[0].X < at[1].X && at[1].X < at[2].X && at[0].X > 640f);
+        Assert.True(at[0].X < at[1].X && at[0].X > 640f);
         Assert.True(Camera.GetComponent<Camera>()!.WorldToViewport(RacerAt(1).Node.Position, 1280f / 720f, out var feet));
         Assert.InRange(at[0].Y, feet.Y * 720f + 50f, 720f);
     }
@@ -437,7 +438,7 @@ public sealed class GameControllerTests : GameControllerTestBase
 
     [Theory]
     [InlineData(GameController.Mode.MultiPlay, 61200, 12, 61.2f, 12)]
-    [InlineData(GameController.Mode.TimeAttack, 50000, 12, 30f, 0)]
+    [InlineData(GameController.Mode.TimeAttack, 50000, 12, 50f, 0)] // a training run shows its finish time, not the time left
     public void The_result_message_gives_each_racer_its_time_and_points(GameController.Mode mode, long playTimeMS, int addPoint, float time, int points)
     {
         Roster._gameMode = mode == GameController.Mode.TimeAttack ? GameData.Game.MODE_TIMEATTACK : GameData.Game.MODE_RANK;

@@ -26,6 +26,9 @@ public sealed class StandInRacerTests : RaceTestBase
             Step((int)(8f / Frame));
 
             Assert.Equal(8, race._players.Count);
+            // Eight different looks, each racer drawn in its member's.
+            Assert.Equal(8, race._players.Select(p => p._member.characterIdx).Distinct().Count());
+            Assert.All(race._players, p => Assert.Equal($"Hero_{p._member.characterIdx}", p._controller._model?.Name));
             Assert.All(race._players.Zip(starts), pair =>
                 Assert.True(Progress(pair.First) > pair.Second + 15f, $"{pair.First._member.nickName} went from {pair.Second:0} to {Progress(pair.First):0}"));
         }

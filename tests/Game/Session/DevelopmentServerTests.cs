@@ -122,8 +122,9 @@ public sealed class DevelopmentServerTests : SessionTestBase
 
         Assert.True(board.ActiveSelf, "no result board");
         Assert.False(GameController.wait);
-        // The offline room fills its other seven slots with stand-ins.
+        // The offline room fills its other seven slots with stand-ins, each in a look of its own.
         Assert.Equal(8, race._players.Count);
+        Assert.Equal(8, race._players.Select(p => p._member.characterIdx).Distinct().Count());
         var local = race._players[0];
         Assert.Equal((GameData.my._usn, 10), (local._member.usn, local._addPoint));
         Assert.InRange(local._time, 30f, 90f);

@@ -78,6 +78,9 @@ public sealed class SettingAndTrainingTests : SessionTestBase
         var cells = Cells(training);
         Assert.Equal(startable, cells.Select(c => c.GetComponent<Button>()!.Interactable));
         Assert.Equal(Enumerable.Range(0, 3).Select(i => i < cleared), cells.Select(c => c.Find("clear")!.ActiveSelf));
+        // The maps beyond the next one show a lock and what opens it.
+        Assert.Equal(Enumerable.Range(0, 3).Select(i => i > cleared), cells.Select(c => c.Find("lock")!.ActiveSelf));
+        Assert.All(cells, c => Assert.Equal(GameData.Text.ToLan(Windows.Training.LockedText), UIPath.Get<Label>(c, "lock/text")!.Text));
     }
 
     [Fact]
