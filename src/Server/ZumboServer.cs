@@ -112,8 +112,8 @@ public sealed class ZumboServer : IAsyncDisposable
         Tables = GameTables.Load(Settings.Economy, loggers.CreateLogger("Zumbo.Server.Economy"));
         Receipts = new Receipts(KeyFile.LoadOrCreate(Path.Combine(dataFolder, Settings.Store.KeyFile), Receipts.KeyLength));
         Catalogue = new StoreCatalogue(Tables.Shop);
-        _store = await AccountStore.OpenAsync(Settings.Database, dataFolder, loggers.CreateLogger("Zumbo.Server.Accounts"), cancel,
-            ItemCeilings.From(Settings.Economy));
+        _store = await AccountStore.OpenAsync(Settings.Database, dataFolder, loggers.CreateLogger("Zumbo.Server.Accounts"),
+            ItemCeilings.From(Settings.Economy), cancel);
         PrivateData.Secure(dataFolder, _logger, warn: false);
         if (Settings.Accounts.Coupons.Count > 0)
         {

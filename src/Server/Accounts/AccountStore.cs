@@ -63,8 +63,8 @@ public sealed partial class AccountStore : IAsyncDisposable
     /// <summary>How long each operation took, by operation, for the operator's metrics.</summary>
     public LabelledHistogram Timings { get; } = new(0.0005, 0.001, 0.0025, 0.005, 0.01, 0.025, 0.05, 0.1, 0.25, 0.5, 1, 2.5);
 
-    public static async Task<AccountStore> OpenAsync(DatabaseSettings settings, string dataFolder, ILogger logger, CancellationToken cancel = default,
-        ItemCeilings? ceilings = null)
+    public static async Task<AccountStore> OpenAsync(DatabaseSettings settings, string dataFolder, ILogger logger, ItemCeilings? ceilings = null,
+        CancellationToken cancel = default)
     {
         ceilings ??= ItemCeilings.Default;
         AccountStore store;
