@@ -18,7 +18,7 @@ export DISPLAY=":$(tr -d '[:space:]' <"$work/display")"
 dotnet run --project tools/ScreenSheets -- "$work/shots"
 for language in "$work"/shots/*/; do
     name=$(basename "$language")
-    montage "$language"*.png -tile 4x -geometry 640x360+6+6 -background '#dfe9f5' \
+    montage "$language"*.png -tile 4x -geometry 640x360+6+6 -background "#dfe9f5" -font content/Fonts/NotoSans-Latin.ttf \
         -title "$name" -pointsize 28 "docs/images/lang-$name.png"
     echo "docs/images/lang-$name.png"
 done
