@@ -136,5 +136,5 @@ licences "$bundle" linux-x64
 archive "$name" tar
 
 step "Release $version"
-(cd "$out" && for f in *.tar.gz *.zip; do printf '%s  %s\n' "$(du -h "$f" | cut -f1)" "$f"; done)
+(cd "$out" && shopt -s nullglob && for f in *.tar.gz *.zip; do printf '%s  %s\n' "$(du -h "$f" | cut -f1)" "$f"; done)
 echo "in $out"
