@@ -3,15 +3,15 @@
 # own process; the empty scene runs in the same invocation as the baseline the ratios are taken against.
 # Then the start-up: from process start to the title's first frame, and from there to the lobby's, with
 # the in-process services on free ports.
-# Every run is made FRAME_TIMES_ROUNDS times (default 2), the rounds one after another, and the table keeps each
-# scene's run with the lowest p95: the machine's slow spells only ever add time.
+# Every run is made FRAME_TIMES_ROUNDS times (default 3), the rounds one after another, and the table shows each
+# scene's run with the median p95, and the range of the rounds' p95: the machine's speed swings from minute to minute.
 #   bench/frame-times.sh [FRAMES] [SKIP]   (default 1200 frames, the first 420 of each scene left out)
 set -euo pipefail
 cd "$(dirname "${BASH_SOURCE[0]}")/.."
 
 frames="${1:-1200}"
 skip="${2:-420}"
-rounds="${FRAME_TIMES_ROUNDS:-2}"
+rounds="${FRAME_TIMES_ROUNDS:-3}"
 work="$(mktemp -d)"
 trap 'rm -rf "$work"' EXIT
 # Preferences and packs of their own; no in-process services, so nothing is shared with other runs.
@@ -27,6 +27,8 @@ scenes=(
     "map_1_renewal|--scene map_1_renewal --server internal --bot|ZUMBO_RACERS=8"
     "map_2_renewal|--scene map_2_renewal --server internal --bot|ZUMBO_RACERS=8"
     "map_3_renewal|--scene map_3_renewal --server internal --bot|ZUMBO_RACERS=8"
+    "map_4_renewal|--scene map_4_renewal --server internal --bot|ZUMBO_RACERS=8"
+    "map_5_renewal|--scene map_5_renewal --server internal --bot|ZUMBO_RACERS=8"
     "UIShowcase|--scene UIShowcase|"
     "HazardShowcase|--scene HazardShowcase|"
 )
@@ -74,7 +76,7 @@ for round in $(seq "$rounds"); do
 done
 
 # The block of the scene a run was started in: the last scene with recorded frames; of each scene's rounds, the
-# one with the lowest p95.
+# one with the median p95 (the lower middle one of an even count).
 awk -v order="$(printf '%s\n' "${scenes[@]}" | cut -d'|' -f1 | tr '\n' ' ')" -v dir="$work" -v rounds="$rounds" '
 function block(file,    line, found, n, w) {
     delete f; found = 0
@@ -92,23 +94,26 @@ function block(file,    line, found, n, w) {
 }
 BEGIN {
     split(order, names, " ")
-    printf "| scene | frames | work p50 | p95 | p99 | × empty (p95) | input | fixed steps | updates | 3D | UI | present | B/frame | GC 0/1/2 | peak RSS MiB |\n"
-    printf "|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|\n"
+    printf "| scene | frames | work p50 | p95 | p95 range | p99 | × empty (p95) | input | fixed steps | updates | 3D | UI | present | B/frame | GC 0/1/2 | peak RSS MiB |\n"
+    printf "|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|\n"
     for (i = 1; i in names; i++) {
-        found = 0
-        delete b
+        n = 0
         for (r = 1; r <= rounds; r++) {
             if (!block(dir "/" names[i] "." r ".log")) continue
-            if (!found || f["p95"] + 0 < b["p95"] + 0) { delete b; for (k in f) b[k] = f[k] }
-            found = 1
+            n++; run[n] = r; p95[n] = f["p95"] + 0
         }
-        if (!found) { printf "| %s | no frames recorded |\n", names[i]; continue }
+        if (!n) { printf "| %s | no frames recorded |\n", names[i]; continue }
+        # the rounds in order of p95, by insertion
+        for (a = 2; a <= n; a++)
+            for (c = a; c > 1 && p95[c] < p95[c - 1]; c--) { t = p95[c]; p95[c] = p95[c - 1]; p95[c - 1] = t; t = run[c]; run[c] = run[c - 1]; run[c - 1] = t }
+        block(dir "/" names[i] "." run[int((n + 1) / 2)] ".log")
+        delete b; for (k in f) b[k] = f[k]
         if (i == 1) base = b["p95"]
-        printf "| %s | %s | %.2f | %.2f | %.2f | %.2f | %s | %s | %s | %s | %s | %s | %s | %s | %s |\n", names[i], b["frames"], b["p50"], b["p95"], b["p99"], b["p95"] / base,
+        printf "| %s | %s | %.2f | %.2f | %.2f–%.2f | %.2f | %.2f | %s | %s | %s | %s | %s | %s | %s | %s | %s |\n", names[i], b["frames"], b["p50"], b["p95"], p95[1], p95[n], b["p99"], b["p95"] / base,
             b["Input"], b["FixedSteps"], b["Updates"], b["World"], b["Ui"], b["Present"], b["alloc"], b["gc"], b["rss"]
     }
     print ""
-    print "Milliseconds. Work is the frame from input to present, without any wait for a frame rate. The parts are p95 of every fourth frame, which waits for the drawing to finish after the 3D and the UI to charge each its own rasterising; the work comes from the other frames. Each scene ran " rounds " times; the table shows its run with the lowest p95."
+    print "Milliseconds. Work is the frame from input to present, without any wait for a frame rate. The parts are p95 of every fourth frame, which waits for the drawing to finish after the 3D and the UI to charge each its own rasterising; the work comes from the other frames. Each scene ran " rounds " times; the table shows its run with the median p95, and the range of the rounds."
 }'
 
 # scene NAME: first frame N ms after the process started

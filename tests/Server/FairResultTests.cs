@@ -131,10 +131,10 @@ public sealed class FairResultTests
 
         CourseTimes courses = CourseTimes.Load(settings, DefaultPaths.DataTables(), NullLogger.Instance);
 
-        // The content tables: the rank course's best medal is 60 s; the first two training maps' are 40 s and 50 s, limits 90 s and 110 s.
-        Assert.Equal(new Course(TimeSpan.FromSeconds(15), null), courses.For(eGAME_MODE.eGAME_MODE_RANK, 1));
-        Assert.Equal(new Course(TimeSpan.FromSeconds(10), TimeSpan.FromSeconds(90)), courses.For(eGAME_MODE.eGAME_MODE_TIMEATTACK, 1));
-        Assert.Equal(new Course(TimeSpan.FromSeconds(5), TimeSpan.FromSeconds(110)), courses.For(eGAME_MODE.eGAME_MODE_TIMEATTACK, 2));
+        // The content tables: the rank course's best medal is 80 s; the first two training maps' are 80 s and 85 s, limits 140 s and 150 s.
+        Assert.Equal(new Course(TimeSpan.FromSeconds(20), null), courses.For(eGAME_MODE.eGAME_MODE_RANK, 1));
+        Assert.Equal(new Course(TimeSpan.FromSeconds(20), TimeSpan.FromSeconds(140)), courses.For(eGAME_MODE.eGAME_MODE_TIMEATTACK, 1));
+        Assert.Equal(new Course(TimeSpan.FromSeconds(5), TimeSpan.FromSeconds(150)), courses.For(eGAME_MODE.eGAME_MODE_TIMEATTACK, 2));
         Assert.Equal(new Course(TimeSpan.FromSeconds(7), null), courses.For(eGAME_MODE.eGAME_MODE_RANK, 99));
     }
 }

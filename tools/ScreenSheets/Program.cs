@@ -3,7 +3,7 @@ using Zumbo.Engine;
 using Zumbo.Engine.Raylib;
 using Zumbo.Engine.UI.Fonts;
 
-// Renders every lobby window in every language into FOLDER/LANGUAGE/NN-screen.png, offline, in a real window:
+// Renders every lobby window and the race screen in every language into FOLDER/LANGUAGE/NN-screen.png, offline, in a real window:
 // make-sheets.sh puts each language's pictures on one contact sheet.
 if (args.Length != 1)
 {
@@ -33,6 +33,29 @@ TavelAssets.Package = new AssetPackage(AssetPackageOptions.Default with
     CacheFolder = Path.Combine(user, "packs"),
 });
 host.Scenes.Load(GameData.Scenes.Intro);
+
+// A rank race offline: the race screen after the countdown, then its result board; then back to the lobby.
+void RaceScreens(string shots, int index)
+{
+    Session.instance!.SendCLLSEnterRoomReq(3001, GameData.Game.MODE_RANK, 1);
+    GameController? race = null;
+    for (var i = 0; i < 1200 && (race = host.Scenes.ActiveScene.FindComponents<GameController>().SingleOrDefault()) is null; i++)
+        Frames(1);
+    if (race is null)
+        return;
+    Frames(300);
+    backend.SaveScreenshot(Path.Combine(shots, $"{index++:00}-race.png"));
+    Session.instance.SendCLLSEndGameReq(61_000);
+    // The board comes 2 s after the result, what the race paid 3 s after the board.
+    Frames(200);
+    backend.SaveScreenshot(Path.Combine(shots, $"{index:00}-result.png"));
+    Frames(240);
+    UIController.Hide<Windows.ItemList>();
+    Controller.Loading.GotoScene(GameData.Scenes.Lobby);
+    for (var i = 0; i < 1200 && host.Scenes.ActiveScene.Name != GameData.Scenes.Lobby; i++)
+        Frames(1);
+    Frames(90);
+}
 
 void Frames(int count)
 {
@@ -68,6 +91,7 @@ for (var language = 0; language < GameData.Text.LanguageNames.Length; language++
         screen.Close();
         Frames(30);
     }
+    RaceScreens(shots.FullName, index);
 }
 GameData.Text.SetLanguage(0);
 Directory.Delete(user, recursive: true);

@@ -18,7 +18,10 @@ export DISPLAY=":$(tr -d '[:space:]' <"$work/display")"
 dotnet run --project tools/ScreenSheets -- "$work/shots"
 for language in "$work"/shots/*/; do
     name=$(basename "$language")
-    montage "$language"*.png -tile 4x -geometry 640x360+6+6 -background '#dfe9f5' \
-        -title "$name" -pointsize 28 "docs/images/lang-$name.png"
+    montage "$language"*.png -tile 4x -geometry 640x360+6+6 -background "#dfe9f5" -font content/Fonts/NotoSans-Latin.ttf \
+        -title "$name" -pointsize 28 "$work/$name.png"
+    # Small enough to keep in the repository: scaled down, 256 colours.
+    convert "$work/$name.png" -resize 70% -strip -define png:exclude-chunks=date,time +set date:create +set date:modify \
+        "PNG8:docs/images/lang-$name.png"
     echo "docs/images/lang-$name.png"
 done

@@ -90,6 +90,21 @@ public sealed class MailWindowTests : LobbyTestBase
     }
 
     [Fact]
+    public void An_item_opened_from_a_mail_shows_alone_and_the_inbox_comes_back_when_it_closes()
+    {
+        EnterLobby();
+        var mail = OpenInbox();
+        float Card(Node window) => window.Find("bg")!.GetComponent<Engine.UI.CanvasGroup>()?.Alpha ?? 1f;
+
+        Click(Cells(mail, "bg/scroll")[0].Find("icon")!);
+        Assert.True(Shown<Windows.ItemDetail>());
+        Assert.Equal((0f, 1f), (Card(mail), Card(Window("ItemDetail"))));
+
+        Click(Control("ItemDetail", "bg/ok"));
+        Assert.Equal(1f, Card(mail));
+    }
+
+    [Fact]
     public void Reopening_within_a_minute_redraws_from_the_account_without_asking_and_without_a_choice()
     {
         EnterLobby();

@@ -11,11 +11,11 @@ public sealed class AutopilotTests : RaceTestBase
     /// <summary>Each race scene and the time its autopilot must finish within.</summary>
     public static TheoryData<string, float> Courses => new()
     {
-        { "map_1_renewal", 90f },
-        { "map_2_renewal", 110f },
-        { "map_3_renewal", 130f },
-        { "map_4_renewal", 100f },
-        { "map_5_renewal", 90f },
+        { "map_1_renewal", 140f },
+        { "map_2_renewal", 150f },
+        { "map_3_renewal", 170f },
+        { "map_4_renewal", 130f },
+        { "map_5_renewal", 120f },
     };
 
     [Theory]

@@ -127,7 +127,8 @@ public sealed class DevelopmentServerTests : SessionTestBase
         Assert.Equal(8, race._players.Select(p => p._member.characterIdx).Distinct().Count());
         var local = race._players[0];
         Assert.Equal((GameData.my._usn, 10), (local._member.usn, local._addPoint));
-        Assert.InRange(local._time, 30f, 90f);
+        // Within the course's slowest medal time: a run with a fall or two takes longer than the autopilot's best.
+        Assert.InRange(local._time, 30f, GameData.Table._gameRank.Find(map => map.id == DevelopmentServer.MatchMap)!.time3);
         Assert.Empty(LogLines.Errors);
         AssertNoClientConnected();
     }

@@ -21,26 +21,17 @@ public sealed class ScreenTextTests : LobbyTestBase
 
     [Theory]
     [MemberData(nameof(Languages))]
-    public void Every_lobby_window_shows_its_texts_whole_in_the_language(int language)
+    public void Every_lobby_window_shows_its_texts_whole_in_the_language(int language) => WithShippedFonts(() =>
     {
-        var measure = TextMetrics.Measure;
-        TextMetrics.Measure = Fonts.Measure;
-        try
-        {
-            EnterLobby();
-            // Every window made in Korean first: a change of language must reach the windows that already exist.
-            Tour((_, _) => { });
-            GameData.Text.SetLanguage(language);
-            UIController.Reflash();
-            var faults = new StringBuilder();
-            Tour((name, fault) => faults.AppendLine($"{name}: {fault}"), language);
-            Assert.True(faults.Length == 0, faults.ToString());
-        }
-        finally
-        {
-            TextMetrics.Measure = measure;
-        }
-    }
+        EnterLobby();
+        // Every window made in Korean first: a change of language must reach the windows that already exist.
+        Tour((_, _) => { });
+        GameData.Text.SetLanguage(language);
+        UIController.Reflash();
+        var faults = new StringBuilder();
+        Tour((name, fault) => faults.AppendLine($"{name}: {fault}"), language);
+        Assert.True(faults.Length == 0, faults.ToString());
+    });
 
     private void Tour(Action<string, string> report, int language = 0)
     {
@@ -56,14 +47,52 @@ public sealed class ScreenTextTests : LobbyTestBase
         }
     }
 
-    /// <summary>What is wrong with the labels on screen now, one line each.</summary>
-    internal static IEnumerable<string> Faults(int language)
+    [Theory]
+    [MemberData(nameof(Languages))]
+    public void The_race_screen_and_its_result_board_show_their_texts_whole_in_the_language(int language) => WithShippedFonts(() =>
     {
-        foreach (var canvas in UIController._canvas.Where(c => !c.IsDestroyed && c.Node.ActiveInHierarchy))
+        EnterLobby();
+        GameData.Text.SetLanguage(language);
+        Session.SendCLLSEnterRoomReq(3001, GameData.Game.MODE_RANK, 1);
+        GameController? race = null;
+        Assert.True(StepUntil(() => (race = Host.Scenes.ActiveScene.FindComponents<GameController>().SingleOrDefault()) is not null), "no race");
+        Wait(4f);
+        var faults = new StringBuilder();
+        foreach (var fault in Faults(language, [race!._inGameUI!]))
+            faults.AppendLine($"race: {fault}");
+        Session.SendCLLSEndGameReq(61_000);
+        Assert.True(StepUntil(() => Shown<Windows.ItemList>()), "no rewards");
+        foreach (var fault in Faults(language, [race._inGameUI!, .. UIController._canvas.Where(c => !c.IsDestroyed).Select(c => c.Node)]))
+            faults.AppendLine($"result: {fault}");
+        Assert.True(faults.Length == 0, faults.ToString());
+    });
+
+    // Layout measures with the shipped fonts' advances, as the window draws them.
+    private static void WithShippedFonts(Action test)
+    {
+        var measure = TextMetrics.Measure;
+        TextMetrics.Measure = Fonts.Measure;
+        try
+        {
+            test();
+        }
+        finally
+        {
+            TextMetrics.Measure = measure;
+        }
+    }
+
+    /// <summary>What is wrong with the labels on screen now, one line each.</summary>
+    internal static IEnumerable<string> Faults(int language) =>
+        Faults(language, UIController._canvas.Where(c => !c.IsDestroyed).Select(c => c.Node));
+
+    private static IEnumerable<string> Faults(int language, IEnumerable<Node> roots)
+    {
+        foreach (var root in roots.Where(r => r.ActiveInHierarchy))
         {
             // Each language is named in its own letters in the list of languages.
-            var languageNames = canvas.Node.GetComponentsInChildren<Dropdown>(includeInactive: true).SelectMany(d => d.Options).ToHashSet();
-            foreach (var label in canvas.Node.GetComponentsInChildren<Label>())
+            var languageNames = root.GetComponentsInChildren<Dropdown>(includeInactive: true).SelectMany(d => d.Options).ToHashSet();
+            foreach (var label in root.GetComponentsInChildren<Label>())
             {
                 var text = label.PlainText;
                 if (!label.Node.ActiveInHierarchy || !label.Enabled || text.Trim().Length == 0 || label.Color.A <= 0f)
