@@ -125,6 +125,25 @@ public sealed class MailWindowTests : LobbyTestBase
         Assert.Equal(-1, UIController.Take<Windows.Mail>().selectIndex);
     }
 
+    [Theory]
+    [InlineData(59, false)]
+    [InlineData(61, true)]
+    public void The_inbox_is_asked_for_again_only_once_more_than_a_minute_has_passed(int seconds, bool asks)
+    {
+        var clock = new FixedClock(DateTime.UtcNow);
+        Context.Clock = clock;
+        EnterLobby();
+        OpenInbox();
+        Click(Control("Mail", "bg/close"));
+        Forget(PacketType.CLLS_INBOX_LIST_ACK);
+
+        clock.Now += TimeSpan.FromSeconds(seconds);
+        Click(Control("Lobby", "menu/mail"));
+        Fence(StepUntil);
+
+        Assert.Equal(asks, Came(PacketType.CLLS_INBOX_LIST_ACK));
+    }
+
     [Fact]
     public void An_empty_inbox_says_so_and_a_mails_icon_opens_the_items_description()
     {
