@@ -72,6 +72,28 @@ public sealed class DevelopmentServerTests : SessionTestBase
         Assert.Equal(6, GameData.my.GetHeros().Count);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_bot_asks_for_its_matches_in_any_character_it_owns_a_player_in_the_main_one(bool bot)
+    {
+        Assert.True(DevelopmentServer.TryUse(DevelopmentServer.InternalValue, null, out _));
+        BuiltInScenes.Register(Host.Scenes);
+        Host.Scenes.Load(GameData.Scenes.Intro);
+        Assert.True(StepUntil(() => Host.Scenes.ActiveScene.Name == GameData.Scenes.Lobby));
+        GameController.autopilot = bot;
+        Context.Random = new Random(5);
+
+        var picked = Enumerable.Range(0, 20).Select(_ => DevelopmentServer.MatchHero()!._itemTable.id).ToHashSet();
+
+        var owned = GameData.my.GetHeros().Select(h => h._itemTable.id).ToHashSet();
+        Assert.Subset(owned, picked);
+        if (bot)
+            Assert.True(picked.Count > 2, $"a bot raced in {string.Join(", ", picked)} only");
+        else
+            Assert.Equal([GameData.my._mainCharacterid], picked);
+    }
+
     [Fact]
     public void A_login_and_a_match_through_the_loopback_server_log_no_error()
     {
