@@ -290,7 +290,7 @@ public sealed partial class AccountStore : IAsyncDisposable
             if (missions is not null)
             {
                 await AdvanceMissionsAsync(connection, transaction, racer.Usn, missions,
-                    MissionBook.ForRace(race.GameMode, racer.Retired, racer.FinishRank), missions.DayOf(race.Ended), cancel);
+                    MissionCounting.ForRace(race.GameMode, racer.Retired, racer.FinishRank), missions.DayOf(race.Ended), cancel);
             }
         }
 
