@@ -3,7 +3,8 @@
 # they are all present, so scripts/run.sh can call it every time.
 #   scripts/setup.sh        the window's OpenGL and X11 libraries, the sound library and the Korean font
 #   scripts/setup.sh --ci   also Xvfb and ImageMagick, for the headless-display smoke run and the contact sheets,
-#                           and what the release check uses (zip, unzip, curl, PyYAML, systemd-analyze)
+#                           xdotool for the window's click test, and what the release check uses (zip, unzip,
+#                           curl, PyYAML, systemd-analyze)
 #   scripts/setup.sh --fonts  also the Noto fonts and fontTools, to cut the shipped fonts again (tools/Fonts)
 set -euo pipefail
 
@@ -23,7 +24,7 @@ else
     packages+=(libasound2)
 fi
 if [[ "${1:-}" == "--ci" ]]; then
-    packages+=(xvfb xauth imagemagick zip unzip curl python3-yaml systemd)
+    packages+=(xvfb xauth imagemagick xdotool zip unzip curl python3-yaml systemd)
 fi
 if [[ "${1:-}" == "--fonts" ]]; then
     packages+=(fonts-noto-core fonts-noto-cjk python3-fonttools)

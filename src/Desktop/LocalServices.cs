@@ -27,6 +27,8 @@ internal sealed class LocalServices : IAsyncDisposable
     {
         ServerSettings settings = SettingsLoader.Load([]);
         settings.GameServer.Address = settings.Web.Address = "127.0.0.1";
+        // The services quit with the game that hosts them: whoever races on them loses the connection, and is told so.
+        settings.GameServer.ShutdownEndsRaces = false;
         settings.Logging = new LogSettings { MinimumLevel = "Warning" };
         ILoggerFactory loggers = ServerLogging.CreateFactory(settings.Logging);
         try

@@ -76,7 +76,8 @@ internal static class StartScene
 
     /// <summary>
     /// Runs frames until the handle is done (or the run is ended), so the package's completions arrive. A backend that does not pace its
-    /// frames (headless) waits between them for the package's workers, a frame's time at most.
+    /// frames (headless) waits between them for the package's workers, so each frame hands over what they finished and a load takes
+    /// the same frames however fast the machine is.
     /// </summary>
     private static T Pump<T>(Host host, AssetPackage package, T handle) where T : AssetHandle
     {
@@ -84,8 +85,8 @@ internal static class StartScene
         while (!handle.IsDone && !host.QuitRequested && clock.Elapsed < LoadLimit)
         {
             host.Step(FrameSeconds);
-            if (!handle.IsDone && !host.Backend.PacesFrames)
-                package.WaitForWorkers(TimeSpan.FromSeconds(FrameSeconds));
+            if (!handle.IsDone && !host.Backend.PacesFrames && LoadLimit - clock.Elapsed is { Ticks: > 0 } left)
+                package.WaitForWorkers(left);
         }
         return handle;
     }

@@ -7,7 +7,7 @@ namespace Zumbo.Engine.Raylib;
 /// Keeps the ALSA library's own error lines off the console: on a machine without a sound card it prints dozens
 /// while the audio device looks for an output. The first one is kept for the game's single line about sound.
 /// </summary>
-internal static unsafe class AlsaErrors
+internal static unsafe partial class AlsaErrors
 {
     private const string Library = "libasound.so.2";
 
@@ -37,9 +37,13 @@ internal static unsafe class AlsaErrors
         if (_first is not null)
             return;
         var where = Marshal.PtrToStringUTF8((IntPtr)function) ?? "?";
-        var what = error != 0 ? Marshal.PtrToStringUTF8(snd_strerror(error)) : Marshal.PtrToStringUTF8((IntPtr)format);
+        // The format's own arguments are not read, so its placeholders are left out.
+        var what = error != 0 ? Marshal.PtrToStringUTF8(snd_strerror(error)) : Placeholder().Replace(Marshal.PtrToStringUTF8((IntPtr)format) ?? "?", "…");
         _first = $"{where}: {what}";
     }
+
+    [System.Text.RegularExpressions.GeneratedRegex("%[-+ #0-9.]*[a-zA-Z]")]
+    private static partial System.Text.RegularExpressions.Regex Placeholder();
 
     [DllImport(Library)]
     private static extern int snd_lib_error_set_handler(IntPtr handler);

@@ -33,10 +33,15 @@ internal sealed class RaylibAudioDevice : IAudioDevice
     {
         try
         {
+            // Without a sound card the sound library and Raylib each say so at length: one line says it here.
             AlsaErrors.Catch();
-            InitAudioDevice();
+            var said = RaylibLog.Holding(InitAudioDevice);
             if (IsAudioDeviceReady())
+            {
+                foreach (var message in said)
+                    Log.Warning($"Raylib: {message}");
                 return new RaylibAudioDevice();
+            }
             Log.Warning("No audio output could be opened" + (AlsaErrors.First is { } alsa ? $" (ALSA: {alsa})" : string.Empty)
                 + "; the game runs without sound.");
         }

@@ -40,6 +40,7 @@ public sealed class RaylibBackend : IBackend
             Log.Warning(setting);
         OpenWindow(antialiasing);
         SetExitKey(KeyboardKey.Null);
+        MouseButtonEvents.Chain();
 
         var (paths, warnings) = FontLocator.Chain(
             fontPath, Environment.GetEnvironmentVariable(FontLocator.EnvironmentVariable), shippedFonts ?? [], File.Exists);

@@ -26,6 +26,8 @@ internal static class RaylibInput
         ReadTypedText(input);
         foreach (var (button, raylibButton) in Buttons)
             input.SetPointerButton(button, IsMouseButtonDown(raylibButton));
+        // Raylib's state misses a press let go again before the frame; the window library's events do not.
+        MouseButtonEvents.Poll(input);
         input.SetPointerPosition(GetMousePosition());
         input.AddScroll(GetMouseWheelMoveV());
         ReadGamepads(input);

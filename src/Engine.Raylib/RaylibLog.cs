@@ -20,6 +20,24 @@ internal static unsafe class RaylibLog
     // GLFW's own reason comes in the message before Raylib's report of the failure.
     private static string? _lastWarning;
 
+    // While set, messages are kept here instead of logged.
+    private static List<string>? _held;
+
+    /// <summary>Runs <paramref name="action"/> keeping Raylib's messages back; the caller says what they meant in its own words.</summary>
+    public static IReadOnlyList<string> Holding(Action action)
+    {
+        var held = _held = [];
+        try
+        {
+            action();
+        }
+        finally
+        {
+            _held = null;
+        }
+        return held;
+    }
+
     public static void Install()
     {
         SetTraceLogLevel(TraceLogLevel.Warning);
@@ -32,7 +50,9 @@ internal static unsafe class RaylibLog
         var message = Logging.GetLogMessage((nint)text, (nint)args);
         if (Array.Exists(WindowFailures, failure => message.StartsWith(failure, StringComparison.Ordinal)))
             EndProcess(message);
-        if ((TraceLogLevel)level >= TraceLogLevel.Error)
+        if (_held is { } held)
+            held.Add(message);
+        else if ((TraceLogLevel)level >= TraceLogLevel.Error)
             Log.Error($"Raylib: {message}");
         else
             Log.Warning($"Raylib: {message}");

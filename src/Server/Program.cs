@@ -8,7 +8,7 @@ using Zumbo.Server.Web;
 if (args is [AdminCommand.Verb, .. var adminArgs])
     return await AdminCommand.RunAsync(adminArgs, Console.Out, Console.Error);
 
-if (args is ["--version"])
+if (args.Contains(VersionFlag))
 {
     Console.WriteLine(ServerVersion.Current);
     return 0;
@@ -81,4 +81,6 @@ internal static partial class Program
 {
     /// <summary>Only reads the settings and says whether they hold, as a deployment's check before a start.</summary>
     private const string CheckFlag = "--check";
+
+    private const string VersionFlag = "--version";
 }

@@ -43,10 +43,12 @@ public sealed class ZumboServer : IAsyncDisposable
     private RoomManager? _rooms;
     private WebApplication? _web;
     private readonly Random _random;
+    private readonly TimeProvider _clock;
 
-    private ZumboServer(ServerSettings settings, ILoggerFactory loggers, Random random)
+    private ZumboServer(ServerSettings settings, ILoggerFactory loggers, Random random, TimeProvider clock)
     {
         _random = random;
+        _clock = clock;
         Settings = settings;
         _logger = loggers.CreateLogger("Zumbo.Server");
         Service = new ServiceState(settings.WebFront.Open, settings.WebFront.Notice);
@@ -77,10 +79,14 @@ public sealed class ZumboServer : IAsyncDisposable
     public Uri? WebAddress { get; private set; }
 
 
-    /// <summary>Starts the parts the settings switch on; <paramref name="random"/> is the source of gacha draws (a seeded one in tests).</summary>
-    public static async Task<ZumboServer> StartAsync(ServerSettings settings, ILoggerFactory loggers, CancellationToken cancel = default, Random? random = null)
+    /// <summary>
+    /// Starts the parts the settings switch on; <paramref name="random"/> is the source of gacha draws and
+    /// <paramref name="clock"/> the time of tokens, game days and races (a seeded one and a stepped one in tests).
+    /// </summary>
+    public static async Task<ZumboServer> StartAsync(ServerSettings settings, ILoggerFactory loggers, CancellationToken cancel = default, Random? random = null,
+        TimeProvider? clock = null)
     {
-        var server = new ZumboServer(settings, loggers, random ?? Random.Shared);
+        var server = new ZumboServer(settings, loggers, random ?? Random.Shared, clock ?? TimeProvider.System);
         try
         {
             await server.StartPartsAsync(loggers, cancel);
@@ -101,7 +107,7 @@ public sealed class ZumboServer : IAsyncDisposable
         KeyFile.CreatePrivateFolder(dataFolder);
         PrivateData.Secure(dataFolder, _logger, warn: true);
         _logger.LogInformation("Data folder {Folder}", dataFolder);
-        Tokens = new TokenIssuer(KeyFile.LoadOrCreate(Path.Combine(dataFolder, TokenKeyFile), TokenIssuer.KeyLength), TimeProvider.System,
+        Tokens = new TokenIssuer(KeyFile.LoadOrCreate(Path.Combine(dataFolder, TokenKeyFile), TokenIssuer.KeyLength), _clock,
             loggers.CreateLogger("Zumbo.Server.SignIn"));
         Tables = GameTables.Load(Settings.Economy, loggers.CreateLogger("Zumbo.Server.Economy"));
         Receipts = new Receipts(KeyFile.LoadOrCreate(Path.Combine(dataFolder, Settings.Store.KeyFile), Receipts.KeyLength));
@@ -132,16 +138,16 @@ public sealed class ZumboServer : IAsyncDisposable
             if (Settings.Rooms.StandIns)
             {
                 string? seedFolder = Settings.Rooms.SeedRuns.Length > 0 ? Settings.Rooms.SeedRuns : DefaultPaths.SeedRuns();
-                standIns = new StandInRuns(_store, SeedRuns.Load(seedFolder, gameLogger), Settings.Rooms, TimeProvider.System, gameLogger);
+                standIns = new StandInRuns(_store, SeedRuns.Load(seedFolder, gameLogger), Settings.Rooms, _clock, gameLogger);
             }
-            _rooms = new RoomManager(Settings.Rooms, referee, results, Tables.Maps.RankMaps, standIns, new StandInCast(Tables.Items), gameLogger);
+            _rooms = new RoomManager(Settings.Rooms, referee, results, Tables.Maps.RankMaps, standIns, new StandInCast(Tables.Items), _clock, gameLogger);
             var services = new GameServices(
                 new LoginService(Tokens, _store, Settings.Accounts, _players, _logins, Service, _metrics,
-                    new DailyLogin(_store, Tables, Settings.Economy, TimeProvider.System, gameLogger), gameLogger),
+                    new DailyLogin(_store, Tables, Settings.Economy, _clock, gameLogger), gameLogger),
                 new LobbyRequests(_store, new ShopRequests(_store, Tables, _random), new InboxRequests(_store, Tables),
-                    new MissionRequests(_store, Tables, TimeProvider.System),
-                    new PurchaseRequests(_store, Catalogue, Receipts, Settings.Accounts, Settings.Store, Tables.Missions, TimeProvider.System, gameLogger)),
-                new CouponRequests(_store, Settings.Accounts, TimeProvider.System, gameLogger),
+                    new MissionRequests(_store, Tables, _clock),
+                    new PurchaseRequests(_store, Catalogue, Receipts, Settings.Accounts, Settings.Store, Tables.Missions, _clock, gameLogger)),
+                new CouponRequests(_store, Settings.Accounts, _clock, gameLogger),
                 _rooms,
                 Settings.GameServer.MaxCommandBytes,
                 Settings.GameServer.MaxCommandsPerSecond,
@@ -241,13 +247,13 @@ public sealed class ZumboServer : IAsyncDisposable
         if (Settings.SignIn.Enabled)
         {
             SignInEndpoints.Map(web, Tokens, Settings.SignIn, _logger);
-            GoogleEndpoints.Map(web, Tokens, Settings.SignIn, TimeProvider.System);
+            GoogleEndpoints.Map(web, Tokens, Settings.SignIn, _clock);
             FacebookEndpoints.Map(web, Tokens);
             CredentialEndpoints.Map(web, Tokens, Settings.SignIn, new IdentityLinks(Path.Combine(Settings.ResolveDataFolder(), IdentityLinksFile)), _logger);
         }
         if (Settings.Store.Enabled)
         {
-            StoreEndpoints.Map(web, Catalogue, Receipts, Tokens, Settings.Store, TimeProvider.System, _logger);
+            StoreEndpoints.Map(web, Catalogue, Receipts, Tokens, Settings.Store, _clock, _logger);
             _logger.LogInformation("Store stand-in at {Path}; its receipts are signed with the key in {File}", StoreEndpoints.PurchasePath,
                 Path.Combine(Settings.ResolveDataFolder(), Settings.Store.KeyFile));
         }

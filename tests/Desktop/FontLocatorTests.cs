@@ -23,6 +23,28 @@ public class FontLocatorTests
         Assert.Equal(warnings, messages.Count);
     }
 
+    public static TheoryData<string?, string[], string[], string[], int> Chains => new()
+    {
+        // option, shipped fonts, existing files, the chain, warnings
+        { null, ["/app/fonts/a.ttf", "/app/fonts/b.otf"], ["/app/fonts/a.ttf", "/app/fonts/b.otf"], ["/app/fonts/a.ttf", "/app/fonts/b.otf"], 0 },
+        { "/fonts/mine.ttf", ["/app/fonts/a.ttf"], ["/fonts/mine.ttf", "/app/fonts/a.ttf"], ["/fonts/mine.ttf", "/app/fonts/a.ttf"], 0 },
+        { "/fonts/gone.ttf", ["/app/fonts/a.ttf", "/app/fonts/b.otf"], ["/app/fonts/b.otf"], ["/app/fonts/b.otf"], 2 },
+        // Nothing shipped: the single font of before.
+        { null, ["/app/fonts/a.ttf"], [Standard], [Standard], 0 },
+        { null, [], [], [], 1 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Chains))]
+    public void The_chain_is_a_configured_font_then_the_shipped_ones_else_the_single_font(
+        string? option, string[] shipped, string[] existing, string[] expected, int warnings)
+    {
+        var (paths, messages) = FontLocator.Chain(option, null, shipped, existing.Contains);
+
+        Assert.Equal(expected, paths);
+        Assert.Equal(warnings, messages.Count);
+    }
+
     [Fact]
     public void Without_any_font_the_warning_says_how_to_get_one()
     {

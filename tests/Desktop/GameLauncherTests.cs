@@ -62,12 +62,11 @@ public class GameLauncherTests
     {
         var backend = new NullBackend();
         using var host = GameLauncher.CreateHost(backend);
-        var clock = System.Diagnostics.Stopwatch.StartNew();
 
         Assert.Equal(ExitCode.Success, StartScene.Load(host, "Lobby", TextWriter.Null));
 
-        // A frame whenever the workers finish, else one per frame's time: not thousands a second.
-        Assert.InRange(backend.FramesRendered, 1, clock.Elapsed.TotalSeconds * 60 + 50);
+        // Each frame hands over what the workers finished while it waited: never more frames than assets loaded.
+        Assert.InRange(backend.FramesRendered, 1, TavelAssets.Package.LoadedAssetCount);
     }
 
     [Fact]

@@ -23,6 +23,9 @@ internal sealed class GameProcess : IDisposable
         _home = home;
     }
 
+    /// <summary>The game's settings folder, where its preferences are.</summary>
+    public string ConfigFolder => Path.Combine(_home.FullName, "config", "zumbo");
+
     /// <summary>Everything written so far, standard output and error interleaved.</summary>
     public string Output => string.Join('\n', _output);
 

@@ -80,8 +80,9 @@ public sealed class BotRaceTests(ITestOutputHelper output)
 
             Assert.Equal(8, board.Count);
             var own = Assert.Single(board, entry => entry.Usn > 0);
-            // The stand-ins replay the autopilot's runs of the course: times of a person, no points, nothing stored.
-            Assert.All(board, entry => Assert.InRange(entry.Time, 30f, 130f));
+            // The stand-ins replay the autopilot's runs of the course: times of a person within the course's 140 s
+            // limit, no points, nothing stored.
+            Assert.All(board, entry => Assert.InRange(entry.Time, 30f, 140f));
             foreach (var standIn in board.Where(entry => entry != own))
             {
                 Assert.Equal(0, standIn.Points);

@@ -64,6 +64,7 @@ public sealed class FairResultTests
     public async Task A_claim_shorter_than_the_course_allows_is_stored_as_the_server_measure_from_the_race_start(string kind, long claimMs, bool serverTime)
     {
         var countdown = TimeSpan.FromMilliseconds(100);
+        var clock = new SteppedClock();
         await using var database = await StoreBackend.CreateAsync(kind);
         await using var server = await TestServer.StartAsync(s =>
         {
@@ -71,18 +72,19 @@ public sealed class FairResultTests
             s.Rooms.RankRoomSize = 1;
             s.Fairness.Countdown = countdown;
             s.Fairness.RankMinimumTimes[Map] = TimeSpan.FromMilliseconds(200);
-        });
+        }, clock: clock);
         await using var client = await server.LoggedInClientAsync();
         var entered = await client.EnterRoomAsync(eGAME_MODE.eGAME_MODE_RANK, Map);
         await client.ReceiveAsync<CLLSReadyGameNty>();
         // The race lasts past the countdown and the minimum before the claim comes.
-        await Task.Delay(400);
+        clock.Advance(TimeSpan.FromMilliseconds(400));
 
         client.Send(new CLLSEndGameReq { playTimeMS_client = claimMs });
 
         var ack = await client.ReceiveAsync<CLLSEndGameAck>();
         Assert.Equal(0, ack.Result);
-        long expected = serverTime ? ack.playTimeMS_server - (long)countdown.TotalMilliseconds : claimMs;
+        Assert.Equal(400, ack.playTimeMS_server);
+        long expected = serverTime ? 300 : claimMs;
         Assert.Equal(expected, ack.playTimeMS_adjust);
         var finish = await client.ReceiveAsync<CLLSEndGameBr>();
         Assert.Equal((expected, 1), (finish.playTimeMS, finish.rank));
@@ -101,15 +103,16 @@ public sealed class FairResultTests
             // A one-second course whose minimum is a tenth of it.
             File.WriteAllText(Path.Combine(tables, CourseTimes.TimeAttackTableFile),
                 """{ "data": [ { "id": 7, "time1": 1, "time2": 1, "time3": 1 } ] }""");
+            var clock = new SteppedClock();
             await using var server = await TestServer.StartAsync(s =>
             {
                 s.Fairness.MapTables = tables;
                 s.Fairness.SafetyFactor = 10;
-            });
+            }, clock: clock);
             await using var client = await server.LoggedInClientAsync();
             long usn = Assert.Single((await client.EnterRoomAsync(eGAME_MODE.eGAME_MODE_TIMEATTACK, 7)).memberList!).usn;
             await client.ReceiveAsync<CLLSReadyGameNty>();
-            await Task.Delay(1100);
+            clock.Advance(TimeSpan.FromMilliseconds(1100));
 
             client.Send(new CLLSEndGameReq { playTimeMS_client = 1050 });
 

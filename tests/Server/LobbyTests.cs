@@ -171,15 +171,15 @@ public sealed class LobbyAccountTests
     [Fact]
     public async Task The_advertisement_count_says_when_it_starts_again()
     {
-        int hour = (DateTimeOffset.UtcNow.Hour + 2) % 24;
-        await using var server = await TestServer.StartAsync(s => (s.Accounts.DailyAdRewards, s.Accounts.AdResetHourUtc) = (4, hour));
+        var clock = new SteppedClock(new DateTimeOffset(2027, 1, 5, 10, 30, 0, TimeSpan.Zero));
+        await using var server = await TestServer.StartAsync(s => (s.Accounts.DailyAdRewards, s.Accounts.AdResetHourUtc) = (4, 12), clock: clock);
         await using var client = await server.LoggedInClientAsync();
 
         client.Send(new CLLSAdInfoReq());
         var info = await client.ReceiveAsync<CLLSAdInfoAck>();
 
         Assert.Equal(4, info.remainReceiveCount);
-        Assert.InRange(info.nextRefreshTime, 3600, 2 * 3600);
+        Assert.Equal(90 * 60, info.nextRefreshTime);
     }
 
     [Fact]

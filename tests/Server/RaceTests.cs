@@ -169,6 +169,21 @@ public sealed class RaceTests
     }
 
     [Fact]
+    public async Task A_server_whose_races_do_not_outlive_it_closes_racing_connections_without_a_result()
+    {
+        GameClient[] clients;
+        await using (var server = await TestServer.StartAsync(s => (s.Rooms.RankRoomSize, s.GameServer.ShutdownEndsRaces) = (2, false)))
+            clients = (await Race.StartAsync(server, 2)).Clients;
+
+        foreach (GameClient client in clients)
+        {
+            var closed = await Assert.ThrowsAsync<InvalidOperationException>(() => client.WaitForAsync<CLLSResultGameNty>());
+            Assert.Equal("The server closed the connection.", closed.Message);
+            await client.DisposeAsync();
+        }
+    }
+
+    [Fact]
     public async Task A_time_attack_finish_is_stored_as_the_last_cleared_map()
     {
         await using var server = await TestServer.StartAsync();

@@ -31,4 +31,27 @@ public sealed class ServerProcessTests
             TempFolder.Delete(folder);
         }
     }
+
+    [Theory]
+    [InlineData("--version", 0, "{version}")]
+    [InlineData("--check", 0, "the settings are valid")]
+    [InlineData("--check --Web:Port=not-a-port", 2, "bad settings")]
+    [InlineData("--check --Downloads:Fodler=x", 2, "Fodler")]
+    public async Task The_server_says_its_version_and_checks_its_settings_without_starting(string arguments, int exitCode, string said)
+    {
+        string folder = TempFolder.Create();
+        try
+        {
+            await using var process = ServerProcess.Start(folder, arguments.Split(' '));
+
+            Assert.Equal(exitCode, await process.ExitedAsync());
+            string output = string.Join("\n", process.Output.Concat(process.Errors));
+            Assert.Contains(said.Replace("{version}", Web.ServerVersion.Current, StringComparison.Ordinal), output, StringComparison.Ordinal);
+            Assert.False(Directory.Exists(Path.Combine(folder, "keys")), "the server started");
+        }
+        finally
+        {
+            TempFolder.Delete(folder);
+        }
+    }
 }

@@ -49,8 +49,9 @@ public sealed class TestServer : IAsyncDisposable
     };
 
     /// <summary>Starts a server; a given data folder is left in place afterwards, a temporary one is deleted. Gacha draws
-    /// come from <paramref name="random"/> when given.</summary>
-    public static async Task<TestServer> StartAsync(Action<ServerSettings>? configure = null, string? dataFolder = null, Random? random = null)
+    /// come from <paramref name="random"/> and time from <paramref name="clock"/> when given.</summary>
+    public static async Task<TestServer> StartAsync(Action<ServerSettings>? configure = null, string? dataFolder = null, Random? random = null,
+        TimeProvider? clock = null)
     {
         string folder = dataFolder ?? TempFolder.Create();
         ServerSettings settings = DefaultSettings(folder);
@@ -59,7 +60,7 @@ public sealed class TestServer : IAsyncDisposable
         ILoggerFactory loggers = LoggerFactory.Create(builder => builder.SetMinimumLevel(LogLevel.Debug).AddProvider(log));
         try
         {
-            ZumboServer server = await ZumboServer.StartAsync(settings, loggers, random: random);
+            ZumboServer server = await ZumboServer.StartAsync(settings, loggers, random: random, clock: clock);
             return new TestServer(server, loggers, log, folder, dataFolder is null);
         }
         catch

@@ -54,9 +54,10 @@ subset /usr/share/fonts/truetype/noto/NotoSans-Regular.ttf NotoSans-Latin.ttf \
 subset /usr/share/fonts/truetype/nanum/NanumGothic.ttf NanumGothic-Hangul.ttf \
     "U+1100-11FF,U+3130-318F,U+AC00-D7A3"
 subset /usr/share/fonts/truetype/noto/NotoSansThai-Regular.ttf NotoSansThai.ttf "U+0E00-0E7F"
-# Kana, CJK punctuation and full-width forms, and the everyday Chinese characters (Japanese forms).
+# Arrows, circled numbers, shapes and signs; kana, CJK punctuation and full-width forms; the everyday Chinese
+# characters (Japanese forms).
 "$python" -m fontTools.subset /usr/share/fonts/opentype/noto/NotoSansCJK-Regular.ttc --font-number=0 \
-    --unicodes="U+3000-30FF,U+31F0-31FF,U+FF00-FFEF" --text-file=<(cat "$work/table.txt" "$work/hanzi.txt") \
+    --unicodes="U+2190-21FF,U+2460-24FF,U+25A0-25FF,U+2600-26FF,U+3000-30FF,U+31F0-31FF,U+FF00-FFEF" --text-file=<(cat "$work/table.txt" "$work/hanzi.txt") \
     --output-file="$out/NotoSansCJK-Common.otf" --layout-features='*' --no-hinting --desubroutinize \
     --drop-tables+=DSIG,GSUB,GPOS,GDEF,vhea,vmtx,VORG --name-IDs='*' --notdef-outline --recalc-bounds
 

@@ -17,16 +17,16 @@ size=256 # drawn large, then scaled down, so the edges come out smooth
 draw=()
 add() { draw+=("$@"); }
 
-# icon FILE BACKGROUND: draws the options collected in draw on a rounded tile of BACKGROUND,
-# writes a 64×64 PNG and starts the next icon.
+# icon FILE BACKGROUND [SIZE]: draws the options collected in draw on a rounded tile of BACKGROUND,
+# writes a SIZE×SIZE PNG (64 unless given) and starts the next icon.
 icon() {
-    local file=$1 background=$2
+    local file=$1 background=$2 out=${3:-64}
     convert -size ${size}x${size} xc:none \
         -fill "$background" -stroke "#00000040" -strokewidth 6 -draw "roundrectangle 6,6 249,249 44,44" \
         "${draw[@]}" \
         \( -size ${size}x${size} xc:none -fill white -draw "roundrectangle 6,6 249,249 44,44" \) \
         -compose DstIn -composite -compose Over \
-        -resize 64x64 -strip -define png:exclude-chunks=date,time +set date:create +set date:modify \
+        -resize ${out}x${out} -strip -define png:exclude-chunks=date,time +set date:create +set date:modify \
         "PNG32:$file"
     draw=()
 }
@@ -234,35 +234,35 @@ add -fill "#F2C230" -stroke "#A67C00" -strokewidth 8 \
     -fill none -strokewidth 12 -draw "arc 40,60 96,120 90,270" -draw "arc 160,60 216,120 270,90"
 icon "$lobby/mission_achievement.png" "#FFF3C4"
 
-# ---- training maps: a view of each course ----
+# ---- training maps: a view of each course, as large as its card shows it ----
 add -fill "#7EC8F8" -stroke none -draw "rectangle 6,6 249,150" \
     -fill "#6FA860" -draw "ellipse 70,200 120,90 180,360" -draw "ellipse 200,210 110,80 180,360" \
     -fill "#4C8A3F" -draw "rectangle 6,196 249,249" -fill "#F2C12E" -draw "rectangle 110,120 146,200"
-icon "$lobby/map_1.png" "#6FA860"
+icon "$lobby/map_1.png" "#6FA860" 256
 
 add -fill "#9AD0FF" -stroke none -draw "rectangle 6,6 249,249" \
     -fill "#FFFFFF" -draw "circle 60,180 60,140" -draw "circle 110,170 110,124" -draw "circle 170,184 170,144" \
     -draw "circle 210,176 210,140" -fill "#C8875A" -stroke "#7A4A26" -strokewidth 6 -draw "rectangle 20,120 236,140" \
     -draw "line 40,140 40,170" -draw "line 216,140 216,170"
-icon "$lobby/map_2.png" "#9AD0FF"
+icon "$lobby/map_2.png" "#9AD0FF" 256
 
 add -fill "#4A2A2A" -stroke none -draw "rectangle 6,6 249,249" \
     -fill "#6B3A30" -draw "polygon 6,249 6,80 90,150 128,90 170,150 249,70 249,249" \
     -fill "#FF7A1A" -draw "rectangle 6,196 249,249" -fill "#FFD23A" -draw "ellipse 128,210 70,12 0,360" \
     -fill "#8A8A8A" -stroke "#444444" -strokewidth 6 -draw "rectangle 100,170 156,186"
-icon "$lobby/map_3.png" "#4A2A2A"
+icon "$lobby/map_3.png" "#4A2A2A" 256
 
 add -fill "#F7B98B" -stroke none -draw "rectangle 6,6 249,249" \
     -fill "#FFD166" -draw "circle 128,120 128,76" -fill "#7B3F8C" -draw "rectangle 6,150 249,249" \
     -fill "#F6D7B0" -draw "polygon 96,249 160,249 140,150 116,150" \
     -fill "#3A3FBF" -stroke "#1E2270" -strokewidth 6 -draw "rectangle 60,176 96,204" -draw "rectangle 160,196 196,224"
-icon "$lobby/map_5.png" "#F7B98B"
+icon "$lobby/map_5.png" "#F7B98B" 256
 
 add -fill "#1C2E5A" -stroke none -draw "rectangle 6,6 249,249" \
     -fill "#DCE8F7" -draw "polygon 6,6 60,90 110,30 160,100 210,40 249,80 249,6" \
     -fill "#5FD8F5" -draw "rectangle 6,180 249,249" -fill "#FFFFFF" -draw "ellipse 90,204 40,8 0,360" -draw "ellipse 180,222 30,6 0,360" \
     -fill "#F2C230" -stroke "#9A7400" -strokewidth 6 -draw "rectangle 96,150 160,166"
-icon "$lobby/map_4.png" "#1C2E5A"
+icon "$lobby/map_4.png" "#1C2E5A" 256
 
 # ---- character models: primitive shapes in the icons' colours, facing the camera (−Z) ----
 # part NAME SHAPE X Y Z SX SY SZ COLOUR: one shape of the model being made.

@@ -3,11 +3,11 @@ using Zumbo.Engine;
 using Zumbo.Engine.Raylib;
 using Zumbo.Engine.UI.Fonts;
 
-// Renders every lobby window in every language into FOLDER/LANGUAGE/NN-screen.png, offline, in a real window:
-// make-sheets.sh puts each language's pictures on one contact sheet.
-if (args.Length != 1)
+// Renders every lobby window and the race screen in every language into FOLDER/LANGUAGE/NN-screen.png, offline, in a real window
+// of WIDTHxHEIGHT pixels (1280x720 unless given): make-sheets.sh puts each language's pictures on one contact sheet.
+if (args.Length is not (1 or 2) || !TryParseSize(args.Length == 2 ? args[1] : "1280x720", out var width, out var height))
 {
-    Console.Error.WriteLine("usage: Zumbo.ScreenSheets FOLDER");
+    Console.Error.WriteLine("usage: Zumbo.ScreenSheets FOLDER [WIDTHxHEIGHT]");
     return 2;
 }
 var folder = Directory.CreateDirectory(args[0]).FullName;
@@ -34,6 +34,29 @@ TavelAssets.Package = new AssetPackage(AssetPackageOptions.Default with
 });
 host.Scenes.Load(GameData.Scenes.Intro);
 
+// A rank race offline: the race screen after the countdown, then its result board; then back to the lobby.
+void RaceScreens(string shots, int index)
+{
+    Session.instance!.SendCLLSEnterRoomReq(3001, GameData.Game.MODE_RANK, 1);
+    GameController? race = null;
+    for (var i = 0; i < 1200 && (race = host.Scenes.ActiveScene.FindComponents<GameController>().SingleOrDefault()) is null; i++)
+        Frames(1);
+    if (race is null)
+        return;
+    Frames(300);
+    backend.SaveScreenshot(Path.Combine(shots, $"{index++:00}-race.png"));
+    Session.instance.SendCLLSEndGameReq(61_000);
+    // The board comes 2 s after the result, what the race paid 3 s after the board.
+    Frames(200);
+    backend.SaveScreenshot(Path.Combine(shots, $"{index:00}-result.png"));
+    Frames(240);
+    UIController.Hide<Windows.ItemList>();
+    Controller.Loading.GotoScene(GameData.Scenes.Lobby);
+    for (var i = 0; i < 1200 && host.Scenes.ActiveScene.Name != GameData.Scenes.Lobby; i++)
+        Frames(1);
+    Frames(90);
+}
+
 void Frames(int count)
 {
     for (var i = 0; i < count && !host.QuitRequested; i++)
@@ -52,7 +75,14 @@ if (host.Scenes.ActiveScene.Name != GameData.Scenes.Lobby)
 }
 if (FullScreenVideo.Instance.IsPlaying())
     FullScreenVideo.Instance.StopVideo();
+// The start caps the window at the canvas's width; the player may make it larger from the lobby on.
+backend.SetResolution(width, height, fullScreen: false);
 Frames(90);
+if (backend.ScreenWidth != width || backend.ScreenHeight != height)
+{
+    Console.Error.WriteLine($"The window is {backend.ScreenWidth}x{backend.ScreenHeight}, not {width}x{height}: is the display that large?");
+    return 1;
+}
 
 for (var language = 0; language < GameData.Text.LanguageNames.Length; language++)
 {
@@ -68,7 +98,14 @@ for (var language = 0; language < GameData.Text.LanguageNames.Length; language++
         screen.Close();
         Frames(30);
     }
+    RaceScreens(shots.FullName, index);
 }
 GameData.Text.SetLanguage(0);
 Directory.Delete(user, recursive: true);
 return 0;
+
+static bool TryParseSize(string text, out int width, out int height)
+{
+    width = height = 0;
+    return text.Split('x') is [var w, var h] && int.TryParse(w, out width) && int.TryParse(h, out height) && width > 0 && height > 0;
+}

@@ -46,6 +46,9 @@ public sealed class TcpClientSession
 
     public bool IsConnected => _connected && !_closed;
 
+    /// <summary>The connection ended, by the owner, the peer or a fault, or its connect failed: nothing more goes out on it.</summary>
+    public bool IsClosed => _closed;
+
     /// <summary>Starts connecting; the outcome arrives as <see cref="Connected"/> or <see cref="Error"/>.</summary>
     public void ConnectAsync()
     {
@@ -57,8 +60,22 @@ public sealed class TcpClientSession
         _ = Task.Run(RunAsync);
     }
 
-    /// <summary>Sends the whole byte range; blocks only while the system's send buffer is full.</summary>
-    public void Send(byte[] buffer, int offset, int count) => _socket.Send(buffer, offset, count, SocketFlags.None);
+    /// <summary>
+    /// Sends the whole byte range; blocks only while the system's send buffer is full. A send that fails ends the
+    /// connection as a broken receive does (<see cref="Error"/>, then <see cref="Closed"/>) and throws.
+    /// </summary>
+    public void Send(byte[] buffer, int offset, int count)
+    {
+        try
+        {
+            _socket.Send(buffer, offset, count, SocketFlags.None);
+        }
+        catch (Exception e) when (e is SocketException or ObjectDisposedException)
+        {
+            End(e);
+            throw;
+        }
+    }
 
     /// <summary>Ends the connection (or the connect attempt) without raising any further event.</summary>
     public void Close()

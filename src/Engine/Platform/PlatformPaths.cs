@@ -21,9 +21,10 @@ public static class PlatformPaths
 
     /// <summary>
     /// Writes a file by way of a temporary file and a rename, so readers never see half of it; an
-    /// <paramref name="ownerOnly"/> file is readable by its owner only from its first byte on.
+    /// <paramref name="ownerOnly"/> file is readable by its owner only from its first byte on. The file it
+    /// replaces is moved to <paramref name="previousTo"/> when that is given, once the new one is on disk.
     /// </summary>
-    public static void WriteAtomically(string path, ReadOnlySpan<byte> contents, bool ownerOnly = false)
+    public static void WriteAtomically(string path, ReadOnlySpan<byte> contents, bool ownerOnly = false, string? previousTo = null)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
         var temporary = $"{path}.{Environment.ProcessId}.{Guid.NewGuid():N}.tmp";
@@ -37,6 +38,8 @@ public static class PlatformPaths
                 stream.Write(contents);
                 stream.Flush(flushToDisk: true);
             }
+            if (previousTo is not null && File.Exists(path))
+                File.Move(path, previousTo, overwrite: true);
             File.Move(temporary, path, overwrite: true);
         }
         finally

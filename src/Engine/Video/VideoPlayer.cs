@@ -19,24 +19,25 @@ public sealed class VideoPlayer : Component
     private int _shownFrame = -1;
     private (VideoClip Clip, int Index, Task<ImageResult> Image)? _next;
 
+    /// <summary>The clip to play; a new one drops the file still being read and the frame being decoded ahead.</summary>
     public VideoClip? Clip
     {
         get => _clip;
         set
         {
-            Stop();
-            (_clip, _url, _prepared) = (value, null, null);
+            Forget();
+            (_clip, _url) = (value, null);
         }
     }
 
-    /// <summary>A video file's path (or file: address), read when the player prepares.</summary>
+    /// <summary>A video file's path (or file: address), read when the player prepares; a new one drops the old read.</summary>
     public string? Url
     {
         get => _url;
         set
         {
-            Stop();
-            (_url, _clip, _prepared) = (value, null, null);
+            Forget();
+            (_url, _clip) = (value, null);
         }
     }
 
@@ -50,7 +51,7 @@ public sealed class VideoPlayer : Component
 
     public bool IsPrepared => _prepared is not null;
 
-    /// <summary>Reading the file or reading the clip failed; the player will not play it.</summary>
+    /// <summary>Reading the file or decoding a frame failed; the player will not play it.</summary>
     public string? Error { get; private set; }
 
     public bool IsPlaying { get; private set; }
@@ -130,7 +131,9 @@ public sealed class VideoPlayer : Component
             return;
         IsPlaying = true;
         Seek(0f);
-        PlaybackStarted?.Invoke(this);
+        // A first frame that does not decode has ended it already.
+        if (IsPlaying)
+            PlaybackStarted?.Invoke(this);
     }
 
     public void Pause()
@@ -183,8 +186,22 @@ public sealed class VideoPlayer : Component
                 return;
             }
         }
-        ShowFrame(clip, Math.Min((int)(Time * clip.FrameRate), clip.Frames.Count - 1));
+        if (IsPlaying)
+            ShowFrame(clip, Math.Min((int)(Time * clip.FrameRate), clip.Frames.Count - 1));
     }
+
+    // What belonged to the old clip or file: the player, its read in flight and its frame decoded ahead.
+    private void Forget()
+    {
+        Stop();
+        Observe(_loading);
+        Observe(_next?.Image);
+        (_loading, _next, _prepared, Error) = (null, null, null, null);
+    }
+
+    // A dropped task's failure has nobody to tell, and must not surface later as an unobserved one.
+    private static void Observe(Task? task) =>
+        task?.ContinueWith(static t => _ = t.Exception, CancellationToken.None, TaskContinuationOptions.OnlyOnFaulted, TaskScheduler.Default);
 
     private void MarkPrepared(VideoClip clip)
     {
@@ -225,8 +242,22 @@ public sealed class VideoPlayer : Component
         if (index == _shownFrame || TargetTexture is not { } target)
             return;
         _shownFrame = index;
+        ImageResult image;
+        try
+        {
+            image = _next is { } next && next.Clip == clip && next.Index == index ? next.Image.GetAwaiter().GetResult() : Decode(clip, index);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // A frame that does not decode ends the clip as its end would, once, rather than every frame after it.
+            _next = null;
+            Error = $"frame {index} cannot be decoded: {e.Message}";
+            Stop();
+            Log.Warning($"Video '{clip.Name}': {Error}");
+            ErrorReceived?.Invoke(this, Error);
+            return;
+        }
         // The frame after this one is decoded on a worker thread while this one shows.
-        var image = _next is { } next && next.Clip == clip && next.Index == index ? next.Image.Result : Decode(clip, index);
         _next = index + 1 < clip.Frames.Count ? (clip, index + 1, Task.Run(() => Decode(clip, index + 1))) : null;
         Stretch(image.Data, image.Width, image.Height, target);
         target.MarkChanged();

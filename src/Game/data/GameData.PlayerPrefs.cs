@@ -84,11 +84,18 @@ public static partial class GameData
             set => Tavel.PlayerPrefs.SetInt("Platform", value, PassPhrase);
         }
 
-        /// <summary>The signed-in account's id.</summary>
+        /// <summary>The file beside the preferences that keeps the account's id and refresh token a second time.</summary>
+        public const string AccountKeepFileName = "account.json";
+
+        /// <summary>The signed-in account's id; kept beside the preferences too.</summary>
         public static string Account
         {
             get => Tavel.PlayerPrefs.GetString("UserID", string.Empty, PassPhrase);
-            set => Tavel.PlayerPrefs.SetString("UserID", value, PassPhrase);
+            set
+            {
+                Tavel.PlayerPrefs.SetString("UserID", value, PassPhrase);
+                Tavel.PlayerPrefs.SetString(AccountKeep, "UserID", value, PassPhrase);
+            }
         }
 
         public static string Token
@@ -97,12 +104,24 @@ public static partial class GameData
             set => Tavel.PlayerPrefs.SetString("Token", value, PassPhrase);
         }
 
-        /// <summary>What buys the account a new token once the stored one has expired; enciphered like it.</summary>
+        /// <summary>What buys the account a new token once the stored one has expired; enciphered like it, and kept beside the preferences too.</summary>
         public static string RefreshToken
         {
             get => Tavel.PlayerPrefs.GetString("RefreshToken", string.Empty, PassPhrase);
-            set => Tavel.PlayerPrefs.SetString("RefreshToken", value, PassPhrase);
+            set
+            {
+                Tavel.PlayerPrefs.SetString("RefreshToken", value, PassPhrase);
+                Tavel.PlayerPrefs.SetString(AccountKeep, "RefreshToken", value, PassPhrase);
+            }
         }
+
+        /// <summary>
+        /// The account and refresh token as kept beside the preferences, which outlive the loss of the preferences
+        /// and of their last good copy: enough for the sign-in to give the same account back.
+        /// </summary>
+        public static (string Account, string RefreshToken) KeptAccount =>
+            (Tavel.PlayerPrefs.GetString(AccountKeep, "UserID", string.Empty, PassPhrase),
+             Tavel.PlayerPrefs.GetString(AccountKeep, "RefreshToken", string.Empty, PassPhrase));
 
         /// <summary>The stored device id; a new GUID text at every read while none is stored (nothing is stored on reading).</summary>
         public static string UUID
@@ -114,5 +133,19 @@ public static partial class GameData
         }
 
         private static string PassPhrase => GameSettings.PreferencesPassPhrase;
+
+        // One keep per preferences store, in its folder.
+        private static PreferenceStore AccountKeep
+        {
+            get
+            {
+                var preferences = Tavel.PlayerPrefs.Store;
+                var context = GameContext.Current;
+                if (context._accountKeep is not { } keep || keep.Preferences != preferences)
+                    context._accountKeep = keep = (preferences,
+                        new PreferenceStore(System.IO.Path.Combine(System.IO.Path.GetDirectoryName(preferences.Path)!, AccountKeepFileName)));
+                return keep.Store;
+            }
+        }
     }
 }

@@ -37,7 +37,7 @@ public static partial class SoundManager
 
     private static SFXPool _sfxPool => S._sfxPool;
 
-    private static Dictionary<int, SFXGroup> _sfxs => S._sfxs;
+    private static Dictionary<string, SFXGroup> _sfxs => S._sfxs;
 
     private static bool _awake { get => S._awake; set => S._awake = value; }
 
@@ -190,11 +190,11 @@ public static partial class SoundManager
     /// <summary>Fades out every copy of the effect named <paramref name="name"/>.</summary>
     public static void StopSFX(string name)
     {
-        if (_sfxs.TryGetValue(name.GetHashCode(), out var group))
+        if (_sfxs.TryGetValue(name, out var group))
             group.Stop();
     }
 
-    public static bool IsPlaySFX(string name) => _sfxs.TryGetValue(name.GetHashCode(), out var group) && group.IsPlay();
+    public static bool IsPlaySFX(string name) => _sfxs.TryGetValue(name, out var group) && group.IsPlay();
 
     // Steps 3 to 5 of a music start: the playing source fades out, the other fades the new piece in.
     private static void CrossFadeTo(AudioClip clip, float volume, bool loop, Action? onStop)
@@ -222,9 +222,8 @@ public static partial class SoundManager
 
     private static SFXGroup Group(AudioClip clip)
     {
-        var key = clip.Name.GetHashCode();
-        if (!_sfxs.TryGetValue(key, out var group))
-            _sfxs.Add(key, group = new SFXGroup(_sfxPool));
+        if (!_sfxs.TryGetValue(clip.Name, out var group))
+            _sfxs.Add(clip.Name, group = new SFXGroup(_sfxPool));
         return group;
     }
 
@@ -289,7 +288,8 @@ public static partial class SoundManager
         public Action? _onStop;
         public float _musicVolume = 1f;
         public readonly SFXPool _sfxPool = new();
-        public readonly Dictionary<int, SFXGroup> _sfxs = [];
+        // By name: two names may share a hash code, never a group.
+        public readonly Dictionary<string, SFXGroup> _sfxs = new(StringComparer.Ordinal);
         public bool _awake;
         public bool _stopping;
         public float _masterVolume = 1f;

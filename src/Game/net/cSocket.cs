@@ -99,7 +99,10 @@ public sealed class cSocket : IServerConnection
         }
         catch (Exception e)
         {
-            HandleException?.Invoke(e);
+            if (HandleException is not null)
+                HandleException(e);
+            else
+                DebugX.Error("Connection::Connect error : {0}", e.Message);
             if (HandleDisconnected is not null)
             {
                 try
@@ -115,16 +118,17 @@ public sealed class cSocket : IServerConnection
         }
     }
 
-    /// <summary>Closes the connection and detaches from it; nothing it causes is reported to the owner.</summary>
+    /// <summary>Closes the connection and lets it go; nothing it causes is reported to the owner.</summary>
     public void Disconnect()
     {
-        if (tcpSession is null)
+        if (tcpSession is not { } session)
             return;
-        tcpSession.Close();
-        tcpSession.Connected -= OnConnected;
-        tcpSession.Closed -= OnDisconnected;
-        tcpSession.DataReceived -= OnReceived;
-        tcpSession.Error -= OnError;
+        tcpSession = null;
+        session.Close();
+        session.Connected -= OnConnected;
+        session.Closed -= OnDisconnected;
+        session.DataReceived -= OnReceived;
+        session.Error -= OnError;
         // What it sent or did before being let go is not reported either, even when already queued.
         Reset();
     }
@@ -132,8 +136,10 @@ public sealed class cSocket : IServerConnection
     public bool IsConnected() => tcpSession is { IsConnected: true };
 
     /// <summary>
-    /// Encodes, scrambles and sends one frame. A frame encoded while not connected is dropped, but it still
-    /// advances the scrambler and write indexes. False only for a missing packet or one that does not fit a frame.
+    /// Encodes, scrambles and sends one frame. A frame encoded while not connected (not yet, or after the owner's
+    /// <see cref="Disconnect"/>) is dropped, but it still advances the scrambler and write indexes. False for a
+    /// missing packet, one that does not fit a frame, and a frame that could not go out on a connection that broke:
+    /// the connection then reports itself lost, so the owner's lost-connection handling runs.
     /// </summary>
     public bool SendPacket(PacketBase? packet)
     {
@@ -154,21 +160,28 @@ public sealed class cSocket : IServerConnection
             _sendCount++;
 
             TcpClientSession? session = tcpSession;
-            if (session is { IsConnected: true })
+            if (session is null || !(session.IsConnected || session.IsClosed))
+                return true;
+            if (!session.IsConnected)
             {
-                lock (_sendLock)
+                // Its end is already on its way to the owner as a disconnection.
+                DebugX.Error("Send Fail! reason : {0}", "the connection is closed");
+                return false;
+            }
+            lock (_sendLock)
+            {
+                try
                 {
-                    try
-                    {
-                        session.Send(frame, 0, length);
-                    }
-                    catch (Exception e)
-                    {
-                        DebugX.Error("Send Fail! reason : {0}", e.Message);
-                    }
+                    session.Send(frame, 0, length);
+                    return true;
+                }
+                catch (Exception e)
+                {
+                    // The session has ended itself and reports the loss.
+                    DebugX.Error("Send Fail! reason : {0}", e.Message);
+                    return false;
                 }
             }
-            return true;
         }
         finally
         {
@@ -227,11 +240,8 @@ public sealed class cSocket : IServerConnection
         }
         catch (Exception e)
         {
-            if (HandleException is not null)
-            {
-                DebugX.Error("error ProcessEvent.. reason : {0}", e.Message);
-                HandleException(e);
-            }
+            DebugX.Error("error ProcessEvent.. reason : {0}", e.Message);
+            HandleException?.Invoke(e);
         }
     }
 
@@ -279,11 +289,8 @@ public sealed class cSocket : IServerConnection
         }
         catch (Exception exception)
         {
-            if (HandleException is not null)
-            {
-                DebugX.Error("error OnReceived.. reason : {0}", exception.Message);
-                HandleException(exception);
-            }
+            DebugX.Error("error OnReceived.. reason : {0}", exception.Message);
+            HandleException?.Invoke(exception);
         }
     }
 

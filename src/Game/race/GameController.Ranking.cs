@@ -12,7 +12,10 @@ public partial class GameController
         var localRank = _players.Count > 0 ? _players[0]._rank : 0;
         foreach (var player in _players)
         {
-            if (player._serverRank == 0)
+            if (player._serverRank == 0 && player._finishedAt is { } finishedAt)
+                // A goal seen here but not yet announced: ahead of everyone still racing, earlier goals first.
+                player._distance = FinishedDistance - finishedAt;
+            else if (player._serverRank == 0)
                 player._distance = _projector?.CalcDistance(player._controller.Node.Position) ?? 0f;
             else if (player._serverRank >= 2)
                 // Finished racers are ahead of everyone still racing, earlier finishers first.

@@ -158,6 +158,8 @@ public partial class GameController
         HideRaceControls();
         if (Character is not null)
             RecordFinish(Character);
+        // The standings stop here: they show the place the player finished in.
+        UpdateRank();
         _stoppedAt = RaceTime;
         UpdateTime(ShownTime(RaceTime));
     }

@@ -150,7 +150,8 @@ public partial class GameController
             }
             else
             {
-                timer.Text = GameData.Text.ToLan(Retired);
+                // Out of the race, or still on the course when the board came (offline stand-ins).
+                timer.Text = player._retired ? GameData.Text.ToLan(Retired) : EmptyTime;
                 timer.Color = TavelAssets.Styles.Color("miss");
             }
         }

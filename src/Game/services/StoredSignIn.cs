@@ -39,6 +39,43 @@ public static class StoredSignIn
         result.Done(token.IsSuccess());
     }
 
+    /// <summary>
+    /// Signs the account of an earlier run in again with the refresh token kept beside the preferences, when the
+    /// preferences no longer name it (both they and their last good copy were lost): the same account comes back,
+    /// and only a player whose account nothing identifies any more is asked to sign in anew.
+    /// </summary>
+    public static IEnumerator CoRecover()
+    {
+        var (account, refresh) = GameData.PlayerPrefs.KeptAccount;
+        if (GameData.PlayerPrefs.Account.Length > 0)
+        {
+            // A copy made between the account's values may lack the last of them.
+            if (GameData.PlayerPrefs.Account == account && GameData.PlayerPrefs.RefreshToken.Length == 0 && refresh.Length > 0)
+                GameData.PlayerPrefs.RefreshToken = refresh;
+            yield break;
+        }
+        if (account.Length == 0 || refresh.Length == 0)
+            yield break;
+        if (SignInService._auth is null)
+            SignInService.Initialize();
+        // The token it gives says whether the account is a guest's.
+        SignInService.Restore(account, refresh, isAnonymous: true);
+        var token = SignInService.Token();
+        yield return token;
+        if (!token.IsSuccess())
+        {
+            DebugX.Log("The kept sign-in of {0} is not accepted any more; the player signs in again.", account);
+            yield break;
+        }
+        var idToken = SignInService._token;
+        SignInService.Restore(account, refresh, IsAnonymous(idToken));
+        GameData.PlayerPrefs.Platform = 0;
+        GameData.PlayerPrefs.Account = account;
+        GameData.PlayerPrefs.Token = idToken;
+        GameData.PlayerPrefs.RefreshToken = refresh;
+        DebugX.Log("The preferences had lost the account; {0} was signed in again with its kept refresh token.", account);
+    }
+
     /// <summary>Whether the stored account is a guest's, which can still be linked to a Google identity.</summary>
     public static bool IsGuest => GameData.PlayerPrefs.Account.Length > 0 && IsAnonymous(GameData.PlayerPrefs.Token);
 

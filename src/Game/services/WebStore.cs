@@ -36,10 +36,8 @@ public sealed class WebStore(Uri address, PendingPurchases pending, Func<StoreSi
     public void Initialize(IStoreListener listener, IReadOnlyList<ProductDefinition> products)
     {
         _listener = listener;
-        var game = GameContext.Current;
-        _ = Task.Run(async () =>
+        Run(async () =>
         {
-            using var entered = game.Enter();
             bool started = await FetchCatalogueAsync(products).ConfigureAwait(false);
             // Open purchases go to the listener before any new purchase can start: it takes them as deferred.
             foreach (var open in Pending.Load())
@@ -48,7 +46,7 @@ public sealed class WebStore(Uri address, PendingPurchases pending, Func<StoreSi
                 listener.OnInitialized(this, this);
             else
                 listener.OnInitializeFailed(InitializationFailureReason.PurchasingUnavailable);
-        });
+        }, () => listener.OnInitializeFailed(InitializationFailureReason.PurchasingUnavailable));
     }
 
     public Product? WithID(string id)
@@ -72,7 +70,6 @@ public sealed class WebStore(Uri address, PendingPurchases pending, Func<StoreSi
             listener.OnPurchaseFailed(product, PurchaseFailureReason.PurchasingUnavailable);
             return;
         }
-        var game = GameContext.Current;
         sheet.Set(product.localizedTitle, product.localizedPriceString, pay =>
         {
             if (!pay)
@@ -87,11 +84,7 @@ public sealed class WebStore(Uri address, PendingPurchases pending, Func<StoreSi
                 listener.OnPurchaseFailed(product, PurchaseFailureReason.PurchasingUnavailable);
                 return;
             }
-            _ = Task.Run(async () =>
-            {
-                using var entered = game.Enter();
-                await PayAsync(listener, product, player).ConfigureAwait(false);
-            });
+            Run(() => PayAsync(listener, product, player), () => listener.OnPurchaseFailed(product, PurchaseFailureReason.Unknown));
         });
     }
 
@@ -170,9 +163,36 @@ public sealed class WebStore(Uri address, PendingPurchases pending, Func<StoreSi
             listener.OnPurchaseFailed(product, PurchaseFailureReason.Unknown);
             return;
         }
-        // Kept before it is delivered: from here on the payment is never lost, whatever happens to this run.
-        Pending.Add(new PendingPurchase(product.definition.id, paid.transactionId, paid.receipt));
+        // Kept before it is delivered: from here on the payment is never lost, whatever happens to this run. One the
+        // disk refused is not delivered now, where a crash before the credit would lose it, but held and written
+        // with the next change, for a later start to hand back.
+        if (!Pending.Add(new PendingPurchase(product.definition.id, paid.transactionId, paid.receipt)))
+        {
+            DebugX.Error("The payment {0} for '{1}' could not be kept on disk; it is handed back once it can be", paid.transactionId,
+                product.definition.storeSpecificId);
+            listener.OnPurchaseFailed(product, PurchaseFailureReason.Unknown);
+            return;
+        }
         listener.ProcessPurchase(Delivered(product, paid.transactionId, paid.receipt));
+    }
+
+    // Work on a worker thread for this game; anything it did not expect is logged and ends it as a failure.
+    private static void Run(Func<Task> work, Action failed)
+    {
+        var game = GameContext.Current;
+        _ = Task.Run(async () =>
+        {
+            using var entered = game.Enter();
+            try
+            {
+                await work().ConfigureAwait(false);
+            }
+            catch (Exception e)
+            {
+                DebugX.Error("The store failed: {0}", e);
+                failed();
+            }
+        });
     }
 
     private async Task<HttpResponseMessage> SendPaymentAsync(Product product, string token)

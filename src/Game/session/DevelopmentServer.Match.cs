@@ -25,7 +25,7 @@ public static partial class DevelopmentServer
     }
 
     // Bots pick one of their characters each match, so a room of bots is not one look over and over.
-    private static GameData.Hero? MatchHero()
+    internal static GameData.Hero? MatchHero()
     {
         var owned = GameController.autopilot ? GameData.my.GetHeros() : [];
         return owned.Count > 0 ? owned[GameContext.Current.Random.Next(owned.Count)] : GameData.my.GetMainHero();

@@ -16,6 +16,8 @@ public static partial class DevelopmentServer
         Session._isInternal = Internal;
         GameData.Table.Load();
 
+        if (!Internal)
+            yield return StoredSignIn.CoRecover();
         if (!Internal && GameData.PlayerPrefs.Account.Length == 0)
         {
             if (SignInService._auth is null)

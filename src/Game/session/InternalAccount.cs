@@ -1,4 +1,5 @@
 using Zumbo.Protocol;
+using Zumbo.Rules;
 
 namespace Zumbo;
 
@@ -9,26 +10,11 @@ namespace Zumbo;
 /// </summary>
 internal sealed class InternalAccount
 {
-    // Mission types of the quest table that play offline can advance.
-    private const int Attendance = 1;
-    private const int TrainingRuns = 2;
-    private const int RankRaces = 3;
-    private const int RankWins = 4;
-    private const int Level = 5;
-    private const int Characters = 6;
-    private const int AdsWatched = 7;
-
-    private readonly List<USER_INBOX_INFO> _inbox =
-    [
-        new() { idx = 1, title = "줌보에 오신 것을 환영합니다!", itemIdx = GameData.Def.ItemID_Dia, itemCount = 100 },
-        new() { idx = 2, title = "출석 보상", itemIdx = GameData.Def.ItemID_Gold, itemCount = 100 },
-    ];
+    private readonly List<USER_INBOX_INFO> _inbox = [InboxMail(1, ServerMails.Welcome), InboxMail(2, ServerMails.Attendance)];
 
     private readonly HashSet<int> _rewardedMissions = [];
-    private int _trainingRuns;
-    private int _rankRaces;
-    private int _rankWins;
-    private int _adsWatched;
+    private readonly Dictionary<MissionCounter, int> _counted = [];
+    private readonly HashSet<int> _trainedMaps = [];
 
     public CLLSInboxListAck Inbox() => new() { listInbox = [.. _inbox] };
 
@@ -88,22 +74,19 @@ internal sealed class InternalAccount
         return new CLLSRankListAck { rankNo = 1, point = points, listRank = [new USER_RANK_INFO { usn = my._usn, nickName = my._name, rank = 1, point = points }] };
     }
 
-    /// <summary>A race run to its end: offline the local racer always wins its rank races.</summary>
     /// <summary>A rewarded advertisement was paid: it counts for the advertisement missions.</summary>
-    public void AdWatched() => _adsWatched++;
+    public void AdWatched() => Count(MissionCounter.AdWatched);
 
-    public void Finished(int gameMode)
+    /// <summary>A race on <paramref name="mapIdx"/> run to its end: offline the local racer always wins its rank races.</summary>
+    public void Finished(int gameMode, int mapIdx)
     {
-        if (gameMode == GameData.Game.MODE_RANK)
-        {
-            _rankRaces++;
-            _rankWins++;
-        }
-        else
-        {
-            _trainingRuns++;
-        }
+        foreach (var counter in MissionCounting.ForRace(gameMode, retired: false, finishRank: 1))
+            Count(counter);
+        if (gameMode == GameData.Game.MODE_TIMEATTACK)
+            _trainedMaps.Add(mapIdx);
     }
+
+    private void Count(MissionCounter counter) => _counted[counter] = _counted.GetValueOrDefault(counter) + 1;
 
     private USER_MISSION_INFO Info(MissionXls row) => new()
     {
@@ -113,15 +96,14 @@ internal sealed class InternalAccount
     };
 
     // Offline it is always the first day; daily missions count the races run since the game started.
-    private int Progress(MissionXls row) => row.type switch
+    private int Progress(MissionXls row) => MissionCounting.CounterOf(row.type, row.condition) switch
     {
-        Attendance => row.condition <= 1 ? 1 : 0,
-        TrainingRuns => _trainingRuns,
-        RankRaces => _rankRaces,
-        RankWins => _rankWins,
-        Level => GameData.my._level,
-        Characters => GameData.my._items._items.Count(item => item._itemTable?.type == GameData.Def.ItemType_Hero),
-        AdsWatched => _adsWatched,
-        _ => 0,
+        MissionCounter.AttendanceDay => row.condition <= 1 ? 1 : 0,
+        MissionCounter.Level => GameData.my._level,
+        MissionCounter.Characters => GameData.my._items._items.Count(item => item._itemTable?.type == GameData.Def.ItemType_Hero),
+        MissionCounter.AllTrainingCourses => GameData.Table._gameTimeAttack.Count > 0 && GameData.Table._gameTimeAttack.All(map => _trainedMaps.Contains(map.id)) ? 1 : 0,
+        var counter => _counted.GetValueOrDefault(counter),
     };
+
+    private static USER_INBOX_INFO InboxMail(long idx, ServerMail mail) => new() { idx = idx, title = mail.Title, itemIdx = mail.Reward.Idx, itemCount = mail.Reward.Count };
 }

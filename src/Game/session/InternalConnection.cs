@@ -1,4 +1,5 @@
 using Zumbo.Protocol;
+using Zumbo.Rules;
 
 namespace Zumbo;
 
@@ -24,7 +25,7 @@ public sealed class InternalConnection : IServerConnection
     private const int RankRoomSlots = 8;
 
     private readonly Queue<RecvPacketInfo> _frames = new();
-    private readonly Random _random = new();
+    private readonly Random _random;
     private readonly InternalAccount _account = new();
     private readonly byte[] _scratch = new byte[PacketDefine.PACKET_WRITE_BUFFER_SIZE];
 
@@ -35,6 +36,9 @@ public sealed class InternalConnection : IServerConnection
     private Action<object, RecvPacketInfo>? _handleReceived;
     private bool _connected;
     private bool _connectPending;
+
+    /// <param name="random">The source of gacha draws; a seeded one makes them repeatable.</param>
+    public InternalConnection(Random? random = null) => _random = random ?? new Random();
 
     // Nothing here fails or drops, so the disconnection and error callbacks are never called.
     public void Init(
@@ -191,10 +195,10 @@ public sealed class InternalConnection : IServerConnection
                 long time = end.playTimeMS_client;
                 Reply(new CLLSEndGameAck { playTimeMS_server = time, playTimeMS_client = time, playTimeMS_adjust = time });
                 Reply(new CLLSEndGameBr { usn = my._usn, playTimeMS = time, rank = 1 });
-                _account.Finished(_gameMode);
+                _account.Finished(_gameMode, _mapIdx);
                 Reply(new CLLSResultGameNty
                 {
-                    rewardItemList = RaceRewards(),
+                    rewardItemList = RaceRewards(time),
                     listRanker = [new PLAYER_INFO { usn = my._usn, nickName = my._name, playTimeMS = time, lastPoint = my._myRank?._rankPoint ?? 0, addPoint = 10 }],
                 });
                 break;
@@ -218,10 +222,14 @@ public sealed class InternalConnection : IServerConnection
     }
 
     // A rank race is always won offline: the first place's gold of the map's row; training pays nothing.
-    private List<USER_ITEM_INFO> RaceRewards() =>
-        _gameMode == GameData.Game.MODE_RANK && GameData.Table._gameRank.Find(row => row.id == _mapIdx) is { reward1: > 0 } map
-            ? [new USER_ITEM_INFO { idx = GameData.Def.ItemID_Gold, count = map.reward1 }]
-            : [];
+    private List<USER_ITEM_INFO> RaceRewards(long playTimeMs)
+    {
+        if (_gameMode != GameData.Game.MODE_RANK || GameData.Table._gameRank.Find(row => row.id == _mapIdx) is not { } row)
+            return [];
+        var map = new MapReward(row.id, [row.reward1, row.reward2, row.reward3], [], [], 0, 0, 0);
+        var gold = MapReward.At(map.Gold, map.Step(1, playTimeMs));
+        return gold > 0 ? [new USER_ITEM_INFO { idx = Items.Gold, count = gold }] : [];
+    }
 
     private static USER_ITEM_INFO Gold100() => new() { idx = GameData.Def.ItemID_Gold, count = 100 };
 

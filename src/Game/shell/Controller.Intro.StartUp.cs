@@ -90,6 +90,7 @@ public static partial class Controller
             TavelAssets.Resources.Cache("lobby");
             yield return TavelAssets.Resources.LoadAssetsAsync<Sprite>("lobby");
 
+            yield return StoredSignIn.CoRecover();
             if (GameData.PlayerPrefs.Account.Length == 0)
             {
                 yield return CoSignIn(intro);

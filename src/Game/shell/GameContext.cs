@@ -77,6 +77,8 @@ public sealed class GameContext : IDisposable
     public Random Random { get; set; } = Random.Shared;
 
     // GameData: account (with its roster), tables, language, sound volumes, the last change effect.
+    // The preferences store and the account kept beside it.
+    internal (PreferenceStore Preferences, PreferenceStore Store)? _accountKeep;
     internal GameData.User _account = new();
     internal Tavel.Initializer _tablesLoaded = new();
     internal Dictionary<int, LevelXls> _levels = [];

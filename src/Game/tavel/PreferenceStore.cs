@@ -7,8 +7,9 @@ namespace Zumbo;
 /// <summary>
 /// The device's key/value settings store: integers, floats and texts by key, kept in one JSON
 /// file. Every change is written through by way of a temporary file and a rename, so a crash
-/// leaves either the old file or the new one. A file that cannot be read is set aside and the
-/// store starts empty, so every value falls back to its default.
+/// leaves either the old file or the new one, and the file it replaces is kept as the last good
+/// copy. A file that cannot be read is set aside (one such copy at a time) and the store starts
+/// from the last good copy, or empty, so every value falls back to its default.
 /// </summary>
 public sealed class PreferenceStore(string path)
 {
@@ -16,10 +17,19 @@ public sealed class PreferenceStore(string path)
 
     private Dictionary<string, JsonElement>? _values;
 
+    // The file at Path was read whole or written here: the copy to keep when it is next replaced.
+    private bool _fileIsGood;
+
     /// <summary>The store in the user's configuration folder.</summary>
     public static PreferenceStore Default => new(System.IO.Path.Combine(PlatformPaths.ConfigFolder, FileName));
 
     public string Path { get; } = path;
+
+    /// <summary>The file as it was before the last change.</summary>
+    public string LastGoodPath => Path + ".last-good";
+
+    /// <summary>Where a file that could not be read was moved, the latest one only.</summary>
+    public string SetAsidePath => Path + ".broken";
 
     public bool HasKey(string key) => Values.ContainsKey(key);
 
@@ -84,7 +94,8 @@ public sealed class PreferenceStore(string path)
         var bytes = JsonSerializer.SerializeToUtf8Bytes(Values, new JsonSerializerOptions { WriteIndented = true });
         try
         {
-            PlatformPaths.WriteAtomically(Path, bytes);
+            PlatformPaths.WriteAtomically(Path, bytes, previousTo: _fileIsGood ? LastGoodPath : null);
+            _fileIsGood = true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -94,20 +105,13 @@ public sealed class PreferenceStore(string path)
 
     private Dictionary<string, JsonElement> Read()
     {
-        if (!File.Exists(Path))
-            return new Dictionary<string, JsonElement>(StringComparer.Ordinal);
         try
         {
-            using var document = JsonDocument.Parse(File.ReadAllBytes(Path));
-            if (document.RootElement.ValueKind != JsonValueKind.Object)
-                throw new JsonException("The root is not an object.");
-            var values = new Dictionary<string, JsonElement>(StringComparer.Ordinal);
-            foreach (var member in document.RootElement.EnumerateObject())
+            if (Parse(Path) is { } values)
             {
-                if (member.Value.ValueKind == JsonValueKind.Object)
-                    values[member.Name] = member.Value.Clone();
+                _fileIsGood = true;
+                return values;
             }
-            return values;
         }
         catch (JsonException e)
         {
@@ -115,25 +119,55 @@ public sealed class PreferenceStore(string path)
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"The preferences file '{Path}' could not be read ({e.Message}); the defaults are used.");
+            Log.Warning($"The preferences file '{Path}' could not be read ({e.Message}).");
+        }
+        // Missing or damaged: a crash between keeping the old file and writing the new one leaves none at all.
+        try
+        {
+            if (Parse(LastGoodPath) is { } kept)
+            {
+                Log.Warning($"The preferences were restored from their last good copy '{LastGoodPath}'.");
+                return kept;
+            }
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"The last good copy of the preferences '{LastGoodPath}' could not be read either ({e.Message}); the defaults are used.");
         }
         return new Dictionary<string, JsonElement>(StringComparer.Ordinal);
     }
 
-    // The broken file is kept for inspection; its values may be secrets, so only where it failed is logged.
+    // Null when there is no such file.
+    private static Dictionary<string, JsonElement>? Parse(string file)
+    {
+        if (!File.Exists(file))
+            return null;
+        using var document = JsonDocument.Parse(File.ReadAllBytes(file));
+        if (document.RootElement.ValueKind != JsonValueKind.Object)
+            throw new JsonException("The root is not an object.");
+        var values = new Dictionary<string, JsonElement>(StringComparer.Ordinal);
+        foreach (var member in document.RootElement.EnumerateObject())
+        {
+            if (member.Value.ValueKind == JsonValueKind.Object)
+                values[member.Name] = member.Value.Clone();
+        }
+        return values;
+    }
+
+    // The broken file is kept for inspection, in place of the one kept before; its values may be secrets, so only
+    // where it failed is logged.
     private void SetAside(JsonException e)
     {
-        var backup = $"{Path}.{DateTime.Now:yyyyMMdd-HHmmss}.broken";
         try
         {
-            File.Move(Path, backup, overwrite: true);
+            File.Move(Path, SetAsidePath, overwrite: true);
         }
         catch (Exception move) when (move is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"The preferences file '{Path}' could not be read nor set aside ({move.Message}); the defaults are used.");
+            Log.Warning($"The preferences file '{Path}' could not be read nor set aside ({move.Message}).");
             return;
         }
         Log.Warning($"The preferences file '{Path}' could not be read (line {e.LineNumber + 1}, byte {e.BytePositionInLine}); " +
-                    $"it was kept as '{backup}' and the defaults are used.");
+                    $"it was kept as '{SetAsidePath}'.");
     }
 }

@@ -35,8 +35,11 @@ public static partial class Tavel
                 Store.SetString(key, AESEncryption.Encrypt256(value.ToString(CultureInfo.InvariantCulture), password));
         }
 
-        public static void SetString(string key, string value, string? password = null) =>
-            Store.SetString(key, string.IsNullOrEmpty(password) ? value : AESEncryption.Encrypt256(value, password));
+        public static void SetString(string key, string value, string? password = null) => SetString(Store, key, value, password);
+
+        /// <summary>The same in another store than the preferences.</summary>
+        public static void SetString(PreferenceStore store, string key, string value, string? password) =>
+            store.SetString(key, string.IsNullOrEmpty(password) ? value : AESEncryption.Encrypt256(value, password));
 
         public static int GetInt(string key, int defaultValue, string? password = null)
         {
@@ -59,9 +62,12 @@ public static partial class Tavel
         }
 
         /// <summary>The stored text, deciphered when a pass phrase is given and the text is not the default itself.</summary>
-        public static string GetString(string key, string defaultValue, string? password = null)
+        public static string GetString(string key, string defaultValue, string? password = null) => GetString(Store, key, defaultValue, password);
+
+        /// <summary>The same from another store than the preferences.</summary>
+        public static string GetString(PreferenceStore store, string key, string defaultValue, string? password)
         {
-            var stored = Store.GetString(key, defaultValue);
+            var stored = store.GetString(key, defaultValue);
             if (string.IsNullOrEmpty(password) || stored == defaultValue)
                 return stored;
             return Decipher(key, stored, password) ?? defaultValue;

@@ -3,14 +3,15 @@ namespace Zumbo;
 public static partial class Tavel
 {
     /// <summary>
-    /// A wall-clock stopwatch. Until the first <see cref="Set"/> it measures from the zero date,
-    /// so "has enough time passed since the last request" is true the first time it is asked.
+    /// A stopwatch on the game's clock. It counts on the clock's steady ticks, so setting the date or a change of
+    /// summer time moves nothing. Until the first <see cref="Set"/> it measures from the zero date, so "has
+    /// enough time passed since the last request" is true the first time it is asked.
     /// </summary>
     public sealed class TimeLapser
     {
-        private DateTime _time;
+        private long? _time;
 
-        public void Set() => _time = DateTime.Now;
+        public void Set() => _time = Clock.GetTimestamp();
 
         public double TotalMilliseconds() => Elapsed.TotalMilliseconds;
 
@@ -22,6 +23,8 @@ public static partial class Tavel
 
         public double TotalDays() => Elapsed.TotalDays;
 
-        private TimeSpan Elapsed => DateTime.Now - _time;
+        private static TimeProvider Clock => GameContext.Find()?.Clock ?? TimeProvider.System;
+
+        private TimeSpan Elapsed => _time is { } set ? Clock.GetElapsedTime(set) : Clock.GetUtcNow() - DateTimeOffset.MinValue;
     }
 }

@@ -103,6 +103,7 @@ public sealed partial class UIController : Component
             window.transform.Node.SetAsLastSibling();
             window.OnEnable();
         }
+        UIPopupStack.Restack(window.gameObject.Parent);
         return window;
     }
 
@@ -112,6 +113,7 @@ public sealed partial class UIController : Component
             return;
         window.gameObject.SetActive(false);
         window.OnDisable();
+        UIPopupStack.Restack(window.gameObject.Parent);
     }
 
     /// <summary>Redraws window <typeparamref name="T"/>, visible or not, if it was made.</summary>

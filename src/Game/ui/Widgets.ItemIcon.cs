@@ -19,7 +19,11 @@ public static partial class Widgets
                     image.SetNativeSize();
                 }
             }
-            UIPath.SetText(node, "count", GameData.Text.ToItemCount(item._count));
+            var count = GameData.Text.ToItemCount(item._count);
+            UIPath.SetText(node, "count", count);
+            // A count chip holds its number; a single item shows none.
+            if (UIPath.Find(node, "count") is { } chip && chip.GetComponent<Label>() is null)
+                chip.SetActive(count.Length > 0);
         }
 
         /// <summary>Draws the item as <see cref="View"/> does; a click on the node shows what the item is.</summary>

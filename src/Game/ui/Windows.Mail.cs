@@ -6,8 +6,9 @@ namespace Zumbo;
 public static partial class Windows
 {
     /// <summary>
-    /// The inbox: each mail carries one item, taken by choosing the mail and "ok". The inbox is asked of the
-    /// server at most once a minute while the lobby stays; in between the window redraws from the account.
+    /// The inbox: each mail carries one item, taken by choosing the mail and "ok", or every one at once with "all".
+    /// The inbox is asked of the server at most once a minute while the lobby stays; in between the window redraws
+    /// from the account.
     /// </summary>
     public sealed class Mail : UIWindow
     {
@@ -100,7 +101,7 @@ public static partial class Windows
         private void TakeAll()
         {
             if (GameData.my._mails.Count > 0)
-                Send([.. Enumerable.Range(0, GameData.my._mails.Count).Select(i => GameData.my._mails[i]).OfType<GameData.Mail>().Select(m => m._idx)]);
+                Send([.. GameData.my._mails._mails.Select(mail => mail._idx)]);
         }
 
         private void Send(List<long> ids)

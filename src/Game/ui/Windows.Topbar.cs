@@ -1,3 +1,4 @@
+using System.Globalization;
 using Zumbo.Engine;
 using Zumbo.Engine.UI;
 
@@ -49,11 +50,11 @@ public static partial class Windows
         /// <summary>"Level 30 · 1,200/2,000": the level and the experience gained in it of what completes it.</summary>
         public static string LevelLine(GameData.User my)
         {
-            var level = string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0} {1}", GameData.Text.ToLan("레벨"), GameData.Text.ToLv(my._level));
+            var level = string.Format(CultureInfo.InvariantCulture, "{0} {1}", GameData.Text.ToLan("레벨"), GameData.Text.ToLv(my._level));
             if (!GameData.Table._levels.TryGetValue(my._level, out var row))
                 return level;
             var (gained, needed) = GameData.ExpProgress(row, my._exp);
-            return string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0} · {1}/{2}", level, GameData.Text.ToNumber(gained), GameData.Text.ToNumber(needed));
+            return string.Format(CultureInfo.InvariantCulture, "{0} · {1}/{2}", level, GameData.Text.ToNumber(gained), GameData.Text.ToNumber(needed));
         }
     }
 }

@@ -96,7 +96,11 @@ public sealed partial class AccountStore : IAsyncDisposable
             // Only the file made above is used: a connection opened after it is removed fails instead of making an empty one.
             var builder = new SqliteConnectionStringBuilder
             {
-                DataSource = path, ForeignKeys = true, Pooling = true, Mode = SqliteOpenMode.ReadWrite, DefaultTimeout = settings.BusyTimeoutSeconds,
+                DataSource = path,
+                ForeignKeys = true,
+                Pooling = true,
+                Mode = SqliteOpenMode.ReadWrite,
+                DefaultTimeout = settings.BusyTimeoutSeconds,
             };
             var health = new SqliteConnectionStringBuilder(builder.ConnectionString) { Pooling = false, DefaultTimeout = 1 };
             store = new AccountStore(SqliteFactory.Instance.CreateDataSource(builder.ConnectionString), SqliteFactory.Instance.CreateDataSource(health.ConnectionString),
@@ -286,7 +290,7 @@ public sealed partial class AccountStore : IAsyncDisposable
             if (missions is not null)
             {
                 await AdvanceMissionsAsync(connection, transaction, racer.Usn, missions,
-                    MissionBook.ForRace(race.GameMode, racer.Retired, racer.FinishRank), missions.DayOf(race.Ended), cancel);
+                    MissionCounting.ForRace(race.GameMode, racer.Retired, racer.FinishRank), missions.DayOf(race.Ended), cancel);
             }
         }
 

@@ -12,7 +12,8 @@ public sealed record GameTables(ItemTable Items, ShopTable Shop, GachaTable Gach
         string? folder = settings.Tables.Length > 0 ? settings.Tables : DefaultPaths.DataTables();
         ItemTable items = ItemTable.Load(folder, logger);
         MapRewards maps = MapRewards.Load(folder, logger);
-        var tables = new GameTables(items, ShopTable.Load(folder, items, logger), GachaTable.Load(folder, logger),
+        var tables = new GameTables(items, ShopTable.Load(folder, items, logger), new GachaTable(TableFile.Read(folder, GachaTable.FileName,
+            row => new GachaRow(row.Int("id"), row.Int("item"), row.Int("per"), row.Int("count")), logger)),
             MissionBook.Load(folder, maps.TrainingMaps, settings.DayStartHourUtc, logger), maps,
             new ItemGrants(items, settings.DuplicateCharacterGold));
         logger.LogInformation("Economy tables from {Folder}: {Items} items, {Offers} shop offers, {Prizes} gacha prizes, {Missions} missions",

@@ -1,5 +1,4 @@
 using Microsoft.Extensions.Logging;
-using Zumbo.Protocol;
 
 namespace Zumbo.Server.Economy;
 
@@ -51,19 +50,7 @@ public sealed class MissionBook
     /// <summary>The period progress of <paramref name="mission"/> belongs to on <paramref name="day"/>: the day for daily missions, else 0.</summary>
     public long PeriodOf(MissionRow mission, long day) => GroupType(mission) == GroupDaily ? day : 0;
 
-    public static MissionCounter CounterOf(MissionRow mission) => (mission.Type, mission.Condition) switch
-    {
-        (1, _) => MissionCounter.AttendanceDay,
-        (2, 1) => MissionCounter.RaceFinished,
-        (2, 3) => MissionCounter.AllTrainingCourses,
-        (2, _) => MissionCounter.TrainingFinished,
-        (3, _) => MissionCounter.RankPlayed,
-        (4, _) => MissionCounter.RankWon,
-        (5, _) => MissionCounter.Level,
-        (6, _) => MissionCounter.Characters,
-        (7, _) => MissionCounter.AdWatched,
-        _ => MissionCounter.None,
-    };
+    public static MissionCounter CounterOf(MissionRow mission) => MissionCounting.CounterOf(mission.Type, mission.Condition);
 
     /// <summary>The stored progress of a mission as it stands on <paramref name="day"/>: progress of an earlier daily period is gone.</summary>
     public MissionProgress Current(MissionRow mission, IReadOnlyDictionary<int, MissionProgress> stored, long day)
@@ -99,21 +86,6 @@ public sealed class MissionBook
     };
 
     private int GroupType(MissionRow mission) => _groupTypes.GetValueOrDefault(mission.Contents);
-
-    /// <summary>What a finished or retired race counts for one racer.</summary>
-    public static IEnumerable<MissionCounter> ForRace(int gameMode, bool retired, int finishRank)
-    {
-        bool rank = gameMode == (int)eGAME_MODE.eGAME_MODE_RANK;
-        if (rank)
-            yield return MissionCounter.RankPlayed;
-        if (retired)
-            yield break;
-        yield return MissionCounter.RaceFinished;
-        if (rank && finishRank == 1)
-            yield return MissionCounter.RankWon;
-        if (gameMode == (int)eGAME_MODE.eGAME_MODE_TIMEATTACK)
-            yield return MissionCounter.TrainingFinished;
-    }
 
     internal static MissionBook Load(string? folder, IEnumerable<int> trainingMaps, int dayStartHourUtc, ILogger logger) => new(
         TableFile.Read(folder, MissionFile, row => new MissionRow(row.Int("id"), row.Int("contents"), row.Int("type"), row.Int("condition"),

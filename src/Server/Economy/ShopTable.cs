@@ -1,17 +1,9 @@
-using System.Globalization;
-using System.Text.RegularExpressions;
 using Microsoft.Extensions.Logging;
-using Zumbo.Server.Accounts;
 
 namespace Zumbo.Server.Economy;
 
-/// <summary>
-/// The shop's offers (Shop.json), the same table the client shows, with what each one gives. The table has no
-/// column for the goods, so they follow from the other tables: an offer named as an item's <c>shop1</c> or
-/// <c>shop2</c> sells that item once; a diamond-page offer gives the number of diamonds its name says
-/// ("다이아 1,450개"), a package-page offer the gold its name says ("골드 5,500개"); a gacha offer draws as many times as its name says ("10회 소환").
-/// </summary>
-public sealed partial class ShopTable
+/// <summary>The shop's offers (Shop.json), the same table the client shows, with what each one gives.</summary>
+public sealed class ShopTable
 {
     public const string FileName = "Shop.json";
 
@@ -29,40 +21,7 @@ public sealed partial class ShopTable
 
     internal static ShopTable Load(string? folder, ItemTable items, ILogger logger) => new(TableFile.Read(folder, FileName, row =>
     {
-        int id = row.Int("id"), page = row.Int("type");
-        string name = row.Text("name");
-        IReadOnlyList<ItemCount> goods = items.SoldBy(id) is { } item
-            ? [new ItemCount(item, 1)]
-            : CurrencyOfPage(page) is { } currency && CountIn(name) is { } count ? [new ItemCount(currency, count)] : [];
-        int draws = page == Items.ShopPageGacha ? CountIn(name) ?? 0 : 0;
-        return new ShopOffer(id, page, row.Int("payment"), row.Int("price"), row.Text("google_id"), name, goods, draws);
+        int id = row.Int("id");
+        return ShopOffer.Of(id, row.Int("type"), row.Int("payment"), row.Int("price"), row.Text("google_id"), row.Text("name"), items.SoldBy(id));
     }, logger));
-
-    private static int? CurrencyOfPage(int page) => page switch
-    {
-        Items.ShopPageDiamond => Items.Diamond,
-        Items.ShopPagePackage => Items.Gold,
-        _ => null,
-    };
-
-    // The first number of a name, digit groups allowed: "다이아 1,450개" → 1450.
-    private static int? CountIn(string name)
-        => Number().Match(name) is { Success: true } match
-           && int.TryParse(match.Value.Replace(",", ""), NumberStyles.None, CultureInfo.InvariantCulture, out int count) && count > 0
-            ? count
-            : null;
-
-    [GeneratedRegex("[0-9][0-9,]*")]
-    private static partial Regex Number();
-}
-
-/// <summary>
-/// One offer: its shop page (<see cref="Items.ShopPageDiamond"/> …), payment (<see cref="Items.PaymentCash"/> …) and
-/// price, the store product id of a money offer, and what it gives: <see cref="Goods"/>, or <see cref="Draws"/>
-/// gacha draws.
-/// </summary>
-public sealed record ShopOffer(int Id, int Page, int Payment, int Price, string ProductId, string Name, IReadOnlyList<ItemCount> Goods, int Draws)
-{
-    /// <summary>The price in game currency, or null for an offer paid otherwise (money, advertisements).</summary>
-    public ItemCount? PriceInItems => Items.CurrencyOf(Payment) is { } currency && Price > 0 ? new ItemCount(currency, Price) : null;
 }

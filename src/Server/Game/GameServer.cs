@@ -56,7 +56,10 @@ internal sealed class GameServer : IAsyncDisposable
         _logger.LogInformation("Game server listening on {EndPoint}", EndPoint);
     }
 
-    /// <summary>Stops accepting, ends running races (their results are stored), then closes every connection.</summary>
+    /// <summary>
+    /// Stops accepting, ends running races (their results are stored), then closes every connection; unless races
+    /// do not outlive this server, whose connections are then closed first, so nobody is sent a result.
+    /// </summary>
     public async ValueTask DisposeAsync()
     {
         if (_stopping.IsCancellationRequested)
@@ -66,10 +69,15 @@ internal sealed class GameServer : IAsyncDisposable
         await _accepting;
         await _keepingAlive;
         await _sampling;
+        var running = _connections.Values.ToArray();
+        if (!_settings.ShutdownEndsRaces)
+        {
+            foreach (var (connection, _) in running)
+                connection.Close("server shutting down");
+        }
         await _services.Rooms.ShutdownAsync();
 
         // The results just sent are still queued: let them go out, but not wait forever for clients that do not read.
-        var running = _connections.Values.ToArray();
         foreach (var (connection, _) in running)
             connection.CloseAfterSending("server shutting down");
         Task all = Task.WhenAll(running.Select(entry => entry.Running));

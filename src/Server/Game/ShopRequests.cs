@@ -25,13 +25,11 @@ internal sealed class ShopRequests(AccountStore store, GameTables tables, Random
         var answer = new CLLSBuyShopItemByItemAck { shopIdx = shopIdx, addItemList = [], useItemList = [] };
         ShopOffer? offer = tables.Shop.Find(shopIdx);
         RESULT_CODE result;
-        if (offer is null)
-            result = RESULT_CODE.ERR_IS_NOT_EXIST;
-        // Money and advertisement offers have their own requests; gacha offers are drawn, not bought.
-        else if (offer.PriceInItems is not { } price || offer.Goods.Count == 0)
-            result = RESULT_CODE.ERR_PURCHASE_TYPE;
+        if (ShopOffer.PurchaseRefusal(offer) is { } refused)
+            result = refused;
         else
         {
+            ItemCount price = offer!.PriceInItems!.Value;
             (result, IReadOnlyList<ItemCount> added) = await store.BuyAsync(usn, price, offer.Goods, tables.Grants, cancel);
             if (result == RESULT_CODE.SUCCESS)
             {
@@ -48,12 +46,11 @@ internal sealed class ShopRequests(AccountStore store, GameTables tables, Random
         var answer = new CLLSGachaItemAck { gachaIdx = gachaIdx, addItemList = [] };
         ShopOffer? offer = tables.Shop.Find(gachaIdx);
         RESULT_CODE result;
-        if (offer is not { Draws: > 0 } || tables.Gacha.IsEmpty)
-            result = RESULT_CODE.ERR_IS_NOT_EXIST;
-        else if (offer.PriceInItems is not { } price)
-            result = RESULT_CODE.ERR_PURCHASE_TYPE;
+        if (ShopOffer.DrawRefusal(offer, tables.Gacha) is { } refused)
+            result = refused;
         else
         {
+            ItemCount price = offer!.PriceInItems!.Value;
             ItemCount[] prizes;
             lock (_drawing)
                 prizes = [.. Enumerable.Range(0, offer.Draws).Select(_ => tables.Gacha.Draw(random))];

@@ -20,10 +20,10 @@ public sealed class EconomySettings
     public Dictionary<int, int> MaxItemCounts { get; set; } = [];
 
     /// <summary>The mail every new account finds at its first login.</summary>
-    public MailSettings WelcomeMail { get; set; } = new() { Title = "줌보에 오신 것을 환영합니다!", Content = "첫 레이스를 응원합니다.", ItemIdx = 4, ItemCount = 100 };
+    public MailSettings WelcomeMail { get; set; } = MailSettings.Of(ServerMails.Welcome);
 
     /// <summary>The mail of the first login of each game day; the same login counts the day for the attendance missions.</summary>
-    public MailSettings AttendanceMail { get; set; } = new() { Title = "출석 보상", Content = "오늘도 접속해 주셔서 감사합니다.", ItemIdx = 2, ItemCount = 100 };
+    public MailSettings AttendanceMail { get; set; } = MailSettings.Of(ServerMails.Attendance);
 }
 
 /// <summary>A mail the server sends by itself; an empty title sends none.</summary>
@@ -38,4 +38,6 @@ public sealed class MailSettings
     public int ItemCount { get; set; }
 
     public TimeSpan Lifetime { get; set; } = TimeSpan.FromDays(30);
+
+    public static MailSettings Of(ServerMail mail) => new() { Title = mail.Title, Content = mail.Content, ItemIdx = mail.Reward.Idx, ItemCount = mail.Reward.Count };
 }

@@ -84,6 +84,12 @@ public sealed class GameServerSettings
     /// <summary>Other requests a client may send a second (the lobby asks for a few lists at once); a faster sender
     /// is disconnected.</summary>
     public int MaxRequestsPerSecond { get; set; } = 50;
+
+    /// <summary>
+    /// A shutdown ends running races and sends and stores their results. Off for a server that lives in a game's
+    /// process and quits with it: its players then lose the connection, as they would at a crash, with no result.
+    /// </summary>
+    public bool ShutdownEndsRaces { get; set; } = true;
 }
 
 public sealed class RoomSettings

@@ -14,6 +14,8 @@ public sealed class LobbyScreenTests : LobbyTestBase
         Assert.Equal("Hero_3001", StagedHero());
         Assert.Equal(("30", "Zumbo"), (Text("Topbar", "level/icon"), Text("Lobby", "nameplate/name")));
         Assert.Equal(GameData.Text.ToGold(GameData.my.Gold), Text("Topbar", "gold/text"));
+        // Level 30 starts at 7,100 experience and ends at 7,610; the offline account has 7,360.
+        Assert.Equal("레벨 30 · 260/510", Text("Topbar", "level/caption"));
         Assert.NotNull(UIPath.Get<Image>(UIController._transforms["Lobby"], "nameplate/icon")!.Sprite);
         Assert.DoesNotContain(Stage.GetComponentsInChildren<MeshRenderer>(), r => r.Shape == PrimitiveShape.Capsule && r.Node.Parent == Stage);
         Assert.Empty(LogLines.Errors);

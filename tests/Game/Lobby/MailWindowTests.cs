@@ -90,6 +90,21 @@ public sealed class MailWindowTests : LobbyTestBase
     }
 
     [Fact]
+    public void An_item_opened_from_a_mail_shows_alone_and_the_inbox_comes_back_when_it_closes()
+    {
+        EnterLobby();
+        var mail = OpenInbox();
+        float Card(Node window) => window.Find("bg")!.GetComponent<Engine.UI.CanvasGroup>()?.Alpha ?? 1f;
+
+        Click(Cells(mail, "bg/scroll")[0].Find("icon")!);
+        Assert.True(Shown<Windows.ItemDetail>());
+        Assert.Equal((0f, 1f), (Card(mail), Card(Window("ItemDetail"))));
+
+        Click(Control("ItemDetail", "bg/ok"));
+        Assert.Equal(1f, Card(mail));
+    }
+
+    [Fact]
     public void Reopening_within_a_minute_redraws_from_the_account_without_asking_and_without_a_choice()
     {
         EnterLobby();
@@ -108,6 +123,25 @@ public sealed class MailWindowTests : LobbyTestBase
         Assert.Equal(["출석 보상"], Cells(mail, "bg/scroll").Select(cell => TextOf(cell, "text")));
         Assert.All(Cells(mail, "bg/scroll"), cell => Assert.False(cell.Find("select")!.ActiveSelf));
         Assert.Equal(-1, UIController.Take<Windows.Mail>().selectIndex);
+    }
+
+    [Theory]
+    [InlineData(59, false)]
+    [InlineData(61, true)]
+    public void The_inbox_is_asked_for_again_only_once_more_than_a_minute_has_passed(int seconds, bool asks)
+    {
+        var clock = new FixedClock(DateTime.UtcNow);
+        Context.Clock = clock;
+        EnterLobby();
+        OpenInbox();
+        Click(Control("Mail", "bg/close"));
+        Forget(PacketType.CLLS_INBOX_LIST_ACK);
+
+        clock.Now += TimeSpan.FromSeconds(seconds);
+        Click(Control("Lobby", "menu/mail"));
+        Fence(StepUntil);
+
+        Assert.Equal(asks, Came(PacketType.CLLS_INBOX_LIST_ACK));
     }
 
     [Fact]

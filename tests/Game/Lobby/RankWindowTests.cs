@@ -13,6 +13,8 @@ public sealed class RankWindowTests : ServerLobbyTestBase
     [Fact]
     public void The_ranking_lists_the_best_players_with_their_leagues_and_is_asked_for_at_most_every_ten_minutes()
     {
+        var clock = new FixedClock(DateTime.UtcNow);
+        Context.Clock = clock;
         SeedRanking(Rivals);
         EnterLobby();
         Forget(PacketType.CLLS_RANK_LIST_ACK);
@@ -43,6 +45,7 @@ public sealed class RankWindowTests : ServerLobbyTestBase
         Click(WindowPart<Windows.Rank>("bg/ok")!);
         Assert.False(Shown<Windows.Rank>());
         AddPoints(GameData.my._usn, 9000);
+        clock.Now += TimeSpan.FromMinutes(9.9);
         Forget(PacketType.CLLS_RANK_LIST_ACK);
         Click(WindowPart<Windows.Lobby>("menu/rank")!);
         Fence(StepUntil);
@@ -61,6 +64,15 @@ public sealed class RankWindowTests : ServerLobbyTestBase
             reached = navigation.Focused is { Name: "cell" } row ? TextOf(row, "no") : reached;
         }
         Assert.Equal("34", reached);
+
+        // Past ten minutes the next opening asks again and shows the ranking as it stands.
+        Click(WindowPart<Windows.Rank>("bg/ok")!);
+        clock.Now += TimeSpan.FromMinutes(0.2);
+        Forget(PacketType.CLLS_RANK_LIST_ACK);
+        Click(WindowPart<Windows.Lobby>("menu/rank")!);
+        Assert.True(StepUntil(() => Came(PacketType.CLLS_RANK_LIST_ACK)), "the ranking was not asked for again");
+        Step();
+        Assert.Equal("9000 점", TextOf(rank, "bg/my/point"));
         Assert.Empty(LogLines.Errors);
     }
 }

@@ -190,6 +190,41 @@ public sealed class SocketClientTests : IDisposable
         Assert.Equal("boom", Assert.Single(_exceptions).Message);
     }
 
+    [Fact]
+    public void A_send_on_a_connection_the_server_reset_fails_and_the_connection_is_reported_lost_once()
+    {
+        var client = Connect();
+
+        client.Abort();
+
+        // The first sends may still leave before the reset arrives.
+        Assert.True(Wait.Until(() => !_socket.SendPacket(Messages.Command(1)), () => { }), "every send succeeded");
+        Assert.True(PumpUntil(() => _events.Contains("disconnected")));
+        Wait.Settle(_socket.ProcessEvent);
+        Assert.Single(_events, "disconnected");
+        Assert.Contains(_log.Errors, line => line.StartsWith("Send Fail! reason : ", StringComparison.Ordinal));
+        Assert.False(_socket.SendPacket(Messages.Command(2)));
+    }
+
+    [Fact]
+    public void A_failing_handler_is_logged_when_no_one_takes_the_exception()
+    {
+        var socket = new cSocket();
+        var connected = false;
+        socket.Init(_ =>
+        {
+            connected = true;
+            throw new InvalidOperationException("boom");
+        }, _ => { }, (_, _) => { }, (_, _) => { }, null!);
+
+        Assert.True(socket.Connect(_server.Host, _server.Port));
+        using var client = _server.Accept(Wait.Bound);
+        Assert.True(Wait.Until(() => connected, socket.ProcessEvent));
+        socket.Disconnect();
+
+        Assert.Equal(["error ProcessEvent.. reason : boom"], _log.Errors);
+    }
+
     private LoopbackFrameServer.Connection Connect()
     {
         var connections = _events.Count(e => e == "connected");

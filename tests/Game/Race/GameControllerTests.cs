@@ -90,6 +90,23 @@ public sealed class GameControllerTests : GameControllerTestBase
         Assert.Equal("3/3", Text("rank/Text"));
     }
 
+    [Fact]
+    public void A_goal_not_yet_announced_ranks_ahead_of_the_racers_still_on_the_course_and_the_standings_show_it()
+    {
+        StartRace(1, 2, 3);
+        RunCountdown();
+        RacerAt(2).Node.Position = new Vector3(0f, 0f, 295f);
+        RacerAt(3).Node.Position = new Vector3(0f, 0f, 250f);
+        Controller.OnMessage((int)GameMessenger.Message.Goal, RacerAt(3));
+        Step();
+        RacerAt(1).Node.Position = new Vector3(0f, 0f, 280f);
+
+        Controller.OnMessage((int)GameMessenger.Message.Goal, RacerAt(1));
+
+        Assert.Equal([2, 3, 1], Controller._players.Select(p => p._rank));
+        Assert.Equal("2/3", Text("rank/Text"));
+    }
+
     [Theory]
     [InlineData(150f, 5f, 150f)] // dropped back to the start after falling: keeps its progress
     [InlineData(90f, 5f, 5f)]
@@ -235,6 +252,23 @@ public sealed class GameControllerTests : GameControllerTestBase
     }
 
     [Fact]
+    public void A_racer_the_result_calls_retired_is_shown_retired_without_a_place_below_the_finishers()
+    {
+        Roster._gameMode = GameData.Game.MODE_RANK;
+        StartRace(1, 2);
+        Controller.OnMessage((int)GameMessenger.Message.CLLSResultGameNty, new CLLSResultGameNty
+        {
+            listRanker = [new PLAYER_INFO { usn = GameData.my._usn, playTimeMS = 300000, isRetire = true }, new PLAYER_INFO { usn = 102, playTimeMS = 70000 }],
+            rewardItemList = [],
+        });
+
+        Controller.ResultUI();
+
+        Assert.Equal(("racer2", "1", "01:10:000"), (Text("result/frame/0/name"), Text("result/frame/0/place/text"), Text("result/frame/0/timer")));
+        Assert.Equal(("racer1", "-", "리타이어"), (Text("result/frame/1/name"), Text("result/frame/1/place/text"), Text("result/frame/1/timer")));
+    }
+
+    [Fact]
     public void ResultBoard_fills_a_row_per_racer_fastest_first_racers_without_a_time_last_and_shows_the_rest_empty()
     {
         StartRace(1, 2, 3);
@@ -247,7 +281,7 @@ public sealed class GameControllerTests : GameControllerTestBase
 
         Assert.Equal(("racer3", "01:01:000", Style("ink")), (Text("result/frame/0/name"), Text("result/frame/0/timer"), TimerColor(0)));
         Assert.Equal(("racer1", "01:15:250", Style("yellow.ink")), (Text("result/frame/1/name"), Text("result/frame/1/timer"), TimerColor(1)));
-        Assert.Equal(("racer2", "리타이어", Style("miss")), (Text("result/frame/2/name"), Text("result/frame/2/timer"), TimerColor(2)));
+        Assert.Equal(("racer2", "00:00:000", Style("miss")), (Text("result/frame/2/name"), Text("result/frame/2/timer"), TimerColor(2)));
         Assert.True(Shown("result/frame/2/icon"));
         // The player's own row stands out.
         Assert.Equal(Style("yellow"), UI.Find("result/frame/1")!.GetComponent<Engine.UI.Image>()!.Color);

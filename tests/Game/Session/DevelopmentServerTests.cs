@@ -72,6 +72,28 @@ public sealed class DevelopmentServerTests : SessionTestBase
         Assert.Equal(6, GameData.my.GetHeros().Count);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_bot_asks_for_its_matches_in_any_character_it_owns_a_player_in_the_main_one(bool bot)
+    {
+        Assert.True(DevelopmentServer.TryUse(DevelopmentServer.InternalValue, null, out _));
+        BuiltInScenes.Register(Host.Scenes);
+        Host.Scenes.Load(GameData.Scenes.Intro);
+        Assert.True(StepUntil(() => Host.Scenes.ActiveScene.Name == GameData.Scenes.Lobby));
+        GameController.autopilot = bot;
+        Context.Random = new Random(5);
+
+        var picked = Enumerable.Range(0, 20).Select(_ => DevelopmentServer.MatchHero()!._itemTable.id).ToHashSet();
+
+        var owned = GameData.my.GetHeros().Select(h => h._itemTable.id).ToHashSet();
+        Assert.Subset(owned, picked);
+        if (bot)
+            Assert.True(picked.Count > 2, $"a bot raced in {string.Join(", ", picked)} only");
+        else
+            Assert.Equal([GameData.my._mainCharacterid], picked);
+    }
+
     [Fact]
     public void A_login_and_a_match_through_the_loopback_server_log_no_error()
     {
@@ -127,7 +149,8 @@ public sealed class DevelopmentServerTests : SessionTestBase
         Assert.Equal(8, race._players.Select(p => p._member.characterIdx).Distinct().Count());
         var local = race._players[0];
         Assert.Equal((GameData.my._usn, 10), (local._member.usn, local._addPoint));
-        Assert.InRange(local._time, 30f, 90f);
+        // Within the course's slowest medal time: a run with a fall or two takes longer than the autopilot's best.
+        Assert.InRange(local._time, 30f, GameData.Table._gameRank.Find(map => map.id == DevelopmentServer.MatchMap)!.time3);
         Assert.Empty(LogLines.Errors);
         AssertNoClientConnected();
     }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Text;
 using Zumbo.Engine;
 using Zumbo.Engine.UI;
@@ -9,7 +10,8 @@ namespace Zumbo.Tests.UI;
 /// <summary>
 /// Every window of the lobby, opened in every language with the shipped fonts' real advances: each text a label
 /// shows fits its rectangle (or the label wraps, cuts or shrinks it), every letter is in a font, and no Korean
-/// shows while another language is chosen. Layout measures with the fonts here, so these run alone.
+/// shows while another language is chosen; at the canvas's own size and at full HD, where the canvas scales it up,
+/// with nothing cut by the window's edge. Layout measures with the fonts here, so these run alone.
 /// </summary>
 [Collection(nameof(ProcessEnvironment))]
 public sealed class ScreenTextTests : LobbyTestBase
@@ -17,30 +19,36 @@ public sealed class ScreenTextTests : LobbyTestBase
     private static readonly FontChain Fonts = FontChain.Load(FontChain.Listed(System.IO.Path.Combine(AppContext.BaseDirectory, "fonts"))).Chain
         ?? throw new InvalidOperationException("The shipped fonts are missing from the test's output.");
 
-    public static TheoryData<int> Languages => [0, 1, 2, 3, 4, 5, 6, 7];
+    /// <summary>Every language at the canvas's reference size and at 1920 × 1080.</summary>
+    public static TheoryData<int, int, int> Languages
+    {
+        get
+        {
+            var cases = new TheoryData<int, int, int>();
+            foreach (var (width, height) in new[] { (1280, 720), (1920, 1080) })
+            {
+                for (var language = 0; language < 8; language++)
+                    cases.Add(language, width, height);
+            }
+            return cases;
+        }
+    }
 
     [Theory]
     [MemberData(nameof(Languages))]
-    public void Every_lobby_window_shows_its_texts_whole_in_the_language(int language)
+    public void Every_lobby_window_shows_its_texts_whole_in_the_language(int language, int width, int height) => WithShippedFonts(() =>
     {
-        var measure = TextMetrics.Measure;
-        TextMetrics.Measure = Fonts.Measure;
-        try
-        {
-            EnterLobby();
-            // Every window made in Korean first: a change of language must reach the windows that already exist.
-            Tour((_, _) => { });
-            GameData.Text.SetLanguage(language);
-            UIController.Reflash();
-            var faults = new StringBuilder();
-            Tour((name, fault) => faults.AppendLine($"{name}: {fault}"), language);
-            Assert.True(faults.Length == 0, faults.ToString());
-        }
-        finally
-        {
-            TextMetrics.Measure = measure;
-        }
-    }
+        EnterLobby();
+        Resize(width, height);
+        Assert.All(UIController._canvas.Where(c => !c.IsDestroyed), c => Assert.Equal(width / Canvas.ReferenceWidth, c.Scale));
+        // Every window made in Korean first: a change of language must reach the windows that already exist.
+        Tour((_, _) => { });
+        GameData.Text.SetLanguage(language);
+        UIController.Reflash();
+        var faults = new StringBuilder();
+        Tour((name, fault) => faults.AppendLine($"{name}: {fault}"), language);
+        Assert.True(faults.Length == 0, faults.ToString());
+    });
 
     private void Tour(Action<string, string> report, int language = 0)
     {
@@ -56,14 +64,62 @@ public sealed class ScreenTextTests : LobbyTestBase
         }
     }
 
-    /// <summary>What is wrong with the labels on screen now, one line each.</summary>
-    internal static IEnumerable<string> Faults(int language)
+    [Theory]
+    [MemberData(nameof(Languages))]
+    public void The_race_screen_and_its_result_board_show_their_texts_whole_in_the_language(int language, int width, int height) => WithShippedFonts(() =>
     {
-        foreach (var canvas in UIController._canvas.Where(c => !c.IsDestroyed && c.Node.ActiveInHierarchy))
+        EnterLobby();
+        Resize(width, height);
+        GameData.Text.SetLanguage(language);
+        Session.SendCLLSEnterRoomReq(3001, GameData.Game.MODE_RANK, 1);
+        GameController? race = null;
+        Assert.True(StepUntil(() => (race = Host.Scenes.ActiveScene.FindComponents<GameController>().SingleOrDefault()) is not null), "no race");
+        Wait(4f);
+        var faults = new StringBuilder();
+        // Name tags ride over the racers and leave the window with them.
+        var tags = UIPath.Find(race!._inGameUI!, "nametags");
+        foreach (var fault in Faults(language, [race._inGameUI!], tags))
+            faults.AppendLine($"race: {fault}");
+        Session.SendCLLSEndGameReq(61_000);
+        Assert.True(StepUntil(() => Shown<Windows.ItemList>()), "no rewards");
+        foreach (var fault in Faults(language, [race._inGameUI!, .. UIController._canvas.Where(c => !c.IsDestroyed).Select(c => c.Node)], tags))
+            faults.AppendLine($"result: {fault}");
+        Assert.True(faults.Length == 0, faults.ToString());
+    });
+
+    // The game opens at the canvas's size; the player then makes the window larger.
+    private void Resize(int width, int height)
+    {
+        Backend.SetResolution(width, height, fullScreen: false);
+        StepWithLoads(2);
+    }
+
+    // Layout measures with the shipped fonts' advances, as the window draws them.
+    private static void WithShippedFonts(Action test)
+    {
+        var measure = TextMetrics.Measure;
+        TextMetrics.Measure = Fonts.Measure;
+        try
+        {
+            test();
+        }
+        finally
+        {
+            TextMetrics.Measure = measure;
+        }
+    }
+
+    /// <summary>What is wrong with the labels on screen now, one line each.</summary>
+    internal static IEnumerable<string> Faults(int language) =>
+        Faults(language, UIController._canvas.Where(c => !c.IsDestroyed).Select(c => c.Node));
+
+    private static IEnumerable<string> Faults(int language, IEnumerable<Node> roots, Node? followsWorld = null)
+    {
+        foreach (var root in roots.Where(r => r.ActiveInHierarchy))
         {
             // Each language is named in its own letters in the list of languages.
-            var languageNames = canvas.Node.GetComponentsInChildren<Dropdown>(includeInactive: true).SelectMany(d => d.Options).ToHashSet();
-            foreach (var label in canvas.Node.GetComponentsInChildren<Label>())
+            var languageNames = root.GetComponentsInChildren<Dropdown>(includeInactive: true).SelectMany(d => d.Options).ToHashSet();
+            foreach (var label in root.GetComponentsInChildren<Label>())
             {
                 var text = label.PlainText;
                 if (!label.Node.ActiveInHierarchy || !label.Enabled || text.Trim().Length == 0 || label.Color.A <= 0f)
@@ -75,6 +131,8 @@ public sealed class ScreenTextTests : LobbyTestBase
                     yield return $"{where} has letters no font has: {string.Join(" ", missing.Select(c => $"U+{c:X4}"))}";
                 if (Overflows(label) is { } overflow)
                     yield return $"{where} {overflow}";
+                if ((followsWorld is null || !Within(label.Node, followsWorld)) && CutByScreen(label) is { } cut)
+                    yield return $"{where} {cut}";
             }
         }
     }
@@ -93,6 +151,23 @@ public sealed class ScreenTextTests : LobbyTestBase
             return $"takes {layout.Lines.Count} lines where {size.Y:0} holds {lines}";
         return null;
     }
+
+    // A label partly outside the window, in window pixels as the canvas scales it; a list's masked rows aside.
+    private static string? CutByScreen(Label label)
+    {
+        if (label.GetComponent<UiRect>() is not { } rect || label.GetComponentInParent<Canvas>() is not { } canvas
+            || label.Node.GetComponentInParent<RectMask>() is not null)
+            return null;
+        var box = rect.CanvasRect;
+        var min = canvas.CanvasToScreen(new Vector2(box.X, box.YMax));
+        var max = canvas.CanvasToScreen(new Vector2(box.XMax, box.Y));
+        var screen = new Vector2(canvas.Size.X * canvas.Scale, canvas.Size.Y * canvas.Scale);
+        return min.X < -1f || min.Y < -1f || max.X > screen.X + 1f || max.Y > screen.Y + 1f
+            ? $"is cut by the window's edge at {min.X:0},{min.Y:0}-{max.X:0},{max.Y:0} in {screen.X:0}×{screen.Y:0}"
+            : null;
+    }
+
+    private static bool Within(Node node, Node root) => node == root || (node.Parent is { } parent && Within(parent, root));
 
     private static string Path(Node node) => node.Parent is null || node.GetComponent<Canvas>() is not null ? node.Name : $"{Path(node.Parent)}/{node.Name}";
 }

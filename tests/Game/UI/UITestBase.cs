@@ -47,6 +47,18 @@ public abstract class UITestBase : GameTestBase
         ClickAt(node.Rect().CanvasRect.Center);
     }
 
+    /// <summary>Presses and releases the pointer on <paramref name="node"/> between two frames, as a touchpad tap does.</summary>
+    protected void TapWithinAFrame(Node node)
+    {
+        LandLoads();
+        UiWorld.Of(Host).LayOut();
+        var point = node.Rect().CanvasRect.Center;
+        Backend.MovePointer(new Vector2(point.X, 720f - point.Y));
+        Step();
+        Backend.TapPointer();
+        Step();
+    }
+
     protected void ClickAt(Vector2 canvasPoint)
     {
         Backend.MovePointer(new Vector2(canvasPoint.X, 720f - canvasPoint.Y));

@@ -148,20 +148,22 @@ public sealed class ContentTests
     }
 
     [Fact]
-    public void Every_icon_is_a_listed_64_by_64_picture_and_every_model_is_listed()
+    public void Every_icon_is_a_listed_64_by_64_picture_a_training_thumbnail_256_and_every_model_is_listed()
     {
         var manifest = ContentFiles.Manifest();
         var icons = Items.Select(row => row.icon)
             .Concat(ContentFiles.Table<RankXls, RankXlsList>("Rank").Select(row => row.icon))
             .Concat(Shops.Select(row => row.icon))
             .Concat(ContentFiles.Table<MissionContentsXls, MissionContentsXlsList>("MissionContents").Select(row => row.icon))
-            .Concat(ContentFiles.Table<Game_TimeAttackXls, Game_TimeAttackXlsList>("Game_TimeAttack").Select(row => row.icon))
+            .Select(icon => (icon, 64))
+            // A training card shows its map 210 by 250: the picture is at least that large, so it is never blurred up.
+            .Concat(ContentFiles.Table<Game_TimeAttackXls, Game_TimeAttackXlsList>("Game_TimeAttack").Select(row => (row.icon, 256)))
             .Distinct();
 
-        foreach (var icon in icons)
+        foreach (var (icon, size) in icons)
         {
             Assert.True(manifest.TryGetValue(icon, out var asset), $"{icon} is not in the manifest");
-            Assert.Equal((64, 64), ContentFiles.PngSize(asset.File));
+            Assert.Equal((size, size), ContentFiles.PngSize(asset.File));
         }
         foreach (var prefab in Items.Select(row => row.prefab).Where(prefab => prefab.Length > 0))
             Assert.True(manifest.ContainsKey(prefab), $"{prefab} is not in the manifest");

@@ -45,6 +45,33 @@ public sealed partial class LocalisationTests
         }
     }
 
+    [Fact]
+    public void Every_Korean_text_of_the_window_documents_has_a_row()
+    {
+        var builtIn = Path.Combine(ContentFiles.RepositoryRoot, "content", "BuiltIn");
+        var documents = Directory.EnumerateFiles(Path.Combine(builtIn, "Window"), "*.template")
+            .Concat(Directory.EnumerateFiles(Path.Combine(builtIn, "UI"), "*.template"))
+            .Append(Path.Combine(ContentFiles.RepositoryRoot, "content", "Assets", "AssetBundle", "Scenes", "Lobby.scene"));
+        var missing = documents.SelectMany(file => StringLiteral().Matches(File.ReadAllText(file)).Select(m => Regex.Unescape(m.Groups[1].Value)))
+            .Where(text => Hangul().IsMatch(text) && !Rows.ContainsKey(text) && !LanguageNames.Contains(text)).Distinct().ToList();
+
+        Assert.True(missing.Count == 0, "no rows for: " + string.Join(" | ", missing));
+    }
+
+    [Fact]
+    public void Every_letter_of_the_table_is_in_a_shipped_font()
+    {
+        var fonts = Engine.UI.Fonts.FontChain.Load(Engine.UI.Fonts.FontChain.Listed(Path.Combine(AppContext.BaseDirectory, "fonts"))).Chain!;
+
+        var missing = Rows.Values.SelectMany(row => new[] { row.id, row.english, row.japanese, row.chinese, row.vietnamese, row.thai, row.indonesian, row.malay })
+            .SelectMany(text => fonts.Missing(text).Select(letter => $"U+{letter:X4} in \"{text}\"")).Distinct().ToList();
+
+        Assert.True(missing.Count == 0, string.Join(" | ", missing));
+    }
+
+    // The language list names each language in its own letters.
+    private static readonly string[] LanguageNames = ["한국어"];
+
     // The string literals with Hangul in the game's code. Left out: the library (tavel), whose
     // Korean unit words are fixed, the developers' UI showcase, and log lines.
     private static IEnumerable<string> KoreanLiterals()

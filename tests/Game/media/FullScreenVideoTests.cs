@@ -207,4 +207,23 @@ public sealed class FullScreenVideoTests : GameTestBase
         Assert.Equal(["complete"], _events);
         Assert.NotNull(overlay._videoPlayer._videoPlayer.Error);
     }
+
+    [Fact]
+    public void A_frame_that_does_not_decode_ends_the_video_through_its_completion_with_one_warning()
+    {
+        using var shipped = new MemoryStream();
+        using (var resource = typeof(TavelAssets).Assembly.GetManifestResourceStream("BuiltIn/Video/intro.video")!)
+            resource.CopyTo(shipped);
+        var intro = VideoFile.Read("intro", shipped.ToArray());
+        var path = Path.Combine(UserFolder, "damaged.video");
+        using (var file = File.Create(path))
+            VideoFile.Write(file, intro.Width, intro.Height, intro.FrameRate, [intro.Frames[0].ToArray(), "not a picture"u8.ToArray()], null);
+        using var log = new Net.LogRecorder();
+
+        var overlay = FullScreenVideo.Instance.PlayVideo(path, () => _events.Add("complete"));
+        StepWhile(overlay.IsPlaying);
+
+        Assert.Equal(["complete"], _events);
+        Assert.Single(log.Lines, line => line.Kind == LogKind.Warning && line.Message.Contains("frame 1 cannot be decoded", StringComparison.Ordinal));
+    }
 }

@@ -212,6 +212,34 @@ public sealed class SoundManagerTests : GameTestBase
     }
 
     [Fact]
+    public void Two_effect_names_with_one_hash_code_keep_groups_of_their_own()
+    {
+        var (first, second) = TwoNamesWithOneHashCode();
+        var hit = Clip(first, 10f);
+        SoundManager.PlaySFX(hit, 1f);
+        SoundManager.PlaySFX(Clip(second, 10f), maxCount: 1);
+
+        Assert.Contains(Backend.Audio.Voices, v => v.Clip == hit && v.IsPlaying);
+        SoundManager.StopSFX(second);
+        StepSeconds(1f);
+
+        Assert.True(SoundManager.IsPlaySFX(first));
+        Assert.False(SoundManager.IsPlaySFX(second));
+    }
+
+    // Hash codes of texts differ from run to run, so the pair is found in this one.
+    private static (string, string) TwoNamesWithOneHashCode()
+    {
+        var seen = new Dictionary<int, string>();
+        for (var i = 0; ; i++)
+        {
+            var name = "sfx" + i.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            if (!seen.TryAdd(name.GetHashCode(), name))
+                return (seen[name.GetHashCode()], name);
+        }
+    }
+
+    [Fact]
     public void Effects_switched_off_play_nothing()
     {
         SoundManager.OnFSX(false);

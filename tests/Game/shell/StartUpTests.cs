@@ -7,6 +7,20 @@ namespace Zumbo.Tests.Shell;
 public sealed class StartUpTests : StartUpTestBase
 {
     [Fact]
+    public void A_press_and_release_within_one_frame_agrees_to_the_terms_and_starts_the_game()
+    {
+        StartGame();
+        Assert.True(StepUntil(() => PartShown<Windows.TermsOfuse>("bg/ok")), "no terms");
+        TapWithinAFrame(WindowPart<Windows.TermsOfuse>("bg/ok")!);
+        Assert.True(StepUntil(() => GameData.PlayerPrefs.TermsOfUse && PartShown<Windows.Intro>("start")), "the terms were not agreed to");
+
+        TapWithinAFrame(WindowPart<Windows.Intro>("start")!);
+
+        Assert.True(StepUntil(() => LogLines.Lines.Any(line => line.Message.Contains(Controller.Intro.VersionCheckPath, StringComparison.Ordinal))),
+            "the game did not start");
+    }
+
+    [Fact]
     public void A_first_start_asks_for_the_terms_downloads_the_packs_signs_in_a_guest_and_reaches_the_lobby()
     {
         StartGame();

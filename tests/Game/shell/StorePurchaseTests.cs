@@ -178,6 +178,50 @@ public sealed class StorePurchaseTests : StartUpTestBase
         Assert.Equal(GameData.Text.ToLan("이미 구매 처리 되었습니다."), MessageText);
     }
 
+    [Fact]
+    public void A_payment_the_disk_refuses_to_keep_fails_the_purchase_and_is_kept_once_the_disk_takes_it()
+    {
+        ReachTheLobby();
+        // Where the store's folder should be, a file: every write beneath it is refused, whoever runs the test.
+        var folder = Path.GetDirectoryName(Store.Pending.Path)!;
+        Directory.CreateDirectory(Path.GetDirectoryName(folder)!);
+        if (Directory.Exists(folder))
+            Directory.Delete(folder, recursive: true);
+        File.WriteAllText(folder, "not a folder");
+
+        var purchase = Buy(Dia60, pay: true);
+
+        Assert.Equal(InAppPurchaser.Reason.Unknown, purchase._ErrorCode);
+        Assert.Equal(0, CreditedDiamonds());
+        Assert.Contains(LogLines.Errors, line => line.StartsWith("The open store purchases cannot be written to", StringComparison.Ordinal));
+        // Held for this run: once the disk takes it, it is on disk for the next start to hand back.
+        File.Delete(folder);
+        var held = Assert.Single(Store.Pending.Load());
+        Assert.Equal(held, Assert.Single(new PendingPurchases(Store.Pending.Path).Load()));
+        Assert.Equal(Dia60, held.productId);
+    }
+
+    [Fact]
+    public void A_damaged_list_of_open_payments_is_kept_aside_and_the_payments_read_from_it_are_credited()
+    {
+        PrepareAReturningPlayer();
+        var first = PayAtTheStore(Dia60);
+        var second = PayAtTheStore(Dia60);
+        var open = JsonSerializer.Serialize(new[] { new PendingPurchase(Dia60, first.transactionId, first.receipt), new PendingPurchase(Dia60, second.transactionId, second.receipt) });
+        // Cut short in the middle of a third one, as a disk that filled up would leave it.
+        var damaged = open[..^1] + ",{\"productId\":\"" + Dia60 + "\",\"transactionId\":\"ZS-";
+        var path = GameSettings.PendingPurchasesPath;
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllText(path, damaged);
+
+        StartToTheLobby();
+        Assert.True(StepUntil(() => CreditedDiamonds() == 120 && Store.Pending.Load().Count == 0), "the payments read from the damaged list were not credited");
+
+        var kept = Assert.Single(Directory.GetFiles(Path.GetDirectoryName(path)!, "*.unreadable"));
+        Assert.Equal(damaged, File.ReadAllText(kept));
+        Assert.Contains(LogLines.Errors, line => line.Contains("2 purchases were read from it", StringComparison.Ordinal));
+    }
+
     // The diamond page's offer cells, in order.
     private static List<Node> DiamondCells() =>
     [

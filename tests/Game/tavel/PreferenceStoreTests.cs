@@ -1,3 +1,4 @@
+using System.Text.Json;
 using Zumbo.Engine;
 
 namespace Zumbo.Tests;
@@ -82,7 +83,7 @@ public sealed class PreferenceStoreTests : IDisposable
         using (var reader = new StreamReader(before))
             Assert.Contains(new string('x', 4096), reader.ReadToEnd());
         Assert.Equal("short", new PreferenceStore(StoreFile).GetString("account", string.Empty));
-        Assert.Equal([StoreFile], Directory.GetFiles(_folder));
+        Assert.DoesNotContain(Directory.GetFiles(_folder), file => file.EndsWith(".tmp", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -114,6 +115,42 @@ public sealed class PreferenceStoreTests : IDisposable
         var backup = Assert.Single(Directory.GetFiles(_folder, "*.broken"));
         Assert.Equal(broken, File.ReadAllText(backup));
         Assert.Equal(5, new PreferenceStore(StoreFile).GetInt("level", 0));
+    }
+
+    [Theory]
+    [InlineData("{\"level\": {\"int\"")]
+    [InlineData(null)]
+    public void A_damaged_or_missing_file_comes_back_from_the_copy_kept_before_the_last_change(string? damage)
+    {
+        var store = new PreferenceStore(StoreFile);
+        store.SetInt("level", 4);
+        store.SetInt("level", 5);
+        if (damage is null)
+            File.Delete(StoreFile);
+        else
+            File.WriteAllText(StoreFile, damage);
+
+        var reopened = new PreferenceStore(StoreFile);
+
+        Assert.Equal(4, reopened.GetInt("level", 0));
+        reopened.SetInt("coins", 1);
+        // The copy stays the good one, not the damaged file.
+        Assert.Equal(4, new PreferenceStore(StoreFile).GetInt("level", 0));
+        Assert.Equal(4, JsonDocument.Parse(File.ReadAllText(reopened.LastGoodPath)).RootElement.GetProperty("level").GetProperty("int").GetInt32());
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void However_often_the_file_is_damaged_one_set_aside_copy_is_kept(int times)
+    {
+        for (var i = 0; i < times; i++)
+        {
+            File.WriteAllText(StoreFile, $"damaged {i}");
+            new PreferenceStore(StoreFile).SetInt("level", i);
+        }
+
+        Assert.Equal($"damaged {times - 1}", File.ReadAllText(Assert.Single(Directory.GetFiles(_folder, "*.broken"))));
     }
 
     [Fact]

@@ -17,6 +17,8 @@ public static class ScreenTour
         new("languages", () => LanguageList(UIController.Pop<Windows.Setting>())?.Show(),
             () => { LanguageList(UIController.Take<Windows.Setting>())?.Hide(); UIController.Hide<Windows.Setting>(); }),
         new("mail", () => UIController.Pop<Windows.Mail>(), UIController.Hide<Windows.Mail>),
+        new("mail and item", () => { UIController.Pop<Windows.Mail>(); UIController.Pop<Windows.ItemDetail>().SetItem(GameData.Item.MakeNew(1, 100)); },
+            () => { UIController.Hide<Windows.ItemDetail>(); UIController.Hide<Windows.Mail>(); }),
         new("missions", () => UIController.Pop<Windows.Quest>(), UIController.Hide<Windows.Quest>),
         new("ranking", () => UIController.Pop<Windows.Rank>(), UIController.Hide<Windows.Rank>),
         new("shop 1", () => UIController.Pop<Windows.Shop>().Tab(0), UIController.Hide<Windows.Shop>),

@@ -23,6 +23,10 @@ internal sealed class Room
     private Timer? _timer;
     private Timer? _replayTimer;
     private long _readyAt;
+
+    // The same moment on the server's clock, which finishes are judged on; the relay's timeline goes by the
+    // connections' receive stamps.
+    private long _readyOnClock;
     private int _finishes;
     private bool _casting;
 
@@ -118,7 +122,7 @@ internal sealed class Room
             if (State != RoomState.Racing || member.Done)
                 return RESULT_CODE.ERR_INVALID;
 
-            TimeSpan sinceReady = Stopwatch.GetElapsedTime(_readyAt);
+            TimeSpan sinceReady = _manager.Clock.GetElapsedTime(_readyOnClock);
             FinishVerdict verdict = _manager.Referee.Judge(this, member.Usn, clientTimeMs, sinceReady);
             var answer = new CLLSEndGameAck
             {
@@ -244,6 +248,7 @@ internal sealed class Room
         _readyAt = Stopwatch.GetTimestamp();
         State = RoomState.Racing;
         _manager.NoLongerOpen(this);
+        _readyOnClock = _manager.Clock.GetTimestamp();
         _timer?.Dispose();
         _timer = StartTimer(EndRace, _manager.Settings.RaceTimeLimit);
         Broadcast(new CLLSReadyGameNty());

@@ -13,7 +13,7 @@ namespace Zumbo.Server.Game.Rooms;
 /// wait ends with free places. Keeps the running rooms so a shutdown can end their races and wait for their results.
 /// </summary>
 internal sealed class RoomManager(RoomSettings settings, FinishReferee referee, RaceResults results, IReadOnlyList<int> rankMaps,
-    StandInRuns? standIns, StandInCast cast, ILogger logger)
+    StandInRuns? standIns, StandInCast cast, TimeProvider clock, ILogger logger)
 {
     // Serialises matching, so that players arriving together fill one room instead of opening several.
     private readonly object _matching = new();
@@ -28,6 +28,9 @@ internal sealed class RoomManager(RoomSettings settings, FinishReferee referee, 
     public RoomSettings Settings { get; } = settings;
 
     public FinishReferee Referee { get; } = referee;
+
+    /// <summary>What race times are measured on.</summary>
+    public TimeProvider Clock { get; } = clock;
 
     /// <summary>Rooms waiting for players, racing, and ended with their results still being stored.</summary>
     public (int Waiting, int Racing, int Settling) CountByState()

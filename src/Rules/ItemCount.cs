@@ -1,3 +1,3 @@
-namespace Zumbo.Server.Accounts;
+namespace Zumbo.Rules;
 
 public readonly record struct ItemCount(int Idx, int Count);

@@ -1,4 +1,4 @@
-namespace Zumbo.Server.Economy;
+namespace Zumbo.Rules;
 
 /// <summary>The item ids, kinds and payments the economy works with, as the game's tables use them.</summary>
 public static class Items

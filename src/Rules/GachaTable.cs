@@ -1,7 +1,4 @@
-using Microsoft.Extensions.Logging;
-using Zumbo.Server.Accounts;
-
-namespace Zumbo.Server.Economy;
+namespace Zumbo.Rules;
 
 /// <summary>The gacha's prizes (Gacha.json): each draw picks one row with a chance of its <c>per</c> over the sum of all.</summary>
 public sealed class GachaTable
@@ -21,7 +18,7 @@ public sealed class GachaTable
 
     public bool IsEmpty => _rows.Length == 0;
 
-    /// <summary>One prize; <paramref name="random"/> is the server's source, a seeded one in tests.</summary>
+    /// <summary>One prize; <paramref name="random"/> is the caller's source, a seeded one in tests.</summary>
     public ItemCount Draw(Random random)
     {
         if (IsEmpty)
@@ -35,9 +32,6 @@ public sealed class GachaTable
         }
         throw new InvalidOperationException("A roll beyond the prize weights.");
     }
-
-    internal static GachaTable Load(string? folder, ILogger logger) => new(TableFile.Read(folder, FileName,
-        row => new GachaRow(row.Int("id"), row.Int("item"), row.Int("per"), row.Int("count")), logger));
 }
 
 public sealed record GachaRow(int Id, int Item, int Per, int Count);

@@ -1,4 +1,4 @@
-namespace Zumbo.Server.Economy;
+namespace Zumbo.Rules;
 
 /// <summary>
 /// What a mission's progress counts, by the mission table's <c>type</c> (and <c>condition</c> where it matters):

@@ -1,4 +1,4 @@
-namespace Zumbo.Server.Economy;
+namespace Zumbo.Rules;
 
 /// <summary>The game's days: days since 1970 (UTC) that start at <paramref name="StartHourUtc"/> rather than midnight.</summary>
 public readonly record struct GameDays(int StartHourUtc)
