@@ -164,6 +164,20 @@ public sealed partial class Session
 
     public void SendCLLSMissionListReq(int contents) => Send(new CLLSMissionListReq { contentsIdx = contents });
 
+    /// <summary>
+    /// Asks for every mission group behind the player's back, without the waiting window, so the lobby's badge
+    /// knows of a reward waiting before the mission window is opened.
+    /// </summary>
+    public void SendCLLSMissionListReqQuietly()
+    {
+        foreach (var group in GameData.Table._missionContentsByView)
+        {
+            GameData.my._quests.Take(group.id);
+            if (base.Send(new CLLSMissionListReq { contentsIdx = group.id }))
+                _quietAnswers++;
+        }
+    }
+
     public void OnCLLSMissionListAck(PacketBase packet)
     {
         var ack = (CLLSMissionListAck)packet;
