@@ -168,8 +168,10 @@ public sealed partial class Session
     /// Asks for every mission group behind the player's back, without the waiting window, so the lobby's badge
     /// knows of a reward waiting before the mission window is opened.
     /// </summary>
-    public void SendCLLSMissionListReqQuietly()
+    public void FetchMissionsQuietly()
     {
+        if (!HadBeenConnected())
+            return;
         foreach (var group in GameData.Table._missionContentsByView)
         {
             GameData.my._quests.Take(group.id);
@@ -185,7 +187,9 @@ public sealed partial class Session
             return;
         foreach (var info in ack.listInfo ?? [])
             GameData.my._quests.Replace(info.idx, info.value, info.rewardState);
-        UIController.Reflash();
+        // Only what shows missions: a list asked for quietly must not redraw (and so close) a dialog the player has open.
+        UIController.ReflashShown<Windows.Quest>();
+        UIController.ReflashShown<Windows.Lobby>();
     }
 
     public void SendCLLSMissionRewardReq(int id) => Send(new CLLSMissionRewardReq { idx = id });

@@ -22,7 +22,7 @@ public static partial class Controller
                 HeroChange(hero, effect: false);
             GameData.Sound.PlayLobbyMusic();
             // The badge on the missions is right from the start, and after each race, without a wait.
-            Session.instance?.SendCLLSMissionListReqQuietly();
+            Session.instance?.FetchMissionsQuietly();
             InAppPurchaser.RetryAllPurchasedProductDeferred(RetryPurchase);
             if (InAppPurchaser.store.IsStarting)
                 Tavel.Co.StartRoutine(this, CoRetryWhenTheStoreHasStarted());

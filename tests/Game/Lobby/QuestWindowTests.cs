@@ -162,14 +162,14 @@ public sealed class QuestWindowTests : LobbyTestBase
         UIController.Reflash();
         Assert.False(badge.ActiveSelf);
         Forget(PacketType.CLLS_MISSION_LIST_ACK);
-        Session.SendCLLSMissionListReqQuietly();
+        Session.FetchMissionsQuietly();
         var waited = false;
         Assert.True(StepUntil(() => (waited |= Shown<Windows.Waiting>()) || (Came(PacketType.CLLS_MISSION_LIST_ACK) && badge.ActiveSelf)), "no missions came");
         Assert.False(waited);
 
         // A request sent after the quiet ones waits for its own answer, not theirs.
         Forget(PacketType.CLLS_INBOX_LIST_ACK);
-        Session.SendCLLSMissionListReqQuietly();
+        Session.FetchMissionsQuietly();
         Session.SendCLLSInboxListReq();
         var covered = true;
         Assert.True(StepUntil(() => Came(PacketType.CLLS_INBOX_LIST_ACK) || !(covered &= Shown<Windows.Waiting>())), "no inbox came");
