@@ -85,8 +85,12 @@ internal static class StartScene
         while (!handle.IsDone && !host.QuitRequested && clock.Elapsed < LoadLimit)
         {
             host.Step(FrameSeconds);
-            if (!handle.IsDone && !host.Backend.PacesFrames && LoadLimit - clock.Elapsed is { Ticks: > 0 } left)
-                package.WaitForWorkers(left);
+            if (handle.IsDone || host.Backend.PacesFrames)
+                continue;
+            // A frame's time at a time, so a request to quit is seen while a worker is slow.
+            while (!package.WaitForWorkers(TimeSpan.FromSeconds(FrameSeconds)) && !host.QuitRequested && clock.Elapsed < LoadLimit)
+            {
+            }
         }
         return handle;
     }

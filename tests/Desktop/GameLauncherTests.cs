@@ -62,6 +62,8 @@ public class GameLauncherTests
     {
         var backend = new NullBackend();
         using var host = GameLauncher.CreateHost(backend);
+        // The packs are this host's game's, whatever host this test thread ran before.
+        using var game = GameContext.Of(host).Enter();
 
         Assert.Equal(ExitCode.Success, StartScene.Load(host, "Lobby", TextWriter.Null));
 
