@@ -186,7 +186,7 @@ public sealed partial class Session
         if (!Result(ack.GetPacketType(), ack.Result))
             return;
         foreach (var info in ack.listInfo ?? [])
-            GameData.my._quests.Replace(info.idx, info.value, info.rewardState);
+            GameData.my._quests.Update(info.idx, info.value, info.rewardState);
         // Only what shows missions: a list asked for quietly must not redraw (and so close) a dialog the player has open.
         UIController.ReflashShown<Windows.Quest>();
         UIController.ReflashShown<Windows.Lobby>();
