@@ -518,7 +518,7 @@ def map1(c):  # green hills, the champion course: wide and friendly, a bit of ev
     c.ramp(16, -3, W); c.zone("Booster", 16, W, "#FF9800"); c.deck(8, W); c.checkpoint(W)
     c.gauntlet([("Seesaw", 0, 0), ("Seesaw", 0, 0), fist(1, h), ("ItemBoxBooster", 0, 0), fist(-1, h), ("Obstacle", 0, 0)], W, 12)
     c.ramp(14, 2, W); c.zone("WaterArea", 14, W, "#4FC3F7"); c.deck(8, W); c.checkpoint(W)
-    c.gauntlet([("Booster", 0, 0), ("MachineTrigger", 0, 0), ("ItemBoxShield", 0, 0), ("Roller2", 0, 0), ("Trampoline", 6, 0), ("Obstacle", 0, 0)], W, 12); c.deck(8, W)
+    c.gauntlet([("Booster", 0, 0), ("MachineTrigger", 0, 0), ("ItemBoxShield", 0, 0), ("Roller2", 0, 0), ("ItemBoxBomb", 0, 0), ("Obstacle", 0, 0)], W, 12); c.trampoline(5.5, ahead=18); c.deck(8, W)
 
 def map2(c):  # cloud bridge: narrower, pink over deep blue, gaps, a ferry, crumbling tiles and a climb
     W = 12; h = W / 2

@@ -24,7 +24,7 @@ done
 export DISPLAY=":$(tr -d '[:space:]' <"$work/display")"
 
 # map | seconds its autopilot usually takes to the goal
-courses=("1|92" "2|95" "3|108" "4|74" "5|73")
+courses=("1|84" "2|87" "3|96" "4|75" "5|73")
 
 shoot() {
     local map="$1" moment="$2" frames="$3" log="$work/$1-$2.log"

@@ -6,8 +6,7 @@ namespace Zumbo.Tests;
 public sealed class CourseBatchingTests : RaceTestBase
 {
     [Theory]
-    [InlineData("map_1_renewal")]
-    [InlineData("map_3_renewal")]
+    [MemberData(nameof(CourseEncounterTests.Courses), MemberType = typeof(CourseEncounterTests))]
     public void A_course_draws_its_still_geometry_in_a_few_batches_and_keeps_moving_parts_loose(string scene)
     {
         Assert.NotNull(Finish(Package.LoadSceneAsync($"Assets/AssetBundle/Scenes/{scene}.scene", LoadSceneMode.Single)));
