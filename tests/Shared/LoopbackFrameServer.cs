@@ -117,9 +117,12 @@ public sealed class LoopbackFrameServer : IDisposable
 
         /// <summary>The client's next frame decoded as <typeparamref name="T"/>, with the frame's write index.</summary>
         public T Read<T>(TimeSpan timeout, out int writeIndex)
+            where T : PacketBase, new() => Decode<T>(ReadFrame(timeout), out writeIndex);
+
+        /// <summary>A frame <see cref="ReadFrame"/> gave, decoded as <typeparamref name="T"/>, with the frame's write index.</summary>
+        public static T Decode<T>(byte[] frame, out int writeIndex)
             where T : PacketBase, new()
         {
-            var frame = ReadFrame(timeout);
             var message = new T();
             var valid = PacketBase.CheckPacketValid(frame, frame.Length, out var packetType, out _, out writeIndex);
             if (valid != PacketValidType.PVT_SUCCESS || packetType != message.GetPacketType())

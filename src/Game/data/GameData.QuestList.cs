@@ -47,14 +47,21 @@ public static partial class GameData
                 ? quests.Find(quest => quest._missionTable.id == id)
                 : null;
 
-        /// <summary>The server's word on a quest; it also answers a claim on its way.</summary>
+        /// <summary>The server's word on a quest in the answer to its claim, which ends the claim.</summary>
         public void Replace(int questID, int count, int state)
         {
+            if (Update(questID, count, state) is { } quest)
+                quest._taking = false;
+        }
+
+        /// <summary>The server's word on a quest in a list: a claim on its way stays so until its own answer.</summary>
+        public Quest? Update(int questID, int count, int state)
+        {
             if (FindByID(questID) is not { } quest)
-                return;
+                return null;
             quest._count = count;
             quest._state = state;
-            quest._taking = false;
+            return quest;
         }
 
         /// <summary>A refused claim leaves the quest as it was, claimable again; an answer naming no quest ends every claim.</summary>

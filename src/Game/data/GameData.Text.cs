@@ -11,26 +11,6 @@ public static partial class GameData
     /// </summary>
     public static partial class Text
     {
-        // Shown before the localisation table exists: start-up steps and the disconnect message.
-        private static readonly Dictionary<string, string> LocalEnglish = new(StringComparer.Ordinal)
-        {
-            ["버전을 확인중 입니다."] = "Checking the version.",
-            ["게임 시작"] = "Start",
-            ["알림"] = "Notice",
-            ["서버에 연결할수 없습니다."] = "Unable to connect to server.",
-            ["서버에 연결할수 없습니다"] = "Unable to connect to server",
-            ["유저 정보를 확인중입니다."] = "Checking your account.",
-            ["확인"] = "Confirm",
-            ["새로운 앱이 출시되었습니다."] = "A new app has been released.",
-            ["파일을 확인합니다."] = "Check the file.",
-            ["동의"] = "Agree",
-            ["새로운 업데이트가 있습니다."] = "There is a new update.",
-            ["데이터를 로드중 입니다."] = "Loading data.",
-            ["서버에 로그인합니다."] = "Log in to the server.",
-            ["서버와 재연결을 시도합니다."] = "Try to connect again.",
-            ["네트워크가 원할하지않습니다."] = "Network connection is terminated.",
-        };
-
         private static readonly CultureInfo Numbers = CultureInfo.InvariantCulture;
 
         /// <summary>0 Korean, 1 English, 2 Japanese, 3 Chinese, 4 Vietnamese, 5 Thai, 6 Indonesian, 7 Malay.</summary>
@@ -60,10 +40,11 @@ public static partial class GameData
         /// <summary>
         /// <paramref name="key"/> in the display language: the key itself in Korean, for a key the
         /// table lacks and for an unknown language; otherwise the table's column, even when empty.
+        /// Before the table is loaded, the start-up screens' rows come from the client's own resources.
         /// </summary>
         public static string ToLan(string key)
         {
-            if (_language == 0 || !Table._lanXls.TryGetValue(key, out var row))
+            if (_language == 0 || !(Table._lanXls.TryGetValue(key, out var row) || StartUpText.Rows.TryGetValue(key, out row)))
                 return key;
             return _language switch
             {
@@ -77,10 +58,6 @@ public static partial class GameData
                 _ => key,
             };
         }
-
-        /// <summary>The few texts shown before the tables are loaded: Korean, else the built-in English, else the key.</summary>
-        public static string ToLanLocal(string key) =>
-            _language != 0 && LocalEnglish.TryGetValue(key, out var english) ? english : key;
 
         public static string ToLv(int lv) => lv.ToString(Numbers);
 

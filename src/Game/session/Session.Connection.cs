@@ -59,9 +59,9 @@ public sealed partial class Session
 
     private static void ShowNetworkMessage(Action onOK) =>
         Pop<Windows.Message>()?.Set(
-            GameData.Text.ToLanLocal("알림"),
-            GameData.Text.ToLanLocal("네트워크가 원할하지않습니다."),
-            GameData.Text.ToLanLocal("확인"),
+            GameData.Text.ToLan("알림"),
+            GameData.Text.ToLan("네트워크가 원할하지않습니다."),
+            GameData.Text.ToLan("확인"),
             onOK);
 
     private static void GotoIntro()
@@ -75,7 +75,7 @@ public sealed partial class Session
     {
         _diconnectType = DiconnectType.ApplicationQuit;
         var waiting = Pop<Windows.Waiting>();
-        waiting?.Lock(GameData.Text.ToLanLocal("서버와 재연결을 시도합니다."));
+        waiting?.Lock(GameData.Text.ToLan("서버와 재연결을 시도합니다."));
         _connectEvent = SendCLLSPacketProtocolVerReq;
         _loginEvent = _ =>
         {

@@ -164,14 +164,32 @@ public sealed partial class Session
 
     public void SendCLLSMissionListReq(int contents) => Send(new CLLSMissionListReq { contentsIdx = contents });
 
+    /// <summary>
+    /// Asks for every mission group behind the player's back, without the waiting window, so the lobby's badge
+    /// knows of a reward waiting before the mission window is opened.
+    /// </summary>
+    public void FetchMissionsQuietly()
+    {
+        if (!HadBeenConnected())
+            return;
+        foreach (var group in GameData.Table._missionContentsByView)
+        {
+            GameData.my._quests.Take(group.id);
+            if (base.Send(new CLLSMissionListReq { contentsIdx = group.id }))
+                _quietAnswers++;
+        }
+    }
+
     public void OnCLLSMissionListAck(PacketBase packet)
     {
         var ack = (CLLSMissionListAck)packet;
         if (!Result(ack.GetPacketType(), ack.Result))
             return;
         foreach (var info in ack.listInfo ?? [])
-            GameData.my._quests.Replace(info.idx, info.value, info.rewardState);
-        UIController.Reflash();
+            GameData.my._quests.Update(info.idx, info.value, info.rewardState);
+        // Only what shows missions: a list asked for quietly must not redraw (and so close) a dialog the player has open.
+        UIController.ReflashShown<Windows.Quest>();
+        UIController.ReflashShown<Windows.Lobby>();
     }
 
     public void SendCLLSMissionRewardReq(int id) => Send(new CLLSMissionRewardReq { idx = id });

@@ -52,7 +52,14 @@ public sealed partial class Session : NetworkBase<Session, NetworkHandler>
         return operation;
     }
 
-    protected override IServerConnection CreateConnection() => _isInternal ? new InternalConnection() : new cSocket();
+    // Answers still to come to requests sent without the waiting window; a new connection owes none.
+    private int _quietAnswers;
+
+    protected override IServerConnection CreateConnection()
+    {
+        _quietAnswers = 0;
+        return _isInternal ? new InternalConnection() : new cSocket();
+    }
 
     /// <summary>Every request pops the waiting window except the race command, which goes out many times a second.</summary>
     public override bool Send(PacketBase packet)
@@ -62,11 +69,16 @@ public sealed partial class Session : NetworkBase<Session, NetworkHandler>
         return base.Send(packet);
     }
 
-    /// <summary>Any message ends the wait for an answer, except the command broadcast, which is no answer.</summary>
+    /// <summary>
+    /// Any message ends the wait for an answer, except the command broadcast, which is no answer, and the answer to a
+    /// quiet request, which comes first in its connection's order and leaves a request sent after it waiting.
+    /// </summary>
     public override void OnReceived(object sender, RecvPacketInfo PacketInfo)
     {
         base.OnReceived(sender, PacketInfo);
-        if (PacketInfo.packetType != (int)PacketType.CLLS_COMMAND_BR)
+        if (PacketInfo.packetType == (int)PacketType.CLLS_MISSION_LIST_ACK && _quietAnswers > 0)
+            _quietAnswers--;
+        else if (PacketInfo.packetType != (int)PacketType.CLLS_COMMAND_BR)
             UIController.Hide<Windows.Waiting>();
     }
 

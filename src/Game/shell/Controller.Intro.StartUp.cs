@@ -219,7 +219,7 @@ public static partial class Controller
             return address;
         }
 
-        // The localisation table is not loaded yet on most of the road.
-        private static string Local(string key) => GameData.Text.ToLanLocal(key);
+        // The localisation table is not loaded yet on most of the road: these come from the start-up rows.
+        private static string Local(string key) => GameData.Text.ToLan(key);
     }
 }

@@ -31,6 +31,6 @@ public static partial class Controller
         public static void Next() => Controller.controller.Enter(new Intro());
 
         private static Tavel.AsyncOperation Ask(string text, string button) =>
-            UIController.Pop<Windows.Message>().Set(GameData.Text.ToLanLocal("알림"), text, GameData.Text.ToLanLocal(button), false);
+            UIController.Pop<Windows.Message>().Set(GameData.Text.ToLan("알림"), text, GameData.Text.ToLan(button), false);
     }
 }

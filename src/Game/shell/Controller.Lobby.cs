@@ -21,6 +21,8 @@ public static partial class Controller
             if (GameData.my.GetMainHero() is { } hero)
                 HeroChange(hero, effect: false);
             GameData.Sound.PlayLobbyMusic();
+            // The badge on the missions is right from the start, and after each race, without a wait.
+            Session.instance?.FetchMissionsQuietly();
             InAppPurchaser.RetryAllPurchasedProductDeferred(RetryPurchase);
             if (InAppPurchaser.store.IsStarting)
                 Tavel.Co.StartRoutine(this, CoRetryWhenTheStoreHasStarted());

@@ -123,6 +123,13 @@ public sealed partial class UIController : Component
             window.OnReflash();
     }
 
+    /// <summary>Redraws the window of type <typeparamref name="T"/> when it is on screen.</summary>
+    public static void ReflashShown<T>() where T : class, IWindow
+    {
+        if (_windows.TryGetValue(typeof(T).Name, out var window) && window.gameObject is { IsDestroyed: false, ActiveInHierarchy: true })
+            window.OnReflash();
+    }
+
     /// <summary>Redraws every visible window, in the order they were made.</summary>
     public static void Reflash()
     {

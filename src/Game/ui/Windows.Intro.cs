@@ -30,7 +30,7 @@ public static partial class Windows
 
         public override void OnInitialize()
         {
-            SetText(StartLabel, GameData.Text.ToLanLocal("게임 시작"));
+            SetText(StartLabel, GameData.Text.ToLan("게임 시작"));
             SetActive(Start, true);
             SetActive(LoginChoice, false);
             SetActive(Progress, false);

@@ -28,6 +28,7 @@ public static partial class Windows
         public int contnets;
 
         private List<GameData.Quest> _quests = [];
+        private readonly HashSet<int> _asked = [];
         private UIScroller? _contents;
         private UIScroller? _scroll;
 
@@ -62,7 +63,8 @@ public static partial class Windows
             SetText(Title, GameData.Text.ToLan("미션"));
             SetText(OkText, GameData.Text.ToLan("확인"));
             _contents?.Refresh();
-            GameData.my._quests.Clear();
+            // What the lobby fetched stays until the fresh answer replaces it, so the badge keeps every group.
+            _asked.Clear();
             if (Groups.Count > 0)
                 SetMission(Groups[0]);
         }
@@ -74,7 +76,7 @@ public static partial class Windows
         {
             SetText(Title, string.Format(CultureInfo.InvariantCulture, "{0}({1})", GameData.Text.ToLan("미션"), GameData.Text.ToLan(missionContents.name)));
             contnets = missionContents.id;
-            if (GameData.my._quests.Find(contnets) is null)
+            if (_asked.Add(contnets))
                 Session.instance?.SendCLLSMissionListReq(contnets);
             _contents?.Refresh();
             Redraw();

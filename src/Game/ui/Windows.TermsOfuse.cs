@@ -27,7 +27,7 @@ public static partial class Windows
             var terms = TermsText.Current();
             SetText(Title, terms.Title);
             SetText(Text, terms.Body);
-            SetText(OkLabel, GameData.Text.ToLanLocal("동의"));
+            SetText(OkLabel, GameData.Text.ToLan("동의"));
             PopIn(Panel);
         }
 

@@ -150,4 +150,30 @@ public sealed class QuestWindowTests : LobbyTestBase
         Assert.Equal(["0/1", "1/1"], new[] { "레이스 훈련 1회 완주", "랭크 매치 1회 참여" }.Select(name => TextOf(Mission(quest, name), "progress/text")));
         Assert.True(Interactable(Mission(quest, "랭크 매치 1회 참여"), "take"));
     }
+
+    [Fact]
+    public void The_lobby_asks_for_the_missions_without_the_waiting_window_and_badges_a_waiting_reward()
+    {
+        EnterLobby();
+        var badge = Control("Lobby", "menu/quest/badge");
+        Assert.True(StepUntil(() => badge.ActiveSelf), "no badge for the rewards waiting offline");
+
+        GameData.my._quests.Clear();
+        UIController.Reflash();
+        Assert.False(badge.ActiveSelf);
+        Forget(PacketType.CLLS_MISSION_LIST_ACK);
+        Session.FetchMissionsQuietly();
+        var waited = false;
+        Assert.True(StepUntil(() => (waited |= Shown<Windows.Waiting>()) || (Came(PacketType.CLLS_MISSION_LIST_ACK) && badge.ActiveSelf)), "no missions came");
+        Assert.False(waited);
+
+        // A request sent after the quiet ones waits for its own answer, not theirs.
+        Forget(PacketType.CLLS_INBOX_LIST_ACK);
+        Session.FetchMissionsQuietly();
+        Session.SendCLLSInboxListReq();
+        var covered = true;
+        Assert.True(StepUntil(() => Came(PacketType.CLLS_INBOX_LIST_ACK) || !(covered &= Shown<Windows.Waiting>())), "no inbox came");
+        Assert.True(covered, "a quiet answer lifted the waiting window");
+        Assert.False(Shown<Windows.Waiting>());
+    }
 }

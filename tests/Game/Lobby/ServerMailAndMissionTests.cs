@@ -125,4 +125,27 @@ public sealed class ServerMailAndMissionTests : ServerLobbyTestBase
         Assert.Equal("완료", TextOf(Row(quest, "bg/scroll", "레이스 훈련 1회 완주"), "take/text"));
         Assert.Empty(LogLines.Errors);
     }
+
+    [Fact]
+    public void The_mission_badge_knows_a_waiting_reward_on_entry_and_after_a_race_and_a_claim()
+    {
+        EnterLobby();
+        var badge = WindowPart<Windows.Lobby>("menu/quest/badge")!;
+        // A new account's first day of attendance waits, though the missions were never opened.
+        Assert.True(StepUntil(() => badge.ActiveSelf), "no badge for the attendance reward");
+
+        var quest = Open<Windows.Quest>("menu/quest", PacketType.CLLS_MISSION_LIST_ACK);
+        Click(Row(quest, "bg/scroll", "출석 1일차").Find("take")!);
+        Assert.True(StepUntil(() => Shown<Windows.ItemList>()), "no attendance reward");
+        Click(WindowPart<Windows.ItemList>("bg/ok")!);
+        Click(WindowPart<Windows.Quest>("bg/ok")!);
+        Step();
+        Assert.False(badge.ActiveSelf);
+
+        // The finished run's daily mission waits when the lobby comes back.
+        RunTraining();
+        badge = WindowPart<Windows.Lobby>("menu/quest/badge")!;
+        Assert.True(StepUntil(() => badge.ActiveSelf), "no badge for the training run's mission");
+        Assert.Empty(LogLines.Errors);
+    }
 }

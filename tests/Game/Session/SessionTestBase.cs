@@ -44,12 +44,25 @@ public abstract class SessionTestBase : UITestBase, IDisposable
 
     protected bool StepUntil(Func<bool> condition) => Net.Wait.Until(condition, () => Step());
 
-    /// <summary>The client's next request, read while the client runs its frames.</summary>
+    /// <summary>
+    /// The client's next request, read while the client runs its frames; the mission lists the lobby asks for
+    /// quietly on entry are passed over unless they are what is read.
+    /// </summary>
     protected T Receive<T>(LoopbackFrameServer.Connection client, out int writeIndex)
         where T : PacketBase, new()
     {
         var index = 0;
-        var read = Task.Run(() => client.Read<T>(Net.Wait.Bound, out index));
+        var read = Task.Run(() =>
+        {
+            while (true)
+            {
+                var frame = client.ReadFrame(Net.Wait.Bound);
+                if (typeof(T) != typeof(CLLSMissionListReq) && PacketBase.CheckPacketValid(frame, frame.Length, out var type, out _, out _) == PacketValidType.PVT_SUCCESS
+                    && type == (int)PacketType.CLLS_MISSION_LIST_REQ)
+                    continue;
+                return LoopbackFrameServer.Connection.Decode<T>(frame, out index);
+            }
+        });
         Assert.True(StepUntil(() => read.IsCompleted), $"no {typeof(T).Name} came");
         var message = read.GetAwaiter().GetResult();
         writeIndex = index;

@@ -95,7 +95,7 @@ public sealed class ScreenTextTests : LobbyTestBase
     }
 
     // Layout measures with the shipped fonts' advances, as the window draws them.
-    private static void WithShippedFonts(Action test)
+    internal static void WithShippedFonts(Action test)
     {
         var measure = TextMetrics.Measure;
         TextMetrics.Measure = Fonts.Measure;

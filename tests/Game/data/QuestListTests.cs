@@ -68,6 +68,23 @@ public sealed class QuestListTests : GameTestBase
         Assert.Empty(Assert.IsType<List<GameData.Quest>>(_quests.Find(7)));
     }
 
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void A_claim_on_its_way_ends_with_its_own_answer_not_with_a_list(bool claimAnswer, bool stillTaking)
+    {
+        _quests.Take(1);
+        var quest = _quests.FindByID(10)!;
+        quest._taking = true;
+
+        if (claimAnswer)
+            _quests.Replace(10, 1, 2);
+        else
+            _quests.Update(10, 1, 0);
+
+        Assert.Equal((1, claimAnswer ? 2 : 0, stillTaking), (quest._count, quest._state, quest._taking));
+    }
+
     [Fact]
     public void Replacing_a_mission_of_a_group_never_built_changes_nothing()
     {

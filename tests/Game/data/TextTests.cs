@@ -63,16 +63,33 @@ public sealed class TextTests : GameTestBase
     [Theory]
     [InlineData(0, "알림", "알림")]
     [InlineData(1, "알림", "Notice")]
-    [InlineData(6, "네트워크가 원할하지않습니다.", "Network connection is terminated.")]
-    [InlineData(3, "서버와 재연결을 시도합니다.", "Try to connect again.")]
+    [InlineData(6, "네트워크가 원할하지않습니다.", "Koneksi jaringan tidak stabil.")]
+    [InlineData(3, "서버와 재연결을 시도합니다.", "正在尝试重新连接服务器。")]
+    [InlineData(5, "게스트로 시작", "เล่นในฐานะผู้เยี่ยมชม")]
     [InlineData(1, "목록에 없는 글", "목록에 없는 글")]
-    public void ToLanLocal_needs_no_table(int language, string key, string expected)
+    public void The_start_up_texts_need_no_table(int language, string key, string expected)
     {
         GameData.Table._lanXls = [];
         GameData.Text.SetLanguage(language);
 
-        Assert.Equal(expected, GameData.Text.ToLanLocal(key));
+        Assert.Equal(expected, GameData.Text.ToLan(key));
     }
+
+    [Fact]
+    public void The_start_up_rows_are_the_tables_rows_word_for_word()
+    {
+        GameData.Table.ReLoad();
+
+        Assert.NotEmpty(StartUpText.Rows);
+        foreach (var (key, row) in StartUpText.Rows)
+        {
+            Assert.True(GameData.Table._lanXls.TryGetValue(key, out var table), $"\"{key}\" is not in the table");
+            Assert.Equal(Columns(table), Columns(row));
+        }
+    }
+
+    private static string[] Columns(LanXls row) =>
+        [row.id, row.english, row.japanese, row.chinese, row.vietnamese, row.thai, row.indonesian, row.malay];
 
     [Fact]
     public void The_language_is_stored_and_read_back_by_init()
