@@ -154,7 +154,9 @@ public class ListFieldTests
         var buffer = new byte[PacketDefine.PACKET_WRITE_BUFFER_SIZE];
         var message = new CLLSCommandReq { command = 1, packet = [.. new byte[44]] };
         short index = 0;
+        // The first call of each step sets up its statics, which is not the steady state measured here.
         message.Encode(buffer, 0);
+        PacketBase.EncryptPacket(buffer.AsSpan(0, message.GetWriteCount()), ref index);
 
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 100; i++)
