@@ -13,6 +13,8 @@ public partial class GameController
     private static readonly Vector3 OverHead = new(0f, 2.4f, 0f);
 
     private readonly List<(Player Player, UiRect Tag, CanvasGroup Fade)> _nameTags = [];
+    private readonly List<NameTagLayout.Sighting?> _tagSightings = [];
+    private readonly NameTagLayout _tagLayout = new();
 
     private void AddNameTag(Player player, bool own)
     {
@@ -50,14 +52,16 @@ public partial class GameController
             return;
         var size = canvas.Size;
         var board = _inGameUI?.Find("result")?.ActiveSelf ?? false;
-        var sightings = _nameTags.Select(entry =>
+        _tagSightings.Clear();
+        foreach (var (player, _, _) in _nameTags)
         {
-            var over = entry.Player._controller.Node.Position + OverHead;
-            return !board && entry.Player._controller.Node.ActiveInHierarchy && camera.WorldToViewport(over, size.X / size.Y, out var at)
+            var over = player._controller.Node.Position + OverHead;
+            _tagSightings.Add(!board && player._controller.Node.ActiveInHierarchy && camera.WorldToViewport(over, size.X / size.Y, out var at)
                 ? new NameTagLayout.Sighting(at * size, Vector3.Distance(camera.Node.Position, over))
-                : (NameTagLayout.Sighting?)null;
-        }).ToList();
-        var placements = NameTagLayout.Place(sightings, _nameTags[0].Tag.SizeDelta, size);
+                : null);
+        }
+        Span<NameTagLayout.Placement> placements = stackalloc NameTagLayout.Placement[_nameTags.Count];
+        _tagLayout.Place(_tagSightings, _nameTags[0].Tag.SizeDelta, size, placements);
         for (var i = 0; i < _nameTags.Count; i++)
         {
             var (_, tag, fade) = _nameTags[i];

@@ -32,7 +32,8 @@ public sealed class NameTagTests : GameControllerTestBase
     {
         var sightings = seen.Select(s => float.IsNaN(s[0]) ? (Sighting?)null : new Sighting(new Vector2(s[0], s[1]), s[2])).ToList();
 
-        var placed = NameTagLayout.Place(sightings, TagSize, Canvas);
+        var placed = new NameTagLayout.Placement[sightings.Count];
+        new NameTagLayout().Place(sightings, TagSize, Canvas, placed);
 
         Assert.Equal(expected.Select(e => (bool)e[0]), placed.Select(p => p.Shown));
         for (var i = 0; i < placed.Length; i++)
