@@ -145,6 +145,10 @@ public sealed class GameContext : IDisposable
     internal GameMessenger.IReceiver? _raceReceiver;
     internal readonly List<EffectAgent> _effectAgents = [];
     internal readonly Dictionary<long, Node> _respawnPoints = [];
+    internal ReplayEntry? _lastReplay;
+    internal ReplayFile? _replayToPlay;
+    internal bool _replayFromCommandLine;
+    internal ReplayPlayback? _playback;
 
     // UI: the current scene's window registry and the click hook of every control.
     internal UIController? _windowOwner;
