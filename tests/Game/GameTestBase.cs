@@ -25,6 +25,7 @@ public abstract class GameTestBase : IDisposable
         UsePreferencesFile(Path.Combine(UserFolder, PreferenceStore.FileName));
         XmlPrefs.ResetForTests(Path.Combine(UserFolder, "xls.xml"));
         GameSettings.PendingPurchasesPath = Path.Combine(UserFolder, "store", "pending-purchases.json");
+        GameSettings.ReplayFolder = Path.Combine(UserFolder, "replays");
         // No store answers here (the discard port refuses at once) unless a test starts one.
         GameSettings.StoreAddress = new Uri("http://127.0.0.1:9/");
         TavelAssets.Package = new AssetPackage(AssetPackageOptions.Default with

@@ -73,6 +73,13 @@ public static class GameSettings
         set => GameContext.Current._pendingPurchasesPath = value;
     }
 
+    /// <summary>The folder the races' replays are kept in.</summary>
+    public static string ReplayFolder
+    {
+        get => GameContext.Current._replayFolder ??= Path.Combine(Engine.Application.DataFolder, "replays");
+        set => GameContext.Current._replayFolder = value;
+    }
+
     /// <summary>The customer-support page, opened in the system browser.</summary>
     public static Uri SupportPage
     {

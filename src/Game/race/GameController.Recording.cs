@@ -9,9 +9,6 @@ public partial class GameController
     // A race without a time limit is recorded into buffers this long before they grow.
     private const float UsualRaceSeconds = 180f;
 
-    /// <summary>Where the race's replay is kept.</summary>
-    public ReplayLibrary _replays = ReplayLibrary.Default;
-
     /// <summary>The replay of this race once its result board came; null before, and when it could not be kept.</summary>
     public ReplayEntry? _replay;
 
@@ -32,7 +29,7 @@ public partial class GameController
         var file = recorder.ToFile(Roster, Node.Scene.Name, _gameMode == Mode.TimeAttack ? _timeAttack : 0f, ResultBoard(), DateTime.UtcNow);
         try
         {
-            _replay = _replays.Save(file);
+            _replay = ReplayLibrary.Default.Save(file);
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {

@@ -24,9 +24,9 @@ public partial class GameController
         Playback = new ReplayPlayback(file);
         GameContext.Current._playback = Playback;
         _gameMode = file.GameMode == GameData.Game.MODE_TIMEATTACK ? Mode.TimeAttack : Mode.MultiPlay;
+        SetUpUI();
         if (_gameMode == Mode.TimeAttack)
             _timeAttack = file.TimeLimit;
-        SetUpUI();
         InitPlayer();
         HideRaceControls();
         SetActive("waiting", false);

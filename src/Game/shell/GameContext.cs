@@ -145,6 +145,7 @@ public sealed class GameContext : IDisposable
     internal GameMessenger.IReceiver? _raceReceiver;
     internal readonly List<EffectAgent> _effectAgents = [];
     internal readonly Dictionary<long, Node> _respawnPoints = [];
+    internal string? _replayFolder;
     internal ReplayEntry? _lastReplay;
     internal ReplayFile? _replayToPlay;
     internal bool _replayFromCommandLine;

@@ -20,6 +20,9 @@ public static class ReplayControls
     /// <summary>Acts on this frame's presses; <paramref name="seconds"/> is the frame's real length.</summary>
     public static void Read(ReplayPlayback playback, float seconds)
     {
+        // A pop-up above the replay (a message) takes the keys: its Escape must not leave as well.
+        if (PopUpOpen())
+            return;
         if (Input.GetKeyDown(Key.Space) || Input.GetGamepadButtonDown(GamepadButton.West))
             playback.TogglePause();
         if (Input.GetKeyDown(Key.J))
@@ -51,4 +54,21 @@ public static class ReplayControls
         if (!playback.FreeCamera && MathF.Abs(stick) > StickDeadZone)
             playback.Seek(playback.Time + stick * ScrubRate * seconds);
     }
+
+    private static bool PopUpOpen()
+    {
+        foreach (var canvas in UIController._canvas)
+        {
+            if (canvas.IsDestroyed || canvas.Node.Name != PopUpCanvas)
+                continue;
+            foreach (var window in canvas.Node.Children)
+            {
+                if (window.ActiveSelf)
+                    return true;
+            }
+        }
+        return false;
+    }
+
+    private const string PopUpCanvas = "Popup";
 }

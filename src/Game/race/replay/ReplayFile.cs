@@ -48,7 +48,7 @@ public sealed class ReplayFile
     public List<ReplayRecord> Records { get; } = [];
 
     /// <summary>Seconds from the start signal to the last sample.</summary>
-    public float Duration => Racers.Count == 0 ? 0f : (Racers.Max(r => r.Samples.Length) - 1) * Interval;
+    public float Duration => Racers.Count == 0 ? 0f : Math.Max(Racers.Max(r => r.Samples.Length) - 1, 0) * Interval;
 
     /// <summary>The recording player's racer; null in a file without one.</summary>
     public ReplayRacer? Local => Racers.Find(r => r.SlotNo == LocalSlot);

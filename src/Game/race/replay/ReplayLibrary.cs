@@ -12,7 +12,7 @@ public sealed class ReplayLibrary(string folder)
     public const int Kept = 30;
 
     /// <summary>The game's library, in the data folder.</summary>
-    public static ReplayLibrary Default => new(Path.Combine(PlatformPaths.DataFolder, "replays"));
+    public static ReplayLibrary Default => new(GameSettings.ReplayFolder);
 
     public string Folder { get; } = folder;
 
@@ -26,7 +26,8 @@ public sealed class ReplayLibrary(string folder)
     /// <summary>Writes <paramref name="file"/> atomically as the newest replay and prunes the oldest beyond <see cref="Kept"/>.</summary>
     public ReplayEntry Save(ReplayFile file)
     {
-        var name = file.RecordedAt.ToUniversalTime().ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture);
+        // Readable for a player who sends one, and in the order the races ended (UTC, so a change of clocks keeps it).
+        var name = file.RecordedAt.ToUniversalTime().ToString("yyyy-MM-dd_HHmmss-fff", CultureInfo.InvariantCulture) + "_" + CourseOf(file);
         var path = Path.Combine(Folder, name + ReplayFile.Extension);
         // Two races never end in the same millisecond here, but a clock set back could meet an older name.
         for (var n = 2; File.Exists(path); n++)
@@ -63,9 +64,21 @@ public sealed class ReplayLibrary(string folder)
     /// </summary>
     public static string Export(ReplayEntry entry, string path)
     {
-        var target = Directory.Exists(path) ? Path.Combine(path, Path.GetFileName(entry.Path)) : path;
+        var target = ExportTarget(entry, path);
         PlatformPaths.WriteAtomically(target, File.ReadAllBytes(entry.Path));
         return target;
+    }
+
+    /// <summary>The file <see cref="Export"/> writes for <paramref name="path"/>: the path itself, or the entry's own name inside a folder.</summary>
+    public static string ExportTarget(ReplayEntry entry, string path) =>
+        Directory.Exists(path) ? Path.Combine(path, Path.GetFileName(entry.Path)) : path;
+
+    // The scene's short name, with only letters, digits, '-' and '_' in it.
+    private static string CourseOf(ReplayFile file)
+    {
+        var name = Path.GetFileNameWithoutExtension(file.Scene.Replace('\\', '/').Split('/')[^1]);
+        var kept = new string([.. name.Where(c => char.IsAsciiLetterOrDigit(c) || c is '-' or '_')]);
+        return kept.Length > 0 ? kept : "race";
     }
 
     // Newest first: the names sort by when the race ended.

@@ -120,6 +120,13 @@ public sealed class ReplayPlayback
     /// <summary>Shows <paramref name="file"/> in its race scene, reached through the loading scene.</summary>
     public static void Open(ReplayFile file)
     {
+        Prepare(file);
+        Controller.Loading.GotoScene(file.Scene);
+    }
+
+    /// <summary>Makes the next race scene to start show <paramref name="file"/>: its racers become the room's members.</summary>
+    public static void Prepare(ReplayFile file)
+    {
         var context = GameContext.Current;
         context._replayToPlay = file;
         var roster = GameData.my._game;
@@ -130,7 +137,6 @@ public sealed class ReplayPlayback
         roster._members.Clear();
         foreach (var racer in file.Racers)
             roster._members.Add(new GameData.GameMember { usn = racer.Usn, nickName = racer.Name, slotNo = racer.SlotNo, characterIdx = racer.CharacterIdx });
-        Controller.Loading.GotoScene(file.Scene);
     }
 
     /// <summary>Shows the replay of <paramref name="entry"/>; false, with a message to the player, when its file is refused.</summary>
