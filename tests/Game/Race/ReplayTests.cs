@@ -17,7 +17,7 @@ public sealed class ReplayTests : GameControllerTestBase
     // Each racer's position at each sample of the race as it was run, taken beside the recorder.
     private readonly List<Vector3[]> _raced = [];
 
-    private string Folder => GameSettings.ReplayFolder;
+    private string Folder => Context.Settings.ReplayFolder;
 
     [Fact]
     public void A_recorded_race_plays_back_each_racer_where_it_was_at_every_sample_and_ends_on_the_same_board()

@@ -12,7 +12,7 @@ public sealed class ReplayLibrary(string folder)
     public const int Kept = 30;
 
     /// <summary>The game's library, in the data folder.</summary>
-    public static ReplayLibrary Default => new(GameSettings.ReplayFolder);
+    public static ReplayLibrary Default => new(GameContext.Current.Settings.ReplayFolder);
 
     public string Folder { get; } = folder;
 
