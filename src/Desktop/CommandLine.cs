@@ -19,6 +19,8 @@ public sealed record CommandLine
         Usage: Zumbo.Desktop [options]
 
           --scene NAME         start in the named scene (default: Intro, the title screen; Demo is the showcase)
+          --replay FILE        watch the race replay in FILE (one exported from the game's replay list); leaving it
+                               goes to the title screen
           --headless           run without a window (no drawing, no sound)
           --window WxH         open the window with this inner size in pixels, e.g. 1920x1080 (default: the size
                                last used, else 1280x720); headless, the size the screen is laid out at
@@ -48,6 +50,9 @@ public sealed record CommandLine
     public string Scene { get; init; } = DefaultScene;
 
     public bool Headless { get; init; }
+
+    /// <summary>A replay file to watch from the start; null for none.</summary>
+    public string? ReplayPath { get; init; }
 
     /// <summary>The window's inner size; null for the remembered or default one.</summary>
     public WindowSize? Window { get; init; }
@@ -101,6 +106,11 @@ public sealed record CommandLine
                     if (!TryTakeValue(args, ref i, "a scene name", out var scene, out problem))
                         return false;
                     parsed = parsed with { Scene = scene };
+                    break;
+                case "--replay":
+                    if (!TryTakeValue(args, ref i, "a replay file", out var replay, out problem))
+                        return false;
+                    parsed = parsed with { ReplayPath = replay };
                     break;
                 case "--server":
                     if (!TryTakeValue(args, ref i, "HOST:PORT or 'internal'", out var server, out problem))
@@ -189,6 +199,11 @@ public sealed record CommandLine
         if (parsed is { Headless: true, ScreenshotPath: not null })
         {
             problem = "--screenshot cannot be used with --headless: a headless run draws nothing to capture.";
+            return false;
+        }
+        if (parsed.ReplayPath is not null && (parsed.Bot || parsed.Match))
+        {
+            problem = "--replay plays a recorded race; it cannot be used with --bot or --match.";
             return false;
         }
         if (countGiven && !parsed.Bot)

@@ -124,11 +124,15 @@ public sealed class ReplayPlayback
         Controller.Loading.GotoScene(file.Scene);
     }
 
-    /// <summary>Makes the next race scene to start show <paramref name="file"/>: its racers become the room's members.</summary>
-    public static void Prepare(ReplayFile file)
+    /// <summary>
+    /// Makes the next race scene to start show <paramref name="file"/>: its racers become the room's members. One opened
+    /// <paramref name="fromCommandLine"/> has no lobby to go back to.
+    /// </summary>
+    public static void Prepare(ReplayFile file, bool fromCommandLine = false)
     {
         var context = GameContext.Current;
         context._replayToPlay = file;
+        context._replayFromCommandLine = fromCommandLine;
         var roster = GameData.my._game;
         roster._gameMode = file.GameMode;
         roster._mapIdx = file.MapIdx;
