@@ -1,5 +1,6 @@
 using System.CommandLine;
 using System.Diagnostics.CodeAnalysis;
+using Zumbo.Engine;
 
 namespace Zumbo.Desktop;
 
@@ -20,6 +21,9 @@ public sealed record CommandLine
     public string Scene { get; init; } = DefaultScene;
 
     public bool Headless { get; init; }
+
+    /// <summary>The window's inner size; null for the remembered or default one.</summary>
+    public WindowSize? Window { get; init; }
 
     /// <summary>Frames to run before quitting; null runs until the window closes.</summary>
     public int? Frames { get; init; }
@@ -92,6 +96,7 @@ public sealed record CommandLine
         {
             Scene = result.GetValue(CommandLineOptions.Scene) ?? DefaultScene,
             Headless = result.GetValue(CommandLineOptions.Headless),
+            Window = result.GetValue(CommandLineOptions.Window),
             Frames = result.GetValue(CommandLineOptions.Frames),
             ScreenshotPath = result.GetValue(CommandLineOptions.Screenshot),
             Stats = result.GetValue(CommandLineOptions.Stats),

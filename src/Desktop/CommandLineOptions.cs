@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.CommandLine.Help;
 using System.Globalization;
+using Zumbo.Engine;
 
 namespace Zumbo.Desktop;
 
@@ -11,6 +12,13 @@ internal static class CommandLineOptions
         $"start in the named scene (default: {CommandLine.DefaultScene}, the title screen; Demo is the showcase)");
 
     public static readonly Option<bool> Headless = Flag("--headless", "run without a window (no drawing, no sound)");
+
+    public static readonly Option<WindowSize?> Window = Valued<WindowSize?>("--window", "WxH", "a size WIDTHxHEIGHT",
+        "open the window with this inner size in pixels, e.g. 1920x1080 (default: the size last used, else 1280x720); " +
+        "headless, the size the screen is laid out at",
+        text => WindowSize.TryParse(text, out var size) && size.IsWithinLimits
+            ? (size, null)
+            : (null, $"--window needs a size WIDTHxHEIGHT from {WindowSize.Smallest} to {WindowSize.Largest}, like 1920x1080, not '{text}'."));
 
     public static readonly Option<int?> Frames = Number("--frames", "N", "a number of frames", "quit after N frames",
         frames => frames > 0, text => $"--frames needs a whole number above 0, not '{text}'.");
@@ -81,7 +89,7 @@ internal static class CommandLineOptions
             "Runs the game: the title screen by default, or a chosen scene, a game server's lobby or a bot that races.");
         foreach (var option in new Option[]
                  {
-                     Scene, Headless, Frames, Screenshot, Stats, StatsSkip, Uncapped, NoLocalServices, Server, Match, Bot,
+                     Scene, Headless, Window, Frames, Screenshot, Stats, StatsSkip, Uncapped, NoLocalServices, Server, Match, Bot,
                      Count, Help,
                  })
             command.Options.Add(option);
