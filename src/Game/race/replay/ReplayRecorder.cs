@@ -7,13 +7,11 @@ namespace Zumbo;
 /// </summary>
 public sealed class ReplayRecorder
 {
-    private const int RecordsUpFront = 8192;
-
     private readonly IReadOnlyList<GameController.Player> _players;
     private readonly GhostRun.Sample[][] _samples;
     private readonly float?[] _finishedAt;
     private readonly int[] _serverRank;
-    private ReplayRecord[] _records = new ReplayRecord[RecordsUpFront];
+    private ReplayRecord[] _records;
     private int _sampleCount;
     private int _recordCount;
 
@@ -25,6 +23,8 @@ public sealed class ReplayRecorder
         _samples = new GhostRun.Sample[players.Count][];
         for (var i = 0; i < _samples.Length; i++)
             _samples[i] = new GhostRun.Sample[upFront];
+        // Each racer reports its input at most this often while it steers; the releases and jumps between fit the margin.
+        _records = new ReplayRecord[(int)MathF.Ceiling(players.Count * expectedSeconds / InputReport.Interval) + 64];
         _finishedAt = new float?[players.Count];
         _serverRank = new int[players.Count];
     }
