@@ -117,8 +117,10 @@ public sealed class GameContext : IDisposable
     internal readonly SignInService.State _signIn = new();
     internal readonly GameService.GoogleAuth.State _googleAuth = new();
 
-    // Media: the sound manager, the full-screen video overlay and whether the start-up sting has played.
-    internal readonly SoundManager.State _sound = new();
+    /// <summary>The music and effects player (used through <see cref="GameData.Sound"/>).</summary>
+    public SoundManager Sound { get; } = new();
+
+    // Media: the full-screen video overlay and whether the start-up sting has played.
     internal FullScreenVideo? _videoOverlay;
     internal bool _introPlayed;
 
