@@ -147,8 +147,6 @@ public sealed class GameContext : IDisposable
     internal string _activeScene = string.Empty;
     internal string _activeAssetScene = string.Empty;
     internal PreferenceStore? _preferences;
-    internal string? _xmlPrefsPath;
-    internal System.Xml.Linq.XDocument? _xmlPrefs;
     internal Tavel.Logger.Sink? _logSink;
 
     // Assets: the package, the label caches, loaded pack scenes, registered assets and pending loads by type.
