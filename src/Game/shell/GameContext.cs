@@ -132,12 +132,8 @@ public sealed class GameContext : IDisposable
     internal readonly List<EffectAgent> _effectAgents = [];
     internal readonly Dictionary<long, Node> _respawnPoints = [];
 
-    // UI: the current scene's window registry and the click hook of every control.
-    internal UIController? _windowOwner;
-    internal Canvas[] _canvases = [];
-    internal readonly Dictionary<string, Node> _windowNodes = new(StringComparer.Ordinal);
-    internal readonly Dictionary<string, UIController.IWindow> _windows = new(StringComparer.Ordinal);
-    internal Action? _onClick;
+    /// <summary>The current scene's windows and the click hook of every control.</summary>
+    public WindowRegistry Windows { get; } = new();
 
     // Tavel: the shared routine host and keyed routines, timers, scene names, preferences, the log folder.
     internal UniCo? _routineHost;
