@@ -124,13 +124,8 @@ public sealed class GameContext : IDisposable
     internal FullScreenVideo? _videoOverlay;
     internal bool _introPlayed;
 
-    // Race and course.
-    internal bool _raceWait = true;
-    internal bool _autopilot;
-    internal GameCamera2? _camera;
-    internal GameMessenger.IReceiver? _raceReceiver;
-    internal readonly List<EffectAgent> _effectAgents = [];
-    internal readonly Dictionary<long, Node> _respawnPoints = [];
+    /// <summary>The races' and courses' state across scenes.</summary>
+    public RaceState Race { get; } = new();
 
     /// <summary>The current scene's windows and the click hook of every control.</summary>
     public WindowRegistry Windows { get; } = new();
