@@ -104,9 +104,7 @@ public sealed class GameContext : IDisposable
     internal readonly HashSet<Type> _quitSingletons = [];
 
     // The development road to a game server.
-    internal string? _serverHost;
-    internal int _serverPort;
-    internal bool _serverInternal;
+    internal DevelopmentServer.Road? _developmentRoad;
     internal bool _matchFromLobby;
 
     /// <summary>Where the front ends, the sign-in, the store and the support page answer, and which build this is.</summary>
