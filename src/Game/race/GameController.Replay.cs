@@ -20,9 +20,9 @@ public partial class GameController
 
     private void StartReplay(ReplayFile file)
     {
-        GameContext.Current._replayToPlay = null;
+        GameContext.Current.Race._replayToPlay = null;
         Playback = new ReplayPlayback(file);
-        GameContext.Current._playback = Playback;
+        GameContext.Current.Race._playback = Playback;
         _gameMode = file.GameMode == GameData.Game.MODE_TIMEATTACK ? Mode.TimeAttack : Mode.MultiPlay;
         SetUpUI();
         if (_gameMode == Mode.TimeAttack)
@@ -150,7 +150,7 @@ public partial class GameController
         if (Playback is null)
             return;
         Host.Clock.TimeScale = 1f;
-        if (GameContext.Current._playback == Playback)
-            GameContext.Current._playback = null;
+        if (GameContext.Current.Race._playback == Playback)
+            GameContext.Current.Race._playback = null;
     }
 }

@@ -74,7 +74,7 @@ public partial class GameController
         _leaving = true;
         EndReplay();
         // A replay opened from the command line has no lobby to go back to: the game starts from its title.
-        Controller.Loading.GotoScene(Playback is not null && GameContext.Current._replayFromCommandLine ? GameData.Scenes.Intro : GameData.Scenes.Lobby);
+        Controller.Loading.GotoScene(Playback is not null && GameContext.Current.Race._replayFromCommandLine ? GameData.Scenes.Intro : GameData.Scenes.Lobby);
     }
 
     /// <summary>Shows <paramref name="time"/> seconds (at least 0) as "mm:ss:" and "mmm".</summary>

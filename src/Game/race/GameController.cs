@@ -44,7 +44,7 @@ public partial class GameController : GameMessenger.IReceiver
     protected override void Start()
     {
         GameData.Sound.PlayInGameMusic();
-        if (GameContext.Current._replayToPlay is { } replay)
+        if (GameContext.Current.Race._replayToPlay is { } replay)
         {
             StartReplay(replay);
             return;

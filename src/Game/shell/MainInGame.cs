@@ -15,7 +15,7 @@ public sealed class MainInGame : Main
         // logs in to the internal connection, which then answers the race as it answers an offline match.
         GameController.wait = false;
         // A replay brings its own racers and needs no session.
-        if (GameContext.Current._replayToPlay is not null)
+        if (GameContext.Current.Race._replayToPlay is not null)
             return;
         if (Session._isInternal)
             Session.instance?.Run(InternalConnection.Address, InternalConnection.Port);

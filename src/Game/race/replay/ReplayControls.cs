@@ -57,7 +57,7 @@ public static class ReplayControls
 
     private static bool PopUpOpen()
     {
-        foreach (var canvas in UIController._canvas)
+        foreach (var canvas in GameContext.Current.Windows._canvas)
         {
             if (canvas.IsDestroyed || canvas.Node.Name != PopUpCanvas)
                 continue;

@@ -19,8 +19,8 @@ public sealed class ReplayLibrary(string folder)
     /// <summary>The replay saved by the last race of this run; null before any.</summary>
     public static ReplayEntry? Last
     {
-        get => GameContext.Current._lastReplay;
-        private set => GameContext.Current._lastReplay = value;
+        get => GameContext.Current.Race._lastReplay;
+        private set => GameContext.Current.Race._lastReplay = value;
     }
 
     /// <summary>Writes <paramref name="file"/> atomically as the newest replay and prunes the oldest beyond <see cref="Kept"/>.</summary>

@@ -28,7 +28,7 @@ public sealed class ReplayPlayback
     }
 
     /// <summary>The playback of the race scene shown in replay mode; null outside one.</summary>
-    public static ReplayPlayback? Current => GameContext.Current._playback;
+    public static ReplayPlayback? Current => GameContext.Current.Race._playback;
 
     public ReplayFile File { get; }
 
@@ -131,8 +131,8 @@ public sealed class ReplayPlayback
     public static void Prepare(ReplayFile file, bool fromCommandLine = false)
     {
         var context = GameContext.Current;
-        context._replayToPlay = file;
-        context._replayFromCommandLine = fromCommandLine;
+        context.Race._replayToPlay = file;
+        context.Race._replayFromCommandLine = fromCommandLine;
         var roster = GameData.my._game;
         roster._gameMode = file.GameMode;
         roster._mapIdx = file.MapIdx;
