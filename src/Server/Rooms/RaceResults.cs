@@ -4,6 +4,7 @@ using Zumbo.Protocol;
 using Zumbo.Server.Accounts;
 using Zumbo.Server.Economy;
 using Zumbo.Server.Operations;
+using Zumbo.Server.Players;
 using Zumbo.Server.Race;
 
 namespace Zumbo.Server.Rooms;

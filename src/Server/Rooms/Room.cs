@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Zumbo.Protocol;
 using Zumbo.Server.Operations;
+using Zumbo.Server.Players;
 using Zumbo.Server.Race;
 
 namespace Zumbo.Server.Rooms;

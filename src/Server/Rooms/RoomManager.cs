@@ -2,6 +2,7 @@ using System.Collections.Concurrent;
 using Microsoft.Extensions.Logging;
 using Zumbo.Protocol;
 using Zumbo.Server.Operations;
+using Zumbo.Server.Players;
 using Zumbo.Server.Race;
 using Zumbo.Server.Settings;
 

@@ -1,3 +1,4 @@
+using Zumbo.Server.Players;
 using Zumbo.Server.Race;
 
 namespace Zumbo.Server.Rooms;

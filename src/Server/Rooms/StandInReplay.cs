@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using Zumbo.Protocol;
+using Zumbo.Server.Players;
 using Zumbo.Server.Race;
 
 namespace Zumbo.Server.Rooms;
