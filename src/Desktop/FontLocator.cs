@@ -1,8 +1,8 @@
-namespace Zumbo.Engine.Raylib;
+namespace Zumbo.Desktop;
 
 /// <summary>
-/// Picks the fonts for screen text: the fonts the program ships, after the backend option or ZUMBO_FONT when one
-/// is given; without shipped fonts, the option, else ZUMBO_FONT, else NanumGothic.
+/// Picks the fonts for screen text: the fonts the program ships, after a font given as an option or ZUMBO_FONT when one
+/// is given; without shipped fonts, that choice, else ZUMBO_FONT, else NanumGothic.
 /// </summary>
 internal static class FontLocator
 {
@@ -21,7 +21,7 @@ internal static class FontLocator
         }
         var warnings = new List<string>();
         var configured = new List<string>();
-        foreach (var (path, source) in new[] { (option, "the backend option"), (environment, EnvironmentVariable) })
+        foreach (var (path, source) in new[] { (option, "the option"), (environment, EnvironmentVariable) })
         {
             if (string.IsNullOrWhiteSpace(path))
                 continue;
@@ -45,7 +45,7 @@ internal static class FontLocator
         string? option, string? environment, Func<string, bool> exists)
     {
         var warnings = new List<string>();
-        foreach (var (path, source) in new[] { (option, "the backend option"), (environment, EnvironmentVariable) })
+        foreach (var (path, source) in new[] { (option, "the option"), (environment, EnvironmentVariable) })
         {
             if (string.IsNullOrWhiteSpace(path))
                 continue;
