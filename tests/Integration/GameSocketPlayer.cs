@@ -1,6 +1,7 @@
 using Zumbo.Protocol;
+using Zumbo.Server.Tests;
 
-namespace Zumbo.Server.Tests;
+namespace Zumbo.Integration.Tests;
 
 /// <summary>
 /// The game's own socket client (<see cref="cSocket"/>) driven as the game drives it: sends from the test's

@@ -1,6 +1,7 @@
 using Zumbo.Protocol;
+using Zumbo.Server.Tests;
 
-namespace Zumbo.Server.Tests;
+namespace Zumbo.Integration.Tests;
 
 public sealed class GameSocketTests
 {

@@ -14,27 +14,27 @@ public sealed class StartUpScreenTextTests : StartUpTestBase
 
     [Theory]
     [MemberData(nameof(Languages))]
-    public void The_screens_before_the_tables_show_their_texts_whole_in_the_language(int language) => ScreenTextTests.WithShippedFonts(() =>
+    public void The_screens_before_the_tables_show_their_texts_whole_in_the_language(int language) => ScreenTextFaults.WithShippedFonts(() =>
     {
         GameData.Text.SetLanguage(language);
         var faults = new SortedSet<string>(StringComparer.Ordinal);
         bool Watch(Func<bool> condition) => Net.Wait.Until(condition, () =>
         {
             Step();
-            faults.UnionWith(ScreenTextTests.Faults(language));
+            faults.UnionWith(ScreenTextFaults.Of(language));
         });
 
         StartGame();
         Assert.True(Watch(() => Shown<Windows.TermsOfuse>()), "no terms");
-        faults.UnionWith(ScreenTextTests.Faults(language));
+        faults.UnionWith(ScreenTextFaults.Of(language));
         Tap<Windows.TermsOfuse>("bg/ok");
         Assert.True(Watch(() => PartShown<Windows.Intro>("start")), "no title");
         Tap<Windows.Intro>("start");
         Assert.True(Watch(() => PartShown<Windows.Message>("bg/ok")), "no update's agreement");
-        faults.UnionWith(ScreenTextTests.Faults(language));
+        faults.UnionWith(ScreenTextFaults.Of(language));
         Click(WindowPart<Windows.Message>("bg/ok")!);
         Assert.True(Watch(() => PartShown<Windows.Intro>("login")), "no sign-in choice");
-        faults.UnionWith(ScreenTextTests.Faults(language));
+        faults.UnionWith(ScreenTextFaults.Of(language));
 
         Assert.True(faults.Count == 0, string.Join("\n", faults));
     });
