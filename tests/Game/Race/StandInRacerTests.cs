@@ -2,6 +2,10 @@ using Zumbo.Engine;
 
 namespace Zumbo.Tests;
 
+/// <summary>Tests that set process environment variables, so they run alone.</summary>
+[CollectionDefinition(nameof(ProcessEnvironment), DisableParallelization = true)]
+public sealed class ProcessEnvironment;
+
 /// <summary>A race scene started on its own with every racer slot filled, as a measured race is run.</summary>
 [Collection(nameof(ProcessEnvironment))]
 public sealed class StandInRacerTests : RaceTestBase

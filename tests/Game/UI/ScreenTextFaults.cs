@@ -15,23 +15,11 @@ internal static class ScreenTextFaults
         ?? throw new InvalidOperationException("The shipped fonts are missing from the test's output.");
 
     // Layout measures with the shipped fonts' advances, as the window draws them.
-    internal static void WithShippedFonts(Action test)
-    {
-        var measure = TextMetrics.Measure;
-        TextMetrics.Measure = Fonts.Measure;
-        try
-        {
-            test();
-        }
-        finally
-        {
-            TextMetrics.Measure = measure;
-        }
-    }
+    internal static void UseShippedFonts(NullBackend backend) => backend.MeasureText = Fonts.Measure;
 
     /// <summary>What is wrong with the labels on screen now, one line each.</summary>
     internal static IEnumerable<string> Of(int language) =>
-        Of(language, UIController._canvas.Where(c => !c.IsDestroyed).Select(c => c.Node));
+        Of(language, GameContext.Current.Windows._canvas.Where(c => !c.IsDestroyed).Select(c => c.Node));
 
     internal static IEnumerable<string> Of(int language, IEnumerable<Node> roots, Node? followsWorld = null)
     {

@@ -11,11 +11,11 @@ namespace Zumbo.Tests.UI;
 /// Every window of the lobby, opened in every language with the shipped fonts' real advances: each text a label
 /// shows fits its rectangle (or the label wraps, cuts or shrinks it), every letter is in a font, and no Korean
 /// shows while another language is chosen; at the canvas's own size and at full HD, where the canvas scales it up,
-/// with nothing cut by the window's edge. Layout measures with the fonts here, so these run alone.
+/// with nothing cut by the window's edge.
 /// </summary>
-[Collection(nameof(ProcessEnvironment))]
 public sealed class ScreenTextTests : LobbyTestBase
 {
+    public ScreenTextTests() => ScreenTextFaults.UseShippedFonts(Backend);
 
     /// <summary>Every language at the canvas's reference size and at 1920 × 1080.</summary>
     public static TheoryData<int, int, int> Languages
@@ -34,11 +34,11 @@ public sealed class ScreenTextTests : LobbyTestBase
 
     [Theory]
     [MemberData(nameof(Languages))]
-    public void Every_lobby_window_shows_its_texts_whole_in_the_language(int language, int width, int height) => ScreenTextFaults.WithShippedFonts(() =>
+    public void Every_lobby_window_shows_its_texts_whole_in_the_language(int language, int width, int height)
     {
         EnterLobby();
         Resize(width, height);
-        Assert.All(UIController._canvas.Where(c => !c.IsDestroyed), c => Assert.Equal(width / Canvas.ReferenceWidth, c.Scale));
+        Assert.All(Context.Windows._canvas.Where(c => !c.IsDestroyed), c => Assert.Equal(width / Canvas.ReferenceWidth, c.Scale));
         // Every window made in Korean first: a change of language must reach the windows that already exist.
         Tour((_, _) => { });
         GameData.Text.SetLanguage(language);
@@ -46,7 +46,7 @@ public sealed class ScreenTextTests : LobbyTestBase
         var faults = new StringBuilder();
         Tour((name, fault) => faults.AppendLine($"{name}: {fault}"), language);
         Assert.True(faults.Length == 0, faults.ToString());
-    });
+    }
 
     private void Tour(Action<string, string> report, int language = 0)
     {
@@ -64,7 +64,7 @@ public sealed class ScreenTextTests : LobbyTestBase
 
     [Theory]
     [MemberData(nameof(Languages))]
-    public void The_race_screen_and_its_result_board_show_their_texts_whole_in_the_language(int language, int width, int height) => ScreenTextFaults.WithShippedFonts(() =>
+    public void The_race_screen_and_its_result_board_show_their_texts_whole_in_the_language(int language, int width, int height)
     {
         EnterLobby();
         Resize(width, height);
@@ -80,10 +80,10 @@ public sealed class ScreenTextTests : LobbyTestBase
             faults.AppendLine($"race: {fault}");
         Session.SendCLLSEndGameReq(61_000);
         Assert.True(StepUntil(() => Shown<Windows.ItemList>()), "no rewards");
-        foreach (var fault in ScreenTextFaults.Of(language, [race._inGameUI!, .. UIController._canvas.Where(c => !c.IsDestroyed).Select(c => c.Node)], tags))
+        foreach (var fault in ScreenTextFaults.Of(language, [race._inGameUI!, .. Context.Windows._canvas.Where(c => !c.IsDestroyed).Select(c => c.Node)], tags))
             faults.AppendLine($"result: {fault}");
         Assert.True(faults.Length == 0, faults.ToString());
-    });
+    }
 
     // The game opens at the canvas's size; the player then makes the window larger.
     private void Resize(int width, int height)
