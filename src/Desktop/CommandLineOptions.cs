@@ -116,12 +116,14 @@ internal static class CommandLineOptions
     /// <param name="what">What the value is, for "--scene needs a scene name."</param>
     /// <param name="read">Reads the value, or says why it is not one this option takes.</param>
     private static Option<T> Valued<T>(string name, string helpName, string what, string description,
-        Func<string, (T Value, string? Problem)> read) => new(name)
+        Func<string, (T Value, string? Problem)> read)
+    {
+        return new Option<T>(name)
         {
             HelpName = helpName,
             Description = description,
-            // At most one value per occurrence (the default); no value is let through to the parser below, so a missing
-            // one gets its own message, and several occurrences are too, so the last one holds.
+            // At most one value per occurrence (the default); no value is let through to the parser below, so a
+            // missing one gets its own message, and several occurrences are too, so the last one holds.
             Arity = ArgumentArity.ZeroOrMore,
             CustomParser = result =>
             {
@@ -137,6 +139,7 @@ internal static class CommandLineOptions
                 return value;
             },
         };
+    }
 
     private static bool TryReadWholeNumber(string text, out int value) =>
         int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out value);
