@@ -47,7 +47,7 @@ public static partial class Windows
             WriteTexts();
             HideOn(Dim, Close, Ok);
             Bind(CouponButton, () => UIController.Pop<InputBox>().Coupon("쿠폰 교환", Coupon));
-            Bind(Support, () => SystemBrowser.Open(GameSettings.SupportPage));
+            Bind(Support, () => SystemBrowser.Open(GameContext.Current.Settings.SupportPage));
             Bind(LinkGoogle, () => Tavel.Co.StartRoutine(CoLinkGoogle()));
             SetActive(LinkGoogle, StoredSignIn.IsGuest);
 
