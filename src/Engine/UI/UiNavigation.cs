@@ -156,7 +156,7 @@ public sealed class UiNavigation
     {
         if (!node.ActiveSelf || node.IsDestroyed)
             return;
-        if (node.GetComponent<CanvasGroup>() is { Enabled: true } group && (!group.BlocksPointer || !group.Interactable))
+        if (node.GetComponent<CanvasGroup>() is { Enabled: true } group && (!group.BlocksPointer || !group.Interactable || !group.Navigable))
             return;
         if (IsTarget(node))
             targets.Add(node);

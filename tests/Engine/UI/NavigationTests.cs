@@ -206,4 +206,24 @@ public sealed class NavigationTests : UiTestBase
 
         Assert.Equal(["Below/ok"], _clicks);
     }
+
+    [Fact]
+    public void A_bar_kept_off_the_keys_takes_no_focus_and_no_key_clicks_yet_the_pointer_still_clicks_it()
+    {
+        var below = Window("Below");
+        AddButton(below, "ok", 100f, isDefault: true, cancel: true);
+        var bar = Window("Bar");
+        bar.AddComponent<CanvasGroup>().Navigable = false;
+        AddButton(bar, "pause", 100f, isDefault: true, cancel: true);
+        Step();
+
+        Press(Key.Tab);
+        Press(Key.Enter);
+        Press(Key.Escape);
+        Assert.Null(Navigation.Focused);
+        Assert.Empty(_clicks);
+
+        Click(150f, 125f);
+        Assert.Equal(["Bar/pause"], _clicks);
+    }
 }

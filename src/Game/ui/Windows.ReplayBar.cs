@@ -1,0 +1,206 @@
+using System.Collections;
+using System.Globalization;
+using Zumbo.Engine;
+using Zumbo.Engine.UI;
+
+namespace Zumbo;
+
+public static partial class Windows
+{
+    /// <summary>
+    /// The controls of a replay at the foot of the race screen, for the mouse: the race clock on a scrub bar, seeking
+    /// five seconds back or on (one frame while paused), pause, the speed, the racer followed, the free camera and the
+    /// way out. Each button names the key or gamepad button the scene binds to the same action, by the device used last;
+    /// the keys act through the scene alone, so the bar takes no keys of its own.
+    /// </summary>
+    public sealed class ReplayBar : UIWindow
+    {
+        /// <summary>How far the seek buttons jump while the replay plays.</summary>
+        public const float SeekSeconds = 5f;
+
+        public const string FreeCameraText = "자유 카메라";
+
+        private static readonly UIControl<Label> Badge = new("bar/badge/text");
+        private static readonly UIControl<Label> Clock = new("bar/clock");
+        private static readonly UIControl<Slider> Scrub = new("bar/scrub");
+        private static readonly UIControl<Label> Length = new("bar/length");
+        private static readonly UIControl<Button> Back = new("bar/back");
+        private static readonly UIControl<Label> BackText = new("bar/back/text");
+        private static readonly UIControl<Button> Pause = new("bar/pause");
+        private static readonly UIControl<Label> PauseText = new("bar/pause/text");
+        private static readonly UIControl<Node> PauseBars = new("bar/pause/bars");
+        private static readonly UIControl<Button> Forward = new("bar/forward");
+        private static readonly UIControl<Label> ForwardText = new("bar/forward/text");
+        private static readonly UIControl<Button> Slower = new("bar/slower");
+        private static readonly UIControl<Label> SpeedText = new("bar/speed/text");
+        private static readonly UIControl<Button> Faster = new("bar/faster");
+        private static readonly UIControl<Button> Previous = new("bar/previous");
+        private static readonly UIControl<Image> Racer = new("bar/racer");
+        private static readonly UIControl<Label> RacerText = new("bar/racer/text");
+        private static readonly UIControl<Button> Next = new("bar/next");
+        private static readonly UIControl<Button> Camera = new("bar/camera");
+        private static readonly UIControl<Label> CameraText = new("bar/camera/text");
+        private static readonly UIControl<Button> Leave = new("bar/leave");
+        private static readonly UIControl<Label> LeaveText = new("bar/leave/text");
+        private static readonly UIControl<Label> KeyBack = new("bar/keys/back");
+        private static readonly UIControl<Label> KeyPause = new("bar/keys/pause");
+        private static readonly UIControl<Label> KeyForward = new("bar/keys/forward");
+        private static readonly UIControl<Label> KeySpeed = new("bar/keys/speed");
+        private static readonly UIControl<Label> KeyRacer = new("bar/keys/racer");
+        private static readonly UIControl<Label> KeyCamera = new("bar/keys/camera");
+        private static readonly UIControl<Label> KeyLeave = new("bar/keys/leave");
+
+        public ReplayPlayback? _playback;
+
+        private Slider? _scrub;
+
+        // What is on show, so a frame rewrites only what changed and allocates nothing while nothing does.
+        private int _shownMilliseconds = -1;
+        private float _shownSpeed = -1f;
+        private int _shownRacer = -2;
+        private InputDevice? _keysFor;
+
+        public override Node? Instantiate() => FromTemplate("Window/ReplayBar", "Canvas");
+
+        public override void OnInitialize()
+        {
+            Bind(Back, () => Seek(-1));
+            Bind(Pause, PlayOrPause);
+            Bind(Forward, () => Seek(1));
+            Bind(Slower, () => _playback?.Slower());
+            Bind(Faster, () => _playback?.Faster());
+            Bind(Previous, () => _playback?.FollowPrevious());
+            Bind(Next, () => _playback?.FollowNext());
+            Bind(Camera, () => _playback?.ToggleFreeCamera());
+            Bind(Leave, () => _playback?.Leave());
+            _scrub = Get(Scrub);
+            if (_scrub is not null)
+                _scrub.ValueChanged += time => _playback?.Seek(time);
+        }
+
+        public override void OnEnable() => Redraw();
+
+        public override void OnReflash() => Redraw();
+
+        /// <summary>Puts the bar on screen for <paramref name="playback"/> and keeps it in step with it every frame.</summary>
+        public void Show(ReplayPlayback playback)
+        {
+            _playback = playback;
+            if (_scrub is not null)
+                _scrub.MaxValue = playback.Duration;
+            SetText(Length, BoardTime.Text(playback.Duration));
+            Redraw();
+            transform.StartRoutine(CoFollow());
+        }
+
+        // Playing, the seek buttons jump as the arrow keys do; paused, they step a frame.
+        private void Seek(int direction)
+        {
+            if (_playback is not { } playback)
+                return;
+            if (playback.Paused)
+                playback.Step(direction);
+            else
+                playback.Seek(playback.Time + direction * SeekSeconds);
+        }
+
+        // At the end, play starts the race again from the start signal.
+        private void PlayOrPause()
+        {
+            if (_playback is not { } playback)
+                return;
+            if (playback.AtEnd)
+            {
+                playback.Seek(0f);
+                playback.Resume();
+            }
+            else
+            {
+                playback.TogglePause();
+            }
+        }
+
+        private IEnumerator CoFollow()
+        {
+            while (_playback is not null && !gameObject.IsDestroyed)
+            {
+                Follow();
+                yield return null;
+            }
+        }
+
+        private void Redraw()
+        {
+            SetText(Badge, GameData.Text.ToLan("다시 보기"));
+            SetText(CameraText, GameData.Text.ToLan(FreeCameraText));
+            SetText(LeaveText, GameData.Text.ToLan("나가기"));
+            _shownRacer = -2;
+            _keysFor = null;
+            Follow();
+        }
+
+        private void Follow()
+        {
+            if (_playback is not { } playback)
+                return;
+            var milliseconds = (int)(playback.Time * 1000f);
+            if (milliseconds != _shownMilliseconds)
+            {
+                _shownMilliseconds = milliseconds;
+                SetText(Clock, BoardTime.Text(playback.Time));
+                _scrub?.SetValueWithoutNotify(playback.Time);
+            }
+            var playing = !playback.Paused && !playback.AtEnd;
+            SetActive(PauseBars, playing);
+            SetActive(PauseText, !playing);
+            SetText(PauseText, playback.AtEnd ? "↻" : "▶");
+            SetText(BackText, playback.Paused ? "|◀" : "◀◀");
+            SetText(ForwardText, playback.Paused ? "▶|" : "▶▶");
+            if (playback.Speed != _shownSpeed)
+            {
+                _shownSpeed = playback.Speed;
+                SetText(SpeedText, SpeedLabel(playback.Speed));
+            }
+            var racer = playback.FreeCamera ? -1 : playback.Followed;
+            if (racer != _shownRacer)
+            {
+                _shownRacer = racer;
+                ShowRacer(playback);
+            }
+            if (transform.Host.Input.LastDevice is var device && device != InputDevice.Pointer && device != _keysFor)
+            {
+                _keysFor = device;
+                ShowKeys(device == InputDevice.Gamepad);
+            }
+        }
+
+        /// <summary>"0.25x" … "4x".</summary>
+        public static string SpeedLabel(float speed) => speed.ToString("0.##", CultureInfo.InvariantCulture) + "x";
+
+        private void ShowRacer(ReplayPlayback playback)
+        {
+            // With the free camera on, the chip greys the racer the camera goes back to.
+            var free = playback.FreeCamera;
+            var racer = playback.Followed >= 0 && playback.Followed < playback.Racers.Count ? playback.Racers[playback.Followed] : null;
+            SetText(RacerText, racer?.Name ?? string.Empty);
+            if (Get(Racer) is { } chip)
+                chip.Color = TavelAssets.Styles.Color(free || racer is null ? "glass" : GameController.RacerStyle(racer.SlotNo));
+            if (Find(Camera)?.GetComponent<Image>() is { } camera)
+                camera.Color = TavelAssets.Styles.Color(free ? "blue" : "mist");
+            if (Get(CameraText) is { } cameraText)
+                cameraText.Color = TavelAssets.Styles.Color(free ? "white" : "ink");
+        }
+
+        // The scene's bindings, named for the keyboard or the gamepad.
+        private void ShowKeys(bool gamepad)
+        {
+            SetText(KeyBack, "←");
+            SetText(KeyForward, "→");
+            SetText(KeyPause, gamepad ? "A" : "Space");
+            SetText(KeySpeed, gamepad ? "LT  RT" : "↓  ↑");
+            SetText(KeyRacer, gamepad ? "LB  RB" : "Shift+Tab  Tab");
+            SetText(KeyCamera, gamepad ? "Y" : "C");
+            SetText(KeyLeave, gamepad ? "B" : "Esc");
+        }
+    }
+}
