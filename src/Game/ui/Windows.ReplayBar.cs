@@ -8,9 +8,9 @@ namespace Zumbo;
 public static partial class Windows
 {
     /// <summary>
-    /// The controls of a replay at the foot of the race screen, for the mouse: the race clock on a scrub bar, seeking
-    /// five seconds back or on (one frame while paused), pause, the speed, the racer followed, the free camera and the
-    /// way out. Each button names the key or gamepad button the scene binds to the same action, by the device used last;
+    /// The controls of a replay at the foot of the race screen, for the mouse: the race clock on a scrub bar, five
+    /// seconds back, a frame back, pause, a frame on, five seconds on, the speed, the racer followed, the free camera and
+    /// the way out. Each button names the key or gamepad button the scene binds to the same action, by the device used last;
     /// the keys act through the scene alone, so the bar takes no keys of its own.
     /// </summary>
     public sealed class ReplayBar : UIWindow
@@ -24,13 +24,13 @@ public static partial class Windows
         private static readonly UIControl<Label> Clock = new("bar/clock");
         private static readonly UIControl<Slider> Scrub = new("bar/scrub");
         private static readonly UIControl<Label> Length = new("bar/length");
+        private static readonly UIControl<Button> Rewind = new("bar/rewind");
         private static readonly UIControl<Button> Back = new("bar/back");
-        private static readonly UIControl<Label> BackText = new("bar/back/text");
         private static readonly UIControl<Button> Pause = new("bar/pause");
         private static readonly UIControl<Label> PauseText = new("bar/pause/text");
         private static readonly UIControl<Node> PauseBars = new("bar/pause/bars");
         private static readonly UIControl<Button> Forward = new("bar/forward");
-        private static readonly UIControl<Label> ForwardText = new("bar/forward/text");
+        private static readonly UIControl<Button> Skip = new("bar/skip");
         private static readonly UIControl<Button> Slower = new("bar/slower");
         private static readonly UIControl<Label> SpeedText = new("bar/speed/text");
         private static readonly UIControl<Button> Faster = new("bar/faster");
@@ -42,13 +42,26 @@ public static partial class Windows
         private static readonly UIControl<Label> CameraText = new("bar/camera/text");
         private static readonly UIControl<Button> Leave = new("bar/leave");
         private static readonly UIControl<Label> LeaveText = new("bar/leave/text");
-        private static readonly UIControl<Label> KeyBack = new("bar/keys/back");
-        private static readonly UIControl<Label> KeyPause = new("bar/keys/pause");
-        private static readonly UIControl<Label> KeyForward = new("bar/keys/forward");
-        private static readonly UIControl<Label> KeySpeed = new("bar/keys/speed");
-        private static readonly UIControl<Label> KeyRacer = new("bar/keys/racer");
-        private static readonly UIControl<Label> KeyCamera = new("bar/keys/camera");
-        private static readonly UIControl<Label> KeyLeave = new("bar/keys/leave");
+
+        // Under each button, the key and the gamepad button the scene binds to the same action.
+        private static readonly (UIControl<Label> Caption, string Key, string Pad)[] Keys =
+        [
+            (new("bar/keys/rewind"), "J", "L ←"),
+            (new("bar/keys/back"), "Z", "←"),
+            (new("bar/keys/pause"), "Space", "X"),
+            (new("bar/keys/forward"), "X", "→"),
+            (new("bar/keys/skip"), "L", "L →"),
+            (new("bar/keys/slower"), "PgDn", "LT"),
+            (new("bar/keys/speed"), "1–5", string.Empty),
+            (new("bar/keys/faster"), "PgUp", "RT"),
+            (new("bar/keys/previous"), "P", "LB"),
+            (new("bar/keys/next"), "N", "RB"),
+            (new("bar/keys/camera"), "C", "Select"),
+            (new("bar/keys/leave"), "Esc", "B"),
+        ];
+
+        // The captions as declared controls, so the layout check sees them.
+        private static readonly UIControl<Label>[] KeyCaptions = [.. Keys.Select(k => k.Caption)];
 
         public ReplayPlayback? _playback;
 
@@ -64,9 +77,11 @@ public static partial class Windows
 
         public override void OnInitialize()
         {
-            Bind(Back, () => Seek(-1));
+            Bind(Rewind, () => _playback?.Seek(_playback.Time - SeekSeconds));
+            Bind(Back, () => _playback?.Step(-1));
             Bind(Pause, PlayOrPause);
-            Bind(Forward, () => Seek(1));
+            Bind(Forward, () => _playback?.Step(1));
+            Bind(Skip, () => _playback?.Seek(_playback.Time + SeekSeconds));
             Bind(Slower, () => _playback?.Slower());
             Bind(Faster, () => _playback?.Faster());
             Bind(Previous, () => _playback?.FollowPrevious());
@@ -91,17 +106,6 @@ public static partial class Windows
             SetText(Length, BoardTime.Text(playback.Duration));
             Redraw();
             transform.StartRoutine(CoFollow());
-        }
-
-        // Playing, the seek buttons jump as the arrow keys do; paused, they step a frame.
-        private void Seek(int direction)
-        {
-            if (_playback is not { } playback)
-                return;
-            if (playback.Paused)
-                playback.Step(direction);
-            else
-                playback.Seek(playback.Time + direction * SeekSeconds);
         }
 
         // At the end, play starts the race again from the start signal.
@@ -154,8 +158,6 @@ public static partial class Windows
             SetActive(PauseBars, playing);
             SetActive(PauseText, !playing);
             SetText(PauseText, playback.AtEnd ? "↻" : "▶");
-            SetText(BackText, playback.Paused ? "|◀" : "◀◀");
-            SetText(ForwardText, playback.Paused ? "▶|" : "▶▶");
             if (playback.Speed != _shownSpeed)
             {
                 _shownSpeed = playback.Speed;
@@ -191,16 +193,10 @@ public static partial class Windows
                 cameraText.Color = TavelAssets.Styles.Color(free ? "white" : "ink");
         }
 
-        // The scene's bindings, named for the keyboard or the gamepad.
         private void ShowKeys(bool gamepad)
         {
-            SetText(KeyBack, "←");
-            SetText(KeyForward, "→");
-            SetText(KeyPause, gamepad ? "A" : "Space");
-            SetText(KeySpeed, gamepad ? "LT  RT" : "↓  ↑");
-            SetText(KeyRacer, gamepad ? "LB  RB" : "Shift+Tab  Tab");
-            SetText(KeyCamera, gamepad ? "Y" : "C");
-            SetText(KeyLeave, gamepad ? "B" : "Esc");
+            for (var i = 0; i < KeyCaptions.Length; i++)
+                SetText(KeyCaptions[i], gamepad ? Keys[i].Pad : Keys[i].Key);
         }
     }
 }
