@@ -71,7 +71,8 @@ public static partial class Windows
         private int _shownMilliseconds = -1;
         private float _shownSpeed = -1f;
         private int _shownRacer = -2;
-        private InputDevice? _keysFor;
+        private bool? _keysForGamepad;
+        private Routine? _follow;
 
         public override Node? Instantiate() => FromTemplate("Window/ReplayBar", "Canvas");
 
@@ -105,7 +106,9 @@ public static partial class Windows
                 _scrub.MaxValue = playback.Duration;
             SetText(Length, BoardTime.Text(playback.Duration));
             Redraw();
-            transform.StartRoutine(CoFollow());
+            if (_follow is not null)
+                transform.StopRoutine(_follow);
+            _follow = transform.StartRoutine(CoFollow());
         }
 
         // At the end, play starts the race again from the start signal.
@@ -139,7 +142,7 @@ public static partial class Windows
             SetText(CameraText, GameData.Text.ToLan(FreeCameraText));
             SetText(LeaveText, GameData.Text.ToLan("나가기"));
             _shownRacer = -2;
-            _keysFor = null;
+            _keysForGamepad = null;
             Follow();
         }
 
@@ -169,10 +172,16 @@ public static partial class Windows
                 _shownRacer = racer;
                 ShowRacer(playback);
             }
-            if (transform.Host.Input.LastDevice is var device && device != InputDevice.Pointer && device != _keysFor)
+            // The keyboard's names until a gamepad is used; the mouse leaves them as they are.
+            var device = transform.Host.Input.LastDevice;
+            if (device != InputDevice.Pointer || _keysForGamepad is null)
             {
-                _keysFor = device;
-                ShowKeys(device == InputDevice.Gamepad);
+                var gamepad = device == InputDevice.Gamepad;
+                if (gamepad != _keysForGamepad)
+                {
+                    _keysForGamepad = gamepad;
+                    ShowKeys(gamepad);
+                }
             }
         }
 
