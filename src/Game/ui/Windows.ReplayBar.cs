@@ -15,9 +15,6 @@ public static partial class Windows
     /// </summary>
     public sealed class ReplayBar : UIWindow
     {
-        /// <summary>How far the seek buttons jump while the replay plays.</summary>
-        public const float SeekSeconds = 5f;
-
         public const string FreeCameraText = "자유 카메라";
 
         private static readonly UIControl<Label> Badge = new("bar/badge/text");
@@ -78,11 +75,11 @@ public static partial class Windows
 
         public override void OnInitialize()
         {
-            Bind(Rewind, () => _playback?.Seek(_playback.Time - SeekSeconds));
+            Bind(Rewind, () => _playback?.Skip(-1));
             Bind(Back, () => _playback?.Step(-1));
             Bind(Pause, PlayOrPause);
             Bind(Forward, () => _playback?.Step(1));
-            Bind(Skip, () => _playback?.Seek(_playback.Time + SeekSeconds));
+            Bind(Skip, () => _playback?.Skip(1));
             Bind(Slower, () => _playback?.Slower());
             Bind(Faster, () => _playback?.Faster());
             Bind(Previous, () => _playback?.FollowPrevious());
@@ -116,15 +113,10 @@ public static partial class Windows
         {
             if (_playback is not { } playback)
                 return;
-            if (playback.AtEnd)
-            {
-                playback.Seek(0f);
+            if (playback.Paused || playback.AtEnd)
                 playback.Resume();
-            }
             else
-            {
-                playback.TogglePause();
-            }
+                playback.Pause();
         }
 
         private IEnumerator CoFollow()

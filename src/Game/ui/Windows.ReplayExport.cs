@@ -99,8 +99,7 @@ public static partial class Windows
                 return;
             }
             var path = Resolve(field.Text);
-            var target = Directory.Exists(path) ? System.IO.Path.Combine(path, System.IO.Path.GetFileName(entry.Path)) : path;
-            if (File.Exists(target))
+            if (File.Exists(ReplayLibrary.ExportTarget(entry, path)))
                 Tavel.Co.StartRoutine(CoReplace(entry, path));
             else
                 Write(entry, path);

@@ -17,9 +17,12 @@ public sealed class ReplayLibrary(string folder)
 
     public IReadOnlyList<ReplayEntry> List() => StandIn.Entries;
 
+    public static string ExportTarget(ReplayEntry entry, string path) =>
+        Directory.Exists(path) ? System.IO.Path.Combine(path, System.IO.Path.GetFileName(entry.Path)) : path;
+
     public static string Export(ReplayEntry entry, string path)
     {
-        var target = Directory.Exists(path) ? System.IO.Path.Combine(path, System.IO.Path.GetFileName(entry.Path)) : path;
+        var target = ExportTarget(entry, path);
         PlatformPaths.WriteAtomically(target, File.ReadAllBytes(entry.Path));
         return target;
     }
@@ -74,7 +77,14 @@ public sealed class ReplayPlayback
 
     public void Pause() => Paused = true;
 
-    public void Resume() => Paused = false;
+    public void Resume()
+    {
+        Paused = false;
+        if (AtEnd)
+            Time = 0f;
+    }
+
+    public void Skip(int direction) => Seek(Time + Math.Sign(direction) * 5f);
 
     public void Step(int frames)
     {
