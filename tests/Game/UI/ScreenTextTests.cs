@@ -41,7 +41,7 @@ public sealed class ScreenTextTests : LobbyTestBase
     {
         EnterLobby();
         Resize(width, height);
-        Assert.All(UIController._canvas.Where(c => !c.IsDestroyed), c => Assert.Equal(width / Canvas.ReferenceWidth, c.Scale));
+        Assert.All(Context.Windows._canvas.Where(c => !c.IsDestroyed), c => Assert.Equal(width / Canvas.ReferenceWidth, c.Scale));
         // Every window made in Korean first: a change of language must reach the windows that already exist.
         Tour((_, _) => { });
         GameData.Text.SetLanguage(language);
@@ -83,7 +83,7 @@ public sealed class ScreenTextTests : LobbyTestBase
             faults.AppendLine($"race: {fault}");
         Session.SendCLLSEndGameReq(61_000);
         Assert.True(StepUntil(() => Shown<Windows.ItemList>()), "no rewards");
-        foreach (var fault in Faults(language, [race._inGameUI!, .. UIController._canvas.Where(c => !c.IsDestroyed).Select(c => c.Node)], tags))
+        foreach (var fault in Faults(language, [race._inGameUI!, .. Context.Windows._canvas.Where(c => !c.IsDestroyed).Select(c => c.Node)], tags))
             faults.AppendLine($"result: {fault}");
         Assert.True(faults.Length == 0, faults.ToString());
     }
@@ -100,7 +100,7 @@ public sealed class ScreenTextTests : LobbyTestBase
 
     /// <summary>What is wrong with the labels on screen now, one line each.</summary>
     internal static IEnumerable<string> Faults(int language) =>
-        Faults(language, UIController._canvas.Where(c => !c.IsDestroyed).Select(c => c.Node));
+        Faults(language, GameContext.Current.Windows._canvas.Where(c => !c.IsDestroyed).Select(c => c.Node));
 
     private static IEnumerable<string> Faults(int language, IEnumerable<Node> roots, Node? followsWorld = null)
     {
