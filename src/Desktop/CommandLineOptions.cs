@@ -11,6 +11,9 @@ internal static class CommandLineOptions
     public static readonly Option<string?> Scene = Text("--scene", "NAME", "a scene name",
         $"start in the named scene (default: {CommandLine.DefaultScene}, the title screen; Demo is the showcase)");
 
+    public static readonly Option<string?> Replay = Text("--replay", "FILE", "a replay file",
+        "watch the race replay in FILE (one exported from the game's replay list); leaving it goes to the title screen");
+
     public static readonly Option<bool> Headless = Flag("--headless", "run without a window (no drawing, no sound)");
 
     public static readonly Option<WindowSize?> Window = Valued<WindowSize?>("--window", "WxH", "a size WIDTHxHEIGHT",
@@ -89,7 +92,7 @@ internal static class CommandLineOptions
             "Runs the game: the title screen by default, or a chosen scene, a game server's lobby or a bot that races.");
         foreach (var option in new Option[]
                  {
-                     Scene, Headless, Window, Frames, Screenshot, Stats, StatsSkip, Uncapped, NoLocalServices, Server, Match, Bot,
+                     Scene, Replay, Headless, Window, Frames, Screenshot, Stats, StatsSkip, Uncapped, NoLocalServices, Server, Match, Bot,
                      Count, Help,
                  })
             command.Options.Add(option);
@@ -113,27 +116,30 @@ internal static class CommandLineOptions
     /// <param name="what">What the value is, for "--scene needs a scene name."</param>
     /// <param name="read">Reads the value, or says why it is not one this option takes.</param>
     private static Option<T> Valued<T>(string name, string helpName, string what, string description,
-        Func<string, (T Value, string? Problem)> read) => new(name)
+        Func<string, (T Value, string? Problem)> read)
     {
-        HelpName = helpName,
-        Description = description,
-        // At most one value per occurrence (the default); no value is let through to the parser below, so a missing
-        // one gets its own message, and several occurrences are too, so the last one holds.
-        Arity = ArgumentArity.ZeroOrMore,
-        CustomParser = result =>
+        return new Option<T>(name)
         {
-            var text = result.Tokens.Count == 0 ? null : result.Tokens[^1].Value;
-            if (string.IsNullOrWhiteSpace(text) || text.StartsWith("--", StringComparison.Ordinal))
+            HelpName = helpName,
+            Description = description,
+            // At most one value per occurrence (the default); no value is let through to the parser below, so a
+            // missing one gets its own message, and several occurrences are too, so the last one holds.
+            Arity = ArgumentArity.ZeroOrMore,
+            CustomParser = result =>
             {
-                result.AddError($"{name} needs {what}.");
-                return default;
-            }
-            var (value, problem) = read(text);
-            if (problem is not null)
-                result.AddError(problem);
-            return value;
-        },
-    };
+                var text = result.Tokens.Count == 0 ? null : result.Tokens[^1].Value;
+                if (string.IsNullOrWhiteSpace(text) || text.StartsWith("--", StringComparison.Ordinal))
+                {
+                    result.AddError($"{name} needs {what}.");
+                    return default;
+                }
+                var (value, problem) = read(text);
+                if (problem is not null)
+                    result.AddError(problem);
+                return value;
+            },
+        };
+    }
 
     private static bool TryReadWholeNumber(string text, out int value) =>
         int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out value);

@@ -10,6 +10,16 @@ internal static class GameLauncher
     /// <summary>The screen fonts that ship beside the program (content/Fonts), in the order they are tried.</summary>
     public static IReadOnlyList<string> ShippedFonts => FontChain.Listed(Path.Combine(AppContext.BaseDirectory, "fonts"));
 
+    /// <summary>The fonts of screen text: ZUMBO_FONT when it names one, then the shipped ones; a warning for each missing.</summary>
+    private static IReadOnlyList<string> ScreenFonts()
+    {
+        var (paths, warnings) = FontLocator.Chain(
+            null, Environment.GetEnvironmentVariable(FontLocator.EnvironmentVariable), ShippedFonts, File.Exists);
+        foreach (var warning in warnings)
+            Log.Warning(warning);
+        return paths;
+    }
+
     /// <param name="stop">Ends the run when Ctrl+C or a termination request comes; none in tests.</param>
     /// <param name="localServices">The web address of the services being started in-process, if any (null when they
     /// could not start): the game's front end and sign-in unless the settings name others.</param>
@@ -29,15 +39,26 @@ internal static class GameLauncher
             return ExitCode.Usage;
         // The window opens while the local services start.
         var size = options.Window ?? WindowSize.Default;
-        var backend = options.Headless ? new NullBackend(size.Width, size.Height) : (IBackend)new RaylibBackend(ShippedFonts, size: size);
+        var backend = options.Headless ? new NullBackend(size.Width, size.Height) : (IBackend)new RaylibBackend(ScreenFonts(), size);
         if (localServices?.GetAwaiter().GetResult() is { } web)
         {
             game.Settings.DevelopmentWebFront = game.Settings.SignInAddress = game.Settings.StoreAddress = web;
             DesktopSettings.TryApply(game.Settings, Environment.GetEnvironmentVariable, out _);
         }
+        var scene = options.Scene;
+        if (options.ReplayPath is { } replayPath)
+        {
+            if (ReplayFile.Read(replayPath, out var fault) is not { } replay)
+            {
+                error.WriteLine($"The replay '{replayPath}' cannot be watched: {fault}.");
+                return ExitCode.Failure;
+            }
+            ReplayPlayback.Prepare(replay, fromCommandLine: true);
+            scene = replay.Scene;
+        }
         // The start-up downloads the packs from the front end's content service; a scene started on its own, or the
         // development road to a named server, plays the packs beside the program.
-        if (string.IsNullOrWhiteSpace(options.Server) && options.Scene == GameData.Scenes.Intro)
+        if (string.IsNullOrWhiteSpace(options.Server) && scene == GameData.Scenes.Intro)
             DesktopSettings.UseFrontEndContent(game.Settings, Environment.GetEnvironmentVariable);
         DevelopmentServer.MatchFromLobby = options.Match;
         GameController.autopilot = options.Bot;
@@ -51,7 +72,7 @@ internal static class GameLauncher
             host.Profile = new FrameProfile(options.StatsSkip, partsEvery: options.Headless ? 1 : 4);
 
         // A game server's road ends in the lobby, a scene of the content packs.
-        var loaded = StartScene.Load(host, options.Scene, error, needsContent: options.Server is not null);
+        var loaded = StartScene.Load(host, scene, error, needsContent: options.Server is not null);
         if (loaded != ExitCode.Success)
             return loaded;
         host.Run(options.Frames ?? 0);

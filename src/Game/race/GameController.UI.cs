@@ -60,12 +60,14 @@ public partial class GameController
             UIEvent.CallBack(replay, WatchAgain);
     }
 
-    // The race just run, from the board: the way out is taken once, like the way back.
+    // The race just run, from the board: the way out is taken once, like the way back. A replay's board plays it
+    // again from the start.
     private void WatchAgain()
     {
-        if (_leaving || _replay is not { } entry)
-            return;
-        _leaving = ReplayPlayback.Open(entry);
+        if (Playback is { } playback)
+            playback.Resume();
+        else if (!_leaving && _replay is { } entry)
+            _leaving = ReplayPlayback.Open(entry);
     }
 
     private void GiveUp() =>
@@ -83,7 +85,9 @@ public partial class GameController
         if (_leaving)
             return;
         _leaving = true;
-        Controller.Loading.GotoScene(GameData.Scenes.Lobby);
+        EndReplay();
+        // A replay opened from the command line has no lobby to go back to: the game starts from its title.
+        Controller.Loading.GotoScene(Playback is not null && GameContext.Current.Race._replayFromCommandLine ? GameData.Scenes.Intro : GameData.Scenes.Lobby);
     }
 
     /// <summary>Shows <paramref name="time"/> seconds (at least 0) as "mm:ss:" and "mmm".</summary>

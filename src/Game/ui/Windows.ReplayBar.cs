@@ -17,6 +17,7 @@ public static partial class Windows
     {
         public const string FreeCameraText = "자유 카메라";
 
+        private static readonly UIControl<Node> Bar = new("bar");
         private static readonly UIControl<Label> Badge = new("bar/badge/text");
         private static readonly UIControl<Label> Clock = new("bar/clock");
         private static readonly UIControl<Slider> Scrub = new("bar/scrub");
@@ -142,6 +143,8 @@ public static partial class Windows
         {
             if (_playback is not { } playback)
                 return;
+            // At the end the result board takes the foot of the screen; its "다시 보기" and "확인" play again and leave.
+            SetActive(Bar, !playback.AtEnd);
             var milliseconds = (int)(playback.Time * 1000f);
             if (milliseconds != _shownMilliseconds)
             {

@@ -12,7 +12,7 @@ public static partial class Windows
     /// A path that cannot be written keeps the window open with the path as typed and says why below it; a file already
     /// there is replaced only when the player says so.
     /// </summary>
-    public sealed class ReplayExport : UIWindow
+    public sealed class ReplayExport : UIPopup<ReplayExport>
     {
         public const string GuidanceText = "다시 보기 파일을 저장할 곳을 입력하세요.";
         public const string NoPath = "저장할 곳을 입력하세요.";
@@ -22,8 +22,6 @@ public static partial class Windows
         public const string Replace = "같은 이름의 파일이 있습니다. 바꾸시겠습니까?";
         public const string Saved = "다시 보기 파일을 저장했습니다.";
 
-        private static readonly UIControl<Button> Dim = new("dimd");
-        private static readonly UIControl<Node> Panel = new("bg");
         private static readonly UIControl<Label> Title = new("bg/title");
         private static readonly UIControl<Label> Guidance = new("bg/text");
         private static readonly UIControl<InputField> Path = new("bg/path");
@@ -39,8 +37,7 @@ public static partial class Windows
 
         public override void OnInitialize()
         {
-            Bind(Dim, UIController.Hide<ReplayExport>);
-            Bind(No, UIController.Hide<ReplayExport>);
+            HideOn(Dim, No);
             Bind(Yes, Save);
             KeyRole(Yes, isDefault: true);
             KeyRole(No, isDefault: false, cancel: true);
@@ -50,7 +47,7 @@ public static partial class Windows
 
         public override void OnEnable()
         {
-            PopIn(Panel);
+            base.OnEnable();
             Redraw();
         }
 
@@ -126,7 +123,7 @@ public static partial class Windows
                 Show(reason);
                 return;
             }
-            UIController.Hide<ReplayExport>();
+            Hide();
             UIController.Pop<Message>().Set(GameData.Text.ToLan("알림"), $"{GameData.Text.ToLan(Saved)}\n{written}", GameData.Text.ToLan("확인"), false);
         }
 

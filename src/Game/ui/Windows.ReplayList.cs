@@ -10,17 +10,13 @@ public static partial class Windows
     /// The races kept for watching again, newest first: each row's place, course, kind of race, date and time, with
     /// "보기" to watch it and "내보내기" to write it where the player chooses. The folder is read when the list opens.
     /// </summary>
-    public sealed class ReplayList : UIWindow
+    public sealed class ReplayList : UIClosablePopup<ReplayList>
     {
         public const string EmptyText = "아직 다시 볼 레이스가 없어요.\n레이스를 마치면 여기에 남아요.";
 
-        private static readonly UIControl<Button> Dim = new("dimd");
-        private static readonly UIControl<Node> Panel = new("bg");
-        private static readonly UIControl<Button> Close = new("bg/close");
         private static readonly UIControl<Label> Title = new("bg/title");
         private static readonly UIControl<UIScroller> Scroll = new("bg/scroll");
         private static readonly UIControl<Label> Empty = new("bg/empty");
-        private static readonly UIControl<Button> Ok = new("bg/ok");
         private static readonly UIControl<Label> OkText = new("bg/ok/text");
 
         /// <summary>The kept races as last read, newest first.</summary>
@@ -32,9 +28,7 @@ public static partial class Windows
 
         public override void OnInitialize()
         {
-            Bind(Dim, UIController.Hide<ReplayList>);
-            Bind(Close, UIController.Hide<ReplayList>);
-            Bind(Ok, UIController.Hide<ReplayList>);
+            HideOn(Dim, Close, Ok);
             KeyRole(Ok, isDefault: true, cancel: true);
             _scroll = Get(Scroll);
             if (_scroll is null)
@@ -45,7 +39,7 @@ public static partial class Windows
 
         public override void OnEnable()
         {
-            PopIn(Panel);
+            base.OnEnable();
             _entries = ReplayLibrary.Default.List();
             Redraw();
         }
