@@ -25,6 +25,8 @@ public sealed record CommandLine
                                and per scene the work of a frame and its parts, bytes allocated per frame, collections
                                and peak memory
           --stats-skip N       with --stats: leave each scene's first N frames out of the per-scene figures
+          --until-finish       with --stats: quit when the first race's clock stops (the finish or time-over), so the
+                               figures of its section "race" cover that whole race from the start signal
           --uncapped           run frames as fast as they come: no frame-rate cap, no vertical sync;
                                each frame still moves the game on by one frame at the rate asked for
           --no-local-services  do not start the game server and web services in-process
@@ -55,6 +57,9 @@ public sealed record CommandLine
 
     /// <summary>Frames at the start of each scene that the per-scene figures leave out (loading, countdown).</summary>
     public int StatsSkip { get; init; }
+
+    /// <summary>Quit when the first race's clock stops, to measure a whole race.</summary>
+    public bool UntilFinish { get; init; }
 
     /// <summary>No frame-rate cap and no vertical sync, so the figures show the work rather than the cap.</summary>
     public bool Uncapped { get; init; }
@@ -137,6 +142,9 @@ public sealed record CommandLine
                     }
                     parsed = parsed with { StatsSkip = skipped };
                     break;
+                case "--until-finish":
+                    parsed = parsed with { UntilFinish = true };
+                    break;
                 case "--uncapped":
                     parsed = parsed with { Uncapped = true };
                     break;
@@ -172,6 +180,11 @@ public sealed record CommandLine
         if (parsed is { Headless: true, ScreenshotPath: not null })
         {
             problem = "--screenshot cannot be used with --headless: a headless run draws nothing to capture.";
+            return false;
+        }
+        if (parsed is { UntilFinish: true, Stats: false })
+        {
+            problem = "--until-finish is for --stats.";
             return false;
         }
         if (countGiven && !parsed.Bot)

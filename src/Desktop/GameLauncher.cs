@@ -47,7 +47,11 @@ internal static class GameLauncher
         host.Uncapped = options.Uncapped;
         // A window waits for its drawing to time the parts apart, so one frame in four gives the parts and the rest the work.
         if (options.Stats)
+        {
             host.Profile = new FrameProfile(options.StatsSkip, partsEvery: options.Headless ? 1 : 4);
+            if (options.UntilFinish)
+                host.Profile.SectionEnded += section => { if (section == GameController.RaceSection) host.Quit(); };
+        }
 
         // A game server's road ends in the lobby, a scene of the content packs.
         var loaded = StartScene.Load(host, options.Scene, error, needsContent: options.Server is not null);
