@@ -1,5 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
+using Zumbo.Engine;
 
 namespace Zumbo.Desktop;
 
@@ -19,6 +20,8 @@ public sealed record CommandLine
 
           --scene NAME         start in the named scene (default: Intro, the title screen; Demo is the showcase)
           --headless           run without a window (no drawing, no sound)
+          --window WxH         open the window with this inner size in pixels, e.g. 1920x1080 (default: the size
+                               last used, else 1280x720); headless, the size the screen is laid out at
           --frames N           quit after N frames
           --screenshot FILE    save the last frame as PNG (FILE must end in .png; needs a window)
           --stats              print the frames run, their frame-time percentiles and how far each sound played at exit,
@@ -47,6 +50,9 @@ public sealed record CommandLine
     public string Scene { get; init; } = DefaultScene;
 
     public bool Headless { get; init; }
+
+    /// <summary>The window's inner size; null for the remembered or default one.</summary>
+    public WindowSize? Window { get; init; }
 
     /// <summary>Frames to run before quitting; null runs until the window closes.</summary>
     public int? Frames { get; init; }
@@ -128,6 +134,17 @@ public sealed record CommandLine
                     break;
                 case "--headless":
                     parsed = parsed with { Headless = true };
+                    break;
+                case "--window":
+                    if (!TryTakeValue(args, ref i, "a size WIDTHxHEIGHT", out var sizeText, out problem))
+                        return false;
+                    if (!WindowSize.TryParse(sizeText, out var size) || !size.IsWithinLimits)
+                    {
+                        problem = $"--window needs a size WIDTHxHEIGHT from {WindowSize.Smallest} to {WindowSize.Largest}, " +
+                                  $"like 1920x1080, not '{sizeText}'.";
+                        return false;
+                    }
+                    parsed = parsed with { Window = size };
                     break;
                 case "--stats":
                     parsed = parsed with { Stats = true };

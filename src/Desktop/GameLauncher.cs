@@ -28,7 +28,8 @@ internal static class GameLauncher
         if (!UseServer(options.Server, error))
             return ExitCode.Usage;
         // The window opens while the local services start.
-        var backend = options.Headless ? new NullBackend() : (IBackend)new RaylibBackend(ShippedFonts);
+        var size = options.Window ?? WindowSize.Default;
+        var backend = options.Headless ? new NullBackend(size.Width, size.Height) : (IBackend)new RaylibBackend(ShippedFonts, size: size);
         if (localServices?.GetAwaiter().GetResult() is { } web)
         {
             GameSettings.DevelopmentWebFront = GameSettings.SignInAddress = GameSettings.StoreAddress = web;

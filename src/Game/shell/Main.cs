@@ -72,11 +72,11 @@ public class Main : Component
     {
     }
 
-    /// <summary>The start-up steps of every scene: frame rate, resolution, language, sounds and the click sound.</summary>
+    /// <summary>The start-up steps of every scene: frame rate, language, sounds and the click sound.</summary>
     protected static void InitializeDisplayAndSound()
     {
         Tavel.SetTargetFrame(60, 0.016f);
-        Tavel.MobileResolution(1280);
+        // A phone's screen is capped with Tavel.MobileResolution(1280); a desktop window keeps the size its player chose.
         GameData.Text.Init();
         GameData.Sound.Init();
         UIEvent.OnClick = GameData.Sound.PlayClick;
