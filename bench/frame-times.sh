@@ -156,6 +156,7 @@ for size in "${sizes[@]}"; do
     function median(n) { sortv(n); return n % 2 ? v[(n + 1) / 2] : (v[n / 2] + v[n / 2 + 1]) / 2 }
     function column(scene, k, n,    r) { n = 0; for (r = 1; r <= rounds; r++) if ((scene, r, k) in x && x[scene, r, k] != "x") v[++n] = x[scene, r, k] + 0; return n }
     function med(scene, k,    n) { n = column(scene, k); return n ? sprintf("%.2f", median(n)) : "–" }
+    function count(scene, k,    n) { n = column(scene, k); return n ? sprintf("%d", median(n)) : "–" }
     function spread(scene, k,    n, m) { n = column(scene, k); if (!n) return "–"; m = median(n); return sprintf("%.2f (%.2f–%.2f)", m, v[1], v[n]) }
     function whole(scene, k,    n, m) { n = column(scene, k); if (!n) return "not reached"; m = median(n); return sprintf("%d (%d–%d)", m, v[1], v[n]) }
     {
@@ -174,8 +175,8 @@ for size in "${sizes[@]}"; do
         for (i = 1; i in names; i++) {
             s = names[i]; gc = ""
             for (r = 1; r <= rounds; r++) gc = gc (r > 1 ? " " : "") ((s, r, 12) in x ? x[s, r, 12] : "–")
-            printf "| %s | %s | %s | %s | %s | %s | %s | %s | %s | %s | %s | %s | %s | %s | %s |\n", s, med(s, 1), med(s, 2), spread(s, 3), med(s, 4), spread(s, 5), med(s, 99),
-                med(s, 6), med(s, 7), med(s, 8), med(s, 9), med(s, 10), med(s, 11), gc, med(s, 13)
+            printf "| %s | %s | %s | %s | %s | %s | %s | %s | %s | %s | %s | %s | %s | %s | %s |\n", s, count(s, 1), med(s, 2), spread(s, 3), med(s, 4), spread(s, 5), med(s, 99),
+                med(s, 6), med(s, 7), med(s, 8), med(s, 9), med(s, 10), count(s, 11), gc, count(s, 13)
         }
         print ""
         print "| start-up, capped | cold | warm |"
