@@ -46,6 +46,7 @@ internal static class GameLauncher
         // A stop ends the run like closing the window, so the exit work below still happens.
         stop?.WhenRequested(host.Quit);
         host.Uncapped = options.Uncapped;
+        host.CollectAfterLoads = true;
         // A window waits for its drawing to time the parts apart, so one frame in four gives the parts and the rest the work.
         if (options.Stats)
         {

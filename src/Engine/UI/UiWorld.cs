@@ -15,6 +15,7 @@ public sealed class UiWorld
     private readonly List<Canvas> _drawOrder = [];
     private readonly List<int> _pathA = [];
     private readonly List<int> _pathB = [];
+    private readonly List<string> _prepared = [];
     private readonly Comparison<Canvas> _compare;
     private bool _orderDirty = true;
     private long _tickedFrame = -1;
@@ -45,6 +46,18 @@ public sealed class UiWorld
             return _drawOrder;
         }
     }
+
+    /// <summary>Texts handed to <see cref="Prepare"/> since the backend last took them.</summary>
+    public IReadOnlyList<string> PreparedTexts => _prepared;
+
+    /// <summary>
+    /// Text that will show later (a word put together at run time): the backend readies its letters on its next
+    /// frame, so a load pays for them rather than the frame of play that first shows them.
+    /// </summary>
+    public void Prepare(string text) => _prepared.Add(text);
+
+    /// <summary>Called by the backend once it has readied the <see cref="PreparedTexts"/>.</summary>
+    public void ClearPrepared() => _prepared.Clear();
 
     /// <summary>The component that receives typed keys (an input field), or none.</summary>
     public IFocusable? Focused { get; private set; }
