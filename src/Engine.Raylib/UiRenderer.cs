@@ -44,10 +44,12 @@ internal sealed class UiRenderer(FontAtlas atlas) : IDisposable
             return;
         _height = height;
         _corners.Install();
-        var prepared = world.PreparedTexts;
-        for (var i = 0; i < prepared.Count; i++)
-            _font.Want(prepared[i]);
-        world.ClearPrepared();
+        if (world.PreparedTexts.Count > 0)
+        {
+            foreach (var text in world.PreparedTexts)
+                _font.Want(text);
+            world.ClearPrepared();
+        }
         for (var i = 0; i < canvases.Count; i++)
         {
             var canvas = canvases[i];

@@ -15,7 +15,8 @@ public sealed class UiWorld
     private readonly List<Canvas> _drawOrder = [];
     private readonly List<int> _pathA = [];
     private readonly List<int> _pathB = [];
-    private readonly List<string> _prepared = [];
+    // A set: with no window to take them (headless), each text is kept once however often it is prepared.
+    private readonly HashSet<string> _prepared = [];
     private readonly Comparison<Canvas> _compare;
     private bool _orderDirty = true;
     private long _tickedFrame = -1;
@@ -48,7 +49,7 @@ public sealed class UiWorld
     }
 
     /// <summary>Texts handed to <see cref="Prepare"/> since the backend last took them.</summary>
-    public IReadOnlyList<string> PreparedTexts => _prepared;
+    public IReadOnlyCollection<string> PreparedTexts => _prepared;
 
     /// <summary>
     /// Text that will show later (a word put together at run time): the backend readies its letters on its next
