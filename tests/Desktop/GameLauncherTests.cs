@@ -29,7 +29,13 @@ public class GameLauncherTests
 
         var exitCode = GameLauncher.Run(new CommandLine
         {
-            Headless = true, Uncapped = true, Scene = "map_1_renewal", Server = "internal", Bot = true, Match = true, Stats = true,
+            Headless = true,
+            Uncapped = true,
+            Scene = "map_1_renewal",
+            Server = "internal",
+            Bot = true,
+            Match = true,
+            Stats = true,
             UntilFinish = true,
             Frames = 30000,
         }, output, error);
