@@ -22,6 +22,9 @@ public sealed record CommandLine
 
     public bool Headless { get; init; }
 
+    /// <summary>A replay file to watch from the start; null for none.</summary>
+    public string? ReplayPath { get; init; }
+
     /// <summary>The window's inner size; null for the remembered or default one.</summary>
     public WindowSize? Window { get; init; }
 
@@ -99,6 +102,7 @@ public sealed record CommandLine
         {
             Scene = result.GetValue(CommandLineOptions.Scene) ?? DefaultScene,
             Headless = result.GetValue(CommandLineOptions.Headless),
+            ReplayPath = result.GetValue(CommandLineOptions.Replay),
             Window = result.GetValue(CommandLineOptions.Window),
             Frames = result.GetValue(CommandLineOptions.Frames),
             ScreenshotPath = result.GetValue(CommandLineOptions.Screenshot),
@@ -120,6 +124,8 @@ public sealed record CommandLine
     {
         if (parsed is { Headless: true, ScreenshotPath: not null })
             return "--screenshot cannot be used with --headless: a headless run draws nothing to capture.";
+        if (parsed.ReplayPath is not null && parsed.Match)
+            return "--replay plays a recorded race; it cannot be used with --bot or --match.";
         if (parsed is { UntilFinish: true, Stats: false })
             return "--until-finish is for --stats.";
         if (countGiven && !parsed.Bot)

@@ -76,6 +76,7 @@ public partial class GameController
         _raceStarted = true;
         Host.Profile?.BeginSection(RaceSection);
         StartGhost();
+        StartRecording();
         // The rank text changes only with the rank; a racer who leads from the start must see it too.
         UpdateRank();
         ShowRankText();
@@ -134,6 +135,7 @@ public partial class GameController
         yield return Tavel.Co.wfs_500ms;
         StopLocalRacer();
         yield return Tavel.Co.wfs_2s;
+        KeepReplay();
         ResultUI();
         GameData.Sound.PlaySFX(GameData.Sound.Sfx.Result);
         yield return Tavel.Co.wfs_3s;
