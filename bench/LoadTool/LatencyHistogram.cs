@@ -1,9 +1,9 @@
 namespace Zumbo.LoadTool;
 
-/// <summary>Relay latencies in 10 µs buckets up to 1 s, filled from many threads without locks.</summary>
-internal sealed class LatencyHistogram
+/// <summary>Latencies in buckets of a fixed width (100 000 of them, the last for anything longer), filled from
+/// many threads without locks.</summary>
+internal sealed class LatencyHistogram(double bucketMicroseconds = 10)
 {
-    private const double BucketMicroseconds = 10;
     private readonly long[] _buckets = new long[100_001];
     private long _count;
     private long _maxTicks;
@@ -12,7 +12,7 @@ internal sealed class LatencyHistogram
 
     public void Add(TimeSpan latency)
     {
-        int bucket = (int)Math.Min(latency.TotalMicroseconds / BucketMicroseconds, _buckets.Length - 1);
+        int bucket = (int)Math.Min(latency.TotalMicroseconds / bucketMicroseconds, _buckets.Length - 1);
         Interlocked.Increment(ref _buckets[Math.Max(0, bucket)]);
         Interlocked.Increment(ref _count);
         long ticks = latency.Ticks;
@@ -32,7 +32,7 @@ internal sealed class LatencyHistogram
         {
             seen += Interlocked.Read(ref _buckets[i]);
             if (seen >= wanted && wanted > 0)
-                return TimeSpan.FromMicroseconds((i + 1) * BucketMicroseconds);
+                return TimeSpan.FromMicroseconds((i + 1) * bucketMicroseconds);
         }
         return TimeSpan.Zero;
     }

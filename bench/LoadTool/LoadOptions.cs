@@ -6,7 +6,7 @@ namespace Zumbo.LoadTool;
 internal sealed record LoadOptions(int Clients, int Seconds, int RatePerSecond, int RoomSize, bool ServerLog = false,
     int Servers = 1, string Postgres = "", bool Soak = false, int Rounds = 10)
 {
-    public const int MaxClients = 5000;
+    public const int MaxClients = 10_000;
     public const int MaxSeconds = 120;
     public const int MaxServers = 4;
     public const int MaxRounds = 20;
@@ -24,7 +24,7 @@ internal sealed record LoadOptions(int Clients, int Seconds, int RatePerSecond, 
         --soak runs R rounds (default 10) of N clients that connect, log in, race and disconnect, and prints
         each server's memory, open handles and threads after every round.
         --server-log shows every line the server logs, not only its warnings and errors.
-        Defaults: 200 clients, 10 s, 10 Hz, rooms of 8. At most 5000 clients, 120 s, 4 servers, 20 rounds.
+        Defaults: 200 clients, 10 s, 10 Hz, rooms of 8. At most 10 000 clients, 120 s, 4 servers, 20 rounds.
         """;
 
     public static LoadOptions Parse(string[] args)

@@ -2,7 +2,11 @@ using System.Diagnostics;
 
 namespace Zumbo.LoadTool;
 
-/// <summary>The relay measurement: clients in full rooms send racer inputs at a steady rate; every relayed copy is timed.</summary>
+/// <summary>
+/// The relay measurement: clients log in and reach the lobby as the game does, fill rank rooms, then send racer
+/// inputs at a steady rate; every relayed copy is timed, and each server's memory is taken idle and with every
+/// client still connected after the relay.
+/// </summary>
 internal static class RelayRun
 {
     public static async Task<int> RunAsync(LoadOptions options)
@@ -18,25 +22,26 @@ internal static class RelayRun
         ]);
         foreach (ServerProcess server in set.Servers)
             Console.WriteLine($"Server {set.NameOf(server.GameEndPoint)} on {server.GameEndPoint}");
-        long baseline = set.Servers.Sum(server => server.ResidentBytes());
 
         using var http = new HttpClient { Timeout = TimeSpan.FromSeconds(30) };
-        using var setupGuard = new CancellationTokenSource(TimeSpan.FromSeconds(120));
+        MemoryUse[] idle = await Task.WhenAll(set.Servers.Select(server => server.MemoryAsync(http)));
+        using var setupGuard = new CancellationTokenSource(TimeSpan.FromSeconds(180));
         var clients = Enumerable.Range(0, count).Select(_ => new LoadClient()).ToArray();
+        var times = new JoinTimes();
         var setup = Stopwatch.StartNew();
-        int setupErrors = await Joining.JoinAsync(clients, options.RoomSize, set, http, setupGuard.Token);
+        int setupErrors = await Joining.JoinAsync(clients, options.RoomSize, set, http, times, setupGuard.Token);
         int notReady = await Joining.WaitReadyAsync(clients, setupGuard.Token);
         if (setupErrors + notReady > 0)
         {
-            string within = setupGuard.IsCancellationRequested ? " within the 120 s set-up limit" : "";
+            string within = setupGuard.IsCancellationRequested ? " within the 180 s set-up limit" : "";
             Console.Error.WriteLine($"Setup failed: {setupErrors} clients could not join, {notReady} got no ready notice{within}.");
             foreach (LoadClient client in clients)
                 client.Dispose();
             return 1;
         }
+        int[] perServer = set.Servers.Select(server => clients.Count(c => server.GameEndPoint.Equals(c.Server))).ToArray();
         Console.WriteLine($"Set up in {setup.Elapsed.TotalSeconds:0.0} s; " +
-            string.Join(", ", clients.GroupBy(c => set.NameOf(c.Server)).OrderBy(g => g.Key).Select(g => $"{g.Count()} on {g.Key}")));
-        long loaded = set.Servers.Sum(server => server.ResidentBytes());
+            string.Join(", ", set.Servers.Select((server, i) => $"{perServer[i]} on {set.NameOf(server.GameEndPoint)}")));
 
         var latencies = new LatencyHistogram();
         using var run = new CancellationTokenSource();
@@ -71,9 +76,10 @@ internal static class RelayRun
         sender.Start();
         sender.Join();
         TimeSpan sendTime = clock.Elapsed;
-        // Let the last relays arrive before counting.
+        // Let the last relays arrive before counting; the servers still hold every connection.
         await Task.Delay(500);
         long relayed = latencies.Count - receivedBefore;
+        MemoryUse[] loaded = await Task.WhenAll(set.Servers.Select(server => server.MemoryAsync(http)));
         run.Cancel();
         await Task.WhenAll(receiving);
         int held = clients.Count(client => !client.Closed);
@@ -85,16 +91,28 @@ internal static class RelayRun
         Console.WriteLine();
         Console.WriteLine($"clients                 {count}");
         Console.WriteLine($"held connections        {held}");
+        Console.WriteLine($"login p50 / p99 / max   {Milliseconds(times.Login)}");
+        Console.WriteLine($"lobby p50 / p99 / max   {Milliseconds(times.Lobby)} (login request to the last lobby list)");
         Console.WriteLine($"inputs sent             {sent} ({sent / sendTime.TotalSeconds:0} /s)");
         Console.WriteLine($"relayed messages        {relayed} of {expected} expected ({relayed / sendTime.TotalSeconds:0} /s)");
-        Console.WriteLine($"relay latency p50       {latencies.Percentile(0.50).TotalMilliseconds:0.00} ms");
-        Console.WriteLine($"relay latency p99       {latencies.Percentile(0.99).TotalMilliseconds:0.00} ms");
-        Console.WriteLine($"relay latency max       {latencies.Max.TotalMilliseconds:0.00} ms");
-        Console.WriteLine($"server memory           {baseline / 1048576.0:0.0} MiB idle, {loaded / 1048576.0:0.0} MiB with the clients");
-        Console.WriteLine($"memory per connection   {(loaded - baseline) / 1024.0 / count:0.0} KiB");
+        Console.WriteLine($"relay p50 / p99 / max   {Milliseconds(latencies)}");
+        for (int i = 0; i < set.Servers.Count; i++)
+        {
+            Console.WriteLine($"server {set.NameOf(set.Servers[i].GameEndPoint)} memory         {Describe(idle[i], loaded[i])}; " +
+                $"per connection {(loaded[i] - idle[i]).PerConnection(perServer[i])}");
+        }
+        MemoryUse growth = loaded.Aggregate((a, b) => a + b) - idle.Aggregate((a, b) => a + b);
+        Console.WriteLine($"memory per connection   {growth.PerConnection(count)}");
         int errors = (int)sendErrors + (count - held) + serverWarnings + (relayed < expected ? 1 : 0);
         Console.WriteLine($"errors                  {errors} (send {sendErrors}, dropped {count - held}, server warnings {serverWarnings}, " +
             $"missing relays {Math.Max(0, expected - relayed)})");
         return errors == 0 ? 0 : 1;
     }
+
+    private static string Milliseconds(LatencyHistogram histogram) =>
+        $"{histogram.Percentile(0.50).TotalMilliseconds:0.00} / {histogram.Percentile(0.99).TotalMilliseconds:0.00} / " +
+        $"{histogram.Max.TotalMilliseconds:0.00} ms";
+
+    private static string Describe(MemoryUse idle, MemoryUse loaded) =>
+        $"RSS {idle.Resident / 1048576.0:0.0} → {loaded.Resident / 1048576.0:0.0} MiB, GC heap {idle.Heap / 1048576.0:0.0} → {loaded.Heap / 1048576.0:0.0} MiB";
 }

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Net;
 using System.Text.RegularExpressions;
 
@@ -80,7 +81,15 @@ internal sealed partial class ServerProcess : IDisposable
         return (resident, Directory.GetFileSystemEntries($"/proc/{_process.Id}/fd").Length, threads);
     }
 
-    public long ResidentBytes() => Usage().ResidentBytes;
+    /// <summary>Resident memory now, and the garbage-collected heap as the server's last collection left it.</summary>
+    public async Task<MemoryUse> MemoryAsync(HttpClient http)
+    {
+        string metrics = await http.GetStringAsync(new Uri(WebAddress, "metrics"));
+        const string heap = "zumbo_gc_heap_bytes ";
+        string line = metrics.Split('\n').FirstOrDefault(l => l.StartsWith(heap, StringComparison.Ordinal))
+            ?? throw new InvalidOperationException($"Server {_name} reports no {heap.Trim()}.");
+        return new MemoryUse(Usage().ResidentBytes, (long)double.Parse(line[heap.Length..], CultureInfo.InvariantCulture));
+    }
 
     public void Dispose()
     {
