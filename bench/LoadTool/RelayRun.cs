@@ -43,6 +43,8 @@ internal static class RelayRun
         Console.WriteLine($"Set up in {setup.Elapsed.TotalSeconds:0.0} s; " +
             string.Join(", ", set.Servers.Select((server, i) => $"{perServer[i]} on {set.NameOf(server.GameEndPoint)}")));
 
+        MemoryUse[] joined = await Task.WhenAll(set.Servers.Select(server => server.MemoryAsync(http)));
+
         var latencies = new LatencyHistogram();
         using var run = new CancellationTokenSource();
         Task[] receiving = clients.Select(client => Task.Run(() => client.ReceiveAsync(latencies, run.Token))).ToArray();
@@ -80,6 +82,7 @@ internal static class RelayRun
         await Task.Delay(500);
         long relayed = latencies.Count - receivedBefore;
         MemoryUse[] loaded = await Task.WhenAll(set.Servers.Select(server => server.MemoryAsync(http)));
+        Dictionary<string, double>[] metrics = await Task.WhenAll(set.Servers.Select(server => server.MetricsAsync(http)));
         run.Cancel();
         await Task.WhenAll(receiving);
         int held = clients.Count(client => !client.Closed);
@@ -96,13 +99,15 @@ internal static class RelayRun
         Console.WriteLine($"inputs sent             {sent} ({sent / sendTime.TotalSeconds:0} /s)");
         Console.WriteLine($"relayed messages        {relayed} of {expected} expected ({relayed / sendTime.TotalSeconds:0} /s)");
         Console.WriteLine($"relay p50 / p99 / max   {Milliseconds(latencies)}");
+        Console.WriteLine($"in the servers          {WrittenWithin(metrics, "0.001")} of the copies written within 1 ms of arrival, " +
+            $"{WrittenWithin(metrics, "0.005")} within 5 ms");
         for (int i = 0; i < set.Servers.Count; i++)
         {
-            Console.WriteLine($"server {set.NameOf(set.Servers[i].GameEndPoint)} memory         {Describe(idle[i], loaded[i])}; " +
-                $"per connection {(loaded[i] - idle[i]).PerConnection(perServer[i])}");
+            Console.WriteLine($"server {set.NameOf(set.Servers[i].GameEndPoint)}                {Describe(idle[i], joined[i], loaded[i])}; " +
+                $"per connection {(joined[i] - idle[i]).PerConnection(perServer[i])}");
         }
-        MemoryUse growth = loaded.Aggregate((a, b) => a + b) - idle.Aggregate((a, b) => a + b);
-        Console.WriteLine($"memory per connection   {growth.PerConnection(count)}");
+        Console.WriteLine($"memory per connection   {(Sum(joined) - Sum(idle)).PerConnection(count)} (all in rooms, before the relay)");
+        Console.WriteLine($"after the relay         {(Sum(loaded) - Sum(idle)).PerConnection(count)} (with {options.Seconds} s of each race recorded)");
         int errors = (int)sendErrors + (count - held) + serverWarnings + (relayed < expected ? 1 : 0);
         Console.WriteLine($"errors                  {errors} (send {sendErrors}, dropped {count - held}, server warnings {serverWarnings}, " +
             $"missing relays {Math.Max(0, expected - relayed)})");
@@ -113,6 +118,17 @@ internal static class RelayRun
         $"{histogram.Percentile(0.50).TotalMilliseconds:0.00} / {histogram.Percentile(0.99).TotalMilliseconds:0.00} / " +
         $"{histogram.Max.TotalMilliseconds:0.00} ms";
 
-    private static string Describe(MemoryUse idle, MemoryUse loaded) =>
-        $"RSS {idle.Resident / 1048576.0:0.0} → {loaded.Resident / 1048576.0:0.0} MiB, GC heap {idle.Heap / 1048576.0:0.0} → {loaded.Heap / 1048576.0:0.0} MiB";
+    // The servers' own count, from a command's arrival to each copy written to a member's socket.
+    private static string WrittenWithin(Dictionary<string, double>[] metrics, string bound)
+    {
+        double within = metrics.Sum(m => m[$"zumbo_relay_latency_seconds_bucket{{le=\"{bound}\"}}"]);
+        double all = metrics.Sum(m => m["zumbo_relay_latency_seconds_count"]);
+        return all == 0 ? "none" : $"{within / all:0.00%}";
+    }
+
+    private static MemoryUse Sum(MemoryUse[] servers) => servers.Aggregate((a, b) => a + b);
+
+    private static string Describe(MemoryUse idle, MemoryUse joined, MemoryUse loaded) =>
+        $"RSS {idle.Resident / 1048576.0:0.0} → {joined.Resident / 1048576.0:0.0} → {loaded.Resident / 1048576.0:0.0} MiB, " +
+        $"GC heap {idle.Heap / 1048576.0:0.0} → {joined.Heap / 1048576.0:0.0} → {loaded.Heap / 1048576.0:0.0} MiB (idle, joined, after the relay)";
 }

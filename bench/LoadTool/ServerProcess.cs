@@ -81,14 +81,21 @@ internal sealed partial class ServerProcess : IDisposable
         return (resident, Directory.GetFileSystemEntries($"/proc/{_process.Id}/fd").Length, threads);
     }
 
+    /// <summary>What the server's <c>/metrics</c> says now: series name (labels included) to value.</summary>
+    public async Task<Dictionary<string, double>> MetricsAsync(HttpClient http)
+    {
+        string text = await http.GetStringAsync(new Uri(WebAddress, "metrics"));
+        return text.Split('\n')
+            .Where(line => line.Length > 0 && line[0] != '#')
+            .Select(line => line.Split(' '))
+            .ToDictionary(parts => parts[0], parts => double.Parse(parts[1], CultureInfo.InvariantCulture));
+    }
+
     /// <summary>Resident memory now, and the garbage-collected heap as the server's last collection left it.</summary>
     public async Task<MemoryUse> MemoryAsync(HttpClient http)
     {
-        string metrics = await http.GetStringAsync(new Uri(WebAddress, "metrics"));
-        const string heap = "zumbo_gc_heap_bytes ";
-        string line = metrics.Split('\n').FirstOrDefault(l => l.StartsWith(heap, StringComparison.Ordinal))
-            ?? throw new InvalidOperationException($"Server {_name} reports no {heap.Trim()}.");
-        return new MemoryUse(Usage().ResidentBytes, (long)double.Parse(line[heap.Length..], CultureInfo.InvariantCulture));
+        Dictionary<string, double> metrics = await MetricsAsync(http);
+        return new MemoryUse(Usage().ResidentBytes, (long)metrics["zumbo_gc_heap_bytes"]);
     }
 
     public void Dispose()
