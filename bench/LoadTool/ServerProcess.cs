@@ -32,7 +32,8 @@ internal sealed partial class ServerProcess : IDisposable
 
     public Uri WebAddress => _web.Task.Result;
 
-    public static async Task<ServerProcess> StartAsync(string name, string dataFolder, IEnumerable<string> settings, TimeSpan timeout, bool showLog)
+    public static async Task<ServerProcess> StartAsync(string name, string program, string dataFolder, IEnumerable<string> settings,
+        TimeSpan timeout, bool showLog)
     {
         var start = new ProcessStartInfo("dotnet")
         {
@@ -42,7 +43,7 @@ internal sealed partial class ServerProcess : IDisposable
         };
         foreach (string arg in new[]
                  {
-                     "exec", Path.Combine(AppContext.BaseDirectory, "Zumbo.Server.dll"),
+                     "exec", program,
                      $"--DataFolder={dataFolder}", "--GameServer:Address=127.0.0.1", "--GameServer:Port=0",
                      "--Web:Address=127.0.0.1", "--Web:Port=0", "--Content:Enabled=false",
                  }.Concat(settings))
