@@ -9,6 +9,8 @@ namespace Zumbo.LoadTool;
 /// </summary>
 internal static class RelayRun
 {
+    private const int ClientsPerSender = 1250;
+
     public static async Task<int> RunAsync(LoadOptions options)
     {
         int count = options.ClientsInRooms;
@@ -49,34 +51,42 @@ internal static class RelayRun
         using var run = new CancellationTokenSource();
         Task[] receiving = clients.Select(client => Task.Run(() => client.ReceiveAsync(latencies, run.Token))).ToArray();
 
-        // One thread sends for everyone, each client on its own phase of the interval.
+        // A sending thread per 1250 clients (a blocking send to loopback costs microseconds), each client on its own
+        // phase of the interval.
         long sendErrors = 0, sent = 0;
         var interval = TimeSpan.FromSeconds(1.0 / options.RatePerSecond);
         var duration = TimeSpan.FromSeconds(options.Seconds);
+        int senderCount = (clients.Length + ClientsPerSender - 1) / ClientsPerSender;
         var clock = Stopwatch.StartNew();
-        var sender = new Thread(() =>
+        Thread[] senders = Enumerable.Range(0, senderCount).Select(first => new Thread(() =>
         {
-            var next = clients.Select((_, i) => interval * i / clients.Length).ToArray();
+            int[] own = Enumerable.Range(0, clients.Length).Where(i => i % senderCount == first).ToArray();
+            var next = own.Select(i => interval * i / clients.Length).ToArray();
+            long ownSent = 0, ownErrors = 0;
             while (clock.Elapsed < duration)
             {
                 TimeSpan now = clock.Elapsed;
-                for (int i = 0; i < clients.Length; i++)
+                for (int k = 0; k < own.Length; k++)
                 {
-                    if (now < next[i])
+                    if (now < next[k])
                         continue;
-                    next[i] += interval;
-                    if (clients[i].SendInput())
-                        sent++;
+                    next[k] += interval;
+                    if (clients[own[k]].SendInput())
+                        ownSent++;
                     else
-                        sendErrors++;
+                        ownErrors++;
                 }
                 Thread.Sleep(1);
             }
+            Interlocked.Add(ref sent, ownSent);
+            Interlocked.Add(ref sendErrors, ownErrors);
         })
-        { IsBackground = true, Name = "load sender" };
+        { IsBackground = true, Name = "load sender" }).ToArray();
         long receivedBefore = latencies.Count;
-        sender.Start();
-        sender.Join();
+        foreach (Thread sender in senders)
+            sender.Start();
+        foreach (Thread sender in senders)
+            sender.Join();
         TimeSpan sendTime = clock.Elapsed;
         // Let the last relays arrive before counting; the servers still hold every connection.
         await Task.Delay(500);
@@ -101,6 +111,7 @@ internal static class RelayRun
         Console.WriteLine($"relay p50 / p99 / max   {Milliseconds(latencies)}");
         Console.WriteLine($"in the servers          {WrittenWithin(metrics, "0.001")} of the copies written within 1 ms of arrival, " +
             $"{WrittenWithin(metrics, "0.005")} within 5 ms");
+        Console.WriteLine($"database                {DatabaseTimes(metrics)}");
         for (int i = 0; i < set.Servers.Count; i++)
         {
             Console.WriteLine($"server {set.NameOf(set.Servers[i].GameEndPoint)}                {Describe(idle[i], joined[i], loaded[i])}; " +
@@ -124,6 +135,21 @@ internal static class RelayRun
         double within = metrics.Sum(m => m[$"zumbo_relay_latency_seconds_bucket{{le=\"{bound}\"}}"]);
         double all = metrics.Sum(m => m["zumbo_relay_latency_seconds_count"]);
         return all == 0 ? "none" : $"{within / all:0.00%}";
+    }
+
+    // The operations that took the database longest over the run, with their mean time, all servers together.
+    private static string DatabaseTimes(Dictionary<string, double>[] metrics)
+    {
+        const string prefix = "zumbo_database_latency_seconds_sum{operation=\"";
+        var operations = metrics.SelectMany(m => m.Keys).Where(k => k.StartsWith(prefix, StringComparison.Ordinal))
+            .Select(k => k[prefix.Length..^2]).Distinct()
+            .Select(op => (Name: op,
+                Sum: metrics.Sum(m => m.GetValueOrDefault(prefix + op + "\"}")),
+                Count: metrics.Sum(m => m.GetValueOrDefault($"zumbo_database_latency_seconds_count{{operation=\"{op}\"}}"))))
+            .Where(op => op.Count > 0)
+            .OrderByDescending(op => op.Sum)
+            .Take(6);
+        return string.Join(", ", operations.Select(op => $"{op.Name} {op.Count:0} × {op.Sum / op.Count * 1000:0.0} ms"));
     }
 
     private static MemoryUse Sum(MemoryUse[] servers) => servers.Aggregate((a, b) => a + b);
