@@ -4,6 +4,8 @@
 # servers on a new database and stops them afterwards; a round that fails is kept in the table with its errors.
 #   bench/load-table.sh [CLIENTS] [SERVERS] [SECONDS]   (default 10000 clients, 4 servers, 10 s; LOAD_ROUNDS=3)
 # LOAD_POSTGRES names the PostgreSQL server (a user that may create databases); by default the local one.
+# LOAD_COMPARE=path/to/Zumbo.Server.dll (another build, e.g. of main) runs that build and this one in turn in every
+# round, so both meet the same spells of the machine; the summary then has a line per build.
 set -euo pipefail
 cd "$(dirname "${BASH_SOURCE[0]}")/.."
 
@@ -17,37 +19,45 @@ trap 'rm -rf "$work"' EXIT
 
 dotnet build -c Release bench/LoadTool >/dev/null
 
+builds=(this)
+[[ -n "${LOAD_COMPARE:-}" ]] && builds=(other this)
 for round in $(seq 1 "$rounds"); do
-    cut -d' ' -f1 /proc/loadavg >"$work/load-$round"
-    # Bounded: the tool limits its own set-up and run; this limits everything else.
-    timeout 600 dotnet run -c Release --no-build --project bench/LoadTool -- \
-        --clients "$clients" --servers "$servers" --seconds "$seconds" --postgres "$postgres" \
-        >"$work/round-$round" 2>&1 || true
+    for build in "${builds[@]}"; do
+        server=()
+        [[ "$build" == other ]] && server=(--server "$LOAD_COMPARE")
+        cut -d' ' -f1 /proc/loadavg >"$work/load-$build-$round"
+        # Bounded: the tool limits its own set-up and run; this limits everything else.
+        timeout 600 dotnet run -c Release --no-build --project bench/LoadTool -- \
+            --clients "$clients" --servers "$servers" --seconds "$seconds" --postgres "$postgres" "${server[@]}" \
+            >"$work/round-$build-$round" 2>&1 || true
+    done
 done
 
 echo "$clients clients on $servers servers, $seconds s of relay, $rounds rounds"
 echo
-echo "| round | load average | inputs/s | relay p50 ms | relay p99 ms | login p99 ms | lobby p99 ms | RSS KiB/conn | GC heap KiB/conn | after the relay RSS / heap | errors |"
-echo "|---|---|---|---|---|---|---|---|---|---|---|"
+echo "| round | build | load average | inputs/s | relay p50 ms | relay p99 ms | login p99 ms | lobby p99 ms | RSS KiB/conn | GC heap KiB/conn | after the relay RSS / heap | errors |"
+echo "|---|---|---|---|---|---|---|---|---|---|---|---|"
 for round in $(seq 1 "$rounds"); do
-    awk -v round="$round" -v load="$(cat "$work/load-$round")" '
-        /^inputs sent/ { rate = $4; gsub(/\(/, "", rate) }
-        /^relay p50/ { p50 = $7; p99 = $9 }
-        /^login p50/ { login = $9 }
-        /^lobby p50/ { lobby = $9 }
-        /^memory per connection/ { rss = $5; heap = $9 }
-        /^after the relay/ { after = $5 " / " $9 }
-        /^errors/ { errors = $2 }
-        /^Setup failed|^The run could not go on/ { errors = "set-up failed" }
-        END {
-            printf "| %s | %s | %s | %s | %s | %s | %s | %s | %s | %s | %s |\n", round, load, rate, p50, p99, login, lobby, rss, heap, after, errors
-        }' "$work/round-$round" | tee -a "$work/rows"
+    for build in "${builds[@]}"; do
+        awk -v round="$round" -v build="$build" -v load="$(cat "$work/load-$build-$round")" '
+            /^inputs sent/ { rate = $4; gsub(/\(/, "", rate) }
+            /^relay p50/ { p50 = $7; p99 = $9 }
+            /^login p50/ { login = $9 }
+            /^lobby p50/ { lobby = $9 }
+            /^memory per connection/ { rss = $5; heap = $9 }
+            /^after the relay/ { after = $5 " / " $9 }
+            /^errors/ { errors = $2 }
+            /^Setup failed|^The run could not go on/ { errors = "set-up failed" }
+            END {
+                printf "| %s | %s | %s | %s | %s | %s | %s | %s | %s | %s | %s | %s |\n", round, build, load, rate, p50, p99, login, lobby, rss, heap, after, errors
+            }' "$work/round-$build-$round" | tee -a "$work/rows-$build"
+    done
 done
 
 # Median (the middle round, or the mean of the middle two) and range of a column over the rounds that ran.
 summary() {
-    local column="$1"
-    awk -F'|' -v c="$column" '$c ~ /[0-9]/ { gsub(/ /, "", $c); print $c }' "$work/rows" | sort -g | awk '
+    local build="$1" column="$2"
+    awk -F'|' -v c="$column" '$c ~ /[0-9]/ { gsub(/ /, "", $c); print $c }' "$work/rows-$build" | sort -g | awk '
         { v[NR] = $1 }
         END {
             if (NR == 0) { print "none"; exit }
@@ -56,5 +66,8 @@ summary() {
         }'
 }
 echo
-echo "median (range): relay p99 $(summary 6) ms, login p99 $(summary 7) ms, lobby p99 $(summary 8) ms," \
-    "RSS $(summary 9) KiB and GC heap $(summary 10) KiB per connection, load average $(summary 3)"
+for build in "${builds[@]}"; do
+    echo "$build, median (range): relay p99 $(summary "$build" 7) ms, login p99 $(summary "$build" 8) ms," \
+        "lobby p99 $(summary "$build" 9) ms, RSS $(summary "$build" 10) KiB and GC heap $(summary "$build" 11) KiB per connection," \
+        "load average $(summary "$build" 4)"
+done
