@@ -6,6 +6,7 @@
 # LOAD_POSTGRES names the PostgreSQL server (a user that may create databases); by default the local one.
 # LOAD_COMPARE=path/to/Zumbo.Server.dll (another build, e.g. of main) runs that build and this one in turn in every
 # round, so both meet the same spells of the machine; the summary then has a line per build.
+# LOAD_LOG=DIR keeps every run's whole output there (round-BUILD-N), warnings included.
 set -euo pipefail
 cd "$(dirname "${BASH_SOURCE[0]}")/.."
 
@@ -14,8 +15,13 @@ servers="${2:-4}"
 seconds="${3:-10}"
 rounds="${LOAD_ROUNDS:-3}"
 postgres="${LOAD_POSTGRES:-Host=127.0.0.1;Username=zumbo;Password=zumbo;Database=postgres}"
-work="$(mktemp -d)"
-trap 'rm -rf "$work"' EXIT
+work="${LOAD_LOG:-}"
+if [[ -z "$work" ]]; then
+    work="$(mktemp -d)"
+    trap 'rm -rf "$work"' EXIT
+fi
+mkdir -p "$work"
+rm -f "$work"/rows-*
 
 dotnet build -c Release bench/LoadTool >/dev/null
 
@@ -35,8 +41,8 @@ done
 
 echo "$clients clients on $servers servers, $seconds s of relay, $rounds rounds"
 echo
-echo "| round | build | load average | inputs/s | relay p50 ms | relay p99 ms | login p99 ms | lobby p99 ms | RSS KiB/conn | GC heap KiB/conn | after the relay RSS / heap | errors |"
-echo "|---|---|---|---|---|---|---|---|---|---|---|---|"
+echo "| round | build | load average | processors (servers + tool) | inputs/s | relay p50 ms | relay p99 ms | login p99 ms | lobby p99 ms | RSS KiB/conn | GC heap KiB/conn | after the relay RSS / heap | errors |"
+echo "|---|---|---|---|---|---|---|---|---|---|---|---|---|"
 for round in $(seq 1 "$rounds"); do
     for build in "${builds[@]}"; do
         awk -v round="$round" -v build="$build" -v load="$(cat "$work/load-$build-$round")" '
@@ -47,9 +53,10 @@ for round in $(seq 1 "$rounds"); do
             /^memory per connection/ { rss = $5; heap = $9 }
             /^after the relay/ { after = $5 " / " $9 }
             /^errors/ { errors = $2 }
+            /^processors in use/ { tool = $(NF - 5); sub(/,/, "", tool); cores = $5 " + " tool }
             /^Setup failed|^The run could not go on/ { errors = "set-up failed" }
             END {
-                printf "| %s | %s | %s | %s | %s | %s | %s | %s | %s | %s | %s | %s |\n", round, build, load, rate, p50, p99, login, lobby, rss, heap, after, errors
+                printf "| %s | %s | %s | %s | %s | %s | %s | %s | %s | %s | %s | %s | %s |\n", round, build, load, cores, rate, p50, p99, login, lobby, rss, heap, after, errors
             }' "$work/round-$build-$round" | tee -a "$work/rows-$build"
     done
 done
@@ -67,7 +74,7 @@ summary() {
 }
 echo
 for build in "${builds[@]}"; do
-    echo "$build, median (range): relay p99 $(summary "$build" 7) ms, login p99 $(summary "$build" 8) ms," \
-        "lobby p99 $(summary "$build" 9) ms, RSS $(summary "$build" 10) KiB and GC heap $(summary "$build" 11) KiB per connection," \
+    echo "$build, median (range): relay p99 $(summary "$build" 8) ms, login p99 $(summary "$build" 9) ms," \
+        "lobby p99 $(summary "$build" 10) ms, RSS $(summary "$build" 11) KiB and GC heap $(summary "$build" 12) KiB per connection," \
         "load average $(summary "$build" 4)"
 done

@@ -11,6 +11,9 @@ internal sealed class LatencyHistogram(double bucketMicroseconds = 10)
 
     private readonly ThreadLocal<Shard> _shards = new(() => new Shard(), trackAllValues: true);
 
+    /// <summary>Latencies up to this are told apart; longer ones all count as this.</summary>
+    public TimeSpan Range => TimeSpan.FromMicroseconds((Buckets - 1) * bucketMicroseconds);
+
     public long Count => _shards.Values.Sum(shard => Volatile.Read(ref shard.Count));
 
     public TimeSpan Max => TimeSpan.FromTicks(_shards.Values.Select(shard => Volatile.Read(ref shard.MaxTicks)).DefaultIfEmpty(0).Max());

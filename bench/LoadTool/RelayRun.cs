@@ -83,11 +83,15 @@ internal static class RelayRun
         })
         { IsBackground = true, Name = "load sender" }).ToArray();
         long receivedBefore = latencies.Count;
+        TimeSpan[] serverCpuBefore = set.Servers.Select(server => server.ProcessorTime()).ToArray();
+        TimeSpan toolCpuBefore = Process.GetCurrentProcess().TotalProcessorTime;
         foreach (Thread sender in senders)
             sender.Start();
         foreach (Thread sender in senders)
             sender.Join();
         TimeSpan sendTime = clock.Elapsed;
+        double[] serverCores = set.Servers.Select((server, i) => (server.ProcessorTime() - serverCpuBefore[i]) / sendTime).ToArray();
+        double toolCores = (Process.GetCurrentProcess().TotalProcessorTime - toolCpuBefore) / sendTime;
         // Let the last relays arrive before counting; the servers still hold every connection.
         await Task.Delay(500);
         long relayed = latencies.Count - receivedBefore;
@@ -111,6 +115,9 @@ internal static class RelayRun
         Console.WriteLine($"relay p50 / p99 / max   {Milliseconds(latencies)}");
         Console.WriteLine($"in the servers          {WrittenWithin(metrics, "0.001")} of the copies written within 1 ms of arrival, " +
             $"{WrittenWithin(metrics, "0.005")} within 5 ms");
+        Console.WriteLine($"processors in use       servers {serverCores.Sum():0.0} " +
+            $"({string.Join(", ", set.Servers.Select((server, i) => $"{set.NameOf(server.GameEndPoint)} {serverCores[i]:0.0}"))}), " +
+            $"load tool {toolCores:0.0}, of {Environment.ProcessorCount} (during the relay)");
         Console.WriteLine($"database                {DatabaseTimes(metrics)}");
         for (int i = 0; i < set.Servers.Count; i++)
         {
@@ -126,8 +133,11 @@ internal static class RelayRun
     }
 
     private static string Milliseconds(LatencyHistogram histogram) =>
-        $"{histogram.Percentile(0.50).TotalMilliseconds:0.00} / {histogram.Percentile(0.99).TotalMilliseconds:0.00} / " +
-        $"{histogram.Max.TotalMilliseconds:0.00} ms";
+        $"{Milliseconds(histogram, 0.50)} / {Milliseconds(histogram, 0.99)} / {histogram.Max.TotalMilliseconds:0.00} ms";
+
+    // The last bucket holds everything past the histogram's range.
+    private static string Milliseconds(LatencyHistogram histogram, double fraction) =>
+        histogram.Percentile(fraction) is var value && value >= histogram.Range ? $"{histogram.Range.TotalMilliseconds:0}+" : $"{value.TotalMilliseconds:0.00}";
 
     // The servers' own count, from a command's arrival to each copy written to a member's socket.
     private static string WrittenWithin(Dictionary<string, double>[] metrics, string bound)

@@ -82,6 +82,13 @@ internal sealed partial class ServerProcess : IDisposable
         return (resident, Directory.GetFileSystemEntries($"/proc/{_process.Id}/fd").Length, threads);
     }
 
+    /// <summary>The processor time the server has used so far, all its threads together.</summary>
+    public TimeSpan ProcessorTime()
+    {
+        _process.Refresh();
+        return _process.TotalProcessorTime;
+    }
+
     /// <summary>What the server's <c>/metrics</c> says now: series name (labels included) to value.</summary>
     public async Task<Dictionary<string, double>> MetricsAsync(HttpClient http)
     {
