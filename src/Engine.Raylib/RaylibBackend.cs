@@ -5,7 +5,7 @@ using static Raylib_cs.Raylib;
 namespace Zumbo.Engine.Raylib;
 
 /// <summary>
-/// The desktop backend: a 1280 × 720 window that draws the host's scene, screen texts and UI
+/// The desktop backend: a window of the size asked for that draws the host's scene, screen texts and UI
 /// canvases, reads keyboard, text, mouse and gamepad input and plays sound (silently without a sound
 /// card). Escape does not close it; the window's close button does. When the X display fails between
 /// the backend's probe and the window, the process ends with <see cref="RaylibLog.WindowFailedExitCode"/>,
@@ -13,21 +13,22 @@ namespace Zumbo.Engine.Raylib;
 /// </summary>
 public sealed class RaylibBackend : IBackend
 {
-    public const int DefaultWidth = 1280;
-    public const int DefaultHeight = 720;
     public const string Title = "Zumbo";
 
     private readonly SceneRenderer _scene;
     private readonly FontAtlas _fonts;
     private readonly TextRenderer _text;
     private readonly UiRenderer _ui;
+    private readonly WindowSize _size;
     private Host? _lastDrawn;
     private bool _disposed;
 
     /// <param name="shippedFonts">The fonts the program ships, in the order they are tried for each letter.</param>
     /// <param name="fontPath">A TTF tried before them; default: ZUMBO_FONT (and NanumGothic when none ship).</param>
-    public RaylibBackend(IReadOnlyList<string>? shippedFonts = null, string? fontPath = null)
+    /// <param name="size">The window's inner size; default <see cref="WindowSize.Default"/>.</param>
+    public RaylibBackend(IReadOnlyList<string>? shippedFonts = null, string? fontPath = null, WindowSize? size = null)
     {
+        _size = size ?? WindowSize.Default;
         if (OperatingSystem.IsLinux() && !X11Display.CanOpen())
         {
             throw new WindowUnavailableException(
@@ -49,7 +50,7 @@ public sealed class RaylibBackend : IBackend
         _fonts = new FontAtlas(paths);
         _text = new TextRenderer(_fonts);
         _ui = new UiRenderer(_fonts);
-        TextMetrics.Measure = _ui.Font.Measure;
+        MeasureText = _ui.Font.Measure;
         try
         {
             _scene = new SceneRenderer();
@@ -64,6 +65,8 @@ public sealed class RaylibBackend : IBackend
     }
 
     public IAudioDevice Audio { get; }
+
+    public TextMeasure MeasureText { get; }
 
     /// <summary>The OpenGL renderer the window draws with.</summary>
     public string Renderer { get; private set; } = string.Empty;
@@ -116,7 +119,7 @@ public sealed class RaylibBackend : IBackend
     private void Init(ConfigFlags flags)
     {
         SetConfigFlags(flags);
-        InitWindow(DefaultWidth, DefaultHeight, Title);
+        InitWindow(_size.Width, _size.Height, Title);
         if (!IsWindowReady())
             throw new WindowUnavailableException("The window could not be opened (no display or no OpenGL 3.3).");
         Renderer = GlDriver.RendererName();
@@ -212,7 +215,6 @@ public sealed class RaylibBackend : IBackend
         _disposed = true;
         _scene.Dispose();
         _ui.Dispose();
-        TextMetrics.Measure = TextMetrics.Estimate;
         _fonts.Dispose();
         Audio.Dispose();
         CloseWindow();

@@ -76,23 +76,13 @@ public sealed class GameContext : IDisposable
     /// <summary>The course pieces' chance (block heights and masses, the rabbit's hops); used on the main thread only.</summary>
     public Random Random { get; set; } = Random.Shared;
 
-    // GameData: account (with its roster), tables, language, sound volumes, the last change effect.
+    /// <summary>The design data (<see cref="GameData.Table"/>).</summary>
+    public DataTables Tables { get; } = new();
+
+    // GameData: account (with its roster), language, sound volumes, the last change effect.
     // The preferences store and the account kept beside it.
     internal (PreferenceStore Preferences, PreferenceStore Store)? _accountKeep;
-    internal GameData.User _account = new();
-    internal Tavel.Initializer _tablesLoaded = new();
-    internal Dictionary<int, LevelXls> _levels = [];
-    internal List<RankXls> _ranks = [];
-    internal Dictionary<int, ItemXls> _items = [];
-    internal Dictionary<int, GachaXls> _gachas = [];
-    internal Dictionary<int, ShopXls> _shops = [];
-    internal List<ShopXls> _diaShops = [];
-    internal Dictionary<int, MissionContentsXls> _missionContents = [];
-    internal List<MissionContentsXls> _missionContentsByView = [];
-    internal Dictionary<int, MissionXls> _missons = [];
-    internal List<Game_TimeAttackXls> _gameTimeAttack = [];
-    internal List<Game_RankXls> _gameRank = [];
-    internal Dictionary<string, LanXls> _lanXls = [];
+    internal readonly GameData.User _account = new();
     internal int _language;
     internal AudioClip? _touchClip;
     internal float _musicVolume = 1f;
@@ -100,7 +90,7 @@ public sealed class GameContext : IDisposable
     internal EffectAgent? _changeEffect;
 
     // Shell: the first bootstrap's initialisation and the active scene controller.
-    internal Tavel.Initializer _mainInitialized = new();
+    internal readonly Tavel.Initializer _mainInitialized = new();
     internal Tavel.ControllerSingle _controller = new();
     internal string _nextScene = string.Empty;
 
@@ -114,44 +104,29 @@ public sealed class GameContext : IDisposable
     internal readonly HashSet<Type> _quitSingletons = [];
 
     // The development road to a game server.
-    internal string? _serverHost;
-    internal int _serverPort;
-    internal bool _serverInternal;
+    internal DevelopmentServer.Road? _developmentRoad;
     internal bool _matchFromLobby;
 
-    // The start-up: where the front ends, the sign-in and the support page answer, which build this is, and the
-    // sign-in services' state.
-    internal Uri _signInAddress = new(GameSettings.LocalWebAddress);
-    internal Uri _storeAddress = new(GameSettings.LocalWebAddress);
-    internal string? _pendingPurchasesPath;
-    internal string _servicesEnvironment = GameSettings.DefaultServicesEnvironment;
-    internal Uri _developmentWebFront = new(GameSettings.LocalWebAddress);
-    internal Uri _liveWebFront = new(GameSettings.LiveWebAddress);
-    internal Uri _supportPage = new(new Uri(GameSettings.LocalWebAddress), GameSettings.SupportPath);
-    internal string _testBuildIdentifier = Application.Identifier;
+    /// <summary>Where the front ends, the sign-in, the store and the support page answer, and which build this is.</summary>
+    public GameSettings Settings { get; } = new();
+
+    // The start-up: the version as built and the sign-in services' state.
     internal string _appVersion = GameData.App.BuiltVersion;
     internal readonly SignInService.State _signIn = new();
     internal readonly GameService.GoogleAuth.State _googleAuth = new();
 
-    // Media: the sound manager, the full-screen video overlay and whether the start-up sting has played.
-    internal SoundManager.State _sound = new();
+    /// <summary>The music and effects player (used through <see cref="GameData.Sound"/>).</summary>
+    public SoundManager Sound { get; } = new();
+
+    // Media: the full-screen video overlay and whether the start-up sting has played.
     internal FullScreenVideo? _videoOverlay;
     internal bool _introPlayed;
 
-    // Race and course.
-    internal bool _raceWait = true;
-    internal bool _autopilot;
-    internal GameCamera2? _camera;
-    internal GameMessenger.IReceiver? _raceReceiver;
-    internal readonly List<EffectAgent> _effectAgents = [];
-    internal readonly Dictionary<long, Node> _respawnPoints = [];
+    /// <summary>The races' and courses' state across scenes.</summary>
+    public RaceState Race { get; } = new();
 
-    // UI: the current scene's window registry and the click hook of every control.
-    internal UIController? _windowOwner;
-    internal Canvas[] _canvases = [];
-    internal readonly Dictionary<string, Node> _windowNodes = new(StringComparer.Ordinal);
-    internal readonly Dictionary<string, UIController.IWindow> _windows = new(StringComparer.Ordinal);
-    internal Action? _onClick;
+    /// <summary>The current scene's windows and the click hook of every control.</summary>
+    public WindowRegistry Windows { get; } = new();
 
     // Tavel: the shared routine host and keyed routines, timers, scene names, preferences, the log folder.
     internal UniCo? _routineHost;
@@ -161,8 +136,6 @@ public sealed class GameContext : IDisposable
     internal string _activeScene = string.Empty;
     internal string _activeAssetScene = string.Empty;
     internal PreferenceStore? _preferences;
-    internal string? _xmlPrefsPath;
-    internal System.Xml.Linq.XDocument? _xmlPrefs;
     internal Tavel.Logger.Sink? _logSink;
 
     // Assets: the package, the label caches, loaded pack scenes, registered assets and pending loads by type.

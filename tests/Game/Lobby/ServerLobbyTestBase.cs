@@ -11,7 +11,7 @@ public abstract class ServerLobbyTestBase : StartUpTestBase
         PrepareAReturningPlayer();
         StartGame();
         Tap<Windows.Intro>("start");
-        Assert.True(StepUntil(() => InLobby && UIController._transforms.ContainsKey("Lobby") && Shown<Windows.Lobby>()), "no lobby");
+        Assert.True(StepUntil(() => InLobby && Context.Windows._transforms.ContainsKey("Lobby") && Shown<Windows.Lobby>()), "no lobby");
         Step();
         LandLoads();
     }

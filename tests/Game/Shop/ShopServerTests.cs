@@ -60,7 +60,7 @@ public sealed class ShopServerTests : StartUpTestBase
         Assert.Equal(server.GetValueOrDefault(GameData.Def.ItemID_Dia), GameData.my.Dia);
         Assert.Equal(server.GetValueOrDefault(GameData.Def.ItemID_Gold), GameData.my.Gold);
         Assert.True(GameData.my.Dia < CouponDiamonds + prizes.Where(p => p._itemTable!.id == GameData.Def.ItemID_Dia).Sum(p => p._count));
-        Assert.Equal(GameData.Text.ToDia(GameData.my.Dia), UIPath.Get<Label>(UIController._transforms["Topbar"], "dia/text")!.Text);
+        Assert.Equal(GameData.Text.ToDia(GameData.my.Dia), UIPath.Get<Label>(Context.Windows._transforms["Topbar"], "dia/text")!.Text);
     }
 
     [Fact]

@@ -28,7 +28,8 @@ public sealed class MainTests : GameTestBase
         Assert.Equal(60, Backend.TargetFrameRate);
         Assert.False(Backend.VSync);
         Assert.Equal(0.016f, Host.Clock.FixedDeltaTime);
-        Assert.Equal((1280, 720, true), (Backend.ScreenWidth, Backend.ScreenHeight, Backend.FullScreen));
+        // A desktop window keeps the size its player chose, wider than a phone's cap or not.
+        Assert.Equal((1920, 1080, false), (Backend.ScreenWidth, Backend.ScreenHeight, Backend.FullScreen));
         Assert.NotNull(UIEvent.OnClick);
         Assert.Null(Controller.controller._controller);
 
