@@ -10,6 +10,16 @@ internal static class GameLauncher
     /// <summary>The screen fonts that ship beside the program (content/Fonts), in the order they are tried.</summary>
     public static IReadOnlyList<string> ShippedFonts => FontChain.Listed(Path.Combine(AppContext.BaseDirectory, "fonts"));
 
+    /// <summary>The fonts of screen text: ZUMBO_FONT when it names one, then the shipped ones; a warning for each missing.</summary>
+    private static IReadOnlyList<string> ScreenFonts()
+    {
+        var (paths, warnings) = FontLocator.Chain(
+            null, Environment.GetEnvironmentVariable(FontLocator.EnvironmentVariable), ShippedFonts, File.Exists);
+        foreach (var warning in warnings)
+            Log.Warning(warning);
+        return paths;
+    }
+
     /// <param name="stop">Ends the run when Ctrl+C or a termination request comes; none in tests.</param>
     /// <param name="localServices">The web address of the services being started in-process, if any (null when they
     /// could not start): the game's front end and sign-in unless the settings name others.</param>
@@ -29,7 +39,7 @@ internal static class GameLauncher
             return ExitCode.Usage;
         // The window opens while the local services start.
         var size = options.Window ?? WindowSize.Default;
-        var backend = options.Headless ? new NullBackend(size.Width, size.Height) : (IBackend)new RaylibBackend(ShippedFonts, size: size);
+        var backend = options.Headless ? new NullBackend(size.Width, size.Height) : (IBackend)new RaylibBackend(ScreenFonts(), size);
         if (localServices?.GetAwaiter().GetResult() is { } web)
         {
             game.Settings.DevelopmentWebFront = game.Settings.SignInAddress = game.Settings.StoreAddress = web;

@@ -13,8 +13,6 @@ namespace Zumbo.Engine.Raylib;
 /// </summary>
 public sealed class RaylibBackend : IBackend
 {
-    public const string Title = "Zumbo";
-
     private readonly SceneRenderer _scene;
     private readonly FontAtlas _fonts;
     private readonly TextRenderer _text;
@@ -23,10 +21,10 @@ public sealed class RaylibBackend : IBackend
     private Host? _lastDrawn;
     private bool _disposed;
 
-    /// <param name="shippedFonts">The fonts the program ships, in the order they are tried for each letter.</param>
-    /// <param name="fontPath">A TTF tried before them; default: ZUMBO_FONT (and NanumGothic when none ship).</param>
+    /// <param name="fonts">The fonts of screen text, in the order they are tried for each letter; none draws with
+    /// Raylib's built-in Latin font.</param>
     /// <param name="size">The window's inner size; default <see cref="WindowSize.Default"/>.</param>
-    public RaylibBackend(IReadOnlyList<string>? shippedFonts = null, string? fontPath = null, WindowSize? size = null)
+    public RaylibBackend(IReadOnlyList<string> fonts, WindowSize? size = null)
     {
         _size = size ?? WindowSize.Default;
         if (OperatingSystem.IsLinux() && !X11Display.CanOpen())
@@ -43,11 +41,7 @@ public sealed class RaylibBackend : IBackend
         SetExitKey(KeyboardKey.Null);
         MouseButtonEvents.Chain();
 
-        var (paths, warnings) = FontLocator.Chain(
-            fontPath, Environment.GetEnvironmentVariable(FontLocator.EnvironmentVariable), shippedFonts ?? [], File.Exists);
-        foreach (var warning in warnings)
-            Log.Warning(warning);
-        _fonts = new FontAtlas(paths);
+        _fonts = new FontAtlas(fonts);
         _text = new TextRenderer(_fonts);
         _ui = new UiRenderer(_fonts);
         MeasureText = _ui.Font.Measure;
@@ -119,7 +113,7 @@ public sealed class RaylibBackend : IBackend
     private void Init(ConfigFlags flags)
     {
         SetConfigFlags(flags);
-        InitWindow(_size.Width, _size.Height, Title);
+        InitWindow(_size.Width, _size.Height, Application.Identity.Name);
         if (!IsWindowReady())
             throw new WindowUnavailableException("The window could not be opened (no display or no OpenGL 3.3).");
         Renderer = GlDriver.RendererName();
