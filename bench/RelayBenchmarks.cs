@@ -5,7 +5,7 @@ using BenchmarkDotNet.Columns;
 using BenchmarkDotNet.Configs;
 using Microsoft.Extensions.Logging.Abstractions;
 using Zumbo.Protocol;
-using Zumbo.Server.Game;
+using Zumbo.Server.Players;
 using Zumbo.Server.Operations;
 
 namespace Zumbo.Bench;

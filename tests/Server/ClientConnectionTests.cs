@@ -4,7 +4,7 @@ using System.Net.Sockets;
 using System.Runtime.InteropServices;
 using Microsoft.Extensions.Logging.Abstractions;
 using Zumbo.Protocol;
-using Zumbo.Server.Game;
+using Zumbo.Server.Players;
 using Zumbo.Server.Operations;
 
 namespace Zumbo.Server.Tests;
