@@ -26,6 +26,16 @@ public partial class GameController
     private bool _leaving;
     private DialogRole? _resultBack;
 
+    // Words put together when the race starts get their letters while the course loads, not in the first frames of play.
+    private void PrepareRaceTexts(Node ui)
+    {
+        var world = UiWorld.Of(Host);
+        world.Prepare(Hint(InputDevice.Keyboard));
+        world.Prepare(Hint(InputDevice.Gamepad));
+        foreach (var countdown in ui.GetComponentsInChildren<UICountDown>(includeInactive: true))
+            world.Prepare(countdown._startText);
+    }
+
     private void SetUpUI()
     {
         _joystick?.Node.SetActive(false);
@@ -33,6 +43,7 @@ public partial class GameController
         SetActive(HintPath, false);
         if (_inGameUI is null)
             return;
+        PrepareRaceTexts(_inGameUI);
         if (UIPath.Find(_inGameUI, "setting") is { } setting)
         {
             UIEvent.CallBack(setting, GiveUp);
