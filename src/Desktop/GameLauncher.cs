@@ -28,8 +28,10 @@ internal static class GameLauncher
         if (!UseServer(options.Server, error))
             return ExitCode.Usage;
         // The window opens while the local services start.
-        var size = options.Window ?? WindowSize.Default;
-        var backend = options.Headless ? new NullBackend(size.Width, size.Height) : (IBackend)new RaylibBackend(ShippedFonts, size: size);
+        var window = options.Headless ? new WindowChoice(options.Window ?? WindowSize.Default, FullScreen: false) : WindowChoice.Of(options);
+        var backend = options.Headless
+            ? new NullBackend(window.Size.Width, window.Size.Height)
+            : (IBackend)new RaylibBackend(ShippedFonts, size: window.Size, fullScreen: window.FullScreen);
         if (localServices?.GetAwaiter().GetResult() is { } web)
         {
             GameSettings.DevelopmentWebFront = GameSettings.SignInAddress = GameSettings.StoreAddress = web;
@@ -55,6 +57,7 @@ internal static class GameLauncher
         if (loaded != ExitCode.Success)
             return loaded;
         host.Run(options.Frames ?? 0);
+        window.Remember(host.Backend);
 
         var exitCode = ExitCode.Success;
         if (options.ScreenshotPath is { } path && !SaveScreenshot(host.Backend, path, output, error))
@@ -72,6 +75,7 @@ internal static class GameLauncher
     {
         var host = new Host(backend);
         BuiltInScenes.Register(host.Scenes);
+        FullScreenSwitch.Install(host);
         return host;
     }
 

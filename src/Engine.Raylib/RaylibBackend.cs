@@ -5,7 +5,7 @@ using static Raylib_cs.Raylib;
 namespace Zumbo.Engine.Raylib;
 
 /// <summary>
-/// The desktop backend: a window of the size asked for that draws the host's scene, screen texts and UI
+/// The desktop backend: a resizable window, or the whole monitor in full screen, that draws the host's scene, screen texts and UI
 /// canvases, reads keyboard, text, mouse and gamepad input and plays sound (silently without a sound
 /// card). Escape does not close it; the window's close button does. When the X display fails between
 /// the backend's probe and the window, the process ends with <see cref="RaylibLog.WindowFailedExitCode"/>,
@@ -20,13 +20,16 @@ public sealed class RaylibBackend : IBackend
     private readonly TextRenderer _text;
     private readonly UiRenderer _ui;
     private readonly WindowSize _size;
+    private WindowSize _windowed;
     private Host? _lastDrawn;
     private bool _disposed;
 
     /// <param name="shippedFonts">The fonts the program ships, in the order they are tried for each letter.</param>
     /// <param name="fontPath">A TTF tried before them; default: ZUMBO_FONT (and NanumGothic when none ship).</param>
-    /// <param name="size">The window's inner size; default <see cref="WindowSize.Default"/>.</param>
-    public RaylibBackend(IReadOnlyList<string>? shippedFonts = null, string? fontPath = null, WindowSize? size = null)
+    /// <param name="size">The window's inner size, made to fit its monitor; default <see cref="WindowSize.Default"/>.</param>
+    /// <param name="fullScreen">Whether it starts covering its monitor (it returns to <paramref name="size"/>).</param>
+    public RaylibBackend(IReadOnlyList<string>? shippedFonts = null, string? fontPath = null, WindowSize? size = null,
+        bool fullScreen = false)
     {
         _size = size ?? WindowSize.Default;
         if (OperatingSystem.IsLinux() && !X11Display.CanOpen())
@@ -40,6 +43,8 @@ public sealed class RaylibBackend : IBackend
         if (setting is not null)
             Log.Warning(setting);
         OpenWindow(antialiasing);
+        FitToMonitor();
+        SetFullScreen(fullScreen);
         SetExitKey(KeyboardKey.Null);
         MouseButtonEvents.Chain();
 
@@ -76,7 +81,10 @@ public sealed class RaylibBackend : IBackend
 
     public int ScreenHeight => GetScreenHeight();
 
-    public bool FullScreen => IsWindowFullscreen();
+    // Borderless over the monitor rather than a change of the monitor's mode: switching is quick and other windows stay put.
+    public bool FullScreen => IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    public WindowSize WindowedSize => FullScreen ? _windowed : new WindowSize(GetScreenWidth(), GetScreenHeight());
 
     /// <summary>EndDrawing waits out the rest of each frame at the target rate.</summary>
     public bool PacesFrames => true;
@@ -85,16 +93,32 @@ public sealed class RaylibBackend : IBackend
 
     public void SetResolution(int width, int height, bool fullScreen)
     {
-        // Fullscreen takes the window's size, so resize first when entering and last when leaving.
-        if (fullScreen && !FullScreen)
-        {
-            SetWindowSize(width, height);
-            ToggleFullscreen();
-            return;
-        }
-        if (!fullScreen && FullScreen)
-            ToggleFullscreen();
+        SetFullScreen(false);
         SetWindowSize(width, height);
+        SetFullScreen(fullScreen);
+    }
+
+    public void SetFullScreen(bool fullScreen)
+    {
+        if (fullScreen == FullScreen)
+            return;
+        if (fullScreen)
+            _windowed = WindowedSize;
+        ToggleBorderlessWindowed();
+    }
+
+    // A size remembered on a larger monitor, or asked for on the command line, shrinks to this one and is centred on it.
+    private static void FitToMonitor()
+    {
+        var monitor = GetCurrentMonitor();
+        var bounds = new WindowSize(GetMonitorWidth(monitor), GetMonitorHeight(monitor));
+        var size = new WindowSize(GetScreenWidth(), GetScreenHeight());
+        if (bounds.Width <= 0 || bounds.Height <= 0 || size.ClampedTo(bounds) == size)
+            return;
+        var fitted = size.ClampedTo(bounds);
+        SetWindowSize(fitted.Width, fitted.Height);
+        var corner = GetMonitorPosition(monitor);
+        SetWindowPosition((int)corner.X + (bounds.Width - fitted.Width) / 2, (int)corner.Y + (bounds.Height - fitted.Height) / 2);
     }
 
     // Multisampling is fixed when the window opens, but the renderer is known only once one is open: auto opens the
@@ -116,10 +140,11 @@ public sealed class RaylibBackend : IBackend
 
     private void Init(ConfigFlags flags)
     {
-        SetConfigFlags(flags);
+        SetConfigFlags(flags | ConfigFlags.ResizableWindow);
         InitWindow(_size.Width, _size.Height, Title);
         if (!IsWindowReady())
             throw new WindowUnavailableException("The window could not be opened (no display or no OpenGL 3.3).");
+        SetWindowMinSize(WindowSize.Smallest.Width, WindowSize.Smallest.Height);
         Renderer = GlDriver.RendererName();
     }
 

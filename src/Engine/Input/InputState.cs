@@ -26,6 +26,12 @@ public sealed class InputState
 
     public bool GetKeyUp(Key key) => _keys.Up((int)key);
 
+    /// <summary>An Alt key is held, or was pressed since the last frame (a chord typed faster than a frame).</summary>
+    public bool AltHeld => GetKey(Key.LeftAlt) || GetKey(Key.RightAlt) || GetKeyDown(Key.LeftAlt) || GetKeyDown(Key.RightAlt);
+
+    /// <summary>F11 or Alt+Enter went down: the desktop's keys for switching full screen.</summary>
+    public bool FullScreenKeyDown => GetKeyDown(Key.F11) || (AltHeld && GetKeyDown(Key.Enter));
+
     /// <summary>Characters typed this frame, in order (Unicode, for text entry).</summary>
     public string TypedText { get; private set; } = string.Empty;
 
