@@ -17,33 +17,33 @@ internal static class DesktopSettings
     public const string ServicesEnvironmentSetting = "ZUMBO_SERVICES_ENVIRONMENT";
 
     /// <summary>Takes every setting that is set; false with the reason when one is not an http(s) address.</summary>
-    public static bool TryApply(Func<string, string?> environment, [NotNullWhen(false)] out string? problem)
+    public static bool TryApply(GameSettings settings, Func<string, string?> environment, [NotNullWhen(false)] out string? problem)
     {
-        problem = TryAddress(environment, WebFrontSetting, address => GameSettings.DevelopmentWebFront = address)
-                  ?? TryAddress(environment, LiveWebFrontSetting, address => GameSettings.LiveWebFront = address)
+        problem = TryAddress(environment, WebFrontSetting, address => settings.DevelopmentWebFront = address)
+                  ?? TryAddress(environment, LiveWebFrontSetting, address => settings.LiveWebFront = address)
                   // The store stand-in lives beside the sign-in stand-in unless it is named on its own.
-                  ?? TryAddress(environment, SignInSetting, address => GameSettings.SignInAddress = GameSettings.StoreAddress = address)
-                  ?? TryAddress(environment, SupportSetting, address => GameSettings.SupportPage = address)
-                  ?? TryAddress(environment, StoreSetting, address => GameSettings.StoreAddress = address);
+                  ?? TryAddress(environment, SignInSetting, address => settings.SignInAddress = settings.StoreAddress = address)
+                  ?? TryAddress(environment, SupportSetting, address => settings.SupportPage = address)
+                  ?? TryAddress(environment, StoreSetting, address => settings.StoreAddress = address);
         if (problem is not null)
             return false;
         if (environment(TestBuildSetting) is { Length: > 0 } identifier)
-            GameSettings.TestBuildIdentifier = identifier;
+            settings.TestBuildIdentifier = identifier;
         if (environment(ServicesEnvironmentSetting) is { Length: > 0 } servicesEnvironment)
-            GameSettings.ServicesEnvironment = servicesEnvironment;
+            settings.ServicesEnvironment = servicesEnvironment;
         if (environment(GoogleTestIdentitySetting) is { Length: > 0 } email)
             GameService.GoogleAuth.UseTestIdentity(email);
         return true;
     }
 
     /// <summary>The packs from the content service of the front end this build talks to, unless a content location is set.</summary>
-    public static void UseFrontEndContent(Func<string, string?> environment)
+    public static void UseFrontEndContent(GameSettings settings, Func<string, string?> environment)
     {
         if (environment(AssetPackageOptions.ContentVariable) is { Length: > 0 })
             return;
         TavelAssets.Package = new AssetPackage(AssetPackageOptions.Default with
         {
-            ContentLocation = new Uri(GameSettings.WebFront, "content/").ToString(),
+            ContentLocation = new Uri(settings.WebFront, "content/").ToString(),
             Components = TavelAssets.Components,
             Library = TavelAssets.BuiltIn.Library,
         });

@@ -20,7 +20,7 @@ internal static class GameLauncher
         using var game = new GameContext();
         using var entered = game.Enter();
         // Checked before a window opens, and taken again below over the local services' addresses.
-        if (!DesktopSettings.TryApply(Environment.GetEnvironmentVariable, out var problem))
+        if (!DesktopSettings.TryApply(game.Settings, Environment.GetEnvironmentVariable, out var problem))
         {
             error.WriteLine(problem);
             return ExitCode.Usage;
@@ -34,13 +34,13 @@ internal static class GameLauncher
             : (IBackend)new RaylibBackend(ShippedFonts, size: window.Size, fullScreen: window.FullScreen);
         if (localServices?.GetAwaiter().GetResult() is { } web)
         {
-            GameSettings.DevelopmentWebFront = GameSettings.SignInAddress = GameSettings.StoreAddress = web;
-            DesktopSettings.TryApply(Environment.GetEnvironmentVariable, out _);
+            game.Settings.DevelopmentWebFront = game.Settings.SignInAddress = game.Settings.StoreAddress = web;
+            DesktopSettings.TryApply(game.Settings, Environment.GetEnvironmentVariable, out _);
         }
         // The start-up downloads the packs from the front end's content service; a scene started on its own, or the
         // development road to a named server, plays the packs beside the program.
         if (string.IsNullOrWhiteSpace(options.Server) && options.Scene == GameData.Scenes.Intro)
-            DesktopSettings.UseFrontEndContent(Environment.GetEnvironmentVariable);
+            DesktopSettings.UseFrontEndContent(game.Settings, Environment.GetEnvironmentVariable);
         DevelopmentServer.MatchFromLobby = options.Match;
         GameController.autopilot = options.Bot;
         using var host = CreateHost(backend);

@@ -36,6 +36,9 @@ public class CommandLineTests
     {
         { ["--fullscreen"], "Unknown option '--fullscreen'." },
         { ["Demo"], "Unexpected argument 'Demo'." },
+        { ["--scene", "Lobby", "Demo"], "Unexpected argument 'Demo'." },
+        { ["--headless", "true"], "Unexpected argument 'true'." },
+        { ["@more-options.txt"], "Unexpected argument '@more-options.txt'." },
         { ["--scene"], "--scene needs a scene name." },
         { ["--scene", "--headless"], "--scene needs a scene name." },
         { ["--scene", ""], "--scene needs a scene name." },

@@ -8,13 +8,12 @@ public class DesktopSettingsTests
     [InlineData("http://127.0.0.1:8941/", "https://store.example/pay", "https://store.example/pay/")]
     public void The_store_is_the_sign_ins_web_services_unless_named_on_its_own(string? signIn, string? store, string expected)
     {
-        using var game = new GameContext();
-        using var entered = game.Enter();
+        var settings = new GameSettings();
         var environment = new Dictionary<string, string?> { [DesktopSettings.SignInSetting] = signIn, [DesktopSettings.StoreSetting] = store };
 
-        Assert.True(DesktopSettings.TryApply(name => environment.GetValueOrDefault(name), out var problem), problem);
+        Assert.True(DesktopSettings.TryApply(settings, name => environment.GetValueOrDefault(name), out var problem), problem);
 
-        Assert.Equal(new Uri(expected), GameSettings.StoreAddress);
+        Assert.Equal(new Uri(expected), settings.StoreAddress);
     }
 
     [Theory]
@@ -22,21 +21,19 @@ public class DesktopSettingsTests
     [InlineData("sandbox", "sandbox")]
     public void The_online_services_start_in_production_unless_another_environment_is_set(string? setting, string expected)
     {
-        using var game = new GameContext();
-        using var entered = game.Enter();
+        var settings = new GameSettings();
 
-        Assert.True(DesktopSettings.TryApply(name => name == DesktopSettings.ServicesEnvironmentSetting ? setting : null, out var problem), problem);
+        Assert.True(DesktopSettings.TryApply(settings, name => name == DesktopSettings.ServicesEnvironmentSetting ? setting : null, out var problem), problem);
 
-        Assert.Equal(expected, GameSettings.ServicesEnvironment);
+        Assert.Equal(expected, settings.ServicesEnvironment);
     }
 
     [Fact]
     public void A_store_that_is_no_web_address_is_refused_by_name()
     {
-        using var game = new GameContext();
-        using var entered = game.Enter();
+        var settings = new GameSettings();
 
-        Assert.False(DesktopSettings.TryApply(name => name == DesktopSettings.StoreSetting ? "store" : null, out var problem));
+        Assert.False(DesktopSettings.TryApply(settings, name => name == DesktopSettings.StoreSetting ? "store" : null, out var problem));
         Assert.Contains(DesktopSettings.StoreSetting, problem);
     }
 }

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Zumbo.Engine;
 
 namespace Zumbo.Tests;
@@ -11,22 +12,39 @@ public abstract class GameTestBase : IDisposable
 {
     protected const float Frame = 1f / 60f;
 
-    private readonly GameContext.Scope _entered;
+    private readonly int _screenWidth;
+    private readonly int _screenHeight;
+    private GameContext.Scope _entered;
 
     protected GameTestBase(int screenWidth = 1280, int screenHeight = 720)
     {
         Log.WriteToConsole = false;
-        Backend = new NullBackend(screenWidth, screenHeight);
+        (_screenWidth, _screenHeight) = (screenWidth, screenHeight);
+        UserFolder = Directory.CreateTempSubdirectory("zumbo-user-").FullName;
+        Start();
+    }
+
+    /// <summary>Ends this run and starts the next one over the same user folders, as a player closing and reopening the game.</summary>
+    protected void Restart()
+    {
+        Host.Dispose();
+        _entered.Dispose();
+        Start();
+    }
+
+    [MemberNotNull(nameof(Backend), nameof(Host), nameof(Context))]
+    private void Start()
+    {
+        Backend = new NullBackend(_screenWidth, _screenHeight);
         Host = new Host(Backend);
         Context = GameContext.Of(Host);
         // An async test may go on on another test's thread after an await: its game goes along with it.
         _entered = Context.Enter();
-        UserFolder = Directory.CreateTempSubdirectory("zumbo-user-").FullName;
         UsePreferencesFile(Path.Combine(UserFolder, PreferenceStore.FileName));
         XmlPrefs.ResetForTests(Path.Combine(UserFolder, "xls.xml"));
-        GameSettings.PendingPurchasesPath = Path.Combine(UserFolder, "store", "pending-purchases.json");
+        Context.Settings.PendingPurchasesPath = Path.Combine(UserFolder, "store", "pending-purchases.json");
         // No store answers here (the discard port refuses at once) unless a test starts one.
-        GameSettings.StoreAddress = new Uri("http://127.0.0.1:9/");
+        Context.Settings.StoreAddress = new Uri("http://127.0.0.1:9/");
         TavelAssets.Package = new AssetPackage(AssetPackageOptions.Default with
         {
             Components = TavelAssets.Components,
@@ -41,12 +59,12 @@ public abstract class GameTestBase : IDisposable
     /// <summary>Points the preferences at <paramref name="path"/>, as a new run of the game would open it.</summary>
     protected static void UsePreferencesFile(string path) => Tavel.PlayerPrefs.Store = new PreferenceStore(path);
 
-    protected NullBackend Backend { get; }
+    protected NullBackend Backend { get; private set; }
 
-    protected Host Host { get; }
+    protected Host Host { get; private set; }
 
     /// <summary>The game this test's host runs.</summary>
-    protected GameContext Context { get; }
+    protected GameContext Context { get; private set; }
 
     /// <summary>Far above what any asset load here takes, so only a hang reaches it.</summary>
     protected static readonly TimeSpan WorkerLimit = TimeSpan.FromSeconds(30);

@@ -7,7 +7,7 @@ public static partial class GameData
 {
     /// <summary>
     /// The typed preferences the game keeps between runs. The account values are enciphered
-    /// under <see cref="GameSettings.PreferencesPassPhrase"/>; the others are stored plain.
+    /// under <see cref="GameContext.Current.Settings.PreferencesPassPhrase"/>; the others are stored plain.
     /// Every read goes to the store.
     /// </summary>
     public static class PlayerPrefs
@@ -155,7 +155,7 @@ public static partial class GameData
             set => Tavel.PlayerPrefs.SetString("UUID", value, PassPhrase);
         }
 
-        private static string PassPhrase => GameSettings.PreferencesPassPhrase;
+        private static string PassPhrase => GameContext.Current.Settings.PreferencesPassPhrase;
 
         // One keep per preferences store, in its folder.
         private static PreferenceStore AccountKeep

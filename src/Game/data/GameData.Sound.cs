@@ -83,14 +83,6 @@ public static partial class GameData
 
         public static void PlayInGameMusic() => PlayMusic(InGameMusic);
 
-        internal static void ResetForTests()
-        {
-            _musicVolume = 1f;
-            _sfxVolume = 1f;
-            GameContext.Current._touchClip = null;
-            SoundManager.ResetForTests();
-        }
-
         private static float EffectVolume => _sfxToggle ? _sfxVolume : 0f;
 
         // A clip that fails to load plays nothing. The load completes on the main thread (the asset pump) and the

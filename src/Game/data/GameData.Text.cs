@@ -114,8 +114,6 @@ public static partial class GameData
             return length is < 4 or > 12 || ForbiddenInName().IsMatch(text);
         }
 
-        internal static void ResetForTests() => _language = 0;
-
         private static string Format(string format, params ReadOnlySpan<object?> args) => string.Format(Numbers, format, args);
 
         // Non-letters and Hangul compatibility jamo, the ASCII digits excepted.

@@ -7,11 +7,10 @@ namespace Zumbo;
 public static partial class GameData
 {
     /// <summary>The local account, created with the game context and kept for the whole run.</summary>
-    public static User my
-    {
-        get => GameContext.Current._account;
-        private set => GameContext.Current._account = value;
-    }
+    public static User my => GameContext.Current._account;
+
+    /// <summary>The design data of this run.</summary>
+    public static DataTables Table => GameContext.Current.Tables;
 
     /// <summary>The experience needed within the level of <paramref name="row"/>.</summary>
     public static int NeedExp(LevelXls row) => row.exp - PreviousExp(row);
@@ -33,14 +32,4 @@ public static partial class GameData
     // Cumulative experience at the start of the level: 0 for the first level (or a level whose predecessor has no row).
     private static int PreviousExp(LevelXls row) =>
         row.id > 1 && Table._levels.TryGetValue(row.id - 1, out var previous) ? previous.exp : 0;
-
-    // A fresh account, tables and language in the current context, as a new run starts.
-    internal static void ResetForTests()
-    {
-        my = new User();
-        Table.ResetForTests();
-        Text.ResetForTests();
-        Sound.ResetForTests();
-        Effect.change = null;
-    }
 }

@@ -269,13 +269,6 @@ public static partial class SoundManager
     private static InvalidOperationException NotAwake() => new("The sound manager is used before SoundManager.Awake.");
 
     // A new run's manager, as a new game context starts with.
-    internal static void ResetForTests()
-    {
-        _fadeIn.Remove();
-        _fadeOut.Remove();
-        GameContext.Current._sound = new State();
-    }
-
     /// <summary>What the manager keeps for a run.</summary>
     internal sealed class State
     {

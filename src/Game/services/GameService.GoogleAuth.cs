@@ -25,7 +25,7 @@ public static partial class GameService
         public static AsyncOperation LogIn()
         {
             var operation = _asyncService.Wait();
-            var flow = Flow ?? new GoogleLoopbackSignIn(GameSettings.SignInAddress, OpenInBrowser).SignInAsync;
+            var flow = Flow ?? new GoogleLoopbackSignIn(GameContext.Current.Settings.SignInAddress, OpenInBrowser).SignInAsync;
             // The sign-in ends on a pool thread; its log lines belong to this game.
             var game = GameContext.Current;
             _ = Task.Run(async () =>
@@ -63,7 +63,7 @@ public static partial class GameService
 
         /// <summary>The sign-in of a configured test identity, for headless runs and tests: no browser, the same pages.</summary>
         public static void UseTestIdentity(string email) =>
-            Flow = new GoogleLoopbackSignIn(GameSettings.SignInAddress, GoogleLoopbackSignIn.TestIdentity(email)).SignInAsync;
+            Flow = new GoogleLoopbackSignIn(GameContext.Current.Settings.SignInAddress, GoogleLoopbackSignIn.TestIdentity(email)).SignInAsync;
 
         private static Task OpenInBrowser(Uri page) =>
             SystemBrowser.Open(page) ? Task.CompletedTask : throw new SignInException("No browser could be opened.", SignInStatus.DeveloperError);

@@ -36,7 +36,7 @@ public static partial class InAppPurchaser
     /// </summary>
     public static void Initialize(InAppPurchaserData[] purchaserData)
     {
-        DebugX.Log("Online services: environment {0}", GameSettings.ServicesEnvironment);
+        DebugX.Log("Online services: environment {0}", GameContext.Current.Settings.ServicesEnvironment);
         store.Initialize(purchaserData);
     }
 

@@ -23,7 +23,7 @@ public sealed class ServiceManager : Component
             SignInService.Initialize();
         if (_useInAppPurchaser)
         {
-            InAppPurchaser.store.Platform ??= new WebStore(GameSettings.StoreAddress, new PendingPurchases(GameSettings.PendingPurchasesPath),
+            InAppPurchaser.store.Platform ??= new WebStore(GameContext.Current.Settings.StoreAddress, new PendingPurchases(GameContext.Current.Settings.PendingPurchasesPath),
                 CurrentSignIn);
             InAppPurchaser.Initialize(_purchaserData);
         }

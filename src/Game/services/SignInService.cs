@@ -37,7 +37,7 @@ public static partial class SignInService
         _asyncService.Wait();
         if (_auth is { } previous)
             previous.StateChanged -= AuthStateChanged;
-        _auth = new SignInClient(GameSettings.SignInAddress);
+        _auth = new SignInClient(GameContext.Current.Settings.SignInAddress);
         _auth.StateChanged += AuthStateChanged;
         return _asyncService.Done(GameService.Reason.Success);
     }

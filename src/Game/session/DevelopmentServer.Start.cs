@@ -27,7 +27,7 @@ public static partial class DevelopmentServer
             yield return token;
             if (!token.IsSuccess() || SignInService._user is not { } guest)
             {
-                DebugX.Error("Development server: no guest account from the sign-in at {0}; the intro scene stays.", GameSettings.SignInAddress);
+                DebugX.Error("Development server: no guest account from the sign-in at {0}; the intro scene stays.", GameContext.Current.Settings.SignInAddress);
                 yield break;
             }
             // Stored as the start-up stores a sign-in: the account values enciphered.

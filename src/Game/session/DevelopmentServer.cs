@@ -59,6 +59,6 @@ public static partial class DevelopmentServer
         context._serverPort = port;
         context._serverInternal = internalMode;
         if (signIn is not null)
-            context._signInAddress = signIn;
+            context.Settings.SignInAddress = signIn;
     }
 }

@@ -105,7 +105,7 @@ public static partial class Controller
             GameData.App.ServerList? list;
             using (var web = UniWeb.Request()
                        .AddField("GameCode", GameData.App.Code)
-                       .AddField("Ver", GameSettings.IsTestBuild ? TestBuildVersion : GameData.App.Version)
+                       .AddField("Ver", GameContext.Current.Settings.IsTestBuild ? TestBuildVersion : GameData.App.Version)
                        .Pos(FrontEnd(ServerListPath)))
             {
                 yield return web;
@@ -214,7 +214,7 @@ public static partial class Controller
 
         private static string FrontEnd(string path)
         {
-            var address = new Uri(GameSettings.WebFront, path).ToString();
+            var address = new Uri(GameContext.Current.Settings.WebFront, path).ToString();
             DebugX.Log("Web front end: {0}", address);
             return address;
         }

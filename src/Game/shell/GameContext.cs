@@ -76,23 +76,13 @@ public sealed class GameContext : IDisposable
     /// <summary>The course pieces' chance (block heights and masses, the rabbit's hops); used on the main thread only.</summary>
     public Random Random { get; set; } = Random.Shared;
 
-    // GameData: account (with its roster), tables, language, sound volumes, the last change effect.
+    /// <summary>The design data (<see cref="GameData.Table"/>).</summary>
+    public DataTables Tables { get; } = new();
+
+    // GameData: account (with its roster), language, sound volumes, the last change effect.
     // The preferences store and the account kept beside it.
     internal (PreferenceStore Preferences, PreferenceStore Store)? _accountKeep;
-    internal GameData.User _account = new();
-    internal Tavel.Initializer _tablesLoaded = new();
-    internal Dictionary<int, LevelXls> _levels = [];
-    internal List<RankXls> _ranks = [];
-    internal Dictionary<int, ItemXls> _items = [];
-    internal Dictionary<int, GachaXls> _gachas = [];
-    internal Dictionary<int, ShopXls> _shops = [];
-    internal List<ShopXls> _diaShops = [];
-    internal Dictionary<int, MissionContentsXls> _missionContents = [];
-    internal List<MissionContentsXls> _missionContentsByView = [];
-    internal Dictionary<int, MissionXls> _missons = [];
-    internal List<Game_TimeAttackXls> _gameTimeAttack = [];
-    internal List<Game_RankXls> _gameRank = [];
-    internal Dictionary<string, LanXls> _lanXls = [];
+    internal readonly GameData.User _account = new();
     internal int _language;
     internal AudioClip? _touchClip;
     internal float _musicVolume = 1f;
@@ -100,7 +90,7 @@ public sealed class GameContext : IDisposable
     internal EffectAgent? _changeEffect;
 
     // Shell: the first bootstrap's initialisation and the active scene controller.
-    internal Tavel.Initializer _mainInitialized = new();
+    internal readonly Tavel.Initializer _mainInitialized = new();
     internal Tavel.ControllerSingle _controller = new();
     internal string _nextScene = string.Empty;
 
@@ -119,22 +109,16 @@ public sealed class GameContext : IDisposable
     internal bool _serverInternal;
     internal bool _matchFromLobby;
 
-    // The start-up: where the front ends, the sign-in and the support page answer, which build this is, and the
-    // sign-in services' state.
-    internal Uri _signInAddress = new(GameSettings.LocalWebAddress);
-    internal Uri _storeAddress = new(GameSettings.LocalWebAddress);
-    internal string? _pendingPurchasesPath;
-    internal string _servicesEnvironment = GameSettings.DefaultServicesEnvironment;
-    internal Uri _developmentWebFront = new(GameSettings.LocalWebAddress);
-    internal Uri _liveWebFront = new(GameSettings.LiveWebAddress);
-    internal Uri _supportPage = new(new Uri(GameSettings.LocalWebAddress), GameSettings.SupportPath);
-    internal string _testBuildIdentifier = Application.Identifier;
+    /// <summary>Where the front ends, the sign-in, the store and the support page answer, and which build this is.</summary>
+    public GameSettings Settings { get; } = new();
+
+    // The start-up: the version as built and the sign-in services' state.
     internal string _appVersion = GameData.App.BuiltVersion;
     internal readonly SignInService.State _signIn = new();
     internal readonly GameService.GoogleAuth.State _googleAuth = new();
 
     // Media: the sound manager, the full-screen video overlay and whether the start-up sting has played.
-    internal SoundManager.State _sound = new();
+    internal readonly SoundManager.State _sound = new();
     internal FullScreenVideo? _videoOverlay;
     internal bool _introPlayed;
 

@@ -18,13 +18,6 @@ public class Main : Component
 
     private SystemsGroup? _systems;
 
-    /// <summary>Shared by every bootstrap component of a run, so only the first one initialises.</summary>
-    public static Tavel.Initializer _Initializer
-    {
-        get => GameContext.Current._mainInitialized;
-        private set => GameContext.Current._mainInitialized = value;
-    }
-
     /// <summary>Scene setting: the scene controller to enter ("Intro", "Lobby" or "Loading").</summary>
     public string _uniSceneName = string.Empty;
 
@@ -40,7 +33,8 @@ public class Main : Component
 
     protected override void Awake()
     {
-        _Initializer.Run(initializeOnce);
+        // Shared by every bootstrap component of a run, so only the first one initialises.
+        GameContext.Current._mainInitialized.Run(initializeOnce);
         _systems = new SystemsGroup("System");
         _systems.Add(new EffectSystem());
     }
@@ -92,6 +86,4 @@ public class Main : Component
         }
         Controller.controller.Enter(create());
     }
-
-    internal static void ResetForTests() => _Initializer = new Tavel.Initializer();
 }

@@ -40,7 +40,7 @@ public static partial class Windows
         }
 
         /// <summary>"t" before the version in the test build, "v" otherwise.</summary>
-        public void Version(string version) => SetText(VersionLabel, (GameSettings.IsTestBuild ? "t" : "v") + version);
+        public void Version(string version) => SetText(VersionLabel, (GameContext.Current.Settings.IsTestBuild ? "t" : "v") + version);
 
         public Tavel.AsyncOperation WaitStart()
         {

@@ -55,7 +55,7 @@ public static partial class Windows
             Bind(Close, UIController.Hide<Setting>);
             Bind(Ok, UIController.Hide<Setting>);
             Bind(CouponButton, () => UIController.Pop<InputBox>().Coupon("쿠폰 교환", Coupon));
-            Bind(Support, () => SystemBrowser.Open(GameSettings.SupportPage));
+            Bind(Support, () => SystemBrowser.Open(GameContext.Current.Settings.SupportPage));
             Bind(LinkGoogle, () => Tavel.Co.StartRoutine(CoLinkGoogle()));
             SetActive(LinkGoogle, StoredSignIn.IsGuest);
 

@@ -80,7 +80,7 @@ public sealed class PlayerPrefsTests : GameTestBase
         Assert.Contains("UserID", file);
         var stored = Tavel.PlayerPrefs.GetString("UserID", string.Empty);
         Assert.NotEqual("guest-7f3a", stored);
-        Assert.Equal("guest-7f3a", Tavel.AESEncryption.Decrypt256(stored, GameSettings.PreferencesPassPhrase));
+        Assert.Equal("guest-7f3a", Tavel.AESEncryption.Decrypt256(stored, Context.Settings.PreferencesPassPhrase));
     }
 
     [Fact]
@@ -110,7 +110,7 @@ public sealed class PlayerPrefsTests : GameTestBase
     [InlineData(-1, 255)]
     public void The_platform_keeps_the_low_eight_bits(int stored, byte expected)
     {
-        Tavel.PlayerPrefs.SetInt("Platform", stored, GameSettings.PreferencesPassPhrase);
+        Tavel.PlayerPrefs.SetInt("Platform", stored, Context.Settings.PreferencesPassPhrase);
 
         Assert.Equal(expected, GameData.PlayerPrefs.Platform);
     }

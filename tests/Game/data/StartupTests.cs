@@ -42,9 +42,7 @@ public sealed partial class StartupTests : GameTestBase
         StartScene(new MainLobby { _uniSceneName = "Lobby" });
         GameData.Text.SetLanguage(2);
 
-        GameData.ResetForTests();
-        UsePreferencesFile(Tavel.PlayerPrefs.Store.Path);
-        Main.ResetForTests();
+        Restart();
         StartScene(new MainLobby { _uniSceneName = "Lobby" });
 
         Assert.Equal(2, GameData.Text._language);

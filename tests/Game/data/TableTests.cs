@@ -100,6 +100,6 @@ public sealed class TableTests : GameTestBase
     [Fact]
     public void A_table_file_that_is_not_there_gives_nothing()
     {
-        Assert.Null(GameData.Table.LoadFromJson<LevelXlsList>("Assets/AssetBundle/Common/Excel/Nothing.json"));
+        Assert.Null(DataTables.LoadFromJson<LevelXlsList>("Assets/AssetBundle/Common/Excel/Nothing.json"));
     }
 }

@@ -95,7 +95,7 @@ public sealed class TextTests : GameTestBase
     public void The_language_is_stored_and_read_back_by_init()
     {
         GameData.Text.SetLanguage(4);
-        GameData.ResetForTests();
+        Restart();
         Assert.Equal(0, GameData.Text._language);
 
         GameData.Text.Init();

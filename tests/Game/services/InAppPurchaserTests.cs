@@ -125,7 +125,7 @@ public sealed class InAppPurchaserTests : GameTestBase
                 InAppPurchaser.Initialize(Products);
                 break;
             case "start in another environment":
-                GameSettings.ServicesEnvironment = "sandbox";
+                Context.Settings.ServicesEnvironment = "sandbox";
                 InAppPurchaser.Initialize(Products);
                 break;
             case "store started":

@@ -51,7 +51,7 @@ public abstract class StartUpTestBase : UITestBase, IAsyncLifetime
         Configure(settings);
         _server = await ZumboServer.StartAsync(settings, NullLoggerFactory.Instance);
         UseFrontEnd(_server.WebAddress!);
-        GameSettings.SignInAddress = GameSettings.StoreAddress = _server.WebAddress!;
+        Context.Settings.SignInAddress = Context.Settings.StoreAddress = _server.WebAddress!;
         TavelAssets.Package = new AssetPackage(AssetPackageOptions.Default with
         {
             ContentLocation = new Uri(_server.WebAddress!, "content/").ToString(),
@@ -68,7 +68,7 @@ public abstract class StartUpTestBase : UITestBase, IAsyncLifetime
             await _server.DisposeAsync();
     }
 
-    protected static void UseFrontEnd(Uri address) => GameSettings.DevelopmentWebFront = address;
+    protected void UseFrontEnd(Uri address) => Context.Settings.DevelopmentWebFront = address;
 
     /// <summary>Starts at the title and skips its sting, as a player in a hurry does.</summary>
     protected void StartGame()

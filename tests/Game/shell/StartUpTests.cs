@@ -188,8 +188,8 @@ public sealed class StartUpTests : StartUpTestBase
     public void Another_build_than_the_test_build_shows_a_v_version_and_talks_to_the_live_front_end()
     {
         PrepareAReturningPlayer();
-        GameSettings.TestBuildIdentifier = "com.zumbo.game.test";
-        GameSettings.LiveWebFront = GameSettings.DevelopmentWebFront;
+        Context.Settings.TestBuildIdentifier = "com.zumbo.game.test";
+        Context.Settings.LiveWebFront = Context.Settings.DevelopmentWebFront;
         UseFrontEnd(new Uri($"http://127.0.0.1:{Zumbo.Testing.LoopbackFrameServer.ClosedPort()}/"));
         StartGame();
         Assert.Equal("v" + GameData.App.Version, Label<Windows.Intro>("version"));

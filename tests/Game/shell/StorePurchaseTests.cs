@@ -86,7 +86,7 @@ public sealed class StorePurchaseTests : StartUpTestBase
         // The last run paid at the store and closed before the server heard of it: the payment is all it left.
         PrepareAReturningPlayer();
         var paid = PayAtTheStore(Dia60);
-        new PendingPurchases(GameSettings.PendingPurchasesPath).Add(new PendingPurchase(Dia60, paid.transactionId, paid.receipt));
+        new PendingPurchases(Context.Settings.PendingPurchasesPath).Add(new PendingPurchase(Dia60, paid.transactionId, paid.receipt));
 
         StartToTheLobby();
         Assert.True(StepUntil(() => Store.Pending.Load().Count == 0), "the open payment was never credited");
@@ -105,9 +105,9 @@ public sealed class StorePurchaseTests : StartUpTestBase
     {
         PrepareAReturningPlayer();
         var paid = PayAtTheStore(Dia60);
-        new PendingPurchases(GameSettings.PendingPurchasesPath).Add(new PendingPurchase(Dia60, paid.transactionId, paid.receipt));
-        using var slowStore = new GatedStore(GameSettings.StoreAddress);
-        GameSettings.StoreAddress = slowStore.Address;
+        new PendingPurchases(Context.Settings.PendingPurchasesPath).Add(new PendingPurchase(Dia60, paid.transactionId, paid.receipt));
+        using var slowStore = new GatedStore(Context.Settings.StoreAddress);
+        Context.Settings.StoreAddress = slowStore.Address;
 
         StartGame();
         Tap<Windows.Intro>("start");
@@ -210,7 +210,7 @@ public sealed class StorePurchaseTests : StartUpTestBase
         var open = JsonSerializer.Serialize(new[] { new PendingPurchase(Dia60, first.transactionId, first.receipt), new PendingPurchase(Dia60, second.transactionId, second.receipt) });
         // Cut short in the middle of a third one, as a disk that filled up would leave it.
         var damaged = open[..^1] + ",{\"productId\":\"" + Dia60 + "\",\"transactionId\":\"ZS-";
-        var path = GameSettings.PendingPurchasesPath;
+        var path = Context.Settings.PendingPurchasesPath;
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         File.WriteAllText(path, damaged);
 
