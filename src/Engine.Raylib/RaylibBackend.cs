@@ -55,7 +55,7 @@ public sealed class RaylibBackend : IBackend
         _fonts = new FontAtlas(paths);
         _text = new TextRenderer(_fonts);
         _ui = new UiRenderer(_fonts);
-        TextMetrics.Measure = _ui.Font.Measure;
+        MeasureText = _ui.Font.Measure;
         try
         {
             _scene = new SceneRenderer();
@@ -70,6 +70,8 @@ public sealed class RaylibBackend : IBackend
     }
 
     public IAudioDevice Audio { get; }
+
+    public TextMeasure MeasureText { get; }
 
     /// <summary>The OpenGL renderer the window draws with.</summary>
     public string Renderer { get; private set; } = string.Empty;
@@ -238,7 +240,6 @@ public sealed class RaylibBackend : IBackend
         _disposed = true;
         _scene.Dispose();
         _ui.Dispose();
-        TextMetrics.Measure = TextMetrics.Estimate;
         _fonts.Dispose();
         Audio.Dispose();
         CloseWindow();

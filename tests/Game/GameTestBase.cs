@@ -41,7 +41,6 @@ public abstract class GameTestBase : IDisposable
         // An async test may go on on another test's thread after an await: its game goes along with it.
         _entered = Context.Enter();
         UsePreferencesFile(Path.Combine(UserFolder, PreferenceStore.FileName));
-        XmlPrefs.ResetForTests(Path.Combine(UserFolder, "xls.xml"));
         Context.Settings.PendingPurchasesPath = Path.Combine(UserFolder, "store", "pending-purchases.json");
         // No store answers here (the discard port refuses at once) unless a test starts one.
         Context.Settings.StoreAddress = new Uri("http://127.0.0.1:9/");

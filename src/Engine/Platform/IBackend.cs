@@ -36,6 +36,9 @@ public interface IBackend : IDisposable
 
     void Render(Host host);
 
+    /// <summary>Text widths for layout, as this backend draws text.</summary>
+    UI.TextMeasure MeasureText { get; }
+
     /// <summary>The sound output; a silent device when there is none.</summary>
     IAudioDevice Audio { get; }
 

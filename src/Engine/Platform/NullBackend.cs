@@ -35,6 +35,9 @@ public sealed class NullBackend(int width = 1280, int height = 720) : IBackend
 
     public bool PacesFrames => false;
 
+    /// <summary>The estimate unless a test measures with real fonts.</summary>
+    public UI.TextMeasure MeasureText { get; set; } = UI.TextMetrics.Estimate;
+
     public bool CloseRequested { get; set; }
 
     public int TargetFrameRate { get; private set; }

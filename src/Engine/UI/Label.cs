@@ -102,7 +102,7 @@ public sealed class Label : Graphic
             var key = (_version, FontSize, LineSpacing);
             if (_unwrappedBuilt != key)
             {
-                _unwrapped.Build(_plain, FontSize, LineSpacing, 0f, float.MaxValue, wrap: false, TextOverflow.Overflow);
+                _unwrapped.Build(Host.Backend.MeasureText, _plain, FontSize, LineSpacing, 0f, float.MaxValue, wrap: false, TextOverflow.Overflow);
                 _unwrappedBuilt = key;
             }
             return MathF.Ceiling(_unwrapped.Width);
@@ -118,7 +118,7 @@ public sealed class Label : Graphic
         var key = (_version, FontSize, LineSpacing, width, height, Wrap, Overflow);
         if (_built != key)
         {
-            _layout.Build(_plain, FontSize, LineSpacing, width, height, Wrap, Overflow);
+            _layout.Build(Host.Backend.MeasureText, _plain, FontSize, LineSpacing, width, height, Wrap, Overflow);
             _built = key;
         }
         return _layout;

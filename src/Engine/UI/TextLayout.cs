@@ -13,6 +13,7 @@ public sealed class TextLayout
     public const string EllipsisText = "…";
 
     private readonly List<TextLine> _lines = [];
+    private TextMeasure _measure = TextMetrics.Estimate;
 
     public IReadOnlyList<TextLine> Lines => _lines;
 
@@ -25,8 +26,10 @@ public sealed class TextLayout
 
     public float Height => _lines.Count * LineHeight;
 
-    public void Build(string text, float fontSize, float lineSpacing, float width, float height, bool wrap, TextOverflow overflow)
+    /// <summary>Lays <paramref name="text"/> out with the advances of <paramref name="measure"/>.</summary>
+    public void Build(TextMeasure measure, string text, float fontSize, float lineSpacing, float width, float height, bool wrap, TextOverflow overflow)
     {
+        _measure = measure;
         FontSize = fontSize;
         Fill(text, fontSize, lineSpacing, width, wrap);
         if (overflow == TextOverflow.Shrink)
@@ -96,13 +99,13 @@ public sealed class TextLayout
     private void EndWithEllipsis(string text, float width)
     {
         var last = _lines[^1];
-        var dots = TextMetrics.Measure(EllipsisText, FontSize);
+        var dots = _measure(EllipsisText, FontSize);
         var length = last.Length;
         var lineWidth = last.Width;
         while (length > 0 && lineWidth + dots > width)
         {
             length--;
-            lineWidth = TextMetrics.Measure(text.AsSpan(last.Start, length), FontSize);
+            lineWidth = _measure(text.AsSpan(last.Start, length), FontSize);
         }
         _lines[^1] = new TextLine(last.Start, length, lineWidth + dots, Ellipsis: true);
     }
@@ -113,11 +116,11 @@ public sealed class TextLayout
         Width = MathF.Max(Width, width);
     }
 
-    private static float Advance(string text, int index, float fontSize)
+    private float Advance(string text, int index, float fontSize)
     {
         if (char.IsLowSurrogate(text[index]))
             return 0f;
         var length = char.IsHighSurrogate(text[index]) && index + 1 < text.Length ? 2 : 1;
-        return TextMetrics.Measure(text.AsSpan(index, length), fontSize);
+        return _measure(text.AsSpan(index, length), fontSize);
     }
 }

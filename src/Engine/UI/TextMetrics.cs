@@ -4,13 +4,11 @@ namespace Zumbo.Engine.UI;
 public delegate float TextMeasure(ReadOnlySpan<char> text, float fontSize);
 
 /// <summary>
-/// Text widths for layout. The window's backend installs its font's real advances; headless
-/// runs use an estimate (Hangul and other wide letters a full size, Latin about half).
+/// Text widths for layout: each backend measures with its own font (<see cref="IBackend.MeasureText"/>); headless
+/// runs use <see cref="Estimate"/> (Hangul and other wide letters a full size, Latin about half).
 /// </summary>
 public static class TextMetrics
 {
-    public static TextMeasure Measure { get; set; } = Estimate;
-
     /// <summary>
     /// Told once per letter that text brought and no screen font has (the text, the letter); the game adds what it
     /// knows, such as the language. Without a handler the platform log gets a warning.

@@ -11,16 +11,18 @@ public static partial class GameData
         public const string InGameMusic = "Assets/AssetBundle/Sound/tunefold-dance.mp3";
         private const string TouchSound = "Sound/button-click-double-01";
 
+        private static SoundManager Manager => GameContext.Current.Sound;
+
         public static float _musicVolume
         {
             get => GameContext.Current._musicVolume;
-            set => GameContext.Current._musicVolume = value;
+            private set => GameContext.Current._musicVolume = value;
         }
 
         public static float _sfxVolume
         {
             get => GameContext.Current._sfxVolume;
-            set => GameContext.Current._sfxVolume = value;
+            private set => GameContext.Current._sfxVolume = value;
         }
 
         /// <summary>The stored music switch, read at every use.</summary>
@@ -34,7 +36,7 @@ public static partial class GameData
 
         public static void Init()
         {
-            SoundManager.Awake(1f, true);
+            Manager.Awake(1f, true);
             _musicVolume = PlayerPrefs.BGM;
             _sfxVolume = PlayerPrefs.SFX;
         }
@@ -43,7 +45,7 @@ public static partial class GameData
         {
             _musicVolume = v;
             PlayerPrefs.BGM = v;
-            SoundManager.SetMusicVolume(v);
+            Manager.SetMusicVolume(v);
         }
 
         /// <summary>
@@ -53,7 +55,7 @@ public static partial class GameData
         public static void SetBGMToggle(bool on)
         {
             PlayerPrefs.BGM_TOGGLE = on;
-            SoundManager.SetMusicVolume(on ? _musicVolume : 0f);
+            Manager.SetMusicVolume(on ? _musicVolume : 0f);
         }
 
         public static void SetSFX(float v)
@@ -64,19 +66,19 @@ public static partial class GameData
 
         public static void SetSFXToggle(bool on) => PlayerPrefs.SFX_TOGGLE = on;
 
-        public static void StopBGM() => SoundManager.StopMusic(false);
+        public static void StopBGM() => Manager.StopMusic(false);
 
         /// <summary>Loads the clip and plays it as looping music, silent while the music is switched off.</summary>
         public static void PlayMusic(string path) => PlayWhenLoaded(path, clip =>
-            SoundManager.PlayMusic(clip, _musicToggle ? _musicVolume : 0f, true, null));
+            Manager.PlayMusic(clip, _musicToggle ? _musicVolume : 0f, true, null));
 
         /// <summary>Plays the effect at <paramref name="path"/> (one of <see cref="Sfx"/>) at the effect volume.</summary>
-        public static void PlaySFX(string path) => PlayWhenLoaded(path, clip => SoundManager.PlaySFX(clip, EffectVolume));
+        public static void PlaySFX(string path) => PlayWhenLoaded(path, clip => Manager.PlaySFX(clip, EffectVolume));
 
         public static void PlayClick()
         {
             if (_touch is { } clip)
-                SoundManager.PlaySFX(clip, EffectVolume);
+                Manager.PlaySFX(clip, EffectVolume);
         }
 
         public static void PlayLobbyMusic() => PlayMusic(LobbyMusic);

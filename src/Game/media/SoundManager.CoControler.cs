@@ -2,7 +2,7 @@ using Zumbo.Engine;
 
 namespace Zumbo;
 
-public static partial class SoundManager
+public sealed partial class SoundManager
 {
     /// <summary>The handle of one running fade, so a newer fade can stop it.</summary>
     public sealed class CoControler

@@ -3,14 +3,14 @@ using Zumbo.Engine;
 
 namespace Zumbo;
 
-public static partial class SoundManager
+public sealed partial class SoundManager
 {
     /// <summary>The sources playing one clip, oldest first, with the routine that hands finished ones back.</summary>
-    public sealed class SFXGroup(SFXPool pool)
+    public sealed class SFXGroup(SoundManager manager)
     {
         private const float StopFadeSeconds = 0.5f;
 
-        private readonly SFXPool _pool = pool;
+        private readonly SFXPool _pool = manager._sfxPool;
         private readonly Queue<AudioSource> _queue = new();
         private Routine? _co;
 
@@ -26,7 +26,7 @@ public static partial class SoundManager
             source.Play();
             _queue.Enqueue(source);
             if (_co is null || !_co.IsRunning)
-                _co = Mono().StartRoutine(CheckEnds());
+                _co = manager.Mono().StartRoutine(CheckEnds());
         }
 
         /// <summary>
@@ -36,7 +36,7 @@ public static partial class SoundManager
         public void Stop()
         {
             while (_queue.TryDequeue(out var source))
-                Mono().StartRoutine(FadeOut(source, StopFadeSeconds, () => _pool.Release(source)));
+                manager.Mono().StartRoutine(FadeOut(source, StopFadeSeconds, () => _pool.Release(source)));
         }
 
         public bool IsPlay() => _queue.Count > 0;

@@ -2,10 +2,10 @@ using Zumbo.Engine;
 
 namespace Zumbo;
 
-public static partial class SoundManager
+public sealed partial class SoundManager
 {
     /// <summary>Idle effect sources, reused before new ones are made.</summary>
-    public sealed class SFXPool
+    public sealed class SFXPool(SoundManager manager)
     {
         private readonly Queue<AudioSource> _poos = new();
 
@@ -16,7 +16,7 @@ public static partial class SoundManager
         {
             if (_poos.TryDequeue(out var idle))
                 return idle;
-            return new Node("SFX", Tm()).AddComponent<AudioSource>();
+            return new Node("SFX", manager.Tm()).AddComponent<AudioSource>();
         }
 
         public void Release(AudioSource source) => _poos.Enqueue(source);

@@ -8,7 +8,7 @@ namespace Zumbo;
 /// a new piece cross-fades with the old one; effects play in groups by clip, optionally capped,
 /// on pooled sources. Its node survives scene changes, so music carries on across scenes.
 /// </summary>
-public static partial class SoundManager
+public sealed partial class SoundManager
 {
     public const int INFINITE = -1;
     private const string MusicVolumeTag = "Music Volume";
@@ -16,63 +16,52 @@ public static partial class SoundManager
 
     private static readonly WaitForSeconds wfs_1s = new(1f);
 
-    // The manager's state belongs to the game context, so each run (each test host) has its own.
-    private static State S => GameContext.Current._sound;
-
-    private static Node? _go { get => S._go; set => S._go = value; }
-
-    private static SoundMono? _mono { get => S._mono; set => S._mono = value; }
-
-    private static AudioSource? _current { get => S._current; set => S._current = value; }
-
-    private static AudioSource?[] _audios => S._audios;
-
-    private static CoControler _fadeIn => S._fadeIn;
-
-    private static CoControler _fadeOut => S._fadeOut;
-
-    private static Action? _onStop { get => S._onStop; set => S._onStop = value; }
-
-    private static float _musicVolume { get => S._musicVolume; set => S._musicVolume = value; }
-
-    private static SFXPool _sfxPool => S._sfxPool;
-
-    private static Dictionary<string, SFXGroup> _sfxs => S._sfxs;
-
-    private static bool _awake { get => S._awake; set => S._awake = value; }
-
+    private Node? _go;
+    private SoundMono? _mono;
+    private AudioSource? _current;
+    private readonly AudioSource?[] _audios = new AudioSource?[2];
+    private readonly CoControler _fadeIn = new();
+    private readonly CoControler _fadeOut = new();
+    private Action? _onStop;
+    private float _musicVolume = 1f;
+    private readonly SFXPool _sfxPool;
+    // By name: two names may share a hash code, never a group.
+    private readonly Dictionary<string, SFXGroup> _sfxs = new(StringComparer.Ordinal);
+    private bool _awake;
     // The current music is fading out after a stop: asking for it again must start it anew.
-    private static bool _stopping { get => S._stopping; set => S._stopping = value; }
+    private bool _stopping;
 
-    public static float _masterVolume { get => S._masterVolume; private set => S._masterVolume = value; }
+    public SoundManager() => _sfxPool = new SFXPool(this);
 
-    public static float _crossDuration { get => S._crossDuration; private set => S._crossDuration = value; }
+    public float _masterVolume { get; private set; } = 1f;
 
-    public static bool _onMusic { get => S._onMusic; private set => S._onMusic = value; }
+    public float _crossDuration { get; private set; }
+
+    public bool _onMusic { get; private set; } = true;
 
     /// <summary>The music last asked for, played again when the music is switched back on.</summary>
-    public static AudioClip? _playedMusic { get => S._playedMusic; private set => S._playedMusic = value; }
+    public AudioClip? _playedMusic { get; private set; }
 
-    public static bool _palyedMusicLoop { get => S._palyedMusicLoop; private set => S._palyedMusicLoop = value; }
+    public bool _palyedMusicLoop { get; private set; }
 
-    public static bool _onSFX { get => S._onSFX; private set => S._onSFX = value; }
+    public bool _onSFX { get; private set; } = true;
 
     /// <summary>The default cap of simultaneous copies of one effect.</summary>
-    public static int _sfxIndividualCount { get => S._sfxIndividualCount; private set => S._sfxIndividualCount = value; }
+    public int _sfxIndividualCount { get; private set; } = INFINITE;
 
     /// <summary>The music source playing or fading in, if any.</summary>
-    public static AudioSource? CurrentMusic => _current;
+    public AudioSource? CurrentMusic => _current;
 
     /// <summary>The two music sources, in the order they were made.</summary>
-    public static IReadOnlyList<AudioSource?> MusicSources => _audios;
+    public IReadOnlyList<AudioSource?> MusicSources => _audios;
 
     /// <summary>The volume of the last music started.</summary>
-    public static float MusicVolume => _musicVolume;
+    public float MusicVolume => _musicVolume;
 
-    public static SFXPool Pool => _sfxPool;
+    public SFXPool Pool => _sfxPool;
 
     /// <summary>Initialises once: the persistent node "SoundManager", its routine host, an optional listener and two silent music sources.</summary>
-    public static void Awake(float crossDuration, bool listener)
+    public void Awake(float crossDuration, bool listener)
     {
         if (IsAwake)
             return;
@@ -102,20 +91,20 @@ public static partial class SoundManager
     /// Initialised, on a node that still lives. Sound is never worth a failure: before that, or
     /// after the engine has gone, music and effects are not played.
     /// </summary>
-    public static bool IsAwake => _awake && _go is { IsDestroyed: false };
+    public bool IsAwake => _awake && _go is { IsDestroyed: false };
 
-    public static Node Instance() => _go ?? throw NotAwake();
+    public Node Instance() => _go ?? throw NotAwake();
 
-    public static Node Tm() => Instance();
+    public Node Tm() => Instance();
 
-    public static SoundMono Mono() => _mono ?? throw NotAwake();
+    public SoundMono Mono() => _mono ?? throw NotAwake();
 
-    public static void SetCrossDuration(float crossDuration) => _crossDuration = crossDuration;
+    public void SetCrossDuration(float crossDuration) => _crossDuration = crossDuration;
 
-    public static void SetSFX(int sfxIndividualCount) => _sfxIndividualCount = sfxIndividualCount;
+    public void SetSFX(int sfxIndividualCount) => _sfxIndividualCount = sfxIndividualCount;
 
     /// <summary>Fades the current music to <paramref name="volume"/> over half a second.</summary>
-    public static void SetMusicVolume(float volume)
+    public void SetMusicVolume(float volume)
     {
         if (!IsAwake || _current is not { } current)
             return;
@@ -124,7 +113,7 @@ public static partial class SoundManager
         tweens.Value(current.Volume, volume, MusicVolumeSeconds, v => current.Volume = v).SetTag(MusicVolumeTag);
     }
 
-    public static void OnMusic(bool on)
+    public void OnMusic(bool on)
     {
         if (_onMusic == on)
             return;
@@ -135,10 +124,10 @@ public static partial class SoundManager
             CrossFadeTo(music, _masterVolume, _palyedMusicLoop, null);
     }
 
-    public static void OnFSX(bool on) => _onSFX = on;
+    public void OnFSX(bool on) => _onSFX = on;
 
     /// <summary>Starts <paramref name="clip"/> as music, cross-fading from what plays; the music already playing is left alone.</summary>
-    public static void PlayMusic(AudioClip clip, float volume, bool loop = true, Action? onStop = null)
+    public void PlayMusic(AudioClip clip, float volume, bool loop = true, Action? onStop = null)
     {
         if (!IsAwake)
             return;
@@ -149,7 +138,7 @@ public static partial class SoundManager
         CrossFadeTo(clip, volume, loop, onStop);
     }
 
-    public static void StopMusic(bool immediately)
+    public void StopMusic(bool immediately)
     {
         if (!IsAwake)
             return;
@@ -173,31 +162,31 @@ public static partial class SoundManager
         Silence(Other(_current));
     }
 
-    public static void PlaySFX(AudioClip? clip) => PlaySFX(clip, _sfxIndividualCount);
+    public void PlaySFX(AudioClip? clip) => PlaySFX(clip, _sfxIndividualCount);
 
-    public static void PlaySFX(AudioClip? clip, int maxCount)
+    public void PlaySFX(AudioClip? clip, int maxCount)
     {
         if (clip is not null && _onSFX && IsAwake)
             Group(clip).Play(clip, _masterVolume, maxCount);
     }
 
-    public static void PlaySFX(AudioClip? clip, float volume)
+    public void PlaySFX(AudioClip? clip, float volume)
     {
         if (clip is not null && _onSFX && IsAwake)
             Group(clip).Play(clip, volume, _sfxIndividualCount);
     }
 
     /// <summary>Fades out every copy of the effect named <paramref name="name"/>.</summary>
-    public static void StopSFX(string name)
+    public void StopSFX(string name)
     {
         if (_sfxs.TryGetValue(name, out var group))
             group.Stop();
     }
 
-    public static bool IsPlaySFX(string name) => _sfxs.TryGetValue(name, out var group) && group.IsPlay();
+    public bool IsPlaySFX(string name) => _sfxs.TryGetValue(name, out var group) && group.IsPlay();
 
     // Steps 3 to 5 of a music start: the playing source fades out, the other fades the new piece in.
-    private static void CrossFadeTo(AudioClip clip, float volume, bool loop, Action? onStop)
+    private void CrossFadeTo(AudioClip clip, float volume, bool loop, Action? onStop)
     {
         _musicVolume = volume;
         _stopping = false;
@@ -216,18 +205,18 @@ public static partial class SoundManager
         _fadeIn.Set(mono.StartRoutine(FadeIn(next, volume, _crossDuration)));
     }
 
-    private static bool AllreadyMusic(AudioClip clip) => !_stopping && _current?.Clip is { } playing && playing.Name == clip.Name;
+    private bool AllreadyMusic(AudioClip clip) => !_stopping && _current?.Clip is { } playing && playing.Name == clip.Name;
 
-    private static AudioSource? Other(AudioSource? source) => ReferenceEquals(source, _audios[0]) ? _audios[1] : _audios[0];
+    private AudioSource? Other(AudioSource? source) => ReferenceEquals(source, _audios[0]) ? _audios[1] : _audios[0];
 
-    private static SFXGroup Group(AudioClip clip)
+    private SFXGroup Group(AudioClip clip)
     {
         if (!_sfxs.TryGetValue(clip.Name, out var group))
-            _sfxs.Add(clip.Name, group = new SFXGroup(_sfxPool));
+            _sfxs.Add(clip.Name, group = new SFXGroup(this));
         return group;
     }
 
-    private static IEnumerator FadeIn(AudioSource source, float target, float seconds)
+    private IEnumerator FadeIn(AudioSource source, float target, float seconds)
     {
         source.Play();
         var from = source.Volume;
@@ -267,30 +256,4 @@ public static partial class SoundManager
     }
 
     private static InvalidOperationException NotAwake() => new("The sound manager is used before SoundManager.Awake.");
-
-    // A new run's manager, as a new game context starts with.
-    /// <summary>What the manager keeps for a run.</summary>
-    internal sealed class State
-    {
-        public Node? _go;
-        public SoundMono? _mono;
-        public AudioSource? _current;
-        public readonly AudioSource?[] _audios = new AudioSource?[2];
-        public readonly CoControler _fadeIn = new();
-        public readonly CoControler _fadeOut = new();
-        public Action? _onStop;
-        public float _musicVolume = 1f;
-        public readonly SFXPool _sfxPool = new();
-        // By name: two names may share a hash code, never a group.
-        public readonly Dictionary<string, SFXGroup> _sfxs = new(StringComparer.Ordinal);
-        public bool _awake;
-        public bool _stopping;
-        public float _masterVolume = 1f;
-        public float _crossDuration;
-        public bool _onMusic = true;
-        public AudioClip? _playedMusic;
-        public bool _palyedMusicLoop;
-        public bool _onSFX = true;
-        public int _sfxIndividualCount = INFINITE;
-    }
 }

@@ -12,7 +12,7 @@ namespace Zumbo;
 public sealed partial class CharacterController : Component, ICharacterMotorController
 {
     /// <summary>Reach of the climbing ray from the hand.</summary>
-    public static float RaycastMaxDistance = 0.6f;
+    public const float RaycastMaxDistance = 0.6f;
 
     internal EffectType _characterEffectType = EffectType.None;
     internal EffectAgent? _characterEffect;

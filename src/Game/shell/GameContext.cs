@@ -117,8 +117,10 @@ public sealed class GameContext : IDisposable
     internal readonly SignInService.State _signIn = new();
     internal readonly GameService.GoogleAuth.State _googleAuth = new();
 
-    // Media: the sound manager, the full-screen video overlay and whether the start-up sting has played.
-    internal readonly SoundManager.State _sound = new();
+    /// <summary>The music and effects player (used through <see cref="GameData.Sound"/>).</summary>
+    public SoundManager Sound { get; } = new();
+
+    // Media: the full-screen video overlay and whether the start-up sting has played.
     internal FullScreenVideo? _videoOverlay;
     internal bool _introPlayed;
 
@@ -145,8 +147,6 @@ public sealed class GameContext : IDisposable
     internal string _activeScene = string.Empty;
     internal string _activeAssetScene = string.Empty;
     internal PreferenceStore? _preferences;
-    internal string? _xmlPrefsPath;
-    internal System.Xml.Linq.XDocument? _xmlPrefs;
     internal Tavel.Logger.Sink? _logSink;
 
     // Assets: the package, the label caches, loaded pack scenes, registered assets and pending loads by type.

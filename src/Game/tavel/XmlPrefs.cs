@@ -7,22 +7,23 @@ using Zumbo.Engine;
 namespace Zumbo;
 
 /// <summary>
-/// Preferences in an XML file in the data folder: one child of the root element XML per key,
-/// its text the value. Loaded on first use and kept in memory; <see cref="SetValue"/> writes
-/// the whole document back.
+/// Preferences in an XML file (by default in the data folder): one child of the root element XML per key, its text
+/// the value. Loaded on first use and kept in memory; <see cref="SetValue"/> writes the whole document back.
 /// </summary>
-public static class XmlPrefs
+public sealed class XmlPrefs(string fullPath)
 {
-    /// <summary>The document in memory; none until first use.</summary>
-    public static XDocument? _xDoc
+    /// <summary>Over the file in the data folder.</summary>
+    public XmlPrefs()
+        : this(Path.Combine(Application.DataFolder, "xls.xml"))
     {
-        get => GameContext.Current._xmlPrefs;
-        private set => GameContext.Current._xmlPrefs = value;
     }
 
-    public static string fullPath => GameContext.Current._xmlPrefsPath ??= Path.Combine(Application.DataFolder, "xls.xml");
+    /// <summary>The document in memory; none until first use.</summary>
+    public XDocument? _xDoc { get; private set; }
 
-    public static string? GetValue(string key)
+    public string fullPath { get; } = fullPath;
+
+    public string? GetValue(string key)
     {
         try
         {
@@ -35,7 +36,7 @@ public static class XmlPrefs
     }
 
     /// <summary>Sets the value and saves the document; a failure is logged and the value is not kept.</summary>
-    public static void SetValue(string key, string value)
+    public void SetValue(string key, string value)
     {
         try
         {
@@ -65,20 +66,20 @@ public static class XmlPrefs
         }
     }
 
-    public static string GetString(string key, string def) => GetValue(key) ?? def;
+    public string GetString(string key, string def) => GetValue(key) ?? def;
 
-    public static bool GetBool(string key, bool def) => bool.TryParse(GetValue(key), out var value) ? value : def;
+    public bool GetBool(string key, bool def) => bool.TryParse(GetValue(key), out var value) ? value : def;
 
-    public static int GetInt(string key, int def) =>
+    public int GetInt(string key, int def) =>
         int.TryParse(GetValue(key), NumberStyles.Integer, CultureInfo.InvariantCulture, out var value) ? value : def;
 
-    public static void SetString(string key, string value) => SetValue(key, value);
+    public void SetString(string key, string value) => SetValue(key, value);
 
-    public static void SetBool(string key, bool value) => SetValue(key, value ? "True" : "False");
+    public void SetBool(string key, bool value) => SetValue(key, value ? "True" : "False");
 
-    public static void SetInt(string key, int value) => SetValue(key, value.ToString(CultureInfo.InvariantCulture));
+    public void SetInt(string key, int value) => SetValue(key, value.ToString(CultureInfo.InvariantCulture));
 
-    public static bool HasKey(string key)
+    public bool HasKey(string key)
     {
         try
         {
@@ -91,7 +92,7 @@ public static class XmlPrefs
     }
 
     /// <summary>Removes the key from memory; the file follows with the next <see cref="SetValue"/>.</summary>
-    public static void DeleteKey(string key)
+    public void DeleteKey(string key)
     {
         try
         {
@@ -102,7 +103,7 @@ public static class XmlPrefs
         }
     }
 
-    public static void DeleteAll()
+    public void DeleteAll()
     {
         try
         {
@@ -114,7 +115,7 @@ public static class XmlPrefs
     }
 
     /// <summary>Writes the document to <see cref="fullPath"/>, if it has been loaded.</summary>
-    public static void Save()
+    public void Save()
     {
         if (_xDoc is null)
             return;
@@ -124,13 +125,7 @@ public static class XmlPrefs
         PlatformPaths.WriteAtomically(fullPath, buffer.ToArray());
     }
 
-    internal static void ResetForTests(string? path)
-    {
-        GameContext.Current._xmlPrefsPath = path;
-        _xDoc = null;
-    }
-
-    private static XElement Root()
+    private XElement Root()
     {
         if (_xDoc is null)
         {

@@ -116,7 +116,7 @@ public sealed class LayoutGroupTests : UiTestBase
 
         Assert.Equal(30f + 50f + 5f + 60f + 40f, column.Rect().Size.Y);
         // One line: the text's advance rounded up to whole units, and one line height.
-        Assert.InRange(caption.Rect().Size.X, TextMetrics.Measure("줌보 Zumbo", 20f), TextMetrics.Measure("줌보 Zumbo", 20f) + 1.01f);
+        Assert.InRange(caption.Rect().Size.X, TextMetrics.Estimate("줌보 Zumbo", 20f), TextMetrics.Estimate("줌보 Zumbo", 20f) + 1.01f);
         Assert.Equal(24f, caption.Rect().Size.Y);
     }
 }

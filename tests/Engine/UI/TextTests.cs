@@ -23,7 +23,7 @@ public sealed class TextTests
     public void Lines_break_at_spaces_then_inside_long_words(string text, float widthInEms, string[] lines)
     {
         var layout = new TextLayout();
-        layout.Build(text, 10f, 1.2f, widthInEms * 10f, float.MaxValue, wrap: true, TextOverflow.Overflow);
+        layout.Build(TextMetrics.Estimate, text, 10f, 1.2f, widthInEms * 10f, float.MaxValue, wrap: true, TextOverflow.Overflow);
 
         Assert.Equal(lines, layout.Lines.Select(l => text.Substring(l.Start, l.Length)).ToArray());
         Assert.Equal(lines.Length * 12f, layout.Height, 3);
@@ -33,12 +33,27 @@ public sealed class TextTests
     public void Overflow_can_truncate_with_ellipsis_or_shrink_to_fit()
     {
         var layout = new TextLayout();
-        layout.Build("가나 다라 마바", 10f, 1f, 25f, 20f, wrap: true, TextOverflow.Ellipsis);
+        layout.Build(TextMetrics.Estimate, "가나 다라 마바", 10f, 1f, 25f, 20f, wrap: true, TextOverflow.Ellipsis);
         Assert.Equal(2, layout.Lines.Count);
         Assert.True(layout.Lines[1].Ellipsis);
 
-        layout.Build("가나 다라 마바", 10f, 1f, 25f, 20f, wrap: true, TextOverflow.Shrink);
+        layout.Build(TextMetrics.Estimate, "가나 다라 마바", 10f, 1f, 25f, 20f, wrap: true, TextOverflow.Shrink);
         Assert.True(layout.FontSize < 10f);
         Assert.True(layout.Height <= 20.5f);
+    }
+
+    [Fact]
+    public void Each_host_lays_text_out_with_its_own_backends_measure()
+    {
+        using var first = new Host(new NullBackend());
+        var estimated = new Node("Estimated").AddComponent<Label>();
+        using var second = new Host(new NullBackend { MeasureText = (text, size) => text.Length * size * 2f });
+        var measured = new Node("Measured").AddComponent<Label>();
+        estimated.Text = measured.Text = "줌보 Zumbo";
+        estimated.FontSize = measured.FontSize = 20f;
+
+        var estimate = TextMetrics.Estimate("줌보 Zumbo", 20f);
+        Assert.InRange(estimated.PreferredWidth, estimate, estimate + 1.01f);
+        Assert.Equal(320f, measured.PreferredWidth);
     }
 }

@@ -29,7 +29,7 @@ public sealed class RaceSoundTests : GameControllerTestBase
         StepUntilHeard("countdown_go");
         StepUntilHeard("tunefold-dance");
 
-        Assert.True(SoundManager.CurrentMusic!.IsPlaying);
+        Assert.True(Context.Sound.CurrentMusic!.IsPlaying);
     }
 
     [Fact]

@@ -11,13 +11,14 @@ namespace Zumbo.Tests.UI;
 /// Every window of the lobby, opened in every language with the shipped fonts' real advances: each text a label
 /// shows fits its rectangle (or the label wraps, cuts or shrinks it), every letter is in a font, and no Korean
 /// shows while another language is chosen; at the canvas's own size, at full HD, where the canvas scales it up, and in
-/// a 4:3 and an ultra-wide window, with nothing cut by the window's edge. Layout measures with the fonts here, so these run alone.
+/// a 4:3 and an ultra-wide window, with nothing cut by the window's edge.
 /// </summary>
-[Collection(nameof(ProcessEnvironment))]
 public sealed class ScreenTextTests : LobbyTestBase
 {
     private static readonly FontChain Fonts = FontChain.Load(FontChain.Listed(System.IO.Path.Combine(AppContext.BaseDirectory, "fonts"))).Chain
         ?? throw new InvalidOperationException("The shipped fonts are missing from the test's output.");
+
+    public ScreenTextTests() => UseShippedFonts(Backend);
 
     /// <summary>Every language at the canvas's reference size, at 1920 × 1080, at 4:3 and at 21:9.</summary>
     public static TheoryData<int, int, int> Languages
@@ -36,7 +37,7 @@ public sealed class ScreenTextTests : LobbyTestBase
 
     [Theory]
     [MemberData(nameof(Languages))]
-    public void Every_lobby_window_shows_its_texts_whole_in_the_language(int language, int width, int height) => WithShippedFonts(() =>
+    public void Every_lobby_window_shows_its_texts_whole_in_the_language(int language, int width, int height)
     {
         EnterLobby();
         Resize(width, height);
@@ -49,7 +50,7 @@ public sealed class ScreenTextTests : LobbyTestBase
         var faults = new StringBuilder();
         Tour((name, fault) => faults.AppendLine($"{name}: {fault}"), language);
         Assert.True(faults.Length == 0, faults.ToString());
-    });
+    }
 
     private void Tour(Action<string, string> report, int language = 0)
     {
@@ -67,7 +68,7 @@ public sealed class ScreenTextTests : LobbyTestBase
 
     [Theory]
     [MemberData(nameof(Languages))]
-    public void The_race_screen_and_its_result_board_show_their_texts_whole_in_the_language(int language, int width, int height) => WithShippedFonts(() =>
+    public void The_race_screen_and_its_result_board_show_their_texts_whole_in_the_language(int language, int width, int height)
     {
         EnterLobby();
         Resize(width, height);
@@ -86,7 +87,7 @@ public sealed class ScreenTextTests : LobbyTestBase
         foreach (var fault in Faults(language, [race._inGameUI!, .. UIController._canvas.Where(c => !c.IsDestroyed).Select(c => c.Node)], tags))
             faults.AppendLine($"result: {fault}");
         Assert.True(faults.Length == 0, faults.ToString());
-    });
+    }
 
     // The game opens at the canvas's size; the player then resizes the window.
     private void Resize(int width, int height)
@@ -96,19 +97,7 @@ public sealed class ScreenTextTests : LobbyTestBase
     }
 
     // Layout measures with the shipped fonts' advances, as the window draws them.
-    internal static void WithShippedFonts(Action test)
-    {
-        var measure = TextMetrics.Measure;
-        TextMetrics.Measure = Fonts.Measure;
-        try
-        {
-            test();
-        }
-        finally
-        {
-            TextMetrics.Measure = measure;
-        }
-    }
+    internal static void UseShippedFonts(NullBackend backend) => backend.MeasureText = Fonts.Measure;
 
     /// <summary>What is wrong with the labels on screen now, one line each.</summary>
     internal static IEnumerable<string> Faults(int language) =>

@@ -9,7 +9,7 @@ public sealed class SceneMusicTests : GameTestBase
 
     private void StepUntilPlaying(string clip)
     {
-        for (var frame = 0; SoundManager.CurrentMusic?.Clip?.Name != clip || !SoundManager.CurrentMusic.IsPlaying; frame++)
+        for (var frame = 0; Context.Sound.CurrentMusic?.Clip?.Name != clip || !Context.Sound.CurrentMusic.IsPlaying; frame++)
         {
             Assert.True(frame < 2000, $"'{clip}' never played");
             StepWithLoads();
@@ -37,7 +37,7 @@ public sealed class SceneMusicTests : GameTestBase
     {
         new Controller.Intro().Enter();
         Assert.True(FullScreenVideo.Instance.IsPlaying());
-        Assert.Null(SoundManager.CurrentMusic?.Clip);
+        Assert.Null(Context.Sound.CurrentMusic?.Clip);
         FullScreenVideo.Instance.StopVideo();
         StepUntilPlaying("tunefold-goinghigher");
 

@@ -7,14 +7,15 @@ namespace Zumbo.Tests.Shell;
 /// agreement, the status lines and the sign-in choice come before the localisation table, and show the chosen
 /// language whole all the same.
 /// </summary>
-[Collection(nameof(ProcessEnvironment))]
 public sealed class StartUpScreenTextTests : StartUpTestBase
 {
+    public StartUpScreenTextTests() => ScreenTextTests.UseShippedFonts(Backend);
+
     public static TheoryData<int> Languages => [0, 1, 2, 3, 4, 5, 6, 7];
 
     [Theory]
     [MemberData(nameof(Languages))]
-    public void The_screens_before_the_tables_show_their_texts_whole_in_the_language(int language) => ScreenTextTests.WithShippedFonts(() =>
+    public void The_screens_before_the_tables_show_their_texts_whole_in_the_language(int language)
     {
         GameData.Text.SetLanguage(language);
         var faults = new SortedSet<string>(StringComparer.Ordinal);
@@ -37,5 +38,5 @@ public sealed class StartUpScreenTextTests : StartUpTestBase
         faults.UnionWith(ScreenTextTests.Faults(language));
 
         Assert.True(faults.Count == 0, string.Join("\n", faults));
-    });
+    }
 }

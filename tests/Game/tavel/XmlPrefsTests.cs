@@ -5,58 +5,62 @@ namespace Zumbo.Tests;
 
 public sealed class XmlPrefsTests : GameTestBase
 {
+    public XmlPrefsTests() => Prefs = new XmlPrefs(Path.Combine(UserFolder, "xls.xml"));
+
+    private XmlPrefs Prefs { get; set; }
+
     [Fact]
     public void A_boolean_is_a_child_element_with_the_text_true()
     {
-        XmlPrefs.SetBool("sound", true);
+        Prefs.SetBool("sound", true);
 
-        var root = XDocument.Load(XmlPrefs.fullPath).Root!;
+        var root = XDocument.Load(Prefs.fullPath).Root!;
         Assert.Equal("XML", root.Name.LocalName);
         Assert.Equal("True", root.Element("sound")!.Value);
-        Assert.True(XmlPrefs.GetBool("sound", false));
+        Assert.True(Prefs.GetBool("sound", false));
     }
 
     [Fact]
     public void A_hand_written_lower_case_boolean_reads()
     {
-        File.WriteAllText(XmlPrefs.fullPath, "<?xml version=\"1.0\" encoding=\"utf-8\"?><XML><sound>true</sound><count>12</count></XML>");
+        File.WriteAllText(Prefs.fullPath, "<?xml version=\"1.0\" encoding=\"utf-8\"?><XML><sound>true</sound><count>12</count></XML>");
 
-        Assert.True(XmlPrefs.GetBool("sound", false));
-        Assert.Equal(12, XmlPrefs.GetInt("count", 0));
-        Assert.Equal("12", XmlPrefs.GetString("count", "none"));
-        Assert.Equal("none", XmlPrefs.GetString("absent", "none"));
+        Assert.True(Prefs.GetBool("sound", false));
+        Assert.Equal(12, Prefs.GetInt("count", 0));
+        Assert.Equal("12", Prefs.GetString("count", "none"));
+        Assert.Equal("none", Prefs.GetString("absent", "none"));
     }
 
     [Fact]
     public void The_file_is_created_on_first_use_and_values_survive_reloading()
     {
-        Assert.False(XmlPrefs.HasKey("name"));
-        Assert.True(File.Exists(XmlPrefs.fullPath));
+        Assert.False(Prefs.HasKey("name"));
+        Assert.True(File.Exists(Prefs.fullPath));
 
-        XmlPrefs.SetString("name", "줌보");
-        XmlPrefs.SetInt("level", 7);
-        XmlPrefs.SetString("name", "루루");
-        XmlPrefs.ResetForTests(XmlPrefs.fullPath);
+        Prefs.SetString("name", "줌보");
+        Prefs.SetInt("level", 7);
+        Prefs.SetString("name", "루루");
+        Prefs = new XmlPrefs(Prefs.fullPath);
 
-        Assert.Equal("루루", XmlPrefs.GetValue("name"));
-        Assert.Equal(7, XmlPrefs.GetInt("level", 0));
-        Assert.Single(XDocument.Load(XmlPrefs.fullPath).Root!.Elements("name"));
+        Assert.Equal("루루", Prefs.GetValue("name"));
+        Assert.Equal(7, Prefs.GetInt("level", 0));
+        Assert.Single(XDocument.Load(Prefs.fullPath).Root!.Elements("name"));
     }
 
     [Fact]
     public void Deleting_waits_for_the_next_write()
     {
-        XmlPrefs.SetInt("a", 1);
-        XmlPrefs.SetInt("b", 2);
+        Prefs.SetInt("a", 1);
+        Prefs.SetInt("b", 2);
 
-        XmlPrefs.DeleteKey("a");
-        XmlPrefs.DeleteKey("missing");
-        Assert.False(XmlPrefs.HasKey("a"));
-        Assert.NotNull(XDocument.Load(XmlPrefs.fullPath).Root!.Element("a"));
+        Prefs.DeleteKey("a");
+        Prefs.DeleteKey("missing");
+        Assert.False(Prefs.HasKey("a"));
+        Assert.NotNull(XDocument.Load(Prefs.fullPath).Root!.Element("a"));
 
-        XmlPrefs.DeleteAll();
-        XmlPrefs.SetInt("c", 3);
-        Assert.Equal(["c"], XDocument.Load(XmlPrefs.fullPath).Root!.Elements().Select(e => e.Name.LocalName));
+        Prefs.DeleteAll();
+        Prefs.SetInt("c", 3);
+        Assert.Equal(["c"], XDocument.Load(Prefs.fullPath).Root!.Elements().Select(e => e.Name.LocalName));
     }
 
     [Fact]
@@ -64,13 +68,13 @@ public sealed class XmlPrefsTests : GameTestBase
     {
         using (var log = new Net.LogRecorder())
         {
-            XmlPrefs.SetString("two words", "x");
+            Prefs.SetString("two words", "x");
             Assert.Single(log.Errors);
         }
 
-        Assert.Null(XmlPrefs.GetValue("two words"));
-        Assert.False(XmlPrefs.HasKey("two words"));
-        Assert.False(XmlPrefs.GetBool("two words", false));
-        Assert.Equal(-1, XmlPrefs.GetInt("flag", -1));
+        Assert.Null(Prefs.GetValue("two words"));
+        Assert.False(Prefs.HasKey("two words"));
+        Assert.False(Prefs.GetBool("two words", false));
+        Assert.Equal(-1, Prefs.GetInt("flag", -1));
     }
 }
