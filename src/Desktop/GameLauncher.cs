@@ -28,10 +28,12 @@ internal static class GameLauncher
         if (!UseServer(options.Server, error))
             return ExitCode.Usage;
         // The window opens while the local services start.
-        var window = options.Headless ? new WindowChoice(options.Window ?? WindowSize.Default, FullScreen: false) : WindowChoice.Of(options);
+        var window = options.Headless
+            ? new WindowChoice(options.Window ?? WindowSize.Default, FullScreen: false, Remembered: false)
+            : WindowChoice.Of(options);
         var backend = options.Headless
             ? new NullBackend(window.Size.Width, window.Size.Height)
-            : (IBackend)new RaylibBackend(ShippedFonts, size: window.Size, fullScreen: window.FullScreen);
+            : (IBackend)new RaylibBackend(ShippedFonts, size: window.Size, fullScreen: window.FullScreen, fitToMonitor: window.Remembered);
         if (localServices?.GetAwaiter().GetResult() is { } web)
         {
             game.Settings.DevelopmentWebFront = game.Settings.SignInAddress = game.Settings.StoreAddress = web;

@@ -26,10 +26,11 @@ public sealed class RaylibBackend : IBackend
 
     /// <param name="shippedFonts">The fonts the program ships, in the order they are tried for each letter.</param>
     /// <param name="fontPath">A TTF tried before them; default: ZUMBO_FONT (and NanumGothic when none ship).</param>
-    /// <param name="size">The window's inner size, made to fit its monitor; default <see cref="WindowSize.Default"/>.</param>
+    /// <param name="size">The window's inner size; default <see cref="WindowSize.Default"/>.</param>
     /// <param name="fullScreen">Whether it starts covering its monitor (it returns to <paramref name="size"/>).</param>
+    /// <param name="fitToMonitor">Whether a size larger than the monitor shrinks to it (one remembered from a larger one).</param>
     public RaylibBackend(IReadOnlyList<string>? shippedFonts = null, string? fontPath = null, WindowSize? size = null,
-        bool fullScreen = false)
+        bool fullScreen = false, bool fitToMonitor = false)
     {
         _size = size ?? WindowSize.Default;
         if (OperatingSystem.IsLinux() && !X11Display.CanOpen())
@@ -43,7 +44,8 @@ public sealed class RaylibBackend : IBackend
         if (setting is not null)
             Log.Warning(setting);
         OpenWindow(antialiasing);
-        FitToMonitor();
+        if (fitToMonitor)
+            FitToMonitor();
         SetFullScreen(fullScreen);
         SetExitKey(KeyboardKey.Null);
         MouseButtonEvents.Chain();
@@ -109,7 +111,7 @@ public sealed class RaylibBackend : IBackend
         ToggleBorderlessWindowed();
     }
 
-    // A size remembered on a larger monitor, or asked for on the command line, shrinks to this one and is centred on it.
+    // A size remembered on a larger monitor shrinks to this one and is centred on it.
     private static void FitToMonitor()
     {
         var monitor = GetCurrentMonitor();

@@ -33,10 +33,8 @@ public sealed class WindowTests
                 display.Run("mousemove", "--sync", "500", "300", "key", "F11");
                 Assert.True(Until(() => Stored(preferences, "FullScreen") == 1 && Geometry(display, window) == (1600, 900)),
                     $"F11 did not cover the monitor: {Geometry(display, window)}\n{game.Output}");
-                // Alt held down while Enter is pressed, as a player's hand does it.
-                display.Run("keydown", "alt");
-                display.Run("key", "Return");
-                display.Run("keyup", "alt");
+                // The chord typed faster than a frame: Alt may go down in one frame and up in the next, with Enter.
+                display.Run("key", "alt+Return");
                 Assert.True(Until(() => Stored(preferences, "FullScreen") == 0 && Geometry(display, window) == (1100, 600)),
                     $"Alt+Enter did not bring the resized window back: {Geometry(display, window)}\n{game.Output}");
 

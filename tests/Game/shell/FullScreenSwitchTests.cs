@@ -29,6 +29,22 @@ public sealed class FullScreenSwitchTests : GameTestBase
     }
 
     [Fact]
+    public void Alt_and_Enter_typed_faster_than_a_frame_still_switch()
+    {
+        // Both keys down and up between two frames.
+        Backend.Tap(Key.LeftAlt);
+        Tap(Key.Enter);
+        Assert.True(Backend.FullScreen);
+
+        // Alt down in one frame, and let go in the next as Enter goes down.
+        Backend.Hold(Key.RightAlt);
+        Step();
+        Backend.Release(Key.RightAlt);
+        Tap(Key.Enter);
+        Assert.False(Backend.FullScreen);
+    }
+
+    [Fact]
     public void Enter_alone_or_another_function_key_leaves_the_window_as_it_is()
     {
         Tap(Key.Enter);
