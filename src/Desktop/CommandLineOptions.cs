@@ -113,27 +113,30 @@ internal static class CommandLineOptions
     /// <param name="what">What the value is, for "--scene needs a scene name."</param>
     /// <param name="read">Reads the value, or says why it is not one this option takes.</param>
     private static Option<T> Valued<T>(string name, string helpName, string what, string description,
-        Func<string, (T Value, string? Problem)> read) => new(name)
+        Func<string, (T Value, string? Problem)> read)
     {
-        HelpName = helpName,
-        Description = description,
-        // At most one value per occurrence (the default); no value is let through to the parser below, so a missing
-        // one gets its own message, and several occurrences are too, so the last one holds.
-        Arity = ArgumentArity.ZeroOrMore,
-        CustomParser = result =>
+        return new Option<T>(name)
         {
-            var text = result.Tokens.Count == 0 ? null : result.Tokens[^1].Value;
-            if (string.IsNullOrWhiteSpace(text) || text.StartsWith("--", StringComparison.Ordinal))
+            HelpName = helpName,
+            Description = description,
+            // At most one value per occurrence (the default); no value is let through to the parser below, so a
+            // missing one gets its own message, and several occurrences are too, so the last one holds.
+            Arity = ArgumentArity.ZeroOrMore,
+            CustomParser = result =>
             {
-                result.AddError($"{name} needs {what}.");
-                return default;
-            }
-            var (value, problem) = read(text);
-            if (problem is not null)
-                result.AddError(problem);
-            return value;
-        },
-    };
+                var text = result.Tokens.Count == 0 ? null : result.Tokens[^1].Value;
+                if (string.IsNullOrWhiteSpace(text) || text.StartsWith("--", StringComparison.Ordinal))
+                {
+                    result.AddError($"{name} needs {what}.");
+                    return default;
+                }
+                var (value, problem) = read(text);
+                if (problem is not null)
+                    result.AddError(problem);
+                return value;
+            },
+        };
+    }
 
     private static bool TryReadWholeNumber(string text, out int value) =>
         int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out value);

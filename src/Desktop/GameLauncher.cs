@@ -10,6 +10,16 @@ internal static class GameLauncher
     /// <summary>The screen fonts that ship beside the program (content/Fonts), in the order they are tried.</summary>
     public static IReadOnlyList<string> ShippedFonts => FontChain.Listed(Path.Combine(AppContext.BaseDirectory, "fonts"));
 
+    /// <summary>The fonts of screen text: ZUMBO_FONT when it names one, then the shipped ones; a warning for each missing.</summary>
+    private static IReadOnlyList<string> ScreenFonts()
+    {
+        var (paths, warnings) = FontLocator.Chain(
+            null, Environment.GetEnvironmentVariable(FontLocator.EnvironmentVariable), ShippedFonts, File.Exists);
+        foreach (var warning in warnings)
+            Log.Warning(warning);
+        return paths;
+    }
+
     /// <param name="stop">Ends the run when Ctrl+C or a termination request comes; none in tests.</param>
     /// <param name="localServices">The web address of the services being started in-process, if any (null when they
     /// could not start): the game's front end and sign-in unless the settings name others.</param>
@@ -33,7 +43,7 @@ internal static class GameLauncher
             : WindowChoice.Of(options);
         var backend = options.Headless
             ? new NullBackend(window.Size.Width, window.Size.Height)
-            : (IBackend)new RaylibBackend(ShippedFonts, size: window.Size, fullScreen: window.FullScreen, fitToMonitor: window.Remembered);
+            : (IBackend)new RaylibBackend(ScreenFonts(), window.Size, window.FullScreen, fitToMonitor: window.Remembered);
         if (localServices?.GetAwaiter().GetResult() is { } web)
         {
             game.Settings.DevelopmentWebFront = game.Settings.SignInAddress = game.Settings.StoreAddress = web;

@@ -1,6 +1,10 @@
+using Zumbo;
 using Zumbo.Desktop;
 using Zumbo.Engine;
 using Zumbo.Engine.Raylib;
+
+// The engine names the window and the user's folders after the game.
+Application.Identify(GameData.App.Identity);
 
 if (!CommandLine.TryParse(args, Environment.GetEnvironmentVariable(CommandLine.ServerSetting), out var options, out var problem))
 {

@@ -11,10 +11,10 @@ public enum Antialiasing
     Off,
 }
 
-/// <summary>The antialiasing setting (ZUMBO_ANTIALIASING) and how <see cref="Antialiasing.Auto"/> reads the renderer.</summary>
+/// <summary>The antialiasing setting (APP_ANTIALIASING, see <see cref="ApplicationIdentity.Setting"/>) and how <see cref="Antialiasing.Auto"/> reads the renderer.</summary>
 internal static class AntialiasingSetting
 {
-    public const string EnvironmentVariable = "ZUMBO_ANTIALIASING";
+    public static string EnvironmentVariable => Application.Identity.Setting("ANTIALIASING");
 
     // What software OpenGL implementations call themselves in their renderer string.
     private static readonly string[] SoftwareRenderers = ["llvmpipe", "softpipe", "swrast", "software rasterizer", "swr", "gdi generic", "apple software renderer"];

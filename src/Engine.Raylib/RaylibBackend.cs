@@ -13,8 +13,6 @@ namespace Zumbo.Engine.Raylib;
 /// </summary>
 public sealed class RaylibBackend : IBackend
 {
-    public const string Title = "Zumbo";
-
     private readonly SceneRenderer _scene;
     private readonly FontAtlas _fonts;
     private readonly TextRenderer _text;
@@ -24,13 +22,12 @@ public sealed class RaylibBackend : IBackend
     private Host? _lastDrawn;
     private bool _disposed;
 
-    /// <param name="shippedFonts">The fonts the program ships, in the order they are tried for each letter.</param>
-    /// <param name="fontPath">A TTF tried before them; default: ZUMBO_FONT (and NanumGothic when none ship).</param>
+    /// <param name="fonts">The fonts of screen text, in the order they are tried for each letter; none draws with
+    /// Raylib's built-in Latin font.</param>
     /// <param name="size">The window's inner size; default <see cref="WindowSize.Default"/>.</param>
     /// <param name="fullScreen">Whether it starts covering its monitor (it returns to <paramref name="size"/>).</param>
     /// <param name="fitToMonitor">Whether a size larger than the monitor shrinks to it (one remembered from a larger one).</param>
-    public RaylibBackend(IReadOnlyList<string>? shippedFonts = null, string? fontPath = null, WindowSize? size = null,
-        bool fullScreen = false, bool fitToMonitor = false)
+    public RaylibBackend(IReadOnlyList<string> fonts, WindowSize? size = null, bool fullScreen = false, bool fitToMonitor = false)
     {
         _size = size ?? WindowSize.Default;
         if (OperatingSystem.IsLinux() && !X11Display.CanOpen())
@@ -50,11 +47,7 @@ public sealed class RaylibBackend : IBackend
         SetExitKey(KeyboardKey.Null);
         MouseButtonEvents.Chain();
 
-        var (paths, warnings) = FontLocator.Chain(
-            fontPath, Environment.GetEnvironmentVariable(FontLocator.EnvironmentVariable), shippedFonts ?? [], File.Exists);
-        foreach (var warning in warnings)
-            Log.Warning(warning);
-        _fonts = new FontAtlas(paths);
+        _fonts = new FontAtlas(fonts);
         _text = new TextRenderer(_fonts);
         _ui = new UiRenderer(_fonts);
         MeasureText = _ui.Font.Measure;
@@ -145,7 +138,7 @@ public sealed class RaylibBackend : IBackend
     private void Init(ConfigFlags flags)
     {
         SetConfigFlags(flags | ConfigFlags.ResizableWindow);
-        InitWindow(_size.Width, _size.Height, Title);
+        InitWindow(_size.Width, _size.Height, Application.Identity.Name);
         if (!IsWindowReady())
             throw new WindowUnavailableException("The window could not be opened (no display or no OpenGL 3.3).");
         SetWindowMinSize(WindowSize.Smallest.Width, WindowSize.Smallest.Height);

@@ -61,6 +61,18 @@ internal sealed class SceneRenderer : IDisposable
         var (lightDirection, lightColor) = world.KeyLight;
         _shader.SetLighting(lightDirection, lightColor, world.AmbientColor, eye);
 
+        CollectVisible(world, in frustum, eye);
+        DrawOpaque();
+        DrawTransparent();
+        _particles.Draw(world, camera.Node);
+
+        EndMode3D();
+        Rlgl.SetCullFace(CullBackFaces);
+    }
+
+    /// <summary>Sorts what the camera may see into the opaque and the transparent lists, each with its distance.</summary>
+    private void CollectVisible(RenderWorld world, in ViewFrustum frustum, Vector3 eye)
+    {
         _opaque.Clear();
         _transparent.Clear();
         world.Static.Refresh();
@@ -89,6 +101,11 @@ internal sealed class SceneRenderer : IDisposable
             else if (renderer.Color.A > 0f)
                 _transparent.Add((renderer, detail, distance));
         }
+    }
+
+    /// <summary>Opaque surfaces by queue, the merged still geometry of a queue before its loose renderers, near to far.</summary>
+    private void DrawOpaque()
+    {
         _opaque.Sort(static (a, b) => a.Queue != b.Queue ? a.Queue.CompareTo(b.Queue)
             : (a.Batch is null) != (b.Batch is null) ? (a.Batch is null ? 1 : -1)
             : a.Distance.CompareTo(b.Distance));
@@ -116,21 +133,20 @@ internal sealed class SceneRenderer : IDisposable
             }
         }
         Rlgl.EnableColorBlend();
+    }
 
-        if (_transparent.Count > 0)
-        {
-            _transparent.Sort(static (a, b) => a.Renderer.RenderQueue != b.Renderer.RenderQueue
-                ? a.Renderer.RenderQueue.CompareTo(b.Renderer.RenderQueue)
-                : b.Distance.CompareTo(a.Distance));
-            Rlgl.DisableDepthMask();
-            foreach (var (renderer, detail, _) in _transparent)
-                DrawRenderer(renderer, detail);
-            Rlgl.EnableDepthMask();
-        }
-        _particles.Draw(world, camera.Node);
-
-        EndMode3D();
-        Rlgl.SetCullFace(CullBackFaces);
+    /// <summary>Transparent surfaces by queue, far to near, without writing depth.</summary>
+    private void DrawTransparent()
+    {
+        if (_transparent.Count == 0)
+            return;
+        _transparent.Sort(static (a, b) => a.Renderer.RenderQueue != b.Renderer.RenderQueue
+            ? a.Renderer.RenderQueue.CompareTo(b.Renderer.RenderQueue)
+            : b.Distance.CompareTo(a.Distance));
+        Rlgl.DisableDepthMask();
+        foreach (var (renderer, detail, _) in _transparent)
+            DrawRenderer(renderer, detail);
+        Rlgl.EnableDepthMask();
     }
 
     // A batch's nearest point as a sphere (zero from inside it), so the ground under the camera comes first.

@@ -11,8 +11,8 @@ using Npgsql;
 using Zumbo.Server.Accounts;
 using Zumbo.Server.Cluster;
 using Zumbo.Server.Economy;
-using Zumbo.Server.Game;
-using Zumbo.Server.Game.Rooms;
+using Zumbo.Server.Players;
+using Zumbo.Server.Rooms;
 using Zumbo.Server.Operations;
 using Zumbo.Server.Race;
 using Zumbo.Server.Settings;
@@ -128,7 +128,7 @@ public sealed class ZumboServer : IAsyncDisposable
         {
             ScramblerKey key = Settings.ScramblerKey.Length > 0 ? ScramblerKey.Parse(Settings.ScramblerKey) : ScramblerKey.Default;
             LevelTable levels = LevelTable.Load(Settings.LevelTable.Length > 0 ? Settings.LevelTable : DefaultPaths.LevelTable(), _logger);
-            ILogger gameLogger = loggers.CreateLogger("Zumbo.Server.Game");
+            ILogger gameLogger = loggers.CreateLogger("Zumbo.Server.Players");
             string? mapTables = Settings.Fairness.MapTables.Length > 0 ? Settings.Fairness.MapTables
                 : Settings.Economy.Tables.Length > 0 ? Settings.Economy.Tables : DefaultPaths.DataTables();
             var referee = new FinishReferee(CourseTimes.Load(Settings.Fairness, mapTables, _logger), Settings.Fairness.Countdown, _metrics, gameLogger);

@@ -1,5 +1,3 @@
-using Zumbo.Engine.Raylib;
-
 namespace Zumbo.Desktop.Tests;
 
 public class FontLocatorTests

@@ -19,6 +19,7 @@ public abstract class GameTestBase : IDisposable
     protected GameTestBase(int screenWidth = 1280, int screenHeight = 720)
     {
         Log.WriteToConsole = false;
+        Application.Identify(GameData.App.Identity);
         (_screenWidth, _screenHeight) = (screenWidth, screenHeight);
         UserFolder = Directory.CreateTempSubdirectory("zumbo-user-").FullName;
         Start();

@@ -235,7 +235,7 @@ public sealed class StandInTests : IDisposable
     [InlineData(new[] { 3001, 3002 }, new[] { "번개토끼", "SkyRunner" })]
     public void Stand_ins_look_like_no_one_else_in_the_room(int[] players, string[] names)
     {
-        var cast = new Game.Rooms.StandInCast(TestTables.Load().Items);
+        var cast = new Rooms.StandInCast(TestTables.Load().Items);
 
         var standIns = cast.Pick(Field - players.Length, names, players, new Random(3));
 

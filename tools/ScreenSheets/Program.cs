@@ -15,6 +15,7 @@ var user = Directory.CreateTempSubdirectory("zumbo-sheets-").FullName;
 Environment.SetEnvironmentVariable("XDG_CONFIG_HOME", Path.Combine(user, "config"));
 Environment.SetEnvironmentVariable("XDG_DATA_HOME", Path.Combine(user, "data"));
 
+Application.Identify(GameData.App.Identity);
 using var game = new GameContext();
 using var entered = game.Enter();
 if (!DevelopmentServer.TryUse(DevelopmentServer.InternalValue, null, out var problem))

@@ -3,8 +3,8 @@ namespace Zumbo.Engine;
 /// <summary>Where the asset package reads its content and keeps its downloads.</summary>
 public sealed record AssetPackageOptions
 {
-    /// <summary>Names the content location in the environment: a folder or an http(s) base address.</summary>
-    public const string ContentVariable = "ZUMBO_CONTENT";
+    /// <summary>Names the content location in the environment (APP_CONTENT): a folder or an http(s) base address.</summary>
+    public static string ContentVariable => Application.Identity.Setting("CONTENT");
 
     /// <summary>A folder holding a catalogue and packs, or an http(s) base address serving them.</summary>
     public required string ContentLocation { get; init; }

@@ -5,14 +5,20 @@ namespace Zumbo.Engine;
 /// <summary>Application facts and the quit request, for the current host.</summary>
 public static class Application
 {
+    /// <summary>Who the program is; it says so with <see cref="Identify"/> before it opens a window or a folder.</summary>
+    public static ApplicationIdentity Identity { get; private set; } = ApplicationIdentity.OfEntryAssembly();
+
     /// <summary>Reverse-domain identifier of the application.</summary>
-    public const string Identifier = "com.zumbo.game";
+    public static string Identifier => Identity.Identifier;
 
     /// <summary>The entry program's version, "major.minor.build".</summary>
     public static string Version { get; } =
         (Assembly.GetEntryAssembly()?.GetName().Version ?? new Version(1, 0, 0)).ToString(3);
 
     public static string DataFolder => PlatformPaths.DataFolder;
+
+    /// <summary>Names the program: its window's title, its identifier and its folders from here on.</summary>
+    public static void Identify(ApplicationIdentity identity) => Identity = identity;
 
     public static bool IsQuitting => Host.Current?.QuitRequested ?? false;
 

@@ -1,14 +1,12 @@
 namespace Zumbo.Engine;
 
-/// <summary>Where settings, downloads and logs live on this machine.</summary>
+/// <summary>Where the application's settings, downloads and logs live on this machine (see <see cref="Application.Identity"/>).</summary>
 public static class PlatformPaths
 {
-    private const string AppFolder = "zumbo";
-
-    /// <summary>$XDG_CONFIG_HOME/zumbo, else ~/.config/zumbo.</summary>
+    /// <summary>$XDG_CONFIG_HOME/FOLDER, else ~/.config/FOLDER, FOLDER being the application's folder name.</summary>
     public static string ConfigFolder => Resolve("XDG_CONFIG_HOME", ".config");
 
-    /// <summary>$XDG_DATA_HOME/zumbo, else ~/.local/share/zumbo.</summary>
+    /// <summary>$XDG_DATA_HOME/FOLDER, else ~/.local/share/FOLDER.</summary>
     public static string DataFolder => Resolve("XDG_DATA_HOME", Path.Combine(".local", "share"));
 
     private static string Resolve(string variable, string fallbackUnderHome)
@@ -16,7 +14,7 @@ public static class PlatformPaths
         var root = Environment.GetEnvironmentVariable(variable);
         if (string.IsNullOrEmpty(root))
             root = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), fallbackUnderHome);
-        return Path.Combine(root, AppFolder);
+        return Path.Combine(root, Application.Identity.FolderName);
     }
 
     /// <summary>

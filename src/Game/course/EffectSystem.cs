@@ -3,8 +3,8 @@ namespace Zumbo;
 /// <summary>The per-frame pass that destroys effects whose main particle system has stopped playing.</summary>
 public sealed class EffectSystem : ISystem
 {
-    /// <summary>Every live effect agent, in registration order, for all scenes.</summary>
-    public static List<EffectAgent> agents => GameContext.Current._effectAgents;
+    // Every live effect agent, in registration order, for all scenes.
+    private static List<EffectAgent> agents => GameContext.Current.Race._effectAgents;
 
     public static void Add(EffectAgent agent)
     {

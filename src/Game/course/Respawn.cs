@@ -7,7 +7,7 @@ namespace Zumbo;
 public sealed class Respawn : Part
 {
     /// <summary>Each racer's respawn node, by account serial number, from the last checkpoint it passed.</summary>
-    public static Dictionary<long, Node> Points => GameContext.Current._respawnPoints;
+    public static Dictionary<long, Node> Points => GameContext.Current.Race._respawnPoints;
 
     /// <summary>Where a racer that has passed no checkpoint comes back.</summary>
     public Node? _point;

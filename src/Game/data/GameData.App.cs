@@ -8,6 +8,9 @@ public static partial class GameData
     /// <summary>The application's facts for the web front end, and the front end's answers.</summary>
     public static partial class App
     {
+        /// <summary>The game as the engine names it: the window's title, the identifier, the folders and the settings.</summary>
+        public static readonly Engine.ApplicationIdentity Identity = new("Zumbo", "com.zumbo.game", "zumbo", "ZUMBO");
+
         /// <summary>The game's code in the web requests.</summary>
         public const string Code = "2";
 

@@ -19,8 +19,8 @@ public sealed class GameCamera2 : Component
     /// <summary>The race scene's camera, the last one created.</summary>
     public static GameCamera2? _instance
     {
-        get => GameContext.Current._camera;
-        set => GameContext.Current._camera = value;
+        get => GameContext.Current.Race._camera;
+        set => GameContext.Current.Race._camera = value;
     }
 
     /// <summary>The next placement jumps to the goal position instead of easing (race start, respawn).</summary>

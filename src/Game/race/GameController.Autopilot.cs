@@ -9,8 +9,8 @@ public partial class GameController
     /// <summary>Every race started while this is set steers its local racer with a human-like autopilot.</summary>
     public static bool autopilot
     {
-        get => GameContext.Current._autopilot;
-        set => GameContext.Current._autopilot = value;
+        get => GameContext.Current.Race._autopilot;
+        set => GameContext.Current.Race._autopilot = value;
     }
 
     // How long a bot looks at the race's rewards before closing them.

@@ -18,8 +18,8 @@ public static class GameMessenger
 
     public static IReceiver? _receiver
     {
-        get => GameContext.Current._raceReceiver;
-        set => GameContext.Current._raceReceiver = value;
+        get => GameContext.Current.Race._receiver;
+        set => GameContext.Current.Race._receiver = value;
     }
 
     public static void SetReceiver(IReceiver? receiver) => _receiver = receiver;

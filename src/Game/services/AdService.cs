@@ -8,13 +8,7 @@ namespace Zumbo;
 /// </summary>
 public static partial class AdService
 {
-    /// <summary>The network's test ad units, one per format; the last two formats are not used.</summary>
-    public const string adUnitId_Banner = "zumbo-test/banner";
-    public const string adUnitId_Interstitial = "zumbo-test/interstitial";
-    public const string adUnitId_Rewarded = "zumbo-test/rewarded";
-    public const string adunitid_rewarded_interstitial = "zumbo-test/rewarded-interstitial";
-    public const string adunitid_native = "zumbo-test/native";
-
+    /// <summary>The ad unit every format asks the network for: the desktop's network has one clip for all of them.</summary>
     private const string Unused = "unused";
 
     /// <summary>The completion codes of the ad operations.</summary>
@@ -43,12 +37,7 @@ public static partial class AdService
         set => Current._network = value;
     }
 
-    /// <summary>Whether this build runs on a phone platform with its own ad units.</summary>
-    internal static bool IsAndroid => OperatingSystem.IsAndroid();
-
-    internal static bool IsIOS => OperatingSystem.IsIOS();
-
-    /// <summary>Sets the ad units and starts the network once per game; the first rewarded ad is then loaded in advance.</summary>
+    /// <summary>Starts the network once per game; the first rewarded ad is then loaded in advance.</summary>
     public static void Initialize(AdServiceData data)
     {
         var state = Current;
@@ -57,15 +46,6 @@ public static partial class AdService
         state._initialize = true;
         data.deviceIds = [.. data.deviceIds ?? [], "SIMULATOR"];
         state._adServiceData = data;
-        bannerAds.adUnitId = Unused;
-        interstitialAds.adUnitId = Unused;
-        rewardedAds.adUnitId = Unused;
-        if (IsAndroid || IsIOS)
-        {
-            bannerAds.adUnitId = data.simulation ? adUnitId_Banner : PlatformId(data.banner);
-            interstitialAds.adUnitId = data.simulation ? adUnitId_Interstitial : PlatformId(data.interstitial);
-            rewardedAds.adUnitId = data.simulation ? adUnitId_Rewarded : PlatformId(data.rewardedVideo);
-        }
         if (state._network is not { } network)
         {
             DebugX.Log("AdService: no advertising network on this platform.");
@@ -90,8 +70,6 @@ public static partial class AdService
         request.Extras["color_bg"] = string.Create(CultureInfo.InvariantCulture, $"{color.RByte:X2}{color.GByte:X2}{color.BByte:X2}");
         return request;
     }
-
-    private static string PlatformId(AdUnitIDs ids) => IsIOS ? ids.ios : ids.andorid;
 
     private static State Current => GameContext.Current._ads;
 

@@ -11,14 +11,14 @@ public static partial class DevelopmentServer
     /// </summary>
     public static IEnumerator CoStart()
     {
-        if (Session.instance is not { } session)
+        if (Session.instance is not { } session || Chosen is not { } road)
             yield break;
-        Session._isInternal = Internal;
+        Session._isInternal = road.Internal;
         GameData.Table.Load();
 
-        if (!Internal)
+        if (!road.Internal)
             yield return StoredSignIn.CoRecover();
-        if (!Internal && GameData.PlayerPrefs.Account.Length == 0)
+        if (!road.Internal && GameData.PlayerPrefs.Account.Length == 0)
         {
             if (SignInService._auth is null)
                 SignInService.Initialize();
@@ -37,13 +37,13 @@ public static partial class DevelopmentServer
             GameData.PlayerPrefs.RefreshToken = guest.RefreshToken;
         }
 
-        if (!Internal)
+        if (!road.Internal)
             yield return StoredSignIn.CoRefreshIfExpired();
-        var login = Internal ? session.Run(InternalConnection.Address, InternalConnection.Port) : session.Run(Host!, Port);
+        var login = road.Internal ? session.Run(InternalConnection.Address, InternalConnection.Port) : session.Run(road.Host!, road.Port);
         yield return login;
         if (!login.Result)
         {
-            DebugX.Error("Development server: the login to {0}:{1} failed; the intro scene stays.", Host, Port);
+            DebugX.Error("Development server: the login to {0}:{1} failed; the intro scene stays.", road.Host, road.Port);
             yield break;
         }
 

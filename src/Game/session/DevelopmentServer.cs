@@ -13,14 +13,13 @@ public static partial class DevelopmentServer
     /// <summary>The value that asks for internal mode: nothing is connected and the session answers itself.</summary>
     public const string InternalValue = "internal";
 
-    /// <summary>The game server's host, or none.</summary>
-    public static string? Host => GameContext.Current._serverHost;
+    /// <summary>A game server's host and port, or internal mode (no host).</summary>
+    public sealed record Road(string? Host, int Port, bool Internal);
 
-    public static int Port => GameContext.Current._serverPort;
+    /// <summary>The road this game takes, or none for the normal start-up.</summary>
+    public static Road? Chosen => GameContext.Current._developmentRoad;
 
-    public static bool Internal => GameContext.Current._serverInternal;
-
-    public static bool IsSet => Internal || Host is not null;
+    public static bool IsSet => Chosen is not null;
 
     /// <summary>Takes "HOST:PORT" or "internal", and the sign-in address when one is given.</summary>
     public static bool TryUse(string server, string? signInAddress, [NotNullWhen(false)] out string? problem)
@@ -33,7 +32,7 @@ public static partial class DevelopmentServer
         }
         if (server == InternalValue)
         {
-            Use(null, 0, internalMode: true, signIn);
+            Use(new Road(null, 0, Internal: true), signIn);
             problem = null;
             return true;
         }
@@ -44,20 +43,15 @@ public static partial class DevelopmentServer
             problem = $"The game server must be given as HOST:PORT (a port from 1 to 65535) or as '{InternalValue}', not '{server}'.";
             return false;
         }
-        Use(server[..colon].Trim('[', ']'), port, internalMode: false, signIn);
+        Use(new Road(server[..colon].Trim('[', ']'), port, Internal: false), signIn);
         problem = null;
         return true;
     }
 
-    /// <summary>Back to the normal start-up.</summary>
-    public static void Clear() => Use(null, 0, internalMode: false, null);
-
-    private static void Use(string? host, int port, bool internalMode, Uri? signIn)
+    private static void Use(Road road, Uri? signIn)
     {
         var context = GameContext.Current;
-        context._serverHost = host;
-        context._serverPort = port;
-        context._serverInternal = internalMode;
+        context._developmentRoad = road;
         if (signIn is not null)
             context.Settings.SignInAddress = signIn;
     }

@@ -109,103 +109,149 @@ public sealed class InternalConnection : IServerConnection
     private void Answer(PacketBase request)
     {
         var my = GameData.my;
+        if (!AnswerLogin(request) && !AnswerPlayer(request, my) && !AnswerEconomy(request, my) && !AnswerRace(request, my))
+            DebugX.Error("Internal mode has no answer to {0}.", PacketTypeTo.String(request.GetPacketType()));
+    }
+
+    /// <summary>The handshake and the login of the offline account.</summary>
+    private bool AnswerLogin(PacketBase request)
+    {
         switch (request)
         {
             case CLLSPacketProtocolVerReq version:
                 Reply(new CLLSPacketProtocolVerAck { clientNo = version.clientNo, serverNo = Common.PROTOCOL_VER });
-                break;
+                return true;
             case CLLSLoginReq:
                 Reply(new CLLSLoginAck { usn = 0, nickName = "Zumbo", mainCharacterIdx = 0, userLevel = 30, userExp = 7360, unreadInboxCount = 1 });
                 Reply(new CLLSCompleteUserDataNty { completeStep = (byte)eCOMPLETE_USERDATA_STEP.eCOMPLETE_USERDATA_STEP_TIMEATTACK });
-                break;
+                return true;
+            default:
+                return false;
+        }
+    }
+
+    /// <summary>What the lobby asks of the player: ads left, ranking, time attacks, characters, name.</summary>
+    private bool AnswerPlayer(PacketBase request, GameData.User my)
+    {
+        switch (request)
+        {
             case CLLSAdInfoReq:
                 Reply(new CLLSAdInfoAck { remainReceiveCount = 5 });
-                break;
+                return true;
             case CLLSRankListReq:
                 Reply(_account.Ranking(my));
-                break;
+                return true;
             case CLLSTimeAttackInfoListReq:
                 Reply(new CLLSTimeAttackInfoListAck { lastClearMapIdx = 0 });
-                break;
+                return true;
             case CLLSUserItemListReq:
                 Reply(new CLLSUserItemListAck { listItem = [.. Characters.Select(idx => new USER_ITEM_INFO { idx = idx, count = 1 })] });
-                break;
+                return true;
             case CLLSChangeNameReq rename:
                 Reply(new CLLSChangeNameAck { changeNickName = rename.nickName });
-                break;
+                return true;
+            default:
+                return false;
+        }
+    }
+
+    /// <summary>What costs or pays: the shop, ad rewards, the inbox, missions, coupons and draws.</summary>
+    private bool AnswerEconomy(PacketBase request, GameData.User my)
+    {
+        switch (request)
+        {
             case CLLSBuyShopItemByPurchaseReq:
                 // Offline nothing bought with money is credited, and without a product id nothing is confirmed to the
                 // store: the payment stays open for the next session on a server.
                 Reply(new CLLSBuyShopItemByPurchaseAck { addItemList = [] });
-                break;
+                return true;
             case CLLSBuyShopItemByItemReq buy:
                 Reply(InternalShop.Buy(buy.shopIdx));
-                break;
+                return true;
             case CLLSReceiveAdRewardReq when my._remainAD > 0:
                 _account.AdWatched();
                 Reply(new CLLSReceiveAdRewardAck { addItemList = [Gold100()], remainReceiveCount = my._remainAD - 1 });
-                break;
+                return true;
             case CLLSReceiveAdRewardReq:
                 Reply(new CLLSReceiveAdRewardAck { Result = (int)RESULT_CODE.ERR_OVER_DAILY_COUNT, addItemList = [], remainReceiveCount = 0 });
-                break;
+                return true;
             case CLLSInboxListReq:
                 Reply(_account.Inbox());
-                break;
+                return true;
             case CLLSConfirmInboxReq confirm:
                 Reply(_account.Confirm(confirm));
-                break;
+                return true;
             case CLLSObtainInboxRewardReq obtain:
                 Reply(_account.Obtain(obtain));
-                break;
+                return true;
             case CLLSMissionListReq missions:
                 Reply(_account.Missions(missions.contentsIdx));
-                break;
+                return true;
             case CLLSMissionRewardReq reward:
                 Reply(_account.Reward(reward.idx));
-                break;
+                return true;
             case CLLSReceiveCouponRewardReq:
                 Reply(new CLLSReceiveCouponRewardAck { couponSrl = string.Empty, addItem = [Gold100()] });
-                break;
+                return true;
             case CLLSGachaItemReq gacha:
                 Reply(InternalShop.Draw(gacha.gachaIdx, _random));
-                break;
+                return true;
+            default:
+                return false;
+        }
+    }
+
+    /// <summary>A room raced alone: entering, the race's own commands, the finish and leaving.</summary>
+    private bool AnswerRace(PacketBase request, GameData.User my)
+    {
+        switch (request)
+        {
             case CLLSEnterRoomReq enter:
-                (_gameMode, _mapIdx) = (enter.gameMode, enter.mapIdx);
-                // Nobody else is awaited: a rank race fills its other slots with stand-ins at once, which the
-                // race drives itself; a time attack is run alone.
-                Reply(new CLLSEnterRoomAck
-                {
-                    characterIdx = enter.characterIdx,
-                    gameMode = enter.gameMode,
-                    mapIdx = enter.mapIdx,
-                    roomNo = 0,
-                    slotNo = Slot,
-                    memberList = [new ROOM_MEMBER_INFO { usn = my._usn, nickName = my._name, slotNo = Slot, characterIdx = enter.characterIdx },
-                        .. enter.gameMode == GameData.Game.MODE_RANK ? StandIns(my._usn, enter.characterIdx) : []],
-                });
-                Reply(new CLLSReadyGameNty());
-                break;
+                EnterRoom(enter, my);
+                return true;
             case CLLSLeaveRoomReq:
                 Reply(new CLLSLeaveRoomAck());
-                break;
+                return true;
             case CLLSCommandReq command:
                 Reply(new CLLSCommandBr { command = command.command, broadcastExceptForMe = command.broadcastExceptForMe, packet = command.packet });
-                break;
+                return true;
             case CLLSEndGameReq end:
-                long time = end.playTimeMS_client;
-                Reply(new CLLSEndGameAck { playTimeMS_server = time, playTimeMS_client = time, playTimeMS_adjust = time });
-                Reply(new CLLSEndGameBr { usn = my._usn, playTimeMS = time, rank = 1 });
-                _account.Finished(_gameMode, _mapIdx);
-                Reply(new CLLSResultGameNty
-                {
-                    rewardItemList = RaceRewards(time),
-                    listRanker = [new PLAYER_INFO { usn = my._usn, nickName = my._name, playTimeMS = time, lastPoint = my._myRank?._rankPoint ?? 0, addPoint = 10 }],
-                });
-                break;
+                EndGame(end.playTimeMS_client, my);
+                return true;
             default:
-                DebugX.Error("Internal mode has no answer to {0}.", PacketTypeTo.String(request.GetPacketType()));
-                break;
+                return false;
         }
+    }
+
+    private void EnterRoom(CLLSEnterRoomReq enter, GameData.User my)
+    {
+        (_gameMode, _mapIdx) = (enter.gameMode, enter.mapIdx);
+        // Nobody else is awaited: a rank race fills its other slots with stand-ins at once, which the
+        // race drives itself; a time attack is run alone.
+        Reply(new CLLSEnterRoomAck
+        {
+            characterIdx = enter.characterIdx,
+            gameMode = enter.gameMode,
+            mapIdx = enter.mapIdx,
+            roomNo = 0,
+            slotNo = Slot,
+            memberList = [new ROOM_MEMBER_INFO { usn = my._usn, nickName = my._name, slotNo = Slot, characterIdx = enter.characterIdx },
+                .. enter.gameMode == GameData.Game.MODE_RANK ? StandIns(my._usn, enter.characterIdx) : []],
+        });
+        Reply(new CLLSReadyGameNty());
+    }
+
+    /// <summary>The lone racer finishes first in the time it reports; the race pays and counts as on a server.</summary>
+    private void EndGame(long time, GameData.User my)
+    {
+        Reply(new CLLSEndGameAck { playTimeMS_server = time, playTimeMS_client = time, playTimeMS_adjust = time });
+        Reply(new CLLSEndGameBr { usn = my._usn, playTimeMS = time, rank = 1 });
+        _account.Finished(_gameMode, _mapIdx);
+        Reply(new CLLSResultGameNty
+        {
+            rewardItemList = RaceRewards(time),
+            listRanker = [new PLAYER_INFO { usn = my._usn, nickName = my._name, playTimeMS = time, lastPoint = my._myRank?._rankPoint ?? 0, addPoint = 10 }],
+        });
     }
 
     // Each in a look of its own, none in the player's.

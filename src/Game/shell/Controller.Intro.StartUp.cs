@@ -27,6 +27,22 @@ public static partial class Controller
         private static IEnumerator CoStartUp()
         {
             var intro = UIController.Show<Windows.Intro>();
+            yield return CoTitle(intro);
+            var run = new StartUpRun();
+            // Each step runs nested, in the same frame as the one before; a step that ends the run stops the road.
+            foreach (var step in new Func<Windows.Intro, StartUpRun, IEnumerator>[]
+                     { CoCheckVersion, CoLoadContent, CoEnsureAccount, CoChooseServer, CoLogIn })
+            {
+                yield return step(intro, run);
+                if (run.Ended)
+                    yield break;
+            }
+            TavelAssets.Scene.Next(Tavel.Co.Host, GameData.Scenes.Lobby, null);
+        }
+
+        /// <summary>The version on the title screen, the terms once, then the player's start.</summary>
+        private static IEnumerator CoTitle(Windows.Intro intro)
+        {
             intro.Version(GameData.App.Version);
             if (!GameData.PlayerPrefs.TermsOfUse)
             {
@@ -34,7 +50,11 @@ public static partial class Controller
                 GameData.PlayerPrefs.TermsOfUse = true;
             }
             yield return intro.WaitStart();
+        }
 
+        /// <summary>Asks the front end whether this version may play: the game may be closed, or a newer one required.</summary>
+        private static IEnumerator CoCheckVersion(Windows.Intro intro, StartUpRun run)
+        {
             intro.SetMessage(Local("버전을 확인중 입니다."));
             GameData.App.ServerInfo? info;
             using (var web = UniWeb.Request()
@@ -48,12 +68,12 @@ public static partial class Controller
                 if (web.isError)
                 {
                     DebugX.Error("The version check failed: {0}", web.error);
-                    yield return Quit(CannotConnect, VersionCheckUnreachable);
+                    yield return run.Quit(CannotConnect, VersionCheckUnreachable);
                     yield break;
                 }
                 if (!GameData.App.TryRead(web.text, out info))
                 {
-                    yield return Quit(CannotConnect, NotAnAnswer);
+                    yield return run.Quit(CannotConnect, NotAnAnswer);
                     yield break;
                 }
             }
@@ -61,23 +81,26 @@ public static partial class Controller
             if (versionInfo.OpenYN == 0)
             {
                 yield return UIController.Pop<Windows.Message>().Alert(versionInfo.Notice);
-                Main.ApplicationQuit();
+                run.Stop();
                 yield break;
             }
             if (Tavel.Version.IsNewVersion(GameData.App.Version, versionInfo.MinVersion, '.'))
             {
                 // The front end's link says where the new version is to be had.
-                yield return Quit("새로운 앱이 출시되었습니다.", versionInfo.UpdateLink.Length > 0 ? "\n" + versionInfo.UpdateLink : string.Empty);
-                yield break;
+                yield return run.Quit("새로운 앱이 출시되었습니다.", versionInfo.UpdateLink.Length > 0 ? "\n" + versionInfo.UpdateLink : string.Empty);
             }
+        }
 
+        /// <summary>The packs' catalogue, the downloads it asks for, then the sprites and the tables.</summary>
+        private static IEnumerator CoLoadContent(Windows.Intro intro, StartUpRun run)
+        {
             intro.SetMessage(Local("파일을 확인합니다."));
             var catalogue = TavelAssets.Resources.InitializeAsync();
             yield return catalogue;
             if (catalogue.Result is null)
             {
                 // Without the catalogue nothing can load, and the lobby would open empty.
-                yield return Quit(CannotConnect, ContentUnreachable);
+                yield return run.Quit(CannotConnect, ContentUnreachable);
                 yield break;
             }
             yield return CoDownload(intro);
@@ -89,18 +112,22 @@ public static partial class Controller
             GameData.Table.Load();
             TavelAssets.Resources.Cache("lobby");
             yield return TavelAssets.Resources.LoadAssetsAsync<Sprite>("lobby");
+        }
 
+        /// <summary>The stored account, else the player's sign-in; without an account the game quits.</summary>
+        private static IEnumerator CoEnsureAccount(Windows.Intro intro, StartUpRun run)
+        {
             yield return StoredSignIn.CoRecover();
+            if (GameData.PlayerPrefs.Account.Length > 0)
+                yield break;
+            yield return CoSignIn(intro);
             if (GameData.PlayerPrefs.Account.Length == 0)
-            {
-                yield return CoSignIn(intro);
-                if (GameData.PlayerPrefs.Account.Length == 0)
-                {
-                    Main.ApplicationQuit();
-                    yield break;
-                }
-            }
+                run.Stop();
+        }
 
+        /// <summary>The first open game server of the front end's list.</summary>
+        private static IEnumerator CoChooseServer(Windows.Intro intro, StartUpRun run)
+        {
             intro.SetMessage(Local("서버에 로그인합니다."));
             GameData.App.ServerList? list;
             using (var web = UniWeb.Request()
@@ -112,23 +139,28 @@ public static partial class Controller
                 if (web.isError)
                 {
                     DebugX.Error("The server list failed: {0}", web.error);
-                    yield return Quit(CannotConnect, ServerListUnreachable);
+                    yield return run.Quit(CannotConnect, ServerListUnreachable);
                     yield break;
                 }
                 if (!GameData.App.TryRead(web.text, out list))
                 {
-                    yield return Quit(CannotConnect, NotAnAnswer);
+                    yield return run.Quit(CannotConnect, NotAnAnswer);
                     yield break;
                 }
             }
             if (list.ResultData?.Servers is not [{ OpenYN: 1 } server, ..])
             {
-                yield return Quit(CannotConnect, NoOpenServer);
+                yield return run.Quit(CannotConnect, NoOpenServer);
                 yield break;
             }
+            run.Server = server;
+        }
 
+        /// <summary>Logs in to the chosen server with a fresh token.</summary>
+        private static IEnumerator CoLogIn(Windows.Intro intro, StartUpRun run)
+        {
             yield return StoredSignIn.CoRefreshIfExpired();
-            var login = Session.instance?.Run(server.IP, server.Port);
+            var login = run.Server is { } server ? Session.instance?.Run(server.IP, server.Port) : null;
             if (login is not null)
                 yield return login;
             if (login is not { Result: true })
@@ -136,10 +168,8 @@ public static partial class Controller
                 // A refused login has shown its own reason; the player reads it before the notice that ends the run.
                 while (UIController._windows.TryGetValue(nameof(Windows.Message), out var box) && box.gameObject.ActiveInHierarchy)
                     yield return null;
-                yield return Quit(CannotConnect, LoginFailed);
-                yield break;
+                yield return run.Quit(CannotConnect, LoginFailed);
             }
-            TavelAssets.Scene.Next(Tavel.Co.Host, GameData.Scenes.Lobby, null);
         }
 
         /// <summary>Asks for agreement and downloads both labels when anything is missing.</summary>

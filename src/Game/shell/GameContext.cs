@@ -104,9 +104,7 @@ public sealed class GameContext : IDisposable
     internal readonly HashSet<Type> _quitSingletons = [];
 
     // The development road to a game server.
-    internal string? _serverHost;
-    internal int _serverPort;
-    internal bool _serverInternal;
+    internal DevelopmentServer.Road? _developmentRoad;
     internal bool _matchFromLobby;
 
     /// <summary>Where the front ends, the sign-in, the store and the support page answer, and which build this is.</summary>
@@ -124,20 +122,11 @@ public sealed class GameContext : IDisposable
     internal FullScreenVideo? _videoOverlay;
     internal bool _introPlayed;
 
-    // Race and course.
-    internal bool _raceWait = true;
-    internal bool _autopilot;
-    internal GameCamera2? _camera;
-    internal GameMessenger.IReceiver? _raceReceiver;
-    internal readonly List<EffectAgent> _effectAgents = [];
-    internal readonly Dictionary<long, Node> _respawnPoints = [];
+    /// <summary>The races' and courses' state across scenes.</summary>
+    public RaceState Race { get; } = new();
 
-    // UI: the current scene's window registry and the click hook of every control.
-    internal UIController? _windowOwner;
-    internal Canvas[] _canvases = [];
-    internal readonly Dictionary<string, Node> _windowNodes = new(StringComparer.Ordinal);
-    internal readonly Dictionary<string, UIController.IWindow> _windows = new(StringComparer.Ordinal);
-    internal Action? _onClick;
+    /// <summary>The current scene's windows and the click hook of every control.</summary>
+    public WindowRegistry Windows { get; } = new();
 
     // Tavel: the shared routine host and keyed routines, timers, scene names, preferences, the log folder.
     internal UniCo? _routineHost;

@@ -12,50 +12,40 @@ namespace Zumbo;
 /// </summary>
 public sealed partial class UIController : Component
 {
-    public static Canvas[] _canvas
-    {
-        get => GameContext.Current._canvases;
-        set => GameContext.Current._canvases = value;
-    }
+    private static WindowRegistry Registry => GameContext.Current.Windows;
 
-    public static Dictionary<string, Node> _transforms => GameContext.Current._windowNodes;
-
-    public static Dictionary<string, IWindow> _windows => GameContext.Current._windows;
-
-    // The controller whose scene the registry describes; an older scene going later leaves it alone.
-    private static UIController? _owner
-    {
-        get => GameContext.Current._windowOwner;
-        set => GameContext.Current._windowOwner = value;
-    }
+    /// <summary>The windows made so far in this scene, by the simple name of their class.</summary>
+    public static Dictionary<string, IWindow> _windows => Registry._windows;
 
     protected override void Awake()
     {
-        _owner = this;
-        _canvas = [.. Node.GetComponentsInChildren<Canvas>(includeInactive: true)];
-        _transforms.Clear();
-        _windows.Clear();
-        foreach (var canvas in _canvas)
+        var registry = Registry;
+        registry._owner = this;
+        registry._canvas = [.. Node.GetComponentsInChildren<Canvas>(includeInactive: true)];
+        registry._transforms.Clear();
+        registry._windows.Clear();
+        foreach (var canvas in registry._canvas)
         {
             foreach (var child in canvas.Node.Children.ToArray())
             {
                 child.SetActive(false);
-                _transforms[child.Name] = child;
+                registry._transforms[child.Name] = child;
             }
         }
     }
 
     protected override void OnDestroy()
     {
-        if (_owner != this)
+        var registry = Registry;
+        if (registry._owner != this)
             return;
-        _owner = null;
-        _canvas = [];
-        _transforms.Clear();
-        _windows.Clear();
+        registry._owner = null;
+        registry._canvas = [];
+        registry._transforms.Clear();
+        registry._windows.Clear();
     }
 
-    public static Canvas? FindCanvas(string name) => Array.Find(_canvas, c => !c.IsDestroyed && c.Node.Name == name);
+    public static Canvas? FindCanvas(string name) => Array.Find(Registry._canvas, c => !c.IsDestroyed && c.Node.Name == name);
 
     /// <summary>The registered window, made and registered first if needed (visibility untouched once made).</summary>
     public static T Take<T>(bool lastSibling = false) where T : class, IWindow, new()
@@ -64,7 +54,7 @@ public sealed partial class UIController : Component
         if (_windows.TryGetValue(name, out var known))
             return (T)known;
         var window = new T();
-        var node = _transforms.TryGetValue(name, out var placed) && !placed.IsDestroyed ? placed : window.Instantiate();
+        var node = Registry._transforms.TryGetValue(name, out var placed) && !placed.IsDestroyed ? placed : window.Instantiate();
         if (node is null)
             throw new InvalidOperationException($"The scene has no window node \"{name}\" and {typeof(T).Name} has no template.");
         if (UIControl.Faults(typeof(T), node) is [_, ..] faults)

@@ -18,8 +18,8 @@ public sealed class UIEvent : Component, IPointerDownHandler, IPointerUpHandler,
     /// <summary>Fired by every pointer-down on any control, before the control's own handling (the click sound).</summary>
     public static Action? OnClick
     {
-        get => GameContext.Current._onClick;
-        set => GameContext.Current._onClick = value;
+        get => GameContext.Current.Windows._onClick;
+        set => GameContext.Current.Windows._onClick = value;
     }
 
     public Action? _onPointerDown;

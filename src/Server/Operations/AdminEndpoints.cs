@@ -6,7 +6,7 @@ using Microsoft.Extensions.Logging;
 using Zumbo.Protocol;
 using Zumbo.Server.Accounts;
 using Zumbo.Server.Economy;
-using Zumbo.Server.Game;
+using Zumbo.Server.Players;
 using Zumbo.Server.Settings;
 using Zumbo.Server.Web;
 

@@ -1,6 +1,6 @@
 using Zumbo.Server.Accounts;
-using Zumbo.Server.Game;
-using Zumbo.Server.Game.Rooms;
+using Zumbo.Server.Players;
+using Zumbo.Server.Rooms;
 
 namespace Zumbo.Server.Operations;
 

@@ -6,8 +6,6 @@ namespace Zumbo.Tests;
 /// <summary>The running dust from the content pack, and the small decoration animators.</summary>
 public sealed class CharacterEffectTests : AssetTestBase
 {
-    public CharacterEffectTests() => EffectSystem.agents.Clear();
-
     [Fact]
     public void Running_raises_dust_on_the_racer_that_goes_the_frame_after_the_racer_stops()
     {
@@ -43,7 +41,7 @@ public sealed class CharacterEffectTests : AssetTestBase
         StepUntil(() => GameAssets.AysncLoader<Template>.aysncLoaders.Count == 0);
 
         Assert.Null(racer._characterEffect);
-        Assert.All(EffectSystem.agents, agent => Assert.False(agent.IsPlaying()));
+        Assert.All(Context.Race._effectAgents, agent => Assert.False(agent.IsPlaying()));
     }
 
     [Theory]

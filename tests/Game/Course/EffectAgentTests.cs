@@ -7,8 +7,6 @@ public sealed class EffectAgentTests : GameTestBase
 {
     private readonly EffectSystem _system = new();
 
-    public EffectAgentTests() => EffectSystem.agents.Clear();
-
     /// <summary>An effect object with <paramref name="systems"/> particle systems below it, the first a loop.</summary>
     private static Node Effect(int systems, string name = "fx")
     {
@@ -44,7 +42,7 @@ public sealed class EffectAgentTests : GameTestBase
         var silent = EffectAgent.Play(Effect(0, "silent"), Character())!;
         var running = EffectAgent.Play(Effect(2), Vector3.One)!;
         running.Play();
-        Assert.Equal([silent, running], EffectSystem.agents);
+        Assert.Equal([silent, running], Context.Race._effectAgents);
 
         _system.Execute();
         Assert.True(silent.Node.IsDestroyed);
@@ -56,7 +54,7 @@ public sealed class EffectAgentTests : GameTestBase
         _system.Execute();
 
         Assert.True(running.Node.IsDestroyed);
-        Assert.Empty(EffectSystem.agents);
+        Assert.Empty(Context.Race._effectAgents);
         Assert.Null(running._mainPS);
     }
 

@@ -16,7 +16,7 @@ public sealed class LobbyScreenTests : LobbyTestBase
         Assert.Equal(GameData.Text.ToGold(GameData.my.Gold), Text("Topbar", "gold/text"));
         // Level 30 starts at 7,100 experience and ends at 7,610; the offline account has 7,360.
         Assert.Equal("레벨 30 · 260/510", Text("Topbar", "level/caption"));
-        Assert.NotNull(UIPath.Get<Image>(UIController._transforms["Lobby"], "nameplate/icon")!.Sprite);
+        Assert.NotNull(UIPath.Get<Image>(Context.Windows._transforms["Lobby"], "nameplate/icon")!.Sprite);
         Assert.DoesNotContain(Stage.GetComponentsInChildren<MeshRenderer>(), r => r.Shape == PrimitiveShape.Capsule && r.Node.Parent == Stage);
         Assert.Empty(LogLines.Errors);
     }
@@ -117,7 +117,7 @@ public sealed class LobbyScreenTests : LobbyTestBase
         UIController.Reflash();
 
         Assert.Equal(3101, lobby._heroes[^1]._itemTable.id);
-        var cells = UIController._transforms["Lobby"].Find("character/scroll")!.GetComponentsInChildren<ImageEffect>()
+        var cells = Context.Windows._transforms["Lobby"].Find("character/scroll")!.GetComponentsInChildren<ImageEffect>()
             .Where(effect => effect.Node.ActiveInHierarchy).ToList();
         Assert.Contains(cells, effect => !effect.Enabled);
     }
@@ -259,7 +259,7 @@ public sealed class CharacterListLayoutTests : LobbyTestBase
         Step(2);
 
         Engine.UI.UiWorld.Of(Host).LayOut();
-        var tops = UIController._transforms["Lobby"].Find("character/scroll")!.GetComponentsInChildren<Engine.UI.ImageEffect>()
+        var tops = Context.Windows._transforms["Lobby"].Find("character/scroll")!.GetComponentsInChildren<Engine.UI.ImageEffect>()
             .Where(effect => effect.Node.ActiveInHierarchy)
             .Select(effect => MathF.Round(effect.Node.Rect().CanvasRect.Y))
             .ToList();

@@ -36,7 +36,7 @@ public abstract class LobbyTestBase : SessionTestBase
 
     /// <summary>A window's node: placed in the scene, or made from its template when first shown.</summary>
     protected static Node Window(string window) =>
-        UIController._transforms.TryGetValue(window, out var placed) ? placed : UIController._windows[window].gameObject;
+        GameContext.Current.Windows._transforms.TryGetValue(window, out var placed) ? placed : UIController._windows[window].gameObject;
 
     protected static GameData.Hero Hero(int id) => GameData.Hero.MakeNew(GameData.Table._items[id]);
 

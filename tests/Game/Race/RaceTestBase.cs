@@ -17,8 +17,6 @@ public abstract class RaceTestBase : AssetTestBase
     {
         // The game's physics step, as the bootstrap sets it.
         Host.Clock.FixedDeltaTime = 0.016f;
-        Respawn.Points.Clear();
-        GameMessenger.SetReceiver(null);
         Camera = new Node("Main Camera") { LocalPosition = new Vector3(0f, 4f, -8f) };
         Camera.AddComponent<Camera>();
     }

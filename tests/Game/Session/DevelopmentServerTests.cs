@@ -15,7 +15,7 @@ public sealed class DevelopmentServerTests : SessionTestBase
     {
         Assert.True(DevelopmentServer.TryUse(value, null, out var problem), problem);
 
-        Assert.Equal((host, port, internalMode, true), (DevelopmentServer.Host, DevelopmentServer.Port, DevelopmentServer.Internal, DevelopmentServer.IsSet));
+        Assert.Equal(new DevelopmentServer.Road(host, port, internalMode), DevelopmentServer.Chosen);
     }
 
     [Theory]

@@ -10,7 +10,7 @@ public sealed class ShopWindowTests : LobbyTestBase
 {
     // The shop windows come from templates: they are the registry's, not nodes of the scene.
     private static Node Part(string window, string path) =>
-        (UIController._windows.TryGetValue(window, out var open) ? open.gameObject : UIController._transforms[window]).Find(path)!;
+        (UIController._windows.TryGetValue(window, out var open) ? open.gameObject : GameContext.Current.Windows._transforms[window]).Find(path)!;
 
     private static string Label(string window, string path) => UIPath.Get<Label>(Part(window, path), "")!.Text;
 

@@ -44,7 +44,7 @@ public sealed class SceneShellTests : AssetTestBase
         Step();
 
         Assert.Empty(UIController._windows);
-        Assert.Empty(UIController._transforms);
+        Assert.Empty(Context.Windows._transforms);
         Assert.Null(UIController.FindCanvas("Popup"));
     }
 

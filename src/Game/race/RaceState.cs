@@ -1,0 +1,25 @@
+using Zumbo.Engine;
+
+namespace Zumbo;
+
+/// <summary>What one game keeps of its races and courses across scenes.</summary>
+public sealed class RaceState
+{
+    /// <summary>The race holds before its countdown (<see cref="GameController.wait"/>).</summary>
+    public bool _wait = true;
+
+    /// <summary>Races steer the local racer themselves (<see cref="GameController.autopilot"/>).</summary>
+    public bool _autopilot;
+
+    /// <summary>The race scene's camera (<see cref="GameCamera2._instance"/>).</summary>
+    public GameCamera2? _camera;
+
+    /// <summary>The race controller the course and the session report to (<see cref="GameMessenger._receiver"/>).</summary>
+    public GameMessenger.IReceiver? _receiver;
+
+    /// <summary>Every live effect agent, in registration order, for all scenes.</summary>
+    public readonly List<EffectAgent> _effectAgents = [];
+
+    /// <summary>Each racer's respawn node, by account serial number (<see cref="Respawn.Points"/>).</summary>
+    public readonly Dictionary<long, Node> _respawnPoints = [];
+}
