@@ -5,11 +5,11 @@ using static Raylib_cs.Raylib;
 namespace Zumbo.Engine.Raylib;
 
 /// <summary>
-/// The desktop backend: a resizable window, or the whole monitor in full screen, that draws the host's scene, screen texts and UI
-/// canvases, reads keyboard, text, mouse and gamepad input and plays sound (silently without a sound
-/// card). Escape does not close it; the window's close button does. When the X display fails between
-/// the backend's probe and the window, the process ends with <see cref="RaylibLog.WindowFailedExitCode"/>,
-/// as Raylib cannot go on from there.
+/// The desktop backend: a resizable window, or the whole monitor in full screen, that draws the host's
+/// scene, screen texts and UI canvases, reads keyboard, text, mouse and gamepad input and plays sound
+/// (silently without a sound card). Escape does not close it; the window's close button does. When the
+/// X display fails between the backend's probe and the window, the process ends with
+/// <see cref="RaylibLog.WindowFailedExitCode"/>, as Raylib cannot go on from there.
 /// </summary>
 public sealed class RaylibBackend : IBackend
 {

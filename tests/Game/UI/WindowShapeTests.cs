@@ -53,7 +53,7 @@ public sealed class WindowShapeTests : LobbyTestBase
     {
         Resize(width, height);
         var placed = new Dictionary<string, (float, float)>();
-        foreach (var canvas in UIController._canvas.Where(c => !c.IsDestroyed && c.Node.ActiveInHierarchy))
+        foreach (var canvas in Context.Windows._canvas.Where(c => !c.IsDestroyed && c.Node.ActiveInHierarchy))
         {
             foreach (var window in canvas.Node.Children.Where(w => w.ActiveInHierarchy))
                 Collect(canvas, window, canvas.Node.Name + "/" + window.Name, placed);
