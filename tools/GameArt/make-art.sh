@@ -325,3 +325,6 @@ for hero in "${heroes[@]}"; do
         model "$item"
     done
 done
+
+# The models in the one form every document is kept in.
+dotnet run --project tools/Documents -- --write >/dev/null

@@ -5,20 +5,20 @@ using System.Text.Json;
 
 namespace Zumbo.Engine;
 
-/// <summary>Writes a document as indented JSON in the format <see cref="DocumentParser"/> reads.</summary>
+/// <summary>Writes a document in the format <see cref="DocumentParser"/> reads, laid out as <see cref="DocumentText"/> lays documents out.</summary>
 internal static class DocumentWriter
 {
     public static string Write(NodeDocument document, ComponentRegistry registry)
     {
         var buffer = new ArrayBufferWriter<byte>();
-        using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        using (var writer = new Utf8JsonWriter(buffer))
         {
             writer.WriteStartObject();
             writer.WritePropertyName("nodes");
             WriteNodes(writer, document.Roots, document, registry);
             writer.WriteEndObject();
         }
-        return Encoding.UTF8.GetString(buffer.WrittenSpan);
+        return DocumentText.Canonical(document.Name, Encoding.UTF8.GetString(buffer.WrittenSpan));
     }
 
     private static void WriteNodes(Utf8JsonWriter writer, IReadOnlyList<NodeData> nodes, NodeDocument document, ComponentRegistry registry)

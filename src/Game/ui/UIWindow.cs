@@ -47,16 +47,6 @@ public abstract class UIWindow : UIController.IWindow
         return template.Instantiate(parent.Node);
     }
 
-    /// <summary>Grows the panel into place, the way every pop-up opens.</summary>
-    protected void PopIn(UIControl control)
-    {
-        if (Find(control) is not { } panel)
-            return;
-        panel.KillTweens();
-        panel.LocalScale = new System.Numerics.Vector3(0.9f);
-        panel.TweenScale(1f, 0.2f).SetEase(Ease.OutBack).SetRealTime();
-    }
-
     protected Node? Find(UIControl control) => UIPath.Find(gameObject, control.Path);
 
     protected T? Get<T>(UIControl<T> control) where T : class => UIPath.Get<T>(gameObject, control.Path);

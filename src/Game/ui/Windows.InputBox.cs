@@ -9,10 +9,8 @@ public static partial class Windows
     /// One line of text entry (coupons, the player's name). Confirming hands the text over and
     /// keeps the box open; the global refresh that the server's reply brings closes it.
     /// </summary>
-    public sealed class InputBox : UIWindow
+    public sealed class InputBox : UIPopup<InputBox>
     {
-        private static readonly UIControl<Button> Dim = new("dimd");
-        private static readonly UIControl<Node> Panel = new("bg");
         private static readonly UIControl<Label> Title = new("bg/title");
         private static readonly UIControl<Label> Guidance = new("bg/layout/text");
         private static readonly UIControl<InputField> Field = new("bg/layout/InputField");
@@ -27,8 +25,7 @@ public static partial class Windows
 
         public override void OnInitialize()
         {
-            Bind(Dim, UIController.Hide<InputBox>);
-            Bind(No, UIController.Hide<InputBox>);
+            HideOn(Dim, No);
             Bind(Yes, () => _action?.Invoke(Get(Field)?.Text ?? string.Empty));
             KeyRole(Yes, isDefault: true);
             KeyRole(No, isDefault: false, cancel: true);
@@ -38,7 +35,7 @@ public static partial class Windows
         {
             SetText(YesLabel, GameData.Text.ToLan("확인"));
             SetText(NoLabel, GameData.Text.ToLan("취소"));
-            PopIn(Panel);
+            base.OnEnable();
         }
 
         public override void OnReflash() => UIController.Hide<InputBox>();

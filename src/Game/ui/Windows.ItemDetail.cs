@@ -6,10 +6,8 @@ namespace Zumbo;
 public static partial class Windows
 {
     /// <summary>What one item is: its icon, its name and its description.</summary>
-    public sealed class ItemDetail : UIWindow
+    public sealed class ItemDetail : UIPopup<ItemDetail>
     {
-        private static readonly UIControl<Button> Dim = new("dimd");
-        private static readonly UIControl<Node> Panel = new("bg");
         private static readonly UIControl<Label> Title = new("bg/title");
         private static readonly UIControl<Label> Text = new("bg/text");
         private static readonly UIControl<Node> Icon = new("bg/icon");
@@ -20,14 +18,13 @@ public static partial class Windows
 
         public override void OnInitialize()
         {
-            Bind(Dim, UIController.Hide<ItemDetail>);
-            Bind(Ok, UIController.Hide<ItemDetail>);
+            HideOn(Dim, Ok);
             KeyRole(Ok, isDefault: true, cancel: true);
         }
 
         public override void OnEnable()
         {
-            PopIn(Panel);
+            base.OnEnable();
             SetText(OkText, GameData.Text.ToLan("확인"));
         }
 

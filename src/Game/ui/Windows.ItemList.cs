@@ -11,7 +11,7 @@ public static partial class Windows
     /// six or more in a list of rows of five ("bg/6"). A routine waits on <see cref="SetItem(List{GameData.Item})"/>'s
     /// operation until the player closes the pop-up, by the background or by "확인".
     /// </summary>
-    public sealed class ItemList : UIWindow
+    public sealed class ItemList : UIPopup<ItemList>
     {
         /// <summary>The most items a group shows side by side; more go into the rows of <see cref="Rows"/>.</summary>
         public const int RowLength = 5;
@@ -25,8 +25,6 @@ public static partial class Windows
         private static readonly Vector2 GroupCardSize = new(640, 460);
         private static readonly Vector2 RowsCardSize = new(640, 640);
 
-        private static readonly UIControl<Button> Dim = new("dimd");
-        private static readonly UIControl<Node> Panel = new("bg");
         private static readonly UIControl<Label> Title = new("bg/title");
         private static readonly UIControl<Button> Ok = new("bg/ok");
         private static readonly UIControl<Label> OkText = new("bg/ok/text");
@@ -59,7 +57,7 @@ public static partial class Windows
 
         public override void OnEnable()
         {
-            PopIn(Panel);
+            base.OnEnable();
             SetText(Title, GameData.Text.ToLan("아이템 획득"));
             SetText(OkText, GameData.Text.ToLan("확인"));
         }

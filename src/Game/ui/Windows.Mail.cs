@@ -10,18 +10,14 @@ public static partial class Windows
     /// The inbox is asked of the server at most once a minute while the lobby stays; in between the window redraws
     /// from the account.
     /// </summary>
-    public sealed class Mail : UIWindow
+    public sealed class Mail : UIClosablePopup<Mail>
     {
         public const double RefreshMinutes = 1;
         public const string Period = "30일";
 
-        private static readonly UIControl<Button> Dim = new("dimd");
-        private static readonly UIControl<Node> Panel = new("bg");
-        private static readonly UIControl<Button> Close = new("bg/close");
         private static readonly UIControl<Label> Title = new("bg/title");
         private static readonly UIControl<UIScroller> Scroll = new("bg/scroll");
         private static readonly UIControl<Label> Empty = new("bg/empty");
-        private static readonly UIControl<Button> Ok = new("bg/ok");
         private static readonly UIControl<Label> OkText = new("bg/ok/text");
         private static readonly UIControl<Button> All = new("bg/all");
         private static readonly UIControl<Label> AllText = new("bg/all/text");
@@ -40,8 +36,7 @@ public static partial class Windows
 
         public override void OnInitialize()
         {
-            Bind(Dim, UIController.Hide<Mail>);
-            Bind(Close, UIController.Hide<Mail>);
+            HideOn(Dim, Close);
             Bind(Ok, Take);
             Bind(All, TakeAll);
             KeyRole(Ok, isDefault: true);
@@ -55,7 +50,7 @@ public static partial class Windows
 
         public override void OnEnable()
         {
-            PopIn(Panel);
+            base.OnEnable();
             SetText(Title, GameData.Text.ToLan("우편"));
             SetText(OkText, GameData.Text.ToLan("받기"));
             SetText(AllText, GameData.Text.ToLan("모두 받기"));

@@ -11,13 +11,11 @@ public static partial class Windows
     /// the texts and buttons of the one shown, and the two operations are reused, so every
     /// waiter of one kind is released by the next answer of that kind.
     /// </summary>
-    public sealed class Message : UIWindow
+    public sealed class Message : UIPopup<Message>
     {
         private const string Notice = "알림";
         private const string Confirm = "확인";
 
-        private static readonly UIControl<Button> Dim = new("dimd");
-        private static readonly UIControl<Node> Panel = new("bg");
         private static readonly UIControl<Label> Title = new("bg/title");
         private static readonly UIControl<Label> Text = new("bg/text");
         private static readonly UIControl<Button> Ok = new("bg/ok");
@@ -36,7 +34,7 @@ public static partial class Windows
 
         public override void OnInitialize()
         {
-            Bind(Dim, UIController.Hide<Message>);
+            HideOn(Dim);
             Bind(Ok, () => Answer(() => _asyncOperation.Done(), _onYes));
             Bind(Yes, () => Answer(() => _asyncOperationYN.Done(true), _onYes));
             Bind(No, () => Answer(() => _asyncOperationYN.Done(false), _onNo));
@@ -44,8 +42,6 @@ public static partial class Windows
             KeyRole(Yes, isDefault: true);
             KeyRole(No, isDefault: false, cancel: true);
         }
-
-        public override void OnEnable() => PopIn(Panel);
 
         // ---- the forms that write their strings as given ----
 

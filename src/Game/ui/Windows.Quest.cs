@@ -10,18 +10,14 @@ public static partial class Windows
     /// The missions by mission group: progress, reward and its claim. Each opening starts from an empty quest
     /// cache, so each group's missions are asked of the server once per opening, when the group is first shown.
     /// </summary>
-    public sealed class Quest : UIWindow
+    public sealed class Quest : UIClosablePopup<Quest>
     {
         public const string Done = "완료";
         public const string Take = "받기";
 
-        private static readonly UIControl<Button> Dim = new("dimd");
-        private static readonly UIControl<Node> Panel = new("bg");
-        private static readonly UIControl<Button> Close = new("bg/close");
         private static readonly UIControl<Label> Title = new("bg/title");
         private static readonly UIControl<UIScroller> Contents = new("bg/contents");
         private static readonly UIControl<UIScroller> Scroll = new("bg/scroll");
-        private static readonly UIControl<Button> Ok = new("bg/ok");
         private static readonly UIControl<Label> OkText = new("bg/ok/text");
 
         /// <summary>The id of the mission group on show.</summary>
@@ -38,9 +34,7 @@ public static partial class Windows
 
         public override void OnInitialize()
         {
-            Bind(Dim, UIController.Hide<Quest>);
-            Bind(Close, UIController.Hide<Quest>);
-            Bind(Ok, UIController.Hide<Quest>);
+            HideOn(Dim, Close, Ok);
             KeyRole(Ok, isDefault: true, cancel: true);
             _contents = Get(Contents);
             if (_contents is not null)
@@ -59,7 +53,7 @@ public static partial class Windows
 
         public override void OnEnable()
         {
-            PopIn(Panel);
+            base.OnEnable();
             SetText(Title, GameData.Text.ToLan("미션"));
             SetText(OkText, GameData.Text.ToLan("확인"));
             _contents?.Refresh();

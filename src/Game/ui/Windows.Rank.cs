@@ -6,17 +6,13 @@ namespace Zumbo;
 public static partial class Windows
 {
     /// <summary>The ranking and the player's own place, asked of the server at most once every ten minutes while the lobby stays.</summary>
-    public sealed class Rank : UIWindow
+    public sealed class Rank : UIClosablePopup<Rank>
     {
         public const double RefreshMinutes = 10;
 
-        private static readonly UIControl<Button> Dim = new("dimd");
-        private static readonly UIControl<Node> Panel = new("bg");
-        private static readonly UIControl<Button> Close = new("bg/close");
         private static readonly UIControl<Label> Title = new("bg/title");
         private static readonly UIControl<Node> My = new("bg/my");
         private static readonly UIControl<UIScroller> Scroll = new("bg/scroll");
-        private static readonly UIControl<Button> Ok = new("bg/ok");
         private static readonly UIControl<Label> OkText = new("bg/ok/text");
 
         /// <summary>Time since the ranking was last asked for; never asked reads as long ago.</summary>
@@ -28,9 +24,7 @@ public static partial class Windows
 
         public override void OnInitialize()
         {
-            Bind(Dim, UIController.Hide<Rank>);
-            Bind(Close, UIController.Hide<Rank>);
-            Bind(Ok, UIController.Hide<Rank>);
+            HideOn(Dim, Close, Ok);
             KeyRole(Ok, isDefault: true, cancel: true);
             _scroll = Get(Scroll);
             if (_scroll is null)
@@ -41,7 +35,7 @@ public static partial class Windows
 
         public override void OnEnable()
         {
-            PopIn(Panel);
+            base.OnEnable();
             SetText(Title, GameData.Text.ToLan("랭킹"));
             SetText(OkText, GameData.Text.ToLan("확인"));
             if (timeLapser.TotalMinutes() > RefreshMinutes)

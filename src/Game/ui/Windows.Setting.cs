@@ -11,12 +11,8 @@ public static partial class Windows
     /// The settings pop-up: music and effect volumes and switches, the text language, full screen, coupons, customer support
     /// and the account's facts. The controls keep their own state between openings.
     /// </summary>
-    public sealed class Setting : UIWindow
+    public sealed class Setting : UIClosablePopup<Setting>
     {
-        private static readonly UIControl<Button> Dim = new("dimd");
-        private static readonly UIControl<Button> Close = new("bg/close");
-        private static readonly UIControl<Button> Ok = new("bg/ok");
-        private static readonly UIControl<Node> Panel = new("bg");
         private static readonly UIControl<Button> CouponButton = new("bg/cuopon");
         private static readonly UIControl<Button> Support = new("bg/etc/cc");
         private static readonly UIControl<Button> LinkGoogle = new("bg/etc/google");
@@ -51,9 +47,7 @@ public static partial class Windows
         public override void OnInitialize()
         {
             WriteTexts();
-            Bind(Dim, UIController.Hide<Setting>);
-            Bind(Close, UIController.Hide<Setting>);
-            Bind(Ok, UIController.Hide<Setting>);
+            HideOn(Dim, Close, Ok);
             Bind(CouponButton, () => UIController.Pop<InputBox>().Coupon("쿠폰 교환", Coupon));
             Bind(Support, () => SystemBrowser.Open(GameContext.Current.Settings.SupportPage));
             Bind(LinkGoogle, () => Tavel.Co.StartRoutine(CoLinkGoogle()));
@@ -74,7 +68,7 @@ public static partial class Windows
         public override void OnEnable()
         {
             OnReflash();
-            PopIn(Panel);
+            base.OnEnable();
         }
 
         public override void OnReflash()

@@ -12,7 +12,7 @@ public static partial class Windows
     /// watching an advertisement. The page on show is the active child of "bg/tab"; every offer opens
     /// <see cref="ShopBuy"/>.
     /// </summary>
-    public sealed class Shop : UIWindow
+    public sealed class Shop : UIClosablePopup<Shop>
     {
         public const int GachaOnce = 201;
         public const int GachaTenTimes = 202;
@@ -28,12 +28,8 @@ public static partial class Windows
 
         private static readonly string[] TabNames = ["스페셜 뽑기", "골드 상점", "다이아 충전", "무료 충전소"];
 
-        private static readonly UIControl<Button> Dim = new("dimd");
-        private static readonly UIControl<Node> Panel = new("bg");
         private static readonly UIControl<Label> Title = new("bg/title");
-        private static readonly UIControl<Button> Ok = new("bg/ok");
         private static readonly UIControl<Label> OkText = new("bg/ok/text");
-        private static readonly UIControl<Button> Close = new("bg/close");
         private static readonly UIControl<Label> GoldText = new("bg/gold/text");
         private static readonly UIControl<Label> DiaText = new("bg/dia/text");
         private static readonly UIControl<Image> GoldImage = new("bg/gold/image");
@@ -60,9 +56,7 @@ public static partial class Windows
 
         public override void OnInitialize()
         {
-            Bind(Dim, UIController.Hide<Shop>);
-            Bind(Ok, UIController.Hide<Shop>);
-            Bind(Close, UIController.Hide<Shop>);
+            HideOn(Dim, Ok, Close);
             KeyRole(Ok, isDefault: true, cancel: true);
             for (var i = 0; i < Tabs.Length; i++)
             {
@@ -80,7 +74,7 @@ public static partial class Windows
 
         public override void OnEnable()
         {
-            PopIn(Panel);
+            base.OnEnable();
             SetText(Title, GameData.Text.ToLan("상점"));
             SetText(OkText, GameData.Text.ToLan("확인"));
             for (var i = 0; i < Tabs.Length; i++)

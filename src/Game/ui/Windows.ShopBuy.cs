@@ -11,10 +11,8 @@ public static partial class Windows
     /// says; any other is paid from the account when it can pay, else the shortfall is named and nothing is sent.
     /// A gacha offer is drawn rather than bought. The refresh that follows the server's answer closes the window.
     /// </summary>
-    public sealed class ShopBuy : UIWindow
+    public sealed class ShopBuy : UIPopup<ShopBuy>
     {
-        private static readonly UIControl<Button> Dim = new("dimd");
-        private static readonly UIControl<Node> Panel = new("bg");
         private static readonly UIControl<Label> Title = new("bg/title");
         private static readonly UIControl<Label> Text = new("bg/text");
         private static readonly UIControl<Image> Icon = new("bg/icon");
@@ -31,15 +29,14 @@ public static partial class Windows
         public override void OnInitialize()
         {
             Bind(Ok, () => Tavel.Co.StartRoutine(this, CoBuy()));
-            Bind(Cancel, UIController.Hide<ShopBuy>);
-            Bind(Dim, UIController.Hide<ShopBuy>);
+            HideOn(Cancel, Dim);
             KeyRole(Ok, isDefault: true);
             KeyRole(Cancel, isDefault: false, cancel: true);
         }
 
         public override void OnEnable()
         {
-            PopIn(Panel);
+            base.OnEnable();
             SetText(Title, GameData.Text.ToLan("상품 구매"));
             SetText(CancelText, GameData.Text.ToLan("취소"));
         }

@@ -9,10 +9,8 @@ public static partial class Windows
     /// The store stand-in's payment sheet: names the product and its price and answers whether the player pays.
     /// A sheet closed any other way (the dim, Escape, a scene change) answers no, so the purchase never hangs.
     /// </summary>
-    public sealed class StorePay : UIWindow
+    public sealed class StorePay : UIPopup<StorePay>
     {
-        private static readonly UIControl<Button> Dim = new("dimd");
-        private static readonly UIControl<Node> Panel = new("bg");
         private static readonly UIControl<Label> Title = new("bg/title");
         private static readonly UIControl<Label> Product = new("bg/product");
         private static readonly UIControl<Label> Price = new("bg/price");
@@ -37,7 +35,7 @@ public static partial class Windows
 
         public override void OnEnable()
         {
-            PopIn(Panel);
+            base.OnEnable();
             SetText(Title, Lan("스토어 결제"));
             SetText(Note, Lan("테스트 스토어: 실제로 결제되지 않습니다."));
             SetText(OkLabel, Lan("결제"));

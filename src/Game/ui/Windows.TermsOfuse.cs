@@ -7,13 +7,12 @@ public static partial class Windows
 {
     /// <summary>The terms of use, shown at the first start until the player agrees. It opens before any pack is there,
     /// so its text ships with the client in every display language.</summary>
-    public sealed class TermsOfuse : UIWindow
+    public sealed class TermsOfuse : UIPopup<TermsOfuse>
     {
         private static readonly UIControl<Label> Title = new("bg/title");
         private static readonly UIControl<Label> Text = new("bg/text");
         private static readonly UIControl<Button> Ok = new("bg/ok");
         private static readonly UIControl<Label> OkLabel = new("bg/ok/text");
-        private static readonly UIControl<Node> Panel = new("bg");
 
         public override Node? Instantiate() => FromTemplate("Window/TermsOfuse", "Popup");
 
@@ -28,7 +27,7 @@ public static partial class Windows
             SetText(Title, terms.Title);
             SetText(Text, terms.Body);
             SetText(OkLabel, GameData.Text.ToLan("동의"));
-            PopIn(Panel);
+            base.OnEnable();
         }
 
         public Tavel.AsyncOperation Agree()

@@ -11,12 +11,8 @@ public static partial class Windows
     /// The time-attack training maps, in table order: only the next map to clear can be started (the last one again
     /// once all are cleared); a start asks first, then enters a training room through the session.
     /// </summary>
-    public sealed class Training : UIWindow
+    public sealed class Training : UIClosablePopup<Training>
     {
-        private static readonly UIControl<Button> Dim = new("dimd");
-        private static readonly UIControl<Button> Close = new("bg/close");
-        private static readonly UIControl<Button> Ok = new("bg/ok");
-        private static readonly UIControl<Node> Panel = new("bg");
         private static readonly UIControl<Label> Title = new("bg/title");
         private static readonly UIControl<Label> OkLabel = new("bg/ok/text");
         private static readonly UIControl<UIScroller> Scroll = new("bg/scroll");
@@ -25,14 +21,12 @@ public static partial class Windows
 
         public override void OnInitialize()
         {
-            Bind(Dim, UIController.Hide<Training>);
-            Bind(Close, UIController.Hide<Training>);
-            Bind(Ok, UIController.Hide<Training>);
+            HideOn(Dim, Close, Ok);
         }
 
         public override void OnEnable()
         {
-            PopIn(Panel);
+            base.OnEnable();
             SetText(Title, GameData.Text.ToLan("레이스 훈련"));
             SetText(OkLabel, GameData.Text.ToLan("확인"));
             if (Get(Scroll) is not { } list)

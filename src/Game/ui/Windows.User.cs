@@ -6,15 +6,11 @@ namespace Zumbo;
 public static partial class Windows
 {
     /// <summary>The player's profile, with the one name change a new account may make.</summary>
-    public sealed class User : UIWindow
+    public sealed class User : UIClosablePopup<User>
     {
         public const string Changed = "변경이 완료되었습니다.";
 
-        private static readonly UIControl<Button> Dim = new("dimd");
-        private static readonly UIControl<Node> Panel = new("bg");
-        private static readonly UIControl<Button> Ok = new("bg/ok");
         private static readonly UIControl<Label> OkText = new("bg/ok/text");
-        private static readonly UIControl<Button> Close = new("bg/close");
         private static readonly UIControl<Label> Title = new("bg/title");
         private static readonly UIControl<Label> LevelText = new("bg/level/text");
         private static readonly UIControl<Label> Name = new("bg/name");
@@ -35,9 +31,7 @@ public static partial class Windows
 
         public override void OnInitialize()
         {
-            Bind(Dim, UIController.Hide<User>);
-            Bind(Ok, UIController.Hide<User>);
-            Bind(Close, UIController.Hide<User>);
+            HideOn(Dim, Ok, Close);
             Bind(Edit, () => UIController.Pop<InputBox>().NinkName("이름 변경", Roul, Input));
             KeyRole(Ok, isDefault: true, cancel: true);
         }
@@ -45,7 +39,7 @@ public static partial class Windows
         public override void OnEnable()
         {
             var my = GameData.my;
-            PopIn(Panel);
+            base.OnEnable();
             SetText(Title, GameData.Text.ToLan("유저 정보"));
             SetText(OkText, GameData.Text.ToLan("확인"));
             SetText(LevelText, GameData.Text.ToLv(my._level));
