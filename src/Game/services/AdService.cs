@@ -20,10 +20,6 @@ public static partial class AdService
         public const int InitializeFail = -3;
     }
 
-    public static bool _initialize => Current._initialize;
-
-    public static AdServiceData _adServiceData => Current._adServiceData;
-
     public static BannerAds bannerAds => Current.bannerAds;
 
     public static InterstitialAds interstitialAds => Current.interstitialAds;
@@ -65,7 +61,7 @@ public static partial class AdService
     /// <summary>An ad request asking for the settings' background colour.</summary>
     public static AdRequest CreateAdRequest()
     {
-        var color = _adServiceData.color;
+        var color = Current._adServiceData.color;
         var request = new AdRequest();
         request.Extras["color_bg"] = string.Create(CultureInfo.InvariantCulture, $"{color.RByte:X2}{color.GByte:X2}{color.BByte:X2}");
         return request;

@@ -2,7 +2,7 @@ namespace Zumbo;
 
 /// <summary>
 /// The sign-in service: guest, Google or Facebook sign-in, then the service's own ID token for the game server's login.
-/// One operation at a time; completions arrive on worker threads and only complete <see cref="_asyncService"/>.
+/// One operation at a time; its completion arrives on a worker thread and only completes the operation.
 /// </summary>
 public static partial class SignInService
 {
@@ -25,8 +25,6 @@ public static partial class SignInService
         set => Volatile.Write(ref Current._token, value);
     }
 
-    public static GameService.AsyncOperation _asyncService => Current._asyncService;
-
     private static State Current => GameContext.Current._signIn;
 
     public static bool IsAnonymous => _user is { IsAnonymous: true };
@@ -34,12 +32,12 @@ public static partial class SignInService
     /// <summary>Connects to the sign-in service at the configured address.</summary>
     public static GameService.AsyncOperation Initialize()
     {
-        _asyncService.Wait();
+        Current._asyncService.Wait();
         if (_auth is { } previous)
             previous.StateChanged -= AuthStateChanged;
         _auth = new SignInClient(GameContext.Current.Settings.SignInAddress);
         _auth.StateChanged += AuthStateChanged;
-        return _asyncService.Done(GameService.Reason.Success);
+        return Current._asyncService.Done(GameService.Reason.Success);
     }
 
     public static GameService.AsyncOperation AnonymouslyLogin() => Run("SignInAnonymouslyAsync", async auth =>
@@ -109,7 +107,7 @@ public static partial class SignInService
     // The common pattern: reset the one operation, start the call, complete it from the call's end.
     private static GameService.AsyncOperation Run(string name, Func<SignInClient, Task> call, int cancelCode)
     {
-        var operation = _asyncService.Wait();
+        var operation = Current._asyncService.Wait();
         if (_auth is not { } auth)
         {
             DebugX.Error("{0}: the sign-in service is not initialised.", name);

@@ -1,14 +1,14 @@
 using Zumbo.Engine;
-using Zumbo.Engine.UI;
 
 namespace Zumbo;
 
 /// <summary>
-/// Everything the game keeps for a whole run: tables, account and roster, the active scene controller, the
-/// session, the shared routine host, window registry, asset caches, preferences, log folder and clock. An engine
-/// host owns one (the desktop's window, each test's host); the documented static holders (<c>GameData.my</c>,
-/// <c>Controller.controller</c>, <c>Session.instance</c>, <c>Tavel.Co</c>, ...) read and write the current one,
-/// so two hosts in one process never share a game.
+/// Everything one game keeps for a whole run: its settings, tables, sound, windows and races as objects of their
+/// own, and the account and roster, the active scene controller, the session, the shared routine host, asset
+/// caches, preferences, log folder and clock. An engine host owns one (the desktop's window, each test's host); the
+/// documented static holders (<c>GameData.my</c>, <c>GameData.Table</c>, <c>Controller.controller</c>,
+/// <c>Session.instance</c>, <c>Tavel.Co</c>, ...) reach the current one, so two hosts in one process never share a
+/// game, and a test that needs a new run makes a new host.
 /// </summary>
 /// <remarks>
 /// Code on another thread (transport events, HTTP completions) has no current context of its own: capture
@@ -76,8 +76,20 @@ public sealed class GameContext : IDisposable
     /// <summary>The course pieces' chance (block heights and masses, the rabbit's hops); used on the main thread only.</summary>
     public Random Random { get; set; } = Random.Shared;
 
+    /// <summary>Where the front ends, the sign-in, the store and the support page answer, and which build this is.</summary>
+    public GameSettings Settings { get; } = new();
+
     /// <summary>The design data (<see cref="GameData.Table"/>).</summary>
     public DataTables Tables { get; } = new();
+
+    /// <summary>The music and effects player (used through <see cref="GameData.Sound"/>).</summary>
+    public SoundManager Sound { get; } = new();
+
+    /// <summary>The races' and courses' state across scenes.</summary>
+    public RaceState Race { get; } = new();
+
+    /// <summary>The current scene's windows and the click hook of every control.</summary>
+    public WindowRegistry Windows { get; } = new();
 
     // GameData: account (with its roster), language, sound volumes, the last change effect.
     // The preferences store and the account kept beside it.
@@ -91,7 +103,7 @@ public sealed class GameContext : IDisposable
 
     // Shell: the first bootstrap's initialisation and the active scene controller.
     internal readonly Tavel.Initializer _mainInitialized = new();
-    internal Tavel.ControllerSingle _controller = new();
+    internal readonly Tavel.ControllerSingle _controller = new();
     internal string _nextScene = string.Empty;
 
     // The platform services: the store's listener and the advertising service's state.
@@ -107,26 +119,14 @@ public sealed class GameContext : IDisposable
     internal DevelopmentServer.Road? _developmentRoad;
     internal bool _matchFromLobby;
 
-    /// <summary>Where the front ends, the sign-in, the store and the support page answer, and which build this is.</summary>
-    public GameSettings Settings { get; } = new();
-
     // The start-up: the version as built and the sign-in services' state.
     internal string _appVersion = GameData.App.BuiltVersion;
     internal readonly SignInService.State _signIn = new();
     internal readonly GameService.GoogleAuth.State _googleAuth = new();
 
-    /// <summary>The music and effects player (used through <see cref="GameData.Sound"/>).</summary>
-    public SoundManager Sound { get; } = new();
-
     // Media: the full-screen video overlay and whether the start-up sting has played.
     internal FullScreenVideo? _videoOverlay;
     internal bool _introPlayed;
-
-    /// <summary>The races' and courses' state across scenes.</summary>
-    public RaceState Race { get; } = new();
-
-    /// <summary>The current scene's windows and the click hook of every control.</summary>
-    public WindowRegistry Windows { get; } = new();
 
     // Tavel: the shared routine host and keyed routines, timers, scene names, preferences, the log folder.
     internal UniCo? _routineHost;
