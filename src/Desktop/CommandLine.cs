@@ -22,6 +22,9 @@ public sealed record CommandLine
 
     public bool Headless { get; init; }
 
+    /// <summary>A replay file to watch from the start; null for none.</summary>
+    public string? ReplayPath { get; init; }
+
     /// <summary>The window's inner size; null for the remembered or default one.</summary>
     public WindowSize? Window { get; init; }
 
@@ -96,6 +99,7 @@ public sealed record CommandLine
         {
             Scene = result.GetValue(CommandLineOptions.Scene) ?? DefaultScene,
             Headless = result.GetValue(CommandLineOptions.Headless),
+            ReplayPath = result.GetValue(CommandLineOptions.Replay),
             Window = result.GetValue(CommandLineOptions.Window),
             Frames = result.GetValue(CommandLineOptions.Frames),
             ScreenshotPath = result.GetValue(CommandLineOptions.Screenshot),
@@ -116,6 +120,8 @@ public sealed record CommandLine
     {
         if (parsed is { Headless: true, ScreenshotPath: not null })
             return "--screenshot cannot be used with --headless: a headless run draws nothing to capture.";
+        if (parsed.ReplayPath is not null && parsed.Match)
+            return "--replay plays a recorded race; it cannot be used with --bot or --match.";
         if (countGiven && !parsed.Bot)
             return "--count is for --bot.";
         if (parsed.Server is null && (parsed.Match || parsed.Bot))

@@ -11,6 +11,9 @@ internal static class CommandLineOptions
     public static readonly Option<string?> Scene = Text("--scene", "NAME", "a scene name",
         $"start in the named scene (default: {CommandLine.DefaultScene}, the title screen; Demo is the showcase)");
 
+    public static readonly Option<string?> Replay = Text("--replay", "FILE", "a replay file",
+        "watch the race replay in FILE (one exported from the game's replay list); leaving it goes to the title screen");
+
     public static readonly Option<bool> Headless = Flag("--headless", "run without a window (no drawing, no sound)");
 
     public static readonly Option<WindowSize?> Window = Valued<WindowSize?>("--window", "WxH", "a size WIDTHxHEIGHT",
@@ -89,7 +92,7 @@ internal static class CommandLineOptions
             "Runs the game: the title screen by default, or a chosen scene, a game server's lobby or a bot that races.");
         foreach (var option in new Option[]
                  {
-                     Scene, Headless, Window, Frames, Screenshot, Stats, StatsSkip, Uncapped, NoLocalServices, Server, Match, Bot,
+                     Scene, Replay, Headless, Window, Frames, Screenshot, Stats, StatsSkip, Uncapped, NoLocalServices, Server, Match, Bot,
                      Count, Help,
                  })
             command.Options.Add(option);

@@ -49,9 +49,20 @@ internal static class GameLauncher
             game.Settings.DevelopmentWebFront = game.Settings.SignInAddress = game.Settings.StoreAddress = web;
             DesktopSettings.TryApply(game.Settings, Environment.GetEnvironmentVariable, out _);
         }
+        var scene = options.Scene;
+        if (options.ReplayPath is { } replayPath)
+        {
+            if (ReplayFile.Read(replayPath, out var fault) is not { } replay)
+            {
+                error.WriteLine($"The replay '{replayPath}' cannot be watched: {fault}.");
+                return ExitCode.Failure;
+            }
+            ReplayPlayback.Prepare(replay, fromCommandLine: true);
+            scene = replay.Scene;
+        }
         // The start-up downloads the packs from the front end's content service; a scene started on its own, or the
         // development road to a named server, plays the packs beside the program.
-        if (string.IsNullOrWhiteSpace(options.Server) && options.Scene == GameData.Scenes.Intro)
+        if (string.IsNullOrWhiteSpace(options.Server) && scene == GameData.Scenes.Intro)
             DesktopSettings.UseFrontEndContent(game.Settings, Environment.GetEnvironmentVariable);
         DevelopmentServer.MatchFromLobby = options.Match;
         GameController.autopilot = options.Bot;
@@ -65,7 +76,7 @@ internal static class GameLauncher
             host.Profile = new FrameProfile(options.StatsSkip, partsEvery: options.Headless ? 1 : 4);
 
         // A game server's road ends in the lobby, a scene of the content packs.
-        var loaded = StartScene.Load(host, options.Scene, error, needsContent: options.Server is not null);
+        var loaded = StartScene.Load(host, scene, error, needsContent: options.Server is not null);
         if (loaded != ExitCode.Success)
             return loaded;
         host.Run(options.Frames ?? 0);

@@ -20,6 +20,7 @@ public class CommandLineTests
         { ["--server", "127.0.0.1:8900", "--match"], new CommandLine { Server = "127.0.0.1:8900", Scene = "Intro", Match = true } },
         { ["--headless", "--bot", "--server", "127.0.0.1:8900"], new CommandLine { Headless = true, Bot = true, Match = true, Server = "127.0.0.1:8900", Scene = "Intro" } },
         { ["--bot", "--count", "3", "--server", "internal"], new CommandLine { Bot = true, Match = true, Count = 3, Server = "internal", Scene = "Intro" } },
+        { ["--replay", "races/photo finish.zrp"], new CommandLine { ReplayPath = "races/photo finish.zrp" } },
     };
 
     // The setting stands in for a --server that is not given, and is overruled by one that is.
@@ -71,6 +72,8 @@ public class CommandLineTests
         { ["--screenshot", "shot.jpg"], "the file name must end in .png, not 'shot.jpg'." },
         { ["--headless", "--screenshot", "shot.png"], "a headless run draws nothing to capture." },
         { ["--screenshot", "shot.png", "--headless"], "a headless run draws nothing to capture." },
+        { ["--replay"], "--replay needs a replay file." },
+        { ["--replay", "a.zrp", "--match", "--server", "internal"], "--replay plays a recorded race; it cannot be used with --bot or --match." },
     };
 
     [Theory]

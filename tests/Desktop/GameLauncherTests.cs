@@ -58,6 +58,31 @@ public class GameLauncherTests
     }
 
     [Fact]
+    public void A_replay_file_starts_its_race_scene_and_a_spoilt_one_is_refused_with_its_reason()
+    {
+        var folder = Directory.CreateTempSubdirectory("zumbo-replay-").FullName;
+        try
+        {
+            var path = Path.Combine(folder, "race.zrp");
+            var file = new ReplayFile { RecordedAt = DateTime.UtcNow, Scene = "Assets/AssetBundle/Scenes/map_1_renewal.scene", LocalSlot = 1 };
+            file.Racers.Add(new ReplayRacer { SlotNo = 1, Name = "me", CharacterIdx = 3001, Samples = [new(Vector3.Zero, 0f), new(Vector3.UnitZ, 0f)] });
+            File.WriteAllBytes(path, file.ToBytes());
+            var error = new StringWriter();
+
+            Assert.Equal(ExitCode.Success, GameLauncher.Run(new CommandLine { Headless = true, ReplayPath = path, Frames = 5 }, TextWriter.Null, error));
+            Assert.Empty(error.ToString());
+
+            File.WriteAllBytes(path, File.ReadAllBytes(path)[..^3]);
+            Assert.Equal(ExitCode.Failure, GameLauncher.Run(new CommandLine { Headless = true, ReplayPath = path, Frames = 5 }, TextWriter.Null, error));
+            Assert.Equal($"The replay '{path}' cannot be watched: it is cut short.", error.ToString().Trim());
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
     public void A_headless_start_waits_for_the_packs_instead_of_running_frames_while_they_load()
     {
         var backend = new NullBackend();

@@ -43,6 +43,7 @@ public abstract class GameTestBase : IDisposable
         _entered = Context.Enter();
         UsePreferencesFile(Path.Combine(UserFolder, PreferenceStore.FileName));
         Context.Settings.PendingPurchasesPath = Path.Combine(UserFolder, "store", "pending-purchases.json");
+        Context.Settings.ReplayFolder = Path.Combine(UserFolder, "replays");
         // No store answers here (the discard port refuses at once) unless a test starts one.
         Context.Settings.StoreAddress = new Uri("http://127.0.0.1:9/");
         TavelAssets.Package = new AssetPackage(AssetPackageOptions.Default with

@@ -19,6 +19,7 @@ public sealed class GameSettings
     public const string DefaultServicesEnvironment = "production";
 
     private string? _pendingPurchasesPath;
+    private string? _replayFolder;
 
     /// <summary>The pass phrase the account preferences are enciphered under (four ASCII letters).</summary>
     public string PreferencesPassPhrase { get; set; } = "zmbo";
@@ -49,6 +50,13 @@ public sealed class GameSettings
     {
         get => _pendingPurchasesPath ??= Path.Combine(Engine.Application.DataFolder, "store", "pending-purchases.json");
         set => _pendingPurchasesPath = value;
+    }
+
+    /// <summary>The folder the races' replays are kept in.</summary>
+    public string ReplayFolder
+    {
+        get => _replayFolder ??= Path.Combine(Engine.Application.DataFolder, "replays");
+        set => _replayFolder = value;
     }
 
     /// <summary>The customer-support page, opened in the system browser.</summary>

@@ -53,6 +53,7 @@ public sealed partial class CharacterController : Component, ICharacterMotorCont
 
     private readonly List<RaycastHit> _handHits = [];
     internal Node? _model;
+    private Node? _stilledModel;
 
     /// <summary>The account serial number of the racer's player.</summary>
     public long Usn { get; internal set; }
@@ -151,6 +152,32 @@ public sealed partial class CharacterController : Component, ICharacterMotorCont
     public Vector3 GetSpeed() => _motor.Velocity;
 
     public Quaternion GetAniRot() => AniNode.Rotation;
+
+    /// <summary>Where the racer is, which way its model faces and how far through which animation state it is.</summary>
+    public GhostRun.Sample Pose() =>
+        new(Node.Position, MathX.ToEulerDegrees(GetAniRot()).Y, _ani?.StateName ?? CharacterAnimations.Idle, _ani?.CycleTime ?? 0f);
+
+    /// <summary>
+    /// Shows the racer in <paramref name="pose"/>, as a recording says: the motor, the colliders and the animation's own
+    /// clock stand still, so nothing but the recording moves it.
+    /// </summary>
+    public void ShowPose(in GhostRun.Sample pose)
+    {
+        // Once for the racer and again for a model that arrived since.
+        if (_motor.Enabled || _stilledModel != _model)
+        {
+            _motor.Enabled = false;
+            foreach (var collider in Node.GetComponentsInChildren<Collider>(includeInactive: true))
+                collider.Enabled = false;
+            _stilledModel = _model;
+        }
+        Node.Position = pose.Position;
+        ModelRoot.Rotation = MathX.FromEulerDegrees(new Vector3(0f, pose.Yaw, 0f));
+        if (_ani is null)
+            return;
+        _ani.Enabled = false;
+        _ani.Play(pose.State, pose.Cycle);
+    }
 
     public State TransitionToState(CharacterState state)
     {

@@ -87,6 +87,14 @@ public sealed class GameCamera2 : Component
         }
     }
 
+    /// <summary>Leaves the camera where it is, for something else to move it.</summary>
+    public void StopFollowing()
+    {
+        if (_curveProjector is not null)
+            _curveProjector._onUpdate = null;
+        _camMode = 0;
+    }
+
     public void SetResultCamera()
     {
         if (_curveProjector is not null)

@@ -24,11 +24,19 @@ public partial class GameController
     /// <summary>Seeds the stand-ins' autopilots: slot n drives with the random source of <c>_standInSeed + n</c>.</summary>
     public int _standInSeed = Environment.TickCount;
 
-    // Offline nobody drives the stand-ins: each gets an autopilot of its own, which steers it until the goal.
+    // Offline nobody drives the stand-ins: each gets an autopilot of its own, which steers it until the goal. The race
+    // is recorded after them, until its result board.
     protected override void Update()
     {
-        if (_raceStarted)
-            SteerStandIns();
+        if (Playback is not null)
+        {
+            UpdateReplay(Playback);
+            return;
+        }
+        if (!_raceStarted)
+            return;
+        SteerStandIns();
+        _replayRecorder?.Capture(SinceStart);
     }
 
     private void SteerStandIns()

@@ -67,8 +67,7 @@ public partial class GameController
         if (_recording is null || Character is null)
             return;
         while (_recording.Samples.Count * GhostRun.Interval <= raceTime)
-            _recording.Samples.Add(new GhostRun.Sample(Character.Node.Position, MathX.ToEulerDegrees(Character.GetAniRot()).Y,
-                Character._ani?.StateName ?? CharacterAnimations.Idle, Character._ani?.CycleTime ?? 0f));
+            _recording.Samples.Add(Character.Pose());
         if (_ghost is not null && _ghostFigure is not null)
         {
             var at = _ghost.At(raceTime);

@@ -58,6 +58,7 @@ public partial class GameController
         info.pos = Character.Node.Position;
         _inputInfo = info;
         Session.instance?.SendCLLSCommandReq(Session.COMMAND_INPUT, false, info);
+        _replayRecorder?.Relay(SinceStart, info);
     }
 
     /// <summary>Drives the sender's racer with its input, first putting it where the sender saw it when it is too far off.</summary>
@@ -79,6 +80,7 @@ public partial class GameController
                 DebugX.Error("race input for slot {0} ignored: no racer there", info.slotNo);
             return;
         }
+        _replayRecorder?.Relay(SinceStart, info);
         var racer = _characterControllers[info.slotNo - 1];
         if (Vector3.Distance(racer.Node.Position, info.pos) > SnapDistance)
             racer.SetPositionAndRotation(info.pos, racer.Node.Rotation);

@@ -34,20 +34,13 @@ public partial class GameController
     // Six racer colours for eight slots: neighbours on the grid never share one.
     private static string RacerStyle(int slot) => "racer." + ((slot - 1) % 6 + 1);
 
-    // A racer who finished or retired has no tag any more; over the result board none shows.
+    // A racer who finished or retired has no tag any more (a replay seeking back shows it again); over the result board none shows.
     private static bool Racing(Player player) => player._finishedAt is null && player._serverRank == 0 && !player._retired;
 
     protected override void LateUpdate()
     {
         if (Character is not null)
             FollowRacer(Character);
-        _nameTags.RemoveAll(entry =>
-        {
-            if (Racing(entry.Player))
-                return false;
-            entry.Tag.Node.Destroy();
-            return true;
-        });
         if (_nameTags.Count == 0 || Host.Rendering.MainCamera is not { } camera || _nameTags[0].Tag.Node.GetComponentInParent<Canvas>() is not { } canvas)
             return;
         var size = canvas.Size;
@@ -56,7 +49,7 @@ public partial class GameController
         foreach (var (player, _, _) in _nameTags)
         {
             var over = player._controller.Node.Position + OverHead;
-            _tagSightings.Add(!board && player._controller.Node.ActiveInHierarchy && camera.WorldToViewport(over, size.X / size.Y, out var at)
+            _tagSightings.Add(!board && Racing(player) && player._controller.Node.ActiveInHierarchy && camera.WorldToViewport(over, size.X / size.Y, out var at)
                 ? new NameTagLayout.Sighting(at * size, Vector3.Distance(camera.Node.Position, over))
                 : null);
         }

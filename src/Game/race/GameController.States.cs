@@ -72,6 +72,7 @@ public partial class GameController
         _raceStart = Host.Clock.ElapsedTime;
         _raceStarted = true;
         StartGhost();
+        StartRecording();
         // The rank text changes only with the rank; a racer who leads from the start must see it too.
         UpdateRank();
         ShowRankText();
@@ -130,6 +131,7 @@ public partial class GameController
         yield return Tavel.Co.wfs_500ms;
         StopLocalRacer();
         yield return Tavel.Co.wfs_2s;
+        KeepReplay();
         ResultUI();
         GameData.Sound.PlaySFX(GameData.Sound.Sfx.Result);
         yield return Tavel.Co.wfs_3s;

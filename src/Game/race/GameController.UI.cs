@@ -72,7 +72,9 @@ public partial class GameController
         if (_leaving)
             return;
         _leaving = true;
-        Controller.Loading.GotoScene(GameData.Scenes.Lobby);
+        EndReplay();
+        // A replay opened from the command line has no lobby to go back to: the game starts from its title.
+        Controller.Loading.GotoScene(Playback is not null && GameContext.Current.Race._replayFromCommandLine ? GameData.Scenes.Intro : GameData.Scenes.Lobby);
     }
 
     /// <summary>Shows <paramref name="time"/> seconds (at least 0) as "mm:ss:" and "mmm".</summary>

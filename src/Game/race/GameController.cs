@@ -44,6 +44,11 @@ public partial class GameController : GameMessenger.IReceiver
     protected override void Start()
     {
         GameData.Sound.PlayInGameMusic();
+        if (GameContext.Current.Race._replayToPlay is { } replay)
+        {
+            StartReplay(replay);
+            return;
+        }
         GameMessenger.SetReceiver(this);
         _gameMode = Roster._gameMode switch
         {
@@ -60,6 +65,7 @@ public partial class GameController : GameMessenger.IReceiver
     // Messages that arrive after the race scene is gone must not reach its racers.
     protected override void OnDestroy()
     {
+        EndReplay();
         if (GameMessenger._receiver == this)
             GameMessenger.SetReceiver(null);
     }

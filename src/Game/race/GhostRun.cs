@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Zumbo.Engine;
 
 namespace Zumbo;
@@ -18,7 +19,8 @@ public sealed class GhostRun
     private const uint PoselessMagic = 0x5A474831; // "ZGH1": files from before poses were kept
     private const int HeaderBytes = 4 + 4 + 4 + 4 + 4;
     private const int PoselessSampleBytes = 3 * 4 + 2;
-    private const int SampleBytes = PoselessSampleBytes + 2;
+    /// <summary>Bytes of one stored sample.</summary>
+    public const int SampleBytes = PoselessSampleBytes + 2;
 
     // A state is kept as its place in this list.
     private static readonly string[] States =
@@ -46,16 +48,19 @@ public sealed class GhostRun
     public static string PathFor(string folder, int mapIdx) => System.IO.Path.Combine(folder, $"map_{mapIdx}.ghost");
 
     /// <summary>Where the ghost was <paramref name="time"/> seconds into its run: between two samples, on the line joining them.</summary>
-    public Sample At(float time)
+    public Sample At(float time) => Along(CollectionsMarshal.AsSpan(Samples), Interval, time);
+
+    /// <summary>Where a racer sampled every <paramref name="interval"/> seconds from 0 was at <paramref name="time"/>: between two samples, on the line joining them.</summary>
+    public static Sample Along(ReadOnlySpan<Sample> samples, float interval, float time)
     {
-        if (Samples.Count == 0)
+        if (samples.Length == 0)
             return new Sample(Vector3.Zero, 0f);
-        var at = Math.Clamp(time / Interval, 0f, Samples.Count - 1);
+        var at = Math.Clamp(time / interval, 0f, samples.Length - 1);
         var i = (int)at;
-        if (i >= Samples.Count - 1)
-            return Samples[^1];
-        var a = Samples[i];
-        var b = Samples[i + 1];
+        if (i >= samples.Length - 1)
+            return samples[^1];
+        var a = samples[i];
+        var b = samples[i + 1];
         var t = at - i;
         // The short way round: from 350° to 10° is 20° to the right.
         var turn = ((b.Yaw - a.Yaw) % 360f + 540f) % 360f - 180f;
@@ -74,6 +79,33 @@ public sealed class GhostRun
         return cycle >= 1f ? cycle - 1f : cycle;
     }
 
+    /// <summary>Writes <paramref name="sample"/> in <see cref="SampleBytes"/> bytes: the facing in steps of 360/65536 degrees, the pose's state and cycle in a byte each.</summary>
+    public static void WriteSample(Span<byte> bytes, in Sample sample)
+    {
+        BinaryPrimitives.WriteSingleLittleEndian(bytes, sample.Position.X);
+        BinaryPrimitives.WriteSingleLittleEndian(bytes[4..], sample.Position.Y);
+        BinaryPrimitives.WriteSingleLittleEndian(bytes[8..], sample.Position.Z);
+        BinaryPrimitives.WriteUInt16LittleEndian(bytes[12..], (ushort)MathF.Round(Wrap(sample.Yaw) / 360f * 65536f % 65536f));
+        bytes[14] = (byte)Math.Max(Array.IndexOf(States, sample.State), 0);
+        bytes[15] = (byte)MathF.Round(Math.Clamp(sample.Cycle, 0f, 1f) * 255f);
+    }
+
+    /// <summary>The sample <see cref="WriteSample"/> wrote; false for a pose this game does not know.</summary>
+    public static bool ReadSample(ReadOnlySpan<byte> bytes, out Sample sample)
+    {
+        var position = PositionOf(bytes);
+        var yaw = YawOf(bytes);
+        sample = bytes[14] < States.Length ? new Sample(position, yaw, States[bytes[14]], bytes[15] / 255f) : default;
+        return bytes[14] < States.Length;
+    }
+
+    private static Vector3 PositionOf(ReadOnlySpan<byte> bytes) => new(
+        BinaryPrimitives.ReadSingleLittleEndian(bytes),
+        BinaryPrimitives.ReadSingleLittleEndian(bytes[4..]),
+        BinaryPrimitives.ReadSingleLittleEndian(bytes[8..]));
+
+    private static float YawOf(ReadOnlySpan<byte> bytes) => BinaryPrimitives.ReadUInt16LittleEndian(bytes[12..]) * 360f / 65536f;
+
     public byte[] ToBytes()
     {
         var bytes = new byte[HeaderBytes + Samples.Count * SampleBytes + 4 + Checkpoints.Count * 4 + 4];
@@ -86,13 +118,7 @@ public sealed class GhostRun
         var at = HeaderBytes;
         foreach (var sample in Samples)
         {
-            BinaryPrimitives.WriteSingleLittleEndian(span[at..], sample.Position.X);
-            BinaryPrimitives.WriteSingleLittleEndian(span[(at + 4)..], sample.Position.Y);
-            BinaryPrimitives.WriteSingleLittleEndian(span[(at + 8)..], sample.Position.Z);
-            // The facing in steps of 360/65536 degrees.
-            BinaryPrimitives.WriteUInt16LittleEndian(span[(at + 12)..], (ushort)MathF.Round(Wrap(sample.Yaw) / 360f * 65536f % 65536f));
-            span[at + 14] = (byte)Math.Max(Array.IndexOf(States, sample.State), 0);
-            span[at + 15] = (byte)MathF.Round(Math.Clamp(sample.Cycle, 0f, 1f) * 255f);
+            WriteSample(span[at..], sample);
             at += SampleBytes;
         }
         BinaryPrimitives.WriteInt32LittleEndian(span[at..], Checkpoints.Count);
@@ -102,7 +128,7 @@ public sealed class GhostRun
             BinaryPrimitives.WriteSingleLittleEndian(span[at..], checkpoint);
             at += 4;
         }
-        BinaryPrimitives.WriteUInt32LittleEndian(span[at..], Checksum(span[..at]));
+        BinaryPrimitives.WriteUInt32LittleEndian(span[at..], Fnv1a.Hash(span[..at]));
         return bytes;
     }
 
@@ -151,25 +177,20 @@ public sealed class GhostRun
         var end = checkpointsAt + 4 + (long)checkpoints * 4;
         if (checkpoints < 0 || end + 4 != bytes.Length)
             return "cut short";
-        if (BinaryPrimitives.ReadUInt32LittleEndian(bytes[(int)end..]) != Checksum(bytes[..(int)end]))
+        if (BinaryPrimitives.ReadUInt32LittleEndian(bytes[(int)end..]) != Fnv1a.Hash(bytes[..(int)end]))
             return "its checksum does not match";
         if (BinaryPrimitives.ReadSingleLittleEndian(bytes[12..]) != Interval)
             return "recorded at another rate";
         var result = new GhostRun { MapIdx = BinaryPrimitives.ReadInt32LittleEndian(bytes[4..]), Time = BinaryPrimitives.ReadSingleLittleEndian(bytes[8..]) };
         for (var at = HeaderBytes; at < checkpointsAt; at += sampleBytes)
         {
-            var position = new Vector3(
-                BinaryPrimitives.ReadSingleLittleEndian(bytes[at..]),
-                BinaryPrimitives.ReadSingleLittleEndian(bytes[(at + 4)..]),
-                BinaryPrimitives.ReadSingleLittleEndian(bytes[(at + 8)..]));
-            var yaw = BinaryPrimitives.ReadUInt16LittleEndian(bytes[(at + 12)..]) * 360f / 65536f;
             // An older run has no poses: its ghost stands idle as it moves.
             if (sampleBytes == PoselessSampleBytes)
-                result.Samples.Add(new Sample(position, yaw));
-            else if (bytes[at + 14] >= States.Length)
+                result.Samples.Add(new Sample(PositionOf(bytes[at..]), YawOf(bytes[at..])));
+            else if (!ReadSample(bytes[at..], out var sample))
                 return "it holds an unknown pose";
             else
-                result.Samples.Add(new Sample(position, yaw, States[bytes[at + 14]], bytes[at + 15] / 255f));
+                result.Samples.Add(sample);
         }
         for (var at = (int)checkpointsAt + 4; at < end; at += 4)
             result.Checkpoints.Add(BinaryPrimitives.ReadSingleLittleEndian(bytes[at..]));
@@ -178,13 +199,4 @@ public sealed class GhostRun
     }
 
     private static float Wrap(float degrees) => ((degrees % 360f) + 360f) % 360f;
-
-    // FNV-1a: enough to tell a damaged file from a whole one.
-    private static uint Checksum(ReadOnlySpan<byte> bytes)
-    {
-        var hash = 2166136261u;
-        foreach (var b in bytes)
-            hash = (hash ^ b) * 16777619u;
-        return hash;
-    }
 }

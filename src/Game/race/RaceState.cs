@@ -22,4 +22,16 @@ public sealed class RaceState
 
     /// <summary>Each racer's respawn node, by account serial number (<see cref="Respawn.Points"/>).</summary>
     public readonly Dictionary<long, Node> _respawnPoints = [];
+
+    /// <summary>The replay the last race kept (<see cref="ReplayLibrary.Last"/>).</summary>
+    public ReplayEntry? _lastReplay;
+
+    /// <summary>The replay the next race scene shows (<see cref="ReplayPlayback.Prepare"/>).</summary>
+    public ReplayFile? _replayToPlay;
+
+    /// <summary>That replay was opened from the command line, so it has no lobby to go back to.</summary>
+    public bool _replayFromCommandLine;
+
+    /// <summary>The replay being shown (<see cref="ReplayPlayback.Current"/>).</summary>
+    public ReplayPlayback? _playback;
 }

@@ -14,6 +14,9 @@ public sealed class MainInGame : Main
         // Started in a race scene there is no room, so no server will announce it ready. Offline, the session
         // logs in to the internal connection, which then answers the race as it answers an offline match.
         GameController.wait = false;
+        // A replay brings its own racers and needs no session.
+        if (GameContext.Current.Race._replayToPlay is not null)
+            return;
         if (Session._isInternal)
             Session.instance?.Run(InternalConnection.Address, InternalConnection.Port);
         AddStandInRacers();

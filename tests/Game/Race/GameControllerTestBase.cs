@@ -87,7 +87,7 @@ public abstract class GameControllerTestBase : RaceTestBase
 
     protected bool Shown(string path) => UI.Find(path)!.ActiveSelf;
 
-    private static Node BuildUI()
+    protected static Node BuildUI()
     {
         var canvas = new Node("Canvas");
         canvas.AddComponent<Canvas>();

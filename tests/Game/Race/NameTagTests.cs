@@ -60,8 +60,8 @@ public sealed class NameTagTests : GameControllerTestBase
         Controller.OnMessage((int)GameMessenger.Message.CLLSEndGameBr, new CLLSEndGameBr { usn = 103, rank = 1 });
         Step(2);
 
-        Assert.Null(UI.Find("nametags/tag3"));
-        Assert.NotNull(UI.Find("nametags/tag1"));
+        Assert.False(Tag(3).ActiveSelf);
+        Assert.True(Tag(1).ActiveSelf);
     }
 
     [Fact]
