@@ -111,4 +111,17 @@ public class CommandLineTests
         Assert.True(CommandLine.TryParse(args, null, out var options, out _));
         Assert.Equal(expected, options!.StartsLocalServices);
     }
+
+    [Fact]
+    public void The_help_tells_every_option_and_the_exit_codes()
+    {
+        var usage = CommandLine.Usage;
+
+        Assert.All(CommandLineOptions.Command.Options, option =>
+        {
+            Assert.False(string.IsNullOrWhiteSpace(option.Description), option.Name);
+            Assert.Contains(option.Name, usage);
+        });
+        Assert.Contains("Exit codes: 0 done", usage);
+    }
 }
