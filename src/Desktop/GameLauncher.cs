@@ -71,9 +71,14 @@ internal static class GameLauncher
         // A stop ends the run like closing the window, so the exit work below still happens.
         stop?.WhenRequested(host.Quit);
         host.Uncapped = options.Uncapped;
+        host.CollectAfterLoads = true;
         // A window waits for its drawing to time the parts apart, so one frame in four gives the parts and the rest the work.
         if (options.Stats)
+        {
             host.Profile = new FrameProfile(options.StatsSkip, partsEvery: options.Headless ? 1 : 4);
+            if (options.UntilFinish)
+                host.Profile.SectionEnded += section => { if (section == GameController.RaceSection) host.Quit(); };
+        }
 
         // A game server's road ends in the lobby, a scene of the content packs.
         var loaded = StartScene.Load(host, scene, error, needsContent: options.Server is not null);

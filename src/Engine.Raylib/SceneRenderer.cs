@@ -50,7 +50,7 @@ internal sealed class SceneRenderer : IDisposable
     public void Draw(RenderWorld world, int width, int height)
     {
         var camera = world.MainCamera;
-        ClearBackground(camera is null ? new RlColor(0, 0, 0, 255) : camera.ClearColor.ToRaylib());
+        GlDriver.ClearAll(camera is null ? new RlColor(0, 0, 0, 255) : camera.ClearColor.ToRaylib());
         if (camera is null || width <= 0 || height <= 0)
             return;
 
