@@ -24,6 +24,8 @@ public partial class GameController
         GameContext.Current.Race._replayToPlay = null;
         Playback = new ReplayPlayback(file);
         GameContext.Current.Race._playback = Playback;
+        // Again here: a game whose first scene this is made its offline account, and roster, since the file was opened.
+        ReplayPlayback.TakeRoster(file);
         _gameMode = file.GameMode == GameData.Game.MODE_TIMEATTACK ? Mode.TimeAttack : Mode.MultiPlay;
         SetUpUI();
         if (_gameMode == Mode.TimeAttack)

@@ -130,9 +130,16 @@ public sealed class ReplayPlayback
     /// </summary>
     public static void Prepare(ReplayFile file, bool fromCommandLine = false)
     {
-        var context = GameContext.Current;
-        context.Race._replayToPlay = file;
-        context.Race._replayFromCommandLine = fromCommandLine;
+        var race = GameContext.Current.Race;
+        race._replayToPlay = file;
+        race._replayFromCommandLine = fromCommandLine;
+        // The loading scene preloads the racers' looks from the room's members.
+        TakeRoster(file);
+    }
+
+    /// <summary>Makes the file's racers the room's members, the recording player in its slot.</summary>
+    internal static void TakeRoster(ReplayFile file)
+    {
         var roster = GameData.my._game;
         roster._gameMode = file.GameMode;
         roster._mapIdx = file.MapIdx;
