@@ -17,7 +17,10 @@ public sealed class ReplaySceneTests : RaceTestBase
             Vector3 At(int sample) => new(2f * slot, 0.5f, sample * 0.5f);
             file.Racers.Add(new ReplayRacer
             {
-                SlotNo = slot, Usn = 100 + slot, Name = $"racer{slot}", CharacterIdx = hero,
+                SlotNo = slot,
+                Usn = 100 + slot,
+                Name = $"racer{slot}",
+                CharacterIdx = hero,
                 Samples = [.. Enumerable.Range(0, 41).Select(i => new GhostRun.Sample(At(i), 0f, CharacterAnimations.Run, i / 40f))],
             });
         }
