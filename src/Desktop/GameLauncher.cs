@@ -14,7 +14,7 @@ internal static class GameLauncher
     private static IReadOnlyList<string> ScreenFonts()
     {
         var (paths, warnings) = FontLocator.Chain(
-            null, Environment.GetEnvironmentVariable(FontLocator.EnvironmentVariable), ShippedFonts, File.Exists);
+            Environment.GetEnvironmentVariable(FontLocator.EnvironmentVariable), ShippedFonts, File.Exists);
         foreach (var warning in warnings)
             Log.Warning(warning);
         return paths;

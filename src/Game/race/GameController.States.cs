@@ -155,6 +155,8 @@ public partial class GameController
             UIPath.SetText(_inGameUI, "levelup/Text", GameData.Text.ToLv(GameData.my._level));
         }
         SetActive("result/back", true);
+        // Offered once the race is kept: nothing to watch when it could not be saved.
+        SetActive(ReplayPath, _replay is not null);
         if (autopilot)
             _co.Start(CoNextRace());
     }

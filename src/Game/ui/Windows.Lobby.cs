@@ -30,6 +30,7 @@ public static partial class Windows
         private static readonly UIControl<Button> Rank = new("menu/rank");
         private static readonly UIControl<Button> Shop = new("menu/shop");
         private static readonly UIControl<Button> Info = new("menu/info");
+        private static readonly UIControl<Button> Replays = new("menu/replay");
         private static readonly UIControl<Button> BuyGold = new("menu/layout/buygold");
         private static readonly UIControl<Label> BuyGoldText = new("menu/layout/buygold/text");
         private static readonly UIControl<Button> BuyDia = new("menu/layout/buydia");
@@ -56,6 +57,7 @@ public static partial class Windows
             Bind(Rank, () => UIController.Pop<Rank>());
             Bind(Shop, () => UIController.Pop<Windows.Shop>().Tab(Windows.Shop.DiaTab));
             Bind(Info, ShowMainHero);
+            Bind(Replays, () => UIController.Pop<ReplayList>());
             Bind(BuyGold, () => Buy(GameData.my.GetMainHero()?._itemTable.shop1 ?? 0));
             Bind(BuyDia, () => Buy(GameData.my.GetMainHero()?._itemTable.shop2 ?? 0));
             Bind(CostumeOpen, OepnCostume);
