@@ -193,8 +193,10 @@ internal sealed class ClientConnection
             {
                 _unsentRest = frame[sent..].ToArray();
                 _unsentRestRelayReceivedAt = outgoing.RelayReceivedAt;
-                // Wakes the send loop, which writes the rest first.
-                return _outbox.Writer.TryWrite(new Outgoing([], 0));
+                // Wakes the send loop, which writes the rest first. The frame is begun: it must not be queued again.
+                if (!_outbox.Writer.TryWrite(new Outgoing([], 0)))
+                    Close("not reading: its send queue is full");
+                return true;
             }
             CountRelay(outgoing.RelayReceivedAt);
             return true;
