@@ -163,7 +163,7 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
         Rlgl.SetMatrixProjection(Raymath.MatrixPerspective(
-            camera.FieldOfView * MathX.Deg2Rad, (double)width / height, camera.NearClip, camera.FarClip));
+            camera.VerticalFieldOfView((float)width / height) * MathX.Deg2Rad, (double)width / height, camera.NearClip, camera.FarClip));
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(ViewMatrix(camera.Node)));
         Rlgl.EnableDepthTest();

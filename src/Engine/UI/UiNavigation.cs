@@ -55,7 +55,8 @@ public sealed class UiNavigation
         if (step != 0 && _targets.Count > 0)
             Focused = Focused is null ? Role(r => r.Default) ?? _targets[step > 0 ? 0 : ^1] : Next(Focused, step);
 
-        if ((input.GetKeyDown(Key.Enter) && !typing) || input.GetGamepadButtonDown(GamepadButton.South))
+        // Alt+Enter switches full screen rather than clicking.
+        if ((input.GetKeyDown(Key.Enter) && !typing && !input.AltHeld) || input.GetGamepadButtonDown(GamepadButton.South))
         {
             if ((Focused ?? Role(r => r.Default)) is { } submit)
                 _world.Events.Click(submit);

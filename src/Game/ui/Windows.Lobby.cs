@@ -11,8 +11,9 @@ public static partial class Windows
     /// <summary>The lobby: menu, name plate, and the character and costume lists.</summary>
     public sealed class Lobby : UIWindow
     {
-        public const float CostumeOpenX = 0f;
-        public const float CostumeClosedX = -180f;
+        // From the window's left edge, so the closed panel stays behind the character list in a window of any width.
+        public const float CostumeOpenX = 352f;
+        public const float CostumeClosedX = 172f;
         public const string MatchQuestion = "랭크 매치를 시작하시겠습니까?";
 
         private static readonly UIControl<Button> Nameplate = new("nameplate");

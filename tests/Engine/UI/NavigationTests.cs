@@ -61,6 +61,23 @@ public sealed class NavigationTests : UiTestBase
         Assert.Equal(["Above/yes", "Above/yes"], _clicks);
     }
 
+    // Alt+Enter is the window's: it switches full screen and clicks nothing.
+    [Theory]
+    [InlineData(Key.LeftAlt)]
+    [InlineData(Key.RightAlt)]
+    public void Alt_and_Enter_clicks_nothing(Key alt)
+    {
+        var window = Window("Box");
+        AddButton(window, "ok", 100f, isDefault: true);
+        Step();
+        Backend.Hold(alt);
+
+        Press(Key.Enter);
+
+        Assert.True(Host.Input.FullScreenKeyDown);
+        Assert.Empty(_clicks);
+    }
+
     [Theory]
     [InlineData(Key.Escape, null)]
     [InlineData(Key.None, GamepadButton.East)]

@@ -10,20 +10,20 @@ namespace Zumbo.Tests.UI;
 /// <summary>
 /// Every window of the lobby, opened in every language with the shipped fonts' real advances: each text a label
 /// shows fits its rectangle (or the label wraps, cuts or shrinks it), every letter is in a font, and no Korean
-/// shows while another language is chosen; at the canvas's own size and at full HD, where the canvas scales it up,
-/// with nothing cut by the window's edge.
+/// shows while another language is chosen; at the canvas's own size, at full HD, where the canvas scales it up, and in
+/// a 4:3 and an ultra-wide window, with nothing cut by the window's edge.
 /// </summary>
 public sealed class ScreenTextTests : LobbyTestBase
 {
     public ScreenTextTests() => ScreenTextFaults.UseShippedFonts(Backend);
 
-    /// <summary>Every language at the canvas's reference size and at 1920 × 1080.</summary>
+    /// <summary>Every language at the canvas's reference size, at 1920 × 1080, at 4:3 and at 21:9.</summary>
     public static TheoryData<int, int, int> Languages
     {
         get
         {
             var cases = new TheoryData<int, int, int>();
-            foreach (var (width, height) in new[] { (1280, 720), (1920, 1080) })
+            foreach (var (width, height) in new[] { (1280, 720), (1920, 1080), (1024, 768), (2560, 1080) })
             {
                 for (var language = 0; language < 8; language++)
                     cases.Add(language, width, height);
@@ -38,7 +38,8 @@ public sealed class ScreenTextTests : LobbyTestBase
     {
         EnterLobby();
         Resize(width, height);
-        Assert.All(Context.Windows._canvas.Where(c => !c.IsDestroyed), c => Assert.Equal(width / Canvas.ReferenceWidth, c.Scale));
+        Assert.All(Context.Windows._canvas.Where(c => !c.IsDestroyed),
+            c => Assert.Equal(MathF.Min(width / Canvas.ReferenceWidth, height / Canvas.ReferenceHeight), c.Scale));
         // Every window made in Korean first: a change of language must reach the windows that already exist.
         Tour((_, _) => { });
         GameData.Text.SetLanguage(language);
@@ -64,7 +65,7 @@ public sealed class ScreenTextTests : LobbyTestBase
 
     [Theory]
     [MemberData(nameof(Languages))]
-    public void The_race_screen_and_its_result_board_show_their_texts_whole_in_the_language(int language, int width, int height)
+    public void The_race_screen_its_result_board_and_its_replay_show_their_texts_whole_in_the_language(int language, int width, int height)
     {
         EnterLobby();
         Resize(width, height);
@@ -82,10 +83,22 @@ public sealed class ScreenTextTests : LobbyTestBase
         Assert.True(StepUntil(() => Shown<Windows.ItemList>()), "no rewards");
         foreach (var fault in ScreenTextFaults.Of(language, [race._inGameUI!, .. Context.Windows._canvas.Where(c => !c.IsDestroyed).Select(c => c.Node)], tags))
             faults.AppendLine($"result: {fault}");
+        // The window may be larger than the canvas here: the presses go to the controls themselves.
+        UiWorld.Of(Host).Events.Click(UIController.Take<Windows.ItemList>().gameObject.Find("bg/ok")!);
+        Assert.True(StepUntil(() => race._inGameUI!.Find("result/replay")!.ActiveInHierarchy), "no 다시 보기");
+        foreach (var fault in ScreenTextFaults.Of(language, [race._inGameUI!], tags))
+            faults.AppendLine($"board: {fault}");
+        UiWorld.Of(Host).Events.Click(race._inGameUI!.Find("result/replay")!);
+        GameController? replay = null;
+        Assert.True(StepUntil(() => (replay = Host.Scenes.ActiveScene.FindComponents<GameController>().SingleOrDefault()) is { Playback: not null }
+            && Shown<Windows.ReplayBar>()), "no replay");
+        LandLoads();
+        foreach (var fault in ScreenTextFaults.Of(language, [.. Context.Windows._canvas.Where(c => !c.IsDestroyed).Select(c => c.Node)]))
+            faults.AppendLine($"replay: {fault}");
         Assert.True(faults.Length == 0, faults.ToString());
     }
 
-    // The game opens at the canvas's size; the player then makes the window larger.
+    // The game opens at the canvas's size; the player then resizes the window.
     private void Resize(int width, int height)
     {
         Backend.SetResolution(width, height, fullScreen: false);
