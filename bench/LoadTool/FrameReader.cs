@@ -3,10 +3,11 @@ using Zumbo.Protocol;
 
 namespace Zumbo.LoadTool;
 
-/// <summary>Reads the server's (unscrambled) frames from a socket, one whole frame at a time.</summary>
+/// <summary>Reads the server's (unscrambled) frames from a socket, one whole frame at a time. The buffer starts
+/// small and grows for a frame that needs it: thousands of clients share one process.</summary>
 internal sealed class FrameReader(Socket socket)
 {
-    private readonly byte[] _buffer = new byte[PacketDefine.MAX_PACKET_SIZE];
+    private byte[] _buffer = new byte[4096];
     private int _count;
     private int _frameSize;
 
@@ -29,6 +30,8 @@ internal sealed class FrameReader(Socket socket)
             }
             if (check != PacketValidType.PVT_NOT_ENOUGH_SIZE)
                 throw new InvalidDataException($"The server sent a bad frame ({check}).");
+            if (_count == _buffer.Length)
+                Array.Resize(ref _buffer, Math.Min(_buffer.Length * 2, PacketDefine.MAX_PACKET_SIZE));
             int read = await socket.ReceiveAsync(_buffer.AsMemory(_count), SocketFlags.None, cancel);
             if (read == 0)
                 return null;

@@ -12,7 +12,8 @@ internal static class Joining
     private const int AtOnce = 32;
 
     /// <summary>Joins every client; returns how many failed (each said on the error output).</summary>
-    public static async Task<int> JoinAsync(LoadClient[] clients, int roomSize, ServerSet servers, HttpClient http, CancellationToken cancel)
+    public static async Task<int> JoinAsync(LoadClient[] clients, int roomSize, ServerSet servers, HttpClient http, JoinTimes times,
+        CancellationToken cancel)
     {
         var roomServers = Enumerable.Range(0, (clients.Length + roomSize - 1) / roomSize)
             .Select(_ => new Lazy<Task<IPEndPoint>>(() => servers.FirstListedAsync(http, cancel)))
@@ -31,7 +32,7 @@ internal static class Joining
                     using var answer = JsonDocument.Parse(await signIn.Content.ReadAsStringAsync(cancel));
                     IPEndPoint server = await roomServers[index / roomSize].Value;
                     await client.JoinAsync(server, answer.RootElement.GetProperty("userId").GetString()!,
-                        answer.RootElement.GetProperty("idToken").GetString()!, cancel);
+                        answer.RootElement.GetProperty("idToken").GetString()!, times, cancel);
                 }
                 finally
                 {

@@ -1,39 +1,52 @@
 namespace Zumbo.LoadTool;
 
-/// <summary>Relay latencies in 10 µs buckets up to 1 s, filled from many threads without locks.</summary>
-internal sealed class LatencyHistogram
+/// <summary>
+/// Latencies in buckets of a fixed width (100 000 of them, the last for anything longer). Each thread counts into
+/// its own buckets, so the hundreds of thousands of relays a second the clients time do not contend on one line
+/// of memory; readings add the threads' counts up.
+/// </summary>
+internal sealed class LatencyHistogram(double bucketMicroseconds = 10)
 {
-    private const double BucketMicroseconds = 10;
-    private readonly long[] _buckets = new long[100_001];
-    private long _count;
-    private long _maxTicks;
+    private const int Buckets = 100_001;
 
-    public long Count => Interlocked.Read(ref _count);
+    private readonly ThreadLocal<Shard> _shards = new(() => new Shard(), trackAllValues: true);
+
+    /// <summary>Latencies up to this are told apart; longer ones all count as this.</summary>
+    public TimeSpan Range => TimeSpan.FromMicroseconds((Buckets - 1) * bucketMicroseconds);
+
+    public long Count => _shards.Values.Sum(shard => Volatile.Read(ref shard.Count));
+
+    public TimeSpan Max => TimeSpan.FromTicks(_shards.Values.Select(shard => Volatile.Read(ref shard.MaxTicks)).DefaultIfEmpty(0).Max());
 
     public void Add(TimeSpan latency)
     {
-        int bucket = (int)Math.Min(latency.TotalMicroseconds / BucketMicroseconds, _buckets.Length - 1);
-        Interlocked.Increment(ref _buckets[Math.Max(0, bucket)]);
-        Interlocked.Increment(ref _count);
-        long ticks = latency.Ticks;
-        long max;
-        while (ticks > (max = Interlocked.Read(ref _maxTicks)) && Interlocked.CompareExchange(ref _maxTicks, ticks, max) != max)
-        {
-        }
+        Shard shard = _shards.Value!;
+        int bucket = (int)Math.Clamp(latency.TotalMicroseconds / bucketMicroseconds, 0, Buckets - 1);
+        shard.Counts[bucket]++;
+        Volatile.Write(ref shard.Count, shard.Count + 1);
+        if (latency.Ticks > shard.MaxTicks)
+            Volatile.Write(ref shard.MaxTicks, latency.Ticks);
     }
-
-    public TimeSpan Max => TimeSpan.FromTicks(Interlocked.Read(ref _maxTicks));
 
     /// <summary>The upper edge of the bucket holding the given fraction of all samples.</summary>
     public TimeSpan Percentile(double fraction)
     {
+        IList<Shard> shards = _shards.Values;
         long wanted = (long)Math.Ceiling(Count * fraction), seen = 0;
-        for (int i = 0; i < _buckets.Length; i++)
+        for (int i = 0; i < Buckets && wanted > 0; i++)
         {
-            seen += Interlocked.Read(ref _buckets[i]);
-            if (seen >= wanted && wanted > 0)
-                return TimeSpan.FromMicroseconds((i + 1) * BucketMicroseconds);
+            foreach (Shard shard in shards)
+                seen += Volatile.Read(ref shard.Counts[i]);
+            if (seen >= wanted)
+                return TimeSpan.FromMicroseconds((i + 1) * bucketMicroseconds);
         }
         return TimeSpan.Zero;
+    }
+
+    private sealed class Shard
+    {
+        public readonly long[] Counts = new long[Buckets];
+        public long Count;
+        public long MaxTicks;
     }
 }

@@ -31,14 +31,34 @@ internal sealed class LoadClient : IDisposable
     /// <summary>The game server this client logged in to.</summary>
     public IPEndPoint? Server { get; private set; }
 
-    public async Task JoinAsync(IPEndPoint server, string userId, string token, CancellationToken cancel)
+    /// <summary>
+    /// Logs in as the game does: the version check, the login, then, once the server has sent the last step of
+    /// the account's data, the lobby's four lists; then a rank room. The login (request to answer) and the whole
+    /// way into the lobby (login request to the last list) are timed.
+    /// </summary>
+    public async Task JoinAsync(IPEndPoint server, string userId, string token, JoinTimes times, CancellationToken cancel)
     {
         Server = server;
         await _socket.ConnectAsync(server, cancel);
         Send(new CLLSPacketProtocolVerReq { clientNo = Common.PROTOCOL_VER });
         Require((await ExpectAsync<CLLSPacketProtocolVerAck>(cancel)).Result, "version check");
+        long loginSent = Stopwatch.GetTimestamp();
         Send(new CLLSLoginReq { deviceID = userId, platformID = userId, platformAccessToken = token });
         Require((await ExpectAsync<CLLSLoginAck>(cancel)).Result, "login");
+        times.Login.Add(Stopwatch.GetElapsedTime(loginSent));
+        while ((await ExpectAsync<CLLSCompleteUserDataNty>(cancel)).completeStep != (byte)eCOMPLETE_USERDATA_STEP.eCOMPLETE_USERDATA_STEP_TIMEATTACK)
+        {
+        }
+        Send(new CLLSAdInfoReq());
+        Send(new CLLSRankListReq());
+        Send(new CLLSTimeAttackInfoListReq());
+        Send(new CLLSUserItemListReq());
+        // Answered in the order asked.
+        Require((await ExpectAsync<CLLSAdInfoAck>(cancel)).Result, "advertisement info");
+        await ExpectAsync<CLLSRankListAck>(cancel);
+        Require((await ExpectAsync<CLLSTimeAttackInfoListAck>(cancel)).Result, "time-attack list");
+        Require((await ExpectAsync<CLLSUserItemListAck>(cancel)).Result, "item list");
+        times.Lobby.Add(Stopwatch.GetElapsedTime(loginSent));
         Send(new CLLSEnterRoomReq { characterIdx = 3001, gameMode = (int)eGAME_MODE.eGAME_MODE_RANK, mapIdx = 1 });
         var entered = await ExpectAsync<CLLSEnterRoomAck>(cancel);
         Require(entered.Result, "room entry");

@@ -4,16 +4,16 @@ namespace Zumbo.LoadTool;
 
 /// <summary>The load run: how many clients, how long, how often each sends. Bounded so a run always ends.</summary>
 internal sealed record LoadOptions(int Clients, int Seconds, int RatePerSecond, int RoomSize, bool ServerLog = false,
-    int Servers = 1, string Postgres = "", bool Soak = false, int Rounds = 10)
+    int Servers = 1, string Postgres = "", bool Soak = false, int Rounds = 10, string ServerProgram = "")
 {
-    public const int MaxClients = 5000;
+    public const int MaxClients = 10_000;
     public const int MaxSeconds = 120;
     public const int MaxServers = 4;
     public const int MaxRounds = 20;
 
     public const string Usage = """
         Usage: Zumbo.LoadTool [--clients N] [--seconds S] [--rate HZ] [--room-size N] [--servers K --postgres CS]
-                              [--soak [--rounds R]] [--server-log]
+                              [--soak [--rounds R]] [--server-log] [--server DLL]
 
         Starts the game server as a child process on 127.0.0.1, opens N connections that sign in, log in, join
         rank rooms and relay 44-byte racer inputs at HZ per client for S seconds, then reports the held
@@ -24,7 +24,8 @@ internal sealed record LoadOptions(int Clients, int Seconds, int RatePerSecond, 
         --soak runs R rounds (default 10) of N clients that connect, log in, race and disconnect, and prints
         each server's memory, open handles and threads after every round.
         --server-log shows every line the server logs, not only its warnings and errors.
-        Defaults: 200 clients, 10 s, 10 Hz, rooms of 8. At most 5000 clients, 120 s, 4 servers, 20 rounds.
+        --server runs that build of Zumbo.Server.dll instead of the one built with the tool (to compare two builds).
+        Defaults: 200 clients, 10 s, 10 Hz, rooms of 8. At most 10 000 clients, 120 s, 4 servers, 20 rounds.
         """;
 
     public static LoadOptions Parse(string[] args)
@@ -47,6 +48,7 @@ internal sealed record LoadOptions(int Clients, int Seconds, int RatePerSecond, 
                 "--soak" => options with { Soak = true },
                 "--rounds" => options with { Rounds = Math.Min(Value(), MaxRounds) },
                 "--server-log" => options with { ServerLog = true },
+                "--server" => options with { ServerProgram = Path.GetFullPath(Text()) },
                 _ => throw new ArgumentException($"Unknown option '{args[i]}'."),
             };
         }

@@ -18,6 +18,12 @@ if (options.ClientsInRooms == 0)
     return 2;
 }
 
+if (OperatingSystem.IsLinux() && OpenFileLimit.Problem(options.ClientsInRooms) is { } limit)
+{
+    Console.Error.WriteLine(limit);
+    return 1;
+}
+
 try
 {
     return options.Soak ? await SoakRun.RunAsync(options) : await RelayRun.RunAsync(options);

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Net;
 using System.Text.RegularExpressions;
 
@@ -31,7 +32,8 @@ internal sealed partial class ServerProcess : IDisposable
 
     public Uri WebAddress => _web.Task.Result;
 
-    public static async Task<ServerProcess> StartAsync(string name, string dataFolder, IEnumerable<string> settings, TimeSpan timeout, bool showLog)
+    public static async Task<ServerProcess> StartAsync(string name, string program, string dataFolder, IEnumerable<string> settings,
+        TimeSpan timeout, bool showLog)
     {
         var start = new ProcessStartInfo("dotnet")
         {
@@ -41,7 +43,7 @@ internal sealed partial class ServerProcess : IDisposable
         };
         foreach (string arg in new[]
                  {
-                     "exec", Path.Combine(AppContext.BaseDirectory, "Zumbo.Server.dll"),
+                     "exec", program,
                      $"--DataFolder={dataFolder}", "--GameServer:Address=127.0.0.1", "--GameServer:Port=0",
                      "--Web:Address=127.0.0.1", "--Web:Port=0", "--Content:Enabled=false",
                  }.Concat(settings))
@@ -80,7 +82,29 @@ internal sealed partial class ServerProcess : IDisposable
         return (resident, Directory.GetFileSystemEntries($"/proc/{_process.Id}/fd").Length, threads);
     }
 
-    public long ResidentBytes() => Usage().ResidentBytes;
+    /// <summary>The processor time the server has used so far, all its threads together.</summary>
+    public TimeSpan ProcessorTime()
+    {
+        _process.Refresh();
+        return _process.TotalProcessorTime;
+    }
+
+    /// <summary>What the server's <c>/metrics</c> says now: series name (labels included) to value.</summary>
+    public async Task<Dictionary<string, double>> MetricsAsync(HttpClient http)
+    {
+        string text = await http.GetStringAsync(new Uri(WebAddress, "metrics"));
+        return text.Split('\n')
+            .Where(line => line.Length > 0 && line[0] != '#')
+            .Select(line => line.Split(' '))
+            .ToDictionary(parts => parts[0], parts => double.Parse(parts[1], CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>Resident memory now, and the garbage-collected heap as the server's last collection left it.</summary>
+    public async Task<MemoryUse> MemoryAsync(HttpClient http)
+    {
+        Dictionary<string, double> metrics = await MetricsAsync(http);
+        return new MemoryUse(Usage().ResidentBytes, (long)metrics["zumbo_gc_heap_bytes"]);
+    }
 
     public void Dispose()
     {

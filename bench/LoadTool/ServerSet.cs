@@ -45,9 +45,15 @@ internal sealed class ServerSet : IAsyncDisposable
                 settings.Add("--Cluster:HeartbeatInterval=00:00:01");
                 settings.Add("--Cluster:HeartbeatTimeout=00:00:05");
             }
+            string program = options.ServerProgram.Length > 0 ? options.ServerProgram : Path.Combine(AppContext.BaseDirectory, "Zumbo.Server.dll");
+            if (!File.Exists(program))
+                throw new InvalidOperationException($"There is no server program at {program}.");
             // One after the other: the first makes the signing key the others read.
             for (int i = 0; i < options.Servers; i++)
-                set._servers.Add(await ServerProcess.StartAsync(((char)('A' + i)).ToString(), folder, settings, StartTimeout, options.ServerLog));
+            {
+                set._servers.Add(await ServerProcess.StartAsync(((char)('A' + i)).ToString(), program, folder, settings, StartTimeout,
+                    options.ServerLog));
+            }
         }
         catch
         {

@@ -52,7 +52,7 @@ internal static class SoakRun
         var clients = Enumerable.Range(0, count).Select(_ => new LoadClient()).ToArray();
         try
         {
-            int failed = await Joining.JoinAsync(clients, options.RoomSize, set, http, guard.Token);
+            int failed = await Joining.JoinAsync(clients, options.RoomSize, set, http, new JoinTimes(), guard.Token);
             failed += await Joining.WaitReadyAsync(clients, guard.Token);
             bool[] finished = await Task.WhenAll(clients.Select(client => RaceAsync(client, options.RatePerSecond, guard.Token)));
             int raced = finished.Count(f => f);

@@ -38,6 +38,9 @@ public sealed record CommandLine
     /// <summary>Frames at the start of each scene that the per-scene figures leave out (loading, countdown).</summary>
     public int StatsSkip { get; init; }
 
+    /// <summary>Quit when the first race's clock stops, to measure a whole race.</summary>
+    public bool UntilFinish { get; init; }
+
     /// <summary>No frame-rate cap and no vertical sync, so the figures show the work rather than the cap.</summary>
     public bool Uncapped { get; init; }
 
@@ -105,6 +108,7 @@ public sealed record CommandLine
             ScreenshotPath = result.GetValue(CommandLineOptions.Screenshot),
             Stats = result.GetValue(CommandLineOptions.Stats),
             StatsSkip = result.GetValue(CommandLineOptions.StatsSkip) ?? 0,
+            UntilFinish = result.GetValue(CommandLineOptions.UntilFinish),
             Uncapped = result.GetValue(CommandLineOptions.Uncapped),
             NoLocalServices = result.GetValue(CommandLineOptions.NoLocalServices),
             Server = server,
@@ -122,6 +126,8 @@ public sealed record CommandLine
             return "--screenshot cannot be used with --headless: a headless run draws nothing to capture.";
         if (parsed.ReplayPath is not null && parsed.Match)
             return "--replay plays a recorded race; it cannot be used with --bot or --match.";
+        if (parsed is { UntilFinish: true, Stats: false })
+            return "--until-finish is for --stats.";
         if (countGiven && !parsed.Bot)
             return "--count is for --bot.";
         if (parsed.Server is null && (parsed.Match || parsed.Bot))

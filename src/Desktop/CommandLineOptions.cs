@@ -34,11 +34,15 @@ internal static class CommandLineOptions
 
     public static readonly Option<bool> Stats = Flag("--stats",
         "print the frames run, their frame-time percentiles and how far each sound played at exit, and per scene the " +
-        "work of a frame and its parts, bytes allocated per frame, collections and peak memory");
+        "work of a frame and its parts, bytes allocated per frame, collections, peak memory and the slowest frames");
 
     public static readonly Option<int?> StatsSkip = Number("--stats-skip", "N", "a number of frames",
         "with --stats: leave each scene's first N frames out of the per-scene figures",
         _ => true, text => $"--stats-skip needs a whole number of frames, not '{text}'.");
+
+    public static readonly Option<bool> UntilFinish = Flag("--until-finish",
+        "with --stats: quit when the first race's clock stops (the finish or time-over), so the figures of its section " +
+        "\"race\" cover that whole race from the start signal");
 
     public static readonly Option<bool> Uncapped = Flag("--uncapped",
         "run frames as fast as they come: no frame-rate cap, no vertical sync; each frame still moves the game on by " +
@@ -92,8 +96,8 @@ internal static class CommandLineOptions
             "Runs the game: the title screen by default, or a chosen scene, a game server's lobby or a bot that races.");
         foreach (var option in new Option[]
                  {
-                     Scene, Replay, Headless, Window, Frames, Screenshot, Stats, StatsSkip, Uncapped, NoLocalServices, Server, Match, Bot,
-                     Count, Help,
+                     Scene, Replay, Headless, Window, Frames, Screenshot, Stats, StatsSkip, UntilFinish, Uncapped, NoLocalServices, Server,
+                     Match, Bot, Count, Help,
                  })
             command.Options.Add(option);
         return command;

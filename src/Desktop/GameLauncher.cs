@@ -14,7 +14,7 @@ internal static class GameLauncher
     private static IReadOnlyList<string> ScreenFonts()
     {
         var (paths, warnings) = FontLocator.Chain(
-            null, Environment.GetEnvironmentVariable(FontLocator.EnvironmentVariable), ShippedFonts, File.Exists);
+            Environment.GetEnvironmentVariable(FontLocator.EnvironmentVariable), ShippedFonts, File.Exists);
         foreach (var warning in warnings)
             Log.Warning(warning);
         return paths;
@@ -38,8 +38,12 @@ internal static class GameLauncher
         if (!UseServer(options.Server, error))
             return ExitCode.Usage;
         // The window opens while the local services start.
-        var size = options.Window ?? WindowSize.Default;
-        var backend = options.Headless ? new NullBackend(size.Width, size.Height) : (IBackend)new RaylibBackend(ScreenFonts(), size);
+        var window = options.Headless
+            ? new WindowChoice(options.Window ?? WindowSize.Default, FullScreen: false, Remembered: false)
+            : WindowChoice.Of(options);
+        var backend = options.Headless
+            ? new NullBackend(window.Size.Width, window.Size.Height)
+            : (IBackend)new RaylibBackend(ScreenFonts(), window.Size, window.FullScreen, fitToMonitor: window.Remembered);
         if (localServices?.GetAwaiter().GetResult() is { } web)
         {
             game.Settings.DevelopmentWebFront = game.Settings.SignInAddress = game.Settings.StoreAddress = web;
@@ -67,15 +71,21 @@ internal static class GameLauncher
         // A stop ends the run like closing the window, so the exit work below still happens.
         stop?.WhenRequested(host.Quit);
         host.Uncapped = options.Uncapped;
+        host.CollectAfterLoads = true;
         // A window waits for its drawing to time the parts apart, so one frame in four gives the parts and the rest the work.
         if (options.Stats)
+        {
             host.Profile = new FrameProfile(options.StatsSkip, partsEvery: options.Headless ? 1 : 4);
+            if (options.UntilFinish)
+                host.Profile.SectionEnded += section => { if (section == GameController.RaceSection) host.Quit(); };
+        }
 
         // A game server's road ends in the lobby, a scene of the content packs.
         var loaded = StartScene.Load(host, scene, error, needsContent: options.Server is not null);
         if (loaded != ExitCode.Success)
             return loaded;
         host.Run(options.Frames ?? 0);
+        window.Remember(host.Backend);
 
         var exitCode = ExitCode.Success;
         if (options.ScreenshotPath is { } path && !SaveScreenshot(host.Backend, path, output, error))
@@ -93,6 +103,7 @@ internal static class GameLauncher
     {
         var host = new Host(backend);
         BuiltInScenes.Register(host.Scenes);
+        FullScreenSwitch.Install(host);
         return host;
     }
 

@@ -5,11 +5,11 @@ using static Raylib_cs.Raylib;
 namespace Zumbo.Engine.Raylib;
 
 /// <summary>
-/// The desktop backend: a window of the size asked for that draws the host's scene, screen texts and UI
-/// canvases, reads keyboard, text, mouse and gamepad input and plays sound (silently without a sound
-/// card). Escape does not close it; the window's close button does. When the X display fails between
-/// the backend's probe and the window, the process ends with <see cref="RaylibLog.WindowFailedExitCode"/>,
-/// as Raylib cannot go on from there.
+/// The desktop backend: a resizable window, or the whole monitor in full screen, that draws the host's
+/// scene, screen texts and UI canvases, reads keyboard, text, mouse and gamepad input and plays sound
+/// (silently without a sound card). Escape does not close it; the window's close button does. When the
+/// X display fails between the backend's probe and the window, the process ends with
+/// <see cref="RaylibLog.WindowFailedExitCode"/>, as Raylib cannot go on from there.
 /// </summary>
 public sealed class RaylibBackend : IBackend
 {
@@ -18,13 +18,16 @@ public sealed class RaylibBackend : IBackend
     private readonly TextRenderer _text;
     private readonly UiRenderer _ui;
     private readonly WindowSize _size;
+    private WindowSize _windowed;
     private Host? _lastDrawn;
     private bool _disposed;
 
     /// <param name="fonts">The fonts of screen text, in the order they are tried for each letter; none draws with
     /// Raylib's built-in Latin font.</param>
     /// <param name="size">The window's inner size; default <see cref="WindowSize.Default"/>.</param>
-    public RaylibBackend(IReadOnlyList<string> fonts, WindowSize? size = null)
+    /// <param name="fullScreen">Whether it starts covering its monitor (it returns to <paramref name="size"/>).</param>
+    /// <param name="fitToMonitor">Whether a size larger than the monitor shrinks to it (one remembered from a larger one).</param>
+    public RaylibBackend(IReadOnlyList<string> fonts, WindowSize? size = null, bool fullScreen = false, bool fitToMonitor = false)
     {
         _size = size ?? WindowSize.Default;
         if (OperatingSystem.IsLinux() && !X11Display.CanOpen())
@@ -38,6 +41,9 @@ public sealed class RaylibBackend : IBackend
         if (setting is not null)
             Log.Warning(setting);
         OpenWindow(antialiasing);
+        if (fitToMonitor)
+            FitToMonitor();
+        SetFullScreen(fullScreen);
         SetExitKey(KeyboardKey.Null);
         MouseButtonEvents.Chain();
 
@@ -72,7 +78,10 @@ public sealed class RaylibBackend : IBackend
 
     public int ScreenHeight => GetScreenHeight();
 
-    public bool FullScreen => IsWindowFullscreen();
+    // Borderless over the monitor rather than a change of the monitor's mode: switching is quick and other windows stay put.
+    public bool FullScreen => IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    public WindowSize WindowedSize => FullScreen ? _windowed : new WindowSize(GetScreenWidth(), GetScreenHeight());
 
     /// <summary>EndDrawing waits out the rest of each frame at the target rate.</summary>
     public bool PacesFrames => true;
@@ -81,16 +90,32 @@ public sealed class RaylibBackend : IBackend
 
     public void SetResolution(int width, int height, bool fullScreen)
     {
-        // Fullscreen takes the window's size, so resize first when entering and last when leaving.
-        if (fullScreen && !FullScreen)
-        {
-            SetWindowSize(width, height);
-            ToggleFullscreen();
-            return;
-        }
-        if (!fullScreen && FullScreen)
-            ToggleFullscreen();
+        SetFullScreen(false);
         SetWindowSize(width, height);
+        SetFullScreen(fullScreen);
+    }
+
+    public void SetFullScreen(bool fullScreen)
+    {
+        if (fullScreen == FullScreen)
+            return;
+        if (fullScreen)
+            _windowed = WindowedSize;
+        ToggleBorderlessWindowed();
+    }
+
+    // A size remembered on a larger monitor shrinks to this one and is centred on it.
+    private static void FitToMonitor()
+    {
+        var monitor = GetCurrentMonitor();
+        var bounds = new WindowSize(GetMonitorWidth(monitor), GetMonitorHeight(monitor));
+        var size = new WindowSize(GetScreenWidth(), GetScreenHeight());
+        if (bounds.Width <= 0 || bounds.Height <= 0 || size.ClampedTo(bounds) == size)
+            return;
+        var fitted = size.ClampedTo(bounds);
+        SetWindowSize(fitted.Width, fitted.Height);
+        var corner = GetMonitorPosition(monitor);
+        SetWindowPosition((int)corner.X + (bounds.Width - fitted.Width) / 2, (int)corner.Y + (bounds.Height - fitted.Height) / 2);
     }
 
     // Multisampling is fixed when the window opens, but the renderer is known only once one is open: auto opens the
@@ -112,10 +137,11 @@ public sealed class RaylibBackend : IBackend
 
     private void Init(ConfigFlags flags)
     {
-        SetConfigFlags(flags);
+        SetConfigFlags(flags | ConfigFlags.ResizableWindow);
         InitWindow(_size.Width, _size.Height, Application.Identity.Name);
         if (!IsWindowReady())
             throw new WindowUnavailableException("The window could not be opened (no display or no OpenGL 3.3).");
+        SetWindowMinSize(WindowSize.Smallest.Width, WindowSize.Smallest.Height);
         Renderer = GlDriver.RendererName();
     }
 

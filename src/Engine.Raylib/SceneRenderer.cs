@@ -50,7 +50,7 @@ internal sealed class SceneRenderer : IDisposable
     public void Draw(RenderWorld world, int width, int height)
     {
         var camera = world.MainCamera;
-        ClearBackground(camera is null ? new RlColor(0, 0, 0, 255) : camera.ClearColor.ToRaylib());
+        GlDriver.ClearAll(camera is null ? new RlColor(0, 0, 0, 255) : camera.ClearColor.ToRaylib());
         if (camera is null || width <= 0 || height <= 0)
             return;
 
@@ -163,7 +163,7 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
         Rlgl.SetMatrixProjection(Raymath.MatrixPerspective(
-            camera.FieldOfView * MathX.Deg2Rad, (double)width / height, camera.NearClip, camera.FarClip));
+            camera.VerticalFieldOfView((float)width / height) * MathX.Deg2Rad, (double)width / height, camera.NearClip, camera.FarClip));
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(ViewMatrix(camera.Node)));
         Rlgl.EnableDepthTest();

@@ -7,6 +7,8 @@ namespace Zumbo.Engine.Raylib;
 /// <summary>
 /// One uploaded mesh per static batch, its pieces baked into world space with their colours on
 /// their vertices, rebuilt when the batch's version changes and freed when the batch is gone.
+/// Every batch is built as soon as it is known, in view or not: built when it first came into view, a
+/// course's far cells stalled the frames of play that turned the camera to them.
 /// </summary>
 internal sealed class StaticBatchMeshes(PrimitiveMeshes primitives) : IDisposable
 {
@@ -14,7 +16,7 @@ internal sealed class StaticBatchMeshes(PrimitiveMeshes primitives) : IDisposabl
     private readonly HashSet<StaticBatch> _live = [];
     private readonly List<StaticBatch> _gone = [];
 
-    /// <summary>Frees the meshes of batches no longer in <paramref name="batches"/>.</summary>
+    /// <summary>Frees the meshes of batches no longer in <paramref name="batches"/> and builds those not yet built.</summary>
     public void Keep(IReadOnlyList<StaticBatch> batches)
     {
         _live.Clear();
@@ -31,6 +33,8 @@ internal sealed class StaticBatchMeshes(PrimitiveMeshes primitives) : IDisposabl
             _uploaded.Remove(batch);
         }
         _gone.Clear();
+        for (var i = 0; i < batches.Count; i++)
+            Get(batches[i]);
     }
 
     public RlMesh Get(StaticBatch batch)

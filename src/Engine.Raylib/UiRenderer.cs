@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Raylib_cs;
 using Zumbo.Engine.UI;
 using static Raylib_cs.Raylib;
@@ -27,6 +28,8 @@ internal sealed class UiRenderer(FontAtlas atlas) : IDisposable
     private readonly CornerTexture _corners = new();
     private readonly GlyphBatch _glyphs = new();
     private readonly List<Rectangle> _clips = [];
+    // Canvases whose hidden parts have been readied.
+    private readonly ConditionalWeakTable<Canvas, object> _walked = [];
     private float _height;
 
     // Window pixels per unit of the element being drawn, for the corners' detail.
@@ -41,8 +44,22 @@ internal sealed class UiRenderer(FontAtlas atlas) : IDisposable
             return;
         _height = height;
         _corners.Install();
+        if (world.PreparedTexts.Count > 0)
+        {
+            foreach (var text in world.PreparedTexts)
+                _font.Want(text);
+            world.ClearPrepared();
+        }
         for (var i = 0; i < canvases.Count; i++)
-            CollectTexts(canvases[i].Node);
+        {
+            var canvas = canvases[i];
+            if (!_walked.TryGetValue(canvas, out _))
+            {
+                _walked.Add(canvas, canvas);
+                Ready(canvas.Node);
+            }
+            CollectTexts(canvas.Node);
+        }
         _font.Include();
         world.LayOut();
         _clips.Clear();
@@ -86,6 +103,21 @@ internal sealed class UiRenderer(FontAtlas atlas) : IDisposable
         var children = node.Children;
         for (var i = 0; i < children.Count; i++)
             CollectTexts(children[i]);
+    }
+
+    // A new canvas's hidden labels bring their letters and its hidden pictures go to the GPU on the frame it loads,
+    // rather than in a frame of play that first shows them.
+    private void Ready(Node node)
+    {
+        if (node.GetComponent<Label>() is { } label && label.Text.Length > 0)
+            _font.Want(label.PlainText);
+        if (node.GetComponent<UiImage>() is { Sprite: { } sprite })
+            _ = node.GetComponent<ImageEffect>() is { Effect: ImageEffectKind.Greyscale } ? _textures.GetGreyscale(sprite.Texture) : _textures.Get(sprite.Texture);
+        if (node.GetComponent<RawImage>() is { Texture: { } texture })
+            _textures.Get(texture);
+        var children = node.Children;
+        for (var i = 0; i < children.Count; i++)
+            Ready(children[i]);
     }
 
     private void DrawNode(UiWorld world, Canvas canvas, Node node, float alpha)

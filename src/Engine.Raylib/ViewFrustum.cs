@@ -26,7 +26,7 @@ internal readonly struct ViewFrustum
         _view = view;
         _near = camera.NearClip;
         _far = camera.FarClip;
-        var tanV = MathF.Tan(camera.FieldOfView * MathX.Deg2Rad * 0.5f);
+        var tanV = MathF.Tan(camera.VerticalFieldOfView(aspect) * MathX.Deg2Rad * 0.5f);
         var tanH = tanV * aspect;
         _pixelsPerUnitAtOne = height * 0.5f / tanV;
         _right = Vector3.Normalize(new Vector3(1f, 0f, -tanH));

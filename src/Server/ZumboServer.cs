@@ -128,7 +128,8 @@ public sealed class ZumboServer : IAsyncDisposable
         {
             ScramblerKey key = Settings.ScramblerKey.Length > 0 ? ScramblerKey.Parse(Settings.ScramblerKey) : ScramblerKey.Default;
             LevelTable levels = LevelTable.Load(Settings.LevelTable.Length > 0 ? Settings.LevelTable : DefaultPaths.LevelTable(), _logger);
-            ILogger gameLogger = loggers.CreateLogger("Zumbo.Server.Players");
+            // The players' connections, their rooms and races log under one category, the one operators filter on.
+            ILogger gameLogger = loggers.CreateLogger("Zumbo.Server.Game");
             string? mapTables = Settings.Fairness.MapTables.Length > 0 ? Settings.Fairness.MapTables
                 : Settings.Economy.Tables.Length > 0 ? Settings.Economy.Tables : DefaultPaths.DataTables();
             var referee = new FinishReferee(CourseTimes.Load(Settings.Fairness, mapTables, _logger), Settings.Fairness.Countdown, _metrics, gameLogger);

@@ -10,6 +10,7 @@ public class CommandLineTests
         { ["--headless", "--frames", "300", "--stats"], new CommandLine { Headless = true, Frames = 300, Stats = true } },
         { ["--frames", "120", "--screenshot", "out/Shot.PNG"], new CommandLine { Frames = 120, ScreenshotPath = "out/Shot.PNG" } },
         { ["--uncapped", "--stats", "--stats-skip", "240"], new CommandLine { Uncapped = true, Stats = true, StatsSkip = 240 } },
+        { ["--stats", "--until-finish"], new CommandLine { Stats = true, UntilFinish = true } },
         { ["--help"], new CommandLine { Help = true } },
         { ["--window", "1920x1080"], new CommandLine { Window = new(1920, 1080) } },
         { ["--window", "2560X1080", "--window", "640x360"], new CommandLine { Window = new(640, 360) } },
@@ -51,6 +52,7 @@ public class CommandLineTests
         { ["--frames", "99999999999"], "--frames needs a whole number above 0, not '99999999999'." },
         { ["--server"], "--server needs HOST:PORT or 'internal'." },
         { ["--stats-skip", "-1"], "--stats-skip needs a whole number of frames, not '-1'." },
+        { ["--until-finish"], "--until-finish is for --stats." },
         { ["--count", "3"], "--count is for --bot." },
         { ["--count", "1", "--server", "internal"], "--count is for --bot." },
         { ["--match"], "--match needs a game server: give --server HOST:PORT, --server internal or set ZUMBO_SERVER." },
@@ -110,5 +112,18 @@ public class CommandLineTests
     {
         Assert.True(CommandLine.TryParse(args, null, out var options, out _));
         Assert.Equal(expected, options!.StartsLocalServices);
+    }
+
+    [Fact]
+    public void The_help_tells_every_option_and_the_exit_codes()
+    {
+        var usage = CommandLine.Usage;
+
+        Assert.All(CommandLineOptions.Command.Options, option =>
+        {
+            Assert.False(string.IsNullOrWhiteSpace(option.Description), option.Name);
+            Assert.Contains(option.Name, usage);
+        });
+        Assert.Contains("Exit codes: 0 done", usage);
     }
 }

@@ -22,6 +22,35 @@ public class GameLauncherTests
     }
 
     [Fact]
+    public void A_measured_race_ends_at_the_finish_with_the_whole_race_in_its_section()
+    {
+        var output = new StringWriter();
+        var error = new StringWriter();
+
+        var exitCode = GameLauncher.Run(new CommandLine
+        {
+            Headless = true,
+            Uncapped = true,
+            Scene = "map_1_renewal",
+            Server = "internal",
+            Bot = true,
+            Match = true,
+            Stats = true,
+            UntilFinish = true,
+            Frames = 30000,
+        }, output, error);
+
+        Assert.Equal(ExitCode.Success, exitCode);
+        var report = output.ToString();
+        var frames = int.Parse(System.Text.RegularExpressions.Regex.Match(report, @"^frames (\d+) ").Groups[1].Value);
+        var race = System.Text.RegularExpressions.Regex.Match(report, @"section race: frames (\d+) .* p99\.9 [\d.]+ max [\d.]+ ms");
+        Assert.True(race.Success, report);
+        // The countdown and the load come before the section; the run stops where the section does.
+        Assert.InRange(int.Parse(race.Groups[1].Value), 600, frames - 100);
+        Assert.True(frames < 30000, report);
+    }
+
+    [Fact]
     public void Unknown_start_scene_is_a_command_line_error_that_lists_the_scenes()
     {
         var error = new StringWriter();

@@ -2,7 +2,7 @@ using System.Diagnostics;
 
 namespace Zumbo.Desktop.Tests;
 
-/// <summary>An Xvfb display of the test's own, 1280×720, and clicks on it as a user's mouse makes them.</summary>
+/// <summary>An Xvfb display of the test's own (1280×720 unless told), and clicks and keys on it as a user makes them.</summary>
 internal sealed class PrivateDisplay : IDisposable
 {
     public const string Xdotool = "/usr/bin/xdotool";
@@ -10,7 +10,7 @@ internal sealed class PrivateDisplay : IDisposable
     private readonly Process _xvfb = null!;
     private readonly System.Collections.Concurrent.ConcurrentQueue<string> _errors = new();
 
-    public PrivateDisplay()
+    public PrivateDisplay(string screen = "1280x720")
     {
         // A number of its own far above the ones picked by lowest free lock file, which other runs on a shared
         // machine may remove; Xvfb writes it to the descriptor it is given (here its standard output) once it is
@@ -22,7 +22,7 @@ internal sealed class PrivateDisplay : IDisposable
             {
                 // No reset when its last client goes: the game's display check and its first window each are the
                 // last one for a moment, and a server resetting refuses the next.
-                ArgumentList = { ":" + number, "-displayfd", "1", "-noreset", "-screen", "0", "1280x720x24", "-nolisten", "tcp" },
+                ArgumentList = { ":" + number, "-displayfd", "1", "-noreset", "-screen", "0", screen + "x24", "-nolisten", "tcp" },
                 RedirectStandardOutput = true,
                 RedirectStandardError = true,
             })!;
@@ -51,15 +51,24 @@ internal sealed class PrivateDisplay : IDisposable
     public string Describe() => $"Xvfb on {Display} {(_xvfb.HasExited ? $"ended with {_xvfb.ExitCode}" : "runs")}: {string.Join('\n', _errors)}";
 
     /// <summary>A press and release at once, at that point of the screen: what a tap on a touchpad sends.</summary>
-    public void Click(int x, int y)
+    public void Click(int x, int y) =>
+        Run("mousemove", "--sync", x.ToString(System.Globalization.CultureInfo.InvariantCulture), y.ToString(System.Globalization.CultureInfo.InvariantCulture), "click", "1");
+
+    /// <summary>Runs xdotool on this display and gives what it printed; null when it failed or took longer than a few seconds
+    /// (a window it waits for never came).</summary>
+    public string? Run(params string[] args)
     {
-        using var xdotool = Process.Start(new ProcessStartInfo(Xdotool)
+        var start = new ProcessStartInfo(Xdotool) { Environment = { ["DISPLAY"] = Display }, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var arg in args)
+            start.ArgumentList.Add(arg);
+        using var xdotool = Process.Start(start)!;
+        var output = xdotool.StandardOutput.ReadToEndAsync();
+        if (!xdotool.WaitForExit(TimeSpan.FromSeconds(30)))
         {
-            ArgumentList = { "mousemove", "--sync", x.ToString(System.Globalization.CultureInfo.InvariantCulture), y.ToString(System.Globalization.CultureInfo.InvariantCulture), "click", "1" },
-            Environment = { ["DISPLAY"] = Display },
-            RedirectStandardError = true,
-        })!;
-        xdotool.WaitForExit();
+            xdotool.Kill();
+            return null;
+        }
+        return xdotool.ExitCode == 0 ? output.Result : null;
     }
 
     public void Dispose()

@@ -29,6 +29,7 @@ public sealed class MonitoringTests
         var racing = await ScrapeAsync(http);
         Assert.Equal(2, racing["zumbo_connections"]);
         Assert.Equal(2, racing["zumbo_players_logged_in"]);
+        Assert.InRange(racing["zumbo_gc_heap_bytes"], 1, long.MaxValue);
         Assert.Equal((0, 1), (racing["zumbo_rooms{state=\"waiting\"}"], racing["zumbo_rooms{state=\"racing\"}"]));
 
         foreach (GameClient client in race.Clients)

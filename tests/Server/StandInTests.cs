@@ -128,6 +128,7 @@ public sealed class StandInTests : IDisposable
     [MemberData(nameof(StoreBackend.Kinds), MemberType = typeof(StoreBackend))]
     public async Task A_player_s_finished_run_is_kept_for_the_stand_ins_with_the_inputs_it_sent(string kind)
     {
+        const int inputs = 70;
         await using var database = await StoreBackend.CreateAsync(kind);
         string folder = TempFolder.Create();
         int map;
@@ -140,7 +141,8 @@ public sealed class StandInTests : IDisposable
                 var entered = await client.EnterRoomAsync(eGAME_MODE.eGAME_MODE_RANK);
                 (map, usn) = (entered.mapIdx, entered.memberList![0].usn);
                 await client.WaitForAsync<CLLSReadyGameNty>();
-                for (int i = 0; i < 3; i++)
+                // More than the recorder's first room, so it grows while it keeps them.
+                for (int i = 0; i < inputs; i++)
                     client.Send(new CLLSCommandReq { command = 1, packet = [.. Record(0, entered.slotNo, 42 + i).Input] });
                 // A record no client could place: relayed live, never replayed.
                 byte[] broken = Record(0, entered.slotNo, 99).Input;
@@ -158,7 +160,7 @@ public sealed class StandInTests : IDisposable
             await using AccountStore store = await AccountStore.OpenAsync(database.Settings, folder, NullLogger.Instance);
             var (id, _) = Assert.Single(await store.RunTimesAsync(map));
             RecordedRun kept = (await store.RunsAsync([id]))[id];
-            Assert.Equal([42, 43, 44], kept.Records.Select(r => (int)r.Input[RecordedRun.InputBytes - 1]));
+            Assert.Equal(Enumerable.Range(42, inputs), kept.Records.Select(r => (int)r.Input[RecordedRun.InputBytes - 1]));
             Assert.Equal((await store.BestTimesAsync(usn, (int)eGAME_MODE.eGAME_MODE_RANK))[map], kept.PlayTimeMs);
         }
         finally

@@ -378,7 +378,10 @@ def in_game_ui():
         node("result", active=False, comps=[rect([0.5, 0.5], [0.5, 0.5], [0.5, 0.5], [700, 640], [0, 0]), image("@night", 30, True, "@glass", "@shadow.popup"), comp("UIPunch", _from=0.9, _seconds=0.25)], children=[
             node("title", comps=[rect([0, 1], [1, 1], [0.5, 1], [0, 64], [0, -10]), label("", 44, "@yellow", outline=4, bold=True)]),
             node("frame", comps=[fill()], children=rows),
-            node("back", active=False, comps=[rect([0.5, 0], [0.5, 0], [0.5, 0], [236, 66], [0, 18]), image("@yellow", 33, True, "@white", "@shadow.button")], children=[
+            # watching the race just run again, beside the way back
+            node("replay", active=False, comps=[rect([0.5, 0], [0.5, 0], [0.5, 0], [236, 66], [-130, 18]), image("@mist", 33, True, "@white", "@shadow.button")], children=[
+                node("text", comps=[fill(), label("", 30, "@mist.ink", shadow=False, bold=True), lan("다시 보기")])]),
+            node("back", active=False, comps=[rect([0.5, 0], [0.5, 0], [0.5, 0], [236, 66], [130, 18]), image("@yellow", 33, True, "@white", "@shadow.button")], children=[
                 node("text", comps=[fill(), label("", 30, "@yellow.ink", shadow=False, bold=True)])]),
         ]),
         # beside the result board, which fills the middle

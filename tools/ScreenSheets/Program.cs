@@ -5,7 +5,7 @@ using Zumbo.Engine.UI.Fonts;
 
 // Renders every lobby window and the race screen in every language into FOLDER/LANGUAGE/NN-screen.png, offline, in a real window
 // of WIDTHxHEIGHT pixels (1280x720 unless given): make-sheets.sh puts each language's pictures on one contact sheet.
-if (args.Length is not (1 or 2) || !TryParseSize(args.Length == 2 ? args[1] : "1280x720", out var width, out var height))
+if (args.Length is not (1 or 2) || !WindowSize.TryParse(args.Length == 2 ? args[1] : "1280x720", out var size) || !size.IsWithinLimits)
 {
     Console.Error.WriteLine("usage: Zumbo.ScreenSheets FOLDER [WIDTHxHEIGHT]");
     return 2;
@@ -23,7 +23,7 @@ if (!DevelopmentServer.TryUse(DevelopmentServer.InternalValue, null, out var pro
     Console.Error.WriteLine(problem);
     return 1;
 }
-using var backend = new RaylibBackend(FontChain.Listed(Path.Combine(AppContext.BaseDirectory, "fonts")));
+using var backend = new RaylibBackend(FontChain.Listed(Path.Combine(AppContext.BaseDirectory, "fonts")), size: size);
 using var host = new Host(backend);
 game.Attach(host);
 BuiltInScenes.Register(host.Scenes);
@@ -76,12 +76,10 @@ if (host.Scenes.ActiveScene.Name != GameData.Scenes.Lobby)
 }
 if (FullScreenVideo.Instance.IsPlaying())
     FullScreenVideo.Instance.StopVideo();
-// The start caps the window at the canvas's width; the player may make it larger from the lobby on.
-backend.SetResolution(width, height, fullScreen: false);
 Frames(90);
-if (backend.ScreenWidth != width || backend.ScreenHeight != height)
+if (backend.ScreenWidth != size.Width || backend.ScreenHeight != size.Height)
 {
-    Console.Error.WriteLine($"The window is {backend.ScreenWidth}x{backend.ScreenHeight}, not {width}x{height}: is the display that large?");
+    Console.Error.WriteLine($"The window is {backend.ScreenWidth}x{backend.ScreenHeight}, not {size}: is the display that large?");
     return 1;
 }
 
@@ -104,9 +102,3 @@ for (var language = 0; language < GameData.Text.LanguageNames.Length; language++
 GameData.Text.SetLanguage(0);
 Directory.Delete(user, recursive: true);
 return 0;
-
-static bool TryParseSize(string text, out int width, out int height)
-{
-    width = height = 0;
-    return text.Split('x') is [var w, var h] && int.TryParse(w, out width) && int.TryParse(h, out height) && width > 0 && height > 0;
-}

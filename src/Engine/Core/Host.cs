@@ -51,6 +51,12 @@ public sealed class Host : IDisposable
     /// <summary>The program's own per-host state, disposed with the host.</summary>
     public HostServices Services { get; } = new();
 
+    /// <summary>
+    /// Whether a frame that changed the active scene ends with a full collection (off by default): a load leaves
+    /// megabytes of garbage, which a window would otherwise collect some frames into play, in a frame of its own.
+    /// </summary>
+    public bool CollectAfterLoads { get; set; }
+
     /// <summary>Times each frame's work and its parts when set; null (the default) records nothing.</summary>
     public FrameProfile? Profile { get; set; }
 
@@ -115,6 +121,7 @@ public sealed class Host : IDisposable
     public void Step(float frameSeconds)
     {
         MakeCurrent();
+        var activeScene = Scenes.ActiveScene;
         Profile?.BeginFrame();
         Input.BeginFrame();
         Backend.PollInput(Input);
@@ -149,6 +156,8 @@ public sealed class Host : IDisposable
         Backend.Audio.Update(Clock.UnscaledDeltaTime);
         Profile?.Lap(FramePart.Updates);
         Backend.Render(this);
+        if (CollectAfterLoads && Scenes.ActiveScene != activeScene)
+            GC.Collect();
         Profile?.EndFrame(Scenes.ActiveScene);
     }
 

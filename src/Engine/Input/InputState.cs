@@ -26,6 +26,14 @@ public sealed class InputState
 
     public bool GetKeyUp(Key key) => _keys.Up((int)key);
 
+    /// <summary>An Alt key is held, or was at some moment since the last frame (a chord typed faster than a frame).</summary>
+    public bool AltHeld => Touched(Key.LeftAlt) || Touched(Key.RightAlt);
+
+    private bool Touched(Key key) => GetKey(key) || GetKeyDown(key) || GetKeyUp(key);
+
+    /// <summary>F11 or Alt+Enter went down: the desktop's keys for switching full screen.</summary>
+    public bool FullScreenKeyDown => GetKeyDown(Key.F11) || (AltHeld && GetKeyDown(Key.Enter));
+
     /// <summary>Characters typed this frame, in order (Unicode, for text entry).</summary>
     public string TypedText { get; private set; } = string.Empty;
 

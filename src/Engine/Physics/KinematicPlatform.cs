@@ -27,8 +27,7 @@ public sealed class KinematicPlatform : Component
     public Quaternion PreviousRotation { get; private set; } = Quaternion.Identity;
 
     /// <summary>The character motors standing on this platform as of their last step.</summary>
-    public IEnumerable<CharacterMotor> Riders =>
-        PhysicsWorld.Of(Host).Motors.Where(m => m.Grounding.IsStable && m.Grounding.Collider?.Body?.Platform == this);
+    public PlatformRiders Riders => new(this, PhysicsWorld.Of(Host).Motors);
 
     protected override void Awake()
     {

@@ -12,13 +12,20 @@ public interface IBackend : IDisposable
 
     bool FullScreen { get; }
 
+    /// <summary>The window's inner size outside full screen: its size now, or the one it returns to.</summary>
+    WindowSize WindowedSize { get; }
+
     /// <summary>True when the backend itself waits for the target frame rate (vsync or its own timer).</summary>
     bool PacesFrames { get; }
 
     /// <summary>The user asked to close the window.</summary>
     bool CloseRequested { get; }
 
+    /// <summary>Sets the screen's size and whether it is full screen.</summary>
     void SetResolution(int width, int height, bool fullScreen);
+
+    /// <summary>Covers the whole monitor, or goes back to the window it was.</summary>
+    void SetFullScreen(bool fullScreen);
 
     void SetTargetFrameRate(int framesPerSecond);
 

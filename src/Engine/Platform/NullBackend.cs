@@ -28,6 +28,11 @@ public sealed class NullBackend(int width = 1280, int height = 720) : IBackend
 
     public bool FullScreen { get; private set; }
 
+    public WindowSize WindowedSize { get; private set; } = new(width, height);
+
+    /// <summary>The size full screen takes.</summary>
+    public WindowSize MonitorSize { get; set; } = new(1920, 1080);
+
     public bool PacesFrames => false;
 
     /// <summary>The estimate unless a test measures with real fonts.</summary>
@@ -41,11 +46,18 @@ public sealed class NullBackend(int width = 1280, int height = 720) : IBackend
 
     public int FramesRendered { get; private set; }
 
+    /// <summary>As a phone does: the screen takes the size asked for, full screen or not.</summary>
     public void SetResolution(int width, int height, bool fullScreen)
     {
-        ScreenWidth = width;
-        ScreenHeight = height;
+        (ScreenWidth, ScreenHeight, FullScreen) = (width, height, fullScreen);
+        if (!fullScreen)
+            WindowedSize = new WindowSize(width, height);
+    }
+
+    public void SetFullScreen(bool fullScreen)
+    {
         FullScreen = fullScreen;
+        (ScreenWidth, ScreenHeight) = fullScreen ? MonitorSize : WindowedSize;
     }
 
     public void SetTargetFrameRate(int framesPerSecond) => TargetFrameRate = framesPerSecond;

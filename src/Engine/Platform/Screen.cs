@@ -9,7 +9,15 @@ public static class Screen
 
     public static int Height => Backend.ScreenHeight;
 
-    public static bool FullScreen => Backend.FullScreen;
+    /// <summary>Whether the screen covers the whole monitor; set it to switch.</summary>
+    public static bool FullScreen
+    {
+        get => Backend.FullScreen;
+        set => Backend.SetFullScreen(value);
+    }
+
+    /// <summary>The window's inner size outside full screen.</summary>
+    public static WindowSize WindowedSize => Backend.WindowedSize;
 
     public static void SetResolution(int width, int height, bool fullScreen) =>
         Backend.SetResolution(width, height, fullScreen);

@@ -5,8 +5,12 @@ namespace Zumbo.Engine;
 /// <summary>A perspective camera looking along its node's forward (+Z) axis.</summary>
 public sealed class Camera : Component
 {
-    /// <summary>Vertical field of view in degrees.</summary>
+    /// <summary>Vertical field of view in degrees, on views at least <see cref="FramedAspect"/> wide.</summary>
     public float FieldOfView { get; set; } = 60f;
+
+    /// <summary>The narrowest view (width ÷ height) that keeps <see cref="FieldOfView"/>: a wider one shows more at its sides,
+    /// a narrower one opens its vertical field so its sides still show what this one's do.</summary>
+    public float FramedAspect { get; set; } = 16f / 9f;
 
     public float NearClip { get; set; } = 0.3f;
 
@@ -31,9 +35,18 @@ public sealed class Camera : Component
             viewport = default;
             return false;
         }
-        var focal = 1f / MathF.Tan(FieldOfView * MathX.Deg2Rad / 2f);
+        var focal = 1f / MathF.Tan(VerticalFieldOfView(aspect) * MathX.Deg2Rad / 2f);
         viewport = new Vector2(0.5f + 0.5f * local.X * focal / (aspect * local.Z), 0.5f + 0.5f * local.Y * focal / local.Z);
         return true;
+    }
+
+    /// <summary>The vertical field of view in degrees on a view <paramref name="aspect"/> (width ÷ height) wide.</summary>
+    public float VerticalFieldOfView(float aspect)
+    {
+        if (aspect >= FramedAspect || aspect <= 0f)
+            return FieldOfView;
+        var halfHeight = MathF.Tan(FieldOfView * MathX.Deg2Rad / 2f) * FramedAspect / aspect;
+        return 2f * MathF.Atan(halfHeight) * MathX.Rad2Deg;
     }
 
     protected override void OnEnable() => Host.Rendering.Add(this);

@@ -44,9 +44,11 @@ internal readonly record struct SplineSection(Vector3 A, Vector3 B, Vector3 C, V
         return sum * half;
     }
 
-    private static ReadOnlySpan<float> GaussNodes => [0f, -0.5384693f, 0.5384693f, -0.9061798f, 0.9061798f];
+    // Arrays, not spans over constants: an unoptimised build makes a field stub for each read of such a span, and the
+    // autopilots and path movers measure arcs many times a frame.
+    private static readonly float[] GaussNodes = [0f, -0.5384693f, 0.5384693f, -0.9061798f, 0.9061798f];
 
-    private static ReadOnlySpan<float> GaussWeights => [0.5688889f, 0.4786287f, 0.4786287f, 0.2369269f, 0.2369269f];
+    private static readonly float[] GaussWeights = [0.5688889f, 0.4786287f, 0.4786287f, 0.2369269f, 0.2369269f];
 
     private static float Interval(Vector3 a, Vector3 b)
     {

@@ -12,6 +12,9 @@ public sealed class CanvasGroup : Component
     /// <summary>False lets the pointer pass through everything below.</summary>
     public bool BlocksPointer { get; set; } = true;
 
+    /// <summary>False keeps the keys' focus off every control below, for a bar whose actions have keys of their own.</summary>
+    public bool Navigable { get; set; } = true;
+
     /// <summary>Whether the groups at and above <paramref name="node"/> allow interaction.</summary>
     public static bool AllowsInteraction(Node node)
     {

@@ -13,6 +13,7 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
     private Node? _blocker;
     private Node? _list;
     private Node? _items;
+    private Vector2 _shownOn;
 
     public List<string> Options { get; set; } = [];
 
@@ -67,6 +68,7 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
             return;
         var own = Node.Rect();
         var corner = Vector2.Transform(new Vector2(own.Rect.X, own.Rect.Y), own.LocalToCanvas);
+        _shownOn = canvas.Size;
 
         _blocker = new Node("Dropdown Blocker", canvas.Node);
         _blocker.Rect().Fill();
@@ -113,6 +115,14 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
         scroll.Horizontal = false;
         scroll.Movement = ScrollMovement.Clamped;
         return content;
+    }
+
+    // The list is placed in the canvas once; a resized window moves the field away from it, so it closes as a menu does.
+    protected override void Update()
+    {
+        base.Update();
+        if (IsExpanded && Node.GetComponentInParent<Canvas>() is { } canvas && canvas.Size != _shownOn)
+            Hide();
     }
 
     public void Hide()

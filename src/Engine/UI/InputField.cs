@@ -103,7 +103,7 @@ public sealed class InputField : Selectable, IFocusable, IPointerClickHandler
         var typed = input.TypedText;
         if (typed.Length > 0)
             Insert(typed);
-        if (input.GetKeyDown(Key.Enter))
+        if (input.GetKeyDown(Key.Enter) && !input.AltHeld)
         {
             Submitted?.Invoke(_shown);
             UiWorld.Of(Host).SetFocus(null);

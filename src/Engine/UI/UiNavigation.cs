@@ -2,8 +2,10 @@ namespace Zumbo.Engine.UI;
 
 /// <summary>
 /// Keyboard and gamepad use of the UI. They act on the top window: the last drawn child of a canvas that takes
-/// the pointer anywhere, so a pop-up or a blocker above the rest keeps the keys as it keeps the mouse. The
-/// window's targets are its controls that a click reaches, in hierarchy order. Tab, Shift+Tab, the shoulder
+/// the pointer anywhere, so a pop-up or a blocker above the rest keeps the keys as it keeps the mouse. A window
+/// that covers only part of the screen (a bar along its top) keeps the mouse only there, so the keys reach the
+/// windows below it too, down to the first that covers the whole screen. The windows' targets are their controls
+/// that a click reaches, in drawing order. Tab, Shift+Tab, the shoulder
 /// buttons, and the arrows and d-pad (unless the window holds a stick they steer, or an input field has the
 /// keyboard) move the focus; Enter or south clicks the focused target, else the window's default one (Enter
 /// in an input field submits the field instead); Escape, east or start clicks its cancel one. A pointer press
@@ -21,6 +23,7 @@ public sealed class UiNavigation
     ];
 
     private readonly UiWorld _world;
+    private readonly List<Node> _windows = [];
     private readonly List<Node> _targets = [];
 
     // An input field that had the keyboard last frame: its Enter (submit) must not click the window's default
@@ -39,20 +42,21 @@ public sealed class UiNavigation
         // The windows are walked only while there is a focus to keep or a key to act on.
         if (Focused is null && !AnyKey(input))
             return;
-        var window = TopWindow();
+        TopWindows();
         _targets.Clear();
-        if (window is not null)
-            CollectTargets(window, _targets);
+        for (var i = _windows.Count - 1; i >= 0; i--)
+            CollectTargets(_windows[i], _targets);
         if (Focused is not null && (!_targets.Contains(Focused) || input.GetPointerDown(PointerButton.Left)))
             Focused = null;
-        if (window is null)
+        if (_windows.Count == 0)
             return;
 
-        var step = Step(input, window, typing);
+        var step = Step(input, _windows.Exists(w => w.GetComponentInChildren<Joystick>() is not null), typing);
         if (step != 0 && _targets.Count > 0)
             Focused = Focused is null ? Role(r => r.Default) ?? _targets[step > 0 ? 0 : ^1] : Next(Focused, step);
 
-        if ((input.GetKeyDown(Key.Enter) && !typing) || input.GetGamepadButtonDown(GamepadButton.South))
+        // Alt+Enter switches full screen rather than clicking.
+        if ((input.GetKeyDown(Key.Enter) && !typing && !input.AltHeld) || input.GetGamepadButtonDown(GamepadButton.South))
         {
             if ((Focused ?? Role(r => r.Default)) is { } submit)
                 _world.Events.Click(submit);
@@ -79,12 +83,12 @@ public sealed class UiNavigation
         return false;
     }
 
-    private static int Step(InputState input, Node window, bool typing)
+    private static int Step(InputState input, bool steering, bool typing)
     {
         var shift = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
         var step = input.GetKeyDown(Key.Tab) ? (shift ? -1 : 1) : 0;
         step += Pressed(input.GetGamepadButtonDown(GamepadButton.RightShoulder), input.GetGamepadButtonDown(GamepadButton.LeftShoulder));
-        if (!typing && window.GetComponentInChildren<Joystick>() is null)
+        if (!typing && !steering)
         {
             step += Pressed(input.GetKeyDown(Key.Down) || input.GetKeyDown(Key.Right), input.GetKeyDown(Key.Up) || input.GetKeyDown(Key.Left));
             step += Pressed(input.GetGamepadButtonDown(GamepadButton.DPadDown) || input.GetGamepadButtonDown(GamepadButton.DPadRight),
@@ -101,22 +105,25 @@ public sealed class UiNavigation
         return _targets[(index % _targets.Count + _targets.Count) % _targets.Count];
     }
 
+    // The top window's role first: the targets are in drawing order, so the last one found is the topmost.
     private Node? Role(Func<DialogRole, bool> wanted) =>
-        _targets.Find(target => target.GetComponent<DialogRole>() is { Enabled: true } role && wanted(role));
+        _targets.FindLast(target => target.GetComponent<DialogRole>() is { Enabled: true } role && wanted(role));
 
-    private Node? TopWindow()
+    // The windows the keys act on, top first: down to the first that covers the screen.
+    private void TopWindows()
     {
+        _windows.Clear();
         var canvases = _world.Canvases;
         for (var i = canvases.Count - 1; i >= 0; i--)
         {
-            if (canvases[i].IsActiveAndEnabled && TopWindow(canvases[i].Node) is { } window)
-                return window;
+            if (canvases[i].IsActiveAndEnabled && TopWindows(canvases[i].Node, canvases[i].RootRect))
+                return;
         }
-        return null;
     }
 
-    // A canvas inside a canvas draws after its earlier siblings, so its windows are above theirs.
-    private static Node? TopWindow(Node canvas)
+    // A canvas inside a canvas draws after its earlier siblings, so its windows are above theirs. True once a
+    // window covers the screen.
+    private bool TopWindows(Node canvas, Rect screen)
     {
         var children = canvas.Children;
         for (var i = children.Count - 1; i >= 0; i--)
@@ -126,15 +133,17 @@ public sealed class UiNavigation
                 continue;
             if (child.GetComponent<Canvas>() is not null)
             {
-                if (TopWindow(child) is { } nested)
-                    return nested;
+                if (TopWindows(child, screen))
+                    return true;
             }
             else if (TakesPointer(child))
             {
-                return child;
+                _windows.Add(child);
+                if (Covers(child, screen))
+                    return true;
             }
         }
-        return null;
+        return false;
     }
 
     private static bool TakesPointer(Node node)
@@ -152,11 +161,31 @@ public sealed class UiNavigation
         return false;
     }
 
+    // Something in the window takes the pointer all over the screen: a pop-up's dimmed layer, a blocker.
+    private static bool Covers(Node node, Rect screen)
+    {
+        if (!node.ActiveSelf || node.GetComponent<CanvasGroup>() is { Enabled: true, BlocksPointer: false })
+            return false;
+        if (node.GetComponent<Graphic>() is { Enabled: true, RaycastTarget: true } && node.GetComponent<UiRect>() is { } rect)
+        {
+            var box = rect.CanvasRect;
+            if (box.X <= screen.X + 1f && box.Y <= screen.Y + 1f && box.XMax >= screen.XMax - 1f && box.YMax >= screen.YMax - 1f)
+                return true;
+        }
+        var children = node.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            if (Covers(children[i], screen))
+                return true;
+        }
+        return false;
+    }
+
     private static void CollectTargets(Node node, List<Node> targets)
     {
         if (!node.ActiveSelf || node.IsDestroyed)
             return;
-        if (node.GetComponent<CanvasGroup>() is { Enabled: true } group && (!group.BlocksPointer || !group.Interactable))
+        if (node.GetComponent<CanvasGroup>() is { Enabled: true } group && (!group.BlocksPointer || !group.Interactable || !group.Navigable))
             return;
         if (IsTarget(node))
             targets.Add(node);

@@ -15,6 +15,8 @@ public sealed class UiWorld
     private readonly List<Canvas> _drawOrder = [];
     private readonly List<int> _pathA = [];
     private readonly List<int> _pathB = [];
+    // A set: with no window to take them (headless), each text is kept once however often it is prepared.
+    private readonly HashSet<string> _prepared = [];
     private readonly Comparison<Canvas> _compare;
     private bool _orderDirty = true;
     private long _tickedFrame = -1;
@@ -45,6 +47,18 @@ public sealed class UiWorld
             return _drawOrder;
         }
     }
+
+    /// <summary>Texts handed to <see cref="Prepare"/> since the backend last took them.</summary>
+    public IReadOnlyCollection<string> PreparedTexts => _prepared;
+
+    /// <summary>
+    /// Text that will show later (a word put together at run time): the backend readies its letters on its next
+    /// frame, so a load pays for them rather than the frame of play that first shows them.
+    /// </summary>
+    public void Prepare(string text) => _prepared.Add(text);
+
+    /// <summary>Called by the backend once it has readied the <see cref="PreparedTexts"/>.</summary>
+    public void ClearPrepared() => _prepared.Clear();
 
     /// <summary>The component that receives typed keys (an input field), or none.</summary>
     public IFocusable? Focused { get; private set; }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Zumbo.Engine;
 
 namespace Zumbo;
 
@@ -20,6 +21,9 @@ public static partial class GameData
             SFX = 3,
             SFX_TOGGLE = 4,
             Language = 5,
+            FullScreen = 6,
+            WindowWidth = 7,
+            WindowHeight = 8,
         }
 
         public static void Save(Type type, int value) => Tavel.PlayerPrefs.SetInt(type.ToString(), value);
@@ -75,6 +79,25 @@ public static partial class GameData
         {
             get => Load(Type.Language, 0);
             set => Save(Type.Language, value);
+        }
+
+        /// <summary>Whether the game covers the whole monitor; a window until switched.</summary>
+        public static bool FullScreen
+        {
+            get => LoadBool(Type.FullScreen, false);
+            set => Save(Type.FullScreen, value);
+        }
+
+        /// <summary>The window's size as the player last left it; none while none is stored or the stored one is out of the
+        /// limits. Null forgets it.</summary>
+        public static WindowSize? Window
+        {
+            get => new WindowSize(Load(Type.WindowWidth, 0), Load(Type.WindowHeight, 0)) is { IsWithinLimits: true } size ? size : null;
+            set
+            {
+                Save(Type.WindowWidth, value?.Width ?? 0);
+                Save(Type.WindowHeight, value?.Height ?? 0);
+            }
         }
 
         /// <summary>The sign-in kind; only the low 8 bits of the stored number count.</summary>

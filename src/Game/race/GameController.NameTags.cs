@@ -32,7 +32,7 @@ public partial class GameController
     }
 
     // Six racer colours for eight slots: neighbours on the grid never share one.
-    private static string RacerStyle(int slot) => "racer." + ((slot - 1) % 6 + 1);
+    internal static string RacerStyle(int slot) => "racer." + ((slot - 1) % 6 + 1);
 
     // A racer who finished or retired has no tag any more (a replay seeking back shows it again); over the result board none shows.
     private static bool Racing(Player player) => player._finishedAt is null && player._serverRank == 0 && !player._retired;

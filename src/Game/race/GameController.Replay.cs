@@ -46,6 +46,7 @@ public partial class GameController
         }
         _co = new Tavel.Co(this);
         ShowReplayFrame(Playback);
+        UIController.Pop<Windows.ReplayBar>().Show(Playback);
     }
 
     private void UpdateReplay(ReplayPlayback playback)
@@ -93,6 +94,7 @@ public partial class GameController
             {
                 ResultUI();
                 SetActive("result/back", true);
+                SetActive(ReplayPath, true);
             }
             else
             {

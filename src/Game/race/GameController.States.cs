@@ -9,6 +9,9 @@ public partial class GameController
 {
     private const string StartCurveName = "StartCurve";
 
+    /// <summary>The frame profile's section of a race, from the start signal until the local racer's clock stops.</summary>
+    public const string RaceSection = "race";
+
     // The host's elapsed time when the race clock started. Elapsed time is never capped, so a stalled
     // frame still counts, and in a stepped run it is the stepped time, so the run repeats.
     private double _raceStart;
@@ -71,6 +74,7 @@ public partial class GameController
         }
         _raceStart = Host.Clock.ElapsedTime;
         _raceStarted = true;
+        Host.Profile?.BeginSection(RaceSection);
         StartGhost();
         StartRecording();
         // The rank text changes only with the rank; a racer who leads from the start must see it too.
@@ -151,6 +155,8 @@ public partial class GameController
             UIPath.SetText(_inGameUI, "levelup/Text", GameData.Text.ToLv(GameData.my._level));
         }
         SetActive("result/back", true);
+        // Offered once the race is kept: nothing to watch when it could not be saved.
+        SetActive(ReplayPath, _replay is not null);
         if (autopilot)
             _co.Start(CoNextRace());
     }
@@ -164,6 +170,7 @@ public partial class GameController
         UpdateRank();
         _stoppedAt = RaceTime;
         UpdateTime(ShownTime(RaceTime));
+        Host.Profile?.EndSection();
     }
 
     // The last seconds of a time limit: the clock turns red and ticks once a second.

@@ -9,7 +9,6 @@ public partial class GameController
 {
     private const int Medals = 3;
     private const string EmptyTime = "00:00:000";
-    private const string Retired = "리타이어";
 
     // The board's points caption, the same in every language.
     private const string PointText = "Point";
@@ -23,8 +22,20 @@ public partial class GameController
     internal Label? _hhmm;
     internal Label? _ss;
 
+    private const string ReplayPath = "result/replay";
+
     private bool _leaving;
     private DialogRole? _resultBack;
+
+    // Words put together when the race starts get their letters while the course loads, not in the first frames of play.
+    private void PrepareRaceTexts(Node ui)
+    {
+        var world = UiWorld.Of(Host);
+        world.Prepare(Hint(InputDevice.Keyboard));
+        world.Prepare(Hint(InputDevice.Gamepad));
+        foreach (var countdown in ui.GetComponentsInChildren<UICountDown>(includeInactive: true))
+            world.Prepare(countdown._startText);
+    }
 
     private void SetUpUI()
     {
@@ -33,6 +44,7 @@ public partial class GameController
         SetActive(HintPath, false);
         if (_inGameUI is null)
             return;
+        PrepareRaceTexts(_inGameUI);
         if (UIPath.Find(_inGameUI, "setting") is { } setting)
         {
             UIEvent.CallBack(setting, GiveUp);
@@ -55,6 +67,18 @@ public partial class GameController
             UIEvent.CallBack(back, GotoLobby);
             _resultBack = back.AddComponent<DialogRole>();
         }
+        if (UIPath.Find(_inGameUI, ReplayPath) is { } replay)
+            UIEvent.CallBack(replay, WatchAgain);
+    }
+
+    // The race just run, from the board: the way out is taken once, like the way back. A replay's board plays it
+    // again from the start.
+    private void WatchAgain()
+    {
+        if (Playback is { } playback)
+            playback.Resume();
+        else if (!_leaving && _replay is { } entry)
+            _leaving = ReplayPlayback.Open(entry);
     }
 
     private void GiveUp() =>
@@ -146,14 +170,13 @@ public partial class GameController
         {
             if (finished)
             {
-                var span = TimeSpan.FromSeconds(player._time);
-                timer.Text = string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}:{2:000}", span.Minutes, span.Seconds, span.Milliseconds);
+                timer.Text = BoardTime.Text(player._time);
                 timer.Color = TavelAssets.Styles.Color(own ? "yellow.ink" : "ink");
             }
             else
             {
                 // Out of the race, or still on the course when the board came (offline stand-ins).
-                timer.Text = player._retired ? GameData.Text.ToLan(Retired) : EmptyTime;
+                timer.Text = player._retired ? GameData.Text.ToLan(BoardTime.Retired) : EmptyTime;
                 timer.Color = TavelAssets.Styles.Color("miss");
             }
         }

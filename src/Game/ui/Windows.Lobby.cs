@@ -11,8 +11,9 @@ public static partial class Windows
     /// <summary>The lobby: menu, name plate, and the character and costume lists.</summary>
     public sealed class Lobby : UIWindow
     {
-        public const float CostumeOpenX = 0f;
-        public const float CostumeClosedX = -180f;
+        // From the window's left edge, so the closed panel stays behind the character list in a window of any width.
+        public const float CostumeOpenX = 352f;
+        public const float CostumeClosedX = 172f;
         public const string MatchQuestion = "랭크 매치를 시작하시겠습니까?";
 
         private static readonly UIControl<Button> Nameplate = new("nameplate");
@@ -30,6 +31,7 @@ public static partial class Windows
         private static readonly UIControl<Button> Rank = new("menu/rank");
         private static readonly UIControl<Button> Shop = new("menu/shop");
         private static readonly UIControl<Button> Info = new("menu/info");
+        private static readonly UIControl<Button> Replays = new("menu/replay");
         private static readonly UIControl<Button> BuyGold = new("menu/layout/buygold");
         private static readonly UIControl<Label> BuyGoldText = new("menu/layout/buygold/text");
         private static readonly UIControl<Button> BuyDia = new("menu/layout/buydia");
@@ -56,6 +58,7 @@ public static partial class Windows
             Bind(Rank, () => UIController.Pop<Rank>());
             Bind(Shop, () => UIController.Pop<Windows.Shop>().Tab(Windows.Shop.DiaTab));
             Bind(Info, ShowMainHero);
+            Bind(Replays, () => UIController.Pop<ReplayList>());
             Bind(BuyGold, () => Buy(GameData.my.GetMainHero()?._itemTable.shop1 ?? 0));
             Bind(BuyDia, () => Buy(GameData.my.GetMainHero()?._itemTable.shop2 ?? 0));
             Bind(CostumeOpen, OepnCostume);

@@ -8,7 +8,7 @@ namespace Zumbo;
 public static partial class Windows
 {
     /// <summary>
-    /// The settings pop-up: music and effect volumes and switches, the text language, coupons, customer support
+    /// The settings pop-up: music and effect volumes and switches, the text language, full screen, coupons, customer support
     /// and the account's facts. The controls keep their own state between openings.
     /// </summary>
     public sealed class Setting : UIClosablePopup<Setting>
@@ -21,6 +21,7 @@ public static partial class Windows
         private static readonly UIControl<Slider> EffectSlider = new("bg/effect/slider");
         private static readonly UIControl<Toggle> EffectToggle = new("bg/effect/toggle");
         private static readonly UIControl<Dropdown> Language = new("bg/language/dropdown");
+        private static readonly UIControl<Toggle> FullScreenToggle = new("bg/fullscreen/toggle");
         private static readonly UIControl<Label> Membership = new("bg/etc/membership");
         private static readonly UIControl<Label> VersionLabel = new("bg/etc/version");
 
@@ -32,6 +33,7 @@ public static partial class Windows
             (new("bg/bgm/text"), "배경음"),
             (new("bg/effect/text"), "효과음"),
             (new("bg/language/text"), "텍스트 언어"),
+            (new("bg/fullscreen/text"), "전체 화면"),
             (new("bg/cuopon/text"), "쿠폰 입력"),
             (new("bg/etc/cc/text"), "고객 지원"),
             (new("bg/etc/google/text"), "Google 계정 연결"),
@@ -58,16 +60,22 @@ public static partial class Windows
                 language.SetValueWithoutNotify(GameData.Text._language);
                 language.ValueChanged += ChangeLanguage;
             }
+            if (Get(FullScreenToggle) is { } fullScreen)
+                fullScreen.ValueChanged += FullScreenSwitch.Set;
         }
 
-        // The controls keep their state; the texts follow the language.
+        // The controls keep their state; the texts follow the language, and the full-screen switch the keys.
         public override void OnEnable()
         {
-            WriteTexts();
+            OnReflash();
             base.OnEnable();
         }
 
-        public override void OnReflash() => WriteTexts();
+        public override void OnReflash()
+        {
+            WriteTexts();
+            Get(FullScreenToggle)?.SetIsOnWithoutNotify(Screen.FullScreen);
+        }
 
         /// <summary>Sends a coupon; an empty text is no coupon.</summary>
         public void Coupon(string text)

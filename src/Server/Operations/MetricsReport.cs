@@ -19,6 +19,7 @@ internal sealed class MetricsReport(ServerMetrics metrics, AccountStore store, G
             text.Gauges("zumbo_rooms", "Rooms by state: waiting for players, racing, or ended with results being stored.", "state",
                 [("waiting", waiting), ("racing", racing), ("settling", settling)]);
         }
+        text.Gauge("zumbo_gc_heap_bytes", "The garbage-collected heap as the last collection left it.", GcHeapBytes());
         text.Gauge("zumbo_test_store", "1 when this process runs the store stand-in, which charges nothing for what it sells.", testStore ? 1 : 0);
         text.Counter("zumbo_relays_total", "Race commands relayed to their rooms.", metrics.Relays);
         text.Gauge("zumbo_relays_per_second", "Race commands relayed a second, over the last second.", metrics.RelaysPerSecond);
@@ -31,5 +32,12 @@ internal sealed class MetricsReport(ServerMetrics metrics, AccountStore store, G
         text.Histograms("zumbo_database_latency_seconds", "Database operations by operation, connection included.", "operation",
             store.Timings.Read());
         return text.ToString();
+    }
+
+    // Before the first collection there is no "after" to read; what is allocated so far stands in.
+    private static long GcHeapBytes()
+    {
+        GCMemoryInfo last = GC.GetGCMemoryInfo();
+        return last.Index > 0 ? last.HeapSizeBytes : GC.GetTotalMemory(forceFullCollection: false);
     }
 }

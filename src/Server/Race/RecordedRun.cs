@@ -18,7 +18,8 @@ public sealed record RecordedRun(long PlayTimeMs, IReadOnlyList<RunRecord> Recor
     /// <summary>Records one run may hold: ten a second for a held stick, with jumps, over the longest race.</summary>
     public const int MaxRecords = 6000;
 
-    private const int EntryBytes = sizeof(int) + InputBytes;
+    /// <summary>Bytes of one stored record: its millisecond, then its input.</summary>
+    public const int EntryBytes = sizeof(int) + InputBytes;
 
     // The single-precision numbers of a record: position, stick and view, between its slot and its jump flag.
     private const int FloatsOffset = 4, Floats = 9;

@@ -31,6 +31,21 @@ public sealed class FrameLoopTests : EngineTestBase
     }
 
     [Fact]
+    public void A_frame_that_changes_the_active_scene_ends_with_a_full_collection()
+    {
+        Host.Scenes.AddBuiltIn("Course", _ => { });
+        Host.CollectAfterLoads = true;
+        Step(2, 0.016f);
+        var before = GC.CollectionCount(2);
+
+        Host.Scenes.LoadAsync("Course");
+        Host.Step(0.016f);
+
+        Assert.Equal("Course", Host.Scenes.ActiveScene.Name);
+        Assert.True(GC.CollectionCount(2) > before);
+    }
+
+    [Fact]
     public void A_long_stall_catches_up_a_bounded_number_of_steps()
     {
         var counter = new Node("n").AddComponent<StepCounter>();

@@ -58,6 +58,35 @@ public sealed class FrameProfileTests : EngineTestBase
     }
 
     [Fact]
+    public void A_section_gathers_its_frames_across_scenes_and_its_slowest_frame_counts_a_stall_in_a_frame_that_times_the_parts()
+    {
+        Host.Scenes.AddBuiltIn("Race", scene => new Node("load").AddComponent<Load>());
+        Host.Scenes.AddBuiltIn("Board", scene => new Node("stall").AddComponent<StallWhileTimingParts>());
+        Host.Profile = new FrameProfile(skipFrames: 2, partsEvery: 4);
+        var ended = new List<string>();
+        Host.Profile.SectionEnded += ended.Add;
+
+        Host.Scenes.Load("Race");
+        Step(3, 0.016f);
+        Host.Profile.BeginSection("race");
+        Step(3, 0.016f);
+        // The ninth frame times its parts and stalls; the three before it give the work.
+        Host.Scenes.Load("Board");
+        Step(3, 0.016f);
+        Host.Profile.EndSection();
+        Step(2, 0.016f);
+
+        var race = Assert.Single(Host.Profile.Sections);
+        Assert.Equal(["race"], ended);
+        Assert.Equal(4, race.Count);
+        Assert.True(race.Worst >= 50, $"slowest {race.Worst} ms");
+        Assert.True(race.Work(99.9) < 50, $"p99.9 {race.Work(99.9)} ms");
+        var report = Host.Profile.Report();
+        Assert.Matches(@"section race: frames 4  work p50 [\d.]+ p95 [\d.]+ p99 [\d.]+ p99\.9 [\d.]+ max [\d.]+ ms", report);
+        Assert.Matches(@"slowest \d+\.\d\d ms \(frame 5\)", report);
+    }
+
+    [Fact]
     public void Each_scene_notes_when_its_first_frame_was_done_since_the_process_started()
     {
         Host.Scenes.AddBuiltIn("Title", _ => { });
@@ -104,6 +133,15 @@ public sealed class FrameProfileTests : EngineTestBase
         // However long the frames took (each sleeps 50 ms), the game saw a thirtieth of a second pass in each.
         Assert.NotEmpty(deltas);
         Assert.All(deltas, delta => Assert.Equal(1f / 30f, delta, 5));
+    }
+
+    private sealed class StallWhileTimingParts : Component
+    {
+        protected override void Update()
+        {
+            if (Host.Profile?.TimesParts == true)
+                Thread.Sleep(50);
+        }
     }
 
     private sealed class SlowFrame : Component

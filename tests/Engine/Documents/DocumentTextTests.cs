@@ -82,6 +82,31 @@ public sealed class DocumentTextTests
             $"Not canonical: {string.Join(", ", unformatted)}. Run `dotnet run --project tools/Documents -- --write` to rewrite them.");
     }
 
+    [Fact]
+    public void Rewriting_a_content_folder_puts_its_documents_in_the_form_and_leaves_the_generated_courses_alone()
+    {
+        var content = Directory.CreateTempSubdirectory("zumbo-documents-").FullName;
+        try
+        {
+            var window = Path.Combine(content, "BuiltIn", "Window", "Card.template");
+            var course = Path.Combine(content, "Scenes", "map_1_renewal.scene");
+            Directory.CreateDirectory(Path.GetDirectoryName(window)!);
+            Directory.CreateDirectory(Path.GetDirectoryName(course)!);
+            File.WriteAllText(window, Untidy);
+            File.WriteAllText(course, Untidy);
+
+            Assert.Equal([Path.Combine("BuiltIn", "Window", "Card.template")], CanonicalDocuments.Rewrite(content));
+            Assert.Equal(DocumentText.Canonical("card", Untidy), File.ReadAllText(window));
+            Assert.Equal(Untidy, File.ReadAllText(course));
+            Assert.Empty(CanonicalDocuments.Unformatted(content));
+            Assert.Equal([window], CanonicalDocuments.Files(content));
+        }
+        finally
+        {
+            Directory.Delete(content, recursive: true);
+        }
+    }
+
     private static string RepositoryRoot()
     {
         for (var folder = new DirectoryInfo(AppContext.BaseDirectory); folder is not null; folder = folder.Parent)

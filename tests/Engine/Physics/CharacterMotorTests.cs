@@ -260,6 +260,33 @@ public sealed class CharacterMotorTests : PhysicsTestBase
     }
 
     [Fact]
+    public void A_platform_names_the_characters_standing_on_it_without_allocating()
+    {
+        var (platform, _) = Platform(new Vector3(0, 5, 0), Vector3.Zero);
+        var rider = Character("rider", new Vector3(0, 5.52f, 0));
+        Character("bystander", new Vector3(10, 0.02f, 0));
+        Floor();
+        StepPhysics(10);
+
+        var riders = new List<CharacterMotor>();
+        foreach (var motor in platform.Riders)
+            riders.Add(motor);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var walked = 0;
+        for (var i = 0; i < 100; i++)
+        {
+            foreach (var _ in platform.Riders)
+                walked++;
+        }
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal([rider.Motor], riders);
+        Assert.Equal(100, walked);
+        Assert.True(platform.Riders.Any());
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void Rides_a_platform_without_controller_that_code_moves_by_its_node()
     {
         var deck = Box("deck", new Vector3(0, 5, 0), new Vector3(6, 1, 6));

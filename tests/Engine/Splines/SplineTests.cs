@@ -153,6 +153,22 @@ public class SplineTests
         Assert.Throws<InvalidOperationException>(() => new Spline().EvaluatePosition(0f));
     }
 
+    // The autopilots and path movers walk their splines many times a frame, in unoptimised builds too.
+    [Fact]
+    public void Walking_a_built_spline_allocates_nothing()
+    {
+        var bend = Bend();
+        var sum = bend.EvaluatePosition(1f) + bend.EvaluateTangent(1f) + new Vector3(bend.GetClosestDistance(Vector3.One));
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var d = 0f; d < bend.Length; d += 0.5f)
+            sum += bend.EvaluatePosition(d) + bend.EvaluateTangent(d) + new Vector3(bend.GetClosestDistance(new Vector3(d, 0, d)));
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(float.IsFinite(sum.X));
+        Assert.Equal(0, allocated);
+    }
+
     internal static void AssertNear(Vector3 expected, Vector3 actual, float tolerance = 2e-3f) =>
         Assert.True(Vector3.Distance(expected, actual) < tolerance, $"expected {expected}, got {actual}");
 }

@@ -83,6 +83,26 @@ public sealed class ControlTests : UiTestBase
         Assert.Equal([1], chosen);
     }
 
+    // Only a new shape moves the field away from its list; a larger window of the same shape scales both alike.
+    [Theory]
+    [InlineData(1920, 1080, true)]
+    [InlineData(2560, 1080, false)]
+    [InlineData(1024, 768, false)]
+    public void An_open_dropdown_list_closes_when_the_window_changes_shape(int width, int height, bool staysOpen)
+    {
+        var node = Box(CanvasNode, "Language", 100f, 500f, 300f, 50f);
+        node.AddComponent<Image>();
+        var dropdown = node.AddComponent<Dropdown>();
+        dropdown.Options = ["한국어", "English"];
+        Click(200f, 525f);
+        Assert.True(dropdown.IsExpanded);
+
+        Backend.SetResolution(width, height, fullScreen: false);
+        Step(2);
+
+        Assert.Equal(staysOpen, dropdown.IsExpanded);
+    }
+
     [Fact]
     public void A_dropdown_list_longer_than_the_room_below_stays_on_the_canvas_and_scrolls_to_its_last_option()
     {

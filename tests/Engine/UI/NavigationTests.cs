@@ -61,6 +61,23 @@ public sealed class NavigationTests : UiTestBase
         Assert.Equal(["Above/yes", "Above/yes"], _clicks);
     }
 
+    // Alt+Enter is the window's: it switches full screen and clicks nothing.
+    [Theory]
+    [InlineData(Key.LeftAlt)]
+    [InlineData(Key.RightAlt)]
+    public void Alt_and_Enter_clicks_nothing(Key alt)
+    {
+        var window = Window("Box");
+        AddButton(window, "ok", 100f, isDefault: true);
+        Step();
+        Backend.Hold(alt);
+
+        Press(Key.Enter);
+
+        Assert.True(Host.Input.FullScreenKeyDown);
+        Assert.Empty(_clicks);
+    }
+
     [Theory]
     [InlineData(Key.Escape, null)]
     [InlineData(Key.None, GamepadButton.East)]
@@ -205,5 +222,48 @@ public sealed class NavigationTests : UiTestBase
         Press(Key.Enter);
 
         Assert.Equal(["Below/ok"], _clicks);
+    }
+
+    [Fact]
+    public void A_bar_kept_off_the_keys_takes_no_focus_and_no_key_clicks_yet_the_pointer_still_clicks_it()
+    {
+        var below = Window("Below");
+        AddButton(below, "ok", 100f, isDefault: true, cancel: true);
+        var bar = Window("Bar");
+        bar.AddComponent<CanvasGroup>().Navigable = false;
+        AddButton(bar, "pause", 100f, isDefault: true, cancel: true);
+        Step();
+
+        Press(Key.Tab);
+        Press(Key.Enter);
+        Press(Key.Escape);
+        Assert.Null(Navigation.Focused);
+        Assert.Empty(_clicks);
+
+        Click(150f, 125f);
+        Assert.Equal(["Bar/pause"], _clicks);
+    }
+
+    [Fact]
+    public void A_bar_over_part_of_the_screen_shares_the_keys_with_the_window_below_down_to_one_that_covers_it()
+    {
+        var covered = Window("Covered");
+        AddButton(covered, "hidden", 100f, isDefault: true);
+        var screen = Window("Screen");
+        AddButton(screen, "play", 100f, isDefault: true);
+        AddButton(screen, "shop", 300f);
+        var top = Box(CanvasNode, "Top", 0f, 640f, 1280f, 80f);
+        top.AddComponent<Image>();
+        AddButton(top, "setting", 1100f);
+        Step();
+
+        Press(Key.Enter); // the default of the topmost window that has one
+        Press(Key.Tab);
+        var walked = new List<string?>();
+        for (var i = 0; i < 3; i++, Press(Key.Tab))
+            walked.Add(Navigation.Focused?.Name);
+
+        Assert.Equal(["Screen/play"], _clicks);
+        Assert.Equal(["play", "shop", "setting"], walked);
     }
 }

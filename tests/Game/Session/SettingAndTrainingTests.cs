@@ -31,6 +31,25 @@ public sealed class SettingAndTrainingTests : SessionTestBase
     }
 
     [Fact]
+    public void The_full_screen_switch_covers_the_monitor_is_stored_and_follows_the_keys_while_shown()
+    {
+        FullScreenSwitch.Install(Host);
+        var toggle = Part<Toggle>(Settings, "bg/fullscreen/toggle");
+        Assert.False(toggle.IsOn);
+
+        Click(toggle.Node);
+        Assert.Equal((true, true), (Backend.FullScreen, GameData.PlayerPrefs.FullScreen));
+
+        Backend.Tap(Key.F11);
+        Step();
+        Assert.Equal((false, false, false), (Backend.FullScreen, GameData.PlayerPrefs.FullScreen, toggle.IsOn));
+
+        UIController.Hide<Windows.Setting>();
+        Screen.FullScreen = true;
+        Assert.True(Part<Toggle>(Settings, "bg/fullscreen/toggle").IsOn);
+    }
+
+    [Fact]
     public void Choosing_a_language_rewrites_the_settings_at_once_and_redraws_the_visible_windows()
     {
         var settings = Settings;

@@ -30,7 +30,7 @@ internal static class ScreenTextFaults
             foreach (var label in root.GetComponentsInChildren<Label>())
             {
                 var text = label.PlainText;
-                if (!label.Node.ActiveInHierarchy || !label.Enabled || text.Trim().Length == 0 || label.Color.A <= 0f)
+                if (!label.Node.ActiveInHierarchy || !label.Enabled || text.Trim().Length == 0 || label.Color.A <= 0f || Faded(label.Node))
                     continue;
                 var where = $"{Path(label.Node)} \"{text.Replace("\n", "\\n")}\"";
                 if (language != 0 && UILanText.IsKorean(text) && !languageNames.Contains(text))
@@ -74,6 +74,9 @@ internal static class ScreenTextFaults
             ? $"is cut by the window's edge at {min.X:0},{min.Y:0}-{max.X:0},{max.Y:0} in {screen.X:0}×{screen.Y:0}"
             : null;
     }
+
+    // Under a group faded out, as a list's parked cells are, with whatever they showed last.
+    private static bool Faded(Node node) => node.GetComponent<CanvasGroup>() is { Enabled: true, Alpha: <= 0f } || (node.Parent is { } parent && Faded(parent));
 
     private static bool Within(Node node, Node root) => node == root || (node.Parent is { } parent && Within(parent, root));
 

@@ -10,20 +10,20 @@ namespace Zumbo.Tests.UI;
 /// <summary>
 /// Every window of the lobby, opened in every language with the shipped fonts' real advances: each text a label
 /// shows fits its rectangle (or the label wraps, cuts or shrinks it), every letter is in a font, and no Korean
-/// shows while another language is chosen; at the canvas's own size and at full HD, where the canvas scales it up,
-/// with nothing cut by the window's edge.
+/// shows while another language is chosen; at the canvas's own size, at full HD, where the canvas scales it up, and in
+/// a 4:3 and an ultra-wide window, with nothing cut by the window's edge.
 /// </summary>
 public sealed class ScreenTextTests : LobbyTestBase
 {
     public ScreenTextTests() => ScreenTextFaults.UseShippedFonts(Backend);
 
-    /// <summary>Every language at the canvas's reference size and at 1920 × 1080.</summary>
+    /// <summary>Every language at the canvas's reference size, at 1920 × 1080, at 4:3 and at 21:9.</summary>
     public static TheoryData<int, int, int> Languages
     {
         get
         {
             var cases = new TheoryData<int, int, int>();
-            foreach (var (width, height) in new[] { (1280, 720), (1920, 1080) })
+            foreach (var (width, height) in new[] { (1280, 720), (1920, 1080), (1024, 768), (2560, 1080) })
             {
                 for (var language = 0; language < 8; language++)
                     cases.Add(language, width, height);
@@ -38,7 +38,8 @@ public sealed class ScreenTextTests : LobbyTestBase
     {
         EnterLobby();
         Resize(width, height);
-        Assert.All(Context.Windows._canvas.Where(c => !c.IsDestroyed), c => Assert.Equal(width / Canvas.ReferenceWidth, c.Scale));
+        Assert.All(Context.Windows._canvas.Where(c => !c.IsDestroyed),
+            c => Assert.Equal(MathF.Min(width / Canvas.ReferenceWidth, height / Canvas.ReferenceHeight), c.Scale));
         // Every window made in Korean first: a change of language must reach the windows that already exist.
         Tour((_, _) => { });
         GameData.Text.SetLanguage(language);
@@ -85,7 +86,7 @@ public sealed class ScreenTextTests : LobbyTestBase
         Assert.True(faults.Length == 0, faults.ToString());
     }
 
-    // The game opens at the canvas's size; the player then makes the window larger.
+    // The game opens at the canvas's size; the player then resizes the window.
     private void Resize(int width, int height)
     {
         Backend.SetResolution(width, height, fullScreen: false);

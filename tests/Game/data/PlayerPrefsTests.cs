@@ -16,6 +16,8 @@ public sealed class PlayerPrefsTests : GameTestBase
         Assert.Equal(string.Empty, GameData.PlayerPrefs.Account);
         Assert.Equal(string.Empty, GameData.PlayerPrefs.Token);
         Assert.Equal(0, GameData.PlayerPrefs.Platform);
+        Assert.False(GameData.PlayerPrefs.FullScreen);
+        Assert.Null(GameData.PlayerPrefs.Window);
         Assert.False(File.Exists(StoreFile));
     }
 
@@ -32,6 +34,8 @@ public sealed class PlayerPrefsTests : GameTestBase
         GameData.PlayerPrefs.Account = "guest-7f3a";
         GameData.PlayerPrefs.Token = "token.with.dots";
         GameData.PlayerPrefs.UUID = "0f8e2c1a-0000-4000-8000-00000000abcd";
+        GameData.PlayerPrefs.FullScreen = true;
+        GameData.PlayerPrefs.Window = new Engine.WindowSize(2560, 1080);
 
         UsePreferencesFile(StoreFile);
 
@@ -45,6 +49,22 @@ public sealed class PlayerPrefsTests : GameTestBase
         Assert.Equal("guest-7f3a", GameData.PlayerPrefs.Account);
         Assert.Equal("token.with.dots", GameData.PlayerPrefs.Token);
         Assert.Equal("0f8e2c1a-0000-4000-8000-00000000abcd", GameData.PlayerPrefs.UUID);
+        Assert.True(GameData.PlayerPrefs.FullScreen);
+        Assert.Equal(new Engine.WindowSize(2560, 1080), GameData.PlayerPrefs.Window);
+    }
+
+    // A hand-edited or broken file must not open a window that cannot be seen or drawn.
+    [Theory]
+    [InlineData(0, 720)]
+    [InlineData(1280, -1)]
+    [InlineData(100, 100)]
+    [InlineData(20000, 1080)]
+    public void A_stored_window_size_out_of_the_limits_reads_as_none(int width, int height)
+    {
+        GameData.PlayerPrefs.Save(GameData.PlayerPrefs.Type.WindowWidth, width);
+        GameData.PlayerPrefs.Save(GameData.PlayerPrefs.Type.WindowHeight, height);
+
+        Assert.Null(GameData.PlayerPrefs.Window);
     }
 
     [Fact]

@@ -36,7 +36,24 @@ public static class ScreenTour
         new("name", () => UIController.Pop<Windows.InputBox>().NinkName("이름 변경", new Windows.User().Roul, _ => { }), UIController.Hide<Windows.InputBox>),
         new("waiting", () => UIController.Pop<Windows.Waiting>().Set(GameData.Text.ToLan("함께 달릴 레이서를 찾고 있습니다...")), UIController.Hide<Windows.Waiting>),
         new("terms", () => UIController.Pop<Windows.TermsOfuse>(), UIController.Hide<Windows.TermsOfuse>),
+        new("replays", () => UIController.Pop<Windows.ReplayList>(), UIController.Hide<Windows.ReplayList>),
+        new("replays kept", () => UIController.Pop<Windows.ReplayList>().Show(SampleReplays()), UIController.Hide<Windows.ReplayList>),
+        new("replay export", () => UIController.Pop<Windows.ReplayExport>().Set(SampleReplays()[0]), UIController.Hide<Windows.ReplayExport>),
     ];
+
+    // Three kept races as the list shows them: a win, a training run and a retirement.
+    private static List<ReplayEntry> SampleReplays()
+    {
+        var rank = GameData.Table._gameRank.FirstOrDefault();
+        var training = GameData.Table._gameTimeAttack.FirstOrDefault();
+        var day = new DateTime(2027, 1, 5, 4, 12, 0, DateTimeKind.Utc);
+        return
+        [
+            new("20270105-041200-000.zrp", GameData.Game.MODE_RANK, rank?.id ?? 1, rank?.name ?? string.Empty, rank?.prefab ?? "map_1_renewal", day, 1, 71.25f, false),
+            new("20270104-201530-000.zrp", GameData.Game.MODE_TIMEATTACK, training?.id ?? 2, training?.name ?? string.Empty, training?.prefab ?? "map_2_renewal", day.AddHours(-7.7), 4, 118.5f, false),
+            new("20270103-090000-000.zrp", GameData.Game.MODE_RANK, rank?.id ?? 1, rank?.name ?? string.Empty, rank?.prefab ?? "map_5_renewal", day.AddDays(-2), 0, 0f, true),
+        ];
+    }
 
     private static Engine.UI.Dropdown? LanguageList(Windows.Setting setting) =>
         setting.gameObject.GetComponentsInChildren<Engine.UI.Dropdown>(includeInactive: true).FirstOrDefault();
