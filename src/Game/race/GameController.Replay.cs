@@ -1,4 +1,5 @@
 using Zumbo.Engine;
+using Zumbo.Engine.UI;
 
 namespace Zumbo;
 
@@ -125,11 +126,14 @@ public partial class GameController
         camera.SetTarget(followed._controller.Node);
     }
 
-    // The racer the mouse pressed on: the one whose middle is nearest the pointer on screen, within a tag's reach.
+    // The racer the mouse pressed on: the one whose middle is nearest the pointer on screen, within a tag's reach. A press
+    // on a button (the control bar's) is the button's.
     private int? RacerUnderPointer()
     {
         const float Reach = 60f;
-        if (Host.Rendering.MainCamera is not { } camera || _nameTags.Count == 0 || _nameTags[0].Tag.Node.GetComponentInParent<Engine.UI.Canvas>() is not { } canvas)
+        if (UiWorld.Of(Host).Events.Raycast(Input.PointerPosition)?.GetComponentInParent<Button>() is not null)
+            return null;
+        if (Host.Rendering.MainCamera is not { } camera || _nameTags.Count == 0 || _nameTags[0].Tag.Node.GetComponentInParent<Canvas>() is not { } canvas)
             return null;
         var size = canvas.Size;
         var pointer = canvas.ScreenToCanvas(Input.PointerPosition);

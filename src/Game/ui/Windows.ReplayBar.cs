@@ -45,15 +45,15 @@ public static partial class Windows
         private static readonly (UIControl<Label> Caption, string Key, string Pad)[] Keys =
         [
             (new("bar/keys/rewind"), "J", "L ←"),
-            (new("bar/keys/back"), "Z", "←"),
+            (new("bar/keys/back"), "Z", string.Empty),
             (new("bar/keys/pause"), "Space", "X"),
-            (new("bar/keys/forward"), "X", "→"),
+            (new("bar/keys/forward"), "X", string.Empty),
             (new("bar/keys/skip"), "L", "L →"),
-            (new("bar/keys/slower"), "PgDn", "LT"),
+            (new("bar/keys/slower"), "PgDn", string.Empty),
             (new("bar/keys/speed"), "1–5", string.Empty),
-            (new("bar/keys/faster"), "PgUp", "RT"),
-            (new("bar/keys/previous"), "P", "LB"),
-            (new("bar/keys/next"), "N", "RB"),
+            (new("bar/keys/faster"), "PgUp", string.Empty),
+            (new("bar/keys/previous"), "P", string.Empty),
+            (new("bar/keys/next"), "N", "Y"),
             (new("bar/keys/camera"), "C", "Select"),
             (new("bar/keys/leave"), "Esc", "B"),
         ];
@@ -185,12 +185,16 @@ public static partial class Windows
 
         private void ShowRacer(ReplayPlayback playback)
         {
-            // With the free camera on, the chip greys the racer the camera goes back to.
+            // The player's own racer is yellow, as everywhere; with the free camera on, the chip greys the racer the
+            // camera goes back to.
             var free = playback.FreeCamera;
             var racer = playback.Followed >= 0 && playback.Followed < playback.Racers.Count ? playback.Racers[playback.Followed] : null;
+            var own = racer is not null && racer.SlotNo == playback.File.LocalSlot;
             SetText(RacerText, racer?.Name ?? string.Empty);
             if (Get(Racer) is { } chip)
-                chip.Color = TavelAssets.Styles.Color(free || racer is null ? "glass" : GameController.RacerStyle(racer.SlotNo));
+                chip.Color = TavelAssets.Styles.Color(free || racer is null ? "glass" : own ? "yellow" : GameController.RacerStyle(racer.SlotNo));
+            if (Get(RacerText) is { } name)
+                name.Color = TavelAssets.Styles.Color(own && !free ? "yellow.ink" : "white");
             if (Find(Camera)?.GetComponent<Image>() is { } camera)
                 camera.Color = TavelAssets.Styles.Color(free ? "blue" : "mist");
             if (Get(CameraText) is { } cameraText)

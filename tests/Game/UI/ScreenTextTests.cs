@@ -65,7 +65,7 @@ public sealed class ScreenTextTests : LobbyTestBase
 
     [Theory]
     [MemberData(nameof(Languages))]
-    public void The_race_screen_and_its_result_board_show_their_texts_whole_in_the_language(int language, int width, int height)
+    public void The_race_screen_its_result_board_and_its_replay_show_their_texts_whole_in_the_language(int language, int width, int height)
     {
         EnterLobby();
         Resize(width, height);
@@ -83,6 +83,18 @@ public sealed class ScreenTextTests : LobbyTestBase
         Assert.True(StepUntil(() => Shown<Windows.ItemList>()), "no rewards");
         foreach (var fault in ScreenTextFaults.Of(language, [race._inGameUI!, .. Context.Windows._canvas.Where(c => !c.IsDestroyed).Select(c => c.Node)], tags))
             faults.AppendLine($"result: {fault}");
+        // The window may be larger than the canvas here: the presses go to the controls themselves.
+        UiWorld.Of(Host).Events.Click(UIController.Take<Windows.ItemList>().gameObject.Find("bg/ok")!);
+        Assert.True(StepUntil(() => race._inGameUI!.Find("result/replay")!.ActiveInHierarchy), "no 다시 보기");
+        foreach (var fault in ScreenTextFaults.Of(language, [race._inGameUI!], tags))
+            faults.AppendLine($"board: {fault}");
+        UiWorld.Of(Host).Events.Click(race._inGameUI!.Find("result/replay")!);
+        GameController? replay = null;
+        Assert.True(StepUntil(() => (replay = Host.Scenes.ActiveScene.FindComponents<GameController>().SingleOrDefault()) is { Playback: not null }
+            && Shown<Windows.ReplayBar>()), "no replay");
+        LandLoads();
+        foreach (var fault in ScreenTextFaults.Of(language, [.. Context.Windows._canvas.Where(c => !c.IsDestroyed).Select(c => c.Node)]))
+            faults.AppendLine($"replay: {fault}");
         Assert.True(faults.Length == 0, faults.ToString());
     }
 

@@ -24,6 +24,8 @@ public sealed class ServerMailAndMissionTests : ServerLobbyTestBase
         Click(WindowPart<Windows.Lobby>(button)!);
         Assert.True(Shown<T>());
         Assert.True(StepUntil(() => Came(answer)), $"no {answer}");
+        // The lobby's quiet lists answer with the same message: the window's own answer is in once everything asked before is.
+        Fence(StepUntil);
         Step();
         return Window<T>();
     }
@@ -101,6 +103,7 @@ public sealed class ServerMailAndMissionTests : ServerLobbyTestBase
         Forget(PacketType.CLLS_MISSION_LIST_ACK);
         Click(Cells(quest, "bg/contents")[1]);
         Assert.True(StepUntil(() => Came(PacketType.CLLS_MISSION_LIST_ACK)), "the daily missions were not asked for");
+        Fence(StepUntil);
         Assert.True(Cells(quest, "bg/scroll").Count > 0 && GameData.my._quests.Find(2) is not null);
         Assert.Equal("0/1", TextOf(Row(quest, "bg/scroll", "레이스 훈련 1회 완주"), "progress/text"));
         Click(WindowPart<Windows.Quest>("bg/ok")!);
@@ -111,6 +114,7 @@ public sealed class ServerMailAndMissionTests : ServerLobbyTestBase
         Forget(PacketType.CLLS_MISSION_LIST_ACK);
         Click(Cells(quest, "bg/contents")[1]);
         Assert.True(StepUntil(() => Came(PacketType.CLLS_MISSION_LIST_ACK)), "the daily missions were not asked for");
+        Fence(StepUntil);
         Step();
         var training = Row(quest, "bg/scroll", "레이스 훈련 1회 완주");
         Assert.Equal(("1/1", true), (TextOf(training, "progress/text"), Interactable(training, "take")));

@@ -3,11 +3,11 @@ using Zumbo.Engine;
 namespace Zumbo;
 
 /// <summary>
-/// The keys and gamepad buttons of a replay, on keys the windows' navigation leaves alone (so a control bar's
-/// buttons can still be walked with Tab, the arrows and the shoulder buttons): Space or west pauses, J and L skip
-/// five seconds, Z and X step a frame, 1 to 5 pick a speed (Page Up and Page Down change it), N or north and P follow
-/// the next and previous racer, C or select frees the camera, Escape or east leaves. The stick scrubs while the
-/// camera follows a racer.
+/// The keys and gamepad buttons of a replay. Keys: Space pauses, J and L skip five seconds, Z and X step a frame, 1 to
+/// 5 pick a speed (Page Up and Page Down change it), N and P follow the next and previous racer, C frees the camera,
+/// Escape leaves. Gamepad: west pauses, the d-pad's left and right step a frame and its up and down change the speed,
+/// the shoulders (or north for the next) follow the previous and next racer, select frees the camera, east leaves,
+/// and the stick scrubs while the camera follows a racer. None of the keys is one the windows' navigation takes.
 /// </summary>
 public static class ReplayControls
 {
@@ -29,22 +29,22 @@ public static class ReplayControls
             playback.Skip(-1);
         if (Input.GetKeyDown(Key.L))
             playback.Skip(1);
-        if (Input.GetKeyDown(Key.Z))
+        if (Input.GetKeyDown(Key.Z) || Input.GetGamepadButtonDown(GamepadButton.DPadLeft))
             playback.Step(-1);
-        if (Input.GetKeyDown(Key.X))
+        if (Input.GetKeyDown(Key.X) || Input.GetGamepadButtonDown(GamepadButton.DPadRight))
             playback.Step(1);
-        if (Input.GetKeyDown(Key.PageUp))
+        if (Input.GetKeyDown(Key.PageUp) || Input.GetGamepadButtonDown(GamepadButton.DPadUp))
             playback.Faster();
-        if (Input.GetKeyDown(Key.PageDown))
+        if (Input.GetKeyDown(Key.PageDown) || Input.GetGamepadButtonDown(GamepadButton.DPadDown))
             playback.Slower();
         for (var i = 0; i < SpeedKeys.Length && i < ReplayPlayback.Speeds.Count; i++)
         {
             if (Input.GetKeyDown(SpeedKeys[i]))
                 playback.SetSpeed(ReplayPlayback.Speeds[i]);
         }
-        if (Input.GetKeyDown(Key.N) || Input.GetGamepadButtonDown(GamepadButton.North))
+        if (Input.GetKeyDown(Key.N) || Input.GetGamepadButtonDown(GamepadButton.North) || Input.GetGamepadButtonDown(GamepadButton.RightShoulder))
             playback.FollowNext();
-        if (Input.GetKeyDown(Key.P))
+        if (Input.GetKeyDown(Key.P) || Input.GetGamepadButtonDown(GamepadButton.LeftShoulder))
             playback.FollowPrevious();
         if (Input.GetKeyDown(Key.C) || Input.GetGamepadButtonDown(GamepadButton.Select))
             playback.ToggleFreeCamera();
