@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using Zumbo.Engine;
 
@@ -119,10 +120,25 @@ public class GameLauncherTests
         // The packs are this host's game's, whatever host this test thread ran before.
         using var game = GameContext.Of(host).Enter();
 
-        Assert.Equal(ExitCode.Success, StartScene.Load(host, "Lobby", TextWriter.Null));
+        var problems = new ConcurrentQueue<string>();
+        void Note(string message, string stackTrace, LogKind kind)
+        {
+            if (kind is not LogKind.Log)
+                problems.Enqueue(message);
+        }
+        Log.MessageReceived += Note;
+        try
+        {
+            Assert.Equal(ExitCode.Success, StartScene.Load(host, "Lobby", TextWriter.Null));
+        }
+        finally
+        {
+            Log.MessageReceived -= Note;
+        }
 
         // Each frame hands over what the workers finished while it waited: never more frames than assets loaded.
-        Assert.InRange(backend.FramesRendered, 1, TavelAssets.Package.LoadedAssetCount);
+        var (frames, loaded) = (backend.FramesRendered, TavelAssets.Package.LoadedAssetCount);
+        Assert.True(frames >= 1 && frames <= loaded, $"{frames} frames for {loaded} assets; logged meanwhile: {string.Join(" | ", problems)}");
     }
 
     [Fact]
