@@ -23,7 +23,22 @@ if ((rounds < 3)); then
     exit 2
 fi
 work="$(mktemp -d)"
-trap 'rm -rf "$work"' EXIT
+# One virtual screen for every run, larger than any window measured. The logs are kept when a run fails.
+Xvfb -displayfd 3 -screen 0 2560x1440x24 -nolisten tcp -noreset 3>"$work/display" 2>"$work/xvfb.log" &
+xvfb=$!
+finish() {
+    local status=$?
+    kill "$xvfb" 2>/dev/null || true
+    if [[ $status -eq 0 ]]; then rm -rf "$work"; else echo "The runs' logs are in $work." >&2; fi
+}
+trap finish EXIT
+for _ in $(seq 100); do [[ -s "$work/display" ]] && break; sleep 0.1; done
+if [[ ! -s "$work/display" ]]; then
+    echo "Xvfb did not start:" >&2
+    cat "$work/xvfb.log" >&2
+    exit 1
+fi
+export DISPLAY=":$(cat "$work/display")"
 
 dotnet build -c Release src/Desktop >/dev/null
 
@@ -43,25 +58,24 @@ scenes=(
 # A race ends at the finish long before this; it only bounds a racer who never gets there.
 race_frames=36000
 
-# Every run gets a screen larger than any window measured.
 run() {
     local log="$1" size="$2" arguments="$3" environment="$4"
     # shellcheck disable=SC2086 # the arguments are words on purpose
-    env $environment xvfb-run -a -s "-screen 0 2560x1440x24" \
-        dotnet run -c Release --project src/Desktop --no-build -- --window "$size" $arguments \
+    env $environment dotnet run -c Release --project src/Desktop --no-build -- --window "$size" $arguments \
         >"$work/$log.log" 2>&1
 }
 
-# xvfb-run -a can lose the race for a display number to another server starting at the same moment.
+# A window can fail to open on a machine under heavy load; that run is tried again.
 run_retrying() {
     local log="$1"
     for attempt in 1 2 3; do
         run "$@" && return
-        if [[ $attempt -eq 3 ]] || ! grep -q "Failed to open display" "$work/$log.log"; then
+        if [[ $attempt -eq 3 ]] || ! grep -q "window could not be opened" "$work/$log.log"; then
             echo "$log: the run failed, see its log:" >&2
             tail -20 "$work/$log.log" >&2
             exit 1
         fi
+        sleep 1
     done
 }
 

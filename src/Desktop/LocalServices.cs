@@ -37,6 +37,12 @@ internal sealed class LocalServices : IAsyncDisposable
             output.WriteLine($"Local services: web front end {server.WebAddress}, game server {server.GameEndPoint}");
             return new LocalServices(server, loggers);
         }
+        // A stop (Ctrl+C, SIGTERM) while they start cancels the start: the game is ending anyway.
+        catch (OperationCanceledException)
+        {
+            loggers.Dispose();
+            return null;
+        }
         catch (Exception e) when (e is IOException or SocketException or InvalidOperationException)
         {
             error.WriteLine($"Local services not started ({e.Message}); using the services already running on loopback, if any.");

@@ -28,11 +28,12 @@ public class GameLauncherTests
         var output = new StringWriter();
         var error = new StringWriter();
 
+        // The shortest course's race.
         var exitCode = GameLauncher.Run(new CommandLine
         {
             Headless = true,
             Uncapped = true,
-            Scene = "map_1_renewal",
+            Scene = "map_5_renewal",
             Server = "internal",
             Bot = true,
             Match = true,

@@ -38,16 +38,14 @@ public sealed class WindowTests
                 Assert.True(Until(() => Stored(preferences, "FullScreen") == 0 && Geometry(display, window) == (1100, 600)),
                     $"Alt+Enter did not bring the resized window back: {Geometry(display, window)}\n{game.Output}");
 
-                game.Send(GameProcess.Terminate);
-                Assert.Equal(ExitCode.Success, game.WaitForExit(WindowLimit));
+                Stop(game);
             }
             Assert.Equal((1100, 600), (Stored(preferences, "WindowWidth"), Stored(preferences, "WindowHeight")));
 
             using (var game = GameProcess.Start(["--scene", "UIShowcase"], environment))
             {
                 Assert.Equal((1100, 600), Geometry(display, WaitForWindow(display, game)));
-                game.Send(GameProcess.Terminate);
-                Assert.Equal(ExitCode.Success, game.WaitForExit(WindowLimit));
+                Stop(game);
             }
 
             // Left larger on another monitor: it opens as large as this one allows.
@@ -58,8 +56,7 @@ public sealed class WindowTests
             using (var game = GameProcess.Start(["--scene", "UIShowcase"], environment))
             {
                 Assert.Equal((1600, 900), Geometry(display, WaitForWindow(display, game)));
-                game.Send(GameProcess.Terminate);
-                Assert.Equal(ExitCode.Success, game.WaitForExit(WindowLimit));
+                Stop(game);
             }
             Assert.Equal((1600, 900), (Stored(preferences, "WindowWidth"), Stored(preferences, "WindowHeight")));
         }
@@ -67,6 +64,14 @@ public sealed class WindowTests
         {
             home.Delete(recursive: true);
         }
+    }
+
+    // As a service manager or a desktop's log-out ends it: the run ends like a closed window, and the size is kept.
+    private static void Stop(GameProcess game)
+    {
+        game.Send(GameProcess.Terminate);
+        var exitCode = game.WaitForExit(WindowLimit);
+        Assert.True(exitCode == ExitCode.Success, $"exit code {exitCode}:\n{game.Output}");
     }
 
     // The game's window, once it is drawing: its first frames have run when the showcase logs its canvas.

@@ -45,15 +45,15 @@ public static partial class Windows
         private static readonly (UIControl<Label> Caption, string Key, string Pad)[] Keys =
         [
             (new("bar/keys/rewind"), "J", "L ←"),
-            (new("bar/keys/back"), "Z", string.Empty),
+            (new("bar/keys/back"), "Z", "←"),
             (new("bar/keys/pause"), "Space", "X"),
-            (new("bar/keys/forward"), "X", string.Empty),
+            (new("bar/keys/forward"), "X", "→"),
             (new("bar/keys/skip"), "L", "L →"),
-            (new("bar/keys/slower"), "PgDn", string.Empty),
+            (new("bar/keys/slower"), "PgDn", "↓"),
             (new("bar/keys/speed"), "1–5", string.Empty),
-            (new("bar/keys/faster"), "PgUp", string.Empty),
-            (new("bar/keys/previous"), "P", string.Empty),
-            (new("bar/keys/next"), "N", "Y"),
+            (new("bar/keys/faster"), "PgUp", "↑"),
+            (new("bar/keys/previous"), "P", "LB"),
+            (new("bar/keys/next"), "N", "RB"),
             (new("bar/keys/camera"), "C", "Select"),
             (new("bar/keys/leave"), "Esc", "B"),
         ];

@@ -76,6 +76,15 @@ public sealed class ReplayWatchTests : LobbyTestBase
         Backend.Tap(Key.Tab);
         Step();
         Assert.Null(UiWorld.Of(Host).Navigation.Focused);
+
+        // Under each button its key, or its gamepad button once the pad was used.
+        Assert.Equal(("Space", "N"), (TextOf(Window("ReplayBar"), "bar/keys/pause"), TextOf(Window("ReplayBar"), "bar/keys/next")));
+        Backend.HoldGamepadButton(GamepadButton.RightShoulder);
+        Step();
+        Backend.ReleaseGamepadButton(GamepadButton.RightShoulder);
+        Step();
+        Assert.Equal(1, playback.Followed);
+        Assert.Equal(("X", "RB"), (TextOf(Window("ReplayBar"), "bar/keys/pause"), TextOf(Window("ReplayBar"), "bar/keys/next")));
         Assert.Empty(LogLines.Errors);
     }
 
