@@ -14,10 +14,9 @@ public sealed class ClientConnectionTests
     private const int FramesPerSender = 3000;
 
     /// <summary>
-    /// Frames are written at once while the socket takes them, and queued once its buffer is full; either way the
-    /// client must get every frame whole, each sender's in its order, and write indices that count every frame of
-    /// the connection. One sender writes at once until the buffer is full; several also meet each other's writes
-    /// and the send loop's.
+    /// Frames queued from several threads while the client does not read are written in batches from a pooled
+    /// buffer (alone when larger than a batch); the client must get every frame whole, each sender's in its order,
+    /// and write indices that count every frame of the connection.
     /// </summary>
     [Theory]
     [InlineData(1, 44, 44)]

@@ -13,14 +13,10 @@ namespace Zumbo.Server.Players;
 /// One client's TCP connection: a receive loop that hands checked frames to the player's session one at a
 /// time, and a send loop that drains the outgoing queue in batches. <see cref="Send"/> may be called from any
 /// thread; a client that stops reading until its queue is full is disconnected rather than stalling its room.
-/// A frame for a connection with nothing queued is written at once by the calling thread, so a relayed copy
-/// costs no hand-over to the send loop; only one thread writes to the socket at a time.
 /// </summary>
 internal sealed class ClientConnection
 {
     private const int SendBatchSize = 8192;
-    // Copied on the stack to stamp its write index: racer inputs and lobby answers, not long lists.
-    private const int DirectFrameLimit = 1024;
     private static readonly TimeSpan DrainTimeout = TimeSpan.FromSeconds(5);
 
     private readonly Socket _socket;
@@ -34,11 +30,6 @@ internal sealed class ClientConnection
     private int _state;
     private string _drainReason = "";
     private int _sendCount;
-    // 1 while a thread writes to the socket: the send loop, or a caller writing a frame at once.
-    private int _writing;
-    // What a frame written at once left unsent when the socket's buffer filled: it goes out before anything queued.
-    private byte[]? _unsentRest;
-    private long _unsentRestRelayReceivedAt;
 
     public ClientConnection(long id, Socket socket, ScramblerKey key, int sendQueueLimit, ServerMetrics metrics, ILogger logger)
     {
@@ -53,8 +44,6 @@ internal sealed class ClientConnection
             SingleReader = true,
             FullMode = BoundedChannelFullMode.Wait,
         });
-        // Frames written at once must never wait for a slow reader; the send loop's writes are asynchronous anyway.
-        _socket.Blocking = false;
     }
 
     public long Id { get; }
@@ -102,7 +91,7 @@ internal sealed class ClientConnection
 
     private bool Queue(Outgoing outgoing)
     {
-        if (TryWriteAtOnce(outgoing) || _outbox.Writer.TryWrite(outgoing))
+        if (_outbox.Writer.TryWrite(outgoing))
             return true;
         if (Volatile.Read(ref _state) == Open)
             Close("not reading: its send queue is full");
@@ -161,81 +150,19 @@ internal sealed class ClientConnection
         }
     }
 
-    /// <summary>
-    /// Writes the frame from the calling thread when nothing is queued before it and no other thread is writing;
-    /// false leaves it to the queue. Never waits: what a full socket buffer does not take is left to the send loop.
-    /// </summary>
-    private bool TryWriteAtOnce(Outgoing outgoing)
-    {
-        if (outgoing.Frame.Length > DirectFrameLimit || Volatile.Read(ref _state) != Open
-            || Interlocked.CompareExchange(ref _writing, 1, 0) != 0)
-            return false;
-        try
-        {
-            if (_outbox.Reader.Count > 0 || _unsentRest is not null)
-                return false;
-            Span<byte> frame = stackalloc byte[outgoing.Frame.Length];
-            outgoing.Frame.CopyTo(frame);
-            StampWriteIndex(frame);
-            int sent = _socket.Send(frame, SocketFlags.None, out SocketError error);
-            if (error == SocketError.WouldBlock)
-            {
-                // Nothing went out: the frame is queued as it came, and its write index is stamped again there.
-                _sendCount--;
-                return false;
-            }
-            if (error != SocketError.Success)
-            {
-                Close($"send failed ({error})");
-                return false;
-            }
-            if (sent < frame.Length)
-            {
-                _unsentRest = frame[sent..].ToArray();
-                _unsentRestRelayReceivedAt = outgoing.RelayReceivedAt;
-                // Wakes the send loop, which writes the rest first.
-                return _outbox.Writer.TryWrite(new Outgoing([], 0));
-            }
-            CountRelay(outgoing.RelayReceivedAt);
-            return true;
-        }
-        catch (ObjectDisposedException)
-        {
-            return false;
-        }
-        finally
-        {
-            Volatile.Write(ref _writing, 0);
-        }
-    }
-
-    // A frame written at once holds the socket for one non-blocking call only.
-    private void TakeWriting()
-    {
-        var spin = new SpinWait();
-        while (Interlocked.CompareExchange(ref _writing, 1, 0) != 0)
-            spin.SpinOnce();
-    }
-
     private async Task SendLoopAsync()
     {
         ChannelReader<Outgoing> outbox = _outbox.Reader;
         var relaysInBatch = new List<long>();
         try
         {
+            // A loop that waits holds no batch; one that wakes with several frames queued writes them at once, so a
+            // busy server makes fewer, larger writes.
             while (await outbox.WaitToReadAsync(_closed.Token))
             {
-                TakeWriting();
-                // Pooled: a connection that is not sending holds no batch.
                 byte[] batch = ArrayPool<byte>.Shared.Rent(SendBatchSize);
                 try
                 {
-                    if (_unsentRest is { } rest)
-                    {
-                        _unsentRest = null;
-                        await _socket.SendAsync(rest, SocketFlags.None, _closed.Token);
-                        CountRelay(_unsentRestRelayReceivedAt);
-                    }
                     int length = 0;
                     while (outbox.TryPeek(out Outgoing next) && (length == 0 || length + next.Frame.Length <= batch.Length))
                     {
@@ -249,8 +176,6 @@ internal sealed class ClientConnection
                             CountRelay(next.RelayReceivedAt);
                             continue;
                         }
-                        if (next.Frame.Length == 0)
-                            continue;
                         next.Frame.CopyTo(batch, length);
                         StampWriteIndex(batch.AsSpan(length));
                         length += next.Frame.Length;
@@ -266,12 +191,10 @@ internal sealed class ClientConnection
                 finally
                 {
                     ArrayPool<byte>.Shared.Return(batch);
-                    Volatile.Write(ref _writing, 0);
                 }
             }
 
             // Drained after CloseAfterSending: let the client read the last answer before the close.
-            TakeWriting();
             _socket.Shutdown(SocketShutdown.Send);
             Close(_drainReason);
         }
