@@ -122,8 +122,10 @@ public class GameLauncherTests
 
         Assert.Equal(ExitCode.Success, StartScene.Load(host, "Lobby", TextWriter.Null));
 
-        // Each frame hands over what the workers finished while it waited: never more frames than assets loaded.
-        Assert.InRange(backend.FramesRendered, 1, TavelAssets.Package.LoadedAssetCount);
+        // Each frame hands over what the workers finished while it waited, so the start takes a frame for each step
+        // of the load (the catalogue, the scene document, its build and what that asks for), however slow the reading.
+        // The assets held at the end are no bound: the same five frames have ended with twenty of them and with one.
+        Assert.InRange(backend.FramesRendered, 1, 10);
     }
 
     [Fact]

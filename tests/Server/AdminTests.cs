@@ -157,6 +157,9 @@ public sealed class AdminTests
 
         Assert.Equal((int)RESULT_CODE.ERR_INVALID_USER, (await client.WaitForAsync<CLLSLoginAck>()).Result);
         Assert.True(await client.ClosedByServerAsync());
+        // The server forgets the session when its side of the connection has ended, which may be after the client saw it close.
+        await Eventually.HoldsAsync(async () => !(await JsonAsync(await http.GetAsync(AdminEndpoints.PlayersPath))).EnumerateArray()
+            .Any(player => player.GetProperty("Usn").GetInt64() == usn));
         Assert.Equal(HttpStatusCode.NotFound, (await http.PostAsJsonAsync(AdminEndpoints.KickPath, new KickRequest(usn))).StatusCode);
         Assert.Contains(server.Log.Lines, line => line.Contains($"Operator kicked account {usn}"));
     }

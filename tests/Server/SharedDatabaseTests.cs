@@ -30,7 +30,7 @@ public sealed class SharedDatabaseTests
         var (userId, token) = await a.SignInGuestAsync();
         await using var onA = await GameClient.ConnectAsync(a.GameEndPoint);
         await onA.LoginAsync(userId, token);
-        await WaitUntilAsync(async () => await PlayersAsync(database, portA) == 1);
+        await Eventually.HoldsAsync(async () => await PlayersAsync(database, portA) == 1);
         Assert.Equal([(portB, 1), (portA, 1)], await b.ServerListAsync());
 
         await using var onB = await GameClient.ConnectAsync(b.GameEndPoint);
@@ -40,12 +40,12 @@ public sealed class SharedDatabaseTests
         onB.Send(new CLLSUserItemListReq());
         Assert.Equal(0, (await onB.ReceiveAsync<CLLSUserItemListAck>()).Result);
         // Now B has the player and A none.
-        await WaitUntilAsync(async () => await PlayersAsync(database, portA) == 0 && await PlayersAsync(database, portB) == 1);
+        await Eventually.HoldsAsync(async () => await PlayersAsync(database, portA) == 0 && await PlayersAsync(database, portB) == 1);
         Assert.Equal([(portA, 1), (portB, 1)], await b.ServerListAsync());
 
         var killed = Stopwatch.StartNew();
         await a.KillAsync();
-        await WaitUntilAsync(async () => (await b.ServerListAsync()).SequenceEqual([(portB, 1)]));
+        await Eventually.HoldsAsync(async () => (await b.ServerListAsync()).SequenceEqual([(portB, 1)]));
         Assert.InRange(killed.Elapsed, TimeSpan.Zero, HeartbeatTimeout + TimeSpan.FromSeconds(2));
     }
 
@@ -63,7 +63,7 @@ public sealed class SharedDatabaseTests
         int openPort = open.GameEndPoint.Port;
         try
         {
-            await WaitUntilAsync(async () => (await ListAsync(closed)).SequenceEqual([(openPort, true), (closedPort, false)]));
+            await Eventually.HoldsAsync(async () => (await ListAsync(closed)).SequenceEqual([(openPort, true), (closedPort, false)]));
         }
         finally
         {
@@ -124,7 +124,7 @@ public sealed class SharedDatabaseTests
         await using var onB = await GameClient.ConnectAsync(b.GameEndPoint);
 
         await Task.WhenAll(LogInAsync(onA, a), LogInAsync(onB, b));
-        await WaitUntilAsync(() => Task.FromResult(onA.IsClosed || onB.IsClosed));
+        await Eventually.HoldsAsync(() => Task.FromResult(onA.IsClosed || onB.IsClosed));
 
         GameClient survivor = onA.IsClosed ? onB : onA;
         survivor.Send(new CLLSUserItemListReq());
@@ -156,7 +156,7 @@ public sealed class SharedDatabaseTests
         // The second count fails as a bug would; the beats after it must still be written.
         await directory.StartHeartbeatAsync("127.0.0.1", 9999, () => true,
             () => Interlocked.Increment(ref counted) == 2 ? throw new InvalidOperationException("count failed") : counted, CancellationToken.None);
-        await WaitUntilAsync(async () => await PlayersAsync(database, 9999) >= 3);
+        await Eventually.HoldsAsync(async () => await PlayersAsync(database, 9999) >= 3);
 
         Assert.Contains(log.Lines, line => line.StartsWith("Error: Heartbeat failed", StringComparison.Ordinal) && line.Contains("count failed"));
     }
@@ -173,11 +173,4 @@ public sealed class SharedDatabaseTests
 
     private static async Task<(int Port, bool Open)[]> ListAsync(TestServer server)
         => (await server.Server.ListedServersAsync(CancellationToken.None)).Select(s => (s.Port, s.Open)).ToArray();
-
-    private static async Task WaitUntilAsync(Func<Task<bool>> condition)
-    {
-        using var guard = new CancellationTokenSource(GameClient.HangGuard);
-        while (!await condition())
-            await Task.Delay(50, guard.Token);
-    }
 }

@@ -16,7 +16,8 @@ public sealed class AssetPackage : IDisposable
     private readonly IContentSource _source;
     private readonly PackCache _cache;
     private readonly DocumentLibrary _documents;
-    private readonly ConcurrentQueue<Action> _mainThread = new();
+    private readonly ConcurrentQueue<(long Order, Action Run)> _mainThread = new();
+    private long _started;
     private readonly Dictionary<string, LoadedAsset> _loaded = new(StringComparer.Ordinal);
     private readonly Dictionary<string, List<Action<object?, string?>>> _pending = new(StringComparer.Ordinal);
     private Task<Outcome<AssetCatalogue>>? _initialization;
@@ -265,14 +266,24 @@ public sealed class AssetPackage : IDisposable
         handle.Held.Clear();
     }
 
-    /// <summary>Completes finished background work; a frame does it by itself.</summary>
+    /// <summary>
+    /// Completes the background work that finished before this call, in the order it was started; work that
+    /// finishes meanwhile, or that these completions start, waits for the next call. So what a frame hands over,
+    /// and in which order, depends on what finished before it and not on how fast the workers were.
+    /// </summary>
     public void Update()
     {
-        while (_mainThread.TryDequeue(out var action))
+        if (_mainThread.IsEmpty)
+            return;
+        var finished = new List<(long Order, Action Run)>(_mainThread.Count);
+        for (var count = _mainThread.Count; count > 0 && _mainThread.TryDequeue(out var item); count--)
+            finished.Add(item);
+        finished.Sort((a, b) => a.Order.CompareTo(b.Order));
+        foreach (var (_, run) in finished)
         {
             try
             {
-                action();
+                run();
             }
             catch (Exception e)
             {
@@ -595,12 +606,13 @@ public sealed class AssetPackage : IDisposable
     private void Then<TResult>(Task<TResult> task, Action<TResult> onMain)
     {
         EnsurePump();
+        var order = Interlocked.Increment(ref _started);
         lock (_workLock)
             _working++;
         task.ContinueWith(
             done =>
             {
-                _mainThread.Enqueue(() => onMain(done.Result));
+                _mainThread.Enqueue((order, () => onMain(done.Result)));
                 lock (_workLock)
                 {
                     if (--_working == 0)

@@ -14,7 +14,9 @@ internal sealed class PackCache(string folder)
     private const int BufferSize = 1 << 16;
     private static readonly TimeSpan ReadTimeout = TimeSpan.FromSeconds(30);
 
-    private readonly ConcurrentDictionary<string, SemaphoreSlim> _installLocks = new(StringComparer.Ordinal);
+    // One per pack file in the whole process: two packages over one cache folder (two hosts, or a host and the one
+    // before it whose loads still run) take turns instead of failing on each other's partial download.
+    private static readonly ConcurrentDictionary<string, SemaphoreSlim> InstallLocks = new(StringComparer.Ordinal);
     private readonly ConcurrentDictionary<string, bool> _verified = new(StringComparer.Ordinal);
 
     public string Folder => folder;
@@ -32,7 +34,7 @@ internal sealed class PackCache(string folder)
     /// <summary>Fetches the pack unless it is installed; null on success, else what went wrong.</summary>
     public async Task<string?> InstallAsync(IContentSource source, CataloguePack pack, DownloadProgress? progress)
     {
-        var gate = _installLocks.GetOrAdd(pack.Sha256, _ => new SemaphoreSlim(1, 1));
+        var gate = InstallLocks.GetOrAdd(Path.GetFullPath(PathOf(pack)), _ => new SemaphoreSlim(1, 1));
         await gate.WaitAsync();
         try
         {

@@ -144,6 +144,28 @@ public sealed class DownloadTests : AssetTestBase, IDisposable
     }
 
     [Fact]
+    public void A_second_package_over_the_same_cache_waits_for_the_pack_the_first_is_fetching()
+    {
+        var resume = new TaskCompletionSource();
+        var rule = new ServeRule(PauseAt: SizeOf("world") / 2, Resume: resume.Task);
+        _server.Rules["world.pack"] = rule;
+        using var second = new AssetPackage(Content.Options(_server.BaseAddress.AbsoluteUri));
+        Finish(second.InitializeAsync());
+
+        var first = _package.DownloadDependenciesAsync("extra");
+        // The fetch runs on a worker: no frame is needed for it to reach the pause.
+        Assert.True(SpinWait.SpinUntil(() => rule.Paused.Task.IsCompleted, TimeSpan.FromMinutes(1)), "the server never reached the pause");
+        var waiting = second.DownloadDependenciesAsync("extra");
+        resume.SetResult();
+
+        StepUntilDone(first);
+        StepUntilDone(waiting);
+        Assert.Equal((AssetStatus.Succeeded, AssetStatus.Succeeded), (first.Status, waiting.Status));
+        Assert.Single(_server.Requests, request => request.StartsWith("GET world.pack", StringComparison.Ordinal));
+        Assert.True(File.Exists(PackFile("world")));
+    }
+
+    [Fact]
     public void Loads_fetch_a_missing_pack_on_demand()
     {
         var sprite = Finish(_package.LoadAssetAsync<Sprite>("Icons/green.png"));

@@ -17,6 +17,9 @@ public sealed class ServerMailAndMissionTests : ServerLobbyTestBase
 
     private Node Open<T>(string button, PacketType answer) where T : class, UIController.IWindow, new()
     {
+        // The lobby asks for the missions behind the player's back as it opens: those answers must have come, or
+        // one of them would pass for the window's own and the window's answer would redraw it under the test.
+        Fence(StepUntil);
         Forget(answer);
         Click(WindowPart<Windows.Lobby>(button)!);
         Assert.True(Shown<T>());
@@ -84,7 +87,9 @@ public sealed class ServerMailAndMissionTests : ServerLobbyTestBase
         Assert.Equal(("1/1", true), (TextOf(first, "progress/text"), Interactable(first, "take")));
         var gold = await ServerCount(GameData.Def.ItemID_Gold);
         Click(first.Find("take")!);
-        Assert.False(Interactable(first, "take"));
+        // The press redraws the list, whose cells may then show other rows: the row is looked up again. Until the
+        // answer comes it cannot be pressed again; once it came the row is done, or gone for the chain's next day.
+        Assert.DoesNotContain(Cells(quest, "bg/scroll"), cell => TextOf(cell, "text") == "출석 1일차" && Interactable(cell, "take"));
         Assert.True(StepUntil(() => Shown<Windows.ItemList>()), "no attendance reward");
         var reward = Assert.Single(UIController.Take<Windows.ItemList>()._items);
         Assert.Equal((GameData.Def.ItemID_Gold, 500), (reward._itemTable!.id, reward._count));
