@@ -97,13 +97,14 @@ public sealed class ReplayWatchTests : LobbyTestBase
         Click(Bar("skip"));
         for (var i = 0; i < 20 && !playback.AtEnd; i++)
             Click(Bar("skip"));
-        Step(2);
+        // Each frame waits for the loads started before it, so what shows two frames on does not depend on the machine.
+        StepWithLoads(2);
         Assert.True(board.Find("result")!.ActiveInHierarchy);
         Assert.False(Window("ReplayBar").Find("bar")!.ActiveInHierarchy);
         Assert.True(board.Find("result/replay")!.ActiveInHierarchy);
 
         Click(board.Find("result/replay")!);
-        Step(2);
+        StepWithLoads(2);
         Assert.False(playback.Paused);
         Assert.True(playback.Time < 1f);
         Assert.True(Window("ReplayBar").Find("bar")!.ActiveInHierarchy);
