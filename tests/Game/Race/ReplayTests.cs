@@ -31,6 +31,7 @@ public sealed class ReplayTests : GameControllerTestBase
         Assert.Equal(Racers, board.Count);
         Assert.All(file.Racers, r => Assert.NotNull(r.FinishedAt));
         Assert.Equal(1, entry.Place);
+        Assert.Equal("챔피언 코스", entry.CourseName);
         Assert.True(file.Records.Count > 0, "no relay records were kept");
 
         var (race, playback) = Play(file);
@@ -150,6 +151,8 @@ public sealed class ReplayTests : GameControllerTestBase
         Context.Random = new Random(5);
         Volume<Goal>("goal", new Vector3(7.5f, 1f, GoalZ), new Vector3(40f, 4f, 1f));
         Roster._gameMode = GameData.Game.MODE_RANK;
+        Roster._mapIdx = 1;
+        GameData.Table._gameRank = [new() { id = 1, name = "챔피언 코스" }];
         Controller._autopilot = new Autopilot(Controller, new Random(5));
         Controller._standInSeed = 5;
         for (var slot = 1; slot <= Racers; slot++)

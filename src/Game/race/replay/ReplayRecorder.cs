@@ -71,7 +71,7 @@ public sealed class ReplayRecorder
             RecordedAt = endedAt,
             GameMode = roster._gameMode,
             MapIdx = roster._mapIdx,
-            CourseName = roster._game_timeAttack?.name ?? roster._game_rank?.name ?? string.Empty,
+            CourseName = CourseName(roster),
             Scene = scene,
             LocalSlot = _players.Count > 0 ? _players[0]._member.slotNo : 0,
             TimeLimit = timeLimit,
@@ -98,6 +98,15 @@ public sealed class ReplayRecorder
         file.Records.AddRange(_records.AsSpan(0, _recordCount));
         return file;
     }
+
+    // The course's row in its mode's map table names it; a scene started on its own has none.
+    private static string CourseName(GameData.Game roster) =>
+        roster._gameMode switch
+        {
+            GameData.Game.MODE_TIMEATTACK => GameData.Table.GetGameTimeAttack(roster._mapIdx)?.name,
+            GameData.Game.MODE_RANK => GameData.Table.GetGameRank(roster._mapIdx)?.name,
+            _ => null,
+        } ?? string.Empty;
 
     private static int IndexOf(IReadOnlyList<GameController.Player> board, GameController.Player player)
     {
